@@ -1,0 +1,37 @@
+// What the command line asked for.
+namespace Stepwise;
+
+public enum LaunchCommand { Game, Simulate, VerifyLevels, Help, Version }
+
+public enum AdFill { Always, Never, Flaky }
+
+public enum ServiceMode { Online, Offline }
+
+public sealed record LaunchOptions
+{
+    public LaunchCommand Command { get; init; } = LaunchCommand.Game;
+
+    /// <summary>--level N: straight into level N (game), or the level to simulate.</summary>
+    public int? Level { get; init; }
+
+    /// <summary>simulate --level-file FILE.</summary>
+    public string? LevelFile { get; init; }
+
+    /// <summary>simulate --program TEXT.</summary>
+    public string? ProgramText { get; init; }
+
+    /// <summary>simulate --seconds S: game seconds before giving up.</summary>
+    public double Seconds { get; init; } = 120;
+
+    /// <summary>simulate --trace.</summary>
+    public bool Trace { get; init; }
+
+    public string? DataDir { get; init; }
+    public AdFill? Ads { get; init; }
+    public ServiceMode? Service { get; init; }
+
+    /// <summary>--screenshot FILE: write one screenshot after ScreenshotAfter seconds, then quit.</summary>
+    public string? Screenshot { get; init; }
+
+    public double ScreenshotAfter { get; init; } = 1;
+}

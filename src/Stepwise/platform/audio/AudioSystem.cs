@@ -1,0 +1,6 @@
+// Placeholder replaced by the audio module.
+namespace Stepwise.Platform;
+
+public sealed partial class AudioSystem
+{
+}

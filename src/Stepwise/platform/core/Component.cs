@@ -1,0 +1,33 @@
+// The base of everything attached to a scene object: platform parts (renderers, colliders,
+// interface elements) and the game's behaviours alike.
+namespace Stepwise.Platform;
+
+public abstract class Component
+{
+    [NotCopied] private GameObject? _gameObject;
+
+    public GameObject GameObject => _gameObject ?? throw new InvalidOperationException($"{GetType().Name} is not attached to an object");
+    public Transform Transform => GameObject.Transform;
+
+    /// <summary>The runtime the object lives in, or null for a template.</summary>
+    public Runtime? Game => _gameObject?.Game;
+
+    /// <summary>True once the object (or this component) has been destroyed.</summary>
+    public bool IsDestroyed { get; internal set; }
+
+    internal void Attach(GameObject owner) => _gameObject = owner;
+
+    /// <summary>Called once the component lives in a running scene and its object is active.</summary>
+    internal virtual void OnAwakened() { }
+
+    /// <summary>Called when the object or component is destroyed.</summary>
+    internal virtual void OnRemoved() { }
+
+    internal bool Awakened;
+
+    public T? GetComponent<T>() where T : class => GameObject.GetComponent<T>();
+}
+
+/// <summary>Marks a field that a copy of a template does not carry over (left at its default).</summary>
+[AttributeUsage(AttributeTargets.Field)]
+public sealed class NotCopiedAttribute : Attribute { }

@@ -1,0 +1,340 @@
+// The runtime: objects in the running scene, the deterministic frame loop, named calls,
+// routines, copies of templates and destruction. One logic frame runs, in this order:
+//   1. first-frame set-up of behaviours created since the last frame;
+//   2. the fixed steps due (0.02 s of scaled time each): fixed-step hooks, the fixed-step
+//      systems (physics and its contact reports), then routines waiting for a fixed step;
+//   3. input is read, and the interface handles the pointer;
+//   4. per-frame hooks;
+//   5. named delayed and repeating calls that are due, in order of due time;
+//   6. routines waiting for the next frame or for seconds;
+//   7. drawing (window only);
+//   8. routines waiting for the end of the frame; then a scene load, if one was asked for.
+using System.Numerics;
+
+namespace Stepwise.Platform;
+
+/// <summary>Something stepped with the fixed steps, after the behaviours' fixed-step hooks (physics).</summary>
+public interface IFixedStepSystem
+{
+    void Step(Runtime runtime, float dt);
+}
+
+public sealed class Runtime
+{
+    private readonly List<GameObject> _objects = new();
+    private readonly List<Behaviour> _behaviours = new();
+    private readonly List<Behaviour> _pendingStart = new();
+    private readonly List<Behaviour> _stillPending = new();
+    private readonly List<Behaviour> _iteration = new();
+    private readonly List<(GameObject Target, double Due)> _delayedDestroys = new();
+    private readonly List<IFixedStepSystem> _fixedSystems = new();
+    private readonly List<Component> _componentScratch = new();
+    private bool _behavioursDirty;
+
+    public Runtime(IKeyValueStore? store = null, ILog? log = null)
+    {
+        Store = store ?? new MemoryKeyValueStore();
+        Log = log ?? ConsoleLog.Instance;
+        Scenes = new SceneManager(this);
+    }
+
+    public GameTime Time { get; } = new();
+    public SceneManager Scenes { get; }
+    public IKeyValueStore Store { get; set; }
+    public ILog Log { get; set; }
+    public InputState Input { get; } = new();
+    public AudioSystem Audio { get; } = new();
+
+    /// <summary>Size of the screen or window in pixels; the hosts keep it current (1280×720 headless).</summary>
+    public Vector2 ScreenSize { get; set; } = new(1280, 720);
+
+    internal CallScheduler Calls { get; } = new();
+    internal RoutineRunner Routines { get; } = new();
+
+    /// <summary>Every live object of the loaded scene and the persistent object, in creation order.</summary>
+    public IReadOnlyList<GameObject> Objects => _objects;
+
+    public void AddFixedStepSystem(IFixedStepSystem system) => _fixedSystems.Add(system);
+
+    // ---- the frame loop ----------------------------------------------------------------
+
+    /// <summary>Runs one logic frame; draws into surface when one is given.</summary>
+    public void RunFrame(IDrawSurface? surface = null)
+    {
+        var t = Time;
+        t.FrameCount++;
+        double dt = GameTime.FrameSeconds * t.TimeScale;
+        t.DeltaTime = (float)dt;
+        t.UnscaledTime += GameTime.FrameSeconds;
+        t.Time += dt;
+
+        RunStarts();
+        RunFixedSteps(dt);
+        Input.BeginFrame();
+        PointerEvents.Process(this);
+        ForEachStarted(static b => b.Update());
+        RunDelayedDestroys();
+        Calls.RunDue(t.Time, t.FrameCount);
+        Routines.ResumeFrame(t.Time);
+        if (surface != null) Draw(surface);
+        Routines.ResumeEndOfFrame(t.Time);
+        Scenes.ApplyPending();
+        if (_behavioursDirty) Compact();
+    }
+
+    /// <summary>Draws the current state without running logic (a display frame with no logic frame due).</summary>
+    public void Draw(IDrawSurface surface) => SceneRenderer.Draw(this, surface);
+
+    private void RunStarts()
+    {
+        // Behaviours made by a Start run start in the same pass; inactive ones wait.
+        for (int i = 0; i < _pendingStart.Count; i++)
+        {
+            var b = _pendingStart[i];
+            if (b.IsDestroyed || b.Started) continue;
+            if (!b.IsActiveAndEnabled) { _stillPending.Add(b); continue; }
+            b.Started = true;
+            b.Start();
+        }
+        _pendingStart.Clear();
+        _pendingStart.AddRange(_stillPending);
+        _stillPending.Clear();
+    }
+
+    private void RunFixedSteps(double dt)
+    {
+        var t = Time;
+        t.FixedAccumulator += dt;
+        while (t.FixedAccumulator >= GameTime.FixedStepSeconds - 1e-9)
+        {
+            t.FixedAccumulator -= GameTime.FixedStepSeconds;
+            t.FixedStepCount++;
+            t.InFixedStep = true;
+            ForEachStarted(static b => b.FixedUpdate());
+            foreach (var system in _fixedSystems) system.Step(this, GameTime.FixedStepSeconds);
+            t.InFixedStep = false;
+            Routines.ResumeFixed(t.Time);
+        }
+    }
+
+    private void ForEachStarted(Action<Behaviour> hook)
+    {
+        _iteration.Clear();
+        _iteration.AddRange(_behaviours);
+        foreach (var b in _iteration)
+            if (b.Started && !b.IsDestroyed && b.IsActiveAndEnabled) hook(b);
+        _iteration.Clear();
+    }
+
+    private void Compact()
+    {
+        _behaviours.RemoveAll(static b => b.IsDestroyed);
+        _objects.RemoveAll(static o => o.IsDestroyed);
+        _behavioursDirty = false;
+    }
+
+    // ---- contacts -------------------------------------------------------------------------
+
+    /// <summary>Tells every behaviour of both objects that their contact started or stopped.</summary>
+    public void ReportContact(GameObject a, GameObject b, bool started)
+    {
+        Notify(a, b, started);
+        Notify(b, a, started);
+    }
+
+    private void Notify(GameObject self, GameObject other, bool started)
+    {
+        if (self.IsDestroyed) return;
+        _componentScratch.Clear();
+        _componentScratch.AddRange(self.Components);
+        foreach (var c in _componentScratch)
+        {
+            if (c is not Behaviour b || b.IsDestroyed || !b.Awakened) continue;
+            if (started) b.OnContactStart(other); else b.OnContactStop(other);
+            if (self.IsDestroyed) break;
+        }
+        _componentScratch.Clear();
+    }
+
+    // ---- objects entering and leaving ----------------------------------------------------
+
+    /// <summary>Creates an empty object in the running scene, optionally as a child.</summary>
+    public GameObject CreateObject(string name, GameObject? parent = null)
+    {
+        var o = new GameObject(name);
+        if (parent != null) o.SetParent(parent);
+        else Place(o, null);
+        return o;
+    }
+
+    /// <summary>Puts a detached tree into the running scene (under parent, or as a root) and wakes its active behaviours.</summary>
+    public GameObject Place(GameObject root, GameObject? parent = null)
+    {
+        if (root.Game != null && root.Game != this) throw new InvalidOperationException($"'{root.Name}' belongs to another runtime");
+        if (root.IsDestroyed) throw new InvalidOperationException($"'{root.Name}' was destroyed");
+        if (parent != null && root.Parent != parent) root.SetParent(parent);
+        if (root.Game == this) return root;
+        Register(root);
+        Awaken(root);
+        return root;
+    }
+
+    private void Register(GameObject o)
+    {
+        o.Game = this;
+        _objects.Add(o);
+        foreach (var child in o.Children) Register(child);
+    }
+
+    private void Awaken(GameObject o)
+    {
+        if (!o.ActiveInHierarchy || o.IsDestroyed) return;
+        // Copy: an Awake may add components or children.
+        var comps = o.Components.ToArray();
+        foreach (var c in comps) AwakenComponent(c);
+        var children = o.Children.ToArray();
+        foreach (var child in children) Awaken(child);
+    }
+
+    private void AwakenComponent(Component c)
+    {
+        if (c.Awakened || c.IsDestroyed) return;
+        c.Awakened = true;
+        c.OnAwakened();
+        if (c is Behaviour b)
+        {
+            _behaviours.Add(b);
+            _pendingStart.Add(b);
+            b.Awake();
+        }
+    }
+
+    internal void OnComponentAdded(Component c)
+    {
+        if (c.GameObject.ActiveInHierarchy) AwakenComponent(c);
+    }
+
+    internal void OnActiveChanged(GameObject o, bool active)
+    {
+        if (active) Awaken(o);
+    }
+
+    // ---- lookups ----------------------------------------------------------------------------
+
+    /// <summary>The first active object with the tag, or null.</summary>
+    public GameObject? FindWithTag(string tag)
+    {
+        foreach (var o in _objects)
+            if (!o.IsDestroyed && o.Tag == tag && o.ActiveInHierarchy) return o;
+        return null;
+    }
+
+    /// <summary>Every active object with the tag, in creation order.</summary>
+    public List<GameObject> FindAllWithTag(string tag)
+    {
+        var found = new List<GameObject>();
+        foreach (var o in _objects)
+            if (!o.IsDestroyed && o.Tag == tag && o.ActiveInHierarchy) found.Add(o);
+        return found;
+    }
+
+    public T? FindComponent<T>() where T : class
+    {
+        foreach (var o in _objects)
+        {
+            if (o.IsDestroyed || !o.ActiveInHierarchy) continue;
+            var c = o.GetComponent<T>();
+            if (c != null) return c;
+        }
+        return null;
+    }
+
+    // ---- copies --------------------------------------------------------------------------
+
+    /// <summary>Copies a template (or any object) into the running scene at a world position and turn.</summary>
+    public GameObject Instantiate(GameObject template, Vector2 position, float rotation = 0f)
+    {
+        var copy = TemplateCopier.Copy(template);
+        copy.Transform.LocalPosition = position;
+        copy.Transform.LocalRotation = rotation;
+        copy.SetActive(true);
+        return Place(copy, null);
+    }
+
+    /// <summary>Copies a template into the running scene as the last child of parent, keeping its local transform.</summary>
+    public GameObject Instantiate(GameObject template, GameObject parent)
+    {
+        var copy = TemplateCopier.Copy(template);
+        copy.SetActive(true);
+        copy.SetParent(parent);
+        if (copy.Game == null) Place(copy, null);
+        return copy;
+    }
+
+    // ---- persistence and destruction ----------------------------------------------------------
+
+    /// <summary>Keeps a root object across scene loads.</summary>
+    public void MakePersistent(GameObject o)
+    {
+        if (o.Parent != null) throw new InvalidOperationException($"only a root object can survive scene loads ('{o.Name}' has a parent)");
+        o.IsPersistent = true;
+    }
+
+    /// <summary>Destroys the object and its children at once.</summary>
+    public void Destroy(GameObject o)
+    {
+        if (o.IsDestroyed) return;
+        o.DetachFromParent();
+        DestroyTree(o);
+        _behavioursDirty = true;
+    }
+
+    /// <summary>Destroys the object after delay seconds of game time.</summary>
+    public void Destroy(GameObject o, float delay)
+    {
+        if (delay <= 0) { Destroy(o); return; }
+        _delayedDestroys.Add((o, Time.Time + delay));
+    }
+
+    /// <summary>Removes one component (its destroyed hook runs).</summary>
+    public void Destroy(Component c)
+    {
+        if (c.IsDestroyed) return;
+        DestroyComponent(c);
+        c.GameObject.RemoveComponentEntry(c);
+        _behavioursDirty = true;
+    }
+
+    private void DestroyTree(GameObject o)
+    {
+        o.IsDestroyed = true;
+        foreach (var c in o.Components.ToArray()) DestroyComponent(c);
+        foreach (var child in o.Children.ToArray()) DestroyTree(child);
+    }
+
+    private void DestroyComponent(Component c)
+    {
+        c.IsDestroyed = true;
+        c.OnRemoved();
+        if (c is Behaviour b && b.Awakened) b.OnDestroy();
+    }
+
+    private void RunDelayedDestroys()
+    {
+        for (int i = 0; i < _delayedDestroys.Count; i++)
+        {
+            var (target, due) = _delayedDestroys[i];
+            if (due > Time.Time + CallScheduler.TimeEpsilon) continue;
+            _delayedDestroys.RemoveAt(i--);
+            Destroy(target);
+        }
+    }
+
+    internal void ClearScene()
+    {
+        foreach (var o in _objects.ToArray())
+            if (!o.IsDestroyed && o.Parent == null && !o.IsPersistent) Destroy(o);
+        _delayedDestroys.RemoveAll(static d => d.Target.IsDestroyed || !d.Target.Root.IsPersistent);
+        Compact();
+    }
+}

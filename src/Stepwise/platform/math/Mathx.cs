@@ -1,0 +1,20 @@
+// Small numeric helpers shared by the behaviours: clamped interpolation and angles.
+using System.Numerics;
+
+namespace Stepwise.Platform;
+
+public static class Mathx
+{
+    public static float Lerp(float a, float b, float t) => a + (b - a) * Math.Clamp(t, 0f, 1f);
+
+    public static Vector2 Lerp(Vector2 a, Vector2 b, float t) => a + (b - a) * Math.Clamp(t, 0f, 1f);
+
+    public const float Deg2Rad = MathF.PI / 180f;
+    public const float Rad2Deg = 180f / MathF.PI;
+
+    public static Vector2 Rotate(Vector2 v, float degrees)
+    {
+        float r = degrees * Deg2Rad, c = MathF.Cos(r), s = MathF.Sin(r);
+        return new Vector2(v.X * c - v.Y * s, v.X * s + v.Y * c);
+    }
+}

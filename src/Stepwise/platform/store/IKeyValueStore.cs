@@ -1,0 +1,13 @@
+// The persistent key/value store of 32-bit integers and floats. Every read names its default;
+// the integer read without one yields 0 for an absent key. A value of the other type reads as
+// the default.
+namespace Stepwise.Platform;
+
+public interface IKeyValueStore
+{
+    int GetInt(string key, int defaultValue);
+    int GetInt(string key);
+    void SetInt(string key, int value);
+    float GetFloat(string key, float defaultValue);
+    void SetFloat(string key, float value);
+}

@@ -1,0 +1,14 @@
+// A store held in memory only: for headless runs that must not touch saved progress.
+namespace Stepwise.Platform;
+
+public sealed class MemoryKeyValueStore : IKeyValueStore
+{
+    private readonly Dictionary<string, int> _ints = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, float> _floats = new(StringComparer.Ordinal);
+
+    public int GetInt(string key, int defaultValue) => _ints.TryGetValue(key, out var v) ? v : defaultValue;
+    public int GetInt(string key) => GetInt(key, 0);
+    public void SetInt(string key, int value) { _floats.Remove(key); _ints[key] = value; }
+    public float GetFloat(string key, float defaultValue) => _floats.TryGetValue(key, out var v) ? v : defaultValue;
+    public void SetFloat(string key, float value) { _ints.Remove(key); _floats[key] = value; }
+}
