@@ -22,22 +22,30 @@ public abstract class Behaviour : Component
     // ---- hooks -------------------------------------------------------------------------
 
     /// <summary>Created: at once, when the object enters the running scene (made or copied) active.</summary>
-    protected internal virtual void Awake() { }
+    protected virtual void Awake() { }
 
     /// <summary>First frame: before any other hook of this behaviour but Awake.</summary>
-    protected internal virtual void Start() { }
+    protected virtual void Start() { }
 
-    protected internal virtual void Update() { }
+    protected virtual void Update() { }
 
-    protected internal virtual void FixedUpdate() { }
+    protected virtual void FixedUpdate() { }
 
     /// <summary>A trigger contact with another object started.</summary>
-    protected internal virtual void OnContactStart(GameObject other) { }
+    protected virtual void OnContactStart(GameObject other) { }
 
     /// <summary>A trigger contact with another object ended.</summary>
-    protected internal virtual void OnContactStop(GameObject other) { }
+    protected virtual void OnContactStop(GameObject other) { }
 
-    protected internal virtual void OnDestroy() { }
+    protected virtual void OnDestroy() { }
+
+    // The frame loop reaches the hooks through these, so overrides stay plainly protected.
+    internal void RunAwake() => Awake();
+    internal void RunStart() => Start();
+    internal void RunUpdate() => Update();
+    internal void RunFixedUpdate() => FixedUpdate();
+    internal void RunContact(GameObject other, bool started) { if (started) OnContactStart(other); else OnContactStop(other); }
+    internal void RunOnDestroy() => OnDestroy();
 
     // ---- runtime services ----------------------------------------------------------------
 

@@ -72,7 +72,7 @@ public sealed class Runtime
         RunFixedSteps(dt);
         Input.BeginFrame();
         PointerEvents.Process(this);
-        ForEachStarted(static b => b.Update());
+        ForEachStarted(static b => b.RunUpdate());
         RunDelayedDestroys();
         Calls.RunDue(t.Time, t.FrameCount);
         Routines.ResumeFrame(t.Time);
@@ -94,7 +94,7 @@ public sealed class Runtime
             if (b.IsDestroyed || b.Started) continue;
             if (!b.IsActiveAndEnabled) { _stillPending.Add(b); continue; }
             b.Started = true;
-            b.Start();
+            b.RunStart();
         }
         _pendingStart.Clear();
         _pendingStart.AddRange(_stillPending);
@@ -110,7 +110,7 @@ public sealed class Runtime
             t.FixedAccumulator -= GameTime.FixedStepSeconds;
             t.FixedStepCount++;
             t.InFixedStep = true;
-            ForEachStarted(static b => b.FixedUpdate());
+            ForEachStarted(static b => b.RunFixedUpdate());
             foreach (var system in _fixedSystems) system.Step(this, GameTime.FixedStepSeconds);
             t.InFixedStep = false;
             Routines.ResumeFixed(t.Time);
@@ -150,7 +150,7 @@ public sealed class Runtime
         foreach (var c in _componentScratch)
         {
             if (c is not Behaviour b || b.IsDestroyed || !b.Awakened) continue;
-            if (started) b.OnContactStart(other); else b.OnContactStop(other);
+            b.RunContact(other, started);
             if (self.IsDestroyed) break;
         }
         _componentScratch.Clear();
@@ -205,7 +205,7 @@ public sealed class Runtime
         {
             _behaviours.Add(b);
             _pendingStart.Add(b);
-            b.Awake();
+            b.RunAwake();
         }
     }
 
@@ -316,7 +316,7 @@ public sealed class Runtime
     {
         c.IsDestroyed = true;
         c.OnRemoved();
-        if (c is Behaviour b && b.Awakened) b.OnDestroy();
+        if (c is Behaviour b && b.Awakened) b.RunOnDestroy();
     }
 
     private void RunDelayedDestroys()

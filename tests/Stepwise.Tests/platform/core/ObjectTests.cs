@@ -1,0 +1,185 @@
+using System.Numerics;
+using Stepwise.Platform;
+
+namespace Stepwise.Tests.Platform.Core;
+
+public class ObjectTests
+{
+    private sealed class Linked : Behaviour
+    {
+        public int Speed = 3;
+        public GameObject? Inside;
+        public Linked? Partner;
+        public GameObject? Outside;
+        public List<GameObject> Points = new();
+        public GameObject[] Marks = Array.Empty<GameObject>();
+        [NotCopied] public int Scratch;
+        public int AwakeCount;
+        public bool StartedWhenAwoken;
+        protected override void Awake() { AwakeCount++; StartedWhenAwoken = Started; }
+    }
+
+    [Fact]
+    public void Tag_lookups_find_active_objects_only()
+    {
+        var rt = World.New();
+        var a = rt.CreateObject("a"); a.Tag = "Player";
+        var b = rt.CreateObject("b"); b.Tag = "Player";
+        var parent = rt.CreateObject("parent");
+        var c = rt.CreateObject("c", parent); c.Tag = "Player";
+        a.SetActive(false);
+        parent.SetActive(false);
+
+        Assert.Same(b, rt.FindWithTag("Player"));
+        Assert.Equal(new[] { b }, rt.FindAllWithTag("Player"));
+        rt.Destroy(b);
+        Assert.Null(rt.FindWithTag("Player"));
+        parent.SetActive(true);
+        Assert.Same(c, rt.FindWithTag("Player"));
+    }
+
+    public static TheoryData<Vector2, float, float, Vector2, Vector2, Vector2> Placements => new()
+    {
+        // parent position, parent turn, parent mirror, parent scale, child local position, expected world
+        { new Vector2(10, 5), 0f, 0f, Vector2.One, new Vector2(1, 2), new Vector2(11, 7) },
+        { new Vector2(0, 0), 90f, 0f, Vector2.One, new Vector2(1, 0), new Vector2(0, 1) },
+        { new Vector2(3, 0), 0f, 180f, Vector2.One, new Vector2(1, 2), new Vector2(2, 2) },
+        { new Vector2(0, 0), 0f, 0f, new Vector2(2, 3), new Vector2(1, 1), new Vector2(2, 3) },
+        { new Vector2(0, 0), 90f, 180f, Vector2.One, new Vector2(1, 0), new Vector2(0, 1) },
+    };
+
+    [Theory]
+    [MemberData(nameof(Placements))]
+    public void Children_are_placed_through_their_parents(Vector2 pos, float turn, float mirror, Vector2 scale, Vector2 local, Vector2 expected)
+    {
+        var parent = new GameObject("parent");
+        parent.Transform.LocalPosition = pos;
+        parent.Transform.LocalRotation = turn;
+        parent.Transform.MirrorTurn = mirror;
+        parent.Transform.LocalScale = scale;
+        var child = new GameObject("child", parent);
+        child.Transform.LocalPosition = local;
+
+        AssertNear(expected, child.Transform.Position);
+
+        child.Transform.Position = expected + new Vector2(1, 1);
+        AssertNear(expected + new Vector2(1, 1), child.Transform.Position);
+    }
+
+    [Fact]
+    public void A_mirrored_parent_mirrors_its_child_and_the_turn_reads_back()
+    {
+        var parent = new GameObject("p");
+        var child = new GameObject("c", parent);
+        child.Transform.LocalRotation = 30f;
+        parent.Transform.MirrorTurn = 180f;
+        Assert.True(child.Transform.IsWorldMirrored);
+        Assert.Equal(30f, child.Transform.Rotation, 3);
+        parent.Transform.MirrorTurn = 0f;
+        parent.Transform.LocalRotation = 15f;
+        Assert.Equal(45f, child.Transform.Rotation, 3);
+    }
+
+    [Fact]
+    public void Children_keep_their_order_and_can_be_moved()
+    {
+        var root = new GameObject("root");
+        var a = new GameObject("a", root);
+        var b = new GameObject("b", root);
+        var c = new GameObject("c", root);
+        c.SetSiblingIndex(0);
+        Assert.Equal(new[] { c, a, b }, root.Children);
+        Assert.Same(a, root.Transform.GetChild(1).GameObject);
+        Assert.Throws<InvalidOperationException>(() => root.SetParent(a));
+    }
+
+    [Fact]
+    public void A_copy_carries_current_values_and_maps_references_into_itself()
+    {
+        var rt = World.New();
+        var outside = rt.CreateObject("outside");
+        var template = new GameObject("bullet");
+        template.SetActive(false);
+        var tip = new GameObject("tip", template);
+        var partnerObj = new GameObject("partner", template);
+        var behaviour = template.AddComponent<Linked>();
+        var partner = partnerObj.AddComponent<Linked>();
+        behaviour.Inside = tip;
+        behaviour.Partner = partner;
+        behaviour.Outside = outside;
+        behaviour.Points = new List<GameObject> { tip, outside };
+        behaviour.Marks = new[] { partnerObj };
+        behaviour.Scratch = 9;
+        behaviour.Speed = 7; // set on the template just before copying
+
+        var copyObj = rt.Instantiate(template, new Vector2(4, 5), 30f);
+        var copy = copyObj.RequireComponent<Linked>();
+
+        Assert.NotSame(behaviour, copy);
+        Assert.Equal(7, copy.Speed);
+        Assert.Equal(0, copy.Scratch);
+        Assert.Same(copyObj.GetChild(0), copy.Inside);
+        Assert.Same(copyObj.GetChild(1).GetComponent<Linked>(), copy.Partner);
+        Assert.Same(outside, copy.Outside);
+        Assert.Equal(new[] { copyObj.GetChild(0), outside }, copy.Points);
+        Assert.NotSame(behaviour.Points, copy.Points);
+        Assert.Same(copyObj.GetChild(1), copy.Marks[0]);
+        Assert.Equal(new Vector2(4, 5), copyObj.Transform.Position);
+        Assert.Equal(30f, copyObj.Transform.LocalRotation);
+        // The copy is awake at once, not started; the template never wakes.
+        Assert.Equal(1, copy.AwakeCount);
+        Assert.False(copy.StartedWhenAwoken);
+        Assert.Equal(0, behaviour.AwakeCount);
+        Assert.Null(template.Game);
+        rt.Frames(1);
+        Assert.True(copy.Started);
+    }
+
+    [Fact]
+    public void A_copy_as_a_child_keeps_its_local_place()
+    {
+        var rt = World.New();
+        var parent = rt.CreateObject("parent");
+        parent.Transform.LocalPosition = new Vector2(10, 0);
+        var template = new GameObject("entry");
+        template.Transform.LocalPosition = new Vector2(1, 1);
+        template.AddComponent<Linked>();
+
+        var copy = rt.Instantiate(template, parent);
+
+        Assert.Same(parent, copy.Parent);
+        Assert.Equal(new Vector2(11, 1), copy.Transform.Position);
+        Assert.Equal(1, copy.RequireComponent<Linked>().AwakeCount);
+        Assert.Same(rt, copy.Game);
+    }
+
+    [Fact]
+    public void Destroying_takes_effect_at_once_or_after_a_delay()
+    {
+        var rt = World.New();
+        var now = rt.Spawn<Probe>("now");
+        var later = rt.Spawn<Probe>("later");
+        var child = rt.CreateObject("child", now.GameObject).AddComponent<Probe>();
+        child.Label = "child";
+        now.GameObject.Tag = later.GameObject.Tag = "Gun";
+
+        rt.Destroy(now.GameObject);
+        rt.Destroy(later.GameObject, 0.5f);
+
+        Assert.False(now.GameObject.Exists);
+        Assert.True(child.IsDestroyed);
+        Assert.Equal("p.destroy", now.Journal[^1]);
+        Assert.Equal("child.destroy", child.Journal[^1]);
+        Assert.Same(later.GameObject, rt.FindWithTag("Gun"));
+        rt.Frames(29);
+        Assert.True(later.GameObject.Exists);
+        rt.Frames(1);
+        Assert.False(later.GameObject.Exists);
+        Assert.Null(rt.FindWithTag("Gun"));
+    }
+
+    private static void AssertNear(Vector2 expected, Vector2 actual)
+    {
+        Assert.True(Vector2.Distance(expected, actual) < 1e-4f, $"expected {expected}, got {actual}");
+    }
+}
