@@ -1,0 +1,48 @@
+// What the game reads from the machine's input devices once per logic frame. The window host
+// supplies a device over raylib; tests and the headless host script one. Positions are pixels
+// from the lower-left corner of the window, y up, like the camera's screen points.
+using System.Numerics;
+
+namespace Stepwise.Platform;
+
+/// <summary>Keyboard keys the game uses. The values are the usual desktop key codes, so a host can pass its own codes through.</summary>
+public enum Key
+{
+    None = 0,
+    Space = 32,
+    Period = 46,
+    Digit0 = 48, Digit1, Digit2, Digit3, Digit4, Digit5, Digit6, Digit7, Digit8, Digit9,
+    A = 65, C = 67, V = 86,
+    Escape = 256, Enter = 257, Tab = 258, Backspace = 259, Delete = 261,
+    Right = 262, Left = 263, Down = 264, Up = 265,
+    F11 = 300, F12 = 301,
+    Keypad0 = 320, Keypad1, Keypad2, Keypad3, Keypad4, Keypad5, Keypad6, Keypad7, Keypad8, Keypad9,
+    KeypadDecimal = 330, KeypadEnter = 335,
+    LeftShift = 340, LeftControl = 341, LeftAlt = 342, LeftSuper = 343,
+    RightShift = 344, RightControl = 345, RightAlt = 346, RightSuper = 347,
+}
+
+/// <summary>One finger on a touch screen: a stable id and its position.</summary>
+public readonly record struct TouchPoint(int Id, Vector2 Position);
+
+public interface IInputDevice
+{
+    /// <summary>Mouse position in pixels from the lower-left corner, y up.</summary>
+    Vector2 MousePosition { get; }
+
+    /// <summary>Whether the left (primary) mouse button is held.</summary>
+    bool PrimaryButtonDown { get; }
+
+    /// <summary>Wheel movement since the last read: positive away from the user.</summary>
+    float WheelMove { get; }
+
+    /// <summary>Fingers on a touch screen now (0 on a plain desktop).</summary>
+    int TouchCount { get; }
+
+    TouchPoint GetTouch(int index);
+
+    bool IsKeyDown(Key key);
+
+    /// <summary>Characters typed since the last read, oldest first; the host clears them on read.</summary>
+    void ReadTypedChars(List<char> into);
+}
