@@ -1,27 +1,240 @@
-// Parses the command line. (Being written: only --screenshot, --after and --data-dir so far.)
+// Reads the command line into LaunchOptions. Every option takes "--name value" or
+// "--name=value"; options that belong to one command are refused with any other. Anything
+// wrong gives one line naming the bad part; the caller adds the usage and exits with 2.
+using System.Globalization;
+
 namespace Stepwise;
 
 public static class CommandLine
 {
+    public const string Usage =
+        """
+        usage:
+          stepwise [--level N]                        play, from the menu or straight into level N
+          stepwise simulate (--level N | --level-file FILE) --program TEXT [--seconds S] [--trace]
+                                                      run a program in a level without a window
+          stepwise verify-levels                      check every level's reference solution
+        common options:
+          --data-dir DIR                              keep saved progress and screenshots in DIR
+          --ads always|never|flaky                    how often the house ads load
+          --service online|offline                    whether the games service signs in
+          --screenshot FILE [--after SECONDS]         (game) save one screenshot after SECONDS (default 1), then quit
+          --help, --version
+        """;
+
+    /// <summary>Most game seconds a simulation may ask for: a day of game time.</summary>
+    public const double MaxSeconds = 86_400;
+
+    private static readonly Dictionary<string, LaunchCommand[]> OptionCommands = new()
+    {
+        ["--level"] = [LaunchCommand.Game, LaunchCommand.Simulate],
+        ["--level-file"] = [LaunchCommand.Simulate],
+        ["--program"] = [LaunchCommand.Simulate],
+        ["--seconds"] = [LaunchCommand.Simulate],
+        ["--trace"] = [LaunchCommand.Simulate],
+        ["--screenshot"] = [LaunchCommand.Game],
+        ["--after"] = [LaunchCommand.Game],
+        ["--data-dir"] = [LaunchCommand.Game, LaunchCommand.Simulate, LaunchCommand.VerifyLevels],
+        ["--ads"] = [LaunchCommand.Game, LaunchCommand.Simulate, LaunchCommand.VerifyLevels],
+        ["--service"] = [LaunchCommand.Game, LaunchCommand.Simulate, LaunchCommand.VerifyLevels],
+    };
+
+    private static readonly Dictionary<string, LaunchCommand> Commands = new()
+    {
+        ["simulate"] = LaunchCommand.Simulate,
+        ["verify-levels"] = LaunchCommand.VerifyLevels,
+    };
+
     /// <summary>Parses args; on bad input returns false with a one-line error naming the bad part.</summary>
     public static bool TryParse(IReadOnlyList<string> args, out LaunchOptions options, out string error)
     {
         options = new LaunchOptions();
         error = "";
-        for (int i = 0; i < args.Count; i++)
+        int start = 0;
+        if (args.Count > 0 && !args[0].StartsWith('-'))
         {
-            string a = args[i];
-            string? Next() => i + 1 < args.Count ? args[++i] : null;
-            switch (a)
+            if (!Commands.TryGetValue(args[0], out var command))
             {
-                case "--screenshot": options = options with { Screenshot = Next() }; break;
-                case "--after": options = options with { ScreenshotAfter = double.Parse(Next() ?? "1", System.Globalization.CultureInfo.InvariantCulture) }; break;
-                case "--data-dir": options = options with { DataDir = Next() }; break;
-                default: error = $"unknown option '{a}'"; return false;
+                error = $"unknown command '{args[0]}'";
+                return false;
             }
+            options = options with { Command = command };
+            start = 1;
+        }
+
+        var seen = new HashSet<string>();
+        bool help = false, version = false;
+        for (int i = start; i < args.Count; i++)
+        {
+            string arg = args[i];
+            if (arg is "--help" or "-h") { help = true; continue; }
+            if (arg == "--version") { version = true; continue; }
+            if (!arg.StartsWith("--"))
+            {
+                error = $"unexpected argument '{arg}'";
+                return false;
+            }
+
+            string name = arg, value = "";
+            bool inline = false;
+            int eq = arg.IndexOf('=');
+            if (eq > 0)
+            {
+                name = arg[..eq];
+                value = arg[(eq + 1)..];
+                inline = true;
+            }
+            if (!OptionCommands.TryGetValue(name, out var allowed))
+            {
+                error = $"unknown option '{name}'";
+                return false;
+            }
+            if (!allowed.Contains(options.Command))
+            {
+                error = $"option '{name}' does not go with {CommandName(options.Command)}";
+                return false;
+            }
+            if (!seen.Add(name))
+            {
+                error = $"option '{name}' is given twice";
+                return false;
+            }
+
+            if (name == "--trace")
+            {
+                if (inline)
+                {
+                    error = "option '--trace' takes no value";
+                    return false;
+                }
+                options = options with { Trace = true };
+                continue;
+            }
+            if (!inline)
+            {
+                if (i + 1 >= args.Count)
+                {
+                    error = $"option '{name}' needs a value";
+                    return false;
+                }
+                value = args[++i];
+            }
+            if (!Apply(ref options, name, value, out error)) return false;
+        }
+
+        if (help) { options = options with { Command = LaunchCommand.Help }; return true; }
+        if (version) { options = options with { Command = LaunchCommand.Version }; return true; }
+        return CheckCombination(options, seen, out error);
+    }
+
+    private static bool Apply(ref LaunchOptions options, string name, string value, out string error)
+    {
+        error = "";
+        switch (name)
+        {
+            case "--level":
+                if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out int level) || level < 1)
+                {
+                    error = $"bad value '{value}' for '--level': a level number is a whole number from 1";
+                    return false;
+                }
+                options = options with { Level = level };
+                return true;
+            case "--seconds":
+                if (!TryPositiveSeconds(value, MaxSeconds, out double seconds))
+                {
+                    error = $"bad value '{value}' for '--seconds': give game seconds above 0 and at most {MaxSeconds}";
+                    return false;
+                }
+                options = options with { Seconds = seconds };
+                return true;
+            case "--after":
+                if (!TryPositiveSeconds(value, MaxSeconds, out double after))
+                {
+                    error = $"bad value '{value}' for '--after': give seconds above 0 and at most {MaxSeconds}";
+                    return false;
+                }
+                options = options with { ScreenshotAfter = after };
+                return true;
+            case "--ads":
+                if (!TryEnum(value, out AdFill fill))
+                {
+                    error = $"bad value '{value}' for '--ads': use always, never or flaky";
+                    return false;
+                }
+                options = options with { Ads = fill };
+                return true;
+            case "--service":
+                if (!TryEnum(value, out ServiceMode mode))
+                {
+                    error = $"bad value '{value}' for '--service': use online or offline";
+                    return false;
+                }
+                options = options with { Service = mode };
+                return true;
+        }
+
+        if (value.Length == 0)
+        {
+            error = $"option '{name}' needs a value";
+            return false;
+        }
+        options = name switch
+        {
+            "--level-file" => options with { LevelFile = value },
+            "--program" => options with { ProgramText = value },
+            "--data-dir" => options with { DataDir = value },
+            "--screenshot" => options with { Screenshot = value },
+            _ => throw new InvalidOperationException($"option '{name}' has no handler"),
+        };
+        return true;
+    }
+
+    private static bool CheckCombination(LaunchOptions options, HashSet<string> seen, out string error)
+    {
+        error = "";
+        if (seen.Contains("--after") && !seen.Contains("--screenshot"))
+        {
+            error = "option '--after' needs '--screenshot FILE'";
+            return false;
+        }
+        if (options.Command != LaunchCommand.Simulate) return true;
+        if (options.Level.HasValue == (options.LevelFile != null))
+        {
+            error = "simulate needs exactly one of '--level N' and '--level-file FILE'";
+            return false;
+        }
+        if (options.ProgramText == null)
+        {
+            error = "simulate needs '--program TEXT'";
+            return false;
         }
         return true;
     }
 
-    public const string Usage = "usage: stepwise [--level N] [--data-dir DIR] [--screenshot FILE [--after SECONDS]]";
+    private static bool TryPositiveSeconds(string text, double max, out double seconds) =>
+        double.TryParse(text, NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out seconds)
+        && seconds > 0 && seconds <= max;
+
+    // Only the lower-case names, so "--ads 1" is refused rather than read as an enum number.
+    private static bool TryEnum<T>(string text, out T value) where T : struct, Enum
+    {
+        foreach (var candidate in Enum.GetValues<T>())
+        {
+            if (candidate.ToString().ToLowerInvariant() == text)
+            {
+                value = candidate;
+                return true;
+            }
+        }
+        value = default;
+        return false;
+    }
+
+    public static string CommandName(LaunchCommand command) => command switch
+    {
+        LaunchCommand.Simulate => "simulate",
+        LaunchCommand.VerifyLevels => "verify-levels",
+        _ => "the game",
+    };
 }

@@ -1,6 +1,42 @@
+// The executable: reads the command line and starts what it asks for. Bad input gets one
+// line naming it, the usage, and exit code 2.
+using System.Reflection;
+
 namespace Stepwise;
 
 public static class Program
 {
-    public static int Main(string[] args) => 0;
+    public const int BadInput = 2;
+
+    public static int Main(string[] args) => Run(args, Console.Out, Console.Error, GameApp.RunWindow);
+
+    /// <summary>Runs the command line; runGame opens the window (tests pass their own).</summary>
+    public static int Run(IReadOnlyList<string> args, TextWriter stdout, TextWriter stderr, Func<LaunchOptions, int> runGame)
+    {
+        if (!CommandLine.TryParse(args, out var options, out string error))
+        {
+            stderr.WriteLine($"stepwise: {error}");
+            stderr.WriteLine(CommandLine.Usage);
+            return BadInput;
+        }
+        switch (options.Command)
+        {
+            case LaunchCommand.Help:
+                stdout.WriteLine(CommandLine.Usage);
+                return 0;
+            case LaunchCommand.Version:
+                stdout.WriteLine($"stepwise {Version}");
+                return 0;
+            case LaunchCommand.Simulate:
+            case LaunchCommand.VerifyLevels:
+                stderr.WriteLine($"stepwise: {CommandLine.CommandName(options.Command)} is not available yet: this build has no levels to run");
+                return BadInput;
+            default:
+                return runGame(options);
+        }
+    }
+
+    public static string Version =>
+        typeof(Program).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion.Split('+')[0]
+        ?? typeof(Program).Assembly.GetName().Version?.ToString(3) ?? "0.0.0";
 }

@@ -1,0 +1,100 @@
+using Stepwise;
+
+namespace Stepwise.Tests.App;
+
+public class CommandLineTests
+{
+    // Arguments are split on '|' so program texts can hold spaces.
+    private static string[] Args(string joined) => joined.Length == 0 ? [] : joined.Split('|');
+
+    [Theory]
+    [InlineData("", LaunchCommand.Game)]
+    [InlineData("--level|3", LaunchCommand.Game)]
+    [InlineData("--level=3|--data-dir|/tmp/x|--ads|flaky|--service|offline", LaunchCommand.Game)]
+    [InlineData("--screenshot|/tmp/a.png|--after|2.5", LaunchCommand.Game)]
+    [InlineData("simulate|--level|1|--program|Move Right 1.5; Jump", LaunchCommand.Simulate)]
+    [InlineData("simulate|--level-file|l.json|--program=Wait 2|--seconds|30|--trace", LaunchCommand.Simulate)]
+    [InlineData("verify-levels|--data-dir|d", LaunchCommand.VerifyLevels)]
+    [InlineData("--help", LaunchCommand.Help)]
+    [InlineData("simulate|-h", LaunchCommand.Help)]
+    public void Good_command_lines_pick_their_command(string joined, LaunchCommand expected)
+    {
+        Assert.True(CommandLine.TryParse(Args(joined), out var options, out string error), error);
+        Assert.Equal(expected, options.Command);
+    }
+
+    [Fact]
+    public void Values_land_in_their_fields()
+    {
+        Assert.True(CommandLine.TryParse(
+            Args("simulate|--level|12|--program|Wait 2;Jump|--seconds|7.5|--trace|--data-dir=/d|--ads|never|--service|online"),
+            out var o, out string error), error);
+        Assert.Equal(
+            new LaunchOptions
+            {
+                Command = LaunchCommand.Simulate, Level = 12, ProgramText = "Wait 2;Jump", Seconds = 7.5, Trace = true,
+                DataDir = "/d", Ads = AdFill.Never, Service = ServiceMode.Online,
+            },
+            o);
+
+        Assert.True(CommandLine.TryParse(Args("--screenshot|s.png"), out var shot, out _));
+        Assert.Equal(("s.png", 1.0), (shot.Screenshot, shot.ScreenshotAfter));
+    }
+
+    [Theory]
+    [InlineData("play", "unknown command 'play'")]
+    [InlineData("--fast", "unknown option '--fast'")]
+    [InlineData("--level", "'--level' needs a value")]
+    [InlineData("--level|0", "bad value '0' for '--level'")]
+    [InlineData("--level|-2", "bad value '-2' for '--level'")]
+    [InlineData("--level|1.5", "bad value '1.5' for '--level'")]
+    [InlineData("--level|1|--level|2", "'--level' is given twice")]
+    [InlineData("--ads|sometimes", "bad value 'sometimes' for '--ads'")]
+    [InlineData("--ads|Always", "bad value 'Always' for '--ads'")]
+    [InlineData("--ads|1", "bad value '1' for '--ads'")]
+    [InlineData("--service|maybe", "bad value 'maybe' for '--service'")]
+    [InlineData("--after|1", "'--after' needs '--screenshot FILE'")]
+    [InlineData("--screenshot|a.png|--after|0", "bad value '0' for '--after'")]
+    [InlineData("--screenshot|a.png|--after|NaN", "bad value 'NaN' for '--after'")]
+    [InlineData("--screenshot=", "'--screenshot' needs a value")]
+    [InlineData("--trace", "'--trace' does not go with the game")]
+    [InlineData("--program|Wait", "'--program' does not go with the game")]
+    [InlineData("level3", "unknown command 'level3'")]
+    [InlineData("--level|x|--version", "bad value 'x' for '--level'")]
+    [InlineData("--level|2|extra", "unexpected argument 'extra'")]
+    [InlineData("simulate|--program|Wait", "exactly one of '--level N' and '--level-file FILE'")]
+    [InlineData("simulate|--level|1|--level-file|f|--program|Wait", "exactly one of")]
+    [InlineData("simulate|--level|1", "simulate needs '--program TEXT'")]
+    [InlineData("simulate|--level|1|--program|Wait|--seconds|-1", "bad value '-1' for '--seconds'")]
+    [InlineData("simulate|--level|1|--program|Wait|--seconds|1e9", "bad value '1e9' for '--seconds'")]
+    [InlineData("simulate|--level|1|--program|Wait|--trace=yes", "'--trace' takes no value")]
+    [InlineData("simulate|--level|1|--program|Wait|--screenshot|a.png", "'--screenshot' does not go with simulate")]
+    [InlineData("verify-levels|--level|1", "'--level' does not go with verify-levels")]
+    public void Bad_command_lines_name_the_bad_part(string joined, string expected)
+    {
+        Assert.False(CommandLine.TryParse(Args(joined), out _, out string error));
+        Assert.Contains(expected, error);
+        Assert.DoesNotContain('\n', error);
+    }
+
+    [Theory]
+    [InlineData("--help", 0, "usage:", "")]
+    [InlineData("--version", 0, "stepwise 0.", "")]
+    [InlineData("--bogus", 2, "", "stepwise: unknown option '--bogus'\nusage:")]
+    [InlineData("simulate|--level|1|--program|Wait 1", 2, "", "simulate is not available yet")]
+    [InlineData("verify-levels", 2, "", "verify-levels is not available yet")]
+    [InlineData("--level|4", 17, "", "")]
+    public void The_executable_answers_with_its_exit_code(string joined, int code, string stdout, string stderr)
+    {
+        var o = new StringWriter();
+        var e = new StringWriter();
+        LaunchOptions? started = null;
+        int result = Program.Run(Args(joined), o, e, options => { started = options; return 17; });
+
+        Assert.Equal(code, result);
+        Assert.Contains(stdout, o.ToString().ReplaceLineEndings("\n"));
+        Assert.Contains(stderr, e.ToString().ReplaceLineEndings("\n"));
+        Assert.Equal(code == 17, started != null);
+        if (started != null) Assert.Equal(4, started.Level);
+    }
+}
