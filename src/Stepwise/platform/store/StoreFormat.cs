@@ -4,7 +4,8 @@
 // JSON cannot hold as numbers are the strings "NaN", "Infinity" and "-Infinity" (every NaN
 // reads back as the one float.NaN).
 // Reading is forgiving: entries are read one by one and every complete, well-typed one is
-// kept, whatever else the file holds; the first fault found is reported.
+// kept, whatever else the file holds; the first fault found is reported. A number cut short
+// ("23" left as "2") never passes: inside an object the reader wants a delimiter after it.
 using System.Buffers;
 using System.Text.Json;
 
@@ -75,11 +76,13 @@ internal static class StoreFormat
                     r.Read();
                     if (isInts && r.TokenType == JsonTokenType.Number && r.TryGetInt32(out int i))
                     {
-                        if (IsComplete(ref r, data)) { NoteKey(key, seen, ref fault); values.SetInt(key, i); }
+                        NoteKey(key, seen, ref fault);
+                        values.SetInt(key, i);
                     }
                     else if (isFloats && TryReadFloat(ref r, out float f))
                     {
-                        if (IsComplete(ref r, data)) { NoteKey(key, seen, ref fault); values.SetFloat(key, f); }
+                        NoteKey(key, seen, ref fault);
+                        values.SetFloat(key, f);
                     }
                     else
                     {
@@ -118,11 +121,6 @@ internal static class StoreFormat
         }
         return offset + byteInLine;
     }
-
-    // A number at the very end of the data may have been cut off ("23" cut to "2"); strings
-    // end with their own quote.
-    private static bool IsComplete(ref Utf8JsonReader r, ReadOnlySpan<byte> data) =>
-        r.TokenType != JsonTokenType.Number || r.BytesConsumed < data.Length;
 
     // One key under both sections, or twice in one: the last one read wins.
     private static void NoteKey(string key, HashSet<string> seen, ref string? fault)

@@ -68,6 +68,34 @@ public class StoreFaultTests
         Assert.Empty(quiet.Lines);
     }
 
+    // A file cut short at any byte: every value read back is one that was saved, never a
+    // number that lost its last digits.
+    [Fact]
+    public void A_saved_file_cut_anywhere_yields_only_saved_values()
+    {
+        using var folder = new TempFolder();
+        var saved = FileKeyValueStore.Open(folder.Path, new MemoryLog());
+        saved.SetInt("LastMadeLevel", 12345);
+        saved.SetInt("12left", -678);
+        saved.SetFloat("SoundValue", 0.123456f);
+        saved.SetFloat("MusicValue", -98765.4f);
+        string path = folder.File(FileKeyValueStore.FileName);
+        byte[] whole = File.ReadAllBytes(path);
+
+        for (int cut = 0; cut < whole.Length; cut++)
+        {
+            foreach (string aside in Directory.GetFiles(folder.Path, AsidePattern)) File.Delete(aside);
+            File.WriteAllBytes(path, whole[..cut]);
+            var log = new MemoryLog();
+            var store = FileKeyValueStore.Open(folder.Path, log);
+            Assert.Single(log.Lines);
+            Assert.Contains(store.GetInt("LastMadeLevel", 0), new[] { 0, 12345 });
+            Assert.Contains(store.GetInt("12left", 0), new[] { 0, -678 });
+            Assert.Contains(store.GetFloat("SoundValue", 1f), new[] { 1f, 0.123456f });
+            Assert.Contains(store.GetFloat("MusicValue", 1f), new[] { 1f, -98765.4f });
+        }
+    }
+
     [Theory]
     [InlineData("{}", "")]
     [InlineData("""{"ints":{},"floats":{}}""", "")]
