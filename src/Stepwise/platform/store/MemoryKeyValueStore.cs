@@ -1,10 +1,15 @@
-// A store held in memory only: for headless runs that must not touch saved progress.
+// A store held in memory only: for headless runs that must not touch saved progress. The
+// file-backed store keeps its values in one of these too.
 namespace Stepwise.Platform;
 
 public sealed class MemoryKeyValueStore : IKeyValueStore
 {
     private readonly Dictionary<string, int> _ints = new(StringComparer.Ordinal);
     private readonly Dictionary<string, float> _floats = new(StringComparer.Ordinal);
+
+    public IReadOnlyDictionary<string, int> Ints => _ints;
+    public IReadOnlyDictionary<string, float> Floats => _floats;
+    public int Count => _ints.Count + _floats.Count;
 
     public int GetInt(string key, int defaultValue) => _ints.TryGetValue(key, out var v) ? v : defaultValue;
     public int GetInt(string key) => GetInt(key, 0);

@@ -1,0 +1,54 @@
+// The file operations the file-backed store is made of, one call per step of a save, so a
+// test can make any single step fail and show that the file on disk is never left broken.
+namespace Stepwise.Platform;
+
+public interface IStoreFiles
+{
+    void CreateDirectory(string dir);
+
+    /// <summary>The file's bytes, or null when there is no such file.</summary>
+    byte[]? ReadAll(string path);
+
+    /// <summary>Creates or truncates path and writes data to it.</summary>
+    void Write(string path, ReadOnlySpan<byte> data);
+
+    /// <summary>Forces what was written to path onto the disk.</summary>
+    void FlushToDisk(string path);
+
+    /// <summary>Renames source over destination in one step (same folder).</summary>
+    void Replace(string source, string destination);
+
+    /// <summary>Renames source to destination, which must not exist yet.</summary>
+    void Move(string source, string destination);
+
+    bool Exists(string path);
+}
+
+/// <summary>The real disk.</summary>
+public sealed class DiskStoreFiles : IStoreFiles
+{
+    public static readonly DiskStoreFiles Instance = new();
+
+    public void CreateDirectory(string dir) => Directory.CreateDirectory(dir);
+
+    public byte[]? ReadAll(string path) => File.Exists(path) ? File.ReadAllBytes(path) : null;
+
+    public void Write(string path, ReadOnlySpan<byte> data)
+    {
+        using var fs = new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.None);
+        fs.Write(data);
+    }
+
+    public void FlushToDisk(string path)
+    {
+        // fsync through a fresh handle reaches the same file's data.
+        using var fs = new FileStream(path, FileMode.Open, FileAccess.ReadWrite, FileShare.None);
+        fs.Flush(flushToDisk: true);
+    }
+
+    public void Replace(string source, string destination) => File.Move(source, destination, overwrite: true);
+
+    public void Move(string source, string destination) => File.Move(source, destination, overwrite: false);
+
+    public bool Exists(string path) => File.Exists(path);
+}

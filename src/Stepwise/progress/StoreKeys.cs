@@ -1,0 +1,69 @@
+// Every key the game keeps in the store, with the default each read passes, and the helpers
+// that form the per-level and per-achievement keys. The spellings are the saved data's own
+// ("StarsColectedLeaderboard"): changing one would lose the players' progress under it.
+// What each key means and who writes it lives with the behaviour that owns it.
+using System.Globalization;
+
+namespace Stepwise.Progress;
+
+public static class StoreKeys
+{
+    /// <summary>The integer a flag key holds once set; 0 or absent is not set.</summary>
+    public const int Set = 1;
+
+    /// <summary>Highest level number ever completed; 0 before the first completion.</summary>
+    public const string LastMadeLevel = "LastMadeLevel";
+    public const int LastMadeLevelDefault = 0;
+
+    /// <summary>Default of the three per-level star flags (<see cref="Left"/>, <see cref="Mid"/>, <see cref="Right"/>).</summary>
+    public const int StarDefault = 0;
+
+    /// <summary>Effects volume, 0 to 1, read at each effect as it plays.</summary>
+    public const string SoundValue = "SoundValue";
+    public const float SoundValueDefault = 1f;
+
+    /// <summary>Music volume, 0 to 1.</summary>
+    public const string MusicValue = "MusicValue";
+    public const float MusicValueDefault = 1f;
+
+    /// <summary>Failed runs toward the next interstitial ad. The increment reads it with
+    /// <see cref="IntAdCounterIncrementDefault"/>; the threshold test reads it with no default (0).</summary>
+    public const string IntAdCounter = "IntAdCounter";
+    public const int IntAdCounterIncrementDefault = -5;
+
+    // Achievements already unlocked: flags, default 0.
+    public const string UnlockFinishFirstLevel = "UnlockFinishFirstLevel";
+    public const string UnlockThreeStars = "UnlockThreeStars";
+    public const string UnlockFirstOrbCollect = "UnlockFirstOrbCollect";
+    public const string UnlockFirstHook = "UnlockFirstHook";
+    public const string UnlockShieldUse = "UnlockShieldUse";
+    public const string UnlockRateGame = "UnlockRateGame";
+    public const int UnlockDefault = 0;
+
+    // Leaderboard totals: stars earned over all levels, levels completed for the first time.
+    public const string StarsColectedLeaderboard = "StarsColectedLeaderboard";
+    public const string LevelsMadeLeaderboard = "LevelsMadeLeaderboard";
+    public const int LeaderboardDefault = 0;
+
+    /// <summary>Default of an achievement's pending steps (<see cref="Waiting"/>).</summary>
+    public const int WaitingDefault = 0;
+
+    /// <summary>The command-limit star of a level: "12left".</summary>
+    public static string Left(int level) => LevelKey(level, "left");
+
+    /// <summary>The all-points star of a level: "12mid".</summary>
+    public static string Mid(int level) => LevelKey(level, "mid");
+
+    /// <summary>The time-limit star of a level: "12right".</summary>
+    public static string Right(int level) => LevelKey(level, "right");
+
+    /// <summary>Steps of an incremental achievement the games service has not confirmed yet.</summary>
+    public static string Waiting(string achievementId) => achievementId + "waiting";
+
+    // Plain decimal digits: a sign would make a key no level ever reads back.
+    private static string LevelKey(int level, string suffix)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegative(level);
+        return level.ToString(CultureInfo.InvariantCulture) + suffix;
+    }
+}
