@@ -36,6 +36,7 @@ public sealed class Runtime
         Store = store ?? new MemoryKeyValueStore();
         Log = log ?? ConsoleLog.Instance;
         Scenes = new SceneManager(this);
+        Audio = new AudioSystem(Time);
     }
 
     public GameTime Time { get; } = new();
@@ -43,7 +44,7 @@ public sealed class Runtime
     public IKeyValueStore Store { get; set; }
     public ILog Log { get; set; }
     public InputState Input { get; } = new();
-    public AudioSystem Audio { get; } = new();
+    public AudioSystem Audio { get; }
 
     /// <summary>Size of the screen or window in pixels; the hosts keep it current (1280×720 headless).</summary>
     public Vector2 ScreenSize { get; set; } = new(1280, 720);
