@@ -1,11 +1,13 @@
 // Routes what the game plays to the sound device and keeps a bounded record of the plays.
 // With no backend (headless, or a machine without an audio device) everything is silent
 // but still recorded, and loops keep their state, so a backend set later picks them up.
+// Sound runs on unscaled time: while an ad sets the time scale to 0 the game stops, the
+// music and the effects already started do not.
 //
-// Contract with the window host: at start-up it calls RaylibAudioBackend.TryOpen(log) and,
-// when that gives a backend, sets runtime.Audio.Backend to it; it calls Backend.Update()
-// once per displayed frame (music streams need feeding); on shutdown it calls
-// runtime.Audio.Close(), which stops every voice and releases the backend.
+// Contract with the window host: at start-up it calls runtime.Audio.OpenDevice(log), which
+// opens raylib's device or logs one line and leaves the game silent; it calls
+// runtime.Audio.Update() once per displayed frame (music streams need feeding); on shutdown
+// it calls runtime.Audio.Close(). Headless runs call none of these.
 namespace Stepwise.Platform;
 
 public sealed partial class AudioSystem
@@ -14,6 +16,7 @@ public sealed partial class AudioSystem
 
     private readonly List<AudioVoice> _voices = new();
     private IAudioBackend? _backend;
+    private bool _deviceTried;
 
     public AudioSystem(GameTime? clock = null) => Clock = clock ?? new GameTime();
 
@@ -40,6 +43,29 @@ public sealed partial class AudioSystem
     }
 
     public bool IsSilent => _backend == null;
+
+    /// <summary>How long start-up waits for the sound device before going silent.</summary>
+    public static readonly TimeSpan DeviceOpenTimeout = TimeSpan.FromSeconds(5);
+
+    /// <summary>Opens the sound device; with none, logs one line and stays silent. Later calls do nothing.</summary>
+    public bool OpenDevice(ILog log) => OpenDevice(log, RaylibAudioBackend.Open, DeviceOpenTimeout);
+
+    internal bool OpenDevice(ILog log, Func<IAudioBackend> open, TimeSpan timeout)
+    {
+        if (_deviceTried) return _backend != null;
+        _deviceTried = true;
+        var backend = DeviceOpening.Run(open, timeout, out var failure);
+        if (backend == null)
+        {
+            log.Info($"audio: {failure}; the game runs silent");
+            return false;
+        }
+        Backend = backend;
+        return true;
+    }
+
+    /// <summary>Keeps the device's streams fed: the window host calls it once per displayed frame.</summary>
+    public void Update() => _backend?.Update();
 
     /// <summary>Plays the clip once at exactly the volume given (clamped to 0..1); 0 still counts as a play.</summary>
     public void PlayOneShot(AudioClip clip, float volume, string? source = null)

@@ -1,5 +1,5 @@
 // What the audio system needs from a sound device. The window host opens one
-// (RaylibAudioBackend.TryOpen) and hands it to Runtime.Audio.Backend; headless runs have none.
+// through runtime.Audio.OpenDevice; headless runs have none, and tests set a recording one.
 namespace Stepwise.Platform;
 
 public interface IAudioBackend : IDisposable

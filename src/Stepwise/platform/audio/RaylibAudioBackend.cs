@@ -2,7 +2,7 @@
 // in-memory WAV; overlapping one-shots of one clip sound together through a small pool of
 // aliases of that Sound. Loops are music streams read from an in-memory WAV kept in native
 // memory, which raylib streams from while they play, so Update() must run every displayed
-// frame. TryOpen gives null, after one log line, on a machine with no audio device.
+// frame. AudioSystem.OpenDevice opens it, or falls back to silence.
 // Leaves out: pan, pitch, streaming from files, and decoding anything but our own WAVs.
 using System.Runtime.InteropServices;
 using Raylib_cs;
@@ -38,23 +38,14 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend
 
     private RaylibAudioBackend() { }
 
-    /// <summary>Opens the default audio device, or logs one line and gives null when there is none.</summary>
-    public static RaylibAudioBackend? TryOpen(ILog log)
+    /// <summary>Opens the default audio device; throws, saying why, when there is none.</summary>
+    /// <remarks>Use AudioSystem.OpenDevice, which guards this against a device that never answers.</remarks>
+    internal static RaylibAudioBackend Open()
     {
-        try
-        {
-            Raylib.InitAudioDevice();
-        }
-        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException or BadImageFormatException)
-        {
-            log.Info($"audio: the sound library could not be loaded ({e.Message}); the game runs silent");
-            return null;
-        }
-        if (!Raylib.IsAudioDeviceReady())
-        {
-            log.Info("audio: no audio device found; the game runs silent");
-            return null;
-        }
+        // ALSA writes a page of complaints to standard error on a machine with no sound card;
+        // the one line the game logs says enough.
+        using (AlsaErrors.Quiet()) Raylib.InitAudioDevice();
+        if (!Raylib.IsAudioDeviceReady()) throw new InvalidOperationException("no playback device could be opened");
         return new RaylibAudioBackend();
     }
 

@@ -76,17 +76,26 @@ public class AudioRoutingTests
         Assert.Equal(1, game.Audio.PlayingVoices);
     }
 
-    [Fact]
-    public void A_clip_played_once_ends_after_its_length_of_RunFrames()
+    // Sound runs on unscaled time: a paused game (an ad on screen) does not hold it back.
+    [Theory]
+    [InlineData(false, 1f, 5, true)]    // 0.1 s clip, 5/60 s in
+    [InlineData(false, 1f, 7, false)]
+    [InlineData(false, 0f, 7, false)]
+    [InlineData(true, 1f, 600, true)]   // a loop outlasts its 1 s clip with one start
+    [InlineData(true, 0f, 600, true)]
+    public void A_voice_ends_after_its_clip_unless_it_loops_whatever_the_time_scale(bool loop, float timeScale, int frames, bool playing)
     {
-        var (game, _, source) = Scene();
-        source.Clip = Beep;
+        var (game, device, source) = Scene();
+        source.Clip = loop ? Music : Beep;
+        source.Loop = loop;
+        game.Time.TimeScale = timeScale;
+
         source.Play();
-        for (int i = 0; i < 5; i++) game.RunFrame();
-        Assert.True(source.IsPlaying);
-        for (int i = 0; i < 2; i++) game.RunFrame();
-        Assert.False(source.IsPlaying);
-        Assert.Equal(0, game.Audio.PlayingVoices);
+        for (int i = 0; i < frames; i++) game.RunFrame();
+
+        Assert.Equal(playing, source.IsPlaying);
+        Assert.Equal(playing ? 1 : 0, game.Audio.PlayingVoices);
+        Assert.Single(device.Calls, c => c.StartsWith("start"));
     }
 
     [Fact]
