@@ -9,7 +9,7 @@ public class Puppet : Behaviour
 {
     public string Frame = "";
     public readonly List<string> Calls = new();
-    public void Start_() => Calls.Add("start");
+    public void Begin() => Calls.Add("start");
     public void Middle() => Calls.Add("middle");
     public void End() => Calls.Add("end");
 }
@@ -23,7 +23,7 @@ public class AnimatorTests
     private static AnimationClip Slide(bool loop) => new AnimationClip(loop ? "slide-loop" : "slide", 1f, loop)
         .Track(AnimatedProperty.LocalPosition, Interpolation.Linear, new Keyframe<Vector2>(0f, Vector2.Zero), new Keyframe<Vector2>(1f, new Vector2(60f, 0f)))
         .Frames("Body", FrameOf, 0.25f, "a", "b", "c", "d")
-        .Event(0f, nameof(Puppet.Start_)).Event(0.5f, nameof(Puppet.Middle)).Event(1f, nameof(Puppet.End));
+        .Event(0f, nameof(Puppet.Begin)).Event(0.5f, nameof(Puppet.Middle)).Event(1f, nameof(Puppet.End));
 
     private static (Runtime Game, Animator Animator, Puppet Root, Puppet Body) Rig(AnimatorController controller)
     {
