@@ -112,12 +112,16 @@ public abstract class Behaviour : Component
 
     internal void ForgetCall(NamedCall call) => _calls?.Remove(call);
 
-    private Action ResolveMethod(string name)
+    private Action ResolveMethod(string name) =>
+        FindOperation(name) ?? throw new MissingMethodException($"{GetType().Name} has no parameterless operation named '{name}'");
+
+    /// <summary>The parameterless operation of that name, or null: for callers that name operations in content (animation events).</summary>
+    internal Action? FindOperation(string name)
     {
         _methods ??= new Dictionary<string, Action>(StringComparer.Ordinal);
         if (_methods.TryGetValue(name, out var action)) return action;
-        var info = FindMethod(GetType(), name)
-                   ?? throw new MissingMethodException($"{GetType().Name} has no parameterless operation named '{name}'");
+        var info = FindMethod(GetType(), name);
+        if (info == null) return null;
         action = info.CreateDelegate<Action>(this);
         _methods[name] = action;
         return action;

@@ -4,7 +4,7 @@
 //   2. the fixed steps due (0.02 s of scaled time each): fixed-step hooks, the fixed-step
 //      systems (physics and its contact reports), then routines waiting for a fixed step;
 //   3. input is read, and the interface handles the pointer;
-//   4. per-frame hooks;
+//   4. per-frame hooks, then the animators advance (their clip events run here);
 //   5. named delayed and repeating calls that are due, in order of due time;
 //   6. routines waiting for the next frame or for seconds;
 //   7. drawing (window only);
@@ -36,6 +36,7 @@ public sealed class Runtime
         Store = store ?? new MemoryKeyValueStore();
         Log = log ?? ConsoleLog.Instance;
         Scenes = new SceneManager(this);
+        Audio = new AudioSystem(Time);
     }
 
     public GameTime Time { get; } = new();
@@ -43,7 +44,8 @@ public sealed class Runtime
     public IKeyValueStore Store { get; set; }
     public ILog Log { get; set; }
     public InputState Input { get; } = new();
-    public AudioSystem Audio { get; } = new();
+    public AudioSystem Audio { get; }
+    public AnimationSystem Animation { get; } = new();
 
     /// <summary>Size of the screen or window in pixels; the hosts keep it current (1280×720 headless).</summary>
     public Vector2 ScreenSize { get; set; } = new(1280, 720);
@@ -73,6 +75,7 @@ public sealed class Runtime
         Input.BeginFrame();
         PointerEvents.Process(this);
         ForEachStarted(static b => b.RunUpdate());
+        Animation.Advance(dt);
         RunDelayedDestroys();
         Calls.RunDue(t.Time, t.FrameCount);
         Routines.ResumeFrame(t.Time);

@@ -39,6 +39,9 @@ public class FrameLoopTests
         var rt = World.New();
         var p = rt.Spawn<Ordered>();
         rt.AddFixedStepSystem(new RecordingSystem(p.Journal));
+        var animation = new AnimatorController("order");
+        animation.AddState("Pose", new AnimationClip("pose", 1f).Event(0f, nameof(Probe.Pong)));
+        p.GameObject.AddComponent<Animator>().Controller = animation;
 
         rt.Frames(2); // frame 1 has no fixed step (1/60 < 0.02); frame 2 has one
 
@@ -46,7 +49,7 @@ public class FrameLoopTests
         {
             "p.awake",
             // frame 1
-            "p.start", "p.update", "p.ping",
+            "p.start", "p.update", "p.pong", "p.ping",
             // frame 2
             "p.fixed", "physics 0.02", "routine.fixed", "p.update", "routine.frame", "routine.end",
         }, p.Journal);

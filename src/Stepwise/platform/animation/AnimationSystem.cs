@@ -1,0 +1,30 @@
+// The runtime's list of animators, advanced once a logic frame right after the per-frame
+// hooks. An animator on an inactive object waits; a destroyed one leaves the list at the end
+// of the pass. Animators that appear during a pass start with the next frame.
+namespace Stepwise.Platform;
+
+public sealed class AnimationSystem
+{
+    private readonly List<Animator> _animators = new();
+    private bool _removed;
+
+    /// <summary>Animators in the running scene, live or destroyed during this frame.</summary>
+    public int Count => _animators.Count;
+
+    internal void Add(Animator animator) => _animators.Add(animator);
+
+    internal void Removed() => _removed = true;
+
+    internal void Advance(double dt)
+    {
+        int count = _animators.Count;
+        for (int i = 0; i < count; i++)
+        {
+            var a = _animators[i];
+            if (!a.IsDestroyed && a.GameObject.ActiveInHierarchy) a.Advance(dt);
+        }
+        if (!_removed) return;
+        _animators.RemoveAll(static a => a.IsDestroyed);
+        _removed = false;
+    }
+}

@@ -1,0 +1,52 @@
+// Opens a sound device on a worker thread and waits a bounded time for it, so a sound server
+// that never answers cannot hang the game's start. A device that opens after the wait was
+// given up is closed again on that thread; the game has gone silent and never touches it.
+namespace Stepwise.Platform;
+
+internal sealed class DeviceOpening
+{
+    private readonly Func<IAudioBackend> _open;
+    private readonly ManualResetEventSlim _done = new();
+    private readonly object _gate = new();
+    private IAudioBackend? _backend;
+    private string? _failure;
+    private bool _abandoned;
+
+    private DeviceOpening(Func<IAudioBackend> open) => _open = open;
+
+    /// <summary>The opened device, or null with the reason it is not there.</summary>
+    public static IAudioBackend? Run(Func<IAudioBackend> open, TimeSpan timeout, out string failure)
+    {
+        var opening = new DeviceOpening(open);
+        new Thread(opening.Open) { IsBackground = true, Name = "audio device opening" }.Start();
+        opening._done.Wait(timeout);
+        lock (opening._gate)
+        {
+            if (opening._backend != null) { failure = ""; return opening._backend; }
+            failure = opening._failure ?? $"the sound device did not answer within {timeout.TotalSeconds:0.#} s";
+            opening._abandoned = true;
+            return null;
+        }
+    }
+
+    private void Open()
+    {
+        IAudioBackend? backend = null;
+        string? failure = null;
+        try
+        {
+            backend = _open();
+        }
+        catch (Exception e)
+        {
+            failure = e.Message;
+        }
+        lock (_gate)
+        {
+            if (_abandoned) { backend?.Dispose(); return; }
+            _backend = backend;
+            _failure = failure;
+        }
+        _done.Set();
+    }
+}
