@@ -70,8 +70,9 @@ public sealed class Runtime
 
         RunStarts();
         RunFixedSteps(dt);
-        Input.BeginFrame();
+        Input.BeginFrame(ScreenSize);
         PointerEvents.Process(this);
+        Input.MapMouseToTouches();
         ForEachStarted(static b => b.RunUpdate());
         RunDelayedDestroys();
         Calls.RunDue(t.Time, t.FrameCount);
