@@ -23,6 +23,9 @@ public abstract class Component
     /// <summary>Called when the object or component is destroyed.</summary>
     internal virtual void OnRemoved() { }
 
+    /// <summary>Called after the object got a new parent (interface rectangles lay out anew).</summary>
+    internal virtual void OnParentChanged(bool keptWorldPosition) { }
+
     internal bool Awakened;
 
     public T? GetComponent<T>() where T : class => GameObject.GetComponent<T>();

@@ -78,6 +78,7 @@ public sealed class GameObject
         Parent = parent;
         parent?._children.Add(this);
         if (keepWorldPosition) Transform.Position = world;
+        for (int i = 0; i < _components.Count; i++) _components[i].OnParentChanged(keepWorldPosition);
         if (parent?.Game != null && Game == null) parent.Game.Place(this, parent);
     }
 

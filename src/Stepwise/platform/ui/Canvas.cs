@@ -1,0 +1,48 @@
+// A canvas: the root of one interface tree. Canvas units have their origin at the lower left,
+// y up, and are ReferenceHeight high and as wide as the screen's aspect asks; the canvas
+// object's own Transform maps canvas units to world units (identity by default, so a canvas
+// child's Transform.Position is its canvas position). Drawing walks the tree depth first,
+// parent before children in sibling order; the pointer walks the same order backwards.
+// Not here: world-space canvases, nested canvases with their own sort order, pixel snapping.
+using System.Numerics;
+
+namespace Stepwise.Platform;
+
+public sealed class Canvas : Component
+{
+    /// <summary>Canvas height in interface units, whatever the window's height in pixels.</summary>
+    public const float ReferenceHeight = 600f;
+
+    /// <summary>Canvases draw in ascending order (later ones on top); ties keep the order the objects were made.</summary>
+    public int SortOrder { get; set; }
+
+    /// <summary>Canvas size in units: ReferenceHeight high, as wide as the runtime's screen aspect.</summary>
+    public Vector2 Size => new(WidthFor(Game?.ScreenSize ?? DefaultScreen), ReferenceHeight);
+
+    /// <summary>True when no canvas stands above this one.</summary>
+    public bool IsRoot => GameObject.Parent == null || RootOf(GameObject.Parent) == null;
+
+    private static readonly Vector2 DefaultScreen = new(1280, 720);
+
+    public static float WidthFor(Vector2 screenSize) => screenSize.Y > 0 ? ReferenceHeight * screenSize.X / screenSize.Y : ReferenceHeight;
+
+    /// <summary>A screen point in pixels from the lower-left corner, in canvas units.</summary>
+    public static Vector2 ScreenToCanvas(Vector2 pixelsFromLowerLeft, Vector2 screenSize) =>
+        screenSize.Y > 0 ? pixelsFromLowerLeft * (ReferenceHeight / screenSize.Y) : pixelsFromLowerLeft;
+
+    /// <summary>The topmost canvas on the object or above it; null outside every canvas.</summary>
+    public static Canvas? RootOf(GameObject o)
+    {
+        Canvas? found = null;
+        for (var x = o; x != null; x = x.Parent)
+            if (x.GetComponent<Canvas>() is { } c) found = c;
+        return found;
+    }
+
+    /// <summary>Draws the canvas's tree into the surface's interface pass.</summary>
+    internal void Draw(IDrawSurface surface)
+    {
+        if (!GameObject.ActiveInHierarchy || IsDestroyed) return;
+        InterfaceOrder.Walk(GameObject, Matrix3x2.Identity, 1f, surface, null);
+    }
+}

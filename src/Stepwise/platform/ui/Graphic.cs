@@ -1,0 +1,37 @@
+// Something the interface draws in its object's rectangle: an image or a text. The rectangle
+// comes from the object's RectTransform (a graphic without one has nothing to fill).
+using System.Numerics;
+
+namespace Stepwise.Platform;
+
+public abstract class Graphic : Component
+{
+    public Color Color { get; set; } = Color.White;
+
+    /// <summary>False: neither drawn nor hit.</summary>
+    public bool Enabled { get; set; } = true;
+
+    /// <summary>False: the pointer passes through (the caller walking the hit order checks it).</summary>
+    public bool RaycastTarget { get; set; } = true;
+
+    public RectTransform? RectTransform => GetComponent<RectTransform>();
+
+    /// <summary>
+    /// True when the canvas point falls on this graphic as drawn: active and enabled, inside its
+    /// rectangle (turns and scales honoured), not clipped away by a mask above it, and no canvas
+    /// group above it letting the pointer through. RaycastTarget is left to the caller.
+    /// </summary>
+    public bool IsHitAt(Vector2 canvasPoint) =>
+        IsShown
+        && RectTransform.ContainsCanvasPoint(GameObject, canvasPoint)
+        && RectMask.PassesAncestorMasks(GameObject, canvasPoint)
+        && CanvasGroup.AllowsRaycasts(GameObject);
+
+    internal bool IsShown => Enabled && !IsDestroyed && !GameObject.IsDestroyed && GameObject.ActiveInHierarchy;
+
+    /// <summary>Draws into the interface pass; toCanvas maps local units to canvas units, alpha comes from the groups.</summary>
+    internal abstract void Draw(IDrawSurface surface, Matrix3x2 toCanvas, float alpha);
+
+    /// <summary>The colour with the groups' alpha multiplied in.</summary>
+    protected Color Tint(float alpha) => Color with { A = Color.A * alpha };
+}

@@ -1,0 +1,180 @@
+// Interface rectangles, laid out through the Transform hierarchy rather than beside it: the
+// Transform's LocalPosition is the pivot's place relative to the parent rectangle's pivot, so
+// behaviours may move interface objects by local or world position, and scale and turns apply
+// through the usual transform matrices. The anchors give a reference point (and, when apart, a
+// stretch) in the parent rectangle; AnchoredPosition is the pivot's offset from that point.
+// When the parent rectangle changes (resized, re-pivoted, reparented, the window widened) the
+// object keeps its AnchoredPosition, as a rectangle should. Everything is computed on reading.
+// Not here: layout groups, content fitters, anything driven by a layout pass.
+using System.Numerics;
+
+namespace Stepwise.Platform;
+
+public sealed class RectTransform : Component
+{
+    private Vector2 _anchorMin = new(0.5f), _anchorMax = new(0.5f), _pivot = new(0.5f), _sizeDelta;
+
+    // The anchor reference point that LocalPosition was last laid out against. A new rectangle
+    // counts as laid out against the origin, so its AnchoredPosition starts as its LocalPosition.
+    private Vector2 _laidOutAt;
+
+    /// <summary>Lower-left anchor, 0..1 of the parent rectangle.</summary>
+    public Vector2 AnchorMin { get => _anchorMin; set { Sync(); _anchorMin = value; Changed(); } }
+
+    /// <summary>Upper-right anchor, 0..1 of the parent rectangle.</summary>
+    public Vector2 AnchorMax { get => _anchorMax; set { Sync(); _anchorMax = value; Changed(); } }
+
+    /// <summary>The point of the rectangle that sits at the Transform's position, 0..1 from its lower left.</summary>
+    public Vector2 Pivot { get => _pivot; set { Sync(); _pivot = value; Changed(); } }
+
+    /// <summary>Size beyond what the anchors' spread gives (the whole size when the anchors meet).</summary>
+    public Vector2 SizeDelta { get => _sizeDelta; set { Sync(); _sizeDelta = value; Changed(); } }
+
+    /// <summary>The pivot's offset from the anchor reference point: the Transform's LocalPosition seen from the anchors.</summary>
+    public Vector2 AnchoredPosition
+    {
+        get { Sync(); return Transform.LocalPosition - _laidOutAt; }
+        set { Sync(); Transform.LocalPosition = _laidOutAt + value; }
+    }
+
+    /// <summary>Offset of the lower-left corner from the lower-left anchor.</summary>
+    public Vector2 OffsetMin
+    {
+        get => AnchoredPosition - _sizeDelta * _pivot;
+        set
+        {
+            var d = value - OffsetMin;
+            Reshape(_sizeDelta - d, AnchoredPosition + d * (Vector2.One - _pivot));
+        }
+    }
+
+    /// <summary>Offset of the upper-right corner from the upper-right anchor.</summary>
+    public Vector2 OffsetMax
+    {
+        get => AnchoredPosition + _sizeDelta * (Vector2.One - _pivot);
+        set
+        {
+            var d = value - OffsetMax;
+            Reshape(_sizeDelta + d, AnchoredPosition + d * _pivot);
+        }
+    }
+
+    /// <summary>Width and height in local units (before this object's own scale).</summary>
+    public Vector2 Size => IsCanvasRoot(GameObject) ? CanvasSize(GameObject) : _sizeDelta + ParentRect().Size * (_anchorMax - _anchorMin);
+
+    /// <summary>Sets the size with the current anchors; the pivot stays where it is.</summary>
+    public void SetSize(Vector2 size) => SizeDelta = size - ParentRect().Size * (_anchorMax - _anchorMin);
+
+    /// <summary>The rectangle in local units, relative to the pivot.</summary>
+    public Rect Rect => LocalRectOf(GameObject);
+
+    /// <summary>Axis-aligned bounds in canvas units, after every parent's position, turn and scale.</summary>
+    public Rect CanvasRect => Bounds(Rect, CanvasMatrixOf(GameObject));
+
+    public Vector2 LocalToCanvas(Vector2 local) => Vector2.Transform(local, CanvasMatrixOf(GameObject));
+
+    /// <summary>The canvas point in local units (relative to the pivot); NaN when the object is scaled to nothing.</summary>
+    public Vector2 CanvasToLocal(Vector2 canvasPoint) =>
+        Matrix3x2.Invert(CanvasMatrixOf(GameObject), out var inverse) ? Vector2.Transform(canvasPoint, inverse) : new Vector2(float.NaN);
+
+    /// <summary>The topmost canvas above (or on) this object; null outside every canvas.</summary>
+    public Canvas? RootCanvas => Canvas.RootOf(GameObject);
+
+    // ---- layout ---------------------------------------------------------------------------
+
+    private static Vector2 CanvasSize(GameObject canvasObject) => canvasObject.GetComponent<Canvas>()!.Size;
+
+    private static bool IsCanvasRoot(GameObject o) => o.GetComponent<Canvas>() is { } c && c.IsRoot;
+
+    /// <summary>The parent's rectangle relative to its pivot; empty at its origin for a parent that is no rectangle.</summary>
+    private Rect ParentRect() => GameObject.Parent is { } parent ? LocalRectOf(parent) : default;
+
+    private Vector2 AnchorReference()
+    {
+        var p = ParentRect();
+        return p.Min + p.Size * Vector2.Lerp(_anchorMin, _anchorMax, _pivot);
+    }
+
+    /// <summary>Moves LocalPosition along with the anchor reference point, keeping AnchoredPosition.</summary>
+    internal void Sync()
+    {
+        if (IsCanvasRoot(GameObject)) return;
+        var at = AnchorReference();
+        if (at == _laidOutAt) return;
+        Transform.LocalPosition += at - _laidOutAt;
+        _laidOutAt = at;
+    }
+
+    private void Reshape(Vector2 sizeDelta, Vector2 anchoredPosition)
+    {
+        _sizeDelta = sizeDelta;
+        AnchoredPosition = anchoredPosition;
+        Changed();
+    }
+
+    // The rectangle changed: this object keeps its anchored place, children theirs in the new rectangle.
+    private void Changed()
+    {
+        Sync();
+        SyncChildren(GameObject);
+    }
+
+    private static void SyncChildren(GameObject o)
+    {
+        var children = o.Children;
+        for (int i = 0; i < children.Count; i++)
+        {
+            if (children[i].GetComponent<RectTransform>() is not { } child) continue;
+            child.Sync();
+            SyncChildren(child.GameObject);
+        }
+    }
+
+    internal override void OnParentChanged(bool keptWorldPosition)
+    {
+        // A move that keeps the world position keeps the place on screen: take the new anchors as given.
+        if (keptWorldPosition) _laidOutAt = AnchorReference();
+        else Sync();
+        SyncChildren(GameObject);
+    }
+
+    // ---- shared with graphics, masks and canvases -------------------------------------------
+
+    /// <summary>The object's rectangle relative to its pivot: a root canvas's whole area, a rectangle's own, else empty.</summary>
+    internal static Rect LocalRectOf(GameObject o)
+    {
+        if (IsCanvasRoot(o)) { var s = CanvasSize(o); return new Rect(0, 0, s.X, s.Y); }
+        if (o.GetComponent<RectTransform>() is not { } rt) return default;
+        var size = rt.Size;
+        return new Rect(-rt._pivot.X * size.X, -rt._pivot.Y * size.Y, size.X, size.Y);
+    }
+
+    /// <summary>Local units to canvas units: every transform up to (not including) the root canvas, laid out first.</summary>
+    internal static Matrix3x2 CanvasMatrixOf(GameObject o)
+    {
+        var root = Canvas.RootOf(o)?.GameObject;
+        var m = Matrix3x2.Identity;
+        for (var x = o; x != null && x != root; x = x.Parent)
+        {
+            x.GetComponent<RectTransform>()?.Sync();
+            m *= x.Transform.LocalMatrix;
+        }
+        return m;
+    }
+
+    /// <summary>True when the canvas point lies inside the object's rectangle, tested in its own (turned, scaled) space.</summary>
+    internal static bool ContainsCanvasPoint(GameObject o, Vector2 canvasPoint)
+    {
+        if (!Matrix3x2.Invert(CanvasMatrixOf(o), out var inverse)) return false;
+        return LocalRectOf(o).Contains(Vector2.Transform(canvasPoint, inverse));
+    }
+
+    internal static Rect Bounds(Rect local, Matrix3x2 m)
+    {
+        var a = Vector2.Transform(local.Min, m);
+        var b = Vector2.Transform(local.Max, m);
+        var c = Vector2.Transform(new Vector2(local.X, local.YMax), m);
+        var d = Vector2.Transform(new Vector2(local.XMax, local.Y), m);
+        return Rect.FromMinMax(Vector2.Min(Vector2.Min(a, b), Vector2.Min(c, d)), Vector2.Max(Vector2.Max(a, b), Vector2.Max(c, d)));
+    }
+}
