@@ -43,6 +43,9 @@ public sealed class Runtime
     public IKeyValueStore Store { get; set; }
     public ILog Log { get; set; }
     public InputState Input { get; } = new();
+
+    /// <summary>The interface's handling of the pointer: hit test, hover, press, click, drag, wheel.</summary>
+    public PointerEvents Pointer { get; } = new();
     public AudioSystem Audio { get; } = new();
 
     /// <summary>Size of the screen or window in pixels; the hosts keep it current (1280×720 headless).</summary>
@@ -71,7 +74,7 @@ public sealed class Runtime
         RunStarts();
         RunFixedSteps(dt);
         Input.BeginFrame(ScreenSize);
-        PointerEvents.Process(this);
+        Pointer.Process(this);
         Input.MapMouseToTouches();
         ForEachStarted(static b => b.RunUpdate());
         RunDelayedDestroys();

@@ -34,7 +34,7 @@ public sealed class InputState
     public Vector2 PointerPosition { get; private set; }
 
     /// <summary>Pointer position in interface canvas units.</summary>
-    public Vector2 PointerCanvasPosition => PointerPosition * (600f / ScreenSize.Y);
+    public Vector2 PointerCanvasPosition => Canvas.ScreenToCanvas(PointerPosition, ScreenSize);
 
     /// <summary>Pointer movement in pixels since the last logic frame.</summary>
     public Vector2 PointerDelta { get; private set; }
