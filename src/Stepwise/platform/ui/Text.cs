@@ -1,0 +1,93 @@
+// A text: rich-text runs (colour mark-up, see RichText) laid into its rectangle in lines, broken
+// at '\n' and, with Wrap on, between words that would pass the right edge; aligned left, centre
+// or right and top, middle or bottom. Overflow is drawn, not cut (a RectMask above cuts it).
+// Not here: best fit, per-character sizes or bold faces, breaking inside a word.
+using System.Numerics;
+
+namespace Stepwise.Platform;
+
+public enum TextAlignment { UpperLeft, UpperCenter, UpperRight, MiddleLeft, MiddleCenter, MiddleRight, LowerLeft, LowerCenter, LowerRight }
+
+public sealed class Text : Graphic
+{
+    private readonly List<RichTextRun> _runs = new();
+    private readonly List<Piece> _pieces = new();
+
+    private readonly record struct Piece(int Start, int Length, Color? Color, float X, int Line, float VisibleRight);
+
+    /// <summary>What the text says, mark-up included.</summary>
+    public string Value { get; set; } = "";
+
+    /// <summary>Line height in local units before LineSpacing.</summary>
+    public float FontSize { get; set; } = 14f;
+
+    public TextAlignment Alignment { get; set; }
+
+    /// <summary>True: lines break between words at the rectangle's right edge.</summary>
+    public bool Wrap { get; set; } = true;
+
+    /// <summary>Distance between line tops, in font sizes.</summary>
+    public float LineSpacing { get; set; } = 1f;
+
+    internal override void Draw(IDrawSurface surface, Matrix3x2 toCanvas, float alpha)
+    {
+        if (Value.Length == 0) return;
+        var rect = RectTransform.Bounds(RectTransform.LocalRectOf(GameObject), toCanvas);
+        float size = FontSize * new Vector2(toCanvas.M21, toCanvas.M22).Length();
+        if (size <= 0) return;
+        RichText.Parse(Value, _runs);
+        int lines = Layout(surface, size, rect.Width);
+
+        float lineHeight = size * LineSpacing;
+        float block = (lines - 1) * lineHeight + size;
+        int h = (int)Alignment % 3, v = (int)Alignment / 3;
+        float top = v switch { 0 => rect.YMax, 1 => rect.Center.Y + block / 2, _ => rect.Y + block };
+        var own = Tint(alpha);
+
+        int first = 0;
+        while (first < _pieces.Count)
+        {
+            int line = _pieces[first].Line, last = first;
+            float width = 0;
+            while (last < _pieces.Count && _pieces[last].Line == line) width = MathF.Max(width, _pieces[last++].VisibleRight);
+            float left = h switch { 0 => rect.X, 1 => rect.X + (rect.Width - width) / 2, _ => rect.XMax - width };
+            for (int i = first; i < last; i++)
+            {
+                var p = _pieces[i];
+                var color = p.Color is { } c ? c with { A = c.A * own.A } : own;
+                surface.DrawText(Value.AsSpan(p.Start, p.Length), left + p.X, top - line * lineHeight, size, color);
+            }
+            first = last;
+        }
+        _pieces.Clear();
+        _runs.Clear();
+    }
+
+    /// <summary>Cuts the runs into word pieces placed on lines; returns the number of lines.</summary>
+    private int Layout(IDrawSurface surface, float size, float width)
+    {
+        _pieces.Clear();
+        var text = Value.AsSpan();
+        int line = 0;
+        float x = 0;
+        foreach (var run in _runs)
+        {
+            int i = run.Start, end = run.Start + run.Length;
+            while (i < end)
+            {
+                if (text[i] == '\n') { line++; x = 0; i++; continue; }
+                // A word and the spaces after it; only the word counts against the edge.
+                int wordEnd = i;
+                while (wordEnd < end && text[wordEnd] != ' ' && text[wordEnd] != '\n') wordEnd++;
+                int pieceEnd = wordEnd;
+                while (pieceEnd < end && text[pieceEnd] == ' ') pieceEnd++;
+                float wordWidth = surface.MeasureText(text[i..wordEnd], size);
+                if (Wrap && x > 0 && x + wordWidth > width && wordEnd > i) { line++; x = 0; }
+                _pieces.Add(new Piece(i, pieceEnd - i, run.Color, x, line, x + wordWidth));
+                x += surface.MeasureText(text[i..pieceEnd], size);
+                i = pieceEnd;
+            }
+        }
+        return line + 1;
+    }
+}
