@@ -1,19 +1,10 @@
 using System.Numerics;
 using Stepwise.Platform;
-using Stepwise.Tests.Platform.Core;
 
 namespace Stepwise.Tests.Platform.Input;
 
 public class InputStateTests
 {
-    private static (Runtime rt, ScriptedInputDevice dev) Rig()
-    {
-        var rt = World.New();
-        var dev = new ScriptedInputDevice();
-        rt.Input.Device = dev;
-        return (rt, dev);
-    }
-
     // Each character is one logic frame: '#' held, '_' up. The device holds its state across
     // frames, as it does when one display frame runs several logic frames.
     [Theory]
@@ -22,7 +13,7 @@ public class InputStateTests
     [InlineData("____", "____", "____")]
     public void Press_and_release_edges_are_seen_once_per_logic_frame(string held, string pressed, string released)
     {
-        var (rt, dev) = Rig();
+        var (rt, dev) = InputRig.New();
         for (int f = 0; f < held.Length; f++)
         {
             bool down = held[f] == '#';
@@ -40,7 +31,7 @@ public class InputStateTests
     [Fact]
     public void Pointer_moves_and_typed_chars_and_wheel_are_read_once()
     {
-        var (rt, dev) = Rig();
+        var (rt, dev) = InputRig.New();
         rt.ScreenSize = new Vector2(1200, 300);
         dev.MousePosition = new Vector2(100, 50);
         dev.Type("1.5");
@@ -61,7 +52,7 @@ public class InputStateTests
     [Fact]
     public void Without_a_device_nothing_is_held()
     {
-        var (rt, dev) = Rig();
+        var (rt, dev) = InputRig.New();
         dev.PrimaryButtonDown = true;
         dev.SetKey(Key.Enter, true);
         rt.RunFrame();

@@ -1,26 +1,10 @@
 using System.Numerics;
 using Stepwise.Platform;
-using Stepwise.Tests.Platform.Core;
 
 namespace Stepwise.Tests.Platform.Input;
 
 public class TouchTests
 {
-    private static (Runtime rt, ScriptedInputDevice dev) Rig()
-    {
-        var rt = World.New();
-        var dev = new ScriptedInputDevice();
-        rt.Input.Device = dev;
-        return (rt, dev);
-    }
-
-    private static List<Touch> Touches(Runtime rt)
-    {
-        var list = new List<Touch>();
-        for (int i = 0; i < rt.Input.TouchCount; i++) list.Add(rt.Input.GetTouch(i));
-        return list;
-    }
-
     /// <summary>The pinch change a camera computes from two touches: spread now minus spread a frame ago.</summary>
     private static float SpreadChange(Touch a, Touch b)
     {
@@ -32,7 +16,7 @@ public class TouchTests
     [Fact]
     public void Real_fingers_get_phases_by_id_and_drive_the_primary_pointer()
     {
-        var (rt, dev) = Rig();
+        var (rt, dev) = InputRig.New();
         dev.MousePosition = new Vector2(999, 999);
         var steps = new (TouchPoint[] fingers, Touch[] expected)[]
         {
@@ -50,7 +34,7 @@ public class TouchTests
         {
             dev.SetTouches(fingers);
             rt.RunFrame();
-            Assert.Equal(expected, Touches(rt));
+            Assert.Equal(expected, InputRig.TouchesOf(rt.Input));
             pointers.Add((rt.Input.PointerPosition, rt.Input.PrimaryHeld));
         }
         // The first finger reported is the pointer, through its lift; then the mouse again.
@@ -64,7 +48,7 @@ public class TouchTests
     [Fact]
     public void A_left_drag_over_the_level_is_one_moving_touch()
     {
-        var (rt, dev) = Rig();
+        var (rt, dev) = InputRig.New();
         var frames = new (Vector2 mouse, bool held, TouchPhase? phase, Vector2 delta)[]
         {
             (new(100, 100), false, null, default),
@@ -79,7 +63,7 @@ public class TouchTests
             dev.MousePosition = mouse;
             dev.PrimaryButtonDown = held;
             rt.RunFrame();
-            var touches = Touches(rt);
+            var touches = InputRig.TouchesOf(rt.Input);
             if (phase == null) { Assert.Empty(touches); continue; }
             Assert.Equal(new Touch(0, phase.Value, mouse, delta), Assert.Single(touches));
         }
@@ -93,13 +77,13 @@ public class TouchTests
     [InlineData(new[] { 0f, -1, 0, 0, 1 }, "-BMEB")]
     public void The_wheel_is_a_pinch_that_begins_then_moves(float[] wheel, string phases)
     {
-        var (rt, dev) = Rig();
+        var (rt, dev) = InputRig.New();
         dev.MousePosition = new Vector2(400, 300);
         for (int f = 0; f < phases.Length; f++)
         {
             if (f < wheel.Length) dev.Wheel(wheel[f]);
             rt.RunFrame();
-            var touches = Touches(rt);
+            var touches = InputRig.TouchesOf(rt.Input);
             if (phases[f] == '-') { Assert.Empty(touches); continue; }
             Assert.Equal(2, touches.Count);
             var expected = phases[f] switch
@@ -118,21 +102,21 @@ public class TouchTests
     [InlineData(-50f, -180f)] // never closer than 20 px from the 200 px start
     public void A_notch_spreads_the_pinch_by_a_fixed_amount(float notches, float change)
     {
-        var (rt, dev) = Rig();
+        var (rt, dev) = InputRig.New();
         dev.Wheel(notches);
         rt.RunFrame();
-        var began = Touches(rt);
+        var began = InputRig.TouchesOf(rt.Input);
         Assert.Equal(200f, (began[0].Position - began[1].Position).Length(), 3);
 
         rt.RunFrame();
-        var moved = Touches(rt);
+        var moved = InputRig.TouchesOf(rt.Input);
         Assert.Equal(change, SpreadChange(moved[0], moved[1]), 3);
     }
 
     [Fact]
     public void Replacing_the_device_cancels_touches_under_way()
     {
-        var (rt, dev) = Rig();
+        var (rt, dev) = InputRig.New();
         dev.PrimaryButtonDown = true;
         dev.Wheel(1);
         rt.RunFrame();
@@ -140,7 +124,7 @@ public class TouchTests
 
         rt.Input.Device = new ScriptedInputDevice();
         rt.RunFrame();
-        var touches = Touches(rt);
+        var touches = InputRig.TouchesOf(rt.Input);
         Assert.Equal(3, touches.Count);
         Assert.All(touches, t => Assert.Equal(TouchPhase.Canceled, t.Phase));
         rt.RunFrame();
@@ -150,11 +134,11 @@ public class TouchTests
     [Fact]
     public void Real_fingers_take_over_from_the_mouse()
     {
-        var (rt, dev) = Rig();
+        var (rt, dev) = InputRig.New();
         dev.PrimaryButtonDown = true;
         rt.RunFrame();
         dev.SetTouches(new TouchPoint(5, new Vector2(1, 2)));
         rt.RunFrame();
-        Assert.Equal(new[] { TouchPhase.Began, TouchPhase.Canceled }, Touches(rt).Select(t => t.Phase));
+        Assert.Equal(new[] { TouchPhase.Began, TouchPhase.Canceled }, InputRig.TouchesOf(rt.Input).Select(t => t.Phase));
     }
 }
