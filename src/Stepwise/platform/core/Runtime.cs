@@ -3,7 +3,7 @@
 //   1. first-frame set-up of behaviours created since the last frame;
 //   2. the fixed steps due (0.02 s of scaled time each): fixed-step hooks, the fixed-step
 //      systems (physics and its contact reports), then routines waiting for a fixed step;
-//   3. input is read, and the interface handles the pointer;
+//   3. input is read, the interface handles the pointer, then the mouse's stand-in touches;
 //   4. per-frame hooks;
 //   5. named delayed and repeating calls that are due, in order of due time;
 //   6. routines waiting for the next frame or for seconds;

@@ -56,6 +56,15 @@ public class ScrollTests
     }
 
     [Fact]
+    public void A_view_in_a_group_that_forbids_interaction_neither_scrolls_nor_drags()
+    {
+        var (rig, view, _) = Make();
+        rig.Canvas.AddComponent<CanvasGroup>().Interactable = false;
+        rig.Mouse.Wheel(OverView, -3).Down(OverView).MoveTo(OverView + new Vector2(0, 100)).Up(OverView);
+        Assert.Equal(0f, Offset(view));
+    }
+
+    [Fact]
     public void The_scroll_bar_and_the_view_move_each_other()
     {
         var (rig, view, bar) = Make();
