@@ -3,7 +3,7 @@
 //   1. first-frame set-up of behaviours created since the last frame;
 //   2. the fixed steps due (0.02 s of scaled time each): fixed-step hooks, the fixed-step
 //      systems (physics and its contact reports), then routines waiting for a fixed step;
-//   3. input is read, and the interface handles the pointer;
+//   3. input is read, the interface handles the pointer, then the mouse's stand-in touches;
 //   4. per-frame hooks, then the animators advance (their clip events run here);
 //   5. named delayed and repeating calls that are due, in order of due time;
 //   6. routines waiting for the next frame or for seconds;
@@ -44,6 +44,9 @@ public sealed class Runtime
     public IKeyValueStore Store { get; set; }
     public ILog Log { get; set; }
     public InputState Input { get; } = new();
+
+    /// <summary>The interface's handling of the pointer: hit test, hover, press, click, drag, wheel.</summary>
+    public PointerEvents Pointer { get; } = new();
     public AudioSystem Audio { get; }
     public AnimationSystem Animation { get; } = new();
 
@@ -72,8 +75,9 @@ public sealed class Runtime
 
         RunStarts();
         RunFixedSteps(dt);
-        Input.BeginFrame();
-        PointerEvents.Process(this);
+        Input.BeginFrame(ScreenSize);
+        Pointer.Process(this);
+        Input.MapMouseToTouches();
         ForEachStarted(static b => b.RunUpdate());
         Animation.Advance(dt);
         RunDelayedDestroys();

@@ -2,11 +2,18 @@
 // their current field values. References that point into the copied tree point into the copy;
 // references outside it stay as they are. Lists and arrays of objects and components are
 // copied with their references mapped the same way. Fields marked [NotCopied] are left at
-// their defaults.
+// their defaults. A value that knows how to copy itself (ICopyMapped: handler lists of controls)
+// makes its own copy with the same mapping.
 using System.Collections;
 using System.Reflection;
 
 namespace Stepwise.Platform;
+
+/// <summary>A field value that a copy of a template re-creates, with its references mapped into the copy.</summary>
+internal interface ICopyMapped
+{
+    object CopyMapped(Func<object?, object?> map);
+}
 
 internal static class TemplateCopier
 {
@@ -58,6 +65,7 @@ internal static class TemplateCopier
             case Component c: return components.TryGetValue(c, out var mc) ? mc : c;
             case Transform t: return objects.TryGetValue(t.GameObject, out var mt) ? mt.Transform : t;
             case string: return value;
+            case ICopyMapped own: return own.CopyMapped(v => Map(v, objects, components));
             case Array a when IsReferenceCollection(a.GetType().GetElementType()!):
             {
                 var copy = Array.CreateInstance(a.GetType().GetElementType()!, a.Length);

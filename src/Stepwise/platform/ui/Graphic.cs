@@ -8,6 +8,9 @@ public abstract class Graphic : Component
 {
     public Color Color { get; set; } = Color.White;
 
+    /// <summary>Multiplied into Color when drawn: a control's normal, hover, pressed or disabled look, kept apart from the colour content sets.</summary>
+    public Color StateTint { get; set; } = Color.White;
+
     /// <summary>False: neither drawn nor hit.</summary>
     public bool Enabled { get; set; } = true;
 
@@ -33,5 +36,6 @@ public abstract class Graphic : Component
     internal abstract void Draw(IDrawSurface surface, Matrix3x2 toCanvas, float alpha);
 
     /// <summary>The colour with the groups' alpha multiplied in.</summary>
-    protected Color Tint(float alpha) => Color with { A = Color.A * alpha };
+    protected Color Tint(float alpha) =>
+        new(Color.R * StateTint.R, Color.G * StateTint.G, Color.B * StateTint.B, Color.A * StateTint.A * alpha);
 }
