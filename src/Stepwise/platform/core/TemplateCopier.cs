@@ -1,7 +1,7 @@
 // Copies an object tree: names, tags, active flags, transforms, children and components with
 // their current field values. References that point into the copied tree point into the copy;
-// references outside it stay as they are. Lists and arrays of objects and components are
-// copied with their references mapped the same way. Fields marked [NotCopied] are left at
+// references outside it stay as they are. Arrays and lists are copied, never shared with the
+// template, their object and component elements mapped the same way. Fields marked [NotCopied] are left at
 // their defaults. A value that knows how to copy itself (ICopyMapped: handler lists of controls)
 // makes its own copy with the same mapping.
 using System.Collections;
@@ -66,17 +66,18 @@ internal static class TemplateCopier
             case Transform t: return objects.TryGetValue(t.GameObject, out var mt) ? mt.Transform : t;
             case string: return value;
             case ICopyMapped own: return own.CopyMapped(v => Map(v, objects, components));
-            case Array a when IsReferenceCollection(a.GetType().GetElementType()!):
+            case Array a when !IsReferenceCollection(a.GetType().GetElementType()!):
+                return a.Clone();
+            case Array a:
             {
                 var copy = Array.CreateInstance(a.GetType().GetElementType()!, a.Length);
                 for (int i = 0; i < a.Length; i++) copy.SetValue(Map(a.GetValue(i), objects, components), i);
                 return copy;
             }
             case IList list when value.GetType().IsGenericType
-                                 && value.GetType().GetGenericTypeDefinition() == typeof(List<>)
-                                 && IsReferenceCollection(value.GetType().GetGenericArguments()[0]):
+                                 && value.GetType().GetGenericTypeDefinition() == typeof(List<>):
             {
-                var copy = (IList)Activator.CreateInstance(value.GetType())!;
+                var copy = (IList)Activator.CreateInstance(value.GetType(), list.Count)!;
                 foreach (var item in list) copy.Add(Map(item, objects, components));
                 return copy;
             }

@@ -13,6 +13,8 @@ public class ObjectTests
         public GameObject? Outside;
         public List<GameObject> Points = new();
         public GameObject[] Marks = Array.Empty<GameObject>();
+        public float[] Record = new float[2];
+        public List<string> Labels = new();
         [NotCopied] public int Scratch;
         public int AwakeCount;
         public bool StartedWhenAwoken;
@@ -110,6 +112,8 @@ public class ObjectTests
         behaviour.Points = new List<GameObject> { tip, outside };
         behaviour.Marks = new[] { partnerObj };
         behaviour.Scratch = 9;
+        behaviour.Record[0] = 5;
+        behaviour.Labels.Add("Jump");
         behaviour.Speed = 7; // set on the template just before copying
 
         var copyObj = rt.Instantiate(template, new Vector2(4, 5), 30f);
@@ -124,6 +128,12 @@ public class ObjectTests
         Assert.Equal(new[] { copyObj.GetChild(0), outside }, copy.Points);
         Assert.NotSame(behaviour.Points, copy.Points);
         Assert.Same(copyObj.GetChild(1), copy.Marks[0]);
+        // Plain arrays and lists are the copy's own: changing them leaves the template alone.
+        copy.Record[0] = 1;
+        copy.Labels.Add("Wait");
+        Assert.Equal((5f, 1f), (behaviour.Record[0], copy.Record[0]));
+        Assert.Equal(new[] { "Jump" }, behaviour.Labels);
+        Assert.Equal(new[] { "Jump", "Wait" }, copy.Labels);
         Assert.Equal(new Vector2(4, 5), copyObj.Transform.Position);
         Assert.Equal(30f, copyObj.Transform.LocalRotation);
         // The copy is awake at once, not started; the template never wakes.

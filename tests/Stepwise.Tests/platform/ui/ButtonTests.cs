@@ -6,8 +6,9 @@ public class ButtonTests
 {
     private sealed class Listener : Behaviour
     {
-        public List<string>? Heard;
-        public void Clicked() => Heard!.Add(GameObject.Name);
+        // A plain action, not a list: a copy gets its own lists, and every listener here reports to one journal.
+        public Action<string>? Heard;
+        public void Clicked() => Heard!(GameObject.Name);
     }
 
     [Fact]
@@ -62,7 +63,7 @@ public class ButtonTests
         var outside = rt.CreateObject("outside").AddComponent<Listener>();
         var template = new GameObject("template");
         var inside = template.AddComponent<Listener>();
-        outside.Heard = inside.Heard = heard;
+        outside.Heard = inside.Heard = heard.Add;
         var button = new GameObject("button", template).AddComponent<Button>();
         button.OnClick.Add(inside.Clicked);
         button.OnClick.Add(outside.Clicked);
