@@ -17,11 +17,9 @@ internal static class SceneRenderer
         public Component Item;
     }
 
-    private sealed class ByOrder : IComparer<Entry>
-    {
-        public static readonly ByOrder Instance = new();
-        public int Compare(Entry a, Entry b) => a.Order != b.Order ? a.Order.CompareTo(b.Order) : a.Sequence.CompareTo(b.Sequence);
-    }
+    // A cached delegate: sorting through an IComparer would wrap it in a new one every call.
+    private static readonly Comparison<Entry> ByOrder =
+        static (a, b) => a.Order != b.Order ? a.Order.CompareTo(b.Order) : a.Sequence.CompareTo(b.Sequence);
 
     // One pool per thread: tests draw runtimes on several threads at once.
     [ThreadStatic] private static Entry[]? _entries;
@@ -79,7 +77,7 @@ internal static class SceneRenderer
                 }
             }
         }
-        Array.Sort(Pool, 0, _count, ByOrder.Instance);
+        Pool.AsSpan(0, _count).Sort(ByOrder);
     }
 
     private static void DrawInterface(Runtime runtime, IDrawSurface surface)
@@ -94,7 +92,7 @@ internal static class SceneRenderer
             // A canvas inside another is drawn by its outer one.
             if (canvas != null && !HasCanvasAbove(obj)) Add(canvas.SortOrder, canvas);
         }
-        Array.Sort(Pool, 0, _count, ByOrder.Instance);
+        Pool.AsSpan(0, _count).Sort(ByOrder);
         surface.BeginInterface(InterfaceWidth(runtime.ScreenSize), ReferenceHeight);
         for (int i = 0; i < _count; i++) ((Canvas)Pool[i].Item).Draw(surface);
         surface.EndInterface();
