@@ -28,7 +28,7 @@ internal static class SystemFont
         }
         catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException or IOException)
         {
-            log.Info($"no fontconfig to find a font ({e.Message}); using the built-in font");
+            log.Info("no fontconfig (fc-match) to find a font; using the built-in font");
             return null;
         }
     }
