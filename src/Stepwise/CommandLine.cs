@@ -18,7 +18,7 @@ public static class CommandLine
           --data-dir DIR                              keep saved progress and screenshots in DIR
           --ads always|never|flaky                    how often the house ads load
           --service online|offline                    whether the games service signs in
-          --screenshot FILE [--after SECONDS]         (game) save one screenshot after SECONDS (default 1), then quit
+          --screenshot FILE [--after SECONDS]         (game) save one screenshot after SECONDS of play (default 1), then quit
           --help, --version
         """;
 
@@ -149,9 +149,9 @@ public static class CommandLine
                 options = options with { Seconds = seconds };
                 return true;
             case "--after":
-                if (!TryPositiveSeconds(value, MaxSeconds, out double after))
+                if (!TrySeconds(value, MaxSeconds, out double after))
                 {
-                    error = $"bad value '{value}' for '--after': give seconds above 0 and at most {MaxSeconds}";
+                    error = $"bad value '{value}' for '--after': give seconds from 0 to {MaxSeconds}";
                     return false;
                 }
                 options = options with { ScreenshotAfter = after };
@@ -212,9 +212,12 @@ public static class CommandLine
         return true;
     }
 
-    private static bool TryPositiveSeconds(string text, double max, out double seconds) =>
+    private static bool TrySeconds(string text, double max, out double seconds) =>
         double.TryParse(text, NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out seconds)
-        && seconds > 0 && seconds <= max;
+        && seconds >= 0 && seconds <= max;
+
+    private static bool TryPositiveSeconds(string text, double max, out double seconds) =>
+        TrySeconds(text, max, out seconds) && seconds > 0;
 
     // Only the lower-case names, so "--ads 1" is refused rather than read as an enum number.
     private static bool TryEnum<T>(string text, out T value) where T : struct, Enum

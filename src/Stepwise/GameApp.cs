@@ -1,6 +1,46 @@
+// Starts the game in a window: the data folder and its store, the scene catalog (the game's own
+// unless the caller set one), the first scene, then the window host until the window closes or
+// a one-shot screenshot is written. Command-line parsing is the caller's.
+using Stepwise.Content;
+using Stepwise.Platform;
+
 namespace Stepwise;
 
 public static class GameApp
 {
-    public static int RunWindow(LaunchOptions options) => 0;
+    /// <summary>Opens the window for what the command line asked; returns the process exit code.</summary>
+    public static int Launch(LaunchOptions launch) => Launch(launch, ConsoleLog.Instance, SceneCatalog.CreateDefault(), RunWindow);
+
+    /// <summary>The same, with the log, the scenes and the window given (tests pass their own).</summary>
+    public static int Launch(LaunchOptions launch, ILog log, ISceneCatalog scenes, Func<WindowOptions, Runtime, int, int> runWindow)
+    {
+        int firstScene = launch.Level ?? 0;
+        if (firstScene >= scenes.SceneCount)
+        {
+            int levels = scenes.SceneCount - 1;
+            log.Info(levels < 1
+                ? $"there is no level {firstScene}: this build has no levels yet"
+                : $"there is no level {firstScene}: the levels are 1 to {levels}");
+            return Program.BadInput;
+        }
+
+        var folder = DataFolder.Resolve(launch.DataDir);
+        var runtime = new Runtime(FileKeyValueStore.Open(folder.Root, log), log);
+        runtime.Scenes.Catalog = scenes;
+        var window = new WindowOptions
+        {
+            DataFolder = folder.Root,
+            ScreenshotPath = launch.Screenshot,
+            ScreenshotAfterSeconds = launch.ScreenshotAfter,
+        };
+        return runWindow(window, runtime, firstScene);
+    }
+
+    /// <summary>Runs the game in a window from scene firstScene; returns the process exit code.</summary>
+    public static int RunWindow(WindowOptions options, Runtime runtime, int firstScene = 0)
+    {
+        runtime.Scenes.Catalog ??= SceneCatalog.CreateDefault();
+        runtime.Scenes.LoadSceneNow(firstScene);
+        return WindowHost.Run(runtime, options);
+    }
 }

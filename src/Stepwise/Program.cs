@@ -8,7 +8,7 @@ public static class Program
 {
     public const int BadInput = 2;
 
-    public static int Main(string[] args) => Run(args, Console.Out, Console.Error, GameApp.RunWindow);
+    public static int Main(string[] args) => Run(args, Console.Out, Console.Error, GameApp.Launch);
 
     /// <summary>Runs the command line; runGame opens the window (tests pass their own).</summary>
     public static int Run(IReadOnlyList<string> args, TextWriter stdout, TextWriter stderr, Func<LaunchOptions, int> runGame)

@@ -54,7 +54,7 @@ public class CommandLineTests
     [InlineData("--ads|1", "bad value '1' for '--ads'")]
     [InlineData("--service|maybe", "bad value 'maybe' for '--service'")]
     [InlineData("--after|1", "'--after' needs '--screenshot FILE'")]
-    [InlineData("--screenshot|a.png|--after|0", "bad value '0' for '--after'")]
+    [InlineData("--screenshot|a.png|--after|-1", "bad value '-1' for '--after'")]
     [InlineData("--screenshot|a.png|--after|NaN", "bad value 'NaN' for '--after'")]
     [InlineData("--screenshot=", "'--screenshot' needs a value")]
     [InlineData("--trace", "'--trace' does not go with the game")]

@@ -1,0 +1,26 @@
+// Turns the real time between displayed frames into a count of 1/60 s logic frames. At most
+// four run per displayed frame: a machine too slow for that slows the game down instead of
+// skipping logic. Counts round to the nearest frame so the jitter of a 60 Hz display still
+// gives one logic frame a display frame, while the long-run rate stays exact.
+namespace Stepwise.Platform;
+
+internal sealed class FramePacer
+{
+    public const int MaxFramesPerDisplay = 4;
+
+    private double _owed;
+
+    /// <summary>Logic frames to run for realSeconds more of real time.</summary>
+    public int FramesDue(double realSeconds)
+    {
+        _owed += Math.Max(0, realSeconds);
+        int n = (int)Math.Floor(_owed / GameTime.FrameSeconds + 0.5);
+        if (n > MaxFramesPerDisplay)
+        {
+            _owed = 0;
+            return MaxFramesPerDisplay;
+        }
+        _owed -= n * GameTime.FrameSeconds;
+        return n;
+    }
+}

@@ -1,0 +1,191 @@
+// The window's drawing surface over raylib. The world pass maps world units to pixels through
+// the camera (y up in the world, y down on screen) and draws sprites as textured quads through
+// their full world matrix, so turns, mirrors and scales all show. The interface pass maps canvas
+// units (600 high, origin lower left) to pixels by window height / 600, with nested clips
+// intersected into one scissor rectangle. Call between BeginDrawing and EndDrawing.
+using System.Numerics;
+using Raylib_cs;
+using RColor = Raylib_cs.Color;
+
+namespace Stepwise.Platform;
+
+internal sealed class RaylibSurface : IDrawSurface
+{
+    private readonly RaylibTextures _textures = new();
+    private readonly RaylibText _text = new();
+    private readonly Stack<Rect> _clips = new();
+    private Vector2 _center;
+    private float _worldScale = 1f;
+    private float _uiScale = 1f;
+
+    public RaylibSurface(ILog log)
+    {
+        _text.Load(log);
+        // Mirrored sprites and fills wind their quads the other way; 2D never wants them culled.
+        Rlgl.DisableBackfaceCulling();
+    }
+
+    public int PixelWidth => Raylib.GetScreenWidth();
+    public int PixelHeight => Raylib.GetScreenHeight();
+
+    // ---- world ------------------------------------------------------------------------
+
+    public void BeginWorld(Vector2 center, float halfHeight, Color background)
+    {
+        _center = center;
+        _worldScale = halfHeight > 0 ? PixelHeight / (2f * halfHeight) : 1f;
+        Raylib.ClearBackground(ToRaylib(background));
+    }
+
+    private Vector2 WorldToPixel(Vector2 p) =>
+        new(PixelWidth / 2f + (p.X - _center.X) * _worldScale, PixelHeight / 2f - (p.Y - _center.Y) * _worldScale);
+
+    public void DrawSprite(Sprite sprite, Matrix3x2 world, Color tint)
+    {
+        var texture = _textures.Get(sprite);
+        var size = sprite.WorldSize;
+        var min = -sprite.Pivot * size;
+        var max = min + size;
+        var c = ToRaylib(tint);
+        Rlgl.CheckRenderBatchLimit(4);
+        Rlgl.SetTexture(texture.Id);
+        Rlgl.Begin((int)DrawMode.Quads);
+        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+        // Texture rows run from the top, so v = 0 is the sprite's top edge.
+        Corner(new Vector2(min.X, max.Y), world, 0, 0);
+        Corner(min, world, 0, 1);
+        Corner(new Vector2(max.X, min.Y), world, 1, 1);
+        Corner(max, world, 1, 0);
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    private void Corner(Vector2 local, Matrix3x2 world, float u, float v)
+    {
+        var p = WorldToPixel(Vector2.Transform(local, world));
+        Rlgl.TexCoord2f(u, v);
+        Rlgl.Vertex2f(p.X, p.Y);
+    }
+
+    public void DrawLine(Vector2 from, Vector2 to, float width, Color color) =>
+        Raylib.DrawLineEx(WorldToPixel(from), WorldToPixel(to), MathF.Max(1f, width * _worldScale), ToRaylib(color));
+
+    public void EndWorld() { }
+
+    // ---- interface --------------------------------------------------------------------
+
+    public void BeginInterface(float width, float height)
+    {
+        _uiScale = height > 0 ? PixelHeight / height : 1f;
+        _clips.Clear();
+    }
+
+    private Vector2 CanvasToPixel(Vector2 p) => new(p.X * _uiScale, PixelHeight - p.Y * _uiScale);
+
+    public void DrawImage(Sprite? sprite, Rect rect, Color color, ImageFill fill)
+    {
+        if (color.A <= 0f) return;
+        // Plain colour goes through raylib's white texture: id 0 would keep whatever texture the
+        // batch last used (a glyph atlas, a sprite) and tint that instead.
+        uint textureId = sprite != null ? _textures.Get(sprite).Id : Rlgl.GetTextureIdDefault();
+        var c = ToRaylib(color);
+        Rlgl.CheckRenderBatchLimit(4 * ImageGeometry.MaxQuads);
+        Rlgl.SetTexture(textureId);
+        Rlgl.Begin((int)DrawMode.Quads);
+        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+        if (fill.Method == FillMethod.Radial360 && fill.Amount < 1f) RadialPieces(rect, fill);
+        else QuadPieces(sprite, rect, fill);
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    private void QuadPieces(Sprite? sprite, Rect rect, ImageFill fill)
+    {
+        Span<TexQuad> quads = stackalloc TexQuad[ImageGeometry.MaxQuads];
+        int n = ImageGeometry.Quads(rect, sprite, fill, quads);
+        for (int i = 0; i < n; i++)
+        {
+            var (d, uv) = (quads[i].Dest, quads[i].Uv);
+            CanvasVertex(new Vector2(d.X, d.YMax), new Vector2(uv.X, uv.YMax));
+            CanvasVertex(d.Min, uv.Min);
+            CanvasVertex(new Vector2(d.XMax, d.Y), new Vector2(uv.XMax, uv.Y));
+            CanvasVertex(d.Max, uv.Max);
+        }
+    }
+
+    private void RadialPieces(Rect rect, ImageFill fill)
+    {
+        Span<Vector2> edge = stackalloc Vector2[ImageGeometry.MaxFanPoints];
+        int n = ImageGeometry.RadialFan(rect, fill.Amount, fill.FromEnd, edge);
+        var center = rect.Center;
+        // Each fan triangle goes out as a quad with its last corner doubled.
+        for (int i = 0; i + 1 < n; i++)
+        {
+            CanvasVertex(center, ImageGeometry.UvOf(rect, center));
+            CanvasVertex(edge[i], ImageGeometry.UvOf(rect, edge[i]));
+            CanvasVertex(edge[i + 1], ImageGeometry.UvOf(rect, edge[i + 1]));
+            CanvasVertex(edge[i + 1], ImageGeometry.UvOf(rect, edge[i + 1]));
+        }
+    }
+
+    /// <summary>One vertex in canvas units; uv has v up from the sprite's bottom.</summary>
+    private void CanvasVertex(Vector2 p, Vector2 uv)
+    {
+        var px = CanvasToPixel(p);
+        Rlgl.TexCoord2f(uv.X, 1f - uv.Y);
+        Rlgl.Vertex2f(px.X, px.Y);
+    }
+
+    public void DrawText(ReadOnlySpan<char> text, float left, float top, float fontSize, Color color)
+    {
+        if (color.A <= 0f || text.IsEmpty) return;
+        var p = CanvasToPixel(new Vector2(left, top));
+        _text.Draw(text, p.X, p.Y, fontSize * _uiScale, ToRaylib(color));
+    }
+
+    // Measured at the canvas size itself: glyph advances scale linearly, so no window size enters.
+    public float MeasureText(ReadOnlySpan<char> text, float fontSize) => _text.Measure(text, fontSize);
+
+    public void PushClip(Rect rect)
+    {
+        var clip = _clips.Count > 0 ? _clips.Peek().Intersect(rect) : rect;
+        _clips.Push(clip);
+        ApplyClip(clip);
+    }
+
+    public void PopClip()
+    {
+        if (_clips.Count == 0) throw new InvalidOperationException("PopClip without a matching PushClip");
+        _clips.Pop();
+        if (_clips.Count > 0) ApplyClip(_clips.Peek());
+        else Raylib.EndScissorMode();
+    }
+
+    private void ApplyClip(Rect clip)
+    {
+        var topLeft = CanvasToPixel(new Vector2(clip.X, clip.YMax));
+        var bottomRight = CanvasToPixel(new Vector2(clip.XMax, clip.Y));
+        int x = (int)MathF.Floor(topLeft.X), y = (int)MathF.Floor(topLeft.Y);
+        int w = Math.Max(0, (int)MathF.Ceiling(bottomRight.X) - x), h = Math.Max(0, (int)MathF.Ceiling(bottomRight.Y) - y);
+        Raylib.BeginScissorMode(x, y, w, h);
+    }
+
+    public void EndInterface()
+    {
+        if (_clips.Count > 0)
+        {
+            _clips.Clear();
+            Raylib.EndScissorMode();
+        }
+    }
+
+    public void Unload()
+    {
+        _textures.Unload();
+        _text.Unload();
+    }
+
+    private static RColor ToRaylib(Color c) => new(ToByte(c.R), ToByte(c.G), ToByte(c.B), ToByte(c.A));
+
+    private static byte ToByte(float v) => (byte)Math.Clamp((int)MathF.Round(v * 255f), 0, 255);
+}

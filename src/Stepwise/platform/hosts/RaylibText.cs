@@ -1,0 +1,123 @@
+// Text for the interface over raylib. The system sans-serif font is rasterised at a ladder of
+// pixel sizes, each loaded the first time a text needs it, and a line is drawn from the
+// smallest size at least as big as asked: glyphs are only ever shrunk a little, so small labels
+// at 1280×720 and big titles in fullscreen both stay crisp. Glyphs are placed by the advances
+// of one reference size, so a line is as wide at every window size as MeasureText says.
+// Without a usable font file raylib's built-in font serves (with a little letter spacing).
+// Lines only: wrapping and colour runs are the interface's business.
+using System.Numerics;
+using Raylib_cs;
+
+namespace Stepwise.Platform;
+
+internal sealed class RaylibText
+{
+    /// <summary>Pixel sizes the font is rasterised at, smallest first; each one half as big again as the last.</summary>
+    internal static readonly int[] LoadSizes = { 16, 24, 36, 54, 80, 120, 180 };
+
+    /// <summary>Index in LoadSizes of the size whose advances place every glyph.</summary>
+    private const int MetricsIndex = 4;
+
+    private readonly Font?[] _sizes = new Font?[LoadSizes.Length];
+    private string? _path;
+    private int[] _codepoints = Array.Empty<int>();
+    private Font _metrics;
+    private float _spacingPerSize;
+    private ILog? _log;
+
+    public void Load(ILog log)
+    {
+        _log = log;
+        _codepoints = Codepoints();
+        _path = SystemFont.FindSansSerif(log);
+        if (_path != null && LoadSize(MetricsIndex) is Font metrics)
+        {
+            _metrics = metrics;
+            return;
+        }
+        _path = null;
+        _metrics = Raylib.GetFontDefault();
+        _spacingPerSize = 0.1f;
+    }
+
+    /// <summary>Printable ASCII, Latin-1 and the few signs the game's texts use.</summary>
+    private static int[] Codepoints()
+    {
+        var set = new SortedSet<int> { 0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x2190, 0x2192, 0x2605 };
+        for (int c = 32; c < 127; c++) set.Add(c);
+        for (int c = 160; c < 256; c++) set.Add(c);
+        return set.ToArray();
+    }
+
+    /// <summary>The index in LoadSizes to draw sizePx from: the smallest at least that big, else the biggest.</summary>
+    internal static int SizeIndexFor(float sizePx)
+    {
+        for (int i = 0; i < LoadSizes.Length; i++)
+            if (LoadSizes[i] >= sizePx - 0.01f) return i;
+        return LoadSizes.Length - 1;
+    }
+
+    private Font? LoadSize(int index)
+    {
+        if (_sizes[index] is Font loaded) return loaded;
+        var font = Raylib.LoadFontEx(_path!, LoadSizes[index], _codepoints, _codepoints.Length);
+        if (font.GlyphCount <= 0 || font.Texture.Id == 0)
+        {
+            _log?.Info($"could not load the font '{_path}' at {LoadSizes[index]} px; using the built-in font");
+            return null;
+        }
+        Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+        _sizes[index] = font;
+        return font;
+    }
+
+    private Font FontFor(float sizePx)
+    {
+        if (_path == null) return _metrics;
+        return LoadSize(SizeIndexFor(sizePx)) ?? _metrics;
+    }
+
+    /// <summary>Width in pixels of one line at sizePx.</summary>
+    public float Measure(ReadOnlySpan<char> text, float sizePx)
+    {
+        float width = 0, spacing = _spacingPerSize * sizePx;
+        int count = 0;
+        foreach (var rune in text.EnumerateRunes())
+        {
+            width += Advance(rune.Value, sizePx);
+            count++;
+        }
+        return count > 0 ? width + spacing * (count - 1) : 0;
+    }
+
+    /// <summary>Draws one line with its top-left corner at (x, y) in pixels, y down.</summary>
+    public void Draw(ReadOnlySpan<char> text, float x, float y, float sizePx, Raylib_cs.Color color)
+    {
+        var font = FontFor(sizePx);
+        float spacing = _spacingPerSize * sizePx;
+        foreach (var rune in text.EnumerateRunes())
+        {
+            int cp = rune.Value;
+            if (cp != ' ' && cp != '\t') Raylib.DrawTextCodepoint(font, cp, new Vector2(x, y), sizePx, color);
+            x += Advance(cp, sizePx) + spacing;
+        }
+    }
+
+    private unsafe float Advance(int codepoint, float sizePx)
+    {
+        int i = Raylib.GetGlyphIndex(_metrics, codepoint);
+        float advance = _metrics.Glyphs[i].AdvanceX;
+        if (advance == 0) advance = _metrics.Recs[i].Width;
+        return advance * sizePx / _metrics.BaseSize;
+    }
+
+    public void Unload()
+    {
+        for (int i = 0; i < _sizes.Length; i++)
+        {
+            if (_sizes[i] is Font f) Raylib.UnloadFont(f);
+            _sizes[i] = null;
+        }
+        _path = null;
+    }
+}

@@ -1,0 +1,89 @@
+// The desktop window: opens it (resizable, with a minimum size), runs the logic frames that real
+// time asks for (at most four per displayed frame, the last one drawn; with none due the current
+// state is drawn again), opens the sound device, feeds the runtime its input device, screen size and real-time clock,
+// toggles borderless fullscreen on F11 and writes screenshots on F12 or once after a set number
+// of logic frames. Closing the window ends the run. Esc is the game's key, so it does not close
+// the window.
+using Raylib_cs;
+
+namespace Stepwise.Platform;
+
+public static class WindowHost
+{
+    /// <summary>Runs until the window closes or the asked-for screenshot is written. Returns the exit code.</summary>
+    public static int Run(Runtime runtime, WindowOptions options)
+    {
+        RaylibLog.Install(runtime.Log);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
+        Raylib.InitWindow(options.Width, options.Height, options.Title);
+        if (!Raylib.IsWindowReady())
+        {
+            runtime.Log.Info("could not open a window; is there a display?");
+            return 1;
+        }
+        RaylibLog.Opened();
+        Raylib.SetWindowMinSize(options.MinWidth, options.MinHeight);
+        Raylib.SetExitKey(KeyboardKey.Null);
+        int refresh = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
+        Raylib.SetTargetFPS(Math.Max(60, refresh));
+
+        runtime.Audio.OpenDevice(runtime.Log);
+        var surface = new RaylibSurface(runtime.Log);
+        var device = new RaylibInputDevice();
+        var previousDevice = runtime.Input.Device;
+        runtime.Input.Device = device;
+        double opened = Raylib.GetTime();
+        runtime.Time.RealTimeSource = () => Raylib.GetTime() - opened;
+        try
+        {
+            return Loop(runtime, options, surface, device);
+        }
+        finally
+        {
+            runtime.Time.RealTimeSource = null;
+            runtime.Input.Device = previousDevice;
+            surface.Unload();
+            runtime.Audio.Close();
+            Raylib.CloseWindow();
+        }
+    }
+
+    private static int Loop(Runtime runtime, WindowOptions options, RaylibSurface surface, RaylibInputDevice device)
+    {
+        var pacer = new FramePacer();
+        // The one-shot screenshot waits for a number of logic frames, not of real seconds, so it
+        // shows the same moment of the game on any machine.
+        int shotFrame = options.ScreenshotPath != null ? HeadlessHost.FramesIn(options.ScreenshotAfterSeconds) : -1;
+        int framesRun = 0;
+        double last = Raylib.GetTime();
+        while (!Raylib.WindowShouldClose())
+        {
+            if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
+            runtime.ScreenSize = new(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            device.Poll();
+            runtime.Audio.Update();
+
+            double now = Raylib.GetTime();
+            int due = pacer.FramesDue(now - last);
+            last = now;
+            if (shotFrame >= 0) due = Math.Min(due, shotFrame - framesRun);
+
+            Raylib.BeginDrawing();
+            Raylib.ClearBackground(Raylib_cs.Color.Black);
+            for (int i = 0; i < due; i++) runtime.RunFrame(i == due - 1 ? surface : null);
+            if (due == 0) runtime.Draw(surface);
+            framesRun += due;
+
+            if (Raylib.IsKeyPressed(KeyboardKey.F12))
+                Screenshots.Write(Screenshots.NextPath(options.ScreenshotFolder, DateTime.Now), runtime.Log);
+            if (framesRun == shotFrame)
+            {
+                bool written = Screenshots.Write(options.ScreenshotPath!, runtime.Log);
+                Raylib.EndDrawing();
+                return written ? 0 : 1;
+            }
+            Raylib.EndDrawing();
+        }
+        return 0;
+    }
+}

@@ -1,0 +1,63 @@
+using Stepwise.Tests.Support;
+
+namespace Stepwise.Tests;
+
+/// <summary>The real game in a real window (under Xvfb when there is no display of our own).</summary>
+public sealed class WindowTests : IClassFixture<XvfbDisplay>, IDisposable
+{
+    private static readonly TimeSpan Timeout = TimeSpan.FromSeconds(90);
+
+    private readonly XvfbDisplay _display;
+    private readonly string _dir = Directory.CreateTempSubdirectory("stepwise-window").FullName;
+
+    public WindowTests(XvfbDisplay display) => _display = display;
+
+    public void Dispose() => Directory.Delete(_dir, recursive: true);
+
+    private GameProcess.Result Run(string? display, params string[] args) =>
+        GameProcess.Run(args, new Dictionary<string, string?>
+        {
+            ["DISPLAY"] = display,
+            ["WAYLAND_DISPLAY"] = null,
+            ["XDG_DATA_HOME"] = _dir,
+        }, Timeout);
+
+    [WindowFact]
+    public void A_screenshot_after_a_second_shows_a_picture_and_ends_the_run()
+    {
+        string shot = Path.Combine(_dir, "shot.png");
+
+        var result = Run(_display.Name, "--screenshot", shot, "--after", "1", "--data-dir", _dir);
+
+        Assert.True(result.ExitCode == 0, $"exit code {result.ExitCode}: {string.Join(" | ", result.StderrLines)}");
+        var png = Png.Read(shot);
+        Assert.Equal((1280, 720), (png.Width, png.Height));
+        var counts = png.Pixels.GroupBy(p => p).Select(g => g.Count()).OrderDescending().ToArray();
+        Assert.True(counts.Length > 50, $"only {counts.Length} colours in the picture");
+        Assert.True(counts[0] < png.Pixels.Length * 0.8, "one colour covers most of the picture");
+    }
+
+    [WindowFact]
+    public void A_screenshot_that_cannot_be_written_is_one_line_and_exit_code_1()
+    {
+        string notAFolder = Path.Combine(_dir, "file");
+        File.WriteAllText(notAFolder, "");
+
+        var result = Run(_display.Name, "--screenshot", Path.Combine(notAFolder, "shot.png"), "--after", "0", "--data-dir", _dir);
+
+        Assert.Equal(1, result.ExitCode);
+        Assert.Empty(result.StdoutLines);
+        // A machine without sound adds its one line about that; the fault itself is one line.
+        Assert.Contains("could not write the screenshot", Assert.Single(result.StderrLines, l => !l.StartsWith("stepwise: audio:")));
+    }
+
+    [Fact]
+    public void Without_a_display_the_game_says_so_in_one_line_and_exits_with_1()
+    {
+        var result = Run(null, "--screenshot", Path.Combine(_dir, "shot.png"), "--data-dir", _dir);
+
+        Assert.Equal(1, result.ExitCode);
+        Assert.Empty(result.StdoutLines);
+        Assert.Contains("could not open a window", Assert.Single(result.StderrLines));
+    }
+}

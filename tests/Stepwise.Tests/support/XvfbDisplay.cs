@@ -1,0 +1,72 @@
+using System.Diagnostics;
+
+namespace Stepwise.Tests.Support;
+
+/// <summary>
+/// A display for tests that open the game's window: the session's own when DISPLAY is set, else
+/// a private Xvfb server on a free display number, stopped when the tests are done.
+/// </summary>
+public sealed class XvfbDisplay : IDisposable
+{
+    private readonly Process? _server;
+
+    /// <summary>Why window tests cannot run here, or null when they can.</summary>
+    public static string? Unavailable =>
+        !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) || OnPath("Xvfb") != null
+            ? null
+            : "no DISPLAY is set and Xvfb is not on PATH";
+
+    /// <summary>The DISPLAY value to give the game, e.g. ":1".</summary>
+    public string Name { get; }
+
+    public XvfbDisplay()
+    {
+        string? own = Environment.GetEnvironmentVariable("DISPLAY");
+        if (!string.IsNullOrEmpty(own))
+        {
+            Name = own;
+            return;
+        }
+        if (Unavailable != null) { Name = ""; return; }
+        // -displayfd makes the server pick a free display number and write it once it is ready.
+        var start = new ProcessStartInfo(OnPath("Xvfb")!) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var a in new[] { "-displayfd", "1", "-screen", "0", "1280x720x24", "-nolisten", "tcp" }) start.ArgumentList.Add(a);
+        _server = Process.Start(start) ?? throw new InvalidOperationException("Xvfb did not start");
+        _server.ErrorDataReceived += (_, _) => { };
+        _server.BeginErrorReadLine();
+        var line = _server.StandardOutput.ReadLineAsync();
+        if (!line.Wait(TimeSpan.FromSeconds(15)) || !int.TryParse(line.Result, out int number))
+        {
+            Dispose();
+            throw new InvalidOperationException("Xvfb did not report a display within 15 s");
+        }
+        Name = $":{number}";
+    }
+
+    private static string? OnPath(string program)
+    {
+        foreach (var dir in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator, StringSplitOptions.RemoveEmptyEntries))
+        {
+            string candidate = Path.Combine(dir, program);
+            if (File.Exists(candidate)) return candidate;
+        }
+        return null;
+    }
+
+    public void Dispose()
+    {
+        if (_server == null || _server.HasExited) return;
+        _server.Kill(entireProcessTree: true);
+        _server.WaitForExit(5000);
+        _server.Dispose();
+    }
+}
+
+/// <summary>A fact about the game's window: reported as skipped, with the reason, where no display can be had.</summary>
+public sealed class WindowFactAttribute : FactAttribute
+{
+    public WindowFactAttribute()
+    {
+        if (XvfbDisplay.Unavailable is string reason) Skip = $"window test skipped: {reason}";
+    }
+}
