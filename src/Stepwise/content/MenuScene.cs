@@ -1,8 +1,9 @@
 // Scene 0, the menu: a night sky over hills and a strip of ground, with the game's name in
-// big bevelled blocks and a goal star beside it. Only the picture: the menu's controls are
-// put on it by the interface.
+// big bevelled blocks and a goal star beside it, and under it the interface with the Start
+// button.
 using System.Numerics;
 using Stepwise.Platform;
+using Stepwise.Ui;
 
 namespace Stepwise.Content;
 
@@ -39,6 +40,22 @@ public static class MenuScene
         BuildTitle(runtime, title);
         var star = Sprite(runtime, "Goal star", TitleArt.Star, TitleRightEdge() + new Vector2(0.9f, 1.0f), new Vector2(1.1f), Color.White, 10);
         star.Transform.LocalRotation = -12f;
+
+        BuildInterface(runtime);
+    }
+
+    private static void BuildInterface(Runtime runtime)
+    {
+        var canvas = InterfaceKit.Canvas(runtime, "Canvas");
+        var start = InterfaceKit.Rect(canvas, "Start", new Vector2(0.5f, 0f), new Vector2(0f, 150f), new Vector2(260f, 64f), runtime);
+        var button = InterfaceKit.Button(start, "Start", 30f, runtime);
+        var noteRect = InterfaceKit.Rect(canvas, "Note", new Vector2(0.5f, 0f), new Vector2(0f, 96f), new Vector2(720f, 32f), runtime);
+        var note = InterfaceKit.Label(noteRect, "", 18f, InterfaceKit.Paper);
+
+        var control = canvas.AddComponent<TitleStartControl>();
+        control.startButton = button;
+        control.note = note;
+        canvas.AddComponent<AudioSource>();
     }
 
     /// <summary>Where the title's top-right corner is, relative to the scene's centre.</summary>

@@ -2,6 +2,8 @@ using System.Numerics;
 using Stepwise.Content;
 using Stepwise.Platform;
 using Stepwise.Tests.Platform.Core;
+using Stepwise.Tests.Platform.Input;
+using Stepwise.Ui;
 
 namespace Stepwise.Tests.Content;
 
@@ -51,5 +53,35 @@ public class MenuSceneTests
         rt.RunFrame();
 
         Assert.Subset(first, Sprites(rt).Select(r => r.Sprite).ToHashSet());
+    }
+
+    [Theory]
+    [InlineData(1280, 720, 0.4f)]
+    [InlineData(960, 540, 1f)]
+    public void Clicking_Start_clicks_at_the_effects_volume_and_says_there_is_no_level_yet(int width, int height, float volume)
+    {
+        var rt = Menu(new Vector2(width, height));
+        rt.Store.SetFloat("SoundValue", volume);
+        var rig = new InputRig(rt);
+        var start = rt.Objects.Single(o => o.Name == "Start").RequireComponent<RectTransform>();
+        var note = rt.Objects.Single(o => o.Name == "Note").RequireComponent<Text>();
+
+        rig.MoveTo(new Vector2(5, 5)).Click(new Vector2(5, 5)); // over the sky: nothing
+        Assert.Equal("", note.Value);
+        rig.Click(start.CanvasRect.Center);
+
+        Assert.Equal(TitleStartControl.NoLevelsYet, note.Value);
+        Assert.Equal(("click", volume), (rt.Audio.Plays.Last!.Value.Clip, rt.Audio.Plays.Last!.Value.Volume));
+    }
+
+    [Fact]
+    public void Space_presses_Start()
+    {
+        var rt = Menu(new Vector2(1280, 720));
+        var rig = new InputRig(rt);
+        rig.Device.SetKey(Key.Space, true);
+        rt.RunFrame();
+
+        Assert.Equal(TitleStartControl.NoLevelsYet, rt.Objects.Single(o => o.Name == "Note").RequireComponent<Text>().Value);
     }
 }

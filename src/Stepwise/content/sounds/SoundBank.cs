@@ -7,6 +7,11 @@ namespace Stepwise.Content;
 
 public sealed class SoundBank
 {
+    private static readonly Lazy<SoundBank> Shared = new(() => new SoundBank());
+
+    /// <summary>The game's one bank, synthesised the first time a sound is asked for.</summary>
+    public static SoundBank Game => Shared.Value;
+
     private const float MusicBeat = 0.3f;   // 100 beats a minute
 
     public AudioClip Jump { get; } = Synth.Sweep("jump", 260, 620, 0.16f, Waveform.Square, new Envelope(0.004f, 0.08f, 0.5f, 0.05f), 0.45f);

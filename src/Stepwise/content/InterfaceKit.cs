@@ -1,0 +1,91 @@
+// Small builders for interface trees, so scene code reads as a layout: a canvas, rectangles by
+// anchors and size, panels, labels and buttons in the game's look. They only assemble platform
+// parts; no behaviour lives here.
+using System.Numerics;
+using Stepwise.Platform;
+
+namespace Stepwise.Content;
+
+public static class InterfaceKit
+{
+    public static readonly Color Ink = new(0.13f, 0.12f, 0.22f);
+    public static readonly Color Paper = new(0.98f, 0.96f, 0.90f);
+    public static readonly Color Accent = new(1f, 0.72f, 0.25f);
+    public static readonly Color AccentHover = new(1f, 0.80f, 0.40f);
+    public static readonly Color AccentPressed = new(0.88f, 0.58f, 0.16f);
+
+    public static GameObject Canvas(Runtime runtime, string name, int sortOrder = 0)
+    {
+        var o = runtime.CreateObject(name);
+        o.Tag = "Canvas";
+        o.AddComponent<Canvas>().SortOrder = sortOrder;
+        return o;
+    }
+
+    /// <summary>A rectangle anchored at one point of its parent (0..1 each way), of a fixed size, its pivot at that anchor.</summary>
+    public static RectTransform Rect(GameObject parent, string name, Vector2 anchor, Vector2 position, Vector2 size, Runtime runtime)
+    {
+        var o = runtime.CreateObject(name, parent);
+        var rect = o.AddComponent<RectTransform>();
+        rect.AnchorMin = rect.AnchorMax = anchor;
+        rect.Pivot = anchor;
+        rect.SizeDelta = size;
+        rect.AnchoredPosition = position;
+        return rect;
+    }
+
+    /// <summary>A rectangle that fills its parent, inset by the given margin on every side.</summary>
+    public static RectTransform Fill(GameObject parent, string name, float inset, Runtime runtime)
+    {
+        var o = runtime.CreateObject(name, parent);
+        var rect = o.AddComponent<RectTransform>();
+        rect.AnchorMin = Vector2.Zero;
+        rect.AnchorMax = Vector2.One;
+        rect.OffsetMin = new Vector2(inset);
+        rect.OffsetMax = new Vector2(-inset);
+        return rect;
+    }
+
+    public static Image Panel(RectTransform rect, Color color)
+    {
+        var image = rect.GameObject.AddComponent<Image>();
+        image.Sprite = InterfaceArt.Panel;
+        image.Type = ImageType.Sliced;
+        image.Color = color;
+        return image;
+    }
+
+    public static Text Label(RectTransform rect, string value, float size, Color color, TextAlignment alignment = TextAlignment.MiddleCenter)
+    {
+        var text = rect.GameObject.AddComponent<Text>();
+        text.Value = value;
+        text.FontSize = size;
+        text.Color = color;
+        text.Alignment = alignment;
+        text.RaycastTarget = false;
+        return text;
+    }
+
+    /// <summary>A rounded button with a centred caption, a shadow under it and the accent looks.</summary>
+    public static Button Button(RectTransform rect, string caption, float fontSize, Runtime runtime)
+    {
+        var shadow = Fill(rect.GameObject, "Shadow", -6f, runtime);
+        shadow.AnchoredPosition += new Vector2(0f, -4f);
+        var shadowImage = shadow.GameObject.AddComponent<Image>();
+        shadowImage.Sprite = InterfaceArt.Shadow;
+        shadowImage.Type = ImageType.Sliced;
+        shadowImage.RaycastTarget = false;
+        shadow.GameObject.SetSiblingIndex(0);
+
+        var face = Panel(Fill(rect.GameObject, "Face", 0f, runtime), Color.White);
+        Label(Fill(face.GameObject, "Caption", 4f, runtime), caption, fontSize, Ink);
+
+        var button = rect.GameObject.AddComponent<Button>();
+        button.TargetGraphic = face;
+        button.NormalColor = Accent;
+        button.HoverColor = AccentHover;
+        button.PressedColor = AccentPressed;
+        button.DisabledColor = new Color(0.6f, 0.6f, 0.6f, 0.6f);
+        return button;
+    }
+}
