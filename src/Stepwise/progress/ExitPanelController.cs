@@ -1,0 +1,11 @@
+// SKELETON — the surface is fixed; the bodies are being written.
+#pragma warning disable CS0169, CS0414, CS0649 // skeleton: fields used once the bodies are in
+using Stepwise.Platform;
+
+namespace Stepwise.Progress;
+
+public sealed class ExitPanelController : Behaviour
+{
+    public void OnKeepPlayingButton() { }
+    public void OnExitButton() { }
+}

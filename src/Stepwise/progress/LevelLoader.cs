@@ -1,0 +1,15 @@
+// SKELETON — the surface is fixed; the bodies are being written.
+#pragma warning disable CS0169, CS0414, CS0649 // skeleton: fields used once the bodies are in
+using Stepwise.Platform;
+
+namespace Stepwise.Progress;
+
+public sealed class LevelLoader : Behaviour
+{
+    public Animator? transition;
+
+    public void OnNextLevelButtonPress() { }
+    public void OnRetryButtonPress() { }
+    public void OnLevelsButtonPress(int lvlNumver) { }
+    public void OnStartButtonPress() { }
+}
