@@ -11,13 +11,18 @@ public static class InterfaceArt
     private const int Corner = 14;
 
     /// <summary>A white rounded rectangle with a faint lighter top edge; tint it per use, draw it sliced.</summary>
-    public static Sprite Panel { get; } = Sprite.Generate("panel", PanelSize, PanelSize, (x, y) =>
+    public static Sprite Panel { get; } = RoundedPanel("panel", 100f);
+
+    /// <summary>The same panel with corners half as large, for small controls.</summary>
+    public static Sprite SmallPanel { get; } = RoundedPanel("small panel", 200f);
+
+    private static Sprite RoundedPanel(string name, float pixelsPerUnit) => Sprite.Generate(name, PanelSize, PanelSize, (x, y) =>
     {
         float coverage = RoundedCoverage(x, y, PanelSize, Corner);
-        // Rows run from the top: the top rows are a touch lighter, the bottom rows a touch darker.
-        float shade = y < 4 ? 1f : y > PanelSize - 5 ? 0.86f : 0.94f;
+        // y counts from the bottom: the top rows are a touch lighter, the bottom rows a touch darker.
+        float shade = y > PanelSize - 5 ? 1f : y < 4 ? 0.86f : 0.94f;
         return new Color(shade, shade, shade, coverage);
-    }, pixelsPerUnit: 100f, border: new Vector4(Corner, Corner, Corner, Corner));
+    }, pixelsPerUnit, border: new Vector4(Corner, Corner, Corner, Corner));
 
     /// <summary>A blurred dark rounded rectangle to lay under a panel.</summary>
     public static Sprite Shadow { get; } = Sprite.Generate("panel shadow", PanelSize, PanelSize, (x, y) =>

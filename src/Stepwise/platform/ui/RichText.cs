@@ -23,10 +23,11 @@ public static class RichText
     [ThreadStatic] private static List<int>? t_open;
     [ThreadStatic] private static List<Color>? t_colors;
 
-    // The colour names as HTML has them.
+    // The colour names as HTML has them, except red and green: the head-up texts mark a goal met
+    // or missed with them, so they are the game's own brighter pair that reads on dark panels.
     private static readonly Dictionary<string, Color> Names = new(StringComparer.OrdinalIgnoreCase)
     {
-        ["red"] = Hex(0xFF0000), ["green"] = Hex(0x008000), ["blue"] = Hex(0x0000FF), ["white"] = Hex(0xFFFFFF),
+        ["red"] = Hex(0xFF6B6B), ["green"] = Hex(0x4ADE80), ["blue"] = Hex(0x0000FF), ["white"] = Hex(0xFFFFFF),
         ["black"] = Hex(0x000000), ["yellow"] = Hex(0xFFFF00), ["orange"] = Hex(0xFFA500), ["grey"] = Hex(0x808080),
         ["gray"] = Hex(0x808080), ["cyan"] = Hex(0x00FFFF), ["aqua"] = Hex(0x00FFFF), ["magenta"] = Hex(0xFF00FF),
         ["fuchsia"] = Hex(0xFF00FF), ["lime"] = Hex(0x00FF00), ["purple"] = Hex(0x800080), ["brown"] = Hex(0xA52A2A),

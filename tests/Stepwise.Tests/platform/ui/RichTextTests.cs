@@ -18,13 +18,13 @@ public class RichTextTests
 
     [Theory]
     [InlineData("plain", "[plain|-]")]
-    [InlineData("Comands: <color=green>3</color> / 5", "[Comands: |-] [3|008000FF] [ / 5|-]")]
-    [InlineData("<color=red>00:12:40</color>", "[00:12:40|FF0000FF]")]
+    [InlineData("Comands: <color=green>3</color> / 5", "[Comands: |-] [3|4ADE80FF] [ / 5|-]")]
+    [InlineData("<color=red>00:12:40</color>", "[00:12:40|FF6B6BFF]")]
     [InlineData("<color=#12AB34>a</color><color=#FFFFFF80>b</color>", "[a|12AB34FF] [b|FFFFFF80]")]
     [InlineData("<COLOR=\"Yellow\">a</Color>", "[a|FFFF00FF]")]
-    [InlineData("<color=red>a<color=blue>b</color>c</color>d", "[a|FF0000FF] [b|0000FFFF] [c|FF0000FF] [d|-]")]
+    [InlineData("<color=red>a<color=blue>b</color>c</color>d", "[a|FF6B6BFF] [b|0000FFFF] [c|FF6B6BFF] [d|-]")]
     [InlineData("<b>bold</b> <i>it</i> <size=20>big</size>", "[bold|-] [ |-] [it|-] [ |-] [big|-]")]
-    [InlineData("<color=red><b>x</color>", "[<b>x|FF0000FF]")]
+    [InlineData("<color=red><b>x</color>", "[<b>x|FF6B6BFF]")]
     [InlineData("<color=red>never closed", "[<color=red>never closed|-]")]
     [InlineData("a</color>b", "[a</color>b|-]")]
     [InlineData("<color=plaid>x</color>", "[<color=plaid>x</color>|-]")]
@@ -94,7 +94,8 @@ public class TextTests
         Assert.Equal("Comands: 7 / 5", string.Concat(drawn.Select(t => t.Text)));
         Assert.DoesNotContain(drawn, t => t.Text.Contains('<'));
         var seven = drawn.Single(t => t.Text == "7");
-        Assert.Equal(new Color(1, 0, 0, 0.5f), seven.Color);
+        Assert.True(RichText.TryParseColor("red", out var red));
+        Assert.Equal(red.WithAlpha(0.5f), seven.Color);
         Assert.All(drawn.Where(t => t != seven), t => Assert.Equal(text.Color, t.Color));
     }
 

@@ -1,0 +1,167 @@
+// The level screen's icons, drawn by code from a few round-capped strokes, discs and triangles:
+// one per command (in type-code order), the padlock of a locked command, and the glyphs of the
+// small controls (edit, up, down, delete, close, the resize arrow). White on clear, 64 px square,
+// tinted where they are used; edges are anti-aliased from the shapes' distance fields.
+using System.Numerics;
+using Stepwise.Platform;
+
+namespace Stepwise.Content;
+
+public static class IconArt
+{
+    private const int Size = 64;
+
+    // A shape: signed distance in icon units (0..1 across, y up) from its edge, negative inside.
+    private delegate float Shape(Vector2 p);
+
+    /// <summary>Icons for type codes 1 to 7, at index code − 1.</summary>
+    public static IReadOnlyList<Sprite> Comands { get; } =
+    [
+        Paint("wait", Hourglass()),
+        Paint("move left", Arrow(-1)),
+        Paint("move right", Arrow(1)),
+        Paint("crouch", Crouch()),
+        Paint("jump", Jump()),
+        Paint("hook left", Hook(-1)),
+        Paint("hook right", Hook(1)),
+    ];
+
+    public static Sprite Wait => Comands[0];
+    public static Sprite Move { get; } = Paint("move", Union(Arrow(-1, 0.30f), Arrow(1, 0.30f)));
+    public static Sprite Crouching => Comands[3];
+    public static Sprite Jumping => Comands[4];
+    public static Sprite Hooking { get; } = Paint("hook", Hook(1));
+
+    public static Sprite Locked { get; } = Paint("locked", Union(
+        Ring(new Vector2(0.5f, 0.60f), 0.17f, 0.06f, upperHalfOnly: true),
+        Segment(new Vector2(0.33f, 0.60f), new Vector2(0.33f, 0.50f), 0.06f),
+        Segment(new Vector2(0.67f, 0.60f), new Vector2(0.67f, 0.50f), 0.06f),
+        Box(new Vector2(0.5f, 0.36f), new Vector2(0.26f, 0.19f), 0.05f)));
+
+    public static Sprite Edit { get; } = Paint("edit", Union(
+        Segment(new Vector2(0.30f, 0.30f), new Vector2(0.72f, 0.72f), 0.09f),
+        Triangle(new Vector2(0.16f, 0.16f), new Vector2(0.30f, 0.20f), new Vector2(0.20f, 0.30f))));
+
+    public static Sprite Up { get; } = Paint("up", Chevron(1));
+    public static Sprite Down { get; } = Paint("down", Chevron(-1));
+
+    public static Sprite Delete { get; } = Paint("delete", Union(
+        Segment(new Vector2(0.28f, 0.28f), new Vector2(0.72f, 0.72f), 0.08f),
+        Segment(new Vector2(0.28f, 0.72f), new Vector2(0.72f, 0.28f), 0.08f)));
+
+    public static Sprite Close { get; } = Delete;
+
+    /// <summary>Points down: the list grows. Turned half a turn it points up: the list shrinks.</summary>
+    public static Sprite ResizeArrow { get; } = Paint("resize", Union(Chevron(-1, 0.40f), Chevron(-1, 0.62f)));
+
+    public static Sprite Start { get; } = Paint("start", Triangle(new Vector2(0.32f, 0.22f), new Vector2(0.32f, 0.78f), new Vector2(0.80f, 0.50f)));
+    public static Sprite Stop { get; } = Paint("stop", Box(new Vector2(0.5f, 0.5f), new Vector2(0.22f, 0.22f), 0.05f));
+
+    public static Sprite Backspace { get; } = Paint("clear", Union(
+        Segment(new Vector2(0.22f, 0.5f), new Vector2(0.42f, 0.70f), 0.06f),
+        Segment(new Vector2(0.22f, 0.5f), new Vector2(0.42f, 0.30f), 0.06f),
+        Segment(new Vector2(0.42f, 0.70f), new Vector2(0.80f, 0.70f), 0.06f),
+        Segment(new Vector2(0.42f, 0.30f), new Vector2(0.80f, 0.30f), 0.06f),
+        Segment(new Vector2(0.80f, 0.30f), new Vector2(0.80f, 0.70f), 0.06f),
+        Segment(new Vector2(0.52f, 0.40f), new Vector2(0.68f, 0.60f), 0.045f),
+        Segment(new Vector2(0.52f, 0.60f), new Vector2(0.68f, 0.40f), 0.045f)));
+
+    /// <summary>A soft horizontal bar, white, for the countdown of a program row.</summary>
+    public static Sprite Bar { get; } = Sprite.Generate("bar", 8, 8, (_, _) => Color.White);
+
+    // ---- the icons ------------------------------------------------------------------
+
+    private static Shape Hourglass() => Union(
+        Segment(new Vector2(0.28f, 0.82f), new Vector2(0.72f, 0.82f), 0.055f),
+        Segment(new Vector2(0.28f, 0.18f), new Vector2(0.72f, 0.18f), 0.055f),
+        Segment(new Vector2(0.33f, 0.80f), new Vector2(0.67f, 0.20f), 0.045f),
+        Segment(new Vector2(0.67f, 0.80f), new Vector2(0.33f, 0.20f), 0.045f),
+        Triangle(new Vector2(0.36f, 0.24f), new Vector2(0.64f, 0.24f), new Vector2(0.5f, 0.42f)));
+
+    private static Shape Arrow(int way, float halfLength = 0.34f)
+    {
+        float tipX = 0.5f + way * halfLength, tailX = 0.5f - way * (halfLength - 0.04f);
+        return Union(
+            Segment(new Vector2(tailX, 0.5f), new Vector2(tipX, 0.5f), 0.07f),
+            Segment(new Vector2(tipX, 0.5f), new Vector2(tipX - way * 0.18f, 0.68f), 0.07f),
+            Segment(new Vector2(tipX, 0.5f), new Vector2(tipX - way * 0.18f, 0.32f), 0.07f));
+    }
+
+    private static Shape Crouch() => Union(
+        Disc(new Vector2(0.5f, 0.50f), 0.10f),
+        Segment(new Vector2(0.5f, 0.38f), new Vector2(0.5f, 0.26f), 0.08f),
+        Segment(new Vector2(0.34f, 0.16f), new Vector2(0.66f, 0.16f), 0.06f),
+        Chevron(-1, 0.80f, 0.14f));
+
+    private static Shape Jump() => Union(
+        Disc(new Vector2(0.5f, 0.30f), 0.10f),
+        Segment(new Vector2(0.34f, 0.12f), new Vector2(0.66f, 0.12f), 0.06f),
+        Segment(new Vector2(0.5f, 0.50f), new Vector2(0.5f, 0.84f), 0.07f),
+        Segment(new Vector2(0.5f, 0.86f), new Vector2(0.34f, 0.70f), 0.07f),
+        Segment(new Vector2(0.5f, 0.86f), new Vector2(0.66f, 0.70f), 0.07f));
+
+    private static Shape Hook(int way)
+    {
+        // A rope up to a hook, and an arrow for the swing's side.
+        var top = new Vector2(0.5f, 0.86f);
+        return Union(
+            Segment(top, new Vector2(0.5f, 0.46f), 0.045f),
+            Ring(new Vector2(0.5f - way * 0.09f, 0.46f), 0.09f, 0.045f, upperHalfOnly: false, lowerHalfOnly: true),
+            Disc(top, 0.07f),
+            Segment(new Vector2(0.5f, 0.22f), new Vector2(0.5f + way * 0.32f, 0.22f), 0.05f),
+            Segment(new Vector2(0.5f + way * 0.32f, 0.22f), new Vector2(0.5f + way * 0.22f, 0.32f), 0.05f),
+            Segment(new Vector2(0.5f + way * 0.32f, 0.22f), new Vector2(0.5f + way * 0.22f, 0.12f), 0.05f));
+    }
+
+    private static Shape Chevron(int way, float y = 0.5f, float half = 0.22f) => Union(
+        Segment(new Vector2(0.5f - half, y - way * half * 0.6f), new Vector2(0.5f, y + way * half * 0.6f), 0.07f),
+        Segment(new Vector2(0.5f + half, y - way * half * 0.6f), new Vector2(0.5f, y + way * half * 0.6f), 0.07f));
+
+    // ---- shapes ---------------------------------------------------------------------
+
+    private static Shape Union(params Shape[] shapes) => p =>
+    {
+        float d = float.MaxValue;
+        foreach (var s in shapes) d = MathF.Min(d, s(p));
+        return d;
+    };
+
+    private static Shape Disc(Vector2 c, float r) => p => Vector2.Distance(p, c) - r;
+
+    private static Shape Ring(Vector2 c, float r, float half, bool upperHalfOnly, bool lowerHalfOnly = false) => p =>
+    {
+        if (upperHalfOnly && p.Y < c.Y) return Vector2.Distance(p, new Vector2(c.X + MathF.Sign(p.X - c.X) * r, c.Y)) - half;
+        if (lowerHalfOnly && p.Y > c.Y) return Vector2.Distance(p, new Vector2(c.X + MathF.Sign(p.X - c.X) * r, c.Y)) - half;
+        return MathF.Abs(Vector2.Distance(p, c) - r) - half;
+    };
+
+    private static Shape Segment(Vector2 a, Vector2 b, float half) => p =>
+    {
+        var ab = b - a;
+        float t = Math.Clamp(Vector2.Dot(p - a, ab) / MathF.Max(ab.LengthSquared(), 1e-6f), 0f, 1f);
+        return Vector2.Distance(p, a + ab * t) - half;
+    };
+
+    private static Shape Box(Vector2 c, Vector2 half, float round) => p =>
+    {
+        var q = Vector2.Abs(p - c) - half + new Vector2(round);
+        return Vector2.Max(q, Vector2.Zero).Length() + MathF.Min(MathF.Max(q.X, q.Y), 0f) - round;
+    };
+
+    private static Shape Triangle(Vector2 a, Vector2 b, Vector2 c) => p =>
+    {
+        // Inside when on the same side of all three edges; outside, the distance to the nearest edge.
+        float Edge(Vector2 u, Vector2 v) => (v.X - u.X) * (p.Y - u.Y) - (v.Y - u.Y) * (p.X - u.X);
+        float e0 = Edge(a, b), e1 = Edge(b, c), e2 = Edge(c, a);
+        bool inside = (e0 >= 0 && e1 >= 0 && e2 >= 0) || (e0 <= 0 && e1 <= 0 && e2 <= 0);
+        float d = MathF.Min(Segment(a, b, 0f)(p), MathF.Min(Segment(b, c, 0f)(p), Segment(c, a, 0f)(p)));
+        return inside ? -d : d;
+    };
+
+    private static Sprite Paint(string name, Shape shape) => Sprite.Generate(name, Size, Size, (x, y) =>
+    {
+        var p = new Vector2((x + 0.5f) / Size, (y + 0.5f) / Size);
+        float coverage = Math.Clamp(0.5f - shape(p) * Size, 0f, 1f);
+        return Color.White.WithAlpha(coverage);
+    }, pixelsPerUnit: Size);
+}
