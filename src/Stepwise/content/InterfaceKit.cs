@@ -1,6 +1,7 @@
 // Small builders for interface trees, so scene code reads as a layout: a canvas, rectangles by
-// anchors and size, panels, labels and buttons in the game's look. They only assemble platform
-// parts; no behaviour lives here.
+// anchors and size, panels, labels and buttons in the game's look. They work the same on live
+// objects and on templates (a child of a live object goes live with it). They only assemble
+// platform parts; no behaviour lives here.
 using System.Numerics;
 using Stepwise.Platform;
 
@@ -23,9 +24,9 @@ public static class InterfaceKit
     }
 
     /// <summary>A rectangle anchored at one point of its parent (0..1 each way), of a fixed size, its pivot at that anchor.</summary>
-    public static RectTransform Rect(GameObject parent, string name, Vector2 anchor, Vector2 position, Vector2 size, Runtime runtime)
+    public static RectTransform Rect(GameObject parent, string name, Vector2 anchor, Vector2 position, Vector2 size)
     {
-        var o = runtime.CreateObject(name, parent);
+        var o = new GameObject(name, parent);
         var rect = o.AddComponent<RectTransform>();
         rect.AnchorMin = rect.AnchorMax = anchor;
         rect.Pivot = anchor;
@@ -35,9 +36,9 @@ public static class InterfaceKit
     }
 
     /// <summary>A rectangle that fills its parent, inset by the given margin on every side.</summary>
-    public static RectTransform Fill(GameObject parent, string name, float inset, Runtime runtime)
+    public static RectTransform Fill(GameObject parent, string name, float inset)
     {
-        var o = runtime.CreateObject(name, parent);
+        var o = new GameObject(name, parent);
         var rect = o.AddComponent<RectTransform>();
         rect.AnchorMin = Vector2.Zero;
         rect.AnchorMax = Vector2.One;
@@ -67,9 +68,9 @@ public static class InterfaceKit
     }
 
     /// <summary>A rounded button with a centred caption, a shadow under it and the accent looks.</summary>
-    public static Button Button(RectTransform rect, string caption, float fontSize, Runtime runtime)
+    public static Button Button(RectTransform rect, string caption, float fontSize)
     {
-        var shadow = Fill(rect.GameObject, "Shadow", -6f, runtime);
+        var shadow = Fill(rect.GameObject, "Shadow", -6f);
         shadow.AnchoredPosition += new Vector2(0f, -4f);
         var shadowImage = shadow.GameObject.AddComponent<Image>();
         shadowImage.Sprite = InterfaceArt.Shadow;
@@ -77,8 +78,8 @@ public static class InterfaceKit
         shadowImage.RaycastTarget = false;
         shadow.GameObject.SetSiblingIndex(0);
 
-        var face = Panel(Fill(rect.GameObject, "Face", 0f, runtime), Color.White);
-        Label(Fill(face.GameObject, "Caption", 4f, runtime), caption, fontSize, Ink);
+        var face = Panel(Fill(rect.GameObject, "Face", 0f), Color.White);
+        Label(Fill(face.GameObject, "Caption", 4f), caption, fontSize, Ink);
 
         var button = rect.GameObject.AddComponent<Button>();
         button.TargetGraphic = face;

@@ -47,9 +47,9 @@ public static class MenuScene
     private static void BuildInterface(Runtime runtime)
     {
         var canvas = InterfaceKit.Canvas(runtime, "Canvas");
-        var start = InterfaceKit.Rect(canvas, "Start", new Vector2(0.5f, 0f), new Vector2(0f, 150f), new Vector2(260f, 64f), runtime);
-        var button = InterfaceKit.Button(start, "Start", 30f, runtime);
-        var noteRect = InterfaceKit.Rect(canvas, "Note", new Vector2(0.5f, 0f), new Vector2(0f, 96f), new Vector2(720f, 32f), runtime);
+        var start = InterfaceKit.Rect(canvas, "Start", new Vector2(0.5f, 0f), new Vector2(0f, 150f), new Vector2(260f, 64f));
+        var button = InterfaceKit.Button(start, "Start", 30f);
+        var noteRect = InterfaceKit.Rect(canvas, "Note", new Vector2(0.5f, 0f), new Vector2(0f, 96f), new Vector2(720f, 32f));
         var note = InterfaceKit.Label(noteRect, "", 18f, InterfaceKit.Paper);
 
         var control = canvas.AddComponent<TitleStartControl>();
