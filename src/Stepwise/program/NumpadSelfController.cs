@@ -36,6 +36,7 @@ public sealed class NumpadSelfController : Behaviour
     public bool allComandsStopped;
 
     public ComandRecord GetRecord(int index) => comandArray[index];
+    public bool IsPanelUp { get; private set; } // set by the panel slides with the editing bodies
 
     public void WaitButtonOnPres() { }
     public void JumpButtonOnPres() { }

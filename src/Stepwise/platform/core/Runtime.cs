@@ -48,6 +48,9 @@ public sealed class Runtime
     /// <summary>The interface's handling of the pointer: hit test, hover, press, click, drag, wheel.</summary>
     public PointerEvents Pointer { get; } = new();
     public AudioSystem Audio { get; }
+
+    /// <summary>Text copied and pasted by the game; one held in memory until a host sets the desktop's.</summary>
+    public IClipboard Clipboard { get; set; } = new MemoryClipboard();
     public AnimationSystem Animation { get; } = new();
 
     /// <summary>Size of the screen or window in pixels; the hosts keep it current (1280×720 headless).</summary>

@@ -12,6 +12,26 @@ public readonly record struct ImageFill(FillMethod Method, float Amount, bool Fr
     public static readonly ImageFill Full = new(FillMethod.None, 1f);
 }
 
+/// <summary>
+/// How an interface image stands beyond its upright rectangle: first mirrored left to right about
+/// the vertical line through About, then turned counter-clockwise by Degrees about About. The
+/// default is upright.
+/// </summary>
+public readonly record struct ImageTurn(float Degrees, bool Mirrored, Vector2 About)
+{
+    public static readonly ImageTurn None = default;
+
+    public bool IsNone => Degrees == 0f && !Mirrored;
+
+    /// <summary>Where a point of the upright image is drawn.</summary>
+    public Vector2 Apply(Vector2 p)
+    {
+        var d = p - About;
+        if (Mirrored) d.X = -d.X;
+        return About + Mathx.Rotate(d, Degrees);
+    }
+}
+
 public interface IDrawSurface
 {
     /// <summary>Size of the drawing area in pixels.</summary>
@@ -31,8 +51,8 @@ public interface IDrawSurface
     /// <summary>Starts the interface pass on a canvas of width × height units, origin at the lower left.</summary>
     void BeginInterface(float width, float height);
 
-    /// <summary>Draws a rectangle filled with the sprite (or plain colour when null), tinted.</summary>
-    void DrawImage(Sprite? sprite, Rect rect, Color color, ImageFill fill);
+    /// <summary>Draws a rectangle filled with the sprite (or plain colour when null), tinted, then mirrored and turned as turn says.</summary>
+    void DrawImage(Sprite? sprite, Rect rect, Color color, ImageFill fill, ImageTurn turn = default);
 
     /// <summary>Draws one line of plain text; top is the top edge of the line, left its left edge.</summary>
     void DrawText(ReadOnlySpan<char> text, float left, float top, float fontSize, Color color);

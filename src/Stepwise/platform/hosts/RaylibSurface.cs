@@ -2,7 +2,7 @@
 // the camera (y up in the world, y down on screen) and draws sprites as textured quads through
 // their full world matrix, so turns, mirrors and scales all show. The interface pass maps canvas
 // units (600 high, origin lower left) to pixels by window height / 600, with nested clips
-// intersected into one scissor rectangle. Call between BeginDrawing and EndDrawing.
+// intersected into one scissor rectangle; a turned image's corners are turned before they go out. Call between BeginDrawing and EndDrawing.
 using System.Numerics;
 using Raylib_cs;
 using RColor = Raylib_cs.Color;
@@ -82,7 +82,7 @@ internal sealed class RaylibSurface : IDrawSurface
 
     private Vector2 CanvasToPixel(Vector2 p) => new(p.X * _uiScale, PixelHeight - p.Y * _uiScale);
 
-    public void DrawImage(Sprite? sprite, Rect rect, Color color, ImageFill fill)
+    public void DrawImage(Sprite? sprite, Rect rect, Color color, ImageFill fill, ImageTurn turn = default)
     {
         if (color.A <= 0f) return;
         // Plain colour goes through raylib's white texture: id 0 would keep whatever texture the
@@ -93,27 +93,27 @@ internal sealed class RaylibSurface : IDrawSurface
         Rlgl.SetTexture(textureId);
         Rlgl.Begin((int)DrawMode.Quads);
         Rlgl.Color4ub(c.R, c.G, c.B, c.A);
-        if (fill.Method == FillMethod.Radial360 && fill.Amount < 1f) RadialPieces(rect, fill);
-        else QuadPieces(sprite, rect, fill);
+        if (fill.Method == FillMethod.Radial360 && fill.Amount < 1f) RadialPieces(rect, fill, turn);
+        else QuadPieces(sprite, rect, fill, turn);
         Rlgl.End();
         Rlgl.SetTexture(0);
     }
 
-    private void QuadPieces(Sprite? sprite, Rect rect, ImageFill fill)
+    private void QuadPieces(Sprite? sprite, Rect rect, ImageFill fill, ImageTurn turn)
     {
         Span<TexQuad> quads = stackalloc TexQuad[ImageGeometry.MaxQuads];
         int n = ImageGeometry.Quads(rect, sprite, fill, quads);
         for (int i = 0; i < n; i++)
         {
             var (d, uv) = (quads[i].Dest, quads[i].Uv);
-            CanvasVertex(new Vector2(d.X, d.YMax), new Vector2(uv.X, uv.YMax));
-            CanvasVertex(d.Min, uv.Min);
-            CanvasVertex(new Vector2(d.XMax, d.Y), new Vector2(uv.XMax, uv.Y));
-            CanvasVertex(d.Max, uv.Max);
+            CanvasVertex(new Vector2(d.X, d.YMax), new Vector2(uv.X, uv.YMax), turn);
+            CanvasVertex(d.Min, uv.Min, turn);
+            CanvasVertex(new Vector2(d.XMax, d.Y), new Vector2(uv.XMax, uv.Y), turn);
+            CanvasVertex(d.Max, uv.Max, turn);
         }
     }
 
-    private void RadialPieces(Rect rect, ImageFill fill)
+    private void RadialPieces(Rect rect, ImageFill fill, ImageTurn turn)
     {
         Span<Vector2> edge = stackalloc Vector2[ImageGeometry.MaxFanPoints];
         int n = ImageGeometry.RadialFan(rect, fill.Amount, fill.FromEnd, edge);
@@ -121,17 +121,17 @@ internal sealed class RaylibSurface : IDrawSurface
         // Each fan triangle goes out as a quad with its last corner doubled.
         for (int i = 0; i + 1 < n; i++)
         {
-            CanvasVertex(center, ImageGeometry.UvOf(rect, center));
-            CanvasVertex(edge[i], ImageGeometry.UvOf(rect, edge[i]));
-            CanvasVertex(edge[i + 1], ImageGeometry.UvOf(rect, edge[i + 1]));
-            CanvasVertex(edge[i + 1], ImageGeometry.UvOf(rect, edge[i + 1]));
+            CanvasVertex(center, ImageGeometry.UvOf(rect, center), turn);
+            CanvasVertex(edge[i], ImageGeometry.UvOf(rect, edge[i]), turn);
+            CanvasVertex(edge[i + 1], ImageGeometry.UvOf(rect, edge[i + 1]), turn);
+            CanvasVertex(edge[i + 1], ImageGeometry.UvOf(rect, edge[i + 1]), turn);
         }
     }
 
-    /// <summary>One vertex in canvas units; uv has v up from the sprite's bottom.</summary>
-    private void CanvasVertex(Vector2 p, Vector2 uv)
+    /// <summary>One vertex of the upright image in canvas units, placed by the turn; uv has v up from the sprite's bottom.</summary>
+    private void CanvasVertex(Vector2 p, Vector2 uv, ImageTurn turn)
     {
-        var px = CanvasToPixel(p);
+        var px = CanvasToPixel(turn.IsNone ? p : turn.Apply(p));
         Rlgl.TexCoord2f(uv.X, 1f - uv.Y);
         Rlgl.Vertex2f(px.X, px.Y);
     }

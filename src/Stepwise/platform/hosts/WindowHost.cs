@@ -1,6 +1,6 @@
 // The desktop window: opens it (resizable, with a minimum size), runs the logic frames that real
 // time asks for (at most four per displayed frame, the last one drawn; with none due the current
-// state is drawn again), opens the sound device, feeds the runtime its input device, screen size and real-time clock,
+// state is drawn again), opens the sound device, feeds the runtime its input device, clipboard, screen size and real-time clock,
 // toggles borderless fullscreen on F11 and writes screenshots on F12 or once after a set number
 // of logic frames. Closing the window ends the run. Esc is the game's key, so it does not close
 // the window.
@@ -31,7 +31,9 @@ public static class WindowHost
         var surface = new RaylibSurface(runtime.Log);
         var device = new RaylibInputDevice();
         var previousDevice = runtime.Input.Device;
+        var previousClipboard = runtime.Clipboard;
         runtime.Input.Device = device;
+        runtime.Clipboard = new RaylibClipboard();
         double opened = Raylib.GetTime();
         runtime.Time.RealTimeSource = () => Raylib.GetTime() - opened;
         try
@@ -42,6 +44,7 @@ public static class WindowHost
         {
             runtime.Time.RealTimeSource = null;
             runtime.Input.Device = previousDevice;
+            runtime.Clipboard = previousClipboard;
             surface.Unload();
             runtime.Audio.Close();
             Raylib.CloseWindow();

@@ -1,6 +1,7 @@
 // An image: a sprite (or plain colour) filling its rectangle, tinted, optionally nine-sliced,
 // optionally filled only part way (bars and star fills), optionally kept at the sprite's aspect.
-// Not here: tiled images, pixel-perfect snapping.
+// A turned or mirrored object draws its image turned or mirrored (the arrow that points the
+// other way is the same sprite turned). Not here: tiled images, pixel-perfect snapping.
 using System.Numerics;
 
 namespace Stepwise.Platform;
@@ -31,14 +32,14 @@ public sealed class Image : Graphic
 
     internal override void Draw(IDrawSurface surface, Matrix3x2 toCanvas, float alpha)
     {
-        var rect = RectTransform.Bounds(RectTransform.LocalRectOf(GameObject), toCanvas);
+        var (rect, turn) = RectTransform.Placement(RectTransform.LocalRectOf(GameObject), toCanvas);
         if (rect.Width <= 0 || rect.Height <= 0) return;
         if (PreserveAspect && Sprite != null) rect = FitAspect(rect, Sprite.Width / (float)Sprite.Height);
         var fill = FillMethod == FillMethod.None ? ImageFill.Full : new ImageFill(FillMethod, _fillAmount, FillFromEnd);
         if (Type == ImageType.Sliced && Sprite is { } sprite && sprite.Border != Vector4.Zero)
-            NineSlice.Draw(surface, sprite, rect, Tint(alpha), fill, new Vector2(toCanvas.M21, toCanvas.M22).Length());
+            NineSlice.Draw(surface, sprite, rect, Tint(alpha), fill, new Vector2(toCanvas.M21, toCanvas.M22).Length(), turn);
         else
-            surface.DrawImage(Sprite, rect, Tint(alpha), fill);
+            surface.DrawImage(Sprite, rect, Tint(alpha), fill, turn);
     }
 
     private static Rect FitAspect(Rect r, float aspect)

@@ -1,7 +1,8 @@
 // Nine-slice drawing for sliced images: the sprite is cut once into nine pieces along its
 // borders (kept with the sprite), the corners drawn at their size, the edges and middle
 // stretched. A sprite's pixel is one canvas unit at 100 pixels per unit. A horizontal or
-// vertical fill clips the nine pieces; a radial fill is not applied to sliced images.
+// vertical fill clips the nine pieces; a radial fill is not applied to sliced images. A turned
+// image turns all nine pieces about its centre; its fill's clip stays upright on the canvas.
 using System.Numerics;
 using System.Runtime.CompilerServices;
 
@@ -11,7 +12,7 @@ internal static class NineSlice
 {
     private static readonly ConditionalWeakTable<Sprite, Sprite?[]> Pieces = new();
 
-    public static void Draw(IDrawSurface surface, Sprite sprite, Rect rect, Color tint, ImageFill fill, float canvasScale)
+    public static void Draw(IDrawSurface surface, Sprite sprite, Rect rect, Color tint, ImageFill fill, float canvasScale, ImageTurn turn)
     {
         var pieces = Pieces.GetValue(sprite, static s => Cut(s));
         float k = 100f / sprite.PixelsPerUnit * canvasScale;
@@ -28,7 +29,7 @@ internal static class NineSlice
         {
             var piece = pieces[row * 3 + col];
             if (piece == null || xs[col + 1] <= xs[col] || ys[row + 1] <= ys[row]) continue;
-            surface.DrawImage(piece, new Rect(xs[col], ys[row], xs[col + 1] - xs[col], ys[row + 1] - ys[row]), tint, ImageFill.Full);
+            surface.DrawImage(piece, new Rect(xs[col], ys[row], xs[col + 1] - xs[col], ys[row + 1] - ys[row]), tint, ImageFill.Full, turn);
         }
         if (clipped) surface.PopClip();
     }

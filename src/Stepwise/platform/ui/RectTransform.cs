@@ -169,6 +169,28 @@ public sealed class RectTransform : Component
         return LocalRectOf(o).Contains(Vector2.Transform(canvasPoint, inverse));
     }
 
+    /// <summary>
+    /// The local rectangle seen on the canvas as an upright rectangle (its size along its own axes,
+    /// about its transformed centre) and the mirror and turn that stand it as the matrix does.
+    /// An upright, unmirrored matrix gives its bounds and no turn. Skews are not kept.
+    /// </summary>
+    internal static (Rect Upright, ImageTurn Turn) Placement(Rect local, Matrix3x2 m)
+    {
+        var x = new Vector2(m.M11, m.M12);
+        var y = new Vector2(m.M21, m.M22);
+        bool mirrored = x.X * y.Y - x.Y * y.X < 0;
+        // A mirror flips the local x axis before the turn, so the turn carries the flipped axis.
+        var axis = mirrored ? -x : x;
+        float degrees = MathF.Atan2(axis.Y, axis.X) * Mathx.Rad2Deg;
+        if (!mirrored && MathF.Abs(degrees) < UprightDegrees) return (Bounds(local, m), ImageTurn.None);
+        var center = Vector2.Transform(local.Center, m);
+        var size = new Vector2(local.Width * x.Length(), local.Height * y.Length());
+        return (new Rect(center.X - size.X / 2, center.Y - size.Y / 2, size.X, size.Y), new ImageTurn(degrees, mirrored, center));
+    }
+
+    // Turns below this are float noise from composed matrices, drawn upright.
+    private const float UprightDegrees = 1e-3f;
+
     internal static Rect Bounds(Rect local, Matrix3x2 m)
     {
         var a = Vector2.Transform(local.Min, m);

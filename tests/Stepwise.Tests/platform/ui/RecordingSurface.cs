@@ -7,7 +7,7 @@ namespace Stepwise.Tests.Platform.Ui;
 public sealed class RecordingSurface : IDrawSurface
 {
     public record Call;
-    public sealed record ImageCall(Sprite? Sprite, Rect Rect, Color Color, ImageFill Fill) : Call;
+    public sealed record ImageCall(Sprite? Sprite, Rect Rect, Color Color, ImageFill Fill, ImageTurn Turn = default) : Call;
     public sealed record TextCall(string Text, float Left, float Top, float Size, Color Color) : Call;
     public sealed record ClipCall(Rect Rect) : Call;
     public sealed record UnclipCall : Call;
@@ -25,7 +25,7 @@ public sealed class RecordingSurface : IDrawSurface
     public void BeginInterface(float width, float height) { }
     public void EndInterface() { }
 
-    public void DrawImage(Sprite? sprite, Rect rect, Color color, ImageFill fill) => Calls.Add(new ImageCall(sprite, rect, color, fill));
+    public void DrawImage(Sprite? sprite, Rect rect, Color color, ImageFill fill, ImageTurn turn = default) => Calls.Add(new ImageCall(sprite, rect, color, fill, turn));
     public void DrawText(ReadOnlySpan<char> text, float left, float top, float fontSize, Color color) => Calls.Add(new TextCall(text.ToString(), left, top, fontSize, color));
     public float MeasureText(ReadOnlySpan<char> text, float fontSize) => text.Length * fontSize * 0.5f;
     public void PushClip(Rect rect) => Calls.Add(new ClipCall(rect));

@@ -1,0 +1,12 @@
+// The desktop's clipboard through raylib (the window's own clipboard calls), so a program copied
+// in the game can be pasted into an editor and back. Only valid while the window is open.
+using Raylib_cs;
+
+namespace Stepwise.Platform;
+
+internal sealed class RaylibClipboard : IClipboard
+{
+    public string GetText() => Raylib.GetClipboardText_() ?? "";
+
+    public void SetText(string text) => Raylib.SetClipboardText(text);
+}

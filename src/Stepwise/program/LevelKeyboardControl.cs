@@ -1,0 +1,194 @@
+// The level's keyboard: each key presses the control a player would touch. Digits, the point and
+// Backspace type on the number pad while it is up; Enter presses the one confirm shown; Space
+// presses Start or Stop, whichever is shown; Esc opens the exit panel. Ctrl+C copies the program
+// as text, Ctrl+V enters the clipboard's program after it, through the palette, the number pad
+// and the confirms, one entry at a time as the panels finish their slides (a slide started
+// before the last one ends would fight it). A pasted program is refused whole, with a message,
+// when any entry is bad, locked or would overfill the program, or while a run is on.
+// Not here: the camera's keys, fullscreen and screenshots (the host has those).
+using System.Collections;
+using Stepwise.Platform;
+
+namespace Stepwise.Programming;
+
+public sealed class LevelKeyboardControl : Behaviour
+{
+    // The palette buttons, one per command family, pressed as the player would.
+    public Button? waitButton, moveButton, crouchButton, jumpButton, hookButton;
+
+    // Which Move and Hook confirm is Left and which Right is the panel's layout.
+    public Button? moveLeftConfirm, moveRightConfirm, hookLeftConfirm, hookRightConfirm;
+
+    private NumpadSelfController? panel;
+    private NumpadManager? numpad;
+    private ComandManager? palette;
+    private Routine? entering;
+
+    private static readonly Key[] DigitKeys =
+    {
+        Key.Digit0, Key.Digit1, Key.Digit2, Key.Digit3, Key.Digit4, Key.Digit5, Key.Digit6, Key.Digit7, Key.Digit8, Key.Digit9,
+    };
+
+    private static readonly Key[] KeypadKeys =
+    {
+        Key.Keypad0, Key.Keypad1, Key.Keypad2, Key.Keypad3, Key.Keypad4, Key.Keypad5, Key.Keypad6, Key.Keypad7, Key.Keypad8, Key.Keypad9,
+    };
+
+    /// <summary>A pasted program is being entered.</summary>
+    public bool IsEntering => entering is { IsFinished: false };
+
+    protected override void Start()
+    {
+        panel = Runtime.FindWithTag("ComandPanel")?.GetComponent<NumpadSelfController>();
+        numpad = Runtime.FindWithTag("GameManager")?.GetComponent<NumpadManager>();
+        palette = Runtime.FindWithTag("GameFirst")?.GetComponent<ComandManager>();
+    }
+
+    protected override void Update()
+    {
+        if (panel == null || numpad == null) return;
+        var input = Runtime.Input;
+        if (input.GetKey(Key.LeftControl) || input.GetKey(Key.RightControl) || input.GetKey(Key.LeftSuper) || input.GetKey(Key.RightSuper))
+        {
+            if (input.GetKeyDown(Key.C)) Copy();
+            if (input.GetKeyDown(Key.V)) Paste();
+            return;
+        }
+        if (IsEntering) return;
+        if (input.GetKeyDown(Key.Escape)) panel.CloseLevelButtonPress();
+        if (input.GetKeyDown(Key.Space)) PressStartOrStop();
+        if (panel.IsPlaying || !panel.IsPanelUp) return;
+        for (int d = 0; d < 10; d++)
+            if (input.GetKeyDown(DigitKeys[d]) || input.GetKeyDown(KeypadKeys[d])) numpad.NumberButtons(d);
+        if (input.GetKeyDown(Key.Period) || input.GetKeyDown(Key.KeypadDecimal)) numpad.ComaButton();
+        if (input.GetKeyDown(Key.Backspace)) numpad.DeleteButton();
+        if (input.GetKeyDown(Key.Enter) || input.GetKeyDown(Key.KeypadEnter)) SingleShownConfirm()?.Press();
+    }
+
+    private void PressStartOrStop()
+    {
+        var shown = panel!.StartButton is { ActiveInHierarchy: true } start ? start
+            : panel.StopButton is { ActiveInHierarchy: true } stop ? stop
+            : null;
+        shown?.GetComponent<Button>()?.Press();
+    }
+
+    /// <summary>The confirm control the player could press now, when exactly one could be.</summary>
+    private Button? SingleShownConfirm()
+    {
+        Button? single = null;
+        foreach (var o in panel!.comandButtons)
+        {
+            if (o.GetComponent<Button>() is not { IsInteractable: true } b) continue;
+            if (single != null) return null;
+            single = b;
+        }
+        return single;
+    }
+
+    // ---- copy and paste --------------------------------------------------------------------
+
+    /// <summary>Puts the program on the clipboard in canonical form, one entry a line.</summary>
+    public void Copy()
+    {
+        var p = panel!;
+        if (p.cmdInt == 0) { Say("The program is empty: nothing was copied."); return; }
+        var records = new ComandRecord[p.cmdInt];
+        for (int i = 0; i < records.Length; i++) records[i] = p.GetRecord(i);
+        Runtime.Clipboard.SetText(ProgramText.Format(records));
+        Say($"Copied the program: {records.Length} comands.");
+    }
+
+    /// <summary>Enters the clipboard's program after the current one, or says why not.</summary>
+    public void Paste()
+    {
+        if (!TryEnter(Runtime.Clipboard.GetText(), out var error)) Say("Not pasted: " + error + ".");
+    }
+
+    /// <summary>Starts entering the program text after the current program; false, with the reason, when it is refused.</summary>
+    public bool TryEnter(string text, out string error)
+    {
+        if (!ProgramText.TryParse(text, out var entries, out error)) return false;
+        error = Refusal(entries) ?? "";
+        if (error.Length > 0) return false;
+        entering = StartRoutine(EnterProgram(entries));
+        return true;
+    }
+
+    /// <summary>Why the entries cannot be entered now, or null when they can.</summary>
+    public string? Refusal(IReadOnlyList<ProgramEntry> entries)
+    {
+        var p = panel!;
+        if (p.IsPlaying) return "a run is on; stop it first";
+        if (IsEntering) return "a program is already being entered";
+        if (entries.Count == 0) return "there is no program in the text";
+        int most = p.comandLineObjectArray.Count;
+        if (p.cmdInt + entries.Count > most)
+            return $"the program would hold {p.cmdInt + entries.Count} comands; {most} is the most it can hold";
+        for (int i = 0; i < entries.Count; i++)
+        {
+            var e = entries[i];
+            if (PaletteButton(e.Type) is not { IsInteractable: true })
+                return $"entry {i + 1}, '{ProgramText.FormatEntry(e.Type, e.Seconds)}': {ProgramText.NameOf(e.Type)} is locked";
+        }
+        return null;
+    }
+
+    /// <summary>
+    /// Enters each entry as the player would: its palette button, the number pad keys of its
+    /// duration, its confirm, waiting for the panels to settle before and after. Stops if a run
+    /// starts or a control refuses the press.
+    /// </summary>
+    public IEnumerator EnterProgram(IReadOnlyList<ProgramEntry> entries)
+    {
+        var p = panel!;
+        // A number pad left up with keys typed would prefix them to the first duration.
+        if (p.IsPanelUp) numpad!.DeleteButton();
+        foreach (var e in entries)
+        {
+            if (p.IsPlaying || PaletteButton(e.Type)?.Press() != true) yield break;
+            while (Sliding()) yield return null;
+            foreach (char c in e.Keys)
+            {
+                if (c == '.') numpad!.ComaButton();
+                else numpad!.NumberButtons(c - '0');
+            }
+            if (Confirm(e.Type)?.Press() != true) yield break;
+            while (Sliding()) yield return null;
+        }
+        Say($"Pasted {entries.Count} comands.");
+    }
+
+    private bool Sliding() =>
+        panel!.IsInvoking(nameof(NumpadSelfController.MovePanelUp)) || panel.IsInvoking(nameof(NumpadSelfController.MovePanelDown))
+        || palette != null && (palette.IsInvoking(nameof(ComandManager.MovePanelUp)) || palette.IsInvoking(nameof(ComandManager.MovePanelDown)));
+
+    private Button? PaletteButton(int type) => type switch
+    {
+        1 => waitButton,
+        2 or 3 => moveButton,
+        4 => crouchButton,
+        5 => jumpButton,
+        6 or 7 => hookButton,
+        _ => null,
+    };
+
+    /// <summary>The confirm of the type: Wait, Crouch and Jump by their place on the panel, the sided ones by field.</summary>
+    private Button? Confirm(int type) => type switch
+    {
+        1 => ConfirmAt(0),
+        2 => moveLeftConfirm,
+        3 => moveRightConfirm,
+        4 => ConfirmAt(3),
+        5 => ConfirmAt(4),
+        6 => hookLeftConfirm,
+        7 => hookRightConfirm,
+        _ => null,
+    };
+
+    private Button? ConfirmAt(int position) =>
+        position < panel!.comandButtons.Count ? panel.comandButtons[position].GetComponent<Button>() : null;
+
+    private void Say(string message) =>
+        Runtime.FindWithTag("LevelMessage")?.GetComponent<LevelMessageControl>()?.Show(message);
+}
