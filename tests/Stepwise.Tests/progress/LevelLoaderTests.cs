@@ -41,12 +41,7 @@ public class LevelLoaderTests
     [InlineData("start", 0, 4, 5)]
     public void Each_way_out_loads_its_scene(string press, int from, int lastMade, int expected)
     {
-        var w = new LoaderWorld(scenes: 6, first: from);
-        w.Rt.Store.SetInt(StoreKeys.LastMadeLevel, lastMade);
-        var before = w.Rt.FindWithTag("LevelLoader")!;
-        w.Run(1.2);
-        Press(w.Loader, press);
-        w.Run(2.1);
+        var (w, before) = Leave(press, from, lastMade);
 
         Assert.Equal(expected, w.Rt.Scenes.ActiveSceneIndex);
         Assert.Equal(2, w.Builds.Count);
@@ -60,10 +55,7 @@ public class LevelLoaderTests
     [InlineData("level 9", 2, 0, 9)]
     public void An_index_past_the_last_scene_loads_the_menu_with_one_log_line(string press, int from, int lastMade, int missing)
     {
-        var w = new LoaderWorld(scenes: 6, first: from);
-        w.Rt.Store.SetInt(StoreKeys.LastMadeLevel, lastMade);
-        Press(w.Loader, press);
-        w.Run(2.1);
+        var (w, _) = Leave(press, from, lastMade);
 
         Assert.Equal(0, w.Rt.Scenes.ActiveSceneIndex);
         var line = Assert.Single(((MemoryLog)w.Rt.Log).Lines);
@@ -83,6 +75,18 @@ public class LevelLoaderTests
         w.Run(0.5);
         w.Click();
         Assert.Equal(1, w.ButtonClicks);
+    }
+
+    /// <summary>A game of six scenes opened at `from`; the press comes once the scene has arrived, and the load is waited for.</summary>
+    private static (LoaderWorld w, GameObject before) Leave(string press, int from, int lastMade)
+    {
+        var w = new LoaderWorld(scenes: 6, first: from);
+        w.Rt.Store.SetInt(StoreKeys.LastMadeLevel, lastMade);
+        var before = w.Rt.FindWithTag("LevelLoader")!;
+        w.Run(1.2);
+        Press(w.Loader, press);
+        w.Run(2.1);
+        return (w, before);
     }
 
     private static void Press(LevelLoader loader, string press)
