@@ -1,5 +1,5 @@
-// SKELETON — the surface is fixed; the bodies are being written.
-#pragma warning disable CS0169, CS0414, CS0649 // skeleton: fields used once the bodies are in
+// The program list's scroll bar: an entry that has just placed itself sends the list back to
+// value 0, the bottom, where the newest entry sits.
 using Stepwise.Platform;
 
 namespace Stepwise.Ui;
@@ -8,5 +8,7 @@ public sealed class ScrollBarControl : Behaviour
 {
     private Scrollbar? sBar;
 
-    public void SetValueToZero() { }
+    protected override void Start() => sBar = GameObject.RequireComponent<Scrollbar>();
+
+    public void SetValueToZero() => sBar!.Value = 0f;
 }
