@@ -1,12 +1,31 @@
-// SKELETON — the surface is fixed; the bodies are being written.
-#pragma warning disable CS0169, CS0414, CS0649 // skeleton: fields used once the bodies are in
+// One row of the program list: the icon and label of its record, the bar that counts the record's
+// time down while it runs, and its edit, move and delete controls, whose presses go back to the
+// program. A new row lays itself out on its first frames (its place, the list's height, the
+// scroll bar); it slides one row at a time when records move and slides out when deleted.
+// Rows move in world units; the list is drawn so that one world unit is 30 of its own units.
+// Not here: what a record makes the character do (the run hands that out).
+using System.Collections;
+using System.Globalization;
 using System.Numerics;
 using Stepwise.Platform;
+using Stepwise.Progress;
+using Stepwise.Ui;
 
 namespace Stepwise.Programming;
 
 public sealed class ComandLineControl : Behaviour
 {
+    public const int JumpType = 5;
+    public const float ListUnitsPerWorldUnit = 30f;
+    public const float SlidePeriod = 0.03f;
+    public const float RowSlideStep = 0.16666667f;
+    public const float DeleteSlideStep = 30f;
+    public const float CountdownPeriod = 0.04f;
+    public const float FadePeriod = 0.05f;
+    public const float FadeStep = 0.02f;
+    public static readonly Color BarStart = new(0f, 1f, 0f, 1f);
+    public static readonly Color BarEnd = new(0f, 1f, 0f, 0.39215687f);
+
     public int comandNumber;
     public ComandRecord comandData;
     public List<Sprite> comandSprites = new();
@@ -28,20 +47,205 @@ public sealed class ComandLineControl : Behaviour
     private float maxValue;
     public float reducingValue;
 
-    public void EditComandButton() { }
-    public void MoveComandUpButon() { }
-    public void MoveComandDownButon() { }
-    public void DeleteComandButon() { }
-    public void PlayButtonSound() { }
-    public void UpdateText() { }
-    public void Relocate() { }
-    public void Relocate2() { }
-    public void OpenMoveUpButton() { }
-    public void CloseMoveUpButton() { }
-    public void OpenMoveDownButton() { }
-    public void CloseMoveDownButton() { }
-    public void StartTimer() { }
-    public void StopTimer() { }
-    public void RefillComands() { }
-    public void OnTimerEnd() { }
+    /// <summary>The countdown bar's fill: the remaining share of the record's time.</summary>
+    public float BarFill => comandLineFillerImage?.FillAmount ?? 1f;
+
+    protected override void Start()
+    {
+        rTrans = GetComponent<RectTransform>();
+        comandLineFillerImage = GameObject.GetChild(0).GetComponent<Image>();
+        ComandPanel = Runtime.FindWithTag("ComandPanel");
+        scrollBar = Runtime.FindWithTag("ScrollBar");
+        StartRoutine(SetGridWidth());
+        TimeRemaining = comandData.Duration;
+        InvokeRepeating(nameof(FillerLerp), 0f, FadePeriod);
+        int code = TypeCode;
+        if (code >= ProgramText.FirstType && code <= ProgramText.LastType)
+        {
+            if (code - 1 < comandSprites.Count && comandIcon != null) comandIcon.Sprite = comandSprites[code - 1];
+            ComandName = ProgramText.NameOf(code);
+        }
+        WriteLabel();
+    }
+
+    private int TypeCode => (int)MathF.Round(comandData.Type);
+
+    private float RowHeight => rTrans?.Rect.Height ?? 0f;
+
+    // The program lives on the panel tagged ComandPanel; the one that made the row stands in before the first frame.
+    private NumpadSelfController Program => (ComandPanel ?? NumpadSelfObject)!.RequireComponent<NumpadSelfController>();
+
+    private void WriteLabel()
+    {
+        if (comandText == null) return;
+        comandText.Value = comandData.Type == JumpType
+            ? ComandName
+            : ComandName + " " + TimeRemaining.ToString("F2", CultureInfo.InvariantCulture);
+    }
+
+    public void UpdateText()
+    {
+        TimeRemaining = comandData.Duration;
+        WriteLabel();
+    }
+
+    // Rows stack down from the top of the list; the list grows with each new row and never shrinks.
+    private IEnumerator SetGridWidth()
+    {
+        yield return WaitForEndOfFrame.Instance;
+        float height = RowHeight;
+        Transform.LocalPosition = new Vector2(Transform.LocalPosition.X, -(height * comandNumber));
+        if (!WidthControl && GameObject.Parent?.GetComponent<RectTransform>() is { } content)
+        {
+            // Width 0 beyond the anchors: a list stretched across its view keeps that width.
+            content.SizeDelta = new Vector2(0f, height * (comandNumber + 1));
+            WidthControl = true;
+        }
+        yield return WaitForEndOfFrame.Instance;
+        scrollBar?.GetComponent<ScrollBarControl>()?.SetValueToZero();
+    }
+
+    private void FillerLerp()
+    {
+        lerpp += FadeStep;
+        if (comandLineFillerImage != null) comandLineFillerImage.Color = Color.Lerp(BarStart, BarEnd, lerpp);
+        if (lerpp > 1f) CancelInvoke(nameof(FillerLerp));
+    }
+
+    // ---- the row's controls ---------------------------------------------------------------
+
+    public void EditComandButton()
+    {
+        var program = Program;
+        if (program.IsPlaying || comandData.Type == JumpType) return;
+        PlayButtonSound();
+        program.editingIndex = comandNumber;
+        program.editingType = TypeCode;
+        program.PreparePanel(6);
+        Runtime.FindWithTag("GameFirst")?.GetComponent<ComandManager>()?.MovePanelDown();
+    }
+
+    public void MoveComandUpButon()
+    {
+        var program = Program;
+        if (!program.IsPlaying) program.MoveComandUp(comandNumber);
+    }
+
+    public void MoveComandDownButon()
+    {
+        var program = Program;
+        if (!program.IsPlaying) program.MoveComandDown(comandNumber);
+    }
+
+    public void PlayButtonSound()
+    {
+        if (GetComponent<AudioSource>() is { Clip: { } clip } source)
+            source.PlayOneShot(clip, Runtime.Store.GetFloat(StoreKeys.SoundValue, StoreKeys.SoundValueDefault));
+    }
+
+    /// <summary>Slides the row out to the left, then takes its record out of the program and goes.</summary>
+    public void DeleteComandButon()
+    {
+        if (Program.IsPlaying) return;
+        if (control)
+        {
+            // However often delete is pressed, the counter loses this row once.
+            if (Runtime.FindWithTag("ComandCounter")?.GetComponent<ComandCounterControl>() is { } counter)
+            {
+                counter.CurrentComandAmount -= 1;
+                counter.UpdateText();
+            }
+            control = false;
+        }
+        if (!IsInvoking(nameof(DeleteComandButon)))
+        {
+            InvokeRepeating(nameof(DeleteComandButon), 0f, SlidePeriod);
+            firstPos = Transform.Position;
+            return;
+        }
+        aCounter += DeleteSlideStep;
+        Transform.Position = new Vector2(firstPos.X - aCounter, Transform.Position.Y);
+        if (aCounter > (rTrans?.Rect.Width ?? 0f))
+        {
+            Program.RemoveComand(comandNumber);
+            Runtime.Destroy(GameObject);
+        }
+    }
+
+    // ---- row slides, for the program's moves and removals ------------------------------------
+
+    public void Relocate() => SlideRow(nameof(Relocate), 1f);
+
+    public void Relocate2() => SlideRow(nameof(Relocate2), -1f);
+
+    // One row is its height in list units, which is height / 30 in world units.
+    private void SlideRow(string name, float direction)
+    {
+        if (!IsInvoking(name))
+        {
+            InvokeRepeating(name, 0f, SlidePeriod);
+            firstPos = Transform.Position;
+            SetControlsEnabled(false);
+            return;
+        }
+        aCounter += RowSlideStep;
+        Transform.Position = new Vector2(firstPos.X, firstPos.Y + direction * aCounter);
+        float row = RowHeight / ListUnitsPerWorldUnit;
+        if (aCounter > row)
+        {
+            CancelInvoke(name);
+            Transform.Position = new Vector2(firstPos.X, firstPos.Y + direction * row);
+            aCounter = 0f;
+            SetControlsEnabled(true);
+        }
+    }
+
+    // The controls stay visible while the row slides; they only stop reacting.
+    private void SetControlsEnabled(bool enabled)
+    {
+        SetEnabled(moveDownButton, enabled);
+        SetEnabled(moveUpButton, enabled);
+        SetEnabled(deleteButton, enabled);
+    }
+
+    private static void SetEnabled(GameObject? control, bool enabled)
+    {
+        if (control?.GetComponent<Button>() is { } button) button.Enabled = enabled;
+    }
+
+    public void OpenMoveUpButton() => moveUpButton?.SetActive(true);
+    public void CloseMoveUpButton() => moveUpButton?.SetActive(false);
+    public void OpenMoveDownButton() => moveDownButton?.SetActive(true);
+    public void CloseMoveDownButton() => moveDownButton?.SetActive(false);
+
+    // ---- the countdown of a run ------------------------------------------------------------
+
+    /// <summary>Counts the record's time down in steps of 0.04 s; the tick that reaches 0 hands over to the next record.</summary>
+    public void StartTimer()
+    {
+        if (!IsInvoking(nameof(StartTimer)))
+        {
+            maxValue = reducingValue = comandData.Duration;
+            InvokeRepeating(nameof(StartTimer), 0f, CountdownPeriod);
+            return;
+        }
+        reducingValue -= CountdownPeriod;
+        // A zero duration ends at once with an empty bar (the share is -infinity, held at 0).
+        if (comandLineFillerImage != null) comandLineFillerImage.FillAmount = reducingValue / maxValue;
+        if (reducingValue <= 0f)
+        {
+            OnTimerEnd();
+            CancelInvoke(nameof(StartTimer));
+        }
+    }
+
+    public void StopTimer() => CancelInvoke(nameof(StartTimer));
+
+    public void RefillComands()
+    {
+        reducingValue = maxValue;
+        if (comandLineFillerImage != null) comandLineFillerImage.FillAmount = 1f;
+    }
+
+    public void OnTimerEnd() => Runtime.FindWithTag("ComandPanel")?.GetComponent<NumpadSelfController>()?.NextComand();
 }

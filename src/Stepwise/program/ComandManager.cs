@@ -1,22 +1,63 @@
-// SKELETON — the surface is fixed; the bodies are being written.
-#pragma warning disable CS0169, CS0414, CS0649 // skeleton: fields used once the bodies are in
+// The command palette (tagged GameFirst): one button per command family, sliding down out of
+// sight while the number pad panel is up and back after each confirm. On its first frame it
+// locks the families the player has not earned yet, by the highest level finished: Wait after
+// level 1, Jump after 2, Crouch after 3, Hook after 4. Move is never locked.
+// Not here: what a choice shows on the panel (NumpadSelfController.PreparePanel).
 using System.Numerics;
 using Stepwise.Platform;
+using Stepwise.Progress;
 
 namespace Stepwise.Programming;
 
 public sealed class ComandManager : Behaviour
 {
+    /// <summary>How far a locked button's picture sits inside its frame, on every side.</summary>
+    public const float LockedInset = 5.195f;
+
     private Vector2 firstPos;
     private Vector2 targetPos;
     public Sprite? lockedImage;
     public GameObject? Hook, Crouch, Jump, Wait;
 
-    public void WaitButtonOnPress() { }
-    public void MoveButtonOnPress() { }
-    public void CrouchButtonOnPress() { }
-    public void JumpButtonOnPress() { }
-    public void HookButtonOnPress() { }
-    public void MovePanelDown() { }
-    public void MovePanelUp() { }
+    protected override void Start()
+    {
+        firstPos = Transform.LocalPosition;
+        targetPos = firstPos - new Vector2(0f, GetComponent<RectTransform>()?.Rect.Height ?? 0f);
+        var store = Runtime.Store;
+        if (store.GetInt(StoreKeys.LastMadeLevel, StoreKeys.LastMadeLevelDefault) > 3) return;
+        Lock(Hook);
+        if (store.GetInt(StoreKeys.LastMadeLevel, StoreKeys.LastMadeLevelDefault) > 2) return;
+        Lock(Crouch);
+        if (store.GetInt(StoreKeys.LastMadeLevel, StoreKeys.LastMadeLevelDefault) > 1) return;
+        Lock(Jump);
+        if (store.GetInt(StoreKeys.LastMadeLevel, StoreKeys.LastMadeLevelDefault) > 0) return;
+        Lock(Wait);
+    }
+
+    // The button stays in view with the locked picture inset on it, and no longer reacts.
+    private void Lock(GameObject? button)
+    {
+        if (button == null) return;
+        if (button.Children.Count > 0)
+        {
+            var picture = button.GetChild(0);
+            if (picture.GetComponent<RectTransform>() is { } rect)
+            {
+                rect.OffsetMin = new Vector2(LockedInset, LockedInset);
+                rect.OffsetMax = new Vector2(-LockedInset, -LockedInset);
+            }
+            if (picture.GetComponent<Image>() is { } image) image.Sprite = lockedImage;
+        }
+        if (button.GetComponent<Button>() is { } control) control.Enabled = false;
+    }
+
+    public void WaitButtonOnPress() => MovePanelDown();
+    public void MoveButtonOnPress() => MovePanelDown();
+    public void CrouchButtonOnPress() => MovePanelDown();
+    public void JumpButtonOnPress() => MovePanelDown();
+    public void HookButtonOnPress() => MovePanelDown();
+
+    public void MovePanelDown() => PanelSlide.Run(this, nameof(MovePanelDown), nameof(MovePanelUp), targetPos, upward: false);
+
+    public void MovePanelUp() => PanelSlide.Run(this, nameof(MovePanelUp), nameof(MovePanelDown), firstPos, upward: true);
 }

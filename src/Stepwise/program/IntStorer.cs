@@ -1,5 +1,4 @@
-// SKELETON — the surface is fixed; the bodies are being written.
-#pragma warning disable CS0169, CS0414, CS0649 // skeleton: fields used once the bodies are in
+// A digit button of the number pad: it knows its digit and types it.
 using Stepwise.Platform;
 
 namespace Stepwise.Programming;
@@ -9,5 +8,11 @@ public sealed class IntStorer : Behaviour
     public int ButtonNumber;
     private GameObject? gameManager;
 
-    public void OnButtonPress() { }
+    protected override void Start() => gameManager = Runtime.FindWithTag("GameManager");
+
+    public void OnButtonPress()
+    {
+        gameManager ??= Runtime.FindWithTag("GameManager");
+        gameManager?.GetComponent<NumpadManager>()?.NumberButtons(ButtonNumber);
+    }
 }

@@ -1,10 +1,48 @@
-// A short message to the player on the level screen. Stand-in that only keeps the text; the
-// shown and fading message comes with the editing behaviours and replaces this file.
+// A short message to the player on the level screen (on the object tagged LevelMessage): it
+// shows at once, stays for a while, then fades out, so the level behind is never covered for
+// long. A new message replaces the one showing and starts its time afresh.
 using Stepwise.Platform;
 
 namespace Stepwise.Programming;
 
 public sealed class LevelMessageControl : Behaviour
 {
-    public void Show(string message) { }
+    /// <summary>Fully shown for this long, then faded out over <see cref="FadeSeconds"/>: gone after 3 s.</summary>
+    public const float HoldSeconds = 2.5f;
+    public const float FadeSeconds = 0.5f;
+    private const float FadePeriod = 0.02f;
+
+    public Text? messageText;
+
+    /// <summary>The message now showing, or "" once it has faded.</summary>
+    public string Current => messageText?.Value ?? "";
+
+    protected override void Awake()
+    {
+        messageText ??= GetComponent<Text>();
+        if (messageText != null) messageText.Value = "";
+    }
+
+    public void Show(string message)
+    {
+        if (messageText == null) return;
+        messageText.Value = message;
+        messageText.Color = messageText.Color.WithAlpha(1f);
+        CancelInvoke(nameof(Fade));
+        InvokeRepeating(nameof(Fade), HoldSeconds, FadePeriod);
+    }
+
+    private void Fade()
+    {
+        var text = messageText!;
+        float alpha = text.Color.A - FadePeriod / FadeSeconds;
+        if (alpha > 0f)
+        {
+            text.Color = text.Color.WithAlpha(alpha);
+            return;
+        }
+        text.Color = text.Color.WithAlpha(0f);
+        text.Value = "";
+        CancelInvoke(nameof(Fade));
+    }
 }

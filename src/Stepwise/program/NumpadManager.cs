@@ -1,5 +1,8 @@
-// SKELETON — the surface is fixed; the bodies are being written.
-#pragma warning disable CS0169, CS0414, CS0649 // skeleton: fields used once the bodies are in
+// The number pad's value: up to two digits before the point and two after it, so 0 to 99.99 in
+// steps of 0.01, kept as a 32-bit float the way the confirms read it. The display shows the
+// value in the general number format (no trailing zeros, no point for a whole number), with a
+// point just typed shown after it.
+using System.Globalization;
 using Stepwise.Platform;
 
 namespace Stepwise.Programming;
@@ -11,7 +14,40 @@ public sealed class NumpadManager : Behaviour
     private bool ComaOn;
     private int AfterComaCounter;
 
-    public void NumberButtons(int buttonNumber) { }
-    public void ComaButton() { }
-    public void DeleteButton() { }
+    /// <summary>The value as the display writes it: at most 7 significant digits, invariant culture.</summary>
+    public static string Format(float value) => value.ToString("G7", CultureInfo.InvariantCulture);
+
+    /// <summary>A digit pressed: a third decimal is ignored, a third digit before the point dropped.</summary>
+    public void NumberButtons(int buttonNumber)
+    {
+        if (AfterComaCounter > 1) return;
+        if (ComaOn)
+        {
+            AfterComaCounter++;
+            number += buttonNumber / (AfterComaCounter == 1 ? 10f : 100f);
+        }
+        else if (number < 10f)
+            number = number * 10f + buttonNumber;
+        Display(Format(number));
+    }
+
+    public void ComaButton()
+    {
+        if (ComaOn) return;
+        ComaOn = true;
+        Display(Format(number) + ".");
+    }
+
+    public void DeleteButton()
+    {
+        number = 0f;
+        AfterComaCounter = 0;
+        ComaOn = false;
+        Display(Format(number));
+    }
+
+    private void Display(string text)
+    {
+        if (NumberUserInput != null) NumberUserInput.Value = text;
+    }
 }

@@ -1,5 +1,9 @@
-// SKELETON — the surface is fixed; the bodies are being written.
-#pragma warning disable CS0169, CS0414, CS0649 // skeleton: fields used once the bodies are in
+// The level's program and everything that edits it, on the number pad panel (tagged
+// ComandPanel): the panel's slides with the confirms of the chosen command, appending records
+// with their list entries, editing a duration, moving and removing records, the exit panel, and
+// the Start/Stop swap that locks editing during a run. Records i < cmdInt are the program in
+// order, entry i shows record i, and everything from cmdInt on is empty.
+// Not here: handing records to the character, the guns, the door, putting stars back.
 using System.Numerics;
 using Stepwise.Platform;
 
@@ -7,6 +11,11 @@ namespace Stepwise.Programming;
 
 public sealed class NumpadSelfController : Behaviour
 {
+    public const string ProgramFullMessage = "The program is full: 100 comands is the most it can hold.";
+
+    // Confirm positions on the panel that the palette choices show.
+    private const int JumpConfirm = 4;
+
     private Vector2 firstPos;
     private Vector2 targetPos;
     public List<GameObject> comandButtons = new();
@@ -32,35 +41,291 @@ public sealed class NumpadSelfController : Behaviour
     public GameObject? closeLevelQuestionerPrefab;
     private GameObject? CloseLevel;
     private int a;
+#pragma warning disable CS0414 // kept for the cancel of the record started last, which the character's commands need
     private int lastA;
+#pragma warning restore CS0414
     public bool allComandsStopped;
 
     public ComandRecord GetRecord(int index) => comandArray[index];
-    public bool IsPanelUp { get; private set; } // set by the panel slides with the editing bodies
 
-    public void WaitButtonOnPres() { }
-    public void JumpButtonOnPres() { }
-    public void MoveButtonOnPres() { }
-    public void CrouchButtonOnPres() { }
-    public void HookButtonOnPres() { }
-    public void WaitComandButtonGiven() { }
-    public void MoveLeftComandButtonGiven() { }
-    public void MoveRightComandButtonGiven() { }
-    public void CrouchComandButtonGiven() { }
-    public void JumpComandButtonGiven() { }
-    public void HookLeftComandButtonGiven() { }
-    public void HookRightComandButtonGiven() { }
-    public void EditComandButtonGiven() { }
-    public void CloseLevelButtonPress() { }
-    public void PreparePanel(int WhichButton) { }
-    public void MovePanelUp() { }
-    public void MovePanelDown() { }
-    public void AddComand(int comandType, float comandTime) { }
-    public void MoveComandUp(int ComandNumber) { }
-    public void MoveComandDown(int ComandNumber) { }
-    public void RemoveComand(int ComandNumber) { }
-    public void StartButtonOnPress() { }
-    public void StopButtonOnPress() { }
-    public void StopAllComand() { }
-    public void ChangeButtons() { }
+    /// <summary>True from a palette choice (or an entry's edit) until the panel starts sliding away.</summary>
+    public bool IsPanelUp { get; private set; }
+
+    /// <summary>Every list position holds a record: a further confirm adds nothing.</summary>
+    public bool IsProgramFull => cmdInt >= comandLineObjectArray.Count;
+
+    protected override void Start()
+    {
+        character = Runtime.FindWithTag("Player");
+        gameManager = Runtime.FindWithTag("GameManager");
+        firstPos = Transform.LocalPosition;
+        targetPos = firstPos + new Vector2(0f, GetComponent<RectTransform>()?.Rect.Height ?? 0f);
+        for (int i = 0; i < collectibleLocation.Length && i < collectiblePointsArray.Count; i++)
+            if (collectiblePointsArray[i] is { } star) collectibleLocation[i] = star.Transform.Position;
+    }
+
+    // ---- palette choices and confirms ----------------------------------------------------
+
+    public void WaitButtonOnPres() => PreparePanel(1);
+    public void JumpButtonOnPres() => PreparePanel(2);
+    public void MoveButtonOnPres() => PreparePanel(3);
+    public void CrouchButtonOnPres() => PreparePanel(4);
+    public void HookButtonOnPres() => PreparePanel(5);
+
+    public void WaitComandButtonGiven() => Confirm(1);
+    public void MoveLeftComandButtonGiven() => Confirm(2);
+    public void MoveRightComandButtonGiven() => Confirm(3);
+    public void CrouchComandButtonGiven() => Confirm(4);
+    public void JumpComandButtonGiven() => Confirm(5);
+    public void HookLeftComandButtonGiven() => Confirm(6);
+    public void HookRightComandButtonGiven() => Confirm(7);
+
+    // The counter follows the records, so only an add that happened raises it; a full program
+    // says so instead, and the pad still clears and the panels still slide back.
+    private void Confirm(int comandType)
+    {
+        if (IsProgramFull)
+            Runtime.FindWithTag("LevelMessage")?.GetComponent<LevelMessageControl>()?.Show(ProgramFullMessage);
+        else
+        {
+            AddComand(comandType, Numpad.number);
+            Runtime.FindWithTag("ComandCounter")?.GetComponent<ComandCounterControl>()?.IncreaseComandAmount();
+        }
+        RefreshNumpad();
+    }
+
+    public void EditComandButtonGiven()
+    {
+        // The entry may have gone (deleted) while the pad was up: a stale place is left alone.
+        if (editingIndex >= 0 && editingIndex < cmdInt && Entry(editingIndex) is { } entry)
+        {
+            var record = new ComandRecord(editingType, Numpad.number);
+            comandArray[editingIndex] = record;
+            entry.comandData = record;
+            entry.UpdateText();
+        }
+        RefreshNumpad();
+    }
+
+    public void CloseLevelButtonPress()
+    {
+        if (CloseLevel is { Exists: true } || closeLevelQuestionerPrefab == null || GameObject.Parent == null) return;
+        CloseLevel = Runtime.Instantiate(closeLevelQuestionerPrefab, GameObject.Parent);
+    }
+
+    // ---- the panel ---------------------------------------------------------------------------
+
+    /// <summary>Shows the confirms of a choice (1 Wait, 2 Jump, 3 Move, 4 Crouch, 5 Hook, 6 edit) and slides the panel in.</summary>
+    public void PreparePanel(int WhichButton)
+    {
+        // The Jump confirm keeps whatever state it has.
+        for (int i = 0; i < comandButtons.Count; i++)
+            if (i != JumpConfirm) comandButtons[i].SetActive(false);
+        switch (WhichButton)
+        {
+            case 1: Show(0); break;
+            case 2: Show(JumpConfirm); break;
+            case 3: Show(1); Show(2); break;
+            case 4: Show(3); break;
+            case 5: Show(5); Show(6); break;
+            case 6: Show(7); break;
+        }
+        IsPanelUp = true;
+        MovePanelUp();
+    }
+
+    private void Show(int position)
+    {
+        if (position < comandButtons.Count) comandButtons[position].SetActive(true);
+    }
+
+    public void MovePanelUp() => PanelSlide.Run(this, nameof(MovePanelUp), nameof(MovePanelDown), targetPos, upward: true);
+
+    public void MovePanelDown()
+    {
+        if (PanelSlide.Run(this, nameof(MovePanelDown), nameof(MovePanelUp), firstPos, upward: false)) IsPanelUp = false;
+    }
+
+    private void RefreshNumpad()
+    {
+        Numpad.DeleteButton();
+        firstComandPanel?.GetComponent<ComandManager>()?.MovePanelUp();
+        MovePanelDown();
+    }
+
+    private NumpadManager Numpad => gameManager!.RequireComponent<NumpadManager>();
+
+    // ---- the program -------------------------------------------------------------------------
+
+    /// <summary>Appends a record and its list entry; nothing when the program is full.</summary>
+    public void AddComand(int comandType, float comandTime)
+    {
+        if (IsProgramFull) return;
+        comandArray[cmdInt] = new ComandRecord(comandType, comandTime);
+        UpdateComandBoard();
+        var entry = Entry(cmdInt)!;
+        if (cmdInt > 0) Entry(cmdInt - 1)!.OpenMoveDownButton();
+        else entry.CloseMoveUpButton();
+        entry.NumpadSelfObject = GameObject;
+        cmdInt++;
+    }
+
+    // A copy carries the template's fields as they are, so the template is told first.
+    private void UpdateComandBoard()
+    {
+        var template = comandLineObject!;
+        var line = template.RequireComponent<ComandLineControl>();
+        line.comandNumber = cmdInt;
+        line.comandData = comandArray[cmdInt];
+        comandLineObjectArray[cmdInt] = Runtime.Instantiate(template, scrollBarContent!);
+    }
+
+    /// <summary>Entry k trades places with the one above it.</summary>
+    public void MoveComandUp(int ComandNumber)
+    {
+        int k = ComandNumber;
+        if (k < 1 || k >= cmdInt) return;
+        ComandLineControl upper = Entry(k - 1)!, moving = Entry(k)!;
+        if (k == 1)
+        {
+            moving.CloseMoveUpButton();
+            if (cmdInt == 2) upper.CloseMoveDownButton();
+            else upper.OpenMoveDownButton();
+        }
+        if (cmdInt == k + 1) upper.CloseMoveDownButton();
+        moving.OpenMoveDownButton();
+        upper.OpenMoveUpButton();
+        moving.comandNumber -= 1;
+        upper.comandNumber += 1;
+        moving.Relocate();
+        upper.Relocate2();
+        Swap(k - 1, k);
+    }
+
+    /// <summary>Entry k trades places with the one below it.</summary>
+    public void MoveComandDown(int ComandNumber)
+    {
+        int k = ComandNumber;
+        if (k < 0 || k >= cmdInt - 1) return;
+        ComandLineControl moving = Entry(k)!, lower = Entry(k + 1)!;
+        if (k == 0) lower.CloseMoveUpButton();
+        if (cmdInt == k + 2) moving.CloseMoveDownButton();
+        moving.OpenMoveUpButton();
+        lower.OpenMoveDownButton();
+        moving.comandNumber += 1;
+        lower.comandNumber -= 1;
+        moving.Relocate2();
+        lower.Relocate();
+        Swap(k, k + 1);
+    }
+
+    private void Swap(int i, int j)
+    {
+        (comandLineObjectArray[i], comandLineObjectArray[j]) = (comandLineObjectArray[j], comandLineObjectArray[i]);
+        (comandArray[i], comandArray[j]) = (comandArray[j], comandArray[i]);
+    }
+
+    /// <summary>Takes out record k; every later entry and record moves one place forward. Entry k destroys itself after.</summary>
+    public void RemoveComand(int ComandNumber)
+    {
+        int k = ComandNumber;
+        if (k < 0 || k >= cmdInt) return;
+        if (cmdInt >= 2 && k == cmdInt - 1) Entry(k - 1)!.CloseMoveDownButton();
+        if (k == 0 && cmdInt >= 2) Entry(1)!.CloseMoveUpButton();
+        cmdInt--;
+        for (int j = k; j < comandLineObjectArray.Count; j++)
+        {
+            if (Entry(j + 1) is not { } next)
+            {
+                comandLineObjectArray[j] = null;
+                comandArray[j] = ComandRecord.Empty;
+                break;
+            }
+            comandLineObjectArray[j] = comandLineObjectArray[j + 1];
+            comandArray[j] = comandArray[j + 1];
+            next.comandNumber -= 1;
+            next.Relocate();
+        }
+    }
+
+    /// <summary>The entry at a list position, or null when the position holds none.</summary>
+    public ComandLineControl? Entry(int position) =>
+        position >= 0 && position < comandLineObjectArray.Count && comandLineObjectArray[position] is { Exists: true } o
+            ? o.GetComponent<ComandLineControl>()
+            : null;
+
+    // ---- Start and Stop ----------------------------------------------------------------------
+
+    /// <summary>Locks editing for a run: the timer counts, Stop replaces Start, the first buttons stop reacting.</summary>
+    public void StartButtonOnPress()
+    {
+        StartGuns();
+        if (timer?.GetComponent<TimerControl>() is { } clock) clock.Enabled = true;
+        IsPlaying = true;
+        StartButton?.SetActive(false);
+        StopButton?.SetActive(true);
+        SetFirstButtonsInteractable(false);
+    }
+
+    /// <summary>Stops the run and resets it once; later presses before the controls return only stop the guns and bullets.</summary>
+    public void StopButtonOnPress()
+    {
+        StopGuns();
+        Invoke(nameof(DestroyAllBullets), 0.1f);
+        if (controlll) return;
+        // With no character to glide back, the run ends here and the controls return at once.
+        bool noCharacter = character is not { Exists: true };
+        if (noCharacter) StopAllComand();
+        timer?.GetComponent<TimerControl>()?.RefreshTimer();
+        a = 0;
+        lastA = 0;
+        for (int i = 0; Entry(i) is { } entry; i++) entry.RefillComands();
+        controlll = true;
+        if (noCharacter)
+        {
+            allComandsStopped = false;
+            ChangeButtons();
+        }
+    }
+
+    /// <summary>Ends the run's countdowns; a record start still pending is dropped.</summary>
+    public void StopAllComand()
+    {
+        allComandsStopped = true;
+        // The running countdown is at a-1; its neighbours cover a hand-over under way.
+        for (int i = Math.Max(0, a - 2); i <= a + 1; i++) Entry(i)?.StopTimer();
+    }
+
+    /// <summary>Gives the controls back after a run.</summary>
+    public void ChangeButtons()
+    {
+        SetFirstButtonsInteractable(true);
+        StopButton?.SetActive(false);
+        StartButton?.SetActive(true);
+        IsPlaying = false;
+        controlll = false;
+        Invoke(nameof(SetCollectiblesAgain), 0.5f);
+    }
+
+    private void SetFirstButtonsInteractable(bool interactable)
+    {
+        foreach (var o in firstButtons)
+            if (o.GetComponent<Button>() is { } button) button.Interactable = interactable;
+    }
+
+    /// <summary>An entry's countdown ran out: the next record's turn.</summary>
+    public void NextComand() { }
+
+    // Stars are put back once the run's reset is over.
+    private void SetCollectiblesAgain() { }
+
+    // The level's guns fire only during a run.
+    private void StartGuns() { }
+
+    private void StopGuns() { }
+
+    private void DestroyAllBullets()
+    {
+        foreach (var bullet in Runtime.FindAllWithTag("Bullet")) Runtime.Destroy(bullet);
+    }
 }

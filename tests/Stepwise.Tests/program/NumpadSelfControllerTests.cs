@@ -1,0 +1,289 @@
+using System.Numerics;
+using Stepwise.Platform;
+using Stepwise.Programming;
+
+namespace Stepwise.Tests.Programming;
+
+public class NumpadSelfControllerTests
+{
+    private static void AssertRowsInPlace(ProgramLevel level)
+    {
+        for (int i = 0; i < level.Panel.cmdInt; i++)
+            Assert.True(MathF.Abs(level.RowY(i) + ProgramLevel.RowHeight * i) < 1e-3f, $"row {i} stands at {level.RowY(i)}");
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void Each_added_record_gets_an_entry_with_the_controls_of_its_place(int count)
+    {
+        var level = new ProgramLevel();
+        var durations = new[] { "1", "2.5", "0.25" }[..count];
+
+        level.AddWaits(durations);
+
+        level.AssertProgramShape();
+        Assert.Equal(count, level.Panel.cmdInt);
+        Assert.Equal(new[] { 1f, 2.5f, 0.25f }[..count], level.Durations());
+        Assert.Same(level.Panel.GameObject, level.Entry(0).NumpadSelfObject);
+        AssertRowsInPlace(level);
+    }
+
+    [Theory]
+    [InlineData(2, true, 1, new[] { 2f, 1f })]
+    [InlineData(2, false, 0, new[] { 2f, 1f })]
+    [InlineData(3, true, 1, new[] { 2f, 1f, 3f })]
+    [InlineData(3, true, 2, new[] { 1f, 3f, 2f })]
+    [InlineData(3, false, 0, new[] { 2f, 1f, 3f })]
+    [InlineData(3, false, 1, new[] { 1f, 3f, 2f })]
+    [InlineData(4, false, 1, new[] { 1f, 3f, 2f, 4f })]
+    public void Moving_a_record_swaps_it_with_its_neighbour_entries_records_and_controls(int count, bool up, int k, float[] expected)
+    {
+        var level = new ProgramLevel();
+        level.AddWaits(Enumerable.Range(1, count).Select(i => i.ToString()).ToArray());
+        var moved = level.Entry(k);
+
+        Assert.True(level.EntryButton(k, up ? "Move up" : "Move down").Press());
+        level.Settle();
+
+        Assert.Equal(expected, level.Durations());
+        Assert.Same(moved, level.Entry(up ? k - 1 : k + 1));
+        level.AssertProgramShape();
+        AssertRowsInPlace(level);
+    }
+
+    [Fact]
+    public void A_row_refuses_its_controls_while_it_slides()
+    {
+        var level = new ProgramLevel();
+        level.AddWaits("1", "2", "3");
+
+        level.EntryButton(1, "Move up").Press();
+        level.Frames(1);
+
+        Assert.False(level.EntryButton(0, "Move down").Press());
+        Assert.False(level.EntryButton(0, "Delete").Press());
+        level.Settle();
+        Assert.True(level.EntryButton(0, "Move down").Press());
+    }
+
+    [Theory]
+    [InlineData(1, 0, new float[0])]
+    [InlineData(3, 0, new[] { 2f, 3f })]
+    [InlineData(3, 1, new[] { 1f, 3f })]
+    [InlineData(3, 2, new[] { 1f, 2f })]
+    [InlineData(5, 2, new[] { 1f, 2f, 4f, 5f })]
+    public void Deleting_a_record_slides_the_later_ones_up_a_place(int count, int k, float[] expected)
+    {
+        var level = new ProgramLevel();
+        level.AddWaits(Enumerable.Range(1, count).Select(i => i.ToString()).ToArray());
+        var gone = level.Entry(k).GameObject;
+
+        Assert.True(level.EntryButton(k, "Delete").Press());
+        level.Settle();
+
+        Assert.Equal(expected, level.Durations());
+        Assert.False(gone.Exists);
+        Assert.Equal(expected.Length, level.Content.Children.Count);
+        level.AssertProgramShape();
+        AssertRowsInPlace(level);
+    }
+
+    [Fact]
+    public void Editing_replaces_only_the_duration_and_keeps_type_place_and_icon()
+    {
+        var level = new ProgramLevel();
+        level.Add("wait", "1", 0);
+        level.Add("move", "2", 1);
+        level.Add("crouch", "3", 3);
+        level.Settle();
+        var entry = level.Entry(1);
+
+        Assert.True(level.EntryButton(1, "Edit").Press());
+        Assert.Equal(new[] { 7 }, ShownConfirms(level));
+        level.Type("9.5");
+        Assert.True(level.Confirms[7].Press());
+        level.Settle();
+
+        Assert.Equal(new ComandRecord(2f, 9.5f), level.Panel.GetRecord(1));
+        Assert.Same(entry, level.Entry(1));
+        Assert.Equal("Move Left 9.50", entry.comandText!.Value);
+        Assert.Same(level.Icons[1], entry.comandIcon!.Sprite);
+        Assert.Equal(new[] { 1f, 9.5f, 3f }, level.Durations());
+        Assert.Equal("0", level.NumpadText.Value);
+        level.AssertProgramShape();
+    }
+
+    [Fact]
+    public void A_jump_is_not_edited_and_nothing_is_edited_during_a_run()
+    {
+        var level = new ProgramLevel();
+        level.Add("jump", "", 4);
+        level.Add("wait", "1", 0);
+        level.Settle();
+
+        level.EntryButton(0, "Edit").Press();
+        Assert.False(level.Panel.IsPanelUp);
+        level.Start.Press();
+        level.EntryButton(1, "Edit").Press();
+        level.EntryButton(1, "Move up").Press();
+        level.EntryButton(1, "Delete").Press();
+        level.Settle();
+
+        Assert.False(level.Panel.IsPanelUp);
+        Assert.Equal(new[] { new ComandRecord(5f, 0f), new ComandRecord(1f, 1f) }, new[] { level.Panel.GetRecord(0), level.Panel.GetRecord(1) });
+        Assert.Equal(2, level.Content.Children.Count);
+    }
+
+    private static int[] ShownConfirms(ProgramLevel level) =>
+        Enumerable.Range(0, 8).Where(i => level.Panel.comandButtons[i].ActiveSelf).ToArray();
+
+    [Theory]
+    [InlineData(1, false, new[] { 0 })]
+    [InlineData(1, true, new[] { 0, 4 })]
+    [InlineData(2, false, new[] { 4 })]
+    [InlineData(3, false, new[] { 1, 2 })]
+    [InlineData(3, true, new[] { 1, 2, 4 })]
+    [InlineData(4, false, new[] { 3 })]
+    [InlineData(5, true, new[] { 4, 5, 6 })]
+    [InlineData(6, false, new[] { 7 })]
+    [InlineData(0, true, new[] { 4 })]
+    [InlineData(9, false, new int[0])]
+    public void The_panel_shows_the_chosen_confirms_and_leaves_the_jump_confirm_as_it_was(int choice, bool jumpShown, int[] shown)
+    {
+        var level = new ProgramLevel();
+        foreach (var o in level.Panel.comandButtons) o.SetActive(true);
+        level.Panel.comandButtons[4].SetActive(jumpShown);
+
+        level.Panel.PreparePanel(choice);
+
+        Assert.Equal(shown, ShownConfirms(level));
+        Assert.True(level.Panel.IsPanelUp);
+    }
+
+    [Fact]
+    public void The_panels_slide_to_their_places_and_back_after_a_confirm()
+    {
+        var level = new ProgramLevel();
+        var panel = level.Panel.Transform;
+        var palette = level.Palette.Transform;
+
+        level.PaletteButtons["crouch"].Press();
+        level.Settle();
+        Assert.Equal(new Vector2(0, -300 + ProgramLevel.PanelHeight), panel.LocalPosition);
+        Assert.Equal(new Vector2(0, -ProgramLevel.PaletteHeight), palette.LocalPosition);
+
+        level.Type("4");
+        level.Confirms[3].Press();
+        Assert.False(level.Panel.IsPanelUp);
+        level.Settle();
+        Assert.Equal(new Vector2(0, -300), panel.LocalPosition);
+        Assert.Equal(Vector2.Zero, palette.LocalPosition);
+    }
+
+    [Fact]
+    public void A_confirm_in_the_middle_of_a_slide_still_brings_both_panels_back()
+    {
+        var level = new ProgramLevel();
+
+        level.PaletteButtons["wait"].Press();
+        level.Frames(3);
+        level.Confirms[0].Press();
+        level.Settle();
+
+        Assert.Equal(new Vector2(0, -300), level.Panel.Transform.LocalPosition);
+        Assert.Equal(Vector2.Zero, level.Palette.Transform.LocalPosition);
+        Assert.Equal(1, level.Panel.cmdInt);
+    }
+
+    [Fact]
+    public void The_exit_panel_opens_once_until_it_is_gone()
+    {
+        var level = new ProgramLevel();
+        var canvas = level.Panel.GameObject.Parent!;
+        int Open() => canvas.Children.Count(c => c.Name == "Exit panel");
+
+        level.Panel.CloseLevelButtonPress();
+        level.Panel.CloseLevelButtonPress();
+        Assert.Equal(1, Open());
+
+        level.Rt.Destroy(canvas.Children.First(c => c.Name == "Exit panel"));
+        level.Panel.CloseLevelButtonPress();
+        Assert.Equal(1, Open());
+    }
+
+    [Fact]
+    public void A_full_program_refuses_a_further_confirm_says_so_and_still_resets_the_pad()
+    {
+        var level = new ProgramLevel();
+        for (int i = 0; i < 100; i++) level.Add("hook", "1", 6);
+        level.Settle();
+        int counted = level.Counter.CurrentComandAmount;
+
+        level.Add("wait", "5", 0);
+        level.Settle();
+
+        Assert.Equal(100, level.Panel.cmdInt);
+        Assert.Equal(100, level.Content.Children.Count);
+        Assert.Equal(counted, level.Counter.CurrentComandAmount);
+        Assert.Equal(NumpadSelfController.ProgramFullMessage, level.Message.Current);
+        Assert.Equal(0f, level.Numpad.number);
+        Assert.Equal(new Vector2(0, -300), level.Panel.Transform.LocalPosition);
+        Assert.Equal(Vector2.Zero, level.Palette.Transform.LocalPosition);
+        level.AssertProgramShape();
+    }
+
+    [Fact]
+    public void Start_locks_the_controls_and_Stop_gives_them_back_at_once_without_a_character()
+    {
+        var level = new ProgramLevel();
+        level.AddWaits("1");
+        var move = level.PaletteButtons["move"];
+
+        level.Start.Press();
+        Assert.True(level.Panel.IsPlaying);
+        Assert.True(level.Timer.Enabled);
+        Assert.False(level.Start.GameObject.ActiveSelf);
+        Assert.True(level.Stop.GameObject.ActiveSelf);
+        Assert.False(move.Interactable);
+
+        level.Entry(0).StartTimer();
+        level.Frames(10);
+        level.Stop.Press();
+
+        Assert.False(level.Panel.IsPlaying);
+        Assert.True(level.Start.GameObject.ActiveSelf);
+        Assert.False(level.Stop.GameObject.ActiveSelf);
+        Assert.True(move.Interactable);
+        Assert.False(level.Entry(0).IsInvoking(nameof(ComandLineControl.StartTimer)));
+        Assert.Equal(1f, level.Entry(0).reducingValue);
+        Assert.Equal(1f, level.Entry(0).BarFill);
+
+        level.Start.Press();
+        Assert.True(level.Stop.Press());
+        Assert.True(level.Start.GameObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void With_a_character_the_controls_wait_for_it_and_a_second_stop_only_clears_bullets()
+    {
+        var level = new ProgramLevel(withCharacter: true);
+        level.Start.Press();
+        level.Stop.Press();
+        Assert.True(level.Panel.IsPlaying);
+        Assert.True(level.Stop.GameObject.ActiveSelf);
+
+        var bullet = level.Rt.CreateObject("bullet");
+        bullet.Tag = "Bullet";
+        level.Stop.Press();
+        level.Frames(3);
+        Assert.True(bullet.Exists);
+        level.Frames(4);
+        Assert.False(bullet.Exists);
+
+        level.Panel.ChangeButtons();
+        Assert.False(level.Panel.IsPlaying);
+        Assert.True(level.Start.GameObject.ActiveSelf);
+    }
+}

@@ -1,0 +1,282 @@
+using System.Numerics;
+using Stepwise.Platform;
+using Stepwise.Programming;
+using Stepwise.Tests.Platform.Core;
+using Stepwise.Ui;
+
+namespace Stepwise.Tests.Programming;
+
+/// <summary>
+/// A compact level screen for the program: the palette with its five buttons, the number pad
+/// panel with its eight confirms, the number pad, the program list (content scaled 1/30 under a
+/// canvas) with an entry template, the counter, the scroll bar, the timer, Start and Stop and
+/// the message line, all tagged and wired as a level wires them.
+/// </summary>
+public sealed class ProgramLevel
+{
+    public const float RowHeight = 30f, RowWidth = 240f, PanelHeight = 200f, PaletteHeight = 100f;
+
+    public static readonly string[] Families = { "wait", "move", "crouch", "jump", "hook" };
+
+    public readonly Runtime Rt;
+    public readonly NumpadSelfController Panel;
+    public readonly ComandManager Palette;
+    public readonly NumpadManager Numpad;
+    public readonly Text NumpadText;
+    public readonly ComandCounterControl Counter;
+    public readonly TimerControl Timer;
+    public readonly LevelMessageControl Message;
+    public readonly GameObject Content, Template;
+    public readonly Dictionary<string, Button> PaletteButtons = new();
+    public readonly List<Button> Confirms = new();
+    public readonly Button Start, Stop;
+    public readonly List<Sprite> Icons = new();
+
+    public ProgramLevel(int? lastMadeLevel = 4, bool withCharacter = false)
+    {
+        Rt = World.New();
+        if (lastMadeLevel is { } made) Rt.Store.SetInt("LastMadeLevel", made);
+        var canvas = Rt.CreateObject("Canvas");
+        canvas.Tag = "Canvas";
+        canvas.AddComponent<Canvas>();
+
+        var manager = Rect(canvas, "GameManager", new Vector2(100, 40));
+        manager.Tag = "GameManager";
+        NumpadText = manager.AddComponent<Text>();
+        Numpad = manager.AddComponent<NumpadManager>();
+        Numpad.NumberUserInput = NumpadText;
+
+        var paletteObject = Rect(canvas, "Palette", new Vector2(600, PaletteHeight));
+        paletteObject.Tag = "GameFirst";
+        paletteObject.Transform.LocalPosition = Vector2.Zero;
+        Palette = paletteObject.AddComponent<ComandManager>();
+        Palette.lockedImage = Pixel("locked");
+
+        var panelObject = Rect(canvas, "Panel", new Vector2(600, PanelHeight));
+        panelObject.Tag = "ComandPanel";
+        panelObject.Transform.LocalPosition = new Vector2(0, -300);
+        Panel = panelObject.AddComponent<NumpadSelfController>();
+        Panel.firstComandPanel = paletteObject;
+
+        foreach (var family in Families)
+        {
+            var button = Rect(paletteObject, family, new Vector2(80, 80));
+            var picture = Rect(button, "picture", new Vector2(70, 70));
+            picture.AddComponent<Image>();
+            var control = button.AddComponent<Button>();
+            PaletteButtons[family] = control;
+        }
+        (Palette.Wait, Palette.Jump, Palette.Crouch, Palette.Hook) =
+            (PaletteButtons["wait"].GameObject, PaletteButtons["jump"].GameObject, PaletteButtons["crouch"].GameObject, PaletteButtons["hook"].GameObject);
+        Wire(PaletteButtons["wait"], Palette.WaitButtonOnPress, Panel.WaitButtonOnPres);
+        Wire(PaletteButtons["move"], Palette.MoveButtonOnPress, Panel.MoveButtonOnPres);
+        Wire(PaletteButtons["crouch"], Palette.CrouchButtonOnPress, Panel.CrouchButtonOnPres);
+        Wire(PaletteButtons["jump"], Palette.JumpButtonOnPress, Panel.JumpButtonOnPres);
+        Wire(PaletteButtons["hook"], Palette.HookButtonOnPress, Panel.HookButtonOnPres);
+
+        Action[] confirmOps =
+        {
+            Panel.WaitComandButtonGiven, Panel.MoveLeftComandButtonGiven, Panel.MoveRightComandButtonGiven, Panel.CrouchComandButtonGiven,
+            Panel.JumpComandButtonGiven, Panel.HookLeftComandButtonGiven, Panel.HookRightComandButtonGiven, Panel.EditComandButtonGiven,
+        };
+        foreach (var op in confirmOps)
+        {
+            var confirm = Rect(panelObject, "confirm " + op.Method.Name, new Vector2(80, 40));
+            var button = confirm.AddComponent<Button>();
+            button.OnClick.Add(op);
+            confirm.SetActive(false);
+            Panel.comandButtons.Add(confirm);
+            Confirms.Add(button);
+        }
+
+        var counterObject = Rect(canvas, "Counter", new Vector2(100, 30));
+        counterObject.Tag = "ComandCounter";
+        Counter = counterObject.AddComponent<ComandCounterControl>();
+        Counter.comandLimitText = counterObject.AddComponent<Text>();
+
+        var timerObject = Rect(canvas, "Timer", new Vector2(100, 30));
+        Timer = timerObject.AddComponent<TimerControl>();
+        Timer.Enabled = false;
+        Panel.timer = timerObject;
+
+        var messageObject = Rect(canvas, "Message", new Vector2(400, 30));
+        messageObject.Tag = "LevelMessage";
+        messageObject.AddComponent<Text>();
+        Message = messageObject.AddComponent<LevelMessageControl>();
+
+        var barObject = Rect(canvas, "ScrollBar", new Vector2(20, 200));
+        barObject.Tag = "ScrollBar";
+        barObject.AddComponent<Scrollbar>();
+        barObject.AddComponent<ScrollBarControl>();
+
+        // The list: content at the view's top, one world unit to 30 list units.
+        var view = Rect(canvas, "View", new Vector2(RowWidth, 300));
+        view.Transform.LocalPosition = new Vector2(400, 400);
+        Content = Rect(view, "Content", new Vector2(0, 0));
+        var contentRect = Content.GetComponent<RectTransform>()!;
+        (contentRect.AnchorMin, contentRect.AnchorMax, contentRect.Pivot) = (new Vector2(0, 1), new Vector2(1, 1), new Vector2(0.5f, 1));
+        Content.Transform.LocalScale = new Vector2(1f / 30f);
+        Panel.scrollBarContent = Content;
+
+        Template = BuildTemplate();
+        Panel.comandLineObject = Template;
+
+        Start = Control(canvas, "Start", Panel.StartButtonOnPress);
+        Stop = Control(canvas, "Stop", Panel.StopButtonOnPress);
+        Stop.GameObject.SetActive(false);
+        (Panel.StartButton, Panel.StopButton) = (Start.GameObject, Stop.GameObject);
+        Panel.firstButtons.AddRange(new[] { Start.GameObject, PaletteButtons["move"].GameObject });
+
+        if (withCharacter) Rt.CreateObject("Character").Tag = "Player";
+
+        var exit = new GameObject("Exit panel");
+        exit.AddComponent<RectTransform>();
+        exit.SetActive(false);
+        Panel.closeLevelQuestionerPrefab = exit;
+
+        Rt.Frames(2);
+    }
+
+    private GameObject BuildTemplate()
+    {
+        var entry = new GameObject("Entry");
+        var rect = entry.AddComponent<RectTransform>();
+        (rect.AnchorMin, rect.AnchorMax, rect.Pivot, rect.SizeDelta) = (new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(RowWidth, RowHeight));
+        TemplatePart(entry, "Bar").AddComponent<Image>();
+        var line = entry.AddComponent<ComandLineControl>();
+        line.comandIcon = TemplatePart(entry, "Icon").AddComponent<Image>();
+        line.comandText = TemplatePart(entry, "Label").AddComponent<Text>();
+        line.moveUpButton = TemplatePart(entry, "Move up");
+        line.moveDownButton = TemplatePart(entry, "Move down");
+        line.moveDownButton.SetActive(false);
+        line.deleteButton = TemplatePart(entry, "Delete");
+        var edit = TemplatePart(entry, "Edit");
+        line.moveUpButton.AddComponent<Button>().OnClick.Add(line.MoveComandUpButon);
+        line.moveDownButton.AddComponent<Button>().OnClick.Add(line.MoveComandDownButon);
+        line.deleteButton.AddComponent<Button>().OnClick.Add(line.DeleteComandButon);
+        edit.AddComponent<Button>().OnClick.Add(line.EditComandButton);
+        for (int code = 1; code <= 7; code++) Icons.Add(Pixel("icon " + code));
+        line.comandSprites.AddRange(Icons);
+        entry.SetActive(false);
+        return entry;
+    }
+
+    private static GameObject TemplatePart(GameObject entry, string name)
+    {
+        var part = new GameObject(name, entry);
+        part.AddComponent<RectTransform>().SizeDelta = new Vector2(20, 20);
+        return part;
+    }
+
+    private static void Wire(Button button, Action paletteOp, Action panelOp)
+    {
+        button.OnClick.Add(paletteOp);
+        button.OnClick.Add(panelOp);
+    }
+
+    private static Sprite Pixel(string name) => new(name, 1, 1, new byte[4]);
+
+    private Button Control(GameObject parent, string name, Action press)
+    {
+        var button = Rect(parent, name, new Vector2(80, 40)).AddComponent<Button>();
+        button.OnClick.Add(press);
+        return button;
+    }
+
+    private GameObject Rect(GameObject parent, string name, Vector2 size)
+    {
+        var o = Rt.CreateObject(name, parent);
+        o.AddComponent<RectTransform>().SizeDelta = size;
+        return o;
+    }
+
+    // ---- acting as the player ---------------------------------------------------------------
+
+    public void Frames(int n) => Rt.Frames(n);
+
+    /// <summary>Runs frames until nothing slides or fades out any more (every delete done).</summary>
+    public void Settle()
+    {
+        for (int i = 0; i < 600; i++)
+        {
+            if (!Busy()) { Rt.Frames(2); if (!Busy()) return; }
+            Rt.RunFrame();
+        }
+        Assert.Fail("the level never settled");
+    }
+
+    private bool Busy()
+    {
+        if (Panel.IsInvoking(nameof(NumpadSelfController.MovePanelUp)) || Panel.IsInvoking(nameof(NumpadSelfController.MovePanelDown))) return true;
+        if (Palette.IsInvoking(nameof(ComandManager.MovePanelUp)) || Palette.IsInvoking(nameof(ComandManager.MovePanelDown))) return true;
+        foreach (var child in Content.Children)
+        {
+            var line = child.GetComponent<ComandLineControl>()!;
+            if (line.IsInvoking(nameof(ComandLineControl.DeleteComandButon)) || line.IsInvoking(nameof(ComandLineControl.Relocate))
+                || line.IsInvoking(nameof(ComandLineControl.Relocate2)))
+                return true;
+        }
+        return false;
+    }
+
+    /// <summary>Palette choice, the keys of a duration ("1.5"), and the confirm at a panel position.</summary>
+    public void Add(string family, string keys, int confirm)
+    {
+        Assert.True(PaletteButtons[family].Press(), $"palette {family} refused");
+        Type(keys);
+        Assert.True(Confirms[confirm].Press(), $"confirm {confirm} refused");
+    }
+
+    public void Type(string keys)
+    {
+        foreach (char c in keys)
+        {
+            if (c == '.') Numpad.ComaButton();
+            else if (c == 'c') Numpad.DeleteButton();
+            else Numpad.NumberButtons(c - '0');
+        }
+    }
+
+    /// <summary>Adds Wait records with these durations and lets the list lay out.</summary>
+    public void AddWaits(params string[] durations)
+    {
+        foreach (var d in durations) Add("wait", d, 0);
+        Settle();
+    }
+
+    public ComandLineControl Entry(int i) => Panel.Entry(i)!;
+
+    public Button EntryButton(int i, string name) => Entry(i).GameObject.FindChild(name)!.GetComponent<Button>()!;
+
+    public float[] Durations()
+    {
+        var d = new float[Panel.cmdInt];
+        for (int i = 0; i < d.Length; i++) d[i] = Panel.GetRecord(i).Duration;
+        return d;
+    }
+
+    public float RowY(int i) => Entry(i).Transform.LocalPosition.Y;
+
+    // ---- the program's rules --------------------------------------------------------------
+
+    /// <summary>The program's shape: records and entries agree position by position, controls fit the places, the rest is empty.</summary>
+    public void AssertProgramShape()
+    {
+        int n = Panel.cmdInt;
+        Assert.InRange(n, 0, 100);
+        for (int i = 0; i < 1000; i++)
+        {
+            var record = Panel.GetRecord(i);
+            if (i >= n) { Assert.True(record == ComandRecord.Empty, $"record {i} beyond the program is {record}"); continue; }
+            Assert.InRange(record.Type, 1f, 7f);
+            var entry = Panel.Entry(i);
+            Assert.True(entry != null, $"position {i} has no entry");
+            Assert.Equal(i, entry!.comandNumber);
+            Assert.Equal(record, entry.comandData);
+            Assert.True(entry.moveUpButton!.ActiveSelf == i > 0, $"entry {i} of {n}: move-up shown is {entry.moveUpButton.ActiveSelf}");
+            Assert.True(entry.moveDownButton!.ActiveSelf == i < n - 1, $"entry {i} of {n}: move-down shown is {entry.moveDownButton.ActiveSelf}");
+        }
+        for (int i = n; i < Panel.comandLineObjectArray.Count; i++)
+            Assert.True(Panel.comandLineObjectArray[i] == null, $"position {i} beyond the program holds an entry");
+    }
+}
