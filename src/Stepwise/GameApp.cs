@@ -9,7 +9,21 @@ namespace Stepwise;
 public static class GameApp
 {
     /// <summary>Opens the window for what the command line asked; returns the process exit code.</summary>
-    public static int Launch(LaunchOptions launch) => Launch(launch, ConsoleLog.Instance, SceneCatalog.CreateDefault(), RunWindow);
+    public static int Launch(LaunchOptions launch)
+    {
+        SceneCatalog scenes;
+        try
+        {
+            scenes = SceneCatalog.CreateDefault();
+        }
+        catch (LevelFormatException e)
+        {
+            // A broken level file stops the game before any window opens.
+            ConsoleLog.Instance.Info(e.Message);
+            return 1;
+        }
+        return Launch(launch, ConsoleLog.Instance, scenes, RunWindow);
+    }
 
     /// <summary>The same, with the log, the scenes and the window given (tests pass their own).</summary>
     public static int Launch(LaunchOptions launch, ILog log, ISceneCatalog scenes, Func<WindowOptions, Runtime, int, int> runWindow)

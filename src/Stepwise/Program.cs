@@ -28,8 +28,9 @@ public static class Program
                 stdout.WriteLine($"stepwise {Version}");
                 return 0;
             case LaunchCommand.Simulate:
+                return Simulation.Run(options, stdout, stderr);
             case LaunchCommand.VerifyLevels:
-                stderr.WriteLine($"stepwise: {CommandLine.CommandName(options.Command)} is not available yet: this build has no levels to run");
+                stderr.WriteLine("stepwise: verify-levels is not available yet: the levels have no reference solutions to run");
                 return BadInput;
             default:
                 return runGame(options);

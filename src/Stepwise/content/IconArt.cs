@@ -26,17 +26,35 @@ public static class IconArt
         Paint("hook right", Hook(1)),
     ];
 
-    public static Sprite Wait => Comands[0];
-    public static Sprite Move { get; } = Paint("move", Union(Arrow(-1, 0.30f), Arrow(1, 0.30f)));
-    public static Sprite Crouching => Comands[3];
-    public static Sprite Jumping => Comands[4];
-    public static Sprite Hooking { get; } = Paint("hook", Hook(1));
 
-    public static Sprite Locked { get; } = Paint("locked", Union(
-        Ring(new Vector2(0.5f, 0.60f), 0.17f, 0.06f, upperHalfOnly: true),
-        Segment(new Vector2(0.33f, 0.60f), new Vector2(0.33f, 0.50f), 0.06f),
-        Segment(new Vector2(0.67f, 0.60f), new Vector2(0.67f, 0.50f), 0.06f),
-        Box(new Vector2(0.5f, 0.36f), new Vector2(0.26f, 0.19f), 0.05f)));
+    private static readonly Shape LockShape = Union(
+        Ring(new Vector2(0.5f, 0.60f), 0.15f, 0.05f, upperHalfOnly: true),
+        Segment(new Vector2(0.35f, 0.60f), new Vector2(0.35f, 0.50f), 0.05f),
+        Segment(new Vector2(0.65f, 0.60f), new Vector2(0.65f, 0.50f), 0.05f),
+        Box(new Vector2(0.5f, 0.38f), new Vector2(0.23f, 0.17f), 0.05f));
+
+    public static Sprite Locked { get; } = Paint("locked", LockShape);
+
+    /// <summary>
+    /// A locked palette button's face, laid over the button: a pale slate with a dark padlock in
+    /// its upper part, so the command's caption below still says what is locked.
+    /// </summary>
+    public static Sprite LockedButton { get; } = Sprite.Generate("locked button", Size, Size, (x, y) =>
+    {
+        var p = new Vector2((x + 0.5f) / Size, (y + 0.5f) / Size);
+        float slate = Math.Clamp(0.5f - Box(new Vector2(0.5f), new Vector2(0.5f), 0.16f)(p) * Size, 0f, 1f);
+        float lockShape = Math.Clamp(0.5f - LockShape((p - new Vector2(0.5f, 0.62f)) * 1.5f + new Vector2(0.5f, 0.45f)) * Size / 1.5f, 0f, 1f);
+        return Color.Lerp(new Color(0.80f, 0.82f, 0.88f), new Color(0.13f, 0.12f, 0.22f), lockShape).WithAlpha(slate * 0.96f);
+    }, pixelsPerUnit: Size);
+
+    /// <summary>The palette's pictures of the command families, in the dark ink of its buttons.</summary>
+    public static Sprite PaletteWait { get; } = Paint("palette wait", Hourglass(), Ink);
+    public static Sprite PaletteMove { get; } = Paint("palette move", Union(Arrow(-1, 0.30f), Arrow(1, 0.30f)), Ink);
+    public static Sprite PaletteCrouch { get; } = Paint("palette crouch", Crouch(), Ink);
+    public static Sprite PaletteJump { get; } = Paint("palette jump", Jump(), Ink);
+    public static Sprite PaletteHook { get; } = Paint("palette hook", Hook(1), Ink);
+
+    private static readonly Color Ink = new(0.13f, 0.12f, 0.22f);
 
     public static Sprite Edit { get; } = Paint("edit", Union(
         Segment(new Vector2(0.30f, 0.30f), new Vector2(0.72f, 0.72f), 0.09f),
@@ -158,10 +176,12 @@ public static class IconArt
         return inside ? -d : d;
     };
 
-    private static Sprite Paint(string name, Shape shape) => Sprite.Generate(name, Size, Size, (x, y) =>
+    private static Sprite Paint(string name, Shape shape) => Paint(name, shape, Color.White);
+
+    private static Sprite Paint(string name, Shape shape, Color color) => Sprite.Generate(name, Size, Size, (x, y) =>
     {
         var p = new Vector2((x + 0.5f) / Size, (y + 0.5f) / Size);
         float coverage = Math.Clamp(0.5f - shape(p) * Size, 0f, 1f);
-        return Color.White.WithAlpha(coverage);
+        return color.WithAlpha(coverage);
     }, pixelsPerUnit: Size);
 }

@@ -3,6 +3,7 @@
 // button.
 using System.Numerics;
 using Stepwise.Platform;
+using Stepwise.Progress;
 using Stepwise.Ui;
 
 namespace Stepwise.Content;
@@ -56,6 +57,8 @@ public static class MenuScene
         control.startButton = button;
         control.note = note;
         canvas.AddComponent<AudioSource>();
+
+        control.loader = TransitionOverlay.Build(runtime, LevelScene.OverlayCanvas(runtime)).RequireComponent<LevelLoader>();
     }
 
     /// <summary>Where the title's top-right corner is, relative to the scene's centre.</summary>

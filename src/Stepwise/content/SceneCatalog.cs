@@ -1,5 +1,5 @@
-// The game's scenes by build index: 0 is the menu, and level n will be scene n. Each entry is
-// a builder that fills the runtime with that scene's objects.
+// The game's scenes by build index: 0 is the menu, and level n is scene n. Each entry is a
+// builder that fills the runtime with that scene's objects.
 using Stepwise.Platform;
 
 namespace Stepwise.Content;
@@ -10,8 +10,16 @@ public sealed class SceneCatalog : ISceneCatalog
 
     public SceneCatalog(params Action<Runtime>[] scenes) => _scenes.AddRange(scenes);
 
-    /// <summary>The scenes the game ships: the menu at index 0.</summary>
-    public static SceneCatalog CreateDefault() => new(MenuScene.Build);
+    /// <summary>The scenes the game ships: the menu at index 0, then the levels of content/levels.</summary>
+    public static SceneCatalog CreateDefault() => WithLevels(LevelCatalog.Load(LevelCatalog.DefaultFolder));
+
+    /// <summary>The menu, then one scene per level, level n at index n.</summary>
+    public static SceneCatalog WithLevels(IReadOnlyList<LevelFile> levels)
+    {
+        var catalog = new SceneCatalog(MenuScene.Build);
+        foreach (var level in levels) catalog.Add(runtime => LevelScene.Build(runtime, level));
+        return catalog;
+    }
 
     public int SceneCount => _scenes.Count;
 

@@ -39,21 +39,21 @@ public static class TransitionOverlay
                      ?? throw new ArgumentException($"'{canvasParent.Name}' carries no canvas for the transition overlay", nameof(canvasParent));
         canvas.SortOrder = OverlaySortOrder;
 
-        var root = InterfaceKit.Fill(canvasParent, "Transition", 0f, runtime).GameObject;
+        var root = InterfaceKit.Fill(canvasParent, "Transition", 0f).GameObject;
         var group = root.AddComponent<CanvasGroup>();
         group.BlocksRaycasts = false;
         // Invisible but hit: once the group blocks, no press reaches anything beneath.
         root.AddComponent<Image>().Color = Color.Clear;
 
-        var loaderObject = InterfaceKit.Fill(root, "Level Loader", 0f, runtime).GameObject;
+        var loaderObject = InterfaceKit.Fill(root, "Level Loader", 0f).GameObject;
         loaderObject.Tag = LoaderTag;
 
-        var top = InterfaceKit.Fill(loaderObject, TopColorName, 0f, runtime);
+        var top = InterfaceKit.Fill(loaderObject, TopColorName, 0f);
         var topImage = top.GameObject.AddComponent<Image>();
         topImage.Color = TopColor;
         topImage.RaycastTarget = false;
 
-        var icon = InterfaceKit.Rect(top.GameObject, IconName, new Vector2(0.5f), Vector2.Zero, IconSize, runtime);
+        var icon = InterfaceKit.Rect(top.GameObject, IconName, new Vector2(0.5f), Vector2.Zero, IconSize);
         var iconImage = icon.GameObject.AddComponent<Image>();
         iconImage.Sprite = CharacterIcon;
         iconImage.PreserveAspect = true;

@@ -1,5 +1,6 @@
-// The title screen's Start button until the menu and the levels arrive: it clicks, and says
-// plainly that this build has no level to start yet. Space or Enter presses it too.
+// The title screen's Start button until the main menu arrives: it clicks and opens the level
+// after the last one made, through the scene loader; when every level of this build is made it
+// says so instead. Space or Enter presses it too.
 using Stepwise.Content;
 using Stepwise.Platform;
 using Stepwise.Progress;
@@ -8,10 +9,11 @@ namespace Stepwise.Ui;
 
 public sealed class TitleStartControl : Behaviour
 {
-    public const string NoLevelsYet = "This build has no levels yet: the first one is on its way.";
+    public const string AllLevelsMade = "Every level of this build is made. More are on their way!";
 
     public Button? startButton;
     public Text? note;
+    public LevelLoader? loader;
 
     protected override void Start() => startButton!.OnClick.Add(StartPressed);
 
@@ -26,6 +28,13 @@ public sealed class TitleStartControl : Behaviour
     {
         var audio = GameObject.GetComponent<AudioSource>();
         audio?.PlayOneShot(SoundBank.Game.Click, Runtime.Store.GetFloat(StoreKeys.SoundValue, StoreKeys.SoundValueDefault));
-        note!.Value = NoLevelsYet;
+        int next = Runtime.Store.GetInt(StoreKeys.LastMadeLevel, StoreKeys.LastMadeLevelDefault) + 1;
+        if (next >= Runtime.Scenes.SceneCount)
+        {
+            note!.Value = AllLevelsMade;
+            return;
+        }
+        startButton!.Interactable = false;
+        loader!.OnStartButtonPress();
     }
 }

@@ -81,7 +81,9 @@ public class CommandLineTests
     [InlineData("--help", 0, "usage:", "")]
     [InlineData("--version", 0, "stepwise 0.", "")]
     [InlineData("--bogus", 2, "", "stepwise: unknown option '--bogus'\nusage:")]
-    [InlineData("simulate|--level|1|--program|Wait 1", 2, "", "simulate is not available yet")]
+    [InlineData("simulate|--level|1|--program|Wait 1", 2, "", "entry 1, 'Wait 1.00': Wait is locked")]
+    [InlineData("simulate|--level|1|--program|Move Right 1.5;Jmp", 2, "", "entry 2, 'Jmp'")]
+    [InlineData("simulate|--level|99|--program|Wait 1", 2, "", "there is no level 99")]
     [InlineData("verify-levels", 2, "", "verify-levels is not available yet")]
     [InlineData("--level|4", 17, "", "")]
     public void The_executable_answers_with_its_exit_code(string joined, int code, string stdout, string stderr)

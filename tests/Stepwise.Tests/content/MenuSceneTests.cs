@@ -9,11 +9,13 @@ namespace Stepwise.Tests.Content;
 
 public class MenuSceneTests
 {
-    private static Runtime Menu(Vector2 screen)
+    private static Runtime Menu(Vector2 screen, int levels = 0)
     {
         var rt = World.New();
         rt.ScreenSize = screen;
-        rt.Scenes.Catalog = SceneCatalog.CreateDefault();
+        var catalog = new SceneCatalog(MenuScene.Build);
+        for (int i = 0; i < levels; i++) catalog.Add(_ => { });
+        rt.Scenes.Catalog = catalog;
         rt.Scenes.LoadSceneNow(0);
         return rt;
     }
@@ -58,30 +60,36 @@ public class MenuSceneTests
     [Theory]
     [InlineData(1280, 720, 0.4f)]
     [InlineData(960, 540, 1f)]
-    public void Clicking_Start_clicks_at_the_effects_volume_and_says_there_is_no_level_yet(int width, int height, float volume)
+    public void Clicking_Start_clicks_at_the_effects_volume_and_opens_the_first_level(int width, int height, float volume)
     {
-        var rt = Menu(new Vector2(width, height));
+        var rt = Menu(new Vector2(width, height), levels: 2);
         rt.Store.SetFloat("SoundValue", volume);
         var rig = new InputRig(rt);
         var start = rt.Objects.Single(o => o.Name == "Start").RequireComponent<RectTransform>();
-        var note = rt.Objects.Single(o => o.Name == "Note").RequireComponent<Text>();
 
         rig.MoveTo(new Vector2(5, 5)).Click(new Vector2(5, 5)); // over the sky: nothing
-        Assert.Equal("", note.Value);
+        rt.Frames(60);
+        Assert.Equal(0, rt.Scenes.ActiveSceneIndex);
         rig.Click(start.CanvasRect.Center);
 
-        Assert.Equal(TitleStartControl.NoLevelsYet, note.Value);
         Assert.Equal(("click", volume), (rt.Audio.Plays.Last!.Value.Clip, rt.Audio.Plays.Last!.Value.Volume));
+        rt.Frames(2 * 60 + 2); // the loader's transition takes two seconds
+        Assert.Equal(1, rt.Scenes.ActiveSceneIndex);
     }
 
-    [Fact]
-    public void Space_presses_Start()
+    [Theory]
+    [InlineData(1, 2)]
+    [InlineData(2, 0)] // every level made: the note, and the menu stays
+    public void Space_presses_Start_which_opens_the_level_after_the_last_made(int lastMade, int expectedScene)
     {
-        var rt = Menu(new Vector2(1280, 720));
+        var rt = Menu(new Vector2(1280, 720), levels: 2);
+        rt.Store.SetInt("LastMadeLevel", lastMade);
         var rig = new InputRig(rt);
         rig.Device.SetKey(Key.Space, true);
-        rt.RunFrame();
+        rt.Frames(2 * 60 + 5);
 
-        Assert.Equal(TitleStartControl.NoLevelsYet, rt.Objects.Single(o => o.Name == "Note").RequireComponent<Text>().Value);
+        Assert.Equal(expectedScene, rt.Scenes.ActiveSceneIndex);
+        if (expectedScene == 0)
+            Assert.Equal(TitleStartControl.AllLevelsMade, rt.Objects.Single(o => o.Name == "Note").RequireComponent<Text>().Value);
     }
 }

@@ -38,8 +38,8 @@ internal sealed class LoaderWorld : ISceneCatalog
     {
         Builds.Add((index, runtime.Time.Time));
         var canvas = InterfaceKit.Canvas(runtime, "Canvas");
-        var rect = InterfaceKit.Rect(canvas, "Under", new Vector2(0.5f), Vector2.Zero, new Vector2(200f, 80f), runtime);
-        InterfaceKit.Button(rect, "Under", 20f, runtime).OnClick.Add(() => ButtonClicks++);
+        var rect = InterfaceKit.Rect(canvas, "Under", new Vector2(0.5f), Vector2.Zero, new Vector2(200f, 80f));
+        InterfaceKit.Button(rect, "Under", 20f).OnClick.Add(() => ButtonClicks++);
         var overlayCanvas = runtime.CreateObject("Transition Canvas");
         overlayCanvas.AddComponent<Canvas>();
         _watched = TransitionOverlay.Build(runtime, overlayCanvas).RequireComponent<Animator>();

@@ -27,7 +27,7 @@ public class ScrollViewControlTests
             Rt.ScreenSize = new Vector2(1600f, 1200f);
             var canvas = InterfaceKit.Canvas(Rt, "Canvas");
             // Hung from the top edge, as the level's list window is, so the banner shift moves it whole.
-            Rect = InterfaceKit.Rect(canvas, "Scroll View", new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(200f, 300f), Rt);
+            Rect = InterfaceKit.Rect(canvas, "Scroll View", new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(200f, 300f));
             Arrow = Rt.CreateObject("Arrow", canvas);
             Arrow.Transform.LocalRotation = 45f;
             View = Rect.GameObject.AddComponent<ScrollViewControl>();

@@ -1,0 +1,137 @@
+// The simulate command: builds one level without a window, enters the program through the
+// controls a player presses (the palette button, the number pad keys, the confirm) and prints
+// the result as one JSON object. It never touches saved progress unless --data-dir asks: by
+// default it plays on a store in memory that has just reached the level, so the palette locks
+// are the ones that player would see.
+using System.Text.Json;
+using Stepwise.Content;
+using Stepwise.Platform;
+using Stepwise.Programming;
+using Stepwise.Progress;
+
+namespace Stepwise;
+
+public static class Simulation
+{
+    public const int DoorNotReached = 1;
+
+    /// <summary>Game seconds allowed for entering each record (slides in and out, with room to spare).</summary>
+    private const double SecondsPerEntry = 3;
+
+    public static int Run(LaunchOptions options, TextWriter stdout, TextWriter stderr)
+    {
+        var log = new WriterLog(stderr);
+        if (!TryFindLevel(options, out var level, out string error))
+            return Refuse(stderr, error);
+        if (!ProgramText.TryParse(options.ProgramText ?? "", out var entries, out error))
+            return Refuse(stderr, $"--program: {error}");
+
+        var runtime = new Runtime(OpenStore(options, level, log), log);
+        runtime.Scenes.Catalog = new OneLevelCatalog(level);
+        runtime.Scenes.LoadSceneNow(level.Number);
+        var host = new HeadlessHost(runtime);
+        host.RunFrames(2); // first-frame set-up: the palette takes its locks from the store
+
+        var keyboard = runtime.FindComponent<LevelKeyboardControl>()
+                       ?? throw new InvalidOperationException("the level scene has no keyboard control");
+        var program = runtime.FindComponent<NumpadSelfController>()
+                      ?? throw new InvalidOperationException("the level scene has no program");
+        if (!keyboard.TryEnter(options.ProgramText!, out error))
+            return Refuse(stderr, $"--program: {error}");
+        if (!host.RunUntil(() => !keyboard.IsEntering, SecondsPerEntry * entries.Count + 5) || program.cmdInt != entries.Count)
+        {
+            stderr.WriteLine($"stepwise: the program could not be entered: {program.cmdInt} of {entries.Count} comands went in");
+            return DoorNotReached;
+        }
+
+        WriteSummary(stdout, level, program);
+        stderr.WriteLine("stepwise: simulate entered the program; running it comes with the character and the run, so the door is not reached yet");
+        return DoorNotReached;
+    }
+
+    private static bool TryFindLevel(LaunchOptions options, out LevelFile level, out string error)
+    {
+        level = null!;
+        error = "";
+        try
+        {
+            if (options.LevelFile != null)
+            {
+                // A file named by a number plays as that level; any other name plays as level 1.
+                string name = Path.GetFileName(options.LevelFile);
+                int number = LevelFile.TryNumberOf(name, out int n) ? n : 1;
+                if (!File.Exists(options.LevelFile))
+                {
+                    error = $"--level-file: there is no file '{options.LevelFile}'";
+                    return false;
+                }
+                level = LevelFile.Parse(File.ReadAllText(options.LevelFile), number, options.LevelFile);
+                return true;
+            }
+            var levels = LevelCatalog.Load(LevelCatalog.DefaultFolder);
+            int wanted = options.Level ?? 1;
+            if (wanted > levels.Count)
+            {
+                error = $"--level: there is no level {wanted}: the levels are 1 to {levels.Count}";
+                return false;
+            }
+            level = levels[wanted - 1];
+            return true;
+        }
+        catch (LevelFormatException e)
+        {
+            error = e.Message;
+            return false;
+        }
+    }
+
+    private static IKeyValueStore OpenStore(LaunchOptions options, LevelFile level, ILog log)
+    {
+        if (options.DataDir != null) return FileKeyValueStore.Open(DataFolder.Resolve(options.DataDir).Root, log);
+        var store = new MemoryKeyValueStore();
+        store.SetInt(StoreKeys.LastMadeLevel, level.Number - 1);
+        return store;
+    }
+
+    private static void WriteSummary(TextWriter stdout, LevelFile level, NumpadSelfController program)
+    {
+        using var buffer = new MemoryStream();
+        using (var json = new Utf8JsonWriter(buffer))
+        {
+            json.WriteStartObject();
+            json.WriteNumber("level", level.Number);
+            json.WriteStartArray("program");
+            for (int i = 0; i < program.cmdInt; i++) json.WriteStringValue(ProgramText.FormatEntry(program.GetRecord(i)));
+            json.WriteEndArray();
+            json.WriteBoolean("reachedDoor", false);
+            json.WriteNumber("commandsUsed", program.cmdInt);
+            json.WriteBoolean("ran", false);
+            json.WriteEndObject();
+        }
+        stdout.WriteLine(System.Text.Encoding.UTF8.GetString(buffer.ToArray()));
+    }
+
+    private static int Refuse(TextWriter stderr, string error)
+    {
+        stderr.WriteLine($"stepwise: {error}");
+        return Program.BadInput;
+    }
+
+    /// <summary>Log lines of a simulation go to standard error, beside its own messages.</summary>
+    private sealed class WriterLog(TextWriter writer) : ILog
+    {
+        public void Info(string line) => writer.WriteLine($"stepwise: {line}");
+    }
+
+    /// <summary>The menu at 0 and one level at its own number: all a simulation can reach.</summary>
+    private sealed class OneLevelCatalog(LevelFile level) : ISceneCatalog
+    {
+        public int SceneCount => level.Number + 1;
+
+        public void Build(int index, Runtime runtime)
+        {
+            if (index == level.Number) LevelScene.Build(runtime, level);
+            else if (index == 0) MenuScene.Build(runtime);
+        }
+    }
+}
