@@ -182,8 +182,9 @@ public static class LevelScene
         scroll.Vertical = true;
         scroll.VerticalScrollbar = scrollbar;
 
-        var arrow = Rect(view.GameObject, "Resize arrow", new Vector2(0.5f, 0f), new Vector2(0f, -6f), new Vector2(64f, 30f));
-        arrow.Pivot = new Vector2(0.5f, 1f);
+        // Turned about its centre, so the half turn that shows "shrink" keeps it in place under the window.
+        var arrow = Rect(view.GameObject, "Resize arrow", new Vector2(0.5f, 0f), new Vector2(0f, -21f), new Vector2(64f, 30f));
+        arrow.Pivot = new Vector2(0.5f, 0.5f);
         var arrowButton = SmallIconButton(arrow, IconArt.ResizeArrow, PanelColor);
         var viewControl = view.GameObject.AddComponent<ScrollViewControl>();
         viewControl.button = arrow.GameObject;

@@ -1,6 +1,7 @@
 // The level's keyboard: each key presses the control a player would touch. Digits, the point and
 // Backspace type on the number pad while it is up; Enter presses the one confirm shown; Space
-// presses Start or Stop, whichever is shown; Esc opens the exit panel. Ctrl+C copies the program
+// presses Start or Stop, whichever is shown; Esc opens the exit panel, and closes it again (no
+// other key reaches the level while it is up, nor while the scene is leaving). Ctrl+C copies the program
 // as text, Ctrl+V enters the clipboard's program after it, through the palette, the number pad
 // and the confirms, one entry at a time as the panels finish their slides (a slide started
 // before the last one ends would fight it). A pasted program is refused whole, with a message,
@@ -8,6 +9,7 @@
 // Not here: the camera's keys, fullscreen and screenshots (the host has those).
 using System.Collections;
 using Stepwise.Platform;
+using Stepwise.Progress;
 
 namespace Stepwise.Programming;
 
@@ -22,6 +24,7 @@ public sealed class LevelKeyboardControl : Behaviour
     private NumpadSelfController? panel;
     private NumpadManager? numpad;
     private ComandManager? palette;
+    private CanvasGroup? loaderGroup;
     private Routine? entering;
 
     private static readonly Key[] DigitKeys =
@@ -42,12 +45,21 @@ public sealed class LevelKeyboardControl : Behaviour
         panel = Runtime.FindWithTag("ComandPanel")?.GetComponent<NumpadSelfController>();
         numpad = Runtime.FindWithTag("GameManager")?.GetComponent<NumpadManager>();
         palette = Runtime.FindWithTag("GameFirst")?.GetComponent<ComandManager>();
+        loaderGroup = Runtime.FindWithTag("LevelLoader")?.Parent?.GetComponent<CanvasGroup>();
     }
 
     protected override void Update()
     {
         if (panel == null || numpad == null) return;
+        // Leaving the scene blocks the pointer; the keys wait with it.
+        if (loaderGroup is { BlocksRaycasts: true }) return;
         var input = Runtime.Input;
+        // The exit panel asks first: Esc keeps playing, and no other key reaches the level under it.
+        if (Runtime.FindComponent<ExitPanelController>() is { } exitPanel)
+        {
+            if (input.GetKeyDown(Key.Escape)) exitPanel.OnKeepPlayingButton();
+            return;
+        }
         if (input.GetKey(Key.LeftControl) || input.GetKey(Key.RightControl) || input.GetKey(Key.LeftSuper) || input.GetKey(Key.RightSuper))
         {
             if (input.GetKeyDown(Key.C)) Copy();

@@ -1,0 +1,124 @@
+using System.Numerics;
+using Stepwise.Content;
+using Stepwise.Platform;
+using Stepwise.Programming;
+using Stepwise.Tests.Platform.Core;
+using Stepwise.Tests.Platform.Input;
+
+namespace Stepwise.Tests.Content;
+
+/// <summary>The shipped level scene, played through its own controls with a scripted mouse and keyboard.</summary>
+public class LevelSceneTests
+{
+    private sealed class Level
+    {
+        public Level(Vector2 screen, int lastMadeLevel = 4)
+        {
+            Runtime = World.New();
+            Runtime.ScreenSize = screen;
+            Runtime.Store.SetInt("LastMadeLevel", lastMadeLevel);
+            Runtime.Scenes.Catalog = SceneCatalog.WithLevels([new LevelFile(1, "Test", 5, 30, 3)]);
+            Runtime.Scenes.LoadSceneNow(1);
+            Rig = new InputRig(Runtime);
+            Runtime.Frames(90); // first frames and the arrival transition
+        }
+
+        public Runtime Runtime { get; }
+        public InputRig Rig { get; }
+        public NumpadSelfController Program => Runtime.FindComponent<NumpadSelfController>()!;
+
+        public GameObject Named(string name) => Runtime.Objects.Single(o => o.Name == name && o.ActiveInHierarchy);
+
+        public Rect RectOf(string name) => Named(name).RequireComponent<RectTransform>().CanvasRect;
+
+        public void Click(string name)
+        {
+            Rig.Click(RectOf(name).Center);
+            Runtime.Frames(40); // the panels finish their slides
+        }
+
+        public void Key(Key key)
+        {
+            Rig.Device.SetKey(key, true);
+            Runtime.Frames(1);
+            Rig.Device.SetKey(key, false);
+            Runtime.Frames(1);
+        }
+
+        public string Text(string name) => Named(name).RequireComponent<Text>().Value;
+    }
+
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(960, 540)]
+    public void A_player_writes_a_program_with_the_mouse_and_the_keys(int width, int height)
+    {
+        var level = new Level(new Vector2(width, height));
+
+        level.Click("Move");
+        level.Click("Key 1");
+        level.Key(Stepwise.Platform.Key.Period);
+        level.Click("Key 5");
+        Assert.Equal("1.5", level.Text("Value"));
+        level.Click("Add Move Right");
+
+        level.Click("Wait");
+        level.Key(Stepwise.Platform.Key.Digit2);
+        level.Key(Stepwise.Platform.Key.Enter); // the one confirm shown
+        level.Runtime.Frames(40);
+
+        Assert.Equal(2, level.Program.cmdInt);
+        Assert.Equal(new ComandRecord(3, 1.5f), level.Program.GetRecord(0));
+        Assert.Equal(new ComandRecord(1, 2f), level.Program.GetRecord(1));
+        Assert.Equal(["Move Right 1.50", "Wait 2.00"], level.Runtime.Objects
+            .Where(o => o.Name == "Label" && o.ActiveInHierarchy).Select(o => o.RequireComponent<Text>().Value));
+        Assert.Equal("Comands: <color=green>2</color> / 5", level.Text("Comand counter"));
+    }
+
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(960, 540)]
+    [InlineData(1920, 1080)]
+    public void The_controls_stay_on_screen_and_apart_whatever_is_shown(int width, int height)
+    {
+        var level = new Level(new Vector2(width, height));
+        var screen = new Rect(0, 0, Canvas.WidthFor(level.Runtime.ScreenSize), Canvas.ReferenceHeight);
+        string[] always = ["Counters", "Program list", "Resize arrow", "Start", "Close"];
+
+        void AssertApart(params string[] names)
+        {
+            foreach (var name in names)
+            {
+                var r = level.RectOf(name);
+                Assert.True(screen.Contains(r.Min) && screen.Contains(r.Max), $"{name} leaves the screen: {r}");
+            }
+            for (int i = 0; i < names.Length; i++)
+            for (int j = i + 1; j < names.Length; j++)
+            {
+                var overlap = level.RectOf(names[i]).Intersect(level.RectOf(names[j]));
+                Assert.True(overlap.Width * overlap.Height == 0, $"{names[i]} {level.RectOf(names[i])} and {names[j]} {level.RectOf(names[j])} overlap");
+            }
+        }
+
+        AssertApart([.. always, "Command palette"]);
+        level.Click("Resize arrow");
+        level.Click("Resize arrow"); // the list at its tallest
+        AssertApart([.. always, "Command palette"]);
+        level.Click("Jump");
+        AssertApart([.. always, "Number pad panel"]);
+        Assert.True(level.Named("Command palette").RequireComponent<RectTransform>().CanvasRect.YMax <= 0, "the palette stays in sight");
+    }
+
+    [Fact]
+    public void A_level_reached_first_locks_what_the_player_has_not_earned()
+    {
+        var level = new Level(new Vector2(1280, 720), lastMadeLevel: 0);
+
+        level.Click("Wait");
+
+        Assert.False(level.Program.IsPanelUp);
+        Assert.Same(IconArt.LockedButton, level.Named("Wait").GetChild(0).RequireComponent<Image>().Sprite);
+        level.Click("Move");
+        Assert.True(level.Program.IsPanelUp);
+    }
+}
