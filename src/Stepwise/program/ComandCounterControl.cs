@@ -1,6 +1,9 @@
-// SKELETON — the surface is fixed; the bodies are being written.
-#pragma warning disable CS0169, CS0414, CS0649 // skeleton: fields used once the bodies are in
+// The command counter: how many records the program holds against the level's command limit,
+// green while within it and red once past it. The limit comes from the results screen, which
+// rates the run against the same number. Leaves out keeping count by itself: the program
+// store raises it on every add, a deleted entry lowers it.
 using Stepwise.Platform;
+using Stepwise.Progress;
 
 namespace Stepwise.Programming;
 
@@ -11,7 +14,28 @@ public sealed class ComandCounterControl : Behaviour
     public int ComandLimit;
     public GameObject? endGameCanvas;
 
-    public void IncreaseComandAmount() { }
-    public void DecreaseComandAmount() { }
-    public void UpdateText() { }
+    protected override void Start()
+    {
+        ComandLimit = endGameCanvas!.RequireComponent<EndGameCanvasControl>().comandLimitForStar;
+        UpdateText();
+    }
+
+    public void IncreaseComandAmount()
+    {
+        CurrentComandAmount++;
+        UpdateText();
+    }
+
+    public void DecreaseComandAmount()
+    {
+        CurrentComandAmount--;
+        UpdateText();
+    }
+
+    public void UpdateText()
+    {
+        // Reaching the limit exactly still earns the star, so it stays green.
+        string open = CurrentComandAmount > ComandLimit ? HudText.Red : HudText.Green;
+        comandLimitText!.Value = HudText.OfTotal("Comands: " + open, CurrentComandAmount, ComandLimit);
+    }
 }

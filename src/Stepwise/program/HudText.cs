@@ -1,0 +1,45 @@
+// The pieces the head-up texts share: the colour mark-up that says within the goal or not,
+// "n / total" counts and the mm:ss:hh clock. Written with the invariant culture, so a
+// player's locale never changes what the displays read.
+using System.Globalization;
+
+namespace Stepwise.Programming;
+
+public static class HudText
+{
+    public const string Green = "<color=green>";
+    public const string Red = "<color=red>";
+    public const string Close = "</color>";
+
+    /// <summary>prefix + n + "</color> / " + total: prefix already holds the opening colour.</summary>
+    public static string OfTotal(string prefix, int n, int total) =>
+        string.Create(CultureInfo.InvariantCulture, $"{prefix}{n}{Close} / {total}");
+
+    /// <summary>Three parts of at least two digits each, as "01:05:80"; open and close wrap them.</summary>
+    public static string Clock(string open, int a, int b, int c, string close)
+    {
+        // One string and nothing else per call: the run timer writes one every frame.
+        Span<char> buffer = stackalloc char[64];
+        int n = 0;
+        n += Put(buffer[n..], open);
+        n += Digits(buffer[n..], a);
+        buffer[n++] = ':';
+        n += Digits(buffer[n..], b);
+        buffer[n++] = ':';
+        n += Digits(buffer[n..], c);
+        n += Put(buffer[n..], close);
+        return new string(buffer[..n]);
+    }
+
+    private static int Put(Span<char> into, string s)
+    {
+        s.AsSpan().CopyTo(into);
+        return s.Length;
+    }
+
+    private static int Digits(Span<char> into, int value)
+    {
+        value.TryFormat(into, out int written, "00", CultureInfo.InvariantCulture);
+        return written;
+    }
+}
