@@ -313,13 +313,14 @@ public sealed class NumpadSelfController : Behaviour
             if (o.GetComponent<Button>() is { } button) button.Interactable = interactable;
     }
 
+    // The run's side: these are where records go to the character, stars come back and the
+    // guns start and stop. They do nothing until the character, the stars and the guns do.
+
     /// <summary>An entry's countdown ran out: the next record's turn.</summary>
     public void NextComand() { }
 
-    // Stars are put back once the run's reset is over.
     private void SetCollectiblesAgain() { }
 
-    // The level's guns fire only during a run.
     private void StartGuns() { }
 
     private void StopGuns() { }

@@ -219,14 +219,14 @@ public class NumpadSelfControllerTests
         var level = new ProgramLevel();
         for (int i = 0; i < 100; i++) level.Add("hook", "1", 6);
         level.Settle();
-        int counted = level.Counter.CurrentComandAmount;
+        Assert.Equal(100, level.Counter.CurrentComandAmount);
 
         level.Add("wait", "5", 0);
         level.Settle();
 
         Assert.Equal(100, level.Panel.cmdInt);
         Assert.Equal(100, level.Content.Children.Count);
-        Assert.Equal(counted, level.Counter.CurrentComandAmount);
+        Assert.Equal(100, level.Counter.CurrentComandAmount);
         Assert.Equal(NumpadSelfController.ProgramFullMessage, level.Message.Current);
         Assert.Equal(0f, level.Numpad.number);
         Assert.Equal(new Vector2(0, -300), level.Panel.Transform.LocalPosition);

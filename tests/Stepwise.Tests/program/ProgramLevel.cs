@@ -1,6 +1,7 @@
 using System.Numerics;
 using Stepwise.Platform;
 using Stepwise.Programming;
+using Stepwise.Progress;
 using Stepwise.Tests.Platform.Core;
 using Stepwise.Ui;
 
@@ -93,9 +94,15 @@ public sealed class ProgramLevel
         counterObject.Tag = "ComandCounter";
         Counter = counterObject.AddComponent<ComandCounterControl>();
         Counter.comandLimitText = counterObject.AddComponent<Text>();
+        // The results screen only lends the counter its limit here, so it stays switched off.
+        var results = Rt.CreateObject("Results");
+        results.SetActive(false);
+        results.AddComponent<EndGameCanvasControl>().comandLimitForStar = 100;
+        Counter.endGameCanvas = results;
 
         var timerObject = Rect(canvas, "Timer", new Vector2(100, 30));
         Timer = timerObject.AddComponent<TimerControl>();
+        Timer.timer = timerObject.AddComponent<Text>();
         Timer.Enabled = false;
         Panel.timer = timerObject;
 
@@ -142,10 +149,12 @@ public sealed class ProgramLevel
         var entry = new GameObject("Entry");
         var rect = entry.AddComponent<RectTransform>();
         (rect.AnchorMin, rect.AnchorMax, rect.Pivot, rect.SizeDelta) = (new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(RowWidth, RowHeight));
-        TemplatePart(entry, "Bar").AddComponent<Image>();
+        // The tests press controls from code: the row's pictures need not stop the pointer.
+        TemplatePart(entry, "Bar").AddComponent<Image>().RaycastTarget = false;
         var line = entry.AddComponent<ComandLineControl>();
         line.comandIcon = TemplatePart(entry, "Icon").AddComponent<Image>();
         line.comandText = TemplatePart(entry, "Label").AddComponent<Text>();
+        line.comandIcon.RaycastTarget = line.comandText.RaycastTarget = false;
         line.moveUpButton = TemplatePart(entry, "Move up");
         line.moveDownButton = TemplatePart(entry, "Move down");
         line.moveDownButton.SetActive(false);
@@ -267,16 +276,19 @@ public sealed class ProgramLevel
         for (int i = 0; i < 1000; i++)
         {
             var record = Panel.GetRecord(i);
-            if (i >= n) { Assert.True(record == ComandRecord.Empty, $"record {i} beyond the program is {record}"); continue; }
-            Assert.InRange(record.Type, 1f, 7f);
-            var entry = Panel.Entry(i);
-            Assert.True(entry != null, $"position {i} has no entry");
-            Assert.Equal(i, entry!.comandNumber);
-            Assert.Equal(record, entry.comandData);
-            Assert.True(entry.moveUpButton!.ActiveSelf == i > 0, $"entry {i} of {n}: move-up shown is {entry.moveUpButton.ActiveSelf}");
-            Assert.True(entry.moveDownButton!.ActiveSelf == i < n - 1, $"entry {i} of {n}: move-down shown is {entry.moveDownButton.ActiveSelf}");
+            if (i >= n)
+            {
+                if (record != ComandRecord.Empty) Assert.Fail($"record {i} beyond the program is {record}");
+                continue;
+            }
+            if (record.Type is < 1f or > 7f) Assert.Fail($"record {i} has type {record.Type}");
+            var entry = Panel.Entry(i) ?? throw new Xunit.Sdk.XunitException($"position {i} has no entry");
+            if (entry.comandNumber != i || entry.comandData != record)
+                Assert.Fail($"entry {i} says it is {entry.comandNumber} with {entry.comandData}, the record is {record}");
+            if (entry.moveUpButton!.ActiveSelf != i > 0) Assert.Fail($"entry {i} of {n}: move-up shown is {entry.moveUpButton.ActiveSelf}");
+            if (entry.moveDownButton!.ActiveSelf != i < n - 1) Assert.Fail($"entry {i} of {n}: move-down shown is {entry.moveDownButton.ActiveSelf}");
         }
         for (int i = n; i < Panel.comandLineObjectArray.Count; i++)
-            Assert.True(Panel.comandLineObjectArray[i] == null, $"position {i} beyond the program holds an entry");
+            if (Panel.comandLineObjectArray[i] != null) Assert.Fail($"position {i} beyond the program holds an entry");
     }
 }
