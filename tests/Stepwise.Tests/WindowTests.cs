@@ -23,11 +23,12 @@ public sealed class WindowTests : IClassFixture<XvfbDisplay>, IDisposable
         }, Timeout);
 
     [WindowFact]
-    public void A_screenshot_after_a_second_shows_a_picture_and_ends_the_run()
+    public void A_screenshot_after_the_opening_transition_shows_a_picture_and_ends_the_run()
     {
         string shot = Path.Combine(_dir, "shot.png");
 
-        var result = Run(_display.Name, "--screenshot", shot, "--after", "1", "--data-dir", _dir);
+        // The scene opens under the loader's overlay, which has slid away by 2.5 s.
+        var result = Run(_display.Name, "--screenshot", shot, "--after", "2.5", "--data-dir", _dir);
 
         Assert.True(result.ExitCode == 0, $"exit code {result.ExitCode}: {string.Join(" | ", result.StderrLines)}");
         var png = Png.Read(shot);

@@ -14,8 +14,12 @@ public sealed class NumpadManager : Behaviour
     private bool ComaOn;
     private int AfterComaCounter;
 
-    /// <summary>The value as the display writes it: at most 7 significant digits, invariant culture.</summary>
-    public static string Format(float value) => value.ToString("G7", CultureInfo.InvariantCulture);
+    /// <summary>
+    /// The value as the display writes it: no trailing zeros, no point for a whole number,
+    /// invariant culture. Rounded to the two decimals the pad can type, so the float's own noise
+    /// (8.1 + 0.06 is 8.160001 as a 32-bit float) never shows.
+    /// </summary>
+    public static string Format(float value) => Math.Round((double)value, 2).ToString("0.##", CultureInfo.InvariantCulture);
 
     /// <summary>A digit pressed: a third decimal is ignored, a third digit before the point dropped.</summary>
     public void NumberButtons(int buttonNumber)

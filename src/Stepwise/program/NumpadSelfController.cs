@@ -96,7 +96,7 @@ public sealed class NumpadSelfController : Behaviour
 
     public void EditComandButtonGiven()
     {
-        // The entry may have gone (deleted) while the pad was up: a stale place is left alone.
+        // The record may have gone (deleted) while the pad was up: then nothing is changed.
         if (editingIndex >= 0 && editingIndex < cmdInt && Entry(editingIndex) is { } entry)
         {
             var record = new ComandRecord(editingType, Numpad.number);
@@ -223,6 +223,10 @@ public sealed class NumpadSelfController : Behaviour
     {
         (comandLineObjectArray[i], comandLineObjectArray[j]) = (comandLineObjectArray[j], comandLineObjectArray[i]);
         (comandArray[i], comandArray[j]) = (comandArray[j], comandArray[i]);
+        // The record being edited keeps being the one edited, wherever it moves: its type is
+        // written back at the confirm, and must land on the same record.
+        if (editingIndex == i) editingIndex = j;
+        else if (editingIndex == j) editingIndex = i;
     }
 
     /// <summary>Takes out record k; every later entry and record moves one place forward. Entry k destroys itself after.</summary>
@@ -233,6 +237,9 @@ public sealed class NumpadSelfController : Behaviour
         if (cmdInt >= 2 && k == cmdInt - 1) Entry(k - 1)!.CloseMoveDownButton();
         if (k == 0 && cmdInt >= 2) Entry(1)!.CloseMoveUpButton();
         cmdInt--;
+        // The record being edited follows its place forward; if it is the one removed, the edit has nothing left to change.
+        if (editingIndex == k) editingIndex = -1;
+        else if (editingIndex > k) editingIndex--;
         for (int j = k; j < comandLineObjectArray.Count; j++)
         {
             if (Entry(j + 1) is not { } next)

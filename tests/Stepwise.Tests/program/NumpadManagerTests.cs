@@ -30,6 +30,7 @@ public class NumpadManagerTests
     [InlineData("3..4", 3.4f, "3.4")]
     [InlineData("99.99", 99.99f, "99.99")]
     [InlineData("0.01", 0.01f, "0.01")]
+    [InlineData("8.16", 8.16f, "8.16")] // 8.1 + 0.06 is 8.160001 as a 32-bit float; the display shows what was typed
     [InlineData("45c", 0f, "0")]
     [InlineData("4.5c2", 2f, "2")]
     [InlineData("4.56c.7", 0.7f, "0.7")]

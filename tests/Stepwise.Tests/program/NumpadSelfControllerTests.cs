@@ -115,6 +115,40 @@ public class NumpadSelfControllerTests
         level.AssertProgramShape();
     }
 
+    // Rows can move or go while the pad is up for an edit: the confirm still changes the record
+    // whose edit press opened it, keeping every type as it was, and nothing once it is deleted.
+    [Theory]
+    [InlineData("up", new[] { 2f, 1f, 4f }, new[] { "Move Left 9.50", "Wait 1.00", "Crouch 3.00" })]
+    [InlineData("down", new[] { 1f, 4f, 2f }, new[] { "Wait 1.00", "Crouch 3.00", "Move Left 9.50" })]
+    [InlineData("delete-before", new[] { 2f, 4f }, new[] { "Move Left 9.50", "Crouch 3.00" })]
+    [InlineData("delete-it", new[] { 1f, 4f }, new[] { "Wait 1.00", "Crouch 3.00" })]
+    public void An_edit_follows_its_record_when_rows_move_or_go_while_the_pad_is_up(string change, float[] types, string[] labels)
+    {
+        var level = new ProgramLevel();
+        level.Add("wait", "1", 0);
+        level.Add("move", "2", 1);
+        level.Add("crouch", "3", 3);
+        level.Settle();
+
+        level.EntryButton(1, "Edit").Press();
+        level.Settle();
+        switch (change)
+        {
+            case "up": level.EntryButton(1, "Move up").Press(); break;
+            case "down": level.EntryButton(1, "Move down").Press(); break;
+            case "delete-before": level.EntryButton(0, "Delete").Press(); break;
+            case "delete-it": level.EntryButton(1, "Delete").Press(); break;
+        }
+        level.Settle();
+        level.Type("9.5");
+        Assert.True(level.Confirms[7].Press());
+        level.Settle();
+
+        Assert.Equal(types, Enumerable.Range(0, level.Panel.cmdInt).Select(i => level.Panel.GetRecord(i).Type));
+        Assert.Equal(labels, Enumerable.Range(0, level.Panel.cmdInt).Select(i => level.Entry(i).comandText!.Value));
+        level.AssertProgramShape();
+    }
+
     [Fact]
     public void A_jump_is_not_edited_and_nothing_is_edited_during_a_run()
     {

@@ -15,7 +15,43 @@ public static class WindowHost
     {
         RaylibLog.Install(runtime.Log);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
-        Raylib.InitWindow(options.Width, options.Height, options.Title);
+        // raylib saves a capture of its own on F12 into the working folder it sees as the window
+        // opens: show it a scratch folder, so only the game's named screenshot reaches the player.
+        string scratch = Directory.CreateTempSubdirectory("stepwise-raylib").FullName;
+        string workingFolder = Environment.CurrentDirectory;
+        Environment.CurrentDirectory = scratch;
+        try
+        {
+            Raylib.InitWindow(options.Width, options.Height, options.Title);
+        }
+        finally
+        {
+            Environment.CurrentDirectory = workingFolder;
+        }
+        try
+        {
+            return RunOpened(runtime, options);
+        }
+        finally
+        {
+            TryDelete(scratch);
+        }
+    }
+
+    private static void TryDelete(string folder)
+    {
+        try
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // A scratch folder in the temporary files: the system clears it in time.
+        }
+    }
+
+    private static int RunOpened(Runtime runtime, WindowOptions options)
+    {
         if (!Raylib.IsWindowReady())
         {
             runtime.Log.Info("could not open a window; is there a display?");
