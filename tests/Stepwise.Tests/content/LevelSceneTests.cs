@@ -121,4 +121,83 @@ public class LevelSceneTests
         level.Click("Move");
         Assert.True(level.Program.IsPanelUp);
     }
+
+    private static void Chord(Level level, Key key)
+    {
+        level.Rig.Device.SetKey(Key.LeftControl, true);
+        level.Key(key);
+        level.Rig.Device.SetKey(Key.LeftControl, false);
+    }
+
+    [Fact]
+    public void A_copied_program_pastes_back_through_the_controls()
+    {
+        var level = new Level(new Vector2(1280, 720));
+        level.Runtime.Clipboard.SetText("move right 1.5; Jump\nWait 0.25");
+        Chord(level, Stepwise.Platform.Key.V);
+        level.Runtime.Frames(600);
+
+        Assert.Equal(3, level.Program.cmdInt);
+        Assert.Equal("Comands: <color=green>3</color> / 5", level.Text("Comand counter"));
+        Chord(level, Stepwise.Platform.Key.C);
+        Assert.Equal("Move Right 1.50\nJump 0.00\nWait 0.25", level.Runtime.Clipboard.GetText().ReplaceLineEndings("\n").TrimEnd());
+
+        Chord(level, Stepwise.Platform.Key.V); // three more: still within 100
+        level.Runtime.Frames(600);
+        Assert.Equal(6, level.Program.cmdInt);
+    }
+
+    [Theory]
+    [InlineData(4, "Wait 1; Hop 2", "entry 2, 'Hop 2'")]
+    [InlineData(0, "Move Left 1; Wait 1", "Wait is locked")]
+    public void A_bad_or_locked_paste_is_refused_whole_with_a_message(int lastMade, string text, string why)
+    {
+        var level = new Level(new Vector2(1280, 720), lastMade);
+        level.Runtime.Clipboard.SetText(text);
+        Chord(level, Stepwise.Platform.Key.V);
+        level.Runtime.Frames(30);
+
+        Assert.Equal(0, level.Program.cmdInt);
+        Assert.Contains(why, level.Runtime.FindComponent<LevelMessageControl>()!.Current);
+    }
+
+    [Fact]
+    public void Esc_opens_the_exit_panel_and_closes_it_again_and_its_exit_leaves_for_the_menu()
+    {
+        var level = new Level(new Vector2(1280, 720));
+        level.Key(Stepwise.Platform.Key.Escape);
+        Assert.NotNull(level.Runtime.FindComponent<Stepwise.Progress.ExitPanelController>());
+        level.Key(Stepwise.Platform.Key.Space); // nothing under the panel reacts
+        Assert.False(level.Program.IsPlaying);
+        level.Key(Stepwise.Platform.Key.Escape);
+        level.Runtime.Frames(10);
+        Assert.Null(level.Runtime.FindComponent<Stepwise.Progress.ExitPanelController>());
+
+        level.Click("Close");
+        level.Click("Exit");
+        level.Runtime.Frames(2 * 60 + 5);
+        Assert.Equal(0, level.Runtime.Scenes.ActiveSceneIndex);
+    }
+
+    [Fact]
+    public void Space_starts_and_stops_and_a_run_locks_the_program()
+    {
+        var level = new Level(new Vector2(1280, 720));
+        level.Click("Move");
+        level.Click("Add Move Left");
+        level.Key(Stepwise.Platform.Key.Space);
+
+        Assert.True(level.Program.IsPlaying);
+        Assert.True(level.Named("Stop").ActiveSelf);
+        level.Click("Move"); // not while running
+        Assert.False(level.Program.IsPanelUp);
+        level.Runtime.Frames(60);
+        Assert.StartsWith("<color=green>00:01", level.Text("Run timer"));
+
+        level.Key(Stepwise.Platform.Key.Space);
+        Assert.False(level.Program.IsPlaying);
+        Assert.Equal("<color=green>00:00:00</color>", level.Text("Run timer"));
+        level.Click("Move");
+        Assert.True(level.Program.IsPanelUp);
+    }
 }
