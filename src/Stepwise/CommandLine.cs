@@ -19,6 +19,7 @@ public static class CommandLine
           --ads always|never|flaky                    how often the house ads load
           --service online|offline                    whether the games service signs in
           --screenshot FILE [--after SECONDS]         (game) save one screenshot after SECONDS of play (default 1), then quit
+          --frame-stats                               (game) print the mean and 99th-percentile frame times at exit
           --help, --version
         """;
 
@@ -32,6 +33,7 @@ public static class CommandLine
         ["--program"] = [LaunchCommand.Simulate],
         ["--seconds"] = [LaunchCommand.Simulate],
         ["--trace"] = [LaunchCommand.Simulate],
+        ["--frame-stats"] = [LaunchCommand.Game],
         ["--screenshot"] = [LaunchCommand.Game],
         ["--after"] = [LaunchCommand.Game],
         ["--data-dir"] = [LaunchCommand.Game, LaunchCommand.Simulate, LaunchCommand.VerifyLevels],
@@ -100,14 +102,14 @@ public static class CommandLine
                 return false;
             }
 
-            if (name == "--trace")
+            if (name is "--trace" or "--frame-stats")
             {
                 if (inline)
                 {
-                    error = "option '--trace' takes no value";
+                    error = $"option '{name}' takes no value";
                     return false;
                 }
-                options = options with { Trace = true };
+                options = name == "--trace" ? options with { Trace = true } : options with { FrameStats = true };
                 continue;
             }
             if (!inline)

@@ -46,6 +46,7 @@ public static class GameApp
             DataFolder = folder.Root,
             ScreenshotPath = launch.Screenshot,
             ScreenshotAfterSeconds = launch.ScreenshotAfter,
+            FrameStats = launch.FrameStats,
         };
         return runWindow(window, runtime, firstScene);
     }

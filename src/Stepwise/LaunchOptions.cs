@@ -34,4 +34,7 @@ public sealed record LaunchOptions
     public string? Screenshot { get; init; }
 
     public double ScreenshotAfter { get; init; } = 1;
+
+    /// <summary>--frame-stats: print frame times when the window closes.</summary>
+    public bool FrameStats { get; init; }
 }

@@ -89,40 +89,74 @@ public static class WindowHost
 
     private static int Loop(Runtime runtime, WindowOptions options, RaylibSurface surface, RaylibInputDevice device)
     {
-        var pacer = new FramePacer();
+        var loop = new DisplayLoop(runtime, options, surface, device);
+        try
+        {
+            while (!Raylib.WindowShouldClose())
+            {
+                int? code = loop.Frame();
+                if (code.HasValue) return code.Value;
+            }
+            return 0;
+        }
+        finally
+        {
+            if (loop.Stats != null) Console.Out.WriteLine($"stepwise: {loop.Stats.Summary()}");
+        }
+    }
+
+    /// <summary>One displayed frame after another: the logic frames due, the drawing, the host's keys.</summary>
+    private sealed class DisplayLoop(Runtime runtime, WindowOptions options, RaylibSurface surface, RaylibInputDevice device)
+    {
+        private readonly FramePacer _pacer = new();
+        private readonly Playback _playback = new();
         // The one-shot screenshot waits for a number of logic frames, not of real seconds, so it
         // shows the same moment of the game on any machine.
-        int shotFrame = options.ScreenshotPath != null ? HeadlessHost.FramesIn(options.ScreenshotAfterSeconds) : -1;
-        int framesRun = 0;
-        double last = Raylib.GetTime();
-        while (!Raylib.WindowShouldClose())
+        private readonly int _shotFrame = options.ScreenshotPath != null ? HeadlessHost.FramesIn(options.ScreenshotAfterSeconds) : -1;
+        private int _framesRun;
+        private double _last = Raylib.GetTime();
+
+        public FrameStats? Stats { get; } = options.FrameStats ? new FrameStats() : null;
+
+        /// <summary>Runs one displayed frame; an exit code once the run should end.</summary>
+        public int? Frame()
         {
+            double started = Raylib.GetTime();
             if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
+            _playback.ReadKeys();
             runtime.ScreenSize = new(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             device.Poll();
             runtime.Audio.Update();
 
             double now = Raylib.GetTime();
-            int due = pacer.FramesDue(now - last);
-            last = now;
-            if (shotFrame >= 0) due = Math.Min(due, shotFrame - framesRun);
+            int due = _pacer.FramesDue(now - _last, _playback.Speed);
+            _last = now;
+            if (_playback.Paused) due = 0;
+            if (_shotFrame >= 0) due = Math.Min(due, _shotFrame - _framesRun);
 
             Raylib.BeginDrawing();
             Raylib.ClearBackground(Raylib_cs.Color.Black);
             for (int i = 0; i < due; i++) runtime.RunFrame(i == due - 1 ? surface : null);
             if (due == 0) runtime.Draw(surface);
-            framesRun += due;
+            _playback.DrawBadge(surface);
+            _framesRun += due;
 
             if (Raylib.IsKeyPressed(KeyboardKey.F12))
                 Screenshots.Write(Screenshots.NextPath(options.ScreenshotFolder, DateTime.Now), runtime.Log);
-            if (framesRun == shotFrame)
+            if (_framesRun == _shotFrame)
             {
                 bool written = Screenshots.Write(options.ScreenshotPath!, runtime.Log);
                 Raylib.EndDrawing();
                 return written ? 0 : 1;
             }
+            if (Stats != null)
+            {
+                // Hand the batched drawing over before reading the clock, so the time includes it.
+                Rlgl.DrawRenderBatchActive();
+                Stats.Add((Raylib.GetTime() - started) * 1000.0);
+            }
             Raylib.EndDrawing();
+            return null;
         }
-        return 0;
     }
 }

@@ -19,5 +19,8 @@ public sealed record WindowOptions
     /// <summary>Seconds of logic-frame time before that screenshot.</summary>
     public double ScreenshotAfterSeconds { get; init; } = 1;
 
+    /// <summary>Print the mean and 99th-percentile frame work times when the window closes.</summary>
+    public bool FrameStats { get; init; }
+
     public string ScreenshotFolder => Path.Combine(DataFolder, Stepwise.Platform.DataFolder.ScreenshotsFolderName);
 }

@@ -21,7 +21,7 @@ public class FramePacerTests
     public void Logic_frames_follow_real_time_at_most_four_a_display_frame(string display, double[] intervals, int[] expected)
     {
         var pacer = new FramePacer();
-        var frames = intervals.Select(pacer.FramesDue).ToArray();
+        var frames = intervals.Select(t => pacer.FramesDue(t)).ToArray();
         Assert.True(expected.SequenceEqual(frames), $"{display}: got {string.Join(",", frames)}");
     }
 
@@ -42,5 +42,29 @@ public class FramePacerTests
         }
         Assert.InRange(total, 59, 61);
         Assert.True(most <= FramePacer.MaxFramesPerDisplay);
+    }
+
+    [Theory]
+    [InlineData(2, new[] { 2, 2, 8, 2 })]
+    [InlineData(4, new[] { 4, 4, 16, 4 })]
+    public void Fast_forward_runs_that_many_frames_a_display_frame_and_catches_up_as_far(int speed, int[] expected)
+    {
+        var pacer = new FramePacer();
+        var frames = new[] { F, F, 1.0, F }.Select(t => pacer.FramesDue(t, speed)).ToArray();
+        Assert.Equal(expected, frames);
+    }
+
+    [Fact]
+    public void Frame_stats_give_the_mean_and_the_time_most_frames_stay_within()
+    {
+        var stats = new FrameStats();
+        for (int i = 0; i < 99; i++) stats.Add(2.0);
+        stats.Add(40.0); // one slow frame in a hundred
+
+        Assert.Equal(100, stats.Count);
+        Assert.Equal(2.38, stats.MeanMs, 6);
+        Assert.InRange(stats.PercentileMs(0.99), 2.0, 2.02);
+        Assert.InRange(stats.PercentileMs(1.0), 40.0, 40.02);
+        Assert.Contains("mean 2.38 ms, 99th percentile 2.01 ms", stats.Summary());
     }
 }
