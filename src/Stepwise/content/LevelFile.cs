@@ -3,6 +3,7 @@
 // never starts. The format is documented in docs/levels.md.
 using System.Globalization;
 using System.Text.Json;
+using static Stepwise.Content.LevelJson;
 
 namespace Stepwise.Content;
 
@@ -10,6 +11,12 @@ public sealed class LevelFormatException(string message) : Exception(message);
 
 public sealed record LevelFile(int Number, string Title, int ComandLimit, int TimeLimit, int Points)
 {
+    /// <summary>What the level holds: platforms, stars, door, the character and its areas.</summary>
+    public LevelWorld World { get; init; } = LevelWorld.Empty;
+
+    /// <summary>A program that earns all three stars, in program text.</summary>
+    public string Solution { get; init; } = "";
+
     public const int MaxComands = 100;
     public const int MaxTimeLimit = 3600;
 
@@ -45,20 +52,30 @@ public sealed record LevelFile(int Number, string Title, int ComandLimit, int Ti
         using (doc)
         {
             var root = doc.RootElement;
-            var at = new Place(source);
-            Expect(root, JsonValueKind.Object, at.Root);
-            Known(root, at.Root, "title", "rating");
-            string title = String(root, "title", at.Root);
-            var rating = Member(root, "rating", at.Root);
-            var ratingAt = at.Root + ".rating";
-            Expect(rating, JsonValueKind.Object, ratingAt);
+            string at = $"{source}: at $";
+            Expect(root, JsonValueKind.Object, at);
+            Known(root, at, "title", "rating", "world", "solution");
+            string title = String(root, "title", at);
+            var rating = Object(root, "rating", at);
+            string ratingAt = at + ".rating";
             Known(rating, ratingAt, "comandLimit", "timeLimit", "points");
+            var world = LevelWorld.Parse(Object(root, "world", at), at + ".world");
+            string solution = String(root, "solution", at);
+            if (!Programming.ProgramText.TryParse(solution, out var entries, out string why))
+                throw new LevelFormatException($"{at}.solution: {why}");
+            int comandLimit = Whole(rating, "comandLimit", ratingAt, 1, MaxComands);
+            if (entries.Count > MaxComands)
+                throw new LevelFormatException($"{at}.solution: {entries.Count} comands, more than a program can hold ({MaxComands})");
             return new LevelFile(
                 number,
                 title,
-                Whole(rating, "comandLimit", ratingAt, 1, MaxComands),
+                comandLimit,
                 Whole(rating, "timeLimit", ratingAt, 1, MaxTimeLimit),
-                Whole(rating, "points", ratingAt, 0, 3));
+                Whole(rating, "points", ratingAt, 0, LevelWorld.StarCount))
+            {
+                World = world,
+                Solution = solution,
+            };
         }
     }
 
@@ -71,52 +88,4 @@ public sealed record LevelFile(int Number, string Title, int ComandLimit, int Ti
                && int.TryParse(stem, NumberStyles.None, CultureInfo.InvariantCulture, out number) && number >= 1;
     }
 
-    private readonly record struct Place(string Source)
-    {
-        public string Root => $"{Source}: at $";
-    }
-
-    private static JsonElement Member(JsonElement obj, string name, string at) =>
-        obj.TryGetProperty(name, out var value) ? value : throw new LevelFormatException($"{at}: '{name}' is missing");
-
-    private static void Expect(JsonElement e, JsonValueKind kind, string at)
-    {
-        if (e.ValueKind != kind) throw new LevelFormatException($"{at}: should be {Describe(kind)}, found {Describe(e.ValueKind)}");
-    }
-
-    private static void Known(JsonElement obj, string at, params string[] names)
-    {
-        foreach (var p in obj.EnumerateObject())
-            if (!names.Contains(p.Name))
-                throw new LevelFormatException($"{at}: unknown field '{p.Name}' (expected {string.Join(", ", names)})");
-    }
-
-    private static string String(JsonElement obj, string name, string at)
-    {
-        var e = Member(obj, name, at);
-        Expect(e, JsonValueKind.String, $"{at}.{name}");
-        string value = e.GetString()!;
-        if (value.Trim().Length == 0) throw new LevelFormatException($"{at}.{name}: should not be empty");
-        return value;
-    }
-
-    private static int Whole(JsonElement obj, string name, string at, int min, int max)
-    {
-        var e = Member(obj, name, at);
-        if (e.ValueKind != JsonValueKind.Number || !e.TryGetInt32(out int value))
-            throw new LevelFormatException($"{at}.{name}: should be a whole number from {min} to {max}, found {e.GetRawText()}");
-        if (value < min || value > max)
-            throw new LevelFormatException($"{at}.{name}: should be from {min} to {max}, found {value}");
-        return value;
-    }
-
-    private static string Describe(JsonValueKind kind) => kind switch
-    {
-        JsonValueKind.Object => "an object",
-        JsonValueKind.Array => "a list",
-        JsonValueKind.String => "a text",
-        JsonValueKind.Number => "a number",
-        JsonValueKind.True or JsonValueKind.False => "true or false",
-        _ => "null",
-    };
 }

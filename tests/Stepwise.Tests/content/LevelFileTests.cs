@@ -1,3 +1,4 @@
+using System.Numerics;
 using Stepwise.Content;
 
 namespace Stepwise.Tests.Content;
@@ -8,29 +9,65 @@ public class LevelFileTests : IDisposable
 
     public void Dispose() => Directory.Delete(_dir, recursive: true);
 
-    private const string Good = """{ "title": "First steps", "rating": { "comandLimit": 3, "timeLimit": 20, "points": 3 } }""";
+    private const string World = """
+        "world": { "gravity": 20, "friction": 0.4,
+          "character": { "start": [0, 0.5], "moveSpeed": 40, "jumpSpeed": 600, "maxSpeed": 4, "mass": 1 },
+          "playableArea": { "left": -5, "top": 10, "right": 30, "bottom": -5 },
+          "cameraArea": { "left": -8, "top": 12, "right": 32, "bottom": -5 },
+          "platforms": [ { "at": [10, -1], "size": [30, 2] } ],
+          "stars": [[4, 1], [8, 1], [12, 1]], "door": [20, 1] }
+        """;
+
+    private const string Good = "{ \"title\": \"First steps\", \"rating\": { \"comandLimit\": 3, \"timeLimit\": 20, \"points\": 3 }, "
+                                + World + ", \"solution\": \"Move Right 6\" }";
+
+    /// <summary>The good file with one piece of text replaced.</summary>
+    private static string With(string from, string to)
+    {
+        Assert.Contains(from, Good);
+        return Good.Replace(from, to);
+    }
 
     [Fact]
     public void A_good_file_gives_its_settings_and_its_number_from_the_name()
     {
-        File.WriteAllText(Path.Combine(_dir, "07.json"), "// the seventh\n" + Good.Replace("3 }", "3, } "));
+        File.WriteAllText(Path.Combine(_dir, "07.json"), "// the seventh\n" + With("\"points\": 3 }", "\"points\": 3, }"));
 
-        Assert.Equal(new LevelFile(7, "First steps", 3, 20, 3), LevelFile.Load(Path.Combine(_dir, "07.json")));
+        var level = LevelFile.Load(Path.Combine(_dir, "07.json"));
+        Assert.Equal((7, "First steps", 3, 20, 3, "Move Right 6"), (level.Number, level.Title, level.ComandLimit, level.TimeLimit, level.Points, level.Solution));
+        var world = level.World;
+        Assert.Equal((20f, 0.4f), (world.Gravity, world.Friction));
+        Assert.Equal(new CharacterSettings(new Vector2(0, 0.5f), 40, 600, 4, 1), world.Character);
+        Assert.Equal(new Area(-5, 10, 30, -5), world.PlayableArea);
+        Assert.Equal(new PlatformBox(new Vector2(10, -1), new Vector2(30, 2)), Assert.Single(world.Platforms));
+        Assert.Equal([new Vector2(4, 1), new Vector2(8, 1), new Vector2(12, 1)], world.Stars);
+        Assert.Equal(new Vector2(20, 1), world.Door);
     }
 
     [Theory]
     [InlineData("{", "not valid JSON")]
     [InlineData("[]", "at $: should be an object, found a list")]
-    [InlineData("""{ "rating": { "comandLimit": 3, "timeLimit": 20, "points": 3 } }""", "at $: 'title' is missing")]
-    [InlineData("""{ "title": " ", "rating": { "comandLimit": 3, "timeLimit": 20, "points": 3 } }""", "at $.title: should not be empty")]
-    [InlineData("""{ "title": "t", "rating": { "comandLimit": 0, "timeLimit": 20, "points": 3 } }""", "at $.rating.comandLimit: should be from 1 to 100, found 0")]
-    [InlineData("""{ "title": "t", "rating": { "comandLimit": 3.5, "timeLimit": 20, "points": 3 } }""", "at $.rating.comandLimit: should be a whole number from 1 to 100, found 3.5")]
-    [InlineData("""{ "title": "t", "rating": { "comandLimit": 3, "timeLimit": "20", "points": 3 } }""", "at $.rating.timeLimit: should be a whole number")]
-    [InlineData("""{ "title": "t", "rating": { "comandLimit": 3, "timeLimit": 20, "points": 4 } }""", "at $.rating.points: should be from 0 to 3, found 4")]
-    [InlineData("""{ "title": "t", "rating": { "comandLimit": 3, "timeLimit": 20 } }""", "at $.rating: 'points' is missing")]
-    [InlineData("""{ "title": "t", "ratings": {} }""", "at $: unknown field 'ratings'")]
-    public void A_fault_names_the_file_the_place_and_the_reason(string json, string expected)
+    [InlineData("@\"title\": \"First steps\", ", "at $: 'title' is missing")]
+    [InlineData("@\"First steps\"|\" \"", "at $.title: should not be empty")]
+    [InlineData("@\"comandLimit\": 3|\"comandLimit\": 0", "at $.rating.comandLimit: should be from 1 to 100, found 0")]
+    [InlineData("@\"comandLimit\": 3|\"comandLimit\": 3.5", "at $.rating.comandLimit: should be a whole number from 1 to 100, found 3.5")]
+    [InlineData("@\"timeLimit\": 20|\"timeLimit\": \"20\"", "at $.rating.timeLimit: should be a whole number")]
+    [InlineData("@\"points\": 3|\"points\": 4", "at $.rating.points: should be from 0 to 3, found 4")]
+    [InlineData("@\"rating\"|\"ratings\"", "at $: unknown field 'ratings'")]
+    [InlineData("@, \"door\": [20, 1]|", "at $.world: 'door' is missing")]
+    [InlineData("@[[4, 1], [8, 1], [12, 1]]|[[4, 1], [8, 1]]", "at $.world.stars: a level has exactly 3 stars, found 2")]
+    [InlineData("@\"left\": -5, \"top\": 10, \"right\": 30|\"left\": 30, \"top\": 10, \"right\": -5", "at $.world.playableArea: left (30) should be less than right (-5)")]
+    [InlineData("@\"top\": 10, \"right\": 30, \"bottom\": -5|\"top\": -6, \"right\": 30, \"bottom\": -5", "at $.world.playableArea: bottom (-5) should be less than top (-6)")]
+    [InlineData("@\"door\": [20, 1]|\"door\": [40, 1]", "at $.world.door: the door at (40, 1) is outside the playable area")]
+    [InlineData("@\"door\": [20, 1]|\"door\": [20]", "at $.world.door: a point is [x, y], found 1 numbers")]
+    [InlineData("@\"size\": [30, 2]|\"size\": [30, 0]", "at $.world.platforms[0].size: a platform's width and height should be above 0")]
+    [InlineData("@[ { \"at\": [10, -1], \"size\": [30, 2] } ]|[]", "at $.world.platforms: a level needs at least one platform")]
+    [InlineData("@\"maxSpeed\": 4|\"maxSpeed\": 0", "at $.world.character.maxSpeed: should be from 0.01 to 1000, found 0")]
+    [InlineData("@\"Move Right 6\"|\"Move Right 6; Fly 2\"", "at $.solution: entry 2, 'Fly 2'")]
+    public void A_fault_names_the_file_the_place_and_the_reason(string file, string expected)
     {
+        // "@from|to" is the good file with one replacement; anything else is the whole file.
+        string json = file.StartsWith('@') ? With(file[1..].Split('|')[0], file.Split('|').Length > 1 ? file.Split('|')[1] : "") : file;
         string path = Path.Combine(_dir, "02.json");
         File.WriteAllText(path, json);
 

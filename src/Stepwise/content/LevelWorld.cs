@@ -1,0 +1,106 @@
+// What a level holds, as its file gives it: the physics settings, the character's start and
+// speeds, the playable area (leaving it fails the run) and the camera area (where the camera may
+// look), the platforms, the three stars and the door. Checked as a whole: areas the right way
+// round, exactly three stars, and the start, stars and door inside the playable area.
+using System.Numerics;
+using System.Text.Json;
+using static Stepwise.Content.LevelJson;
+
+namespace Stepwise.Content;
+
+/// <summary>An upright rectangle of the world by its edges.</summary>
+public readonly record struct Area(float Left, float Top, float Right, float Bottom)
+{
+    public bool Contains(Vector2 p) => p.X >= Left && p.X <= Right && p.Y >= Bottom && p.Y <= Top;
+}
+
+/// <summary>A solid block of ground, wall or ceiling: its centre and size in world units.</summary>
+public readonly record struct PlatformBox(Vector2 At, Vector2 Size);
+
+public sealed record CharacterSettings(Vector2 Start, float MoveSpeed, float JumpSpeed, float MaxSpeed, float Mass);
+
+public sealed record LevelWorld(
+    float Gravity,
+    float Friction,
+    CharacterSettings Character,
+    Area PlayableArea,
+    Area CameraArea,
+    IReadOnlyList<PlatformBox> Platforms,
+    IReadOnlyList<Vector2> Stars,
+    Vector2 Door)
+{
+    public const int StarCount = 3;
+
+    /// <summary>How far from the origin anything in a level may be, in world units.</summary>
+    public const float Reach = 10_000f;
+
+    public static readonly LevelWorld Empty = new(
+        0f, 0f, new CharacterSettings(Vector2.Zero, 0f, 0f, 0f, 1f), default, default, [], [], Vector2.Zero);
+
+    internal static LevelWorld Parse(JsonElement world, string at)
+    {
+        Known(world, at, "gravity", "friction", "character", "playableArea", "cameraArea", "platforms", "stars", "door");
+        var character = Object(world, "character", at);
+        string characterAt = at + ".character";
+        Known(character, characterAt, "start", "moveSpeed", "jumpSpeed", "maxSpeed", "mass");
+        var settings = new CharacterSettings(
+            Point(character, "start", characterAt),
+            Number(character, "moveSpeed", characterAt, 0.01f, 10_000f),
+            Number(character, "jumpSpeed", characterAt, 0.01f, 100_000f),
+            Number(character, "maxSpeed", characterAt, 0.01f, 1_000f),
+            Number(character, "mass", characterAt, 0.01f, 1_000f));
+        var playable = AreaOf(world, "playableArea", at);
+        var camera = AreaOf(world, "cameraArea", at);
+
+        var platformsJson = Member(world, "platforms", at);
+        Expect(platformsJson, JsonValueKind.Array, at + ".platforms");
+        var platforms = new List<PlatformBox>();
+        int i = 0;
+        foreach (var p in platformsJson.EnumerateArray())
+        {
+            string pAt = $"{at}.platforms[{i++}]";
+            Expect(p, JsonValueKind.Object, pAt);
+            Known(p, pAt, "at", "size");
+            var size = Point(p, "size", pAt);
+            if (size.X <= 0 || size.Y <= 0) throw new LevelFormatException($"{pAt}.size: a platform's width and height should be above 0");
+            platforms.Add(new PlatformBox(Point(p, "at", pAt), size));
+        }
+        if (platforms.Count == 0) throw new LevelFormatException($"{at}.platforms: a level needs at least one platform to stand on");
+
+        var starsJson = Member(world, "stars", at);
+        Expect(starsJson, JsonValueKind.Array, at + ".stars");
+        var stars = new List<Vector2>();
+        i = 0;
+        foreach (var s in starsJson.EnumerateArray()) stars.Add(Point(s, $"{at}.stars[{i++}]"));
+        if (stars.Count != StarCount) throw new LevelFormatException($"{at}.stars: a level has exactly {StarCount} stars, found {stars.Count}");
+
+        var door = Point(world, "door", at);
+        Inside(playable, settings.Start, $"{characterAt}.start", "the character's start");
+        for (int s = 0; s < stars.Count; s++) Inside(playable, stars[s], $"{at}.stars[{s}]", $"star {s + 1}");
+        Inside(playable, door, $"{at}.door", "the door");
+
+        return new LevelWorld(
+            Number(world, "gravity", at, 0f, 1_000f),
+            Number(world, "friction", at, 0f, 1f),
+            settings, playable, camera, platforms, stars, door);
+    }
+
+    private static Area AreaOf(JsonElement world, string name, string at)
+    {
+        var e = Object(world, name, at);
+        string areaAt = $"{at}.{name}";
+        Known(e, areaAt, "left", "top", "right", "bottom");
+        var area = new Area(
+            Number(e, "left", areaAt, -Reach, Reach), Number(e, "top", areaAt, -Reach, Reach),
+            Number(e, "right", areaAt, -Reach, Reach), Number(e, "bottom", areaAt, -Reach, Reach));
+        if (area.Left >= area.Right) throw new LevelFormatException($"{areaAt}: left ({Show(area.Left)}) should be less than right ({Show(area.Right)})");
+        if (area.Bottom >= area.Top) throw new LevelFormatException($"{areaAt}: bottom ({Show(area.Bottom)}) should be less than top ({Show(area.Top)})");
+        return area;
+    }
+
+    private static void Inside(Area area, Vector2 p, string at, string what)
+    {
+        if (!area.Contains(p))
+            throw new LevelFormatException($"{at}: {what} at ({Show(p.X)}, {Show(p.Y)}) is outside the playable area");
+    }
+}
