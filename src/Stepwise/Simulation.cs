@@ -27,6 +27,7 @@ public static class Simulation
             return Refuse(stderr, $"--program: {error}");
 
         var runtime = new Runtime(OpenStore(options, level, log), log);
+        if (options.Trace) runtime.Trace = new JsonTrace(stdout);
         runtime.Scenes.Catalog = new OneLevelCatalog(level);
         runtime.Scenes.LoadSceneNow(level.Number);
         var host = new HeadlessHost(runtime);

@@ -43,6 +43,9 @@ public sealed class Runtime
     public SceneManager Scenes { get; }
     public IKeyValueStore Store { get; set; }
     public ILog Log { get; set; }
+
+    /// <summary>Where game events are reported when a trace was asked for; null otherwise.</summary>
+    public ITraceSink? Trace { get; set; }
     public InputState Input { get; } = new();
 
     /// <summary>The interface's handling of the pointer: hit test, hover, press, click, drag, wheel.</summary>
