@@ -1,0 +1,163 @@
+// The level's camera. Follow mode glides after the character and keeps it centred; free mode
+// lets the player look around: one finger drags the view, two fingers pinch to zoom, and a drag
+// never leaves the level's camera area. A level opens with a glide from where the camera was
+// placed to the character, which hands over to free mode and fades the interface in.
+// Leaves out bounding follow mode: only dragging is kept inside the camera area.
+// Namespace CameraControl, so code that also uses the platform's Camera needs no aliases.
+using System.Numerics;
+using Stepwise.Platform;
+using Stepwise.Ui;
+
+namespace Stepwise.CameraControl;
+
+public sealed class CameraMovementController : Behaviour
+{
+    public const float OpeningDelay = 2f;
+    public const float TickPeriod = 0.03f;
+
+    /// <summary>The hand-over to free mode waits until the camera is closer than this to the target.</summary>
+    public const float CatchUpDistance = 0.2f;
+
+    /// <summary>Follow smoothing once free mode has been reached for the first time.</summary>
+    public const float FreeDampTime = 0.15f;
+
+    public const float StandardSize = 10f;
+    public const float ZoomStep = 0.02f;
+
+    /// <summary>World units the view moves per pixel of finger movement (opposite to the finger).</summary>
+    public const float DragPerPixel = -0.1f / 4f;
+
+    public const float PinchDivisor = 20f;
+    public const float MinZoomSize = 4f;
+    public const float MaxZoomSize = 20f;
+
+    public float dampTime = 0.25f;
+    private Vector2 velocity;
+    public Transform? target;
+    public bool FollowMode;
+    public bool FreeMode;
+    public GameObject[] cameraLimitObjects = [];
+    private Vector2 minMaxX;
+    private Vector2 minMaxY;
+    public GameObject? canvas;
+    private float lerpValue;
+    private Vector2 prevDist;
+    private Vector2 curDist;
+
+    [NotCopied] private Camera? _main;
+
+    protected override void Start()
+    {
+        // Element 0 marks the upper-left corner of the area, element 1 the lower-right.
+        var upperLeft = cameraLimitObjects[0].Transform.Position;
+        var lowerRight = cameraLimitObjects[1].Transform.Position;
+        minMaxX = new Vector2(upperLeft.X, lowerRight.X);
+        minMaxY = new Vector2(lowerRight.Y, upperLeft.Y);
+        Invoke(nameof(OnStartMovement), OpeningDelay);
+    }
+
+    public void OnStartMovement()
+    {
+        FollowMode = true;
+        EnabledFreeMode();
+    }
+
+    /// <summary>Starts the check that hands over to free mode once the camera has caught up with the target.</summary>
+    public void EnabledFreeMode()
+    {
+        if (!IsInvoking(nameof(EnabledFreeMode)))
+        {
+            InvokeRepeating(nameof(EnabledFreeMode), 0f, TickPeriod);
+            return;
+        }
+        // With the target gone the check keeps waiting and the camera stays where it is.
+        if (!TargetExists) return;
+        if (Vector2.Distance(MainCamera.Center, target!.Position) >= CatchUpDistance) return;
+
+        // The first hand-over of the level is the end of the opening glide: show the interface.
+        if (dampTime != FreeDampTime)
+        {
+            dampTime = FreeDampTime;
+            canvas!.RequireComponent<StartFadeIn>().CanvGroupFadeIn();
+        }
+        FollowMode = false;
+        FreeMode = true;
+        CancelInvoke(nameof(EnabledFreeMode));
+    }
+
+    /// <summary>Enters follow mode and zooms back to the standard size.</summary>
+    public void EnableFollowMode()
+    {
+        if (!IsInvoking(nameof(EnableFollowMode)))
+        {
+            InvokeRepeating(nameof(EnableFollowMode), 0f, TickPeriod);
+            FollowMode = true;
+            FreeMode = false;
+            return;
+        }
+        var cam = MainCamera;
+        lerpValue += ZoomStep;
+        // Each tick starts from the size it finds, so the zoom eases in.
+        cam.OrthographicSize = Mathx.Lerp(cam.OrthographicSize, StandardSize, lerpValue);
+        if (lerpValue > 1f)
+        {
+            cam.OrthographicSize = StandardSize;
+            // Back to the start, so a later entry in the same level zooms as smoothly.
+            lerpValue = 0f;
+            CancelInvoke(nameof(EnableFollowMode));
+        }
+    }
+
+    protected override void Update()
+    {
+        if (FollowMode && TargetExists)
+        {
+            var destination = Transform.Position + (target!.Position - MainCamera.Center);
+            Transform.Position = Smoothing.SmoothDamp(Transform.Position, destination, ref velocity, dampTime, Time.DeltaTime);
+        }
+        if (FreeMode)
+        {
+            DragCamera();
+            checkForMultiTouch();
+        }
+    }
+
+    private void DragCamera()
+    {
+        var input = Runtime.Input;
+        if (input.TouchCount != 1) return;
+        var touch = input.GetTouch(0);
+        if (touch.Phase != TouchPhase.Moved) return;
+
+        var proposed = Transform.Position + touch.DeltaPosition * DragPerPixel;
+        // Each axis moves only while its proposed value lies strictly inside the area.
+        if (proposed.X > minMaxX.X && proposed.X < minMaxX.Y)
+            Transform.Position = new Vector2(proposed.X, Transform.Position.Y);
+        if (proposed.Y > minMaxY.X && proposed.Y < minMaxY.Y)
+            Transform.Position = new Vector2(Transform.Position.X, proposed.Y);
+    }
+
+    private void checkForMultiTouch()
+    {
+        var input = Runtime.Input;
+        if (input.TouchCount != 2) return;
+        var first = input.GetTouch(0);
+        var second = input.GetTouch(1);
+        if (first.Phase != TouchPhase.Moved || second.Phase != TouchPhase.Moved) return;
+
+        curDist = first.Position - second.Position;
+        prevDist = (first.Position - first.DeltaPosition) - (second.Position - second.DeltaPosition);
+        float change = (curDist.Length() - prevDist.Length()) / PinchDivisor;
+
+        // Limits are tested before the step, so one step may end a little past them.
+        var cam = MainCamera;
+        if (change > 0f && cam.OrthographicSize > MinZoomSize) cam.OrthographicSize -= change;
+        else if (change < 0f && cam.OrthographicSize < MaxZoomSize) cam.OrthographicSize += MathF.Abs(change);
+    }
+
+    private bool TargetExists => target != null && target.GameObject.Exists;
+
+    private Camera MainCamera =>
+        _main is { IsDestroyed: false } ? _main
+        : _main = Camera.FindMain(Runtime) ?? throw new InvalidOperationException("the level has no main camera");
+}
