@@ -18,6 +18,9 @@ public static class Simulation
     /// <summary>Game seconds allowed for entering each record (slides in and out, with room to spare).</summary>
     private const double SecondsPerEntry = 3;
 
+    /// <summary>Game seconds the level's opening may take before its controls answer.</summary>
+    private const double OpeningSeconds = 20;
+
     public static int Run(LaunchOptions options, TextWriter stdout, TextWriter stderr)
     {
         var log = new WriterLog(stderr);
@@ -31,7 +34,14 @@ public static class Simulation
         runtime.Scenes.Catalog = new OneLevelCatalog(level);
         runtime.Scenes.LoadSceneNow(level.Number);
         var host = new HeadlessHost(runtime);
-        host.RunFrames(2); // first-frame set-up: the palette takes its locks from the store
+        // The opening: the palette takes its locks, the camera glides to the character and the
+        // interface fades in; only then do its controls answer, as they do for a player.
+        var face = runtime.FindWithTag("Canvas")?.GetComponent<CanvasGroup>();
+        if (!host.RunUntil(() => face == null || face.Interactable && face.Alpha >= 1f, OpeningSeconds))
+        {
+            stderr.WriteLine("stepwise: the level's interface never came up");
+            return DoorNotReached;
+        }
 
         var keyboard = runtime.FindComponent<LevelKeyboardControl>()
                        ?? throw new InvalidOperationException("the level scene has no keyboard control");

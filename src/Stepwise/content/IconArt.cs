@@ -4,6 +4,7 @@
 // tinted where they are used; edges are anti-aliased from the shapes' distance fields.
 using System.Numerics;
 using Stepwise.Platform;
+using static Stepwise.Content.Shapes;
 
 namespace Stepwise.Content;
 
@@ -11,8 +12,6 @@ public static class IconArt
 {
     private const int Size = 64;
 
-    // A shape: signed distance in icon units (0..1 across, y up) from its edge, negative inside.
-    private delegate float Shape(Vector2 p);
 
     /// <summary>Icons for type codes 1 to 7, at index code − 1.</summary>
     public static IReadOnlyList<Sprite> Comands { get; } =
@@ -134,47 +133,6 @@ public static class IconArt
     private static Shape Chevron(int way, float y = 0.5f, float half = 0.22f) => Union(
         Segment(new Vector2(0.5f - half, y - way * half * 0.6f), new Vector2(0.5f, y + way * half * 0.6f), 0.07f),
         Segment(new Vector2(0.5f + half, y - way * half * 0.6f), new Vector2(0.5f, y + way * half * 0.6f), 0.07f));
-
-    // ---- shapes ---------------------------------------------------------------------
-
-    private static Shape Union(params Shape[] shapes) => p =>
-    {
-        float d = float.MaxValue;
-        foreach (var s in shapes) d = MathF.Min(d, s(p));
-        return d;
-    };
-
-    private static Shape Disc(Vector2 c, float r) => p => Vector2.Distance(p, c) - r;
-
-    private static Shape Ring(Vector2 c, float r, float half, bool upperHalfOnly, bool lowerHalfOnly = false) => p =>
-    {
-        if (upperHalfOnly && p.Y < c.Y) return Vector2.Distance(p, new Vector2(c.X + MathF.Sign(p.X - c.X) * r, c.Y)) - half;
-        if (lowerHalfOnly && p.Y > c.Y) return Vector2.Distance(p, new Vector2(c.X + MathF.Sign(p.X - c.X) * r, c.Y)) - half;
-        return MathF.Abs(Vector2.Distance(p, c) - r) - half;
-    };
-
-    private static Shape Segment(Vector2 a, Vector2 b, float half) => p =>
-    {
-        var ab = b - a;
-        float t = Math.Clamp(Vector2.Dot(p - a, ab) / MathF.Max(ab.LengthSquared(), 1e-6f), 0f, 1f);
-        return Vector2.Distance(p, a + ab * t) - half;
-    };
-
-    private static Shape Box(Vector2 c, Vector2 half, float round) => p =>
-    {
-        var q = Vector2.Abs(p - c) - half + new Vector2(round);
-        return Vector2.Max(q, Vector2.Zero).Length() + MathF.Min(MathF.Max(q.X, q.Y), 0f) - round;
-    };
-
-    private static Shape Triangle(Vector2 a, Vector2 b, Vector2 c) => p =>
-    {
-        // Inside when on the same side of all three edges; outside, the distance to the nearest edge.
-        float Edge(Vector2 u, Vector2 v) => (v.X - u.X) * (p.Y - u.Y) - (v.Y - u.Y) * (p.X - u.X);
-        float e0 = Edge(a, b), e1 = Edge(b, c), e2 = Edge(c, a);
-        bool inside = (e0 >= 0 && e1 >= 0 && e2 >= 0) || (e0 <= 0 && e1 <= 0 && e2 <= 0);
-        float d = MathF.Min(Segment(a, b, 0f)(p), MathF.Min(Segment(b, c, 0f)(p), Segment(c, a, 0f)(p)));
-        return inside ? -d : d;
-    };
 
     private static Sprite Paint(string name, Shape shape) => Paint(name, shape, Color.White);
 

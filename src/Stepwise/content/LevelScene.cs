@@ -5,6 +5,7 @@
 // rating settings and the scene loader's transition. Laid out on the 600-unit canvas for a
 // 16:9 window; every control anchors to a corner, so wider windows only add space between.
 using System.Numerics;
+using Stepwise.CameraControl;
 using Stepwise.Platform;
 using Stepwise.Programming;
 using Stepwise.Progress;
@@ -46,10 +47,16 @@ public static class LevelScene
 
     public static void Build(Runtime runtime, LevelFile level)
     {
-        BuildWorld(runtime);
+        var cameraControl = BuildWorld(runtime, level);
 
         var parts = new Parts { Canvas = Canvas(runtime, "Canvas") };
         parts.Canvas.Transform.LocalScale = new Vector2(1f / InterfaceUnitsPerWorldUnit);
+        // The interface fades in once the opening glide has reached the character.
+        var fade = parts.Canvas.AddComponent<CanvasGroup>();
+        fade.Alpha = 0f;
+        fade.Interactable = false;
+        parts.Canvas.AddComponent<StartFadeIn>();
+        cameraControl.canvas = parts.Canvas;
 
         parts.Results = BuildResults(runtime, level);
         BuildCounters(parts);
@@ -72,27 +79,103 @@ public static class LevelScene
 
     // ---- the world ------------------------------------------------------------------
 
-    private static void BuildWorld(Runtime runtime)
+    private static CameraMovementController BuildWorld(Runtime runtime, LevelFile level)
     {
+        var world = level.World;
         var camera = runtime.CreateObject("Main Camera");
         camera.Tag = Camera.MainCameraTag;
+        // The level opens looking at the door, then glides to the character.
+        camera.Transform.LocalPosition = world.Door;
         var cam = camera.AddComponent<Camera>();
-        cam.OrthographicSize = 5f;
+        cam.OrthographicSize = CameraMovementController.StandardSize / 2f;
         cam.BackgroundColor = TitleArt.SkyTop;
+        var controller = camera.AddComponent<CameraMovementController>();
+        var area = world.CameraArea;
+        controller.cameraLimitObjects =
+        [
+            Marker(runtime, "Camera area upper left", new Vector2(area.Left, area.Top)),
+            Marker(runtime, "Camera area lower right", new Vector2(area.Right, area.Bottom)),
+        ];
 
+        // The sky hangs behind the camera's whole area.
         var sky = runtime.CreateObject("Sky");
-        sky.Transform.LocalScale = new Vector2(48f / TitleArt.Sky.WorldSize.X, 10.4f);
-        var skyRenderer = sky.AddComponent<SpriteRenderer>();
-        skyRenderer.Sprite = TitleArt.Sky;
-        skyRenderer.SortingOrder = -100;
-        for (int x = -14; x <= 14; x++)
+        sky.Transform.LocalPosition = new Vector2((area.Left + area.Right) / 2f, (area.Bottom + area.Top) / 2f);
+        sky.Transform.LocalScale = new Vector2((area.Right - area.Left + 30f) / TitleArt.Sky.WorldSize.X, area.Top - area.Bottom + 20f);
+        Picture(sky, TitleArt.Sky, -100);
+
+        foreach (var platform in world.Platforms) BuildPlatform(runtime, platform);
+        for (int i = 0; i < world.Stars.Count; i++)
         {
-            var ground = runtime.CreateObject("Ground");
-            ground.Transform.LocalPosition = new Vector2(x, -4.5f);
-            var r = ground.AddComponent<SpriteRenderer>();
-            r.Sprite = TitleArt.Ground;
-            r.SortingOrder = -40;
+            var star = runtime.CreateObject($"Star {i + 1}");
+            star.Transform.LocalPosition = world.Stars[i];
+            star.Transform.LocalScale = new Vector2(0.8f);
+            Picture(star, TitleArt.Star, 5);
         }
+        BuildDoor(runtime, world.Door);
+
+        // Only its picture for now: it takes the Player tag with its controller, since the run
+        // hands a tagged character its commands.
+        var character = runtime.CreateObject("Character");
+        character.Transform.LocalPosition = world.Character.Start;
+        Picture(character, WorldArt.Standing, 10);
+        controller.target = character.Transform;
+        return controller;
+    }
+
+    private static GameObject Marker(Runtime runtime, string name, Vector2 at)
+    {
+        var marker = runtime.CreateObject(name);
+        marker.Transform.LocalPosition = at;
+        return marker;
+    }
+
+    /// <summary>A platform of whole tiles: each unit of it one ground tile, so its grass edge never stretches.</summary>
+    private static void BuildPlatform(Runtime runtime, PlatformBox box)
+    {
+        var platform = runtime.CreateObject("Platform");
+        platform.Tag = "Platform";
+        platform.Transform.LocalPosition = box.At;
+        int columns = Math.Max(1, (int)MathF.Round(box.Size.X)), rows = Math.Max(1, (int)MathF.Round(box.Size.Y));
+        var tile = new Vector2(box.Size.X / columns, box.Size.Y / rows);
+        var corner = -box.Size / 2f + tile / 2f;
+        for (int y = 0; y < rows; y++)
+        for (int x = 0; x < columns; x++)
+        {
+            var part = new GameObject("Tile", platform);
+            part.Transform.LocalPosition = corner + new Vector2(x * tile.X, y * tile.Y);
+            part.Transform.LocalScale = tile;
+            // Only the top row shows grass; the rows below are rock.
+            Picture(part, y == rows - 1 ? WorldArt.Platform : WorldArt.PlatformRock, -20);
+        }
+    }
+
+    private static void BuildDoor(Runtime runtime, Vector2 at)
+    {
+        var door = runtime.CreateObject("End door");
+        door.Tag = "EndDoor";
+        door.Transform.LocalPosition = at - new Vector2(0f, 1f);
+        Picture(door, WorldArt.DoorFrame, 2);
+        var light = new GameObject("Middle light", door);
+        light.Transform.LocalPosition = new Vector2(0f, 2.1f);
+        light.Transform.LocalScale = new Vector2(0.9f);
+        Picture(light, WorldArt.Glow, 3).Color = Color.White.WithAlpha(0.35f);
+        var leaf = new GameObject("Door leaf", door);
+        Picture(leaf, WorldArt.DoorLeaf, 4);
+        Vector2[] edges = [new(-0.85f, 0.6f), new(-0.85f, 1.7f), new(0.85f, 1.7f), new(0.85f, 0.6f)];
+        for (int i = 0; i < edges.Length; i++)
+        {
+            var edge = new GameObject($"Edge {i}", door);
+            edge.Transform.LocalPosition = edges[i];
+            Picture(edge, WorldArt.DoorEdge, 5).Color = new Color(1f, 1f, 1f, 0.5f);
+        }
+    }
+
+    private static SpriteRenderer Picture(GameObject o, Sprite sprite, int order)
+    {
+        var r = o.AddComponent<SpriteRenderer>();
+        r.Sprite = sprite;
+        r.SortingOrder = order;
+        return r;
     }
 
     // ---- head-up texts --------------------------------------------------------------

@@ -20,7 +20,9 @@ public class LevelSceneTests
             Runtime.Scenes.Catalog = SceneCatalog.WithLevels([new LevelFile(1, "Test", 5, 30, 3)]);
             Runtime.Scenes.LoadSceneNow(1);
             Rig = new InputRig(Runtime);
-            Runtime.Frames(90); // first frames and the arrival transition
+            // The opening: the loader's arrival, the camera's glide to the character, the interface fading in.
+            var face = Runtime.FindWithTag("Canvas")!.RequireComponent<CanvasGroup>();
+            Assert.True(new HeadlessHost(Runtime).RunUntil(() => face.Interactable && face.Alpha >= 1f, 20), "the interface never faded in");
         }
 
         public Runtime Runtime { get; }
