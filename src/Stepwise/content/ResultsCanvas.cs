@@ -46,7 +46,7 @@ public static class ResultsCanvas
         backdrop.Color = EndGameCanvasControl.ClearBlack;
         control.mPanel = backdrop.GameObject;
 
-        var panel = Rect(results, "Stars panel", new Vector2(0.5f), new Vector2(0f, 10f), new Vector2(680f, 270f));
+        var panel = Rect(results, "Stars panel", new Vector2(0.5f), new Vector2(0f, -24f), new Vector2(680f, 260f));
         Panel(panel, new Color(0.16f, 0.17f, 0.29f, 1f)).RaycastTarget = false;
         panel.GameObject.AddComponent<CanvasGroup>();
         control.starsBg = Animated(panel.GameObject, ResultsAnimations.StarsBackground);
@@ -82,7 +82,7 @@ public static class ResultsCanvas
     // Child 0 the empty outline, child 1 the fill rising over it, child 2 the caption.
     private static GameObject Star(GameObject canvas, string name, float x, float size, AnimatorController controller)
     {
-        var star = Rect(canvas, name, new Vector2(0.5f), new Vector2(x, 30f), new Vector2(size));
+        var star = Rect(canvas, name, new Vector2(0.5f), new Vector2(x, -4f), new Vector2(size));
         star.GameObject.Transform.LocalScale = Vector2.Zero;
 
         var outline = Fill(star.GameObject, "Outline", 0f).GameObject.AddComponent<Image>();
