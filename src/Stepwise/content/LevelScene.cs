@@ -1,9 +1,9 @@
 // A level scene: the world behind (sky and ground, for now), and the interface the player
 // writes a program with — the head-up counters, the command palette, the number pad panel
 // with its confirm controls, the program list in its resizable scroll view, Start and Stop,
-// the close control with its exit panel — plus the results canvas that holds the level's
-// rating settings and the scene loader's transition. Laid out on the 600-unit canvas for a
-// 16:9 window; every control anchors to a corner, so wider windows only add space between.
+// the close control with its exit panel — plus the results canvas (content/ResultsCanvas) and
+// the scene loader's transition. Laid out on the 600-unit canvas for a 16:9 window; every
+// control anchors to a corner, so wider windows only add space between.
 using System.Numerics;
 using Stepwise.CameraControl;
 using Stepwise.Platform;
@@ -39,6 +39,7 @@ public static class LevelScene
         public GameObject Canvas = null!;
         public GameObject Results = null!;
         public GameObject Timer = null!;
+        public ComandCounterControl ComandCounter = null!;
         public GameObject Palette = null!;
         public GameObject ListContent = null!;
         public ComandManager ComandManager = null!;
@@ -58,15 +59,14 @@ public static class LevelScene
         parts.Canvas.AddComponent<StartFadeIn>();
         cameraControl.canvas = parts.Canvas;
 
-        parts.Results = BuildResults(runtime, level);
+        var loader = TransitionOverlay.Build(runtime, OverlayCanvas(runtime));
         BuildCounters(parts);
-        parts.Results.RequireComponent<EndGameCanvasControl>().timer = parts.Timer;
+        parts.Results = ResultsCanvas.Build(runtime, level, parts.Timer, loader.RequireComponent<LevelLoader>());
+        parts.ComandCounter.endGameCanvas = parts.Results;
         var list = BuildProgramList(parts);
         BuildPalette(parts);
         BuildNumpadPanel(runtime, parts, list);
         BuildMessage(parts.Canvas);
-
-        TransitionOverlay.Build(runtime, OverlayCanvas(runtime));
     }
 
     /// <summary>The scene loader's own canvas, above every other interface of the scene.</summary>
@@ -190,7 +190,7 @@ public static class LevelScene
         counter.GameObject.Tag = "ComandCounter";
         var counterControl = counter.GameObject.AddComponent<ComandCounterControl>();
         counterControl.comandLimitText = counter;
-        counterControl.endGameCanvas = parts.Results;
+        parts.ComandCounter = counterControl;
 
         var clock = Label(Rect(hud.GameObject, "Run timer", new Vector2(0f, 1f), new Vector2(16f, -42f), new Vector2(120f, 30f)),
             "<color=green>00:00:00</color>", 20f, Paper, TextAlignment.MiddleLeft);
@@ -555,40 +555,6 @@ public static class LevelScene
         rect.GameObject.Tag = "LevelMessage";
         var text = Label(rect, "", 18f, Paper);
         rect.GameObject.AddComponent<LevelMessageControl>().messageText = text;
-    }
-
-    /// <summary>The results canvas: for now it holds the level's rating settings and the three stars' captions, unseen until the door.</summary>
-    private static GameObject BuildResults(Runtime runtime, LevelFile level)
-    {
-        var results = Canvas(runtime, "Results canvas", sortOrder: 10);
-        results.Tag = "Untagged";
-        results.Transform.LocalScale = new Vector2(1f / InterfaceUnitsPerWorldUnit);
-        var group = results.AddComponent<CanvasGroup>();
-        group.Alpha = 0f;
-        group.Interactable = false;
-        group.BlocksRaycasts = false;
-
-        var control = results.AddComponent<EndGameCanvasControl>();
-        control.LevelNumber = level.Number;
-        control.comandLimitForStar = level.ComandLimit;
-        control.timeLimitForStar = level.TimeLimit;
-        control.allAvailablePoints = level.Points;
-
-        GameObject Star(string name, float x)
-        {
-            var star = Rect(results, name, new Vector2(0.5f, 0.5f), new Vector2(x, 20f), new Vector2(120f, 120f));
-            new GameObject("Outline", star.GameObject).AddComponent<RectTransform>();
-            var fill = Fill(star.GameObject, "Fill", 0f).GameObject.AddComponent<Image>();
-            fill.Sprite = TitleArt.Star;
-            fill.FillMethod = FillMethod.Vertical;
-            fill.FillAmount = 0f;
-            Label(Rect(star.GameObject, "Caption", new Vector2(0.5f, 0f), new Vector2(0f, -36f), new Vector2(200f, 30f)), "", 16f, Paper);
-            return star.GameObject;
-        }
-        control.leftStar = Star("Left star", -220f);
-        control.midStar = Star("Middle star", 0f);
-        control.rightStar = Star("Right star", 220f);
-        return results;
     }
 
     // ---- controls in the level's look -----------------------------------------------

@@ -1,7 +1,10 @@
 // The results screen of a level. It holds the level's rating settings (which the command
 // counter also reads) and, on its first frame, shows the time limit on the head-up timer and
-// writes the three star captions. The results sequence itself (the light's flight, the star
-// fill, the awards and the buttons) is not here yet.
+// writes the three star captions. Started by the door, it flies the glowing light to the
+// centre while the backdrop darkens, plays the titles, records the level as made, waits 2 s,
+// fills each star as far as the run deserved, awards and stores the stars newly earned with
+// a sound and an animation, and finally shows its two buttons. Stars once earned stay earned.
+// Leaves out the look of it all (content) and where the buttons lead (the scene binds them).
 using System.Globalization;
 using System.Numerics;
 using Stepwise.Platform;
@@ -11,8 +14,45 @@ namespace Stepwise.Progress;
 
 public sealed class EndGameCanvasControl : Behaviour
 {
+    /// <summary>Each star's fill image is child 1 of the star.</summary>
+    public const int FillChild = 1;
+
     /// <summary>Each star's caption text is child 2 of the star (child 1 is its fill image).</summary>
     public const int CaptionChild = 2;
+
+    /// <summary>Seconds between two steps of the flight.</summary>
+    public const float FlightPeriod = 0.03f;
+
+    /// <summary>Seconds between two steps of the star fill.</summary>
+    public const float FillPeriod = 0.03f;
+
+    /// <summary>Progress added by one step of the flight and of the fill: 51 steps pass 1.</summary>
+    public const float StepProgress = 0.02f;
+
+    /// <summary>Seconds from the end of the flight to the start of the star fill.</summary>
+    public const float FillDelay = 2f;
+
+    /// <summary>The light draws in front of the results from the start of its flight.</summary>
+    public const int LightSortingOrder = 12;
+
+    public const string AchievementsTag = "AdManagerTotal";
+
+    public const string LevelTextAnim = "LevelTextAnim";
+    public const string ComleteTextAnim = "ComleteTextAnim";
+    public const string StarsBgPanel = "StarsBgPanel";
+    public const string LeftStarAnim = "LeftStarAnim";
+    public const string MiddleStarAnim = "MiddleStarAnim";
+    public const string RightStarAnim = "RightStarAnim";
+    public const string InsideStarAnimLeft = "InsideStarAnimLeft";
+    public const string InsideStarAnim = "InsideStarAnim";
+    public const string InsideStarAnimRight = "InsideStarAnimRight";
+    public const string PinkGlowAnim = "PinkGlowAnim";
+
+    /// <summary>The backdrop before the flight: black, wholly clear.</summary>
+    public static readonly Color ClearBlack = new(0f, 0f, 0f, 0f);
+
+    /// <summary>The backdrop at the end of the flight: an opaque blue-grey.</summary>
+    public static readonly Color BackdropBlueGrey = new(29f / 255f, 33f / 255f, 45f / 255f, 1f);
 
     public GameObject? glowingLight;
     public GameObject? starsBg;
@@ -29,12 +69,13 @@ public sealed class EndGameCanvasControl : Behaviour
     public int madeTime;
     public int madeComand;
     public int LevelNumber;
-#pragma warning disable CS0169, CS0414 // the results sequence reads these once it is written
     private float lerpValue;
     private Vector2 firstObjPos;
     private bool[] threeStarAchievementCounter = new bool[3];
     private float lerpValue_s;
-#pragma warning restore CS0169, CS0414
+
+    // Flag indexes in threeStarAchievementCounter.
+    private const int LeftFlag = 0, MidFlag = 1, RightFlag = 2;
 
     protected override void Start()
     {
@@ -44,6 +85,134 @@ public sealed class EndGameCanvasControl : Behaviour
         Caption(rightStar!, $"Less than {timeLimitForStar} seconds");
     }
 
+    /// <summary>Which stars (0 left, 1 middle, 2 right) the level holds after this run, so far.</summary>
+    public bool HoldsStar(int index) => threeStarAchievementCounter[index];
+
+    /// <summary>Started by the door once it has handed over the points, the commands and the time.</summary>
+    public void MoveGlowingObjectToPoint()
+    {
+        var light = glowingLight!;
+        if (!IsInvoking(nameof(MoveGlowingObjectToPoint)))
+        {
+            InvokeRepeating(nameof(MoveGlowingObjectToPoint), 0f, FlightPeriod);
+            firstObjPos = light.Transform.Position;
+            light.RequireComponent<SpriteRenderer>().SortingOrder = LightSortingOrder;
+            return;
+        }
+
+        lerpValue += StepProgress;
+        light.Transform.Position = Mathx.Lerp(firstObjPos, glowLocationer!.Transform.Position, lerpValue);
+        light.Transform.LocalScale = new Vector2(2f * lerpValue + 1f);
+        GameObject.RequireComponent<CanvasGroup>().BlocksRaycasts = true;
+        mPanel!.RequireComponent<Image>().Color = Color.Lerp(ClearBlack, BackdropBlueGrey, lerpValue);
+        if (lerpValue <= 1f) return;
+
+        lerpValue = 0f;
+        CancelInvoke(nameof(MoveGlowingObjectToPoint));
+        Play(levelText, LevelTextAnim);
+        Play(completeText, ComleteTextAnim);
+        Play(starsBg, StarsBgPanel);
+        Play(leftStar, LeftStarAnim);
+        Play(rightStar, RightStarAnim);
+        Play(midStar, MiddleStarAnim);
+        RecordLevelMade();
+        ShowHeldStar(midStar!, StoreKeys.Mid(LevelNumber), MidFlag);
+        ShowHeldStar(leftStar!, StoreKeys.Left(LevelNumber), LeftFlag);
+        ShowHeldStar(rightStar!, StoreKeys.Right(LevelNumber), RightFlag);
+        Invoke(nameof(FillAllPointsCollectedStar), FillDelay);
+    }
+
+    /// <summary>Fills the stars not yet held as far as the run deserved, then awards those it earned.</summary>
+    public void FillAllPointsCollectedStar()
+    {
+        if (!IsInvoking(nameof(FillAllPointsCollectedStar)))
+        {
+            InvokeRepeating(nameof(FillAllPointsCollectedStar), 0f, FillPeriod);
+            return;
+        }
+
+        lerpValue_s += StepProgress;
+        // Multiplied before dividing, in floats: a star whose rule holds reaches a whole fill.
+        string mid = StoreKeys.Mid(LevelNumber), left = StoreKeys.Left(LevelNumber), right = StoreKeys.Right(LevelNumber);
+        if (!Held(mid)) SetFill(midStar!, lerpValue_s * CollectedPoints / allAvailablePoints);
+        if (!Held(left)) SetFill(leftStar!, lerpValue_s * comandLimitForStar / madeComand);
+        if (!Held(right)) SetFill(rightStar!, lerpValue_s * timeLimitForStar / (madeTime + 1));
+        if (lerpValue_s <= 1f) return;
+
+        if (CollectedPoints >= allAvailablePoints && !Held(mid)) Award(midStar!, mid, MidFlag, InsideStarAnim);
+        if (madeComand <= comandLimitForStar && !Held(left)) Award(leftStar!, left, LeftFlag, InsideStarAnimLeft);
+        if (madeTime < timeLimitForStar && !Held(right)) Award(rightStar!, right, RightFlag, InsideStarAnimRight);
+        lerpValue_s = 0f;
+        CancelInvoke(nameof(FillAllPointsCollectedStar));
+        if (threeStarAchievementCounter[LeftFlag] && threeStarAchievementCounter[MidFlag] && threeStarAchievementCounter[RightFlag])
+            ReportThreeStars();
+        Play(glowingLight, PinkGlowAnim);
+        levelsButton!.SetActive(true);
+        RestartButton!.SetActive(true);
+    }
+
+    // "LastMadeLevel" only rises: replaying an earlier level writes and reports nothing.
+    private void RecordLevelMade()
+    {
+        var store = Runtime.Store;
+        if (store.GetInt(StoreKeys.LastMadeLevel, StoreKeys.LastMadeLevelDefault) >= LevelNumber) return;
+        if (LevelNumber == 1) ReportFirstLevelFinished();
+        store.SetInt(StoreKeys.LastMadeLevel, LevelNumber);
+        ReportLevelMade();
+    }
+
+    private void ShowHeldStar(GameObject star, string key, int flag)
+    {
+        if (!Held(key)) return;
+        threeStarAchievementCounter[flag] = true;
+        SetFill(star, 1f);
+    }
+
+    private void Award(GameObject star, string key, int flag, string state)
+    {
+        threeStarAchievementCounter[flag] = true;
+        Play(star, state);
+        Runtime.Store.SetInt(key, StoreKeys.Set);
+        ReportStarCollected();
+        var source = GameObject.RequireComponent<AudioSource>();
+        source.PlayOneShot(source.Clip!, Runtime.Store.GetFloat(StoreKeys.SoundValue, StoreKeys.SoundValueDefault));
+    }
+
+    private bool Held(string key) => Runtime.Store.GetInt(key, StoreKeys.StarDefault) == StoreKeys.Set;
+
+    private static void SetFill(GameObject star, float amount) =>
+        star.GetChild(FillChild).RequireComponent<Image>().FillAmount = amount;
+
+    private static void Play(GameObject? target, string state) => target!.RequireComponent<Animator>().Play(state);
+
     private static void Caption(GameObject star, FormattableString caption) =>
         star.GetChild(CaptionChild).RequireComponent<Text>().Value = caption.ToString(CultureInfo.InvariantCulture);
+
+    // ---- the achievements front, on the persistent object when it exists ----------------
+
+    private bool HasAchievementsFront() => Runtime.FindWithTag(AchievementsTag) != null;
+
+    private void ReportFirstLevelFinished()
+    {
+        if (!HasAchievementsFront()) return;
+        // UnlockFinishFirstLevel(): the achievements front comes with the games service.
+    }
+
+    private void ReportLevelMade()
+    {
+        if (!HasAchievementsFront()) return;
+        // IncrementLevelsMade(): the achievements front comes with the games service.
+    }
+
+    private void ReportStarCollected()
+    {
+        if (!HasAchievementsFront()) return;
+        // IncrementStarsCollected(): the achievements front comes with the games service.
+    }
+
+    private void ReportThreeStars()
+    {
+        if (!HasAchievementsFront()) return;
+        // UnlockThreeStars(): the achievements front comes with the games service.
+    }
 }

@@ -1,0 +1,134 @@
+// The results canvas of a level scene: the backdrop that darkens, the stars' panel with the
+// three stars (an empty outline, the fill that rises over it, the caption), the two titles, the
+// next-level and retry buttons, and the glowing light in the world that flies to the centre of
+// the view. It carries the level's rating settings and the star award sound. Until the door
+// starts it, everything on it is clear, scaled to nothing or switched off, and it lets the
+// pointer through.
+using System.Globalization;
+using System.Numerics;
+using Stepwise.Platform;
+using Stepwise.Progress;
+using static Stepwise.Content.InterfaceKit;
+
+namespace Stepwise.Content;
+
+public static class ResultsCanvas
+{
+    public const int SortOrder = 10;
+
+    /// <summary>Where the glowing light waits in the world, low on the right, where the level ends.</summary>
+    public static readonly Vector2 LightPlace = new(6.5f, -2.5f);
+
+    /// <summary>Below the level's own sprites until its flight raises it.</summary>
+    public const int LightRestingOrder = -10;
+
+    private const float StarSize = 120f, MiddleStarSize = 150f;
+
+    /// <summary>Builds the canvas with every part its results screen drives and returns the canvas object.</summary>
+    public static GameObject Build(Runtime runtime, LevelFile level, GameObject timer, LevelLoader loader)
+    {
+        var results = Canvas(runtime, "Results canvas", SortOrder);
+        results.Tag = "Untagged"; // the scene's interface canvas is the one tagged Canvas
+        results.Transform.LocalScale = new Vector2(1f / LevelScene.InterfaceUnitsPerWorldUnit);
+        var group = results.AddComponent<CanvasGroup>();
+        group.BlocksRaycasts = false; // the flight blocks the pointer; before it the level plays on
+        results.AddComponent<AudioSource>().Clip = SoundBank.Game.StarAward;
+
+        var control = results.AddComponent<EndGameCanvasControl>();
+        control.LevelNumber = level.Number;
+        control.comandLimitForStar = level.ComandLimit;
+        control.timeLimitForStar = level.TimeLimit;
+        control.allAvailablePoints = level.Points;
+        control.timer = timer;
+
+        // The backdrop: clear until the flight darkens it, then it takes every press but the buttons'.
+        var backdrop = Fill(results, "Backdrop", 0f).GameObject.AddComponent<Image>();
+        backdrop.Color = EndGameCanvasControl.ClearBlack;
+        control.mPanel = backdrop.GameObject;
+
+        var panel = Rect(results, "Stars panel", new Vector2(0.5f), new Vector2(0f, -24f), new Vector2(680f, 260f));
+        Panel(panel, new Color(0.16f, 0.17f, 0.29f, 1f)).RaycastTarget = false;
+        panel.GameObject.AddComponent<CanvasGroup>();
+        control.starsBg = Animated(panel.GameObject, ResultsAnimations.StarsBackground);
+
+        control.levelText = Title(results, "Level text", string.Create(CultureInfo.InvariantCulture, $"Level {level.Number}"),
+            new Vector2(0f, -70f), 46f, ResultsAnimations.LevelText);
+        control.completeText = Title(results, "Complete text", "Complete!", new Vector2(0f, -132f), 34f, ResultsAnimations.CompleteText);
+
+        control.leftStar = Star(results, "Left star", -220f, StarSize, ResultsAnimations.LeftStar);
+        control.midStar = Star(results, "Middle star", 0f, MiddleStarSize, ResultsAnimations.MiddleStar);
+        control.rightStar = Star(results, "Right star", 220f, StarSize, ResultsAnimations.RightStar);
+
+        control.levelsButton = EndButton(results, "Next level", 130f, loader.OnNextLevelButtonPress);
+        control.RestartButton = EndButton(results, "Retry", -130f, loader.OnRetryButtonPress);
+
+        control.glowingLight = Light(runtime);
+        control.glowLocationer = ViewCentre(runtime);
+        return results;
+    }
+
+    private static GameObject Animated(GameObject o, AnimatorController controller)
+    {
+        o.AddComponent<Animator>().Controller = controller;
+        return o;
+    }
+
+    private static GameObject Title(GameObject canvas, string name, string value, Vector2 place, float size, AnimatorController controller)
+    {
+        var text = Label(Rect(canvas, name, new Vector2(0.5f, 1f), place, new Vector2(600f, 60f)), value, size, Paper.WithAlpha(0f));
+        return Animated(text.GameObject, controller);
+    }
+
+    // Child 0 the empty outline, child 1 the fill rising over it, child 2 the caption.
+    private static GameObject Star(GameObject canvas, string name, float x, float size, AnimatorController controller)
+    {
+        var star = Rect(canvas, name, new Vector2(0.5f), new Vector2(x, -4f), new Vector2(size));
+        star.GameObject.Transform.LocalScale = Vector2.Zero;
+
+        var outline = Fill(star.GameObject, "Outline", 0f).GameObject.AddComponent<Image>();
+        outline.Sprite = TitleArt.Star;
+        outline.Color = ResultsArt.OutlineTint;
+        outline.RaycastTarget = false;
+
+        var fillRect = Fill(star.GameObject, ResultsAnimations.FillPath, 0f);
+        fillRect.Pivot = new Vector2(0.5f);
+        var fill = fillRect.GameObject.AddComponent<Image>();
+        fill.Sprite = TitleArt.Star;
+        fill.FillMethod = FillMethod.Vertical;
+        fill.FillAmount = 0f;
+        fill.RaycastTarget = false;
+
+        Label(Rect(star.GameObject, "Caption", new Vector2(0.5f, 0f), new Vector2(0f, -40f), new Vector2(210f, 30f)), "", 16f, Paper);
+        return Animated(star.GameObject, controller);
+    }
+
+    private static GameObject EndButton(GameObject canvas, string caption, float x, Action press)
+    {
+        var rect = Rect(canvas, caption, new Vector2(0.5f, 0f), new Vector2(x, 56f), new Vector2(220f, 64f));
+        var button = Button(rect, caption, 26f);
+        button.OnClick.Add(press);
+        rect.GameObject.SetActive(false);
+        return rect.GameObject;
+    }
+
+    // Scaled to nothing at rest: the flight's first step gives it its size.
+    private static GameObject Light(Runtime runtime)
+    {
+        var light = runtime.CreateObject("Glowing light");
+        light.Transform.LocalPosition = LightPlace;
+        light.Transform.LocalScale = Vector2.Zero;
+        var renderer = light.AddComponent<SpriteRenderer>();
+        renderer.Sprite = ResultsArt.Glow;
+        renderer.SortingOrder = LightRestingOrder;
+        return Animated(light, ResultsAnimations.Glow);
+    }
+
+    // On the main camera, so it stays at the centre of the view wherever the camera goes.
+    private static GameObject ViewCentre(Runtime runtime)
+    {
+        var camera = runtime.FindWithTag(Camera.MainCameraTag);
+        var centre = camera != null ? runtime.CreateObject("Glow locationer", camera) : runtime.CreateObject("Glow locationer");
+        centre.Transform.LocalPosition = Vector2.Zero;
+        return centre;
+    }
+}
