@@ -30,7 +30,8 @@ public static class Simulation
             return Refuse(stderr, $"--program: {error}");
 
         var runtime = new Runtime(OpenStore(options, level, log), log);
-        if (options.Trace) runtime.Trace = new JsonTrace(stdout);
+        var recorder = new RunRecorder(options.Trace ? new JsonTrace(stdout) : null);
+        runtime.Trace = recorder;
         runtime.Scenes.Catalog = new OneLevelCatalog(level);
         runtime.Scenes.LoadSceneNow(level.Number);
         var host = new HeadlessHost(runtime);
@@ -55,9 +56,17 @@ public static class Simulation
             return DoorNotReached;
         }
 
-        WriteSummary(stdout, level, program);
-        stderr.WriteLine("stepwise: simulate entered the program; running it comes with the character and the run, so the door is not reached yet");
-        return DoorNotReached;
+        // Start, then play until the results screen has rated the run or the time is up.
+        if (program.StartButton?.GetComponent<Button>()?.Press() != true)
+        {
+            stderr.WriteLine("stepwise: the Start control did not answer");
+            return DoorNotReached;
+        }
+        var results = runtime.FindComponent<EndGameCanvasControl>();
+        host.RunUntil(() => results?.levelsButton is { ActiveSelf: true }, options.Seconds);
+
+        WriteSummary(stdout, level, program, results, recorder);
+        return recorder.ReachedDoor ? 0 : DoorNotReached;
     }
 
     private static bool TryFindLevel(LaunchOptions options, out LevelFile level, out string error)
@@ -104,7 +113,7 @@ public static class Simulation
         return store;
     }
 
-    private static void WriteSummary(TextWriter stdout, LevelFile level, NumpadSelfController program)
+    private static void WriteSummary(TextWriter stdout, LevelFile level, NumpadSelfController program, EndGameCanvasControl? results, RunRecorder run)
     {
         using var buffer = new MemoryStream();
         using (var json = new Utf8JsonWriter(buffer))
@@ -114,12 +123,51 @@ public static class Simulation
             json.WriteStartArray("program");
             for (int i = 0; i < program.cmdInt; i++) json.WriteStringValue(ProgramText.FormatEntry(program.GetRecord(i)));
             json.WriteEndArray();
-            json.WriteBoolean("reachedDoor", false);
-            json.WriteNumber("commandsUsed", program.cmdInt);
-            json.WriteBoolean("ran", false);
+            json.WriteBoolean("reachedDoor", run.ReachedDoor);
+            // What the door handed to the results; nothing was handed over when the door was not reached.
+            bool rated = run.ReachedDoor && results != null;
+            json.WriteNumber("runTime", rated ? results!.madeTime : 0);
+            json.WriteNumber("commandsUsed", rated ? results!.madeComand : program.cmdInt);
+            json.WriteNumber("pointsCollected", rated ? results!.CollectedPoints : 0);
+            json.WriteStartObject("stars");
+            json.WriteBoolean("left", rated && results!.madeComand <= results.comandLimitForStar);
+            json.WriteBoolean("middle", rated && results!.CollectedPoints >= results.allAvailablePoints);
+            json.WriteBoolean("right", rated && results!.madeTime < results.timeLimitForStar);
+            json.WriteEndObject();
+            json.WriteNumber("failedRuns", run.FailedRuns);
+            json.WriteStartArray("stops");
+            foreach (var (time, cause) in run.Stops)
+            {
+                json.WriteStartObject();
+                json.WriteNumber("time", Math.Round(time, 2));
+                json.WriteString("cause", cause);
+                json.WriteEndObject();
+            }
+            json.WriteEndArray();
             json.WriteEndObject();
         }
         stdout.WriteLine(System.Text.Encoding.UTF8.GetString(buffer.ToArray()));
+    }
+
+    /// <summary>Listens to the game's events for the summary, passing them on to the trace when one was asked for.</summary>
+    private sealed class RunRecorder(ITraceSink? trace) : ITraceSink
+    {
+        public bool ReachedDoor { get; private set; }
+        public List<(double Time, string Cause)> Stops { get; } = new();
+
+        /// <summary>Stops caused by a hazard or by leaving the level: the runs the ad coordinator counts as failed.</summary>
+        public int FailedRuns => Stops.Count(s => s.Cause != "player");
+
+        public void Event(Runtime runtime, string name, params TraceField[] fields)
+        {
+            if (name == "door") ReachedDoor = true;
+            if (name == "stop")
+            {
+                string cause = fields.FirstOrDefault(f => f.Name == "cause").Value as string ?? "player";
+                Stops.Add((runtime.Time.Time, cause));
+            }
+            trace?.Event(runtime, name, fields);
+        }
     }
 
     private static int Refuse(TextWriter stderr, string error)

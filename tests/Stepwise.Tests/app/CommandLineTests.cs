@@ -87,8 +87,8 @@ public class CommandLineTests
     [InlineData("simulate|--level|1|--program|Wait 1", 2, "", "entry 1, 'Wait 1.00': Wait is locked")]
     [InlineData("simulate|--level|1|--program|Move Right 1.5;Jmp", 2, "", "entry 2, 'Jmp'")]
     [InlineData("simulate|--level|99|--program|Wait 1", 2, "", "there is no level 99")]
-    [InlineData("simulate|--level|1|--program|move right 1.5;Move Left 2", 1,
-        "{\"level\":1,\"program\":[\"Move Right 1.50\",\"Move Left 2.00\"],\"reachedDoor\":false,\"commandsUsed\":2", "the door is not reached yet")]
+    [InlineData("simulate|--level|1|--program|move right 1.5;Move Left 2|--seconds|3", 1,
+        "{\"level\":1,\"program\":[\"Move Right 1.50\",\"Move Left 2.00\"],\"reachedDoor\":false,\"runTime\":0,\"commandsUsed\":2", "")]
     [InlineData("simulate|--level|2|--program|Wait 1;Jump", 2, "", "entry 2, 'Jump 0.00': Jump is locked")]
     [InlineData("verify-levels", 2, "", "verify-levels is not available yet")]
     [InlineData("--level|4", 17, "", "")]
