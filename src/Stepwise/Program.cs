@@ -30,8 +30,7 @@ public static class Program
             case LaunchCommand.Simulate:
                 return Simulation.Run(options, stdout, stderr);
             case LaunchCommand.VerifyLevels:
-                stderr.WriteLine("stepwise: verify-levels is not available yet: the levels have no reference solutions to run");
-                return BadInput;
+                return LevelVerifier.Run(stdout, stderr);
             default:
                 return runGame(options);
         }

@@ -23,14 +23,28 @@ public static class Simulation
 
     public static int Run(LaunchOptions options, TextWriter stdout, TextWriter stderr)
     {
-        var log = new WriterLog(stderr);
         if (!TryFindLevel(options, out var level, out string error))
             return Refuse(stderr, error);
-        if (!ProgramText.TryParse(options.ProgramText ?? "", out var entries, out error))
+        if (!ProgramText.TryParse(options.ProgramText ?? "", out _, out error))
             return Refuse(stderr, $"--program: {error}");
+        var log = new WriterLog(stderr);
+        var outcome = Play(level, options.ProgramText!, OpenStore(options, level, log), log, options.Seconds,
+            options.Trace ? new JsonTrace(stdout) : null);
+        if (outcome.Refusal != null) return Refuse(stderr, $"--program: {outcome.Refusal}");
+        if (outcome.Problem != null) stderr.WriteLine($"stepwise: {outcome.Problem}");
+        if (outcome.Summary != null) stdout.WriteLine(outcome.Summary);
+        return outcome.ReachedDoor ? 0 : DoorNotReached;
+    }
 
-        var runtime = new Runtime(OpenStore(options, level, log), log);
-        var recorder = new RunRecorder(options.Trace ? new JsonTrace(stdout) : null);
+    /// <summary>How a simulated run went: refused, stuck on the way, or played with its summary.</summary>
+    public sealed record Outcome(string? Refusal, string? Problem, string? Summary, bool ReachedDoor, bool ThreeStars);
+
+    /// <summary>Builds the level headless, enters the program as a player would, presses Start and plays it out.</summary>
+    public static Outcome Play(LevelFile level, string programText, IKeyValueStore store, ILog log, double seconds, ITraceSink? trace)
+    {
+        if (!ProgramText.TryParse(programText, out var entries, out string error)) return new Outcome(error, null, null, false, false);
+        var runtime = new Runtime(store, log);
+        var recorder = new RunRecorder(trace);
         runtime.Trace = recorder;
         runtime.Scenes.Catalog = new OneLevelCatalog(level);
         runtime.Scenes.LoadSceneNow(level.Number);
@@ -39,35 +53,35 @@ public static class Simulation
         // interface fades in; only then do its controls answer, as they do for a player.
         var face = runtime.FindWithTag("Canvas")?.GetComponent<CanvasGroup>();
         if (!host.RunUntil(() => face == null || face.Interactable && face.Alpha >= 1f, OpeningSeconds))
-        {
-            stderr.WriteLine("stepwise: the level's interface never came up");
-            return DoorNotReached;
-        }
+            return new Outcome(null, "the level's interface never came up", null, false, false);
 
         var keyboard = runtime.FindComponent<LevelKeyboardControl>()
                        ?? throw new InvalidOperationException("the level scene has no keyboard control");
         var program = runtime.FindComponent<NumpadSelfController>()
                       ?? throw new InvalidOperationException("the level scene has no program");
-        if (!keyboard.TryEnter(options.ProgramText!, out error))
-            return Refuse(stderr, $"--program: {error}");
+        if (!keyboard.TryEnter(programText, out error)) return new Outcome(error, null, null, false, false);
         if (!host.RunUntil(() => !keyboard.IsEntering, SecondsPerEntry * entries.Count + 5) || program.cmdInt != entries.Count)
-        {
-            stderr.WriteLine($"stepwise: the program could not be entered: {program.cmdInt} of {entries.Count} comands went in");
-            return DoorNotReached;
-        }
+            return new Outcome(null, $"the program could not be entered: {program.cmdInt} of {entries.Count} comands went in", null, false, false);
 
         // Start, then play until the results screen has rated the run or the time is up.
         if (program.StartButton?.GetComponent<Button>()?.Press() != true)
-        {
-            stderr.WriteLine("stepwise: the Start control did not answer");
-            return DoorNotReached;
-        }
+            return new Outcome(null, "the Start control did not answer", null, false, false);
         var results = runtime.FindComponent<EndGameCanvasControl>();
-        host.RunUntil(() => results?.levelsButton is { ActiveSelf: true }, options.Seconds);
+        host.RunUntil(() => results?.levelsButton is { ActiveSelf: true }, seconds);
 
-        WriteSummary(stdout, level, program, results, recorder);
-        return recorder.ReachedDoor ? 0 : DoorNotReached;
+        var rating = Rate(recorder, results);
+        return new Outcome(null, null, Summary(level, program, results, recorder, rating), recorder.ReachedDoor,
+            rating.Left && rating.Middle && rating.Right);
     }
+
+    private readonly record struct Rating(bool Left, bool Middle, bool Right);
+
+    /// <summary>The stars this run earned, by what the door handed to the results.</summary>
+    private static Rating Rate(RunRecorder run, EndGameCanvasControl? results) =>
+        run.ReachedDoor && results != null
+            ? new Rating(results.madeComand <= results.comandLimitForStar, results.CollectedPoints >= results.allAvailablePoints,
+                results.madeTime < results.timeLimitForStar)
+            : default;
 
     private static bool TryFindLevel(LaunchOptions options, out LevelFile level, out string error)
     {
@@ -105,15 +119,18 @@ public static class Simulation
         }
     }
 
-    private static IKeyValueStore OpenStore(LaunchOptions options, LevelFile level, ILog log)
+    private static IKeyValueStore OpenStore(LaunchOptions options, LevelFile level, ILog log) =>
+        options.DataDir != null ? FileKeyValueStore.Open(DataFolder.Resolve(options.DataDir).Root, log) : FirstVisit(level);
+
+    /// <summary>A store in memory of a player reaching this level for the first time.</summary>
+    public static IKeyValueStore FirstVisit(LevelFile level)
     {
-        if (options.DataDir != null) return FileKeyValueStore.Open(DataFolder.Resolve(options.DataDir).Root, log);
         var store = new MemoryKeyValueStore();
         store.SetInt(StoreKeys.LastMadeLevel, level.Number - 1);
         return store;
     }
 
-    private static void WriteSummary(TextWriter stdout, LevelFile level, NumpadSelfController program, EndGameCanvasControl? results, RunRecorder run)
+    private static string Summary(LevelFile level, NumpadSelfController program, EndGameCanvasControl? results, RunRecorder run, Rating rating)
     {
         using var buffer = new MemoryStream();
         using (var json = new Utf8JsonWriter(buffer))
@@ -130,9 +147,9 @@ public static class Simulation
             json.WriteNumber("commandsUsed", rated ? results!.madeComand : program.cmdInt);
             json.WriteNumber("pointsCollected", rated ? results!.CollectedPoints : 0);
             json.WriteStartObject("stars");
-            json.WriteBoolean("left", rated && results!.madeComand <= results.comandLimitForStar);
-            json.WriteBoolean("middle", rated && results!.CollectedPoints >= results.allAvailablePoints);
-            json.WriteBoolean("right", rated && results!.madeTime < results.timeLimitForStar);
+            json.WriteBoolean("left", rating.Left);
+            json.WriteBoolean("middle", rating.Middle);
+            json.WriteBoolean("right", rating.Right);
             json.WriteEndObject();
             json.WriteNumber("failedRuns", run.FailedRuns);
             json.WriteStartArray("stops");
@@ -146,7 +163,7 @@ public static class Simulation
             json.WriteEndArray();
             json.WriteEndObject();
         }
-        stdout.WriteLine(System.Text.Encoding.UTF8.GetString(buffer.ToArray()));
+        return System.Text.Encoding.UTF8.GetString(buffer.ToArray());
     }
 
     /// <summary>Listens to the game's events for the summary, passing them on to the trace when one was asked for.</summary>
@@ -177,7 +194,7 @@ public static class Simulation
     }
 
     /// <summary>Log lines of a simulation go to standard error, beside its own messages.</summary>
-    private sealed class WriterLog(TextWriter writer) : ILog
+    internal sealed class WriterLog(TextWriter writer) : ILog
     {
         public void Info(string line) => writer.WriteLine($"stepwise: {line}");
     }

@@ -90,7 +90,6 @@ public class CommandLineTests
     [InlineData("simulate|--level|1|--program|move right 1.5;Move Left 2|--seconds|3", 1,
         "{\"level\":1,\"program\":[\"Move Right 1.50\",\"Move Left 2.00\"],\"reachedDoor\":false,\"runTime\":0,\"commandsUsed\":2", "")]
     [InlineData("simulate|--level|2|--program|Wait 1;Jump", 2, "", "entry 2, 'Jump 0.00': Jump is locked")]
-    [InlineData("verify-levels", 2, "", "verify-levels is not available yet")]
     [InlineData("--level|4", 17, "", "")]
     public void The_executable_answers_with_its_exit_code(string joined, int code, string stdout, string stderr)
     {
