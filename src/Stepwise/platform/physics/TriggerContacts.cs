@@ -54,7 +54,8 @@ internal sealed class TriggerContacts
         {
             if (c.Fixture == null || !c.IsTrigger) continue;
             _querying = c;
-            c.Fixture.GetAABB(out AABB box, 0);
+            c.Link!.Body.GetTransform(out ATransform xf);
+            c.Fixture.Shape.ComputeAABB(out AABB box, ref xf, 0);
             world.QueryAABB(_onCandidate, ref box);
         }
         _querying = null;
