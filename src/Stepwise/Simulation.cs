@@ -37,7 +37,11 @@ public static class Simulation
     }
 
     /// <summary>How a simulated run went: refused, stuck on the way, or played with its summary.</summary>
-    public sealed record Outcome(string? Refusal, string? Problem, string? Summary, bool ReachedDoor, bool ThreeStars);
+    public sealed record Outcome(string? Refusal, string? Problem, string? Summary, bool ReachedDoor, bool ThreeStars)
+    {
+        /// <summary>Game time when the simulation ended, in seconds.</summary>
+        public double GameSeconds { get; init; }
+    }
 
     /// <summary>Builds the level headless, enters the program as a player would, presses Start and plays it out.</summary>
     public static Outcome Play(LevelFile level, string programText, IKeyValueStore store, ILog log, double seconds, ITraceSink? trace)
@@ -71,7 +75,7 @@ public static class Simulation
 
         var rating = Rate(recorder, results);
         return new Outcome(null, null, Summary(level, program, results, recorder, rating), recorder.ReachedDoor,
-            rating.Left && rating.Middle && rating.Right);
+            rating.Left && rating.Middle && rating.Right) { GameSeconds = runtime.Time.UnscaledTime };
     }
 
     private readonly record struct Rating(bool Left, bool Middle, bool Right);

@@ -32,7 +32,8 @@ public sealed class PointerEvents
     {
         var input = runtime.Input;
         var position = input.PointerCanvasPosition;
-        Hit = HitTest(runtime, position);
+        // With no device (a headless run) there is no pointer to hit anything.
+        Hit = input.Device == null ? null : HitTest(runtime, position);
         input.IsPointerOverInterface = Hit != null;
 
         _data.Position = position;
