@@ -1,11 +1,12 @@
-// A level scene: the world behind (sky and ground, for now), and the interface the player
-// writes a program with — the head-up counters, the command palette, the number pad panel
-// with its confirm controls, the program list in its resizable scroll view, Start and Stop,
-// the close control with its exit panel — plus the results canvas (content/ResultsCanvas) and
-// the scene loader's transition. Laid out on the 600-unit canvas for a 16:9 window; every
+// A level scene: the world (sky, platforms, the stars and the door of content/LevelGoals) and
+// the interface the player writes a program with — the head-up counters, the command palette,
+// the number pad panel with its confirm controls, the program list in its resizable scroll
+// view, Start and Stop, the close control with its exit panel — plus the results canvas
+// (content/ResultsCanvas) and the scene loader's transition. Laid out on the 600-unit canvas for a 16:9 window; every
 // control anchors to a corner, so wider windows only add space between.
 using System.Numerics;
 using Stepwise.CameraControl;
+using Stepwise.LevelObjects;
 using Stepwise.Platform;
 using Stepwise.Programming;
 using Stepwise.Progress;
@@ -44,13 +45,26 @@ public static class LevelScene
         public GameObject ListContent = null!;
         public ComandManager ComandManager = null!;
         public readonly Dictionary<string, Button> PaletteButtons = new();
+        public Goals Goals = null!;
+        public GameObject ListView = null!;
+        public GameObject NumpadPanel = null!;
+        public GameObject Stop = null!;
+    }
+
+    /// <summary>The world's goals, made before the interface that the door reports to.</summary>
+    private sealed class Goals
+    {
+        public GameObject StarTemplate = null!;
+        public List<GameObject?> Stars = null!;
+        public EndDoorControl Door = null!;
     }
 
     public static void Build(Runtime runtime, LevelFile level)
     {
-        var cameraControl = BuildWorld(runtime, level);
+        var goals = new Goals();
+        var cameraControl = BuildWorld(runtime, level, goals);
 
-        var parts = new Parts { Canvas = Canvas(runtime, "Canvas") };
+        var parts = new Parts { Canvas = Canvas(runtime, "Canvas"), Goals = goals };
         parts.Canvas.Transform.LocalScale = new Vector2(1f / InterfaceUnitsPerWorldUnit);
         // The interface fades in once the opening glide has reached the character.
         var fade = parts.Canvas.AddComponent<CanvasGroup>();
@@ -67,6 +81,7 @@ public static class LevelScene
         BuildPalette(parts);
         BuildNumpadPanel(runtime, parts, list);
         BuildMessage(parts.Canvas);
+        WireDoor(parts);
     }
 
     /// <summary>The scene loader's own canvas, above every other interface of the scene.</summary>
@@ -79,7 +94,7 @@ public static class LevelScene
 
     // ---- the world ------------------------------------------------------------------
 
-    private static CameraMovementController BuildWorld(Runtime runtime, LevelFile level)
+    private static CameraMovementController BuildWorld(Runtime runtime, LevelFile level, Goals goals)
     {
         var world = level.World;
         var camera = runtime.CreateObject("Main Camera");
@@ -104,14 +119,9 @@ public static class LevelScene
         Picture(sky, TitleArt.Sky, -100);
 
         foreach (var platform in world.Platforms) BuildPlatform(runtime, platform);
-        for (int i = 0; i < world.Stars.Count; i++)
-        {
-            var star = runtime.CreateObject($"Star {i + 1}");
-            star.Transform.LocalPosition = world.Stars[i];
-            star.Transform.LocalScale = new Vector2(0.8f);
-            Picture(star, TitleArt.Star, 5);
-        }
-        BuildDoor(runtime, world.Door);
+        goals.StarTemplate = LevelGoals.StarTemplate();
+        goals.Stars = LevelGoals.BuildStars(runtime, world.Stars, goals.StarTemplate);
+        goals.Door = LevelGoals.BuildDoor(runtime, world.Door);
 
         // Only its picture for now: it takes the Player tag with its controller, since the run
         // hands a tagged character its commands.
@@ -120,6 +130,22 @@ public static class LevelScene
         Picture(character, WorldArt.Standing, 10);
         controller.target = character.Transform;
         return controller;
+    }
+
+    /// <summary>
+    /// The door's links to the interface: the run timer, Stop, the three panels it clears away
+    /// and the results it hands the run to; the results' light starts at the door's middle light.
+    /// </summary>
+    private static void WireDoor(Parts parts)
+    {
+        var door = parts.Goals.Door;
+        door.timer = parts.Timer;
+        door.stopButton = parts.Stop;
+        door.EndingCanvas = door.endCanvas = parts.Results;
+        door.PanelsToMove = parts.Palette;
+        door.PanelsToMove2 = parts.NumpadPanel;
+        door.PanelsToMove3 = parts.ListView;
+        parts.Results.RequireComponent<EndGameCanvasControl>().glowingLight!.Transform.Position = door.midLight!.Transform.Position;
     }
 
     private static GameObject Marker(Runtime runtime, string name, Vector2 at)
@@ -149,28 +175,8 @@ public static class LevelScene
         }
     }
 
-    private static void BuildDoor(Runtime runtime, Vector2 at)
-    {
-        var door = runtime.CreateObject("End door");
-        door.Tag = "EndDoor";
-        door.Transform.LocalPosition = at - new Vector2(0f, 1f);
-        Picture(door, WorldArt.DoorFrame, 2);
-        var light = new GameObject("Middle light", door);
-        light.Transform.LocalPosition = new Vector2(0f, 2.1f);
-        light.Transform.LocalScale = new Vector2(0.9f);
-        Picture(light, WorldArt.Glow, 3).Color = Color.White.WithAlpha(0.35f);
-        var leaf = new GameObject("Door leaf", door);
-        Picture(leaf, WorldArt.DoorLeaf, 4);
-        Vector2[] edges = [new(-0.85f, 0.6f), new(-0.85f, 1.7f), new(0.85f, 1.7f), new(0.85f, 0.6f)];
-        for (int i = 0; i < edges.Length; i++)
-        {
-            var edge = new GameObject($"Edge {i}", door);
-            edge.Transform.LocalPosition = edges[i];
-            Picture(edge, WorldArt.DoorEdge, 5).Color = new Color(1f, 1f, 1f, 0.5f);
-        }
-    }
-
-    private static SpriteRenderer Picture(GameObject o, Sprite sprite, int order)
+    /// <summary>A world picture: the object's sprite at a drawing order.</summary>
+    internal static SpriteRenderer Picture(GameObject o, Sprite sprite, int order)
     {
         var r = o.AddComponent<SpriteRenderer>();
         r.Sprite = sprite;
@@ -273,6 +279,7 @@ public static class LevelScene
         viewControl.button = arrow.GameObject;
         arrowButton.OnClick.Add(viewControl.OnButtonPress);
 
+        parts.ListView = view.GameObject;
         return new ProgramList { Content = content.GameObject, EntryTemplate = BuildEntryTemplate() };
     }
 
@@ -477,6 +484,11 @@ public static class LevelScene
         program.timer = parts.Timer;
         program.StartButton = start;
         program.StopButton = stop;
+        program.endDoor = parts.Goals.Door.GameObject;
+        program.collectiblePointPrefab = parts.Goals.StarTemplate;
+        program.collectiblePointsArray = parts.Goals.Stars;
+        parts.NumpadPanel = panel.GameObject;
+        parts.Stop = stop;
         program.firstButtons = parts.PaletteButtons.Values.Select(b => b.GameObject).Concat(program.comandButtons).Concat(keys).ToList();
         program.scrollBarContent = list.Content;
         program.comandLineObject = list.EntryTemplate;

@@ -1,6 +1,6 @@
 // The level world's pictures, drawn by code: the character in its poses (standing, four walking
 // steps, in the air, crouching), platform blocks, the end door's frame, leaf, edges and middle
-// light, the star trail, the pink glow of the results, the shield bubble, the hook and a trail
+// light, the star trail, a collected star's burst, the shield bubble, the hook and a trail
 // mark. One style throughout: soft rounded shapes with a dark outline, so the character reads
 // at a glance against the sky and the goals glow.
 using System.Numerics;
@@ -121,6 +121,22 @@ public static class WorldArt
             float halo = Math.Clamp(1f - r, 0f, 1f) * (0.35f + 0.5f * spokes);
             return Color.Lerp(Pink, Color.White, core).WithAlpha(Math.Clamp(core + halo, 0f, 1f));
         }, pixelsPerUnit: 32f)).ToList();
+
+    /// <summary>
+    /// A collected star's burst, seven frames: a ring of sparks that widens and fades around a
+    /// core that shrinks away. Drawn small (0.4 units), since the star plays it at five times size.
+    /// </summary>
+    public static IReadOnlyList<Sprite> StarBurstFrames { get; } =
+        Enumerable.Range(0, 7).Select(i => Sprite.Generate($"star burst {i}", 32, 32, (x, y) =>
+        {
+            float t = i / 6f;
+            var p = new Vector2(x + 0.5f - 16f, y + 0.5f - 16f) / 16f;
+            float r = p.Length();
+            float sparks = MathF.Pow(MathF.Abs(MathF.Cos(MathF.Atan2(p.Y, p.X) * 2.5f)), 6f);
+            float ring = Math.Clamp(1f - MathF.Abs(r - (0.25f + 0.7f * t)) * 8f, 0f, 1f) * sparks * (1f - t);
+            float core = Math.Clamp((0.4f * (1f - t) - r) * 10f, 0f, 1f);
+            return Color.Lerp(Pink, Color.White, core).WithAlpha(Math.Clamp(ring + core, 0f, 1f));
+        }, pixelsPerUnit: 80f)).ToList();
 
     /// <summary>The shield: a translucent bubble with a bright rim, 1.4 units across.</summary>
     public static Sprite Shield { get; } = PaintLayers("shield", 64, 64, 1.4f, 64f / 1.4f, null,

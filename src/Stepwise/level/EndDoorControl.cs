@@ -1,0 +1,213 @@
+// The end door, the level's goal. While the level plays it counts the stars whose trails reach
+// it, lighting its edges pink one more step per star. The character's first touch ends the
+// level: the guns and the timer stop, the character walks in, the leaf slides open and shut,
+// the editing panels leave, the middle light fades in by the stars counted, and the run's
+// figures go to the results screen, which starts.
+// Not here: the character's walk into the door and the rating of the run.
+using System.Numerics;
+using Stepwise.Character;
+using Stepwise.Platform;
+using Stepwise.Programming;
+using Stepwise.Progress;
+using Stepwise.Ui;
+
+namespace Stepwise.LevelObjects;
+
+public sealed class EndDoorControl : Behaviour
+{
+    public const float StepPeriod = 0.03f;
+    public const float OpenY = 2f;
+    public const float OpenStep = 0.1f;
+    public const float CloseStep = 0.05f;
+    public const float GlowStep = 0.1f;
+    public const float MidLightStep = 0.01f;
+
+    public static readonly Color Pink = new(1f, 79f / 255f, 120f / 255f, 1f);
+    public static readonly Color ClearWhite = new(1f, 1f, 1f, 0f);
+
+    public GameObject? SoloDoor;
+    public GameObject? midLight;
+    public GameObject? timer;
+    public List<GameObject> doorEdges = new();
+    public GameObject? EndingCanvas;
+    public GameObject? stopButton;
+    public bool oneTimeControl = true;
+    public int GlowCounter;
+    public float colorLerpAmount;
+    public bool newComer;
+    public GameObject? PanelsToMove;
+    public GameObject? PanelsToMove2;
+    public GameObject? PanelsToMove3;
+    public GameObject? endCanvas;
+
+    protected override void OnContactStart(GameObject other)
+    {
+        if (other.Tag != "Player" || !oneTimeControl) return;
+        Arrive(other);
+    }
+
+    private void Arrive(GameObject character)
+    {
+        StopGuns();
+        character.GetComponent<CharacterControl>()?.ArrivedToDoor(Transform.Position);
+        if (stopButton?.GetComponent<Button>() is { } stop) stop.Interactable = false;
+        oneTimeControl = false;
+        OpenDoor();
+        var clock = timer?.GetComponent<TimerControl>();
+        if (clock != null)
+        {
+            clock.Enabled = false;
+            if (EndingCanvas?.GetComponent<EndGameCanvasControl>() is { } results) results.madeTime = clock.time();
+        }
+        if (GetComponent<AudioSource>() is { Clip: { } clip } source)
+            source.PlayOneShot(clip, Runtime.Store.GetFloat(StoreKeys.SoundValue, StoreKeys.SoundValueDefault));
+        Runtime.Trace?.Event(Runtime, "door");
+    }
+
+    /// <summary>Every gun stops firing; bullets already flying fly on.</summary>
+    public void StopGuns()
+    {
+        foreach (var gun in Runtime.FindAllWithTag("Gun")) StopGun(gun);
+    }
+
+    // The guns' controller has no stop to call yet; the lookup stays so they stop once it does.
+    private static void StopGun(GameObject gun) { }
+
+    /// <summary>One step of the leaf rising; at the top it starts the closing.</summary>
+    public void OpenDoor()
+    {
+        if (SelfRepeat.Begin(this, nameof(OpenDoor), StepPeriod) || SoloDoor == null) return;
+        var leaf = SoloDoor.Transform;
+        if (leaf.LocalPosition.Y < OpenY)
+        {
+            leaf.LocalPosition += new Vector2(0f, OpenStep);
+            return;
+        }
+        leaf.LocalPosition = new Vector2(0f, OpenY);
+        CloseDoor();
+        CancelInvoke(nameof(OpenDoor));
+    }
+
+    /// <summary>One step of the leaf sinking; shut, it cuts off any glow and starts the middle light.</summary>
+    public void CloseDoor()
+    {
+        if (SelfRepeat.Begin(this, nameof(CloseDoor), StepPeriod) || SoloDoor == null) return;
+        var leaf = SoloDoor.Transform;
+        if (leaf.LocalPosition.Y > 0f)
+        {
+            leaf.LocalPosition -= new Vector2(0f, CloseStep);
+            return;
+        }
+        leaf.LocalPosition = Vector2.Zero;
+        CancelInvoke(nameof(CloseDoor));
+        CancelInvoke(nameof(GlowEdgesLight));
+        colorLerpAmount = 0f;
+        InvokeRepeating(nameof(MidLightPhase), 0f, StepPeriod);
+        RemoveAllPanelsFromGamer();
+    }
+
+    /// <summary>
+    /// One step of the edge glow for the star now arriving: it repaints from white every edge
+    /// of the stars counted so far plus this one, and counts the star when it ends. A newcomer
+    /// counts the running glow's star at once and restarts the fade with the higher count.
+    /// </summary>
+    public void GlowEdgesLight()
+    {
+        if (SelfRepeat.Begin(this, nameof(GlowEdgesLight), StepPeriod)) return;
+        int counted = GlowCounter;
+        if (counted > 2)
+        {
+            CancelInvoke(nameof(GlowEdgesLight));
+            return;
+        }
+        colorLerpAmount += GlowStep;
+        PaintEdges(LitEdges(counted + 1), Color.Lerp(Color.White, Pink, colorLerpAmount));
+        if (colorLerpAmount > 1f)
+        {
+            GlowCounter++;
+            colorLerpAmount = 0f;
+            CancelInvoke(nameof(GlowEdgesLight));
+        }
+        if (counted <= 1 && newComer)
+        {
+            newComer = false;
+            GlowCounter++;
+            colorLerpAmount = 0f;
+        }
+    }
+
+    /// <summary>
+    /// One step of the closing phase: the middle light fades in to a third, two thirds or all
+    /// of its light for one, two or three stars while the lit edges fade back to white; at the
+    /// end the run's figures go to the results screen, which starts. With no star it turns
+    /// black and hands over at once.
+    /// </summary>
+    public void MidLightPhase()
+    {
+        if (SelfRepeat.Begin(this, nameof(MidLightPhase), StepPeriod)) return;
+        var light = midLight?.GetComponent<SpriteRenderer>();
+        if (GlowCounter == 0)
+        {
+            if (light != null) light.Color = Color.Black;
+            colorLerpAmount = 2f;
+        }
+        else
+        {
+            colorLerpAmount += MidLightStep;
+            // More stars than edges to light cannot happen in a level; they read as a full count.
+            float share = GlowCounter switch
+            {
+                1 => colorLerpAmount / 3f,
+                2 => colorLerpAmount / 3f * 2f,
+                _ => colorLerpAmount,
+            };
+            if (light != null) light.Color = Color.Lerp(ClearWhite, Color.White, share);
+            PaintEdges(LitEdges(GlowCounter), Color.Lerp(Color.White, Pink, 1f - colorLerpAmount));
+        }
+        if (colorLerpAmount <= 1f) return;
+
+        CancelInvoke(nameof(MidLightPhase));
+        if (endCanvas?.GetComponent<EndGameCanvasControl>() is not { } results) return;
+        results.CollectedPoints = GlowCounter;
+        results.madeComand = PanelsToMove2?.GetComponent<NumpadSelfController>()?.cmdInt ?? 0;
+        results.MoveGlowingObjectToPoint();
+    }
+
+    /// <summary>The palette and the number pad slide away and the program list goes up off the screen.</summary>
+    public void RemoveAllPanelsFromGamer()
+    {
+        if (PanelsToMove?.GetComponent<ComandManager>() is { } palette)
+        {
+            palette.CancelInvoke(nameof(ComandManager.MovePanelUp));
+            palette.MovePanelDown();
+        }
+        if (PanelsToMove2?.GetComponent<NumpadSelfController>() is { } numpad)
+        {
+            numpad.CancelInvoke(nameof(NumpadSelfController.MovePanelUp));
+            numpad.MovePanelDown();
+        }
+        PanelsToMove3?.GetComponent<ScrollViewControl>()?.SendPanelWaaayUp();
+    }
+
+    /// <summary>
+    /// The stars were put back after a failed run: the count and the edges start over, and so
+    /// does any glow's progress or newcomer, so a glow cut short leaves nothing to the next.
+    /// </summary>
+    public void Refresh()
+    {
+        CancelInvoke(nameof(GlowEdgesLight));
+        PaintEdges(doorEdges.Count, Color.White);
+        GlowCounter = 0;
+        colorLerpAmount = 0f;
+        newComer = false;
+    }
+
+    /// <summary>The edges that show a count of stars: one, two, then all four for the third.</summary>
+    public static int LitEdges(int stars) => stars >= 3 ? 4 : stars;
+
+    private void PaintEdges(int count, Color color)
+    {
+        for (int i = 0; i < count && i < doorEdges.Count; i++)
+            if (doorEdges[i].GetComponent<SpriteRenderer>() is { } edge) edge.Color = color;
+    }
+}
