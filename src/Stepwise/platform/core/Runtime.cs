@@ -37,6 +37,8 @@ public sealed class Runtime
         Log = log ?? ConsoleLog.Instance;
         Scenes = new SceneManager(this);
         Audio = new AudioSystem(Time);
+        Physics = new PhysicsWorld(this);
+        AddFixedStepSystem(Physics);
     }
 
     public GameTime Time { get; } = new();
@@ -55,6 +57,9 @@ public sealed class Runtime
     /// <summary>Text copied and pasted by the game; one held in memory until a host sets the desktop's.</summary>
     public IClipboard Clipboard { get; set; } = new MemoryClipboard();
     public AnimationSystem Animation { get; } = new();
+
+    /// <summary>Rigid bodies, colliders, hinges and trigger contacts; stepped with the fixed steps.</summary>
+    public PhysicsWorld Physics { get; }
 
     /// <summary>Size of the screen or window in pixels; the hosts keep it current (1280×720 headless).</summary>
     public Vector2 ScreenSize { get; set; } = new(1280, 720);
@@ -230,6 +235,7 @@ public sealed class Runtime
     internal void OnActiveChanged(GameObject o, bool active)
     {
         if (active) Awaken(o);
+        Physics.OnActiveChanged(o);
     }
 
     // ---- lookups ----------------------------------------------------------------------------

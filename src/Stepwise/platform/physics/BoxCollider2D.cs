@@ -1,0 +1,40 @@
+// A box collider: a rectangle of Size centred on Offset, turned with its object.
+using System.Numerics;
+using nkast.Aether.Physics2D.Collision.Shapes;
+using nkast.Aether.Physics2D.Common;
+using Vector2 = System.Numerics.Vector2;
+
+namespace Stepwise.Platform;
+
+public sealed class BoxCollider2D : Collider2D
+{
+    // The box as last built into the body: centre and half extents in body units.
+    [NotCopied] private Vector2 _builtCentre;
+    [NotCopied] private Vector2 _builtHalf;
+
+    public Vector2 Size { get; set; } = Vector2.One;
+
+    internal override float Area => 4f * _builtHalf.X * _builtHalf.Y;
+
+    internal override Shape BuildShape(float density)
+    {
+        (_builtCentre, _builtHalf) = Measure();
+        var vertices = PolygonTools.CreateRectangle(_builtHalf.X, _builtHalf.Y, _builtCentre.ToAether(), 0f);
+        return new PolygonShape(vertices, density);
+    }
+
+    internal override bool ShapeChanged()
+    {
+        var (centre, half) = Measure();
+        return centre != _builtCentre || half != _builtHalf;
+    }
+
+    private (Vector2 Centre, Vector2 Half) Measure()
+    {
+        var t = Transform;
+        var s = t.LossyScale;
+        // Aether refuses degenerate polygons; a box squashed to nothing keeps a sliver.
+        var half = Vector2.Max(new Vector2(MathF.Abs(Size.X * s.X), MathF.Abs(Size.Y * s.Y)) * 0.5f, new Vector2(0.0005f));
+        return (AetherMath.BodyLocal(t, Offset), half);
+    }
+}

@@ -1,0 +1,137 @@
+// Trigger contacts, found by the layer itself: after each step, every enabled trigger looks up
+// what its box overlaps (Aether's broad phase, then an exact shape test), whatever the body
+// types, since Aether makes no contacts between two bodies that are not dynamic. A pair is in
+// contact while the two overlap and at least one of them is a trigger; so a touching pair
+// whose last trigger turns solid stops, and a solid touching pair that gains a trigger starts.
+// Reports go out after the step, stops before starts, in a fixed order; what handlers ask
+// for (switching colliders, destroying objects) is queued behind the reports under way.
+using nkast.Aether.Physics2D.Collision;
+using nkast.Aether.Physics2D.Dynamics;
+using ACollision = nkast.Aether.Physics2D.Collision.Collision;
+using ATransform = nkast.Aether.Physics2D.Common.Transform;
+
+namespace Stepwise.Platform;
+
+internal sealed class TriggerContacts
+{
+    private readonly struct Pair(Collider2D a, Collider2D b)
+    {
+        public readonly Collider2D A = a.Id < b.Id ? a : b;
+        public readonly Collider2D B = a.Id < b.Id ? b : a;
+        public long Key => ((long)A.Id << 32) | (uint)B.Id;
+    }
+
+    private readonly record struct Report(Collider2D A, Collider2D B, bool Started);
+
+    private sealed class ByKey : IComparer<Pair>
+    {
+        public static readonly ByKey Instance = new();
+        public int Compare(Pair x, Pair y) => x.Key.CompareTo(y.Key);
+    }
+
+    private readonly Runtime _runtime;
+    private List<Pair> _touching = new();
+    private List<Pair> _found = new();
+    private readonly List<Report> _reports = new();
+    private readonly QueryReportFixtureDelegate _onCandidate;
+    private Collider2D? _querying;
+    private bool _flushing;
+
+    public TriggerContacts(Runtime runtime)
+    {
+        _runtime = runtime;
+        _onCandidate = OnCandidate;
+    }
+
+    /// <summary>Number of pairs in contact now.</summary>
+    public int Count => _touching.Count;
+
+    /// <summary>Finds the overlaps after a step and reports what started and stopped.</summary>
+    public void Update(World world, List<Collider2D> colliders)
+    {
+        _found.Clear();
+        foreach (var c in colliders)
+        {
+            if (c.Fixture == null || !c.IsTrigger) continue;
+            _querying = c;
+            c.Link!.Body.GetTransform(out ATransform xf);
+            c.Fixture.Shape.ComputeAABB(out AABB box, ref xf, 0);
+            world.QueryAABB(_onCandidate, ref box);
+        }
+        _querying = null;
+        _found.Sort(ByKey.Instance);
+
+        // Merge the sorted lists: in the old only → stopped; in the new only → started.
+        int i = 0, j = 0;
+        while (i < _touching.Count || j < _found.Count)
+        {
+            long oldKey = i < _touching.Count ? _touching[i].Key : long.MaxValue;
+            long newKey = j < _found.Count ? _found[j].Key : long.MaxValue;
+            if (oldKey == newKey) { i++; j++; }
+            else if (oldKey < newKey) { Queue(_touching[i], false); i++; }
+            else j++;
+        }
+        for (i = 0, j = 0; j < _found.Count; j++)
+        {
+            while (i < _touching.Count && _touching[i].Key < _found[j].Key) i++;
+            if (i >= _touching.Count || _touching[i].Key != _found[j].Key) Queue(_found[j], true);
+        }
+        (_touching, _found) = (_found, _touching);
+        Flush();
+    }
+
+    /// <summary>A collider was switched off: its contacts end now.</summary>
+    public void End(Collider2D c)
+    {
+        for (int i = 0; i < _touching.Count; i++)
+        {
+            var p = _touching[i];
+            if (p.A != c && p.B != c) continue;
+            Queue(p, false);
+            _touching.RemoveAt(i--);
+        }
+        Flush();
+    }
+
+    public void Clear()
+    {
+        _touching.Clear();
+        _reports.Clear();
+    }
+
+    private bool OnCandidate(Fixture fixture)
+    {
+        var self = _querying!;
+        if (fixture.Tag is not Collider2D other || other == self || other.Link == self.Link) return true;
+        // Two triggers find each other twice; keep the find from the older one.
+        if (other.IsTrigger && other.Id < self.Id) return true;
+        self.Link!.Body.GetTransform(out ATransform xa);
+        other.Link!.Body.GetTransform(out ATransform xb);
+        if (ACollision.TestOverlap(self.Fixture!.Shape, 0, fixture.Shape, 0, ref xa, ref xb))
+            _found.Add(new Pair(self, other));
+        return true;
+    }
+
+    private void Queue(Pair p, bool started) => _reports.Add(new Report(p.A, p.B, started));
+
+    private void Flush()
+    {
+        if (_flushing) return;
+        _flushing = true;
+        try
+        {
+            // The queue holds the step's stops before its starts; whatever the handlers end
+            // meanwhile joins the end of it.
+            for (int i = 0; i < _reports.Count; i++)
+            {
+                var r = _reports[i];
+                _runtime.ReportContact(r.A.GameObject, r.B.GameObject, r.Started);
+            }
+        }
+        finally
+        {
+            _reports.Clear();
+            _flushing = false;
+        }
+    }
+}
