@@ -6,6 +6,7 @@
 // control anchors to a corner, so wider windows only add space between.
 using System.Numerics;
 using Stepwise.CameraControl;
+using Stepwise.Character;
 using Stepwise.Platform;
 using Stepwise.Programming;
 using Stepwise.Progress;
@@ -48,7 +49,7 @@ public static class LevelScene
 
     public static void Build(Runtime runtime, LevelFile level)
     {
-        var cameraControl = BuildWorld(runtime, level);
+        var (cameraControl, character) = BuildWorld(runtime, level);
 
         var parts = new Parts { Canvas = Canvas(runtime, "Canvas") };
         parts.Canvas.Transform.LocalScale = new Vector2(1f / InterfaceUnitsPerWorldUnit);
@@ -65,8 +66,11 @@ public static class LevelScene
         parts.ComandCounter.endGameCanvas = parts.Results;
         var list = BuildProgramList(parts);
         BuildPalette(parts);
-        BuildNumpadPanel(runtime, parts, list);
+        var program = BuildNumpadPanel(runtime, parts, list);
         BuildMessage(parts.Canvas);
+
+        character.NumpadSelfCont = program.GameObject;
+        character.StopButton = program.StopButton!.RequireComponent<Button>();
     }
 
     /// <summary>The scene loader's own canvas, above every other interface of the scene.</summary>
@@ -79,9 +83,10 @@ public static class LevelScene
 
     // ---- the world ------------------------------------------------------------------
 
-    private static CameraMovementController BuildWorld(Runtime runtime, LevelFile level)
+    private static (CameraMovementController Camera, CharacterControl Character) BuildWorld(Runtime runtime, LevelFile level)
     {
         var world = level.World;
+        runtime.Physics.Gravity = new Vector2(0f, -world.Gravity);
         var camera = runtime.CreateObject("Main Camera");
         camera.Tag = Camera.MainCameraTag;
         // The level opens looking at the door, then glides to the character.
@@ -103,7 +108,7 @@ public static class LevelScene
         sky.Transform.LocalScale = new Vector2((area.Right - area.Left + 30f) / TitleArt.Sky.WorldSize.X, area.Top - area.Bottom + 20f);
         Picture(sky, TitleArt.Sky, -100);
 
-        foreach (var platform in world.Platforms) BuildPlatform(runtime, platform);
+        foreach (var platform in world.Platforms) BuildPlatform(runtime, platform, world.Friction);
         for (int i = 0; i < world.Stars.Count; i++)
         {
             var star = runtime.CreateObject($"Star {i + 1}");
@@ -113,13 +118,15 @@ public static class LevelScene
         }
         BuildDoor(runtime, world.Door);
 
-        // Only its picture for now: it takes the Player tag with its controller, since the run
-        // hands a tagged character its commands.
-        var character = runtime.CreateObject("Character");
-        character.Transform.LocalPosition = world.Character.Start;
-        Picture(character, WorldArt.Standing, 10);
+        var playable = world.PlayableArea;
+        GameObject[] limits =
+        [
+            Marker(runtime, "Playable area upper left", new Vector2(playable.Left, playable.Top)),
+            Marker(runtime, "Playable area lower right", new Vector2(playable.Right, playable.Bottom)),
+        ];
+        var character = LevelCharacter.Build(runtime, world, limits, camera);
         controller.target = character.Transform;
-        return controller;
+        return (controller, character);
     }
 
     private static GameObject Marker(Runtime runtime, string name, Vector2 at)
@@ -130,11 +137,14 @@ public static class LevelScene
     }
 
     /// <summary>A platform of whole tiles: each unit of it one ground tile, so its grass edge never stretches.</summary>
-    private static void BuildPlatform(Runtime runtime, PlatformBox box)
+    private static void BuildPlatform(Runtime runtime, PlatformBox box, float friction)
     {
         var platform = runtime.CreateObject("Platform");
         platform.Tag = "Platform";
         platform.Transform.LocalPosition = box.At;
+        var solid = platform.AddComponent<BoxCollider2D>();
+        solid.Size = box.Size;
+        solid.Friction = friction;
         int columns = Math.Max(1, (int)MathF.Round(box.Size.X)), rows = Math.Max(1, (int)MathF.Round(box.Size.Y));
         var tile = new Vector2(box.Size.X / columns, box.Size.Y / rows);
         var corner = -box.Size / 2f + tile / 2f;
@@ -402,7 +412,7 @@ public static class LevelScene
         return (panel, face);
     }
 
-    private static void BuildNumpadPanel(Runtime runtime, Parts parts, ProgramList list)
+    private static NumpadSelfController BuildNumpadPanel(Runtime runtime, Parts parts, ProgramList list)
     {
         var (panel, face) = SlidingPanel(parts.Canvas, "Number pad panel", new Vector2(620f, 244f), shown: false);
         panel.GameObject.Tag = "ComandPanel";
@@ -505,6 +515,7 @@ public static class LevelScene
         keyboard.moveRightConfirm = confirmButtons[2];
         keyboard.hookLeftConfirm = confirmButtons[5];
         keyboard.hookRightConfirm = confirmButtons[6];
+        return program;
     }
 
     private static (GameObject Start, GameObject Stop) BuildStartStop(GameObject canvas, NumpadSelfController program)
@@ -512,6 +523,8 @@ public static class LevelScene
         var startRect = Rect(canvas, "Start", new Vector2(1f, 0f), new Vector2(-Margin, Margin), new Vector2(190f, 64f));
         var start = IconCaptionButton(startRect, IconArt.Start, "Start", StartColor);
         start.OnClick.Add(program.StartButtonOnPress);
+        // Record 0 starts one fixed step after the press, like every later record after its countdown.
+        start.OnClick.Add(program.NextComand);
 
         var stopRect = Rect(canvas, "Stop", new Vector2(1f, 0f), new Vector2(-Margin, Margin), new Vector2(190f, 64f));
         stopRect.GameObject.Tag = "StopButton";

@@ -197,8 +197,10 @@ public class LevelSceneTests
         Assert.StartsWith("<color=green>00:01", level.Text("Run timer"));
 
         level.Key(Stepwise.Platform.Key.Space);
-        Assert.False(level.Program.IsPlaying);
         Assert.Equal("<color=green>00:00:00</color>", level.Text("Run timer"));
+        Assert.True(level.Program.IsPlaying); // the character glides back first
+        level.Runtime.Frames(70);
+        Assert.False(level.Program.IsPlaying);
         level.Click("Move");
         Assert.True(level.Program.IsPanelUp);
     }
