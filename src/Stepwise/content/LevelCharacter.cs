@@ -51,6 +51,8 @@ public static class LevelCharacter
 
         var body = character.AddComponent<Rigidbody2D>();
         body.Mass = settings.Mass;
+        // Friction at the feet would tip the body over as it walks; it stands upright unless a hook swings it.
+        body.FreezeRotation = true;
         var sensor = character.AddComponent<BoxCollider2D>();
         sensor.IsTrigger = true;
         sensor.Size = SensorSize;
