@@ -1,4 +1,5 @@
-// A level scene: the world behind (sky and ground, for now), and the interface the player
+// A level scene: the world (the level's gravity, solid platforms, the stars and door as
+// pictures, the character from content/LevelCharacter), and the interface the player
 // writes a program with — the head-up counters, the command palette, the number pad panel
 // with its confirm controls, the program list in its resizable scroll view, Start and Stop,
 // the close control with its exit panel — plus the results canvas (content/ResultsCanvas) and
