@@ -21,6 +21,7 @@ public class CharacterLevelTests
         var host = new HeadlessHost(runtime);
         var face = runtime.FindWithTag("Canvas")!.RequireComponent<CanvasGroup>();
         Assert.True(host.RunUntil(() => face.Interactable && face.Alpha >= 1f, 20), "the interface never came up");
+        if (program.Length == 0) return (runtime, host, trace);
         var keys = runtime.FindComponent<LevelKeyboardControl>()!;
         Assert.True(keys.TryEnter(program, out string error), error);
         Assert.True(host.RunUntil(() => !keys.IsEntering, 20), "the program never went in");
@@ -46,5 +47,25 @@ public class CharacterLevelTests
         Assert.True(character.Transform.Position.X - start.X > 4f, $"only reached {character.Transform.Position.X}");
         Assert.False(character.Moving);
         Assert.Equal(["record-start index=0 type=3", "countdown-end index=0", "record-cancel index=0 type=3"], trace.Lines);
+    }
+
+    [Fact]
+    public void Crouching_lowers_the_body_collider_and_standing_up_restores_it()
+    {
+        var (runtime, host, _) = OpenLevel(1, "");
+        var character = runtime.FindWithTag("Player")!.RequireComponent<CharacterControl>();
+        var animator = character.GameObject.RequireComponent<Animator>();
+        host.RunSeconds(0.5);
+
+        character.Crouch();
+        host.RunSeconds(0.2);
+        Assert.Equal(LevelCharacter.Crouching, animator.CurrentStateName);
+        Assert.Equal(LevelCharacter.CrouchingHeight, character.RealCollider!.Size.Y);
+        Assert.False(character.onAir); // still standing on the sensor
+
+        character.CancelCrouch();
+        host.RunSeconds(0.2);
+        Assert.Equal(LevelCharacter.Standing, animator.CurrentStateName);
+        Assert.Equal(LevelCharacter.StandingHeight, character.RealCollider.Size.Y);
     }
 }
