@@ -18,7 +18,7 @@ public class LevelScreenBenchmark
     {
         _runtime = new Runtime(new MemoryKeyValueStore(), new MemoryLog());
         _runtime.Store.SetInt("LastMadeLevel", 4);
-        _runtime.Scenes.Catalog = SceneCatalog.WithLevels([new LevelFile(1, "Bench", 5, 30, 3)]);
+        _runtime.Scenes.Catalog = SceneCatalog.WithLevels([LevelCatalog.Load(LevelCatalog.DefaultFolder)[0] with { ComandLimit = 5 }]);
         _runtime.Scenes.LoadSceneNow(1);
         var device = new ScriptedInputDevice { MousePosition = new Vector2(1100, 500) };
         _runtime.Input.Device = device;

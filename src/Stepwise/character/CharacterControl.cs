@@ -1,13 +1,37 @@
-// SKELETON — the surface is fixed; the bodies (and the physics fields rb, colliders and
-// RealCollider, in their places) are being written.
-#pragma warning disable CS0169, CS0414, CS0649 // skeleton: fields used once the bodies are in
+// The level's character (tagged Player). The player never steers it: the run hands it one
+// command at a time (walk, jump, crouch, wait) and cancels it again. Every fixed step it is
+// kept upright, its horizontal speed is bounded and it faces the way it walks. Its ground
+// sensor's contacts with platforms say whether it stands. It also carries the shield a
+// rewarded ad grants, the trail marks, the glide back to its start after a stop, the check
+// that it stays inside the playable area, and the walk into the door.
+// Not here yet: the grappling hook's own swing (HookLeft, HookRight, RemoveHook stay empty).
+using System.Collections;
 using System.Numerics;
+using Stepwise.CameraControl;
 using Stepwise.Platform;
+using Stepwise.Programming;
+using Stepwise.Progress;
 
 namespace Stepwise.Character;
 
 public sealed class CharacterControl : Behaviour
 {
+    public const float WalkPeriod = 0.03f;
+    public const float CrouchPeriod = 0.1f;
+    public const float BoundsFirstCheck = 5f;
+    public const float BoundsPeriod = 2f;
+    public const float GlidePeriod = 0.03f;
+    public const float GlideStep = 0.03f;
+    public const float ShieldRemovalDelay = 2.5f;
+    public const float TrailPeriod = 0.4f;
+
+    /// <summary>Walking right shows the character mirrored until it moves faster than this.</summary>
+    public const float FacingThreshold = 1f;
+
+    public static readonly Vector2 ShieldOffset = new(-0.04f, -0.1f);
+    public static readonly Color HitShieldColor = new(1f, 0f, 0f, 1f);
+
+    public Rigidbody2D? rb;
     public float moveSpeed;
     public float jumpSpeed;
     public float maxSpeed;
@@ -16,12 +40,16 @@ public sealed class CharacterControl : Behaviour
     public bool onAir = true;
     public Animator? CharacterAnimator;
     public GameObject? NumpadSelfCont;
+    public BoxCollider2D[] colliders = [];
+    public BoxCollider2D? RealCollider;
     public GameObject? cam;
     public GameObject? trailCharPrefab;
     public GameObject? shieldPrefab;
     public GameObject?[] trails = new GameObject?[10000];
     public GameObject[] playerLimits = [];
     public Button? StopButton;
+    public Vector2 minMaxX;
+    public Vector2 minMaxY;
     public GameObject? shield;
     public AudioClip? jumpSound;
     public AudioClip? hookSound;
@@ -29,28 +57,295 @@ public sealed class CharacterControl : Behaviour
     public bool isLeaving;
     public int trailCounter;
     public int RemoveStarterIndex;
+    public Vector2 startingPos;
+    public Vector2 currentPos;
     public int myHookInt;
     public bool Moving;
     public GameObject? HookPrefab;
     public GameObject? Hook;
     public bool Hooked;
+    public Vector2 characterStarterPos;
+    public Vector2 doorPos;
+    public float lerpValue;
 
-    public void MoveRight() { }
-    public void MoveLeft() { }
-    public void CancelMoveRight() { }
-    public void CancelMoveLeft() { }
-    public void Jump() { }
-    public void Crouch() { }
-    public void CancelCrouch() { }
-    public void Wait() { }
+    [NotCopied] private readonly List<BoxCollider2D> _found = new(3);
+
+    protected override void Start()
+    {
+        startingPos = Transform.Position;
+        _found.Clear();
+        GameObject.GetComponents(_found);
+        colliders = _found.ToArray();
+        RealCollider = colliders[0].IsTrigger ? colliders[1] : colliders[0];
+        CharacterAnimator = GetComponent<Animator>();
+        rb = GetComponent<Rigidbody2D>();
+        var upperLeft = playerLimits[0].Transform.Position;
+        var lowerRight = playerLimits[1].Transform.Position;
+        minMaxX = new Vector2(upperLeft.X, lowerRight.X);
+        minMaxY = new Vector2(lowerRight.Y, upperLeft.Y);
+        InvokeRepeating(nameof(PlayerOutOfBoundsChecker), BoundsFirstCheck, BoundsPeriod);
+    }
+
+    // ---- the movement model ----------------------------------------------------------------
+
+    protected override void FixedUpdate()
+    {
+        var body = rb!;
+        bool dynamic = body.BodyType == RigidbodyType2D.Dynamic;
+        // While hooked the body swings freely; otherwise it stands upright.
+        if (!Hooked && dynamic) body.MoveRotation(0f);
+        if (dynamic)
+        {
+            var v = body.Velocity;
+            float clamped = Math.Clamp(v.X, -maxSpeed, maxSpeed);
+            if (clamped != v.X) body.Velocity = new Vector2(clamped, v.Y);
+        }
+        var velocity = body.Velocity;
+        CharacterAnimator?.SetFloat("SpeedX", MathF.Abs(velocity.X));
+        CharacterAnimator?.SetFloat("SpeedY", MathF.Abs(velocity.Y));
+        if (Moving) Transform.MirrorTurn = velocity.X > FacingThreshold ? 0f : 180f;
+    }
+
+    // ---- walking, jumping, crouching, waiting ---------------------------------------------
+
+    public void MoveRight() => Walk(nameof(MoveRight), moveSpeed);
+
+    public void MoveLeft() => Walk(nameof(MoveLeft), -moveSpeed);
+
+    // The command starts the ticks; only the ticks push.
+    private void Walk(string name, float force)
+    {
+        if (IsInvoking(name))
+        {
+            rb!.AddForce(new Vector2(force, 0f), ForceMode2D.Force);
+            return;
+        }
+        Moving = true;
+        InvokeRepeating(name, 0f, WalkPeriod);
+    }
+
+    // No braking: the character slides on under the physics.
+    public void CancelMoveRight() => StopWalking(nameof(MoveRight));
+
+    public void CancelMoveLeft() => StopWalking(nameof(MoveLeft));
+
+    private void StopWalking(string name)
+    {
+        Moving = false;
+        CancelInvoke(name);
+    }
+
+    /// <summary>One upward push, only while standing.</summary>
+    public void Jump()
+    {
+        if (onAir) return;
+        PlayEffect(jumpSound);
+        rb!.AddForce(new Vector2(0f, jumpSpeed), ForceMode2D.Force);
+    }
+
+    /// <summary>Crouches as soon as the character stands; given in the air, it waits for the landing.</summary>
+    public void Crouch()
+    {
+        if (!IsInvoking(nameof(Crouch))) InvokeRepeating(nameof(Crouch), 0f, CrouchPeriod);
+        if (!onAir && !isCrouching)
+        {
+            isCrouching = true;
+            CharacterAnimator?.SetBool("Crouching", true);
+        }
+    }
+
+    public void CancelCrouch()
+    {
+        CancelInvoke(nameof(Crouch));
+        isCrouching = false;
+        CharacterAnimator?.SetBool("Crouching", false);
+    }
+
+    /// <summary>Lets the physics carry the character; a walk or crouch still ticking ends every pending call.</summary>
+    public void Wait()
+    {
+        if (IsInvoking(nameof(MoveLeft))) CancelInvoke();
+        if (IsInvoking(nameof(MoveRight))) CancelInvoke();
+        if (IsInvoking(nameof(Crouch))) CancelInvoke();
+    }
+
     public void HookLeft() { }
     public void HookRight() { }
     public void RemoveHook() { }
-    public void CreateShield() { }
-    public void CloseShield() { }
-    public void StarLeavingTrail() { }
-    public void StopLeavingTrail() { }
-    public void RemoveTrails() { }
-    public void ReturnToStart() { }
-    public void ArrivedToDoor(Vector2 doorPosition) { }
+
+    // ---- ground contact ---------------------------------------------------------------------
+
+    // No count of platforms touched: the last start or stop decides.
+    protected override void OnContactStart(GameObject other)
+    {
+        if (other.Tag != "Platform") return;
+        if (Hooked) EndHookComand();
+        CharacterAnimator?.SetBool("OnAir", false);
+        onAir = false;
+    }
+
+    protected override void OnContactStop(GameObject other)
+    {
+        if (other.Tag != "Platform") return;
+        CharacterAnimator?.SetBool("OnAir", true);
+        onAir = true;
+    }
+
+    // The entry's next countdown tick finds no time left and hands over to the next record.
+    private void EndHookComand()
+    {
+        if (Program.Entry(myHookInt) is { } entry) entry.reducingValue = 0f;
+    }
+
+    private NumpadSelfController Program => NumpadSelfCont!.RequireComponent<NumpadSelfController>();
+
+    // ---- the shield ---------------------------------------------------------------------------
+
+    /// <summary>A rewarded ad's shield: it takes the next hit. Nothing while one is carried.</summary>
+    public void CreateShield()
+    {
+        if (shield is { Exists: true }) return;
+        if (Runtime.FindWithTag("AdManagerTotal") is { } front)
+        {
+            UnlockShieldUse(front);
+            IncrementShieldUse(front);
+        }
+        PlayEffect(shieldAcquireSound);
+        shieldIsOn = true;
+        shield = Runtime.Instantiate(shieldPrefab!, GameObject);
+        shield.Transform.Position = Transform.Position + ShieldOffset;
+        shield.Transform.Rotation = 0f;
+    }
+
+    private static void UnlockShieldUse(GameObject front) => _ = front; // the achievements front comes with the games service
+
+    private static void IncrementShieldUse(GameObject front) => _ = front; // the achievements front comes with the games service
+
+    /// <summary>The shield took a hit: it shows red and goes after a while; until then it takes further hits too.</summary>
+    public void CloseShield()
+    {
+        if (shield is { Exists: true } && shield.GetComponent<SpriteRenderer>() is { } look) look.Color = HitShieldColor;
+        Invoke(nameof(DestroyShield), ShieldRemovalDelay);
+    }
+
+    // Switching the colliders off and on at the end of the frame starts every contact anew,
+    // so a hazard still touching the character hits it now that the shield is gone.
+    private void DestroyShield()
+    {
+        if (shield is { Exists: true }) Runtime.Destroy(shield);
+        SetColliders(false);
+        shieldIsOn = false;
+        StartRoutine(WaitForOneFrame());
+    }
+
+    private IEnumerator WaitForOneFrame()
+    {
+        yield return WaitForEndOfFrame.Instance;
+        SetColliders(true);
+    }
+
+    private void SetColliders(bool on)
+    {
+        foreach (var c in colliders) c.Enabled = on;
+    }
+
+    // ---- trails -----------------------------------------------------------------------------
+
+    public void StarLeavingTrail()
+    {
+        isLeaving = true;
+        StartRoutine(LeaveTrailCor());
+    }
+
+    private IEnumerator LeaveTrailCor()
+    {
+        var template = trailCharPrefab!;
+        trails[trailCounter] = Runtime.Instantiate(template, Transform.Position, template.Transform.LocalRotation);
+        trailCounter++;
+        yield return new WaitForSeconds(TrailPeriod);
+        if (isLeaving) StartRoutine(LeaveTrailCor());
+    }
+
+    public void StopLeavingTrail() => isLeaving = false;
+
+    /// <summary>Takes the marks away newest first, stopping at the first one already gone.</summary>
+    public void RemoveTrails()
+    {
+        RemoveStarterIndex = trailCounter - 1;
+        trailCounter = 0;
+        while (RemoveStarterIndex >= 0 && trails[RemoveStarterIndex] is { Exists: true } mark)
+        {
+            Runtime.Destroy(mark);
+            RemoveStarterIndex--;
+        }
+    }
+
+    // ---- back to the start --------------------------------------------------------------------
+
+    /// <summary>Ends the run's commands and glides the character back to its start, untouchable on the way.</summary>
+    public void ReturnToStart()
+    {
+        Program.StopAllComand();
+        rb!.BodyType = RigidbodyType2D.Static;
+        SetColliders(false);
+        currentPos = Transform.Position;
+        InvokeRepeating(nameof(PositionLerp), 0f, GlidePeriod);
+    }
+
+    private void PositionLerp()
+    {
+        lerpValue += GlideStep;
+        Transform.Position = Mathx.Lerp(currentPos, startingPos, lerpValue);
+        if (lerpValue <= 1f) return;
+        var program = Program;
+        program.allComandsStopped = false;
+        program.ChangeButtons();
+        Transform.Position = startingPos;
+        rb!.BodyType = RigidbodyType2D.Dynamic;
+        SetColliders(true);
+        lerpValue = 0f;
+        cam?.GetComponent<CameraMovementController>()?.EnabledFreeMode();
+        CancelInvoke(nameof(PositionLerp));
+        Runtime.Trace?.Event(Runtime, "return-done");
+    }
+
+    // A position on a limit is inside. The failed run is counted before Stop is pressed.
+    private void PlayerOutOfBoundsChecker()
+    {
+        var p = Transform.Position;
+        if (p.X >= minMaxX.X && p.X <= minMaxX.Y && p.Y >= minMaxY.X && p.Y <= minMaxY.Y) return;
+        if (Runtime.FindWithTag("AdManagerTotal") is { } front) IncreaseFailedRuns(front);
+        if (NumpadSelfCont?.GetComponent<NumpadSelfController>() is { } program) program.stopCause = NumpadSelfController.StopByBounds;
+        StopButton?.OnClick.Invoke();
+    }
+
+    private static void IncreaseFailedRuns(GameObject front) => _ = front; // the ad coordinator comes with the ads service
+
+    // ---- into the door ------------------------------------------------------------------------
+
+    /// <summary>The character reached the door: the run ends and it walks in, fading out.</summary>
+    public void ArrivedToDoor(Vector2 doorPosition)
+    {
+        Program.StopAllComand();
+        rb!.BodyType = RigidbodyType2D.Static;
+        characterStarterPos = Transform.Position;
+        doorPos = doorPosition;
+        InvokeRepeating(nameof(MoveToDoorInvoker), 0f, GlidePeriod);
+    }
+
+    private void MoveToDoorInvoker()
+    {
+        lerpValue += GlideStep;
+        Transform.Position = Mathx.Lerp(characterStarterPos, doorPos, lerpValue);
+        if (GetComponent<SpriteRenderer>() is { } look) look.Color = Color.Lerp(Color.White, Color.White.WithAlpha(0f), lerpValue);
+        if (lerpValue <= 1f) return;
+        if (cam?.GetComponent<CameraMovementController>() is { } camera) camera.FollowMode = false;
+        Runtime.Destroy(GameObject);
+    }
+
+    private void PlayEffect(AudioClip? clip)
+    {
+        if (clip != null && GetComponent<AudioSource>() is { } source)
+            source.PlayOneShot(clip, Runtime.Store.GetFloat(StoreKeys.SoundValue, StoreKeys.SoundValueDefault));
+    }
 }

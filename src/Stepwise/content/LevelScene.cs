@@ -1,11 +1,13 @@
-// A level scene: the world (sky, platforms, the stars and the door of content/LevelGoals) and
-// the interface the player writes a program with — the head-up counters, the command palette,
-// the number pad panel with its confirm controls, the program list in its resizable scroll
-// view, Start and Stop, the close control with its exit panel — plus the results canvas
-// (content/ResultsCanvas) and the scene loader's transition. Laid out on the 600-unit canvas for a 16:9 window; every
-// control anchors to a corner, so wider windows only add space between.
+// A level scene: the world (the level's gravity, solid platforms, the stars and the door of
+// content/LevelGoals, the character from content/LevelCharacter), and the interface the player
+// writes a program with — the head-up counters, the command palette, the number pad panel with
+// its confirm controls, the program list in its resizable scroll view, Start and Stop, the
+// close control with its exit panel — plus the results canvas (content/ResultsCanvas) and the
+// scene loader's transition. Laid out on the 600-unit canvas for a 16:9 window; every control
+// anchors to a corner, so wider windows only add space between.
 using System.Numerics;
 using Stepwise.CameraControl;
+using Stepwise.Character;
 using Stepwise.LevelObjects;
 using Stepwise.Platform;
 using Stepwise.Programming;
@@ -62,7 +64,7 @@ public static class LevelScene
     public static void Build(Runtime runtime, LevelFile level)
     {
         var goals = new Goals();
-        var cameraControl = BuildWorld(runtime, level, goals);
+        var (cameraControl, character) = BuildWorld(runtime, level, goals);
 
         var parts = new Parts { Canvas = Canvas(runtime, "Canvas"), Goals = goals };
         parts.Canvas.Transform.LocalScale = new Vector2(1f / InterfaceUnitsPerWorldUnit);
@@ -79,9 +81,12 @@ public static class LevelScene
         parts.ComandCounter.endGameCanvas = parts.Results;
         var list = BuildProgramList(parts);
         BuildPalette(parts);
-        BuildNumpadPanel(runtime, parts, list);
+        var program = BuildNumpadPanel(runtime, parts, list);
         BuildMessage(parts.Canvas);
         WireDoor(parts);
+
+        character.NumpadSelfCont = program.GameObject;
+        character.StopButton = program.StopButton!.RequireComponent<Button>();
     }
 
     /// <summary>The scene loader's own canvas, above every other interface of the scene.</summary>
@@ -94,9 +99,10 @@ public static class LevelScene
 
     // ---- the world ------------------------------------------------------------------
 
-    private static CameraMovementController BuildWorld(Runtime runtime, LevelFile level, Goals goals)
+    private static (CameraMovementController Camera, CharacterControl Character) BuildWorld(Runtime runtime, LevelFile level, Goals goals)
     {
         var world = level.World;
+        runtime.Physics.Gravity = new Vector2(0f, -world.Gravity);
         var camera = runtime.CreateObject("Main Camera");
         camera.Tag = Camera.MainCameraTag;
         // The level opens looking at the door, then glides to the character.
@@ -118,18 +124,20 @@ public static class LevelScene
         sky.Transform.LocalScale = new Vector2((area.Right - area.Left + 30f) / TitleArt.Sky.WorldSize.X, area.Top - area.Bottom + 20f);
         Picture(sky, TitleArt.Sky, -100);
 
-        foreach (var platform in world.Platforms) BuildPlatform(runtime, platform);
+        foreach (var platform in world.Platforms) BuildPlatform(runtime, platform, world.Friction);
         goals.StarTemplate = LevelGoals.StarTemplate();
         goals.Stars = LevelGoals.BuildStars(runtime, world.Stars, goals.StarTemplate);
         goals.Door = LevelGoals.BuildDoor(runtime, world.Door);
 
-        // Only its picture for now: it takes the Player tag with its controller, since the run
-        // hands a tagged character its commands.
-        var character = runtime.CreateObject("Character");
-        character.Transform.LocalPosition = world.Character.Start;
-        Picture(character, WorldArt.Standing, 10);
+        var playable = world.PlayableArea;
+        GameObject[] limits =
+        [
+            Marker(runtime, "Playable area upper left", new Vector2(playable.Left, playable.Top)),
+            Marker(runtime, "Playable area lower right", new Vector2(playable.Right, playable.Bottom)),
+        ];
+        var character = LevelCharacter.Build(runtime, world, limits, camera);
         controller.target = character.Transform;
-        return controller;
+        return (controller, character);
     }
 
     /// <summary>
@@ -156,11 +164,14 @@ public static class LevelScene
     }
 
     /// <summary>A platform of whole tiles: each unit of it one ground tile, so its grass edge never stretches.</summary>
-    private static void BuildPlatform(Runtime runtime, PlatformBox box)
+    private static void BuildPlatform(Runtime runtime, PlatformBox box, float friction)
     {
         var platform = runtime.CreateObject("Platform");
         platform.Tag = "Platform";
         platform.Transform.LocalPosition = box.At;
+        var solid = platform.AddComponent<BoxCollider2D>();
+        solid.Size = box.Size;
+        solid.Friction = friction;
         int columns = Math.Max(1, (int)MathF.Round(box.Size.X)), rows = Math.Max(1, (int)MathF.Round(box.Size.Y));
         var tile = new Vector2(box.Size.X / columns, box.Size.Y / rows);
         var corner = -box.Size / 2f + tile / 2f;
@@ -409,7 +420,7 @@ public static class LevelScene
         return (panel, face);
     }
 
-    private static void BuildNumpadPanel(Runtime runtime, Parts parts, ProgramList list)
+    private static NumpadSelfController BuildNumpadPanel(Runtime runtime, Parts parts, ProgramList list)
     {
         var (panel, face) = SlidingPanel(parts.Canvas, "Number pad panel", new Vector2(620f, 244f), shown: false);
         panel.GameObject.Tag = "ComandPanel";
@@ -517,6 +528,7 @@ public static class LevelScene
         keyboard.moveRightConfirm = confirmButtons[2];
         keyboard.hookLeftConfirm = confirmButtons[5];
         keyboard.hookRightConfirm = confirmButtons[6];
+        return program;
     }
 
     private static (GameObject Start, GameObject Stop) BuildStartStop(GameObject canvas, NumpadSelfController program)
@@ -524,6 +536,8 @@ public static class LevelScene
         var startRect = Rect(canvas, "Start", new Vector2(1f, 0f), new Vector2(-Margin, Margin), new Vector2(190f, 64f));
         var start = IconCaptionButton(startRect, IconArt.Start, "Start", StartColor);
         start.OnClick.Add(program.StartButtonOnPress);
+        // Record 0 starts one fixed step after the press, like every later record after its countdown.
+        start.OnClick.Add(program.NextComand);
 
         var stopRect = Rect(canvas, "Stop", new Vector2(1f, 0f), new Vector2(-Margin, Margin), new Vector2(190f, 64f));
         stopRect.GameObject.Tag = "StopButton";

@@ -247,5 +247,9 @@ public sealed class ComandLineControl : Behaviour
         if (comandLineFillerImage != null) comandLineFillerImage.FillAmount = 1f;
     }
 
-    public void OnTimerEnd() => Runtime.FindWithTag("ComandPanel")?.GetComponent<NumpadSelfController>()?.NextComand();
+    public void OnTimerEnd()
+    {
+        Runtime.Trace?.Event(Runtime, "countdown-end", new TraceField("index", comandNumber));
+        Runtime.FindWithTag("ComandPanel")?.GetComponent<NumpadSelfController>()?.NextComand();
+    }
 }

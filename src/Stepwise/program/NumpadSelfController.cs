@@ -3,8 +3,12 @@
 // with their list entries, editing a duration, moving and removing records, the exit panel, and
 // the Start/Stop swap that locks editing during a run. Records i < cmdInt are the program in
 // order, entry i shows record i, and everything from cmdInt on is empty.
-// Not here: handing records to the character, the guns, the door, putting stars back.
+// The run side hands the records to the character one by one, each one fixed step after the
+// previous countdown ran out, cancels the previous one, and on Stop sends the character back
+// and resets the entries; once the controls are back the stars are put back.
+using System.Collections;
 using System.Numerics;
+using Stepwise.Character;
 using Stepwise.Platform;
 
 namespace Stepwise.Programming;
@@ -12,6 +16,11 @@ namespace Stepwise.Programming;
 public sealed class NumpadSelfController : Behaviour
 {
     public const string ProgramFullMessage = "The program is full: 100 comands is the most it can hold.";
+
+    // Why the run was stopped, as the trace reports it; whoever presses Stop for the player says so first.
+    public const string StopByPlayer = "player";
+    public const string StopByBounds = "bounds";
+    public const string StopByHazard = "hazard";
 
     // Confirm positions on the panel that the palette choices show.
     private const int JumpConfirm = 4;
@@ -41,10 +50,13 @@ public sealed class NumpadSelfController : Behaviour
     public GameObject? closeLevelQuestionerPrefab;
     private GameObject? CloseLevel;
     private int a;
-#pragma warning disable CS0414 // kept for the cancel of the record started last, which the character's commands need
     private int lastA;
-#pragma warning restore CS0414
     public bool allComandsStopped;
+
+    /// <summary>The cause the next Stop press reports; it goes back to the player's after each press.</summary>
+    public string stopCause = StopByPlayer;
+
+    [NotCopied] private Routine? pendingStart;
 
     public ComandRecord GetRecord(int index) => comandArray[index];
 
@@ -263,7 +275,8 @@ public sealed class NumpadSelfController : Behaviour
 
     // ---- Start and Stop ----------------------------------------------------------------------
 
-    /// <summary>Locks editing for a run: the timer counts, Stop replaces Start, the first buttons stop reacting.</summary>
+    /// <summary>Locks editing for a run: the guns and the timer start, Stop replaces Start, the first buttons stop reacting.
+    /// The Start control then starts record 0 through <see cref="NextComand"/>.</summary>
     public void StartButtonOnPress()
     {
         StartGuns();
@@ -277,12 +290,16 @@ public sealed class NumpadSelfController : Behaviour
     /// <summary>Stops the run and resets it once; later presses before the controls return only stop the guns and bullets.</summary>
     public void StopButtonOnPress()
     {
+        string cause = stopCause;
+        stopCause = StopByPlayer;
         StopGuns();
         Invoke(nameof(DestroyAllBullets), 0.1f);
         if (controlll) return;
+        Runtime.Trace?.Event(Runtime, "stop", new TraceField("cause", cause));
         // With no character to glide back, the run ends here and the controls return at once.
         bool noCharacter = character is not { Exists: true };
-        if (noCharacter) StopAllComand();
+        if (Walker is { } walker) walker.ReturnToStart();
+        else StopAllComand();
         timer?.GetComponent<TimerControl>()?.RefreshTimer();
         a = 0;
         lastA = 0;
@@ -290,17 +307,19 @@ public sealed class NumpadSelfController : Behaviour
         controlll = true;
         if (noCharacter)
         {
+            StopRoutine(pendingStart);
             allComandsStopped = false;
             ChangeButtons();
         }
     }
 
-    /// <summary>Ends the run's countdowns; a record start still pending is dropped.</summary>
+    /// <summary>Ends the run's countdowns and cancels the running record; a record start still pending is dropped.</summary>
     public void StopAllComand()
     {
         allComandsStopped = true;
         // The running countdown is at a-1; its neighbours cover a hand-over under way.
         for (int i = Math.Max(0, a - 2); i <= a + 1; i++) Entry(i)?.StopTimer();
+        CancelRecord();
     }
 
     /// <summary>Gives the controls back after a run.</summary>
@@ -320,17 +339,90 @@ public sealed class NumpadSelfController : Behaviour
             if (o.GetComponent<Button>() is { } button) button.Interactable = interactable;
     }
 
-    // The run's side: these are where records go to the character, stars come back and the
-    // guns start and stop. They do nothing until the character, the stars and the guns do.
+    // ---- the run -----------------------------------------------------------------------------
 
-    /// <summary>An entry's countdown ran out: the next record's turn.</summary>
-    public void NextComand() { }
+    private CharacterControl? Walker => character is { Exists: true } ? character.GetComponent<CharacterControl>() : null;
 
-    private void SetCollectiblesAgain() { }
+    /// <summary>A countdown ran out (or Start was pressed): the next record starts one fixed step later.</summary>
+    public void NextComand() => pendingStart = StartRoutine(StartAfterFixedStep());
 
-    private void StartGuns() { }
+    private IEnumerator StartAfterFixedStep()
+    {
+        yield return WaitForFixedStep.Instance;
+        pendingStart = null;
+        StartComandInvokes();
+    }
 
-    private void StopGuns() { }
+    /// <summary>Cancels the previous record and starts record a at once; nothing once the run has been stopped.</summary>
+    public void StartComandInvokes()
+    {
+        if (allComandsStopped) return;
+        CancelRecord();
+        var record = comandArray[a];
+        if (Walker is { } walker)
+        {
+            switch (record.Type)
+            {
+                case 1f: walker.Wait(); break;
+                case 2f: walker.MoveLeft(); break;
+                case 3f: walker.MoveRight(); break;
+                case 4f: walker.Crouch(); break;
+                case 5f: walker.Jump(); break;
+                case 6f: walker.HookLeft(); walker.myHookInt = a; break;
+                case 7f: walker.HookRight(); walker.myHookInt = a; break;
+            }
+        }
+        if (Entry(a) is not { } entry) return;
+        entry.StartTimer();
+        lastA = (int)MathF.Round(record.Type);
+        Runtime.Trace?.Event(Runtime, "record-start", new TraceField("index", a), new TraceField("type", lastA));
+        a++;
+    }
+
+    // Ends whatever the record started last set going; a Wait or a Jump leaves nothing to end.
+    private void CancelRecord()
+    {
+        if (lastA == 0) return;
+        if (Walker is { } walker)
+        {
+            switch (lastA)
+            {
+                case 2: walker.CancelMoveLeft(); break;
+                case 3: walker.CancelMoveRight(); break;
+                case 4: walker.CancelCrouch(); break;
+                case 6 or 7: walker.RemoveHook(); break;
+            }
+        }
+        Runtime.Trace?.Event(Runtime, "record-cancel", new TraceField("index", a - 1), new TraceField("type", lastA));
+    }
+
+    // Stars collected during the failed run come back where they stood; standing ones are left alone.
+    private void SetCollectiblesAgain()
+    {
+        for (int i = 0; i < collectibleLocation.Length && i < collectiblePointsArray.Count; i++)
+        {
+            if (collectiblePointsArray[i] is { Exists: true } || collectiblePointPrefab == null) continue;
+            collectiblePointsArray[i] = Runtime.Instantiate(collectiblePointPrefab, collectibleLocation[i], collectiblePointPrefab.Transform.LocalRotation);
+        }
+        Runtime.FindWithTag("CollectibleCounter")?.GetComponent<CollectibleTextControl>()?.SetToZero();
+        RefreshDoor();
+    }
+
+    private static void RefreshDoor() { } // the door's count of stars brought in comes with the door
+
+    private void StartGuns()
+    {
+        foreach (var gun in Runtime.FindAllWithTag("Gun")) StartGun(gun);
+    }
+
+    private void StopGuns()
+    {
+        foreach (var gun in Runtime.FindAllWithTag("Gun")) StopGun(gun);
+    }
+
+    private static void StartGun(GameObject gun) => _ = gun; // the guns' firing comes with the hazards
+
+    private static void StopGun(GameObject gun) => _ = gun; // the guns' firing comes with the hazards
 
     private void DestroyAllBullets()
     {

@@ -17,7 +17,7 @@ public class LevelSceneTests
             Runtime = World.New();
             Runtime.ScreenSize = screen;
             Runtime.Store.SetInt("LastMadeLevel", lastMadeLevel);
-            Runtime.Scenes.Catalog = SceneCatalog.WithLevels([new LevelFile(1, "Test", 5, 30, 3)]);
+            Runtime.Scenes.Catalog = SceneCatalog.WithLevels([LevelCatalog.Load(LevelCatalog.DefaultFolder)[0] with { ComandLimit = 5, TimeLimit = 30 }]);
             Runtime.Scenes.LoadSceneNow(1);
             Rig = new InputRig(Runtime);
             // The opening: the loader's arrival, the camera's glide to the character, the interface fading in.
@@ -197,8 +197,10 @@ public class LevelSceneTests
         Assert.StartsWith("<color=green>00:01", level.Text("Run timer"));
 
         level.Key(Stepwise.Platform.Key.Space);
-        Assert.False(level.Program.IsPlaying);
         Assert.Equal("<color=green>00:00:00</color>", level.Text("Run timer"));
+        Assert.True(level.Program.IsPlaying); // the character glides back first
+        level.Runtime.Frames(70);
+        Assert.False(level.Program.IsPlaying);
         level.Click("Move");
         Assert.True(level.Program.IsPanelUp);
     }

@@ -16,7 +16,8 @@ public class ResultsCanvasTests
         {
             Runtime = World.New();
             Runtime.ScreenSize = new Vector2(1280, 720);
-            Runtime.Scenes.Catalog = SceneCatalog.WithLevels([new LevelFile(1, "One", 4, 30, 3), new LevelFile(2, "Two", 4, 30, 3)]);
+            var shipped = LevelCatalog.Load(LevelCatalog.DefaultFolder);
+            Runtime.Scenes.Catalog = SceneCatalog.WithLevels([shipped[0] with { ComandLimit = 4, TimeLimit = 30 }, shipped[1]]);
             Runtime.Scenes.LoadSceneNow(1);
             Rig = new InputRig(Runtime);
             Runtime.Frames(90);
@@ -67,7 +68,7 @@ public class ResultsCanvasTests
         level.PlayThrough();
 
         Assert.Equal(EndGameCanvasControl.BackdropBlueGrey, r.mPanel!.RequireComponent<Image>().Color);
-        Assert.Equal(camera.Center, r.glowingLight!.Transform.Position);
+        Assert.True(Vector2.Distance(camera.Center, r.glowingLight!.Transform.Position) < 1e-4f, "the light ends at the view's centre");
         Assert.Equal(1f, level.TextColor(r.levelText).A);
         Assert.Equal("Level 1", r.levelText!.RequireComponent<Text>().Value);
         Assert.Equal(1f, level.TextColor(r.completeText).A);

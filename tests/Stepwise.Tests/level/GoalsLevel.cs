@@ -1,4 +1,3 @@
-using Stepwise.Character;
 using Stepwise.Content;
 using Stepwise.LevelObjects;
 using Stepwise.Platform;
@@ -9,8 +8,8 @@ using Stepwise.Tests.Platform.Core;
 namespace Stepwise.Tests.Level;
 
 /// <summary>
-/// The first shipped level, built by its own scene builder, with a stand-in for the character
-/// (tagged Player, no collider) so contacts are told to the stars and the door by hand.
+/// The first shipped level, built by its own scene builder; contacts of its character with the
+/// stars and the door are told by hand, wherever the character stands.
 /// </summary>
 public sealed class GoalsLevel
 {
@@ -33,9 +32,9 @@ public sealed class GoalsLevel
         Door = Rt.FindComponent<EndDoorControl>()!;
         Program = Rt.FindComponent<NumpadSelfController>()!;
         Results = Door.endCanvas!.RequireComponent<EndGameCanvasControl>();
-        Player = Rt.CreateObject("Runner");
-        Player.Tag = "Player";
-        Player.AddComponent<CharacterControl>();
+        // The character waits beside the door, so walking into it passes no star.
+        Player = Rt.FindWithTag("Player")!;
+        Player.Transform.Position = Door.Transform.Position + new System.Numerics.Vector2(-1.5f, 0f);
     }
 
     public GameObject Star(int i) => Program.collectiblePointsArray[i]!;

@@ -1,4 +1,6 @@
 using System.Numerics;
+using Stepwise.Character;
+using Stepwise.Content;
 using Stepwise.Platform;
 using Stepwise.Programming;
 using Stepwise.Progress;
@@ -33,7 +35,14 @@ public sealed class ProgramLevel
     public readonly Button Start, Stop;
     public readonly List<Sprite> Icons = new();
 
-    public ProgramLevel(int? lastMadeLevel = 4, bool withCharacter = false)
+    /// <summary>The real character, when the level was made with a world for it.</summary>
+    public readonly CharacterControl? Character;
+
+    public readonly MemoryTrace Trace = new();
+
+    /// <param name="withCharacter">a bare object tagged Player, which never glides back by itself</param>
+    /// <param name="world">builds the level's real character in this world, on its platforms</param>
+    public ProgramLevel(int? lastMadeLevel = 4, bool withCharacter = false, LevelWorld? world = null)
     {
         Rt = World.New();
         if (lastMadeLevel is { } made) Rt.Store.SetInt("LastMadeLevel", made);
@@ -129,12 +138,15 @@ public sealed class ProgramLevel
         Panel.comandLineObject = Template;
 
         Start = Control(canvas, "Start", Panel.StartButtonOnPress);
+        Start.OnClick.Add(Panel.NextComand); // record 0, one fixed step after the press
         Stop = Control(canvas, "Stop", Panel.StopButtonOnPress);
         Stop.GameObject.SetActive(false);
         (Panel.StartButton, Panel.StopButton) = (Start.GameObject, Stop.GameObject);
         Panel.firstButtons.AddRange(new[] { Start.GameObject, PaletteButtons["move"].GameObject });
 
         if (withCharacter) Rt.CreateObject("Character").Tag = "Player";
+        if (world != null) Character = BuildCharacter(world);
+        Rt.Trace = Trace;
 
         var exit = new GameObject("Exit panel");
         exit.AddComponent<RectTransform>();
@@ -143,6 +155,33 @@ public sealed class ProgramLevel
 
         Rt.Frames(2);
     }
+
+    private CharacterControl BuildCharacter(LevelWorld world)
+    {
+        Rt.Physics.Gravity = new Vector2(0f, -world.Gravity);
+        foreach (var box in world.Platforms)
+        {
+            var platform = Rt.CreateObject("Platform");
+            platform.Tag = "Platform";
+            platform.Transform.LocalPosition = box.At;
+            platform.AddComponent<BoxCollider2D>().Size = box.Size;
+        }
+        var area = world.PlayableArea;
+        var upperLeft = Rt.CreateObject("upper left");
+        upperLeft.Transform.LocalPosition = new Vector2(area.Left, area.Top);
+        var lowerRight = Rt.CreateObject("lower right");
+        lowerRight.Transform.LocalPosition = new Vector2(area.Right, area.Bottom);
+        var character = LevelCharacter.Build(Rt, world, [upperLeft, lowerRight], Rt.CreateObject("camera"));
+        character.NumpadSelfCont = Panel.GameObject;
+        character.StopButton = Stop;
+        return character;
+    }
+
+    /// <summary>A world of one long platform with its top at y 0, the character standing on it at the origin.</summary>
+    public static LevelWorld FlatWorld(float gravity = 20f, Vector2? start = null) => new(
+        gravity, 0.4f, new CharacterSettings(start ?? new Vector2(0f, 0.02f), 40f, 600f, 4f, 1f),
+        new Area(-20f, 20f, 20f, -10f), new Area(-20f, 20f, 20f, -10f),
+        [new PlatformBox(new Vector2(0f, -1f), new Vector2(40f, 2f))], [], Vector2.Zero);
 
     private GameObject BuildTemplate()
     {

@@ -1,0 +1,128 @@
+// The level's character as content: its body (a rigid body with a ground sensor at the feet, a
+// body collider and a second solid box at the legs), its controller with the level's speeds,
+// its sounds, the shield and trail templates, and the animations it shows standing, walking,
+// in the air and crouching. Crouching lowers the body collider, so the character fits under
+// low obstacles. Its links to the interface (Stop, the number pad panel) are made by the scene.
+using System.Numerics;
+using Stepwise.Character;
+using Stepwise.Platform;
+
+namespace Stepwise.Content;
+
+public static class LevelCharacter
+{
+    public const string Standing = "Standing";
+    public const string Walking = "Walking";
+    public const string InTheAir = "In the air";
+    public const string Crouching = "Crouching";
+
+    /// <summary>Faster than this, the character shows walking.</summary>
+    public const float WalkingSpeed = 0.1f;
+
+    public const float BodyWidth = 0.6f;
+    public const float StandingHeight = 1.4f;
+    public const float CrouchingHeight = 0.85f;
+
+    /// <summary>The ground sensor: a thin box across the feet, reaching a little below them.</summary>
+    public static readonly Vector2 SensorSize = new(0.5f, 0.12f);
+    public static readonly Vector2 LegsSize = new(0.4f, 0.5f);
+
+    private static readonly Lazy<AnimatorController> SharedAnimations = new(BuildAnimations);
+
+    public static AnimatorController Animations => SharedAnimations.Value;
+
+    /// <summary>The body collider's height, from the feet: the crouching pose keys it lower.</summary>
+    public static readonly AnimatedProperty<float> BodyHeight = new("BodyCollider.Height", static (o, h) =>
+    {
+        var body = BodyCollider(o);
+        body.Size = new Vector2(body.Size.X, h);
+        body.Offset = new Vector2(body.Offset.X, h / 2f);
+    }, Mathx.Lerp);
+
+    public static CharacterControl Build(Runtime runtime, LevelWorld world, GameObject[] playerLimits, GameObject cam)
+    {
+        var settings = world.Character;
+        var character = runtime.CreateObject("Character");
+        character.Tag = "Player";
+        character.Transform.LocalPosition = settings.Start;
+        var look = character.AddComponent<SpriteRenderer>();
+        look.Sprite = WorldArt.Standing;
+        look.SortingOrder = 10;
+
+        var body = character.AddComponent<Rigidbody2D>();
+        body.Mass = settings.Mass;
+        // Friction at the feet would tip the body over as it walks; it stands upright unless a hook swings it.
+        body.FreezeRotation = true;
+        var sensor = character.AddComponent<BoxCollider2D>();
+        sensor.IsTrigger = true;
+        sensor.Size = SensorSize;
+        var main = character.AddComponent<BoxCollider2D>();
+        main.Size = new Vector2(BodyWidth, StandingHeight);
+        main.Offset = new Vector2(0f, StandingHeight / 2f);
+        var legs = character.AddComponent<BoxCollider2D>();
+        legs.Size = LegsSize;
+        legs.Offset = new Vector2(0f, LegsSize.Y / 2f);
+        foreach (var c in new[] { sensor, main, legs }) c.Friction = world.Friction;
+
+        character.AddComponent<AudioSource>();
+        character.AddComponent<Animator>().Controller = Animations;
+
+        var control = character.AddComponent<CharacterControl>();
+        control.moveSpeed = settings.MoveSpeed;
+        control.jumpSpeed = settings.JumpSpeed;
+        control.maxSpeed = settings.MaxSpeed;
+        control.playerLimits = playerLimits;
+        control.cam = cam;
+        control.trailCharPrefab = Template("Trail mark", WorldArt.TrailMark, 9);
+        control.shieldPrefab = Template("Shield", WorldArt.Shield, 11);
+        control.jumpSound = SoundBank.Game.Jump;
+        control.hookSound = SoundBank.Game.Hook;
+        control.shieldAcquireSound = SoundBank.Game.ShieldAcquire;
+        return control;
+    }
+
+    private static GameObject Template(string name, Sprite sprite, int order)
+    {
+        var template = new GameObject(name);
+        template.SetActive(false);
+        var r = template.AddComponent<SpriteRenderer>();
+        r.Sprite = sprite;
+        r.SortingOrder = order;
+        return template;
+    }
+
+    // The first solid box of the character, whichever of the first two is the sensor.
+    private static BoxCollider2D BodyCollider(GameObject o)
+    {
+        foreach (var c in o.Components)
+            if (c is BoxCollider2D { IsTrigger: false } box) return box;
+        throw new InvalidOperationException($"'{o.Name}' has no solid box collider");
+    }
+
+    private static AnimatorController BuildAnimations()
+    {
+        var controller = new AnimatorController("Character")
+            .AddFloat("SpeedX").AddFloat("SpeedY").AddBool("OnAir", true).AddBool("Crouching");
+        controller.AddState(Standing, Pose(Standing, WorldArt.Standing, StandingHeight));
+        var walk = new AnimationClip(Walking, 0.48f, loop: true)
+            .Frames(DrawnProperties.SpriteRendererSprite, 0.12f, WorldArt.Walking.Select(s => (Sprite?)s).ToArray())
+            .Track(BodyHeight, Interpolation.Step, new Keyframe<float>(0f, StandingHeight));
+        controller.AddState(Walking, walk);
+        controller.AddState(InTheAir, Pose(InTheAir, WorldArt.InTheAir, StandingHeight));
+        controller.AddState(Crouching, Pose(Crouching, WorldArt.Crouching, CrouchingHeight));
+
+        // Checked in this order: the air first, then the crouch, then walking or standing.
+        controller.AddTransitionFromAny(InTheAir).When("OnAir", AnimatorCondition.True);
+        controller.AddTransitionFromAny(Crouching).When("OnAir", AnimatorCondition.False).When("Crouching", AnimatorCondition.True);
+        controller.AddTransitionFromAny(Walking).When("OnAir", AnimatorCondition.False).When("Crouching", AnimatorCondition.False)
+            .When("SpeedX", AnimatorCondition.Greater, WalkingSpeed);
+        controller.AddTransitionFromAny(Standing).When("OnAir", AnimatorCondition.False).When("Crouching", AnimatorCondition.False)
+            .When("SpeedX", AnimatorCondition.Less, WalkingSpeed);
+        return controller;
+    }
+
+    private static AnimationClip Pose(string name, Sprite sprite, float height) =>
+        new AnimationClip(name, 0.1f)
+            .Track(DrawnProperties.SpriteRendererSprite, Interpolation.Step, new Keyframe<Sprite?>(0f, sprite))
+            .Track(BodyHeight, Interpolation.Step, new Keyframe<float>(0f, height));
+}
