@@ -3,7 +3,9 @@
 // next-level and retry buttons, and the glowing light in the world that flies to the centre of
 // the view. It carries the level's rating settings and the star award sound. Until the door
 // starts it, everything on it is clear, scaled to nothing or switched off, and it lets the
-// pointer through.
+// pointer through. The backdrop sits on a canvas of its own sorted with the world, just under
+// the light's raised order, so the light is seen flying in over the darkened level and glows
+// behind the stars and titles, which stay over everything.
 using System.Globalization;
 using System.Numerics;
 using Stepwise.Platform;
@@ -21,6 +23,9 @@ public static class ResultsCanvas
 
     /// <summary>Below the level's own sprites until its flight raises it.</summary>
     public const int LightRestingOrder = -10;
+
+    /// <summary>The backdrop's place among the world's sprites: over the level and its interface, under the flying light.</summary>
+    public const int BackdropSortingOrder = EndGameCanvasControl.LightSortingOrder - 1;
 
     private const float StarSize = 120f, MiddleStarSize = 150f;
 
@@ -41,10 +46,10 @@ public static class ResultsCanvas
         control.allAvailablePoints = level.Points;
         control.timer = timer;
 
-        // The backdrop: clear until the flight darkens it, then it takes every press but the buttons'.
-        var backdrop = Fill(results, "Backdrop", 0f).GameObject.AddComponent<Image>();
-        backdrop.Color = EndGameCanvasControl.ClearBlack;
-        control.mPanel = backdrop.GameObject;
+        control.mPanel = Backdrop(runtime);
+        // Clear, under the results' canvas group: once the flight blocks the pointer it takes
+        // every press but the buttons', which the backdrop below the light cannot.
+        Fill(results, "Press catcher", 0f).GameObject.AddComponent<Image>().Color = EndGameCanvasControl.ClearBlack;
 
         var panel = Rect(results, "Stars panel", new Vector2(0.5f), new Vector2(0f, -24f), new Vector2(680f, 260f));
         Panel(panel, new Color(0.16f, 0.17f, 0.29f, 1f)).RaycastTarget = false;
@@ -65,6 +70,21 @@ public static class ResultsCanvas
         control.glowingLight = Light(runtime);
         control.glowLocationer = ViewCentre(runtime);
         return results;
+    }
+
+    // Clear until the flight darkens it; drawn only, the press catcher on the results takes the presses.
+    private static GameObject Backdrop(Runtime runtime)
+    {
+        var canvasObject = Canvas(runtime, "Results backdrop canvas");
+        canvasObject.Tag = "Untagged";
+        canvasObject.Transform.LocalScale = new Vector2(1f / LevelScene.InterfaceUnitsPerWorldUnit);
+        var canvas = canvasObject.RequireComponent<Canvas>();
+        canvas.SortWithWorld = true;
+        canvas.SortingOrder = BackdropSortingOrder;
+        var backdrop = Fill(canvasObject, "Backdrop", 0f).GameObject.AddComponent<Image>();
+        backdrop.Color = EndGameCanvasControl.ClearBlack;
+        backdrop.RaycastTarget = false;
+        return backdrop.GameObject;
     }
 
     private static GameObject Animated(GameObject o, AnimatorController controller)
