@@ -96,32 +96,30 @@ public class ResultsCanvasTests
     }
 
     [Fact]
-    public void The_light_flies_in_over_the_darkening_level_and_its_interface_and_under_the_stars_and_titles()
+    public void The_light_shows_over_the_darkened_level_and_the_stars_panel_and_under_the_stars_titles_and_buttons()
     {
         var level = new Level();
-        var r = level.Results;
         level.Runtime.Frames(60 * 6); // the level's interface fades in once the camera has glided to the character
         // A sprite of its own names the backdrop in the recording.
-        r.mPanel!.RequireComponent<Image>().Sprite = new Sprite("backdrop", 1, 1, new byte[4]);
-        r.CollectedPoints = 2;
-        r.madeComand = 4;
-        r.madeTime = 12;
-        r.MoveGlowingObjectToPoint();
-        level.Runtime.Frames(30); // mid-flight
+        level.Results.mPanel!.RequireComponent<Image>().Sprite = new Sprite("backdrop", 1, 1, new byte[4]);
+        level.PlayThrough();
 
         var surface = new Platform.Drawing.RecordingSurface();
         level.Runtime.Draw(surface);
         var passes = Passes(surface.Calls);
 
         Assert.Equal(new[] { "world", "interface", "world", "interface" }, passes.Select(p => p.Kind));
+        Assert.Equal(1, surface.Calls.Count(c => c.StartsWith("world")));
         Assert.Contains("sprite standing", passes[0].Items);
         Assert.DoesNotContain("sprite pink glow", passes[0].Items);
-        // The level's own interface, then the backdrop over it, both under the light.
+        // The level's own interface, then the backdrop and the stars' sliced panel over it.
         Assert.Contains("text Comands: ", passes[1].Items);
-        Assert.Equal("image backdrop", passes[1].Items[^1]);
+        var overLevel = passes[1].Items.SkipWhile(i => i != "image backdrop").Skip(1).ToList();
+        Assert.Equal(9, overLevel.Count);
+        Assert.All(overLevel, i => Assert.StartsWith("image panel[", i));
         Assert.Equal(new[] { "sprite pink glow" }, passes[2].Items);
         Assert.Contains("text Complete!", passes[3].Items);
-        Assert.Equal(1, surface.Calls.Count(c => c.StartsWith("world")));
+        Assert.Contains("text Retry", passes[3].Items);
     }
 
     [Theory]
