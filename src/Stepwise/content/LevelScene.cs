@@ -22,6 +22,9 @@ public static class LevelScene
     /// <summary>One world unit is this many units of the interface, so a program row slides exactly one row.</summary>
     public const float InterfaceUnitsPerWorldUnit = 30f;
 
+    /// <summary>The interface's place among the world's sprites: over every sprite of the level (a tie draws the interface last), under the results' backdrop.</summary>
+    public const int InterfaceSortingOrder = ResultsCanvas.BackdropSortingOrder - 1;
+
     public const float RowHeight = 40f;
     public const float ListWidth = 360f;
 
@@ -68,6 +71,10 @@ public static class LevelScene
 
         var parts = new Parts { Canvas = Canvas(runtime, "Canvas"), Goals = goals };
         parts.Canvas.Transform.LocalScale = new Vector2(1f / InterfaceUnitsPerWorldUnit);
+        // Among the world, over all of the level's sprites, so the results' backdrop can darken it too.
+        var canvas = parts.Canvas.RequireComponent<Canvas>();
+        canvas.SortWithWorld = true;
+        canvas.SortingOrder = InterfaceSortingOrder;
         // The interface fades in once the opening glide has reached the character.
         var fade = parts.Canvas.AddComponent<CanvasGroup>();
         fade.Alpha = 0f;

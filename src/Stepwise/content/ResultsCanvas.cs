@@ -3,7 +3,10 @@
 // next-level and retry buttons, and the glowing light in the world that flies to the centre of
 // the view. It carries the level's rating settings and the star award sound. Until the door
 // starts it, everything on it is clear, scaled to nothing or switched off, and it lets the
-// pointer through.
+// pointer through. The backdrop and the stars' panel sit on a canvas of their own sorted with
+// the world, just under the light's raised order, so the light is seen flying in over the
+// darkened level and glows on the panel behind the stars, titles and buttons, which stay over
+// everything.
 using System.Globalization;
 using System.Numerics;
 using Stepwise.Platform;
@@ -21,6 +24,9 @@ public static class ResultsCanvas
 
     /// <summary>Below the level's own sprites until its flight raises it.</summary>
     public const int LightRestingOrder = -10;
+
+    /// <summary>The place of the backdrop and the stars' panel among the world's sprites: over the level and its interface, under the flying light.</summary>
+    public const int BackdropSortingOrder = EndGameCanvasControl.LightSortingOrder - 1;
 
     private const float StarSize = 120f, MiddleStarSize = 150f;
 
@@ -41,15 +47,22 @@ public static class ResultsCanvas
         control.allAvailablePoints = level.Points;
         control.timer = timer;
 
-        // The backdrop: clear until the flight darkens it, then it takes every press but the buttons'.
-        var backdrop = Fill(results, "Backdrop", 0f).GameObject.AddComponent<Image>();
+        // Under the light: the backdrop, clear until the flight darkens it, and the stars' panel.
+        // Drawn only; the press catcher on the results takes the presses.
+        var back = BackCanvas(runtime);
+        var backdrop = Fill(back, "Backdrop", 0f).GameObject.AddComponent<Image>();
         backdrop.Color = EndGameCanvasControl.ClearBlack;
+        backdrop.RaycastTarget = false;
         control.mPanel = backdrop.GameObject;
 
-        var panel = Rect(results, "Stars panel", new Vector2(0.5f), new Vector2(0f, -24f), new Vector2(680f, 260f));
+        var panel = Rect(back, "Stars panel", new Vector2(0.5f), new Vector2(0f, -24f), new Vector2(680f, 260f));
         Panel(panel, new Color(0.16f, 0.17f, 0.29f, 1f)).RaycastTarget = false;
         panel.GameObject.AddComponent<CanvasGroup>();
         control.starsBg = Animated(panel.GameObject, ResultsAnimations.StarsBackground);
+
+        // Clear, under the results' canvas group: once the flight blocks the pointer it takes
+        // every press but the buttons'.
+        Fill(results, "Press catcher", 0f).GameObject.AddComponent<Image>().Color = EndGameCanvasControl.ClearBlack;
 
         control.levelText = Title(results, "Level text", string.Create(CultureInfo.InvariantCulture, $"Level {level.Number}"),
             new Vector2(0f, -70f), 46f, ResultsAnimations.LevelText);
@@ -65,6 +78,18 @@ public static class ResultsCanvas
         control.glowingLight = Light(runtime);
         control.glowLocationer = ViewCentre(runtime);
         return results;
+    }
+
+    // Sorted with the world just under the light's raised order, sized and scaled as the results.
+    private static GameObject BackCanvas(Runtime runtime)
+    {
+        var back = Canvas(runtime, "Results backdrop canvas");
+        back.Tag = "Untagged";
+        back.Transform.LocalScale = new Vector2(1f / LevelScene.InterfaceUnitsPerWorldUnit);
+        var canvas = back.RequireComponent<Canvas>();
+        canvas.SortWithWorld = true;
+        canvas.SortingOrder = BackdropSortingOrder;
+        return back;
     }
 
     private static GameObject Animated(GameObject o, AnimatorController controller)

@@ -83,6 +83,60 @@ public class ResultsCanvasTests
         Assert.True(r.RestartButton!.ActiveSelf);
     }
 
+    // The recording cut into its passes, each a kind ("world" or "interface") and what it drew.
+    private static List<(string Kind, List<string> Items)> Passes(IEnumerable<string> calls)
+    {
+        var passes = new List<(string, List<string>)>();
+        foreach (var call in calls)
+        {
+            if (call.StartsWith("world") || call == "resume world") passes.Add(("world", new List<string>()));
+            else if (call.StartsWith("interface")) passes.Add(("interface", new List<string>()));
+            else if (!call.StartsWith("end")) passes[^1].Item2.Add(call);
+        }
+        return passes;
+    }
+
+    [Fact]
+    public void The_light_shows_over_the_darkened_level_and_the_stars_panel_and_under_the_stars_titles_and_buttons()
+    {
+        var level = new Level();
+        level.Runtime.Frames(60 * 6); // the level's interface fades in once the camera has glided to the character
+        // A sprite of its own names the backdrop in the recording.
+        level.Results.mPanel!.RequireComponent<Image>().Sprite = new Sprite("backdrop", 1, 1, new byte[4]);
+        level.PlayThrough();
+
+        var surface = new Platform.Drawing.RecordingSurface();
+        level.Runtime.Draw(surface);
+        var passes = Passes(surface.Calls);
+
+        Assert.Equal(new[] { "world", "interface", "world", "interface" }, passes.Select(p => p.Kind));
+        Assert.Equal(1, surface.Calls.Count(c => c.StartsWith("world")));
+        Assert.Contains("sprite standing", passes[0].Items);
+        Assert.DoesNotContain("sprite pink glow", passes[0].Items);
+        // The level's own interface, then the backdrop and the stars' sliced panel over it.
+        Assert.Contains("text Comands: ", passes[1].Items);
+        var overLevel = passes[1].Items.SkipWhile(i => i != "image backdrop").Skip(1).ToList();
+        Assert.Equal(9, overLevel.Count);
+        Assert.All(overLevel, i => Assert.StartsWith("image panel[", i));
+        Assert.Equal(new[] { "sprite pink glow" }, passes[2].Items);
+        Assert.Contains("text Complete!", passes[3].Items);
+        Assert.Contains("text Retry", passes[3].Items);
+    }
+
+    [Theory]
+    [InlineData(false, false)]
+    [InlineData(true, true)]
+    public void Over_the_open_level_the_results_take_the_pointer_only_once_started(bool started, bool taken)
+    {
+        var level = new Level();
+        if (started) level.PlayThrough();
+
+        // High in the middle of the view: neither the level's interface nor a button is there.
+        level.Rig.MoveTo(new Vector2(533f, 560f));
+
+        Assert.Equal(taken, level.Runtime.Input.IsPointerOverInterface);
+    }
+
     [Theory]
     [InlineData("Next level", 2)]
     [InlineData("Retry", 1)]

@@ -1,5 +1,6 @@
 // What drawing needs from a host: a world pass through an orthographic camera and an
-// interface pass on the canvas. The window host draws with raylib; tests can record calls.
+// interface pass on the canvas; a frame may leave the world for the interface and come back to
+// it, painting over what is there. The window host draws with raylib; tests can record calls.
 // Nothing here decides what to draw: the renderers and the interface do.
 using System.Numerics;
 
@@ -38,8 +39,11 @@ public interface IDrawSurface
     int PixelWidth { get; }
     int PixelHeight { get; }
 
-    /// <summary>Starts the world pass: the camera looks at center and shows halfHeight world units above and below it.</summary>
+    /// <summary>Starts the frame's world pass: clears the picture to background; the camera looks at center and shows halfHeight world units above and below it.</summary>
     void BeginWorld(Vector2 center, float halfHeight, Color background);
+
+    /// <summary>Goes back to the world pass after an interface pass, through the same camera, keeping the picture drawn so far.</summary>
+    void ResumeWorld();
 
     /// <summary>Draws the sprite's quad (WorldSize around its pivot) through the world matrix.</summary>
     void DrawSprite(Sprite sprite, Matrix3x2 world, Color tint);

@@ -1,6 +1,8 @@
 // Draws a runtime's scene into a surface: the world through the main camera (sprites and lines
-// of active objects, by sorting order, then creation order), then the interface canvases by sort
-// order on a canvas 600 units high. It decides what is drawn and in what order, never how.
+// of active objects, by sorting order, then creation order), with the canvases that sort with
+// the world slotted in among them (after the renderers of their own order), then every other
+// interface canvas by sort order on a canvas 600 units high. It decides what is drawn and in
+// what order, never how.
 using System.Numerics;
 
 namespace Stepwise.Platform;
@@ -14,6 +16,8 @@ internal static class SceneRenderer
         public Component Item;
     }
 
+    private enum Pass { None, World, Interface }
+
     // A cached delegate: sorting through an IComparer would wrap it in a new one every call.
     private static readonly Comparison<Entry> ByOrder =
         static (a, b) => a.Order != b.Order ? a.Order.CompareTo(b.Order) : a.Sequence.CompareTo(b.Sequence);
@@ -24,21 +28,57 @@ internal static class SceneRenderer
 
     private static Entry[] Pool => _entries ??= new Entry[256];
 
+    // Canvases come in the interface's own order, the one the pointer hit-tests against: those
+    // that sort with the world first, so they meet the world's renderers in one merged walk.
+    [ThreadStatic] private static List<Canvas>? _canvases;
+
     public static void Draw(Runtime runtime, IDrawSurface surface)
     {
-        DrawWorld(runtime, surface);
-        DrawInterface(runtime, surface);
+        var canvases = _canvases ??= new List<Canvas>(8);
+        InterfaceOrder.Canvases(runtime, canvases);
+        var pass = Pass.None;
+        _count = 0;
+        if (Camera.FindMain(runtime) is { } camera)
+        {
+            CollectWorld(runtime);
+            surface.BeginWorld(camera.Center, camera.OrthographicSize, camera.BackgroundColor);
+            pass = Pass.World;
+        }
+
+        int next = 0;
+        for (int i = 0; i < canvases.Count; i++)
+        {
+            var canvas = canvases[i];
+            // The first canvas that does not sort with the world comes after the whole world.
+            next = DrawWorldUpTo(canvas.SortWithWorld ? canvas.SortingOrder : int.MaxValue, next, surface, ref pass);
+            if (pass != Pass.Interface)
+            {
+                if (pass == Pass.World) surface.EndWorld();
+                surface.BeginInterface(Canvas.WidthFor(runtime.ScreenSize), Canvas.ReferenceHeight);
+                pass = Pass.Interface;
+            }
+            canvas.Draw(surface);
+        }
+        DrawWorldUpTo(int.MaxValue, next, surface, ref pass);
+
+        if (pass == Pass.World) surface.EndWorld();
+        else if (pass == Pass.Interface) surface.EndInterface();
+        canvases.Clear();
+        Release();
     }
 
-    private static void DrawWorld(Runtime runtime, IDrawSurface surface)
+    /// <summary>Draws the collected renderers from next on while their order is at most last; returns the first one left.</summary>
+    private static int DrawWorldUpTo(int last, int next, IDrawSurface surface, ref Pass pass)
     {
-        var camera = Camera.FindMain(runtime);
-        if (camera == null) return;
-        CollectWorld(runtime);
-        surface.BeginWorld(camera.Center, camera.OrthographicSize, camera.BackgroundColor);
-        for (int i = 0; i < _count; i++)
+        for (; next < _count && Pool[next].Order <= last; next++)
         {
-            switch (Pool[i].Item)
+            if (pass == Pass.Interface)
+            {
+                surface.EndInterface();
+                surface.ResumeWorld();
+                pass = Pass.World;
+            }
+            switch (Pool[next].Item)
             {
                 case SpriteRenderer r:
                     var flip = Matrix3x2.CreateScale(r.FlipX ? -1f : 1f, r.FlipY ? -1f : 1f);
@@ -49,8 +89,7 @@ internal static class SceneRenderer
                     break;
             }
         }
-        surface.EndWorld();
-        Release();
+        return next;
     }
 
     private static void CollectWorld(Runtime runtime)
@@ -72,19 +111,6 @@ internal static class SceneRenderer
             }
         }
         Pool.AsSpan(0, _count).Sort(ByOrder);
-    }
-
-    // Canvases come in the interface's own order, the one the pointer hit-tests against.
-    [ThreadStatic] private static List<Canvas>? _canvases;
-
-    private static void DrawInterface(Runtime runtime, IDrawSurface surface)
-    {
-        var canvases = _canvases ??= new List<Canvas>(8);
-        InterfaceOrder.Canvases(runtime, canvases);
-        surface.BeginInterface(Canvas.WidthFor(runtime.ScreenSize), Canvas.ReferenceHeight);
-        for (int i = 0; i < canvases.Count; i++) canvases[i].Draw(surface);
-        surface.EndInterface();
-        canvases.Clear();
     }
 
     private static void Add(int order, Component item)

@@ -37,6 +37,9 @@ internal sealed class RaylibSurface : IDrawSurface
         Raylib.ClearBackground(ToRaylib(background));
     }
 
+    // The camera's mapping outlives the interface pass, so there is nothing to set up again.
+    public void ResumeWorld() { }
+
     private Vector2 WorldToPixel(Vector2 p) =>
         new(PixelWidth / 2f + (p.X - _center.X) * _worldScale, PixelHeight / 2f - (p.Y - _center.Y) * _worldScale);
 

@@ -3,6 +3,8 @@
 // object's own Transform maps canvas units to world units (identity by default, so a canvas
 // child's Transform.Position is its canvas position). Drawing walks the tree depth first,
 // parent before children in sibling order; the pointer walks the same order backwards.
+// A canvas normally draws over the whole world; one that sorts with the world takes a place
+// among the sprites instead, so a world sprite can show in front of part of the interface.
 // Not here: world-space canvases, nested canvases with their own sort order, pixel snapping.
 using System.Numerics;
 
@@ -15,6 +17,16 @@ public sealed class Canvas : Component
 
     /// <summary>Canvases draw in ascending order (later ones on top); ties keep the order the objects were made.</summary>
     public int SortOrder { get; set; }
+
+    /// <summary>
+    /// True: drawn inside the world pass at SortingOrder, after the world's renderers of that order
+    /// and before those above it, and below every canvas that does not sort with the world.
+    /// SortOrder then plays no part.
+    /// </summary>
+    public bool SortWithWorld { get; set; }
+
+    /// <summary>The world sorting order a canvas that sorts with the world takes; ties between such canvases keep the order the objects were made.</summary>
+    public int SortingOrder { get; set; }
 
     /// <summary>Canvas size in units: ReferenceHeight high, as wide as the runtime's screen aspect.</summary>
     public Vector2 Size => new(WidthFor(Game?.ScreenSize ?? DefaultScreen), ReferenceHeight);

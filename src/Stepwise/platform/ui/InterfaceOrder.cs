@@ -1,6 +1,8 @@
 // The one order in which the interface is drawn and, walked backwards, hit by the pointer:
-// top-level canvases by SortOrder (ties in the order their objects were made), inside one
-// canvas depth first, an object's graphics before its children, children by sibling index.
+// first the top-level canvases that sort with the world, by their world SortingOrder (they are
+// drawn among the sprites, under everything else), then the others by SortOrder; ties in the
+// order their objects were made. Inside one canvas depth first, an object's graphics before
+// its children, children by sibling index.
 // Drawing and collecting share one walk, so the two orders cannot drift apart.
 using System.Numerics;
 
@@ -21,9 +23,15 @@ internal static class InterfaceOrder
             if (o.IsDestroyed || o.GetComponent<Canvas>() is not { } canvas || !canvas.IsRoot || !o.ActiveInHierarchy) continue;
             // Insertion keeps equal sort orders in creation order, with no allocation.
             int at = into.Count;
-            while (at > 0 && into[at - 1].SortOrder > canvas.SortOrder) at--;
+            while (at > 0 && DrawsAfter(into[at - 1], canvas)) at--;
             into.Insert(at, canvas);
         }
+    }
+
+    private static bool DrawsAfter(Canvas a, Canvas b)
+    {
+        if (a.SortWithWorld != b.SortWithWorld) return b.SortWithWorld;
+        return a.SortWithWorld ? a.SortingOrder > b.SortingOrder : a.SortOrder > b.SortOrder;
     }
 
     /// <summary>Clears into, then fills it with every drawable graphic back to front, exactly as drawn.</summary>

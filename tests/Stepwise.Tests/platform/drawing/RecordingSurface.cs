@@ -15,6 +15,7 @@ public sealed class RecordingSurface : IDrawSurface
     public int PixelHeight => 720;
 
     public void BeginWorld(Vector2 center, float halfHeight, Color background) => Calls.Add($"world {center.X},{center.Y} {halfHeight}");
+    public void ResumeWorld() => Calls.Add("resume world");
 
     public void DrawSprite(Sprite sprite, Matrix3x2 world, Color tint)
     {
@@ -25,7 +26,7 @@ public sealed class RecordingSurface : IDrawSurface
     public void DrawLine(Vector2 from, Vector2 to, float width, Color color) => Calls.Add($"line {from.X},{from.Y} {to.X},{to.Y}");
     public void EndWorld() => Calls.Add("end world");
     public void BeginInterface(float width, float height) => Calls.Add($"interface {width:0.##}x{height}");
-    public void DrawImage(Sprite? sprite, Rect rect, Color color, ImageFill fill, ImageTurn turn = default) => Calls.Add("image");
+    public void DrawImage(Sprite? sprite, Rect rect, Color color, ImageFill fill, ImageTurn turn = default) => Calls.Add($"image {sprite?.Name ?? "plain"}");
     public void DrawText(ReadOnlySpan<char> text, float left, float top, float fontSize, Color color) => Calls.Add($"text {text}");
     public float MeasureText(ReadOnlySpan<char> text, float fontSize) => text.Length * fontSize / 2;
     public void PushClip(Rect rect) => Calls.Add("clip");

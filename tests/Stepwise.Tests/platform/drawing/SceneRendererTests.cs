@@ -97,6 +97,69 @@ public class SceneRendererTests
         Assert.Throws<ArgumentOutOfRangeException>(() => line.SetPosition(2, Vector2.Zero));
     }
 
+    // A canvas with one image named after it, so the recording shows where the canvas drew.
+    private static Canvas AddCanvas(Runtime rt, string name, bool sortWithWorld = false, int sortingOrder = 0, int sortOrder = 0)
+    {
+        var canvas = rt.CreateObject(name).AddComponent<Canvas>();
+        canvas.SortWithWorld = sortWithWorld;
+        canvas.SortingOrder = sortingOrder;
+        canvas.SortOrder = sortOrder;
+        var rect = new GameObject(name + " image", canvas.GameObject).AddComponent<RectTransform>();
+        rect.SizeDelta = new Vector2(10, 10);
+        var image = rect.GameObject.AddComponent<Image>();
+        image.Sprite = new Sprite(name, 1, 1, new byte[4]);
+        return canvas;
+    }
+
+    [Fact]
+    public void A_canvas_sorted_with_the_world_draws_between_the_sprites_around_its_order_and_the_world_goes_on_unclear()
+    {
+        var rt = WithCamera(Vector2.Zero);
+        AddCanvas(rt, "on top", sortOrder: -5);
+        AddSprite(rt, "high", 15);
+        AddCanvas(rt, "among", sortWithWorld: true, sortingOrder: 10, sortOrder: 99);
+        AddSprite(rt, "tie", 10);
+        AddSprite(rt, "low", 5);
+
+        var surface = Draw(rt);
+
+        Assert.Equal(new[]
+        {
+            "world 0,0 5", "sprite low", "sprite tie", "end world",
+            "interface 1066.67x600", "image among", "end interface",
+            "resume world", "sprite high", "end world",
+            "interface 1066.67x600", "image on top", "end interface",
+        }, surface.Calls);
+    }
+
+    [Fact]
+    public void Canvases_sorted_with_the_world_share_one_interface_pass_when_nothing_of_the_world_lies_between()
+    {
+        var rt = WithCamera(Vector2.Zero);
+        AddSprite(rt, "back", 0);
+        AddCanvas(rt, "second", sortWithWorld: true, sortingOrder: 3);
+        AddCanvas(rt, "first", sortWithWorld: true, sortingOrder: 1);
+        AddCanvas(rt, "third", sortWithWorld: true, sortingOrder: 3);
+        AddSprite(rt, "front", 7);
+
+        Assert.Equal(new[]
+        {
+            "world 0,0 5", "sprite back", "end world",
+            "interface 1066.67x600", "image first", "image second", "image third", "end interface",
+            "resume world", "sprite front", "end world",
+        }, Draw(rt).Calls);
+    }
+
+    [Fact]
+    public void Without_a_camera_canvases_sorted_with_the_world_still_draw_under_the_others()
+    {
+        var rt = World.New();
+        AddCanvas(rt, "ordinary", sortOrder: -100);
+        AddCanvas(rt, "among", sortWithWorld: true, sortingOrder: 50);
+
+        Assert.Equal(new[] { "interface 1066.67x600", "image among", "image ordinary", "end interface" }, Draw(rt).Calls);
+    }
+
     [Theory]
     [InlineData(1280, 720, "interface 1066.67x600")]
     [InlineData(960, 960, "interface 600x600")]

@@ -46,6 +46,25 @@ public class PointerEventsTests
                 front.SortOrder = 1;
                 under.GameObject.SetParent(front.GameObject);
             }, "under" },
+        { "a canvas sorted with the world lies under an ordinary one, whatever its sort order", (over, _) =>
+            {
+                var among = over.Game!.CreateObject("among sprites").AddComponent<Canvas>();
+                among.SortWithWorld = true;
+                among.SortOrder = 100;
+                among.SortingOrder = 100;
+                over.GameObject.SetParent(among.GameObject);
+            }, "under" },
+        { "of two canvases sorted with the world the higher sorting order is on top", (over, under) =>
+            {
+                foreach (var (button, order) in new[] { (over, 1), (under, 2) })
+                {
+                    var among = button.Game!.CreateObject($"among {order}").AddComponent<Canvas>();
+                    among.SortWithWorld = true;
+                    among.SortingOrder = order;
+                    among.SortOrder = -order; // plays no part once the canvas sorts with the world
+                    button.GameObject.SetParent(among.GameObject);
+                }
+            }, "under" },
     };
 
     [Theory]

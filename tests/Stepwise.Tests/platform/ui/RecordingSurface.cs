@@ -19,6 +19,7 @@ public sealed class RecordingSurface : IDrawSurface
     public int PixelWidth => 1280;
     public int PixelHeight => 720;
     public void BeginWorld(Vector2 center, float halfHeight, Color background) { }
+    public void ResumeWorld() { }
     public void DrawSprite(Sprite sprite, Matrix3x2 world, Color tint) { }
     public void DrawLine(Vector2 from, Vector2 to, float width, Color color) { }
     public void EndWorld() { }
