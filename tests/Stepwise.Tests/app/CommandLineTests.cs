@@ -91,6 +91,8 @@ public class CommandLineTests
         "{\"level\":1,\"program\":[\"Move Right 1.50\",\"Move Left 2.00\"],\"reachedDoor\":false,\"runTime\":0,\"commandsUsed\":2", "")]
     [InlineData("simulate|--level|2|--program|Wait 1;Jump", 2, "", "entry 2, 'Jump 0.00': Jump is locked")]
     [InlineData("--level|4", 17, "", "")]
+    [InlineData("verify-levels", 0, "levels earn three stars", "")] // every shipped level's reference solution
+    [InlineData("simulate|--level|1|--program|Move Right 6", 0, "\"reachedDoor\":true", "")]
     public void The_executable_answers_with_its_exit_code(string joined, int code, string stdout, string stderr)
     {
         var o = new StringWriter();
