@@ -92,6 +92,8 @@ public static class LevelScene
         BuildMessage(parts.Canvas);
         WireDoor(parts);
 
+        // The camera follows the character through a run; its return to the start hands the view back to free mode.
+        program.StartButton!.RequireComponent<Button>().OnClick.Add(cameraControl.EnableFollowMode);
         character.NumpadSelfCont = program.GameObject;
         character.StopButton = program.StopButton!.RequireComponent<Button>();
     }
@@ -115,7 +117,7 @@ public static class LevelScene
         // The level opens looking at the door, then glides to the character.
         camera.Transform.LocalPosition = world.Door;
         var cam = camera.AddComponent<Camera>();
-        cam.OrthographicSize = CameraMovementController.StandardSize / 2f;
+        cam.OrthographicSize = CameraMovementController.StandardSize;
         cam.BackgroundColor = TitleArt.SkyTop;
         var controller = camera.AddComponent<CameraMovementController>();
         var area = world.CameraArea;
