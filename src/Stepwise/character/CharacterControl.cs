@@ -260,8 +260,12 @@ public sealed class CharacterControl : Behaviour
     private IEnumerator LeaveTrailCor()
     {
         var template = trailCharPrefab!;
-        trails[trailCounter] = Runtime.Instantiate(template, Transform.Position, template.Transform.LocalRotation);
-        trailCounter++;
+        // A full array makes no more marks; the chain goes on, so marks resume once they are removed.
+        if (trailCounter < trails.Length)
+        {
+            trails[trailCounter] = Runtime.Instantiate(template, Transform.Position, template.Transform.LocalRotation);
+            trailCounter++;
+        }
         yield return new WaitForSeconds(TrailPeriod);
         if (isLeaving) StartRoutine(LeaveTrailCor());
     }

@@ -241,6 +241,19 @@ public class CharacterControlTests
         Assert.Equal(0, c.trailCounter);
     }
 
+    [Fact]
+    public void A_full_trail_array_makes_no_more_marks_and_never_throws()
+    {
+        var (level, c) = Make();
+        c.trailCounter = c.trails.Length - 1; // one slot left
+        c.StarLeavingTrail();
+        level.Frames(60); // three marks' worth of time
+
+        Assert.Equal(c.trails.Length, c.trailCounter);
+        Assert.Equal(1, level.Rt.Objects.Count(o => o.Exists && o.Name.StartsWith(c.trailCharPrefab!.Name)));
+        c.StopLeavingTrail();
+    }
+
     // ---- return, bounds, door -------------------------------------------------------------
 
     [Fact]
