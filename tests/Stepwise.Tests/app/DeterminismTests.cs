@@ -6,9 +6,8 @@ namespace Stepwise.Tests.App;
 
 public class DeterminismTests
 {
-    // Every logic frame is the same 1/60 s whatever the display does, so a run played twice —
-    // or played while the window runs one, two or four logic frames a displayed frame — leaves
-    // the same trace, event by event, frame by frame.
+    // Every logic frame is the same 1/60 s whatever the display does, so a run played twice
+    // leaves the same trace, event by event, frame by frame.
     [Theory]
     [InlineData(1)]
     [InlineData(2)]
