@@ -31,9 +31,15 @@ public sealed class PointerEvents
     internal void Process(Runtime runtime)
     {
         var input = runtime.Input;
+        // With no device (a headless run) there is no pointer, and nothing is drawn to show looks.
+        if (input.Device == null)
+        {
+            Hit = null;
+            input.IsPointerOverInterface = false;
+            return;
+        }
         var position = input.PointerCanvasPosition;
-        // With no device (a headless run) there is no pointer to hit anything.
-        Hit = input.Device == null ? null : HitTest(runtime, position);
+        Hit = HitTest(runtime, position);
         input.IsPointerOverInterface = Hit != null;
 
         _data.Position = position;
