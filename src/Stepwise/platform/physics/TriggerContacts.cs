@@ -7,7 +7,6 @@
 // for (switching colliders, destroying objects) is queued behind the reports under way.
 using nkast.Aether.Physics2D.Collision;
 using nkast.Aether.Physics2D.Dynamics;
-using ACollision = nkast.Aether.Physics2D.Collision.Collision;
 using ATransform = nkast.Aether.Physics2D.Common.Transform;
 
 namespace Stepwise.Platform;
@@ -107,9 +106,19 @@ internal sealed class TriggerContacts
         if (other.IsTrigger && other.Id < self.Id) return true;
         self.Link!.Body.GetTransform(out ATransform xa);
         other.Link!.Body.GetTransform(out ATransform xb);
-        if (ACollision.TestOverlap(self.Fixture!.Shape, 0, fixture.Shape, 0, ref xa, ref xb))
-            _found.Add(new Pair(self, other));
+        if (Overlap(self, ref xa, other, ref xb)) _found.Add(new Pair(self, other));
         return true;
+    }
+
+    // Aether's own overlap test counts shapes this close as touching (ten float epsilons).
+    private const float TouchDistance = 1.1920929e-6f;
+
+    /// <summary>Aether's exact shape test, run on the proxies the colliders keep.</summary>
+    private static bool Overlap(Collider2D a, ref ATransform xa, Collider2D b, ref ATransform xb)
+    {
+        var input = new DistanceInput { ProxyA = a.Proxy, ProxyB = b.Proxy, TransformA = xa, TransformB = xb, UseRadii = true };
+        Distance.ComputeDistance(out DistanceOutput output, out _, input);
+        return output.Distance < TouchDistance;
     }
 
     private void Queue(Pair p, bool started) => _reports.Add(new Report(p.A, p.B, started));
