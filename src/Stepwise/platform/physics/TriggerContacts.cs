@@ -22,11 +22,8 @@ internal sealed class TriggerContacts
 
     private readonly record struct Report(Collider2D A, Collider2D B, bool Started);
 
-    private sealed class ByKey : IComparer<Pair>
-    {
-        public static readonly ByKey Instance = new();
-        public int Compare(Pair x, Pair y) => x.Key.CompareTo(y.Key);
-    }
+    // Sorting through a comparer object would wrap it in a new delegate on every sort.
+    private static readonly Comparison<Pair> ByKey = static (x, y) => x.Key.CompareTo(y.Key);
 
     private readonly Runtime _runtime;
     private List<Pair> _touching = new();
@@ -58,7 +55,7 @@ internal sealed class TriggerContacts
             world.QueryAABB(_onCandidate, ref box);
         }
         _querying = null;
-        _found.Sort(ByKey.Instance);
+        _found.Sort(ByKey);
 
         // Merge the sorted lists: in the old only → stopped; in the new only → started.
         int i = 0, j = 0;
