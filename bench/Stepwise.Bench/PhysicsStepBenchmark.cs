@@ -1,8 +1,11 @@
 // The cost of one fixed physics step in a level-sized world: 40 static platforms, a dynamic
 // character with a body box, a ground sensor and a head box, 5 kinematic bullets flown by
 // their transforms, 3 star triggers. Covers the teleports, Aether's step, the write-back and
-// the trigger search. Aether's own solver allocates about 112 B a step while bodies are
-// awake in contact (ours never sleep); the layer around it allocates nothing. Run: dotnet run -c Release --project bench/Stepwise.Bench -- --filter *Physics*
+// the trigger search. The character is pushed to and fro about where it stands, so every step
+// has it resting on its platform, as a level would. The layer allocates nothing; Aether's
+// continuous collision allocates 112 B a step for each contact of a dynamic box with a static
+// or kinematic box (about two here): World.SolveTOI builds two DistanceProxy per contact, each
+// copying the box's corners into a new array. Run: dotnet run -c Release --project bench/Stepwise.Bench -- --filter *Physics*
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Stepwise.Platform;
@@ -15,7 +18,7 @@ public class PhysicsStepBenchmark
     private Runtime _runtime = null!;
     private Rigidbody2D _character = null!;
     private readonly List<Transform> _bullets = new();
-    private int _step;
+    private const float Home = 2f;
 
     [GlobalSetup]
     public void Setup()
@@ -25,7 +28,7 @@ public class PhysicsStepBenchmark
             Box(_runtime.CreateObject($"platform {i}"), new Vector2(i * 2.5f, (i % 5) * -0.4f), new Vector2(2.4f, 0.5f), false);
 
         var character = _runtime.CreateObject("character");
-        character.Transform.LocalPosition = new Vector2(2, 1.5f);
+        character.Transform.LocalPosition = new Vector2(Home, 1.5f);
         _character = character.AddComponent<Rigidbody2D>();
         Box(character, Vector2.Zero, new Vector2(0.6f, 1f), false);
         Box(character, new Vector2(0, -0.5f), new Vector2(0.5f, 0.1f), true);
@@ -57,13 +60,14 @@ public class PhysicsStepBenchmark
     [Benchmark]
     public void OneFixedStep()
     {
-        // Bullets fly 0.1 a step and come round again; the character is pushed to and fro.
+        // Bullets fly 0.1 a step and come round again; the character is pushed back towards
+        // where it started whichever way it has gone.
         foreach (var b in _bullets)
         {
             var p = b.LocalPosition;
             b.LocalPosition = new Vector2(p.X > 100 ? 0 : p.X + 0.1f, p.Y);
         }
-        _character.AddForce(new Vector2((_step++ / 100) % 2 == 0 ? 20 : -20, 0));
+        _character.AddForce(new Vector2(_character.Position.X < Home ? 20 : -20, 0));
         _runtime.Physics.Step(_runtime, GameTime.FixedStepSeconds);
     }
 }

@@ -41,4 +41,11 @@ internal static class AetherMath
     /// <summary>The body angle (radians) for a screen turn in degrees on this transform.</summary>
     public static float BodyAngle(Transform t, float screenDegrees) =>
         (t.IsWorldMirrored ? -screenDegrees : screenDegrees) * Mathx.Deg2Rad;
+
+    /// <summary>Equal up to float rounding: within a hundred-thousandth, relative to their size
+    /// above one metre.</summary>
+    public static bool Near(Vector2 a, Vector2 b) => Near(a.X, b.X) && Near(a.Y, b.Y);
+
+    private static bool Near(float a, float b) =>
+        MathF.Abs(a - b) <= 1e-5f * MathF.Max(1f, MathF.Max(MathF.Abs(a), MathF.Abs(b)));
 }

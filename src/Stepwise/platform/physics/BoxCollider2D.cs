@@ -25,8 +25,10 @@ public sealed class BoxCollider2D : Collider2D
 
     internal override bool ShapeChanged()
     {
+        // A turning object reads its scale back off its world matrix a rounding off from the
+        // last step; rebuilding for that would drop the body's contacts every step.
         var (centre, half) = Measure();
-        return centre != _builtCentre || half != _builtHalf;
+        return !AetherMath.Near(centre, _builtCentre) || !AetherMath.Near(half, _builtHalf);
     }
 
     private (Vector2 Centre, Vector2 Half) Measure()

@@ -3,6 +3,7 @@
 // still where its transform puts it. Switching it off (Enabled, the object going inactive or
 // destroyed) ends its contacts at once; switching it on starts them anew after the next step.
 using System.Numerics;
+using nkast.Aether.Physics2D.Collision;
 using nkast.Aether.Physics2D.Collision.Shapes;
 using nkast.Aether.Physics2D.Dynamics;
 
@@ -18,6 +19,9 @@ public abstract class Collider2D : Component
     [NotCopied] internal PhysicsWorld? World;
     [NotCopied] internal BodyLink? Link;
     [NotCopied] internal Fixture? Fixture;
+    // The shape as the overlap test reads it, made once per shape built: the test's own
+    // would copy the shape's corners into a new array on every call.
+    [NotCopied] internal DistanceProxy Proxy;
     [NotCopied] internal int Id;
 
     /// <summary>Centre of the shape in the object's own units (mirrored and scaled with it).</summary>
@@ -91,5 +95,6 @@ public abstract class Collider2D : Component
         f.Friction = _friction;
         f.Restitution = _bounciness;
         f.Tag = this;
+        Proxy = new DistanceProxy(f.Shape, 0);
     }
 }

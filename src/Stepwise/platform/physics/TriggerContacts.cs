@@ -7,7 +7,6 @@
 // for (switching colliders, destroying objects) is queued behind the reports under way.
 using nkast.Aether.Physics2D.Collision;
 using nkast.Aether.Physics2D.Dynamics;
-using ACollision = nkast.Aether.Physics2D.Collision.Collision;
 using ATransform = nkast.Aether.Physics2D.Common.Transform;
 
 namespace Stepwise.Platform;
@@ -23,11 +22,8 @@ internal sealed class TriggerContacts
 
     private readonly record struct Report(Collider2D A, Collider2D B, bool Started);
 
-    private sealed class ByKey : IComparer<Pair>
-    {
-        public static readonly ByKey Instance = new();
-        public int Compare(Pair x, Pair y) => x.Key.CompareTo(y.Key);
-    }
+    // Sorting through a comparer object would wrap it in a new delegate on every sort.
+    private static readonly Comparison<Pair> ByKey = static (x, y) => x.Key.CompareTo(y.Key);
 
     private readonly Runtime _runtime;
     private List<Pair> _touching = new();
@@ -59,7 +55,7 @@ internal sealed class TriggerContacts
             world.QueryAABB(_onCandidate, ref box);
         }
         _querying = null;
-        _found.Sort(ByKey.Instance);
+        _found.Sort(ByKey);
 
         // Merge the sorted lists: in the old only → stopped; in the new only → started.
         int i = 0, j = 0;
@@ -107,9 +103,19 @@ internal sealed class TriggerContacts
         if (other.IsTrigger && other.Id < self.Id) return true;
         self.Link!.Body.GetTransform(out ATransform xa);
         other.Link!.Body.GetTransform(out ATransform xb);
-        if (ACollision.TestOverlap(self.Fixture!.Shape, 0, fixture.Shape, 0, ref xa, ref xb))
-            _found.Add(new Pair(self, other));
+        if (Overlap(self, ref xa, other, ref xb)) _found.Add(new Pair(self, other));
         return true;
+    }
+
+    // Aether's own overlap test counts shapes this close as touching (ten float epsilons).
+    private const float TouchDistance = 1.1920929e-6f;
+
+    /// <summary>Aether's exact shape test, run on the proxies the colliders keep.</summary>
+    private static bool Overlap(Collider2D a, ref ATransform xa, Collider2D b, ref ATransform xb)
+    {
+        var input = new DistanceInput { ProxyA = a.Proxy, ProxyB = b.Proxy, TransformA = xa, TransformB = xb, UseRadii = true };
+        Distance.ComputeDistance(out DistanceOutput output, out _, input);
+        return output.Distance < TouchDistance;
     }
 
     private void Queue(Pair p, bool started) => _reports.Add(new Report(p.A, p.B, started));

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Reflection;
 using Stepwise.Platform;
 using Stepwise.Tests.Platform.Core;
 
@@ -47,6 +48,11 @@ public static class PhysicsScene
     public static Probe Probe(this Component c) => c.GameObject.RequireComponent<Probe>();
 
     public static BoxCollider2D Box(this Component c) => c.GameObject.RequireComponent<BoxCollider2D>();
+
+    /// <summary>The engine's shape object the collider holds now (a new one after each rebuild).
+    /// Read by reflection: the tests see no engine types.</summary>
+    public static object? BuiltShape(this Collider2D c) =>
+        typeof(Collider2D).GetField("Fixture", BindingFlags.NonPublic | BindingFlags.Instance)!.GetValue(c);
 
     /// <summary>The contact lines of a journal, in order.</summary>
     public static List<string> Contacts(this Probe p) => p.Journal.Where(j => j.Contains(".contact")).ToList();

@@ -84,6 +84,29 @@ public class RigidbodyTests
         Assert.Equal(mirror, rb.Transform.MirrorTurn);
     }
 
+    [Theory]
+    [InlineData(1f, 37f)]
+    [InlineData(-1f, 250f)]
+    public void A_turning_body_keeps_its_shapes_until_their_size_really_changes(float mirror, float degreesPerSecond)
+    {
+        // Rebuilding a shape drops the body's contacts; a turn's rounding must not cause one.
+        var rt = World.New();
+        var rb = rt.Body("spinner", Vector2.Zero, size: new Vector2(0.6f, 1f));
+        rb.Transform.LocalScale = new Vector2(mirror, 1f);
+        rb.GravityScale = 0f;
+        rb.AngularVelocity = degreesPerSecond;
+        var box = rb.Box();
+        var fixture = box.BuiltShape();
+
+        rt.Steps(200);
+        Assert.NotEqual(0f, rb.Rotation);
+        Assert.Same(fixture, box.BuiltShape());
+
+        box.Size = new Vector2(0.6f, 1.001f);
+        rt.Steps(1);
+        Assert.NotSame(fixture, box.BuiltShape());
+    }
+
     [Fact]
     public void Code_that_moves_the_transform_teleports_the_body_and_keeps_its_velocity()
     {
