@@ -215,6 +215,7 @@ public sealed class CharacterControl : Behaviour
         shield = Runtime.Instantiate(shieldPrefab!, GameObject);
         shield.Transform.Position = Transform.Position + ShieldOffset;
         shield.Transform.Rotation = 0f;
+        Runtime.Trace?.Event(Runtime, "shield-created");
     }
 
     private static void UnlockShieldUse(GameObject front) => _ = front; // the achievements front comes with the games service

@@ -171,6 +171,7 @@ public sealed class EndGameCanvasControl : Behaviour
     private void Award(GameObject star, string key, int flag, string state)
     {
         threeStarAchievementCounter[flag] = true;
+        Runtime.Trace?.Event(Runtime, "star-awarded", new TraceField("which", flag switch { 0 => "left", 1 => "middle", _ => "right" }));
         Play(star, state);
         Runtime.Store.SetInt(key, StoreKeys.Set);
         ReportStarCollected();
