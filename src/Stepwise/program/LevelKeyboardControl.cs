@@ -55,7 +55,7 @@ public sealed class LevelKeyboardControl : Behaviour
         if (loaderGroup is { BlocksRaycasts: true }) return;
         var input = Runtime.Input;
         // The exit panel asks first: Esc keeps playing, and no other key reaches the level under it.
-        if (Runtime.FindComponent<ExitPanelController>() is { } exitPanel)
+        if (panel.OpenExitPanel?.GetComponent<ExitPanelController>() is { } exitPanel)
         {
             if (input.GetKeyDown(Key.Escape)) exitPanel.OnKeepPlayingButton();
             return;

@@ -119,6 +119,9 @@ public sealed class NumpadSelfController : Behaviour
         RefreshNumpad();
     }
 
+    /// <summary>The exit-confirmation panel now open, or null.</summary>
+    public GameObject? OpenExitPanel => CloseLevel is { Exists: true } panel ? panel : null;
+
     public void CloseLevelButtonPress()
     {
         if (CloseLevel is { Exists: true } || closeLevelQuestionerPrefab == null || GameObject.Parent == null) return;
