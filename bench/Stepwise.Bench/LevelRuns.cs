@@ -16,7 +16,8 @@ public static class LevelRuns
         var levels = LevelCatalog.Load(LevelCatalog.DefaultFolder);
         foreach (var level in levels)
         {
-            Simulation.Play(level, level.Solution, Simulation.FirstVisit(level), new MemoryLog(), 5, null); // warm up
+            // Warm up: the runtime compiles the hot code again, optimised, after it has run a while.
+            for (int i = 0; i < 5; i++) Simulation.Play(level, level.Solution, Simulation.FirstVisit(level), new MemoryLog(), LevelVerifier.SecondsPerLevel, null);
             long before = HeldBytes();
             var clock = Stopwatch.StartNew();
             var outcome = Simulation.Play(level, level.Solution, Simulation.FirstVisit(level), new MemoryLog(), LevelVerifier.SecondsPerLevel, null);
