@@ -611,64 +611,56 @@ public static class LevelScene
         button.DisabledColor = Color.Lerp(color, new Color(0.5f, 0.5f, 0.55f), 0.7f).WithAlpha(0.6f);
     }
 
-    private static Button KeyButton(RectTransform rect, string caption)
+    /// <summary>A button whose own face is a sliced panel in the shaded looks of one colour.</summary>
+    private static Button ShadedButton(RectTransform rect, Sprite panel, Color color)
     {
         var face = rect.GameObject.AddComponent<Image>();
-        face.Sprite = InterfaceArt.SmallPanel;
+        face.Sprite = panel;
         face.Type = ImageType.Sliced;
-        Label(Fill(rect.GameObject, "Caption", 2f), caption, 22f, Paper);
-        var button = rect.GameObject.AddComponent<Button>();
-        button.TargetGraphic = face;
-        ShadeLooks(button, KeyColor);
-        return button;
-    }
-
-    private static Button SmallIconButton(RectTransform rect, Sprite icon, Color color)
-    {
-        var face = rect.GameObject.AddComponent<Image>();
-        face.Sprite = InterfaceArt.SmallPanel;
-        face.Type = ImageType.Sliced;
-        var glyph = Fill(rect.GameObject, "Glyph", 4f).GameObject.AddComponent<Image>();
-        glyph.Sprite = icon;
-        glyph.PreserveAspect = true;
-        glyph.RaycastTarget = false;
         var button = rect.GameObject.AddComponent<Button>();
         button.TargetGraphic = face;
         ShadeLooks(button, color);
         return button;
     }
 
+    private static Button KeyButton(RectTransform rect, string caption)
+    {
+        var button = ShadedButton(rect, InterfaceArt.SmallPanel, KeyColor);
+        Label(Fill(rect.GameObject, "Caption", 2f), caption, 22f, Paper);
+        return button;
+    }
+
+    private static Button SmallIconButton(RectTransform rect, Sprite icon, Color color)
+    {
+        var button = ShadedButton(rect, InterfaceArt.SmallPanel, color);
+        var glyph = Fill(rect.GameObject, "Glyph", 4f).GameObject.AddComponent<Image>();
+        glyph.Sprite = icon;
+        glyph.PreserveAspect = true;
+        glyph.RaycastTarget = false;
+        return button;
+    }
+
     private static Button IconCaptionButton(RectTransform rect, Sprite icon, string caption, Color color)
     {
-        var face = rect.GameObject.AddComponent<Image>();
-        face.Sprite = InterfaceArt.Panel;
-        face.Type = ImageType.Sliced;
+        var button = ShadedButton(rect, InterfaceArt.Panel, color);
         var glyph = Rect(rect.GameObject, "Glyph", new Vector2(0f, 0.5f), new Vector2(18f, 0f), new Vector2(36f, 36f)).GameObject.AddComponent<Image>();
         glyph.Sprite = icon;
         glyph.Color = Ink;
         glyph.RaycastTarget = false;
         Label(Rect(rect.GameObject, "Caption", new Vector2(0f, 0.5f), new Vector2(62f, 0f), new Vector2(120f, 40f)), caption, 26f, Ink,
             TextAlignment.MiddleLeft);
-        var button = rect.GameObject.AddComponent<Button>();
-        button.TargetGraphic = face;
-        ShadeLooks(button, color);
         return button;
     }
 
     private static Button ConfirmButton(RectTransform rect, string caption, Sprite icon)
     {
-        var face = rect.GameObject.AddComponent<Image>();
-        face.Sprite = InterfaceArt.Panel;
-        face.Type = ImageType.Sliced;
+        var button = ShadedButton(rect, InterfaceArt.Panel, StartColor);
         var glyph = Rect(rect.GameObject, "Glyph", new Vector2(0.5f, 1f), new Vector2(0f, -10f), new Vector2(44f, 44f)).GameObject.AddComponent<Image>();
         glyph.Sprite = icon;
         glyph.Color = Ink;
         glyph.PreserveAspect = true;
         glyph.RaycastTarget = false;
         Label(Rect(rect.GameObject, "Caption", new Vector2(0.5f, 0f), new Vector2(0f, 10f), new Vector2(rect.SizeDelta.X - 12f, 36f)), caption, 18f, Ink);
-        var button = rect.GameObject.AddComponent<Button>();
-        button.TargetGraphic = face;
-        ShadeLooks(button, StartColor);
         return button;
     }
 }
