@@ -16,15 +16,29 @@ public static class LevelRuns
         var levels = LevelCatalog.Load(LevelCatalog.DefaultFolder);
         foreach (var level in levels)
         {
-            // Warm up: the runtime compiles the hot code again, optimised, after it has run a while.
-            for (int i = 0; i < 5; i++) Simulation.Play(level, level.Solution, Simulation.FirstVisit(level), new MemoryLog(), LevelVerifier.SecondsPerLevel, null);
+            // Warm up for a few wall seconds: the runtime recompiles the hot code, optimised with
+            // what it saw, only after it has run many times, and a handful of runs measures the
+            // unoptimised code instead.
+            var warm = Stopwatch.StartNew();
+            var first = Stopwatch.StartNew();
+            double firstSeconds = Play(level).GameSeconds;
+            first.Stop();
+            while (warm.Elapsed.TotalSeconds < 3) Play(level);
+
+            const int runs = 100;
             long before = HeldBytes();
+            double gameSeconds = 0;
+            bool reachedDoor = true;
             var clock = Stopwatch.StartNew();
-            var outcome = Simulation.Play(level, level.Solution, Simulation.FirstVisit(level), new MemoryLog(), LevelVerifier.SecondsPerLevel, null);
+            for (int i = 0; i < runs; i++)
+            {
+                var outcome = Play(level);
+                gameSeconds += outcome.GameSeconds;
+                reachedDoor &= outcome.ReachedDoor;
+            }
             clock.Stop();
-            double gameSeconds = outcome.GameSeconds;
             output.WriteLine(FormattableString.Invariant(
-                $"level {level.Number}: {gameSeconds:0.0} game s in {clock.Elapsed.TotalSeconds:0.000} wall s = {gameSeconds / clock.Elapsed.TotalSeconds:0}x real time; door {(outcome.ReachedDoor ? "reached" : "not reached")}; held after {(HeldBytes() - before) / 1024.0:0} KiB more"));
+                $"level {level.Number}: {runs} runs of {gameSeconds / runs:0.0} game s in {clock.Elapsed.TotalSeconds:0.000} wall s = {gameSeconds / clock.Elapsed.TotalSeconds:0}x real time (the first, cold run: {firstSeconds / first.Elapsed.TotalSeconds:0}x); door {(reachedDoor ? "reached" : "not reached")}; held after {(HeldBytes() - before) / 1024.0:0} KiB more"));
         }
 
         // Ten game minutes in one level: the memory held, sampled each game minute.
@@ -40,6 +54,9 @@ public static class LevelRuns
         }
         output.WriteLine("ten game minutes, memory held each minute (KiB): " + string.Join(", ", samples.Select(b => (b / 1024).ToString())));
     }
+
+    private static Simulation.Outcome Play(LevelFile level) =>
+        Simulation.Play(level, level.Solution, Simulation.FirstVisit(level), new MemoryLog(), LevelVerifier.SecondsPerLevel, null);
 
     private static long HeldBytes()
     {
