@@ -36,6 +36,13 @@ public sealed class Sprite
 
     public Vector2 WorldSize => new(Width / PixelsPerUnit, Height / PixelsPerUnit);
 
+    /// <summary>
+    /// A piece cut from a bigger sprite: that sprite and where in it the piece lies (0..1, v up
+    /// from its bottom). The window draws the piece from the whole sprite's texture, so the
+    /// pieces of one picture go out together rather than one texture each.
+    /// </summary>
+    internal (Sprite Whole, Rect Uv)? CutFrom { get; init; }
+
     /// <summary>Set by the window host: the uploaded texture.</summary>
     internal object? BackendHandle { get; set; }
 

@@ -17,6 +17,8 @@ internal sealed class RaylibSurface : IDrawSurface
     private Vector2 _center;
     private float _worldScale = 1f;
     private float _uiScale = 1f;
+    // The part of the bound texture the image being drawn uses (all of it unless it is a cut piece).
+    private Rect _uvArea = new(0, 0, 1, 1);
 
     public RaylibSurface(ILog log)
     {
@@ -90,7 +92,10 @@ internal sealed class RaylibSurface : IDrawSurface
         if (color.A <= 0f) return;
         // Plain colour goes through raylib's white texture: id 0 would keep whatever texture the
         // batch last used (a glyph atlas, a sprite) and tint that instead.
-        uint textureId = sprite != null ? _textures.Get(sprite).Id : Rlgl.GetTextureIdDefault();
+        // A cut piece draws from its whole picture's texture: the pieces of a panel then share one
+        // texture and go out in one batch.
+        _uvArea = sprite?.CutFrom is { } cut ? cut.Uv : new Rect(0, 0, 1, 1);
+        uint textureId = sprite != null ? _textures.Get(sprite.CutFrom?.Whole ?? sprite).Id : Rlgl.GetTextureIdDefault();
         var c = ToRaylib(color);
         Rlgl.CheckRenderBatchLimit(4 * ImageGeometry.MaxQuads);
         Rlgl.SetTexture(textureId);
@@ -135,6 +140,7 @@ internal sealed class RaylibSurface : IDrawSurface
     private void CanvasVertex(Vector2 p, Vector2 uv, ImageTurn turn)
     {
         var px = CanvasToPixel(turn.IsNone ? p : turn.Apply(p));
+        uv = _uvArea.Min + uv * _uvArea.Size;
         Rlgl.TexCoord2f(uv.X, 1f - uv.Y);
         Rlgl.Vertex2f(px.X, px.Y);
     }

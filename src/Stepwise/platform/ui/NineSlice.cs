@@ -64,7 +64,8 @@ internal static class NineSlice
             int topRow = s.Height - ys[row + 1];
             for (int y = 0; y < h; y++)
                 Array.Copy(s.Pixels, ((topRow + y) * s.Width + xs[col]) * 4, px, y * w * 4, w * 4);
-            pieces[row * 3 + col] = new Sprite($"{s.Name}[{row},{col}]", w, h, px, s.PixelsPerUnit);
+            var uv = new Rect(xs[col] / (float)s.Width, ys[row] / (float)s.Height, w / (float)s.Width, h / (float)s.Height);
+            pieces[row * 3 + col] = new Sprite($"{s.Name}[{row},{col}]", w, h, px, s.PixelsPerUnit) { CutFrom = (s, uv) };
         }
         return pieces;
     }

@@ -172,6 +172,12 @@ public class InterfaceDrawingTests
         Assert.Equal(new Rect(648, 318, 2, 2), pieces[8].Rect);
         Assert.All(pieces[0].Sprite!.Pixels.Chunk(4), px => Assert.Equal(new byte[] { 255, 0, 0, 255 }, px));
         Assert.Equal(255, pieces[4].Sprite!.Pixels[1]);
+
+        // The window draws each piece from the whole picture's texture: where it lies in it.
+        Assert.All(pieces, p => Assert.Same(sprite, p.Sprite!.CutFrom!.Value.Whole));
+        Assert.Equal(new Rect(0, 0, 0.3f, 0.3f), pieces[0].Sprite!.CutFrom!.Value.Uv);
+        Assert.Equal(new Rect(0.3f, 0.3f, 0.5f, 0.5f), pieces[4].Sprite!.CutFrom!.Value.Uv);
+        Assert.Equal(new Rect(0.8f, 0.8f, 0.2f, 0.2f), pieces[8].Sprite!.CutFrom!.Value.Uv);
     }
 
     [Fact]
