@@ -12,7 +12,8 @@ public static class CommandLine
         usage:
           stepwise [--level N]                        play, from the menu or straight into level N
           stepwise simulate (--level N | --level-file FILE) --program TEXT [--seconds S] [--trace]
-                                                      run a program in a level without a window
+                    [--window [--speed 1|2|4]]        run a program in a level without a window,
+                                                      or watch it run in one (the same run)
           stepwise verify-levels                      check every level's reference solution
         common options:
           --data-dir DIR                              keep saved progress and screenshots in DIR
@@ -33,6 +34,8 @@ public static class CommandLine
         ["--program"] = [LaunchCommand.Simulate],
         ["--seconds"] = [LaunchCommand.Simulate],
         ["--trace"] = [LaunchCommand.Simulate],
+        ["--window"] = [LaunchCommand.Simulate],
+        ["--speed"] = [LaunchCommand.Simulate],
         ["--frame-stats"] = [LaunchCommand.Game],
         ["--screenshot"] = [LaunchCommand.Game],
         ["--after"] = [LaunchCommand.Game],
@@ -102,14 +105,19 @@ public static class CommandLine
                 return false;
             }
 
-            if (name is "--trace" or "--frame-stats")
+            if (name is "--trace" or "--frame-stats" or "--window")
             {
                 if (inline)
                 {
                     error = $"option '{name}' takes no value";
                     return false;
                 }
-                options = name == "--trace" ? options with { Trace = true } : options with { FrameStats = true };
+                options = name switch
+                {
+                    "--trace" => options with { Trace = true },
+                    "--window" => options with { Window = true },
+                    _ => options with { FrameStats = true },
+                };
                 continue;
             }
             if (!inline)
@@ -158,6 +166,14 @@ public static class CommandLine
                 }
                 options = options with { ScreenshotAfter = after };
                 return true;
+            case "--speed":
+                if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out int speed) || speed is not (1 or 2 or 4))
+                {
+                    error = $"bad value '{value}' for '--speed': use 1, 2 or 4";
+                    return false;
+                }
+                options = options with { Speed = speed };
+                return true;
             case "--ads":
                 if (!TryEnum(value, out AdFill fill))
                 {
@@ -198,6 +214,11 @@ public static class CommandLine
         if (seen.Contains("--after") && !seen.Contains("--screenshot"))
         {
             error = "option '--after' needs '--screenshot FILE'";
+            return false;
+        }
+        if (seen.Contains("--speed") && !seen.Contains("--window"))
+        {
+            error = "option '--speed' needs '--window'";
             return false;
         }
         if (options.Command != LaunchCommand.Simulate) return true;

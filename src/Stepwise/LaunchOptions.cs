@@ -26,6 +26,12 @@ public sealed record LaunchOptions
     /// <summary>simulate --trace.</summary>
     public bool Trace { get; init; }
 
+    /// <summary>simulate --window: show the run in the window instead of headless.</summary>
+    public bool Window { get; init; }
+
+    /// <summary>simulate --window --speed 1|2|4: logic frames per displayed frame at the start.</summary>
+    public int Speed { get; init; } = 1;
+
     public string? DataDir { get; init; }
     public AdFill? Ads { get; init; }
     public ServiceMode? Service { get; init; }

@@ -29,7 +29,7 @@ public static class Simulation
             return Refuse(stderr, $"--program: {error}");
         var log = new WriterLog(stderr);
         var outcome = Play(level, options.ProgramText!, OpenStore(options, level, log), log, options.Seconds,
-            options.Trace ? new JsonTrace(stdout) : null);
+            options.Trace ? new JsonTrace(stdout) : null, options.Window ? InWindow(options, level) : InHeadless);
         if (outcome.Refusal != null) return Refuse(stderr, $"--program: {outcome.Refusal}");
         if (outcome.Problem != null) stderr.WriteLine($"stepwise: {outcome.Problem}");
         if (outcome.Summary != null) stdout.WriteLine(outcome.Summary);
@@ -44,7 +44,50 @@ public static class Simulation
     }
 
     /// <summary>Builds the level headless, enters the program as a player would, presses Start and plays it out.</summary>
-    public static Outcome Play(LevelFile level, string programText, IKeyValueStore store, ILog log, double seconds, ITraceSink? trace)
+    public static Outcome Play(LevelFile level, string programText, IKeyValueStore store, ILog log, double seconds, ITraceSink? trace) =>
+        Play(level, programText, store, log, seconds, trace, InHeadless);
+
+    // Logic frames back to back, no drawing.
+    private static string? InHeadless(Runtime runtime, Script script)
+    {
+        while (!script.Finished)
+        {
+            runtime.RunFrame();
+            script.AfterFrame();
+        }
+        return null;
+    }
+
+    // The same frames shown in the window at the speed asked for; the player's input does not
+    // reach the game, so what is watched is what the headless run plays.
+    private static Func<Runtime, Script, string?> InWindow(LaunchOptions options, LevelFile level) => (runtime, script) =>
+    {
+        if (script.Finished) return null;
+        var window = new WindowOptions
+        {
+            Title = $"Stepwise: simulating level {level.Number}",
+            DataFolder = DataFolder.Resolve(options.DataDir).Root,
+            Speed = options.Speed,
+            WatchOnly = true,
+            Until = () =>
+            {
+                script.AfterFrame();
+                return script.Finished;
+            },
+        };
+        int code = WindowHost.Run(runtime, window);
+        if (script.Finished) return null;
+        return code == 0 ? "the window was closed before the run ended" : "the window could not show the run";
+    };
+
+    /// <summary>
+    /// The same in a given host: it runs logic frames until the script has finished, telling the
+    /// script after each one (the script presses the controls between frames, as a player's
+    /// presses land), and says what went wrong if it had to stop first. The headless host and
+    /// the window give the same run, frame for frame.
+    /// </summary>
+    public static Outcome Play(LevelFile level, string programText, IKeyValueStore store, ILog log, double seconds, ITraceSink? trace,
+        Func<Runtime, Script, string?> host)
     {
         if (!ProgramText.TryParse(programText, out var entries, out string error)) return new Outcome(error, null, null, false, false);
         var runtime = new Runtime(store, log);
@@ -52,30 +95,120 @@ public static class Simulation
         runtime.Trace = recorder;
         runtime.Scenes.Catalog = new OneLevelCatalog(level);
         runtime.Scenes.LoadSceneNow(level.Number);
-        var host = new HeadlessHost(runtime);
-        // The opening: the palette takes its locks, the camera glides to the character and the
-        // interface fades in; only then do its controls answer, as they do for a player.
-        var face = runtime.FindWithTag("Canvas")?.GetComponent<CanvasGroup>();
-        if (!host.RunUntil(() => face == null || face.Interactable && face.Alpha >= 1f, OpeningSeconds))
-            return new Outcome(null, "the level's interface never came up", null, false, false);
+        var script = new Script(runtime, programText, entries.Count, seconds);
+        string? stopped = host(runtime, script);
+        if (script.Refusal != null || script.Problem != null || stopped != null)
+            return new Outcome(script.Refusal, script.Problem ?? stopped, null, false, false) { GameSeconds = runtime.Time.UnscaledTime };
 
-        var keyboard = runtime.FindComponent<LevelKeyboardControl>()
-                       ?? throw new InvalidOperationException("the level scene has no keyboard control");
-        var program = runtime.FindComponent<NumpadSelfController>()
-                      ?? throw new InvalidOperationException("the level scene has no program");
-        if (!keyboard.TryEnter(programText, out error)) return new Outcome(error, null, null, false, false);
-        if (!host.RunUntil(() => !keyboard.IsEntering, SecondsPerEntry * entries.Count + 5) || program.cmdInt != entries.Count)
-            return new Outcome(null, $"the program could not be entered: {program.cmdInt} of {entries.Count} comands went in", null, false, false);
-
-        // Start, then play until the results screen has rated the run or the time is up.
-        if (program.StartButton?.GetComponent<Button>()?.Press() != true)
-            return new Outcome(null, "the Start control did not answer", null, false, false);
         var results = runtime.FindComponent<EndGameCanvasControl>();
-        host.RunUntil(() => results?.levelsButton is { ActiveSelf: true }, seconds);
-
         var rating = Rate(recorder, results);
-        return new Outcome(null, null, Summary(level, program, results, recorder, rating), recorder.ReachedDoor,
+        return new Outcome(null, null, Summary(level, script.Program!, results, recorder, rating), recorder.ReachedDoor,
             rating.Left && rating.Middle && rating.Right) { GameSeconds = runtime.Time.UnscaledTime };
+    }
+
+    /// <summary>
+    /// What a simulated player does, one logic frame at a time: waits for the level's opening,
+    /// enters the program, presses Start and watches until the results have rated the run or the
+    /// time is up. Each wait has a limit in frames, so a level that never answers ends the run
+    /// with a problem instead of hanging.
+    /// </summary>
+    public sealed class Script
+    {
+        private enum Phase { Opening, Entering, Running, Finished }
+
+        private readonly Runtime _runtime;
+        private readonly string _programText;
+        private readonly int _entries;
+        private readonly double _seconds;
+        private Phase _phase = Phase.Opening;
+        private int _framesLeft;
+        private CanvasGroup? _face;
+        private LevelKeyboardControl? _keyboard;
+        private EndGameCanvasControl? _results;
+
+        internal Script(Runtime runtime, string programText, int entries, double seconds)
+        {
+            _runtime = runtime;
+            _programText = programText;
+            _entries = entries;
+            _seconds = seconds;
+            _framesLeft = HeadlessHost.FramesIn(OpeningSeconds);
+            // The opening: the palette takes its locks, the camera glides to the character and the
+            // interface fades in; only then do its controls answer, as they do for a player.
+            _face = runtime.FindWithTag("Canvas")?.GetComponent<CanvasGroup>();
+            Program = runtime.FindComponent<NumpadSelfController>();
+            Advance();
+        }
+
+        /// <summary>The level's program, once found.</summary>
+        internal NumpadSelfController? Program { get; }
+
+        public string? Refusal { get; private set; }
+        public string? Problem { get; private set; }
+
+        public bool Finished => _phase == Phase.Finished;
+
+        /// <summary>Counts the logic frame just run and presses whatever is due before the next one.</summary>
+        public void AfterFrame()
+        {
+            if (Finished) return;
+            _framesLeft--;
+            Advance();
+        }
+
+        // Moves on through every phase whose wait is over, pressing what a player presses.
+        private void Advance()
+        {
+            if (_phase == Phase.Opening)
+            {
+                if (!(_face == null || _face.Interactable && _face.Alpha >= 1f))
+                {
+                    if (_framesLeft <= 0) Fail("the level's interface never came up");
+                    return;
+                }
+                _keyboard = _runtime.FindComponent<LevelKeyboardControl>()
+                            ?? throw new InvalidOperationException("the level scene has no keyboard control");
+                if (Program == null) throw new InvalidOperationException("the level scene has no program");
+                if (!_keyboard.TryEnter(_programText, out string error))
+                {
+                    Refusal = error;
+                    _phase = Phase.Finished;
+                    return;
+                }
+                _phase = Phase.Entering;
+                _framesLeft = HeadlessHost.FramesIn(SecondsPerEntry * _entries + 5);
+            }
+            if (_phase == Phase.Entering)
+            {
+                if (_keyboard!.IsEntering)
+                {
+                    if (_framesLeft <= 0) Fail($"the program could not be entered: {Program!.cmdInt} of {_entries} comands went in");
+                    return;
+                }
+                if (Program!.cmdInt != _entries)
+                {
+                    Fail($"the program could not be entered: {Program.cmdInt} of {_entries} comands went in");
+                    return;
+                }
+                // Start, then play until the results screen has rated the run or the time is up.
+                if (Program.StartButton?.GetComponent<Button>()?.Press() != true)
+                {
+                    Fail("the Start control did not answer");
+                    return;
+                }
+                _results = _runtime.FindComponent<EndGameCanvasControl>();
+                _phase = Phase.Running;
+                _framesLeft = HeadlessHost.FramesIn(_seconds);
+            }
+            if (_phase == Phase.Running && (_results?.levelsButton is { ActiveSelf: true } || _framesLeft <= 0))
+                _phase = Phase.Finished;
+        }
+
+        private void Fail(string problem)
+        {
+            Problem = problem;
+            _phase = Phase.Finished;
+        }
     }
 
     private readonly record struct Rating(bool Left, bool Middle, bool Right);

@@ -15,6 +15,7 @@ public class CommandLineTests
     [InlineData("--frame-stats|--level|1", LaunchCommand.Game)]
     [InlineData("simulate|--level|1|--program|Move Right 1.5; Jump", LaunchCommand.Simulate)]
     [InlineData("simulate|--level-file|l.json|--program=Wait 2|--seconds|30|--trace", LaunchCommand.Simulate)]
+    [InlineData("simulate|--level|2|--program|Wait 1|--window|--speed=4", LaunchCommand.Simulate)]
     [InlineData("verify-levels|--data-dir|d", LaunchCommand.VerifyLevels)]
     [InlineData("--help", LaunchCommand.Help)]
     [InlineData("simulate|-h", LaunchCommand.Help)]
@@ -28,13 +29,13 @@ public class CommandLineTests
     public void Values_land_in_their_fields()
     {
         Assert.True(CommandLine.TryParse(
-            Args("simulate|--level|12|--program|Wait 2;Jump|--seconds|7.5|--trace|--data-dir=/d|--ads|never|--service|online"),
+            Args("simulate|--level|12|--program|Wait 2;Jump|--seconds|7.5|--trace|--window|--speed|2|--data-dir=/d|--ads|never|--service|online"),
             out var o, out string error), error);
         Assert.Equal(
             new LaunchOptions
             {
                 Command = LaunchCommand.Simulate, Level = 12, ProgramText = "Wait 2;Jump", Seconds = 7.5, Trace = true,
-                DataDir = "/d", Ads = AdFill.Never, Service = ServiceMode.Online,
+                Window = true, Speed = 2, DataDir = "/d", Ads = AdFill.Never, Service = ServiceMode.Online,
             },
             o);
 
@@ -73,6 +74,10 @@ public class CommandLineTests
     [InlineData("simulate|--level|1|--program|Wait|--trace=yes", "'--trace' takes no value")]
     [InlineData("simulate|--level|1|--program|Wait|--screenshot|a.png", "'--screenshot' does not go with simulate")]
     [InlineData("verify-levels|--level|1", "'--level' does not go with verify-levels")]
+    [InlineData("simulate|--level|1|--program|Wait|--speed|2", "'--speed' needs '--window'")]
+    [InlineData("simulate|--level|1|--program|Wait|--window|--speed|3", "bad value '3' for '--speed'")]
+    [InlineData("simulate|--level|1|--program|Wait|--window=1", "'--window' takes no value")]
+    [InlineData("--window", "'--window' does not go with the game")]
     public void Bad_command_lines_name_the_bad_part(string joined, string expected)
     {
         Assert.False(CommandLine.TryParse(Args(joined), out _, out string error));

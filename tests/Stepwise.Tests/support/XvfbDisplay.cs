@@ -70,3 +70,12 @@ public sealed class WindowFactAttribute : FactAttribute
         if (XvfbDisplay.Unavailable is string reason) Skip = $"window test skipped: {reason}";
     }
 }
+
+/// <summary>A theory about the game's window: skipped, with the reason, where no display can be had.</summary>
+public sealed class WindowTheoryAttribute : TheoryAttribute
+{
+    public WindowTheoryAttribute()
+    {
+        if (XvfbDisplay.Unavailable is string reason) Skip = $"window test skipped: {reason}";
+    }
+}

@@ -8,11 +8,17 @@ namespace Stepwise.Platform;
 
 internal sealed class Playback
 {
-    private static readonly int[] Speeds = [1, 2, 4];
+    public static readonly int[] Speeds = [1, 2, 4];
     private static readonly string[] SpeedBadges = ["", "Fast 2x", "Fast 4x"];
     private static readonly Color BadgeBack = new(0f, 0f, 0f, 0.55f);
 
     private int _speedIndex;
+
+    public Playback(int speed = 1)
+    {
+        _speedIndex = Array.IndexOf(Speeds, speed);
+        if (_speedIndex < 0) throw new ArgumentOutOfRangeException(nameof(speed), speed, "the speed is 1, 2 or 4");
+    }
 
     public bool Paused { get; private set; }
 

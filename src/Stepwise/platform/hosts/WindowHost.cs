@@ -2,7 +2,8 @@
 // time asks for (at most four per displayed frame, the last one drawn; with none due the current
 // state is drawn again), opens the sound device, feeds the runtime its input device, clipboard, screen size and real-time clock,
 // toggles borderless fullscreen on F11 and writes screenshots on F12 or once after a set number
-// of logic frames. Closing the window ends the run. Esc is the game's key, so it does not close
+// of logic frames. Closing the window ends the run, as does a run that plays itself when its end
+// condition says so. Esc is the game's key, so it does not close
 // the window.
 using Raylib_cs;
 
@@ -68,7 +69,8 @@ public static class WindowHost
         var device = new RaylibInputDevice();
         var previousDevice = runtime.Input.Device;
         var previousClipboard = runtime.Clipboard;
-        runtime.Input.Device = device;
+        // A watched run gets no input, as a headless one gets none.
+        if (!options.WatchOnly) runtime.Input.Device = device;
         runtime.Clipboard = new RaylibClipboard();
         double opened = Raylib.GetTime();
         runtime.Time.RealTimeSource = () => Raylib.GetTime() - opened;
@@ -109,7 +111,7 @@ public static class WindowHost
     private sealed class DisplayLoop(Runtime runtime, WindowOptions options, RaylibSurface surface, RaylibInputDevice device)
     {
         private readonly FramePacer _pacer = new();
-        private readonly Playback _playback = new();
+        private readonly Playback _playback = new(options.Speed);
         // The one-shot screenshot waits for a number of logic frames, not of real seconds, so it
         // shows the same moment of the game on any machine.
         private readonly int _shotFrame = options.ScreenshotPath != null ? HeadlessHost.FramesIn(options.ScreenshotAfterSeconds) : -1;
@@ -136,10 +138,19 @@ public static class WindowHost
 
             Raylib.BeginDrawing();
             Raylib.ClearBackground(Raylib_cs.Color.Black);
-            for (int i = 0; i < due; i++) runtime.RunFrame(i == due - 1 ? surface : null);
+            for (int i = 0; i < due; i++)
+            {
+                runtime.RunFrame(i == due - 1 ? surface : null);
+                _framesRun++;
+                // Asked between logic frames, as the headless host asks, so both end on the same frame.
+                if (options.Until?.Invoke() == true)
+                {
+                    Raylib.EndDrawing();
+                    return 0;
+                }
+            }
             if (due == 0) runtime.Draw(surface);
             _playback.DrawBadge(surface);
-            _framesRun += due;
 
             if (Raylib.IsKeyPressed(KeyboardKey.F12))
                 Screenshots.Write(Screenshots.NextPath(options.ScreenshotFolder, DateTime.Now), runtime.Log);

@@ -1,5 +1,7 @@
-// What the window host is asked for: size, title, where F12 screenshots go, and an optional
-// one-shot screenshot after some seconds of game time that ends the run.
+// What the window host is asked for: size, title, where F12 screenshots go, an optional
+// one-shot screenshot after some seconds of game time that ends the run, and for runs that play
+// themselves (a simulation watched in the window) the end condition, the opening speed and
+// whether the player's input reaches the game.
 namespace Stepwise.Platform;
 
 public sealed record WindowOptions
@@ -21,6 +23,15 @@ public sealed record WindowOptions
 
     /// <summary>Print the mean and 99th-percentile frame work times when the window closes.</summary>
     public bool FrameStats { get; init; }
+
+    /// <summary>Asked after every logic frame; the window closes (exit code 0) once it says so.</summary>
+    public Func<bool>? Until { get; init; }
+
+    /// <summary>Logic frames per displayed frame at the start: 1, 2 or 4 (F cycles them).</summary>
+    public int Speed { get; init; } = 1;
+
+    /// <summary>The game gets no mouse, touch or keyboard: the run is only watched. The window's own keys still work.</summary>
+    public bool WatchOnly { get; init; }
 
     public string ScreenshotFolder => Path.Combine(DataFolder, Stepwise.Platform.DataFolder.ScreenshotsFolderName);
 }
