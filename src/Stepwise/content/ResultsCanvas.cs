@@ -72,6 +72,10 @@ public static class ResultsCanvas
         control.midStar = Star(results, "Middle star", 0f, MiddleStarSize, ResultsAnimations.MiddleStar);
         control.rightStar = Star(results, "Right star", 220f, StarSize, ResultsAnimations.RightStar);
 
+        var look = results.AddComponent<Stepwise.Ui.ResultsStarLook>();
+        look.results = control;
+        look.stars = [control.leftStar, control.midStar, control.rightStar];
+
         control.levelsButton = EndButton(results, "Next level", 130f, loader.OnNextLevelButtonPress);
         control.RestartButton = EndButton(results, "Retry", -130f, loader.OnRetryButtonPress);
 

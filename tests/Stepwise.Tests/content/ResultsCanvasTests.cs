@@ -39,6 +39,11 @@ public class ResultsCanvasTests
         }
 
         public Color TextColor(GameObject? o) => o!.RequireComponent<Text>().Color;
+
+        /// <summary>The fill tints of the left, middle and right stars.</summary>
+        public Color[] FillColors() =>
+            new[] { Results.leftStar, Results.midStar, Results.rightStar }
+                .Select(s => s!.GetChild(EndGameCanvasControl.FillChild).RequireComponent<Image>().Color).ToArray();
     }
 
     [Fact]
@@ -81,6 +86,20 @@ public class ResultsCanvasTests
         Assert.Equal(2, level.Runtime.Audio.Plays.Count(p => p.Clip == SoundBank.Game.StarAward.Name));
         Assert.True(r.levelsButton!.ActiveSelf);
         Assert.True(r.RestartButton!.ActiveSelf);
+        // The middle star, two thirds full, is dimmed once the rating is over; the earned ones keep their gold.
+        Assert.Equal([Color.White, Stepwise.Ui.ResultsStarLook.DimFill, Color.White], level.FillColors());
+    }
+
+    [Fact]
+    public void A_star_held_from_an_earlier_run_keeps_its_gold_when_this_run_misses_it()
+    {
+        var level = new Level();
+        level.Runtime.Store.SetInt(StoreKeys.Mid(1), 1);
+
+        level.PlayThrough();
+
+        Assert.Equal(1f, level.Results.midStar!.GetChild(EndGameCanvasControl.FillChild).RequireComponent<Image>().FillAmount);
+        Assert.Equal(Color.White, level.FillColors()[1]);
     }
 
     // The recording cut into its passes, each a kind ("world" or "interface") and what it drew.
