@@ -90,7 +90,12 @@ public sealed class ScrollViewControl : Behaviour
             InvokeRepeating(nameof(SendPanelWaaayUp), 0f, StepPeriod);
             return;
         }
-        Transform.Position += new Vector2(0f, WayUpStep);
+        // WayUpStep units of the interface's own layout, whatever the canvas is scaled by (the
+        // level's canvas hangs in the world at 1/30).
+        var parent = Transform.Parent;
+        Transform.Position += parent == null
+            ? new Vector2(0f, WayUpStep)
+            : parent.TransformPoint(new Vector2(0f, WayUpStep)) - parent.TransformPoint(Vector2.Zero);
         wayUpCounter++;
         if (wayUpCounter == WayUpMoves) CancelInvoke(nameof(SendPanelWaaayUp));
     }

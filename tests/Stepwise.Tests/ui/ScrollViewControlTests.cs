@@ -22,10 +22,11 @@ public class ScrollViewControlTests
         public readonly RectTransform Rect;
         public readonly GameObject Arrow;
 
-        public Fixture()
+        public Fixture(float canvasScale = 1f)
         {
             Rt.ScreenSize = new Vector2(1600f, 1200f);
             var canvas = InterfaceKit.Canvas(Rt, "Canvas");
+            canvas.Transform.LocalScale = new Vector2(canvasScale);
             // Hung from the top edge, as the level's list window is, so the banner shift moves it whole.
             Rect = InterfaceKit.Rect(canvas, "Scroll View", new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(200f, 300f));
             Arrow = Rt.CreateObject("Arrow", canvas);
@@ -128,19 +129,22 @@ public class ScrollViewControlTests
         Assert.True(f.View.IsInvoking(nameof(ScrollViewControl.CheckForAdLoaded)));
     }
 
-    [Fact]
-    public void Exit_rise_moves_510_units_in_51_moves_and_an_extra_call_is_one_of_them()
+    // In layout units, also on a canvas hung in the world at a thirtieth, as the level's is.
+    [Theory]
+    [InlineData(1f)]
+    [InlineData(1f / 30f)]
+    public void Exit_rise_moves_510_units_in_51_moves_and_an_extra_call_is_one_of_them(float canvasScale)
     {
-        var f = new Fixture();
-        var start = f.Rect.Transform.Position;
+        var f = new Fixture(canvasScale);
+        var start = f.Rect.CanvasRect;
         f.View.SendPanelWaaayUp();
         f.Seconds(0.5);
-        var during = f.Rect.Transform.Position;
+        var during = f.Rect.CanvasRect;
         f.View.SendPanelWaaayUp();
-        Assert.Equal(during.Y + 10f, f.Rect.Transform.Position.Y, 3);
+        Assert.Equal(during.Y + 10f, f.Rect.CanvasRect.Y, 2);
 
         f.Seconds(1.5);
-        Assert.Equal(start.Y + 510f, f.Rect.Transform.Position.Y, 3);
+        Assert.Equal(start.Y + 510f, f.Rect.CanvasRect.Y, 2);
         Assert.False(f.View.IsInvoking(nameof(ScrollViewControl.SendPanelWaaayUp)));
     }
 }
