@@ -185,6 +185,7 @@ public class CharacterControlTests
         c.CreateShield();
         Assert.True(c.shield!.Exists);
         Assert.Equal(2, PlaysOf(level, "shield"));
+        Assert.Equal(2, level.Trace.Lines.Count(l => l == "shield-created"));
     }
 
     [Fact]
