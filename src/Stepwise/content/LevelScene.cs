@@ -134,6 +134,7 @@ public static class LevelScene
         Picture(sky, TitleArt.Sky, -100);
 
         foreach (var platform in world.Platforms) BuildPlatform(runtime, platform, world.Friction);
+        LevelHazardObjects.Build(runtime, world.Hazards);
         goals.StarTemplate = LevelGoals.StarTemplate();
         goals.Stars = LevelGoals.BuildStars(runtime, world.Stars, goals.StarTemplate);
         goals.Door = LevelGoals.BuildDoor(runtime, world.Door);

@@ -1,6 +1,6 @@
 // What a level holds, as its file gives it: the physics settings, the character's start and
 // speeds, the playable area (leaving it fails the run) and the camera area (where the camera may
-// look), the platforms, the three stars and the door. Checked as a whole: areas the right way
+// look), the platforms, the three stars, the door and the hazards (LevelHazards). Checked as a whole: areas the right way
 // round, exactly three stars, and the start, stars and door inside the playable area.
 using System.Numerics;
 using System.Text.Json;
@@ -31,6 +31,9 @@ public sealed record LevelWorld(
 {
     public const int StarCount = 3;
 
+    /// <summary>Spikes and guns; none unless the file has them.</summary>
+    public LevelHazards Hazards { get; init; } = LevelHazards.None;
+
     /// <summary>How far from the origin anything in a level may be, in world units.</summary>
     public const float Reach = 10_000f;
 
@@ -39,7 +42,7 @@ public sealed record LevelWorld(
 
     internal static LevelWorld Parse(JsonElement world, string at)
     {
-        Known(world, at, "gravity", "friction", "character", "playableArea", "cameraArea", "platforms", "stars", "door");
+        Known(world, at, "gravity", "friction", "character", "playableArea", "cameraArea", "platforms", "stars", "door", "hazards");
         var character = Object(world, "character", at);
         string characterAt = at + ".character";
         Known(character, characterAt, "start", "moveSpeed", "jumpSpeed", "maxSpeed", "mass");
@@ -79,10 +82,20 @@ public sealed record LevelWorld(
         for (int s = 0; s < stars.Count; s++) Inside(playable, stars[s], $"{at}.stars[{s}]", $"star {s + 1}");
         Inside(playable, door, $"{at}.door", "the door");
 
+        var hazards = world.TryGetProperty("hazards", out var hazardsJson)
+            ? LevelHazards.Parse(Expecting(hazardsJson, JsonValueKind.Object, at + ".hazards"), at + ".hazards", playable)
+            : LevelHazards.None;
+
         return new LevelWorld(
             Number(world, "gravity", at, 0f, 1_000f),
             Number(world, "friction", at, 0f, 1f),
-            settings, playable, camera, platforms, stars, door);
+            settings, playable, camera, platforms, stars, door) { Hazards = hazards };
+    }
+
+    private static JsonElement Expecting(JsonElement e, JsonValueKind kind, string at)
+    {
+        Expect(e, kind, at);
+        return e;
     }
 
     private static Area AreaOf(JsonElement world, string name, string at)

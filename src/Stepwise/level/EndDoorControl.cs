@@ -70,8 +70,7 @@ public sealed class EndDoorControl : Behaviour
         foreach (var gun in Runtime.FindAllWithTag("Gun")) StopGun(gun);
     }
 
-    // The guns' controller has no stop to call yet; the lookup stays so they stop once it does.
-    private static void StopGun(GameObject gun) { }
+    private static void StopGun(GameObject gun) => gun.GetComponent<GunController>()?.StopGun();
 
     /// <summary>One step of the leaf rising; at the top it starts the closing.</summary>
     public void OpenDoor()

@@ -9,6 +9,7 @@
 using System.Collections;
 using System.Numerics;
 using Stepwise.Character;
+using Stepwise.LevelObjects;
 using Stepwise.Platform;
 
 namespace Stepwise.Programming;
@@ -423,9 +424,9 @@ public sealed class NumpadSelfController : Behaviour
         foreach (var gun in Runtime.FindAllWithTag("Gun")) StopGun(gun);
     }
 
-    private static void StartGun(GameObject gun) => _ = gun; // the guns' firing comes with the hazards
+    private static void StartGun(GameObject gun) => gun.GetComponent<GunController>()?.StartGun();
 
-    private static void StopGun(GameObject gun) => _ = gun; // the guns' firing comes with the hazards
+    private static void StopGun(GameObject gun) => gun.GetComponent<GunController>()?.StopGun();
 
     private void DestroyAllBullets()
     {

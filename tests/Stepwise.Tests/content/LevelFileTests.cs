@@ -42,6 +42,22 @@ public class LevelFileTests : IDisposable
         Assert.Equal(new PlatformBox(new Vector2(10, -1), new Vector2(30, 2)), Assert.Single(world.Platforms));
         Assert.Equal([new Vector2(4, 1), new Vector2(8, 1), new Vector2(12, 1)], world.Stars);
         Assert.Equal(new Vector2(20, 1), world.Door);
+        Assert.Same(LevelHazards.None, world.Hazards);
+    }
+
+    private const string Hazards = """
+        , "hazards": { "risingSpikes": [ { "at": [6, 0], "delay": 1.5 } ],
+          "spikes": [ { "at": [9, 0], "width": 2 }, { "at": [9, 4], "width": 3, "angle": 180 } ],
+          "guns": [ { "at": [18, 1], "angle": 180, "waitTime": 0.5 } ] }
+        """;
+
+    [Fact]
+    public void Hazards_are_read_with_their_settings()
+    {
+        var hazards = LevelFile.Parse(With("\"door\": [20, 1]", "\"door\": [20, 1]" + Hazards), 1, "h.json").World.Hazards;
+        Assert.Equal([new RisingSpikes(new Vector2(6, 0), 1.5f)], hazards.RisingSpikes);
+        Assert.Equal([new SpikeRow(new Vector2(9, 0), 2, 0f), new SpikeRow(new Vector2(9, 4), 3, 180f)], hazards.Spikes);
+        Assert.Equal([new GunPlace(new Vector2(18, 1), 180f, 0.5f)], hazards.Guns);
     }
 
     [Theory]
@@ -64,6 +80,16 @@ public class LevelFileTests : IDisposable
     [InlineData("@[ { \"at\": [10, -1], \"size\": [30, 2] } ]|[]", "at $.world.platforms: a level needs at least one platform")]
     [InlineData("@\"maxSpeed\": 4|\"maxSpeed\": 0", "at $.world.character.maxSpeed: should be from 0.01 to 1000, found 0")]
     [InlineData("@\"Move Right 6\"|\"Move Right 6; Fly 2\"", "at $.solution: entry 2, 'Fly 2'")]
+    [InlineData("@\"door\": [20, 1]|\"door\": [20, 1], \"hazards\": []", "at $.world.hazards: should be an object, found a list")]
+    [InlineData("@\"door\": [20, 1]|\"door\": [20, 1], \"hazards\": { \"lasers\": [] }", "at $.world.hazards: unknown field 'lasers'")]
+    [InlineData("@\"door\": [20, 1]|\"door\": [20, 1], \"hazards\": { \"risingSpikes\": [ { \"at\": [6, 0], \"delay\": 0.25 } ] }",
+        "at $.world.hazards.risingSpikes[0].delay: give the delay in tenths of a second, like 1.5, found 0.25")]
+    [InlineData("@\"door\": [20, 1]|\"door\": [20, 1], \"hazards\": { \"spikes\": [ { \"at\": [6, 0], \"width\": 0 } ] }",
+        "at $.world.hazards.spikes[0].width: should be from 1 to 100, found 0")]
+    [InlineData("@\"door\": [20, 1]|\"door\": [20, 1], \"hazards\": { \"guns\": [ { \"at\": [60, 1], \"angle\": 0, \"waitTime\": 0 } ] }",
+        "at $.world.hazards.guns[0].at: the gun at (60, 1) is outside the playable area")]
+    [InlineData("@\"door\": [20, 1]|\"door\": [20, 1], \"hazards\": { \"guns\": [ { \"at\": [6, 1], \"angle\": 0 } ] }",
+        "at $.world.hazards.guns[0]: 'waitTime' is missing")]
     public void A_fault_names_the_file_the_place_and_the_reason(string file, string expected)
     {
         // "@from|to" is the good file with one replacement; anything else is the whole file.

@@ -1,0 +1,91 @@
+// The hazards' pictures, drawn by code in the world's style (soft shapes, dark outline), but in
+// steel and hot red so they read as danger at a glance: a row of three spikes per unit with red
+// tips, the gun's housing with its barrel and a charge light that swells over eight frames to a
+// muzzle flash, the gun's stand, and the glowing bullet.
+using System.Numerics;
+using Stepwise.Platform;
+using static Stepwise.Content.Shapes;
+
+namespace Stepwise.Content;
+
+public static class HazardArt
+{
+    public static readonly Color Steel = new(0.70f, 0.72f, 0.80f);
+    public static readonly Color SteelShade = new(0.45f, 0.47f, 0.58f);
+    public static readonly Color Hot = new(1f, 0.27f, 0.22f);
+    public static readonly Color Glow = new(1f, 0.78f, 0.35f);
+
+    /// <summary>How tall the teeth stand above their base, in world units.</summary>
+    public const float SpikeHeight = 0.42f;
+
+    /// <summary>The picture reaches this far below the spikes' base, into the ground, so sunk spikes hide behind the platform.</summary>
+    public const float SpikeRoot = 0.3f;
+
+    /// <summary>One unit of spikes: three teeth on a dark base; pivot at the teeth's base, in the middle.</summary>
+    public static Sprite Spikes { get; } = PaintSpikes("spikes", Steel, Hot);
+
+    /// <summary>Fixed spikes: darker, rust red.</summary>
+    public static Sprite FixedSpikes { get; } = PaintSpikes("fixed spikes", new Color(0.55f, 0.50f, 0.58f), new Color(0.85f, 0.16f, 0.18f));
+
+    private static Sprite PaintSpikes(string name, Color steel, Color tips)
+    {
+        const float h = SpikeHeight, root = SpikeRoot;
+        Shape Tooth(float x, float grow) => Triangle(new Vector2(x - 0.15f - grow, root - grow), new Vector2(x + 0.15f + grow, root - grow), new Vector2(x, root + h + grow));
+        var teeth = Union(Tooth(1f / 6f, 0f), Tooth(0.5f, 0f), Tooth(5f / 6f, 0f));
+        var outline = Union(Tooth(1f / 6f, 0.03f), Tooth(0.5f, 0.03f), Tooth(5f / 6f, 0.03f), Box(new Vector2(0.5f, root / 2f), new Vector2(0.5f, root / 2f), 0f));
+        Shape Tip(float x) => Triangle(new Vector2(x - 0.06f, root + h * 0.6f), new Vector2(x + 0.06f, root + h * 0.6f), new Vector2(x, root + h));
+        var tipShapes = Union(Tip(1f / 6f), Tip(0.5f), Tip(5f / 6f));
+        Shape Shade(float x) => Triangle(new Vector2(x, root), new Vector2(x + 0.15f, root), new Vector2(x, root + h));
+        return PaintLayers(name, 48, 36, 1f, 48f, new Vector2(0.5f, root / (36f / 48f)),
+            (outline, WorldArt.Outline),
+            (teeth, steel),
+            (Union(Shade(1f / 6f), Shade(0.5f), Shade(5f / 6f)), Color.Lerp(steel, Color.Black, 0.3f)),
+            (tipShapes, tips));
+    }
+
+    /// <summary>The gun faces +x, 1.1 units long and 0.7 high, mirror-even top to bottom so it reads right at any angle; pivot in its middle.</summary>
+    public static IReadOnlyList<Sprite> GunFrames { get; } = Enumerable.Range(0, 8).Select(Gun).ToList();
+
+    private static Sprite Gun(int frame)
+    {
+        var c = new Vector2(0.5f, 0.35f);
+        var housing = Box(c, new Vector2(0.3f, 0.27f), 0.12f);
+        var barrel = Box(new Vector2(0.82f, 0.35f), new Vector2(0.2f, 0.1f), 0.03f);
+        var muzzle = Box(new Vector2(1.0f, 0.35f), new Vector2(0.04f, 0.13f), 0.02f);
+        var body = Union(housing, barrel, muzzle);
+        // The charge light swells frame by frame; the last frame flashes at the muzzle.
+        float charge = frame / 7f;
+        var light = Disc(c, 0.07f + 0.06f * charge);
+        var flash = frame == 7 ? Disc(new Vector2(1.06f, 0.35f), 0.05f) : (Shape)(_ => 1f);
+        return PaintLayers($"gun {frame}", 72, 46, 1.1f, 72f / 1.1f, new Vector2(0.5f / 1.1f, 0.5f),
+            (p => body(p) - 0.035f, WorldArt.Outline),
+            (body, SteelShade),
+            (Box(c + new Vector2(0f, 0.08f), new Vector2(0.26f, 0.1f), 0.08f), Steel),
+            (p => light(p) - 0.03f, Color.Lerp(Hot, Color.Black, 0.4f)),
+            (light, Color.Lerp(Hot, Glow, charge)),
+            (flash, Color.White));
+    }
+
+    /// <summary>The gun's stand, 0.8 wide and as high as a gun stands above the ground (GunStandHeight); pivot at its foot.</summary>
+    public static Sprite GunStand { get; } = PaintLayers("gun stand", 48, 60, 0.8f, 60f, new Vector2(0.5f, 0f),
+        (Union(Box(new Vector2(0.4f, 0.08f), new Vector2(0.36f, 0.08f), 0.04f), Box(new Vector2(0.4f, 0.5f), new Vector2(0.1f, 0.45f), 0.02f)), WorldArt.Outline),
+        (Union(Box(new Vector2(0.4f, 0.08f), new Vector2(0.32f, 0.05f), 0.03f), Box(new Vector2(0.4f, 0.5f), new Vector2(0.06f, 0.43f), 0.01f)), SteelShade));
+
+    /// <summary>How far above the ground a gun's middle stands on its stand.</summary>
+    public const float GunStandHeight = 1f;
+
+    /// <summary>The bullet: a hot glowing ball with a short tail behind it (towards -x), 0.5 units long.</summary>
+    public static Sprite Bullet { get; } = Sprite.Generate("bullet", 40, 20, (x, y) =>
+    {
+        var p = new Vector2((x + 0.5f) / 40f * 0.5f, (y + 0.5f) / 20f * 0.25f);
+        var head = new Vector2(0.37f, 0.125f);
+        float d = Vector2.Distance(p, head);
+        float core = Math.Clamp((0.06f - d) / 0.015f, 0f, 1f);
+        float halo = Math.Clamp(1f - d / 0.12f, 0f, 1f);
+        // The tail thins and fades towards the back.
+        float along = Math.Clamp((head.X - p.X) / 0.33f, 0f, 1f);
+        float tail = p.X < head.X ? Math.Clamp(1f - MathF.Abs(p.Y - head.Y) / (0.05f * (1f - along) + 0.005f), 0f, 1f) * (1f - along) : 0f;
+        float a = Math.Clamp(core + halo * halo * 0.8f + tail * 0.7f, 0f, 1f);
+        return Color.Lerp(Hot, Color.Lerp(Glow, Color.White, core), Math.Max(core, halo * 0.6f)).WithAlpha(a);
+    }, pixelsPerUnit: 80f, pivot: new Vector2(0.74f, 0.5f));
+}

@@ -1,0 +1,97 @@
+// Builds a level's hazards from its file: rising spikes and fixed spike rows (each a trigger box
+// over its teeth, drawn behind the platforms so sunk spikes hide in the ground), and guns (a
+// stand that stays upright, the turned gun with its frames and shot sound, and the bullet
+// template it fires: a small trigger that the hit sound goes with).
+using System.Numerics;
+using Stepwise.LevelObjects;
+using Stepwise.Platform;
+
+namespace Stepwise.Content;
+
+public static class LevelHazardObjects
+{
+    /// <summary>Behind the platforms (-20), so spikes sink into the ground.</summary>
+    public const int SpikesOrder = -25;
+
+    public const int GunOrder = 5, BulletOrder = 6;
+
+    /// <summary>The part of a unit of spikes that hurts: across the teeth, from their base to near their tips.</summary>
+    public static readonly Vector2 SpikeBox = new(0.8f, 0.36f);
+
+    public static readonly Vector2 BulletBox = new(0.22f, 0.22f);
+
+    public static void Build(Runtime runtime, LevelHazards hazards)
+    {
+        foreach (var s in hazards.RisingSpikes) BuildRisingSpikes(runtime, s);
+        foreach (var row in hazards.Spikes) BuildSpikeRow(runtime, row);
+        if (hazards.Guns.Count == 0) return;
+        var bullet = BulletTemplate();
+        foreach (var gun in hazards.Guns) BuildGun(runtime, gun, bullet);
+    }
+
+    private static void BuildRisingSpikes(Runtime runtime, RisingSpikes place)
+    {
+        var spikes = runtime.CreateObject("Rising spikes");
+        spikes.Transform.LocalPosition = place.At;
+        LevelScene.Picture(spikes, HazardArt.Spikes, SpikesOrder);
+        Trigger(spikes, SpikeBox, new Vector2(0f, SpikeBox.Y / 2f));
+        spikes.AddComponent<AudioSource>().Clip = SoundBank.Game.Hit;
+        spikes.AddComponent<MovingSpikesControl>().Timer = (int)MathF.Round(place.Delay * 10f);
+    }
+
+    private static void BuildSpikeRow(Runtime runtime, SpikeRow row)
+    {
+        var spikes = runtime.CreateObject("Spikes");
+        spikes.Transform.LocalPosition = row.At;
+        spikes.Transform.LocalRotation = row.Angle;
+        for (int i = 0; i < row.Width; i++)
+        {
+            var unit = new GameObject("Spikes unit", spikes);
+            unit.Transform.LocalPosition = new Vector2(i - (row.Width - 1) / 2f, 0f);
+            LevelScene.Picture(unit, HazardArt.FixedSpikes, SpikesOrder);
+        }
+        Trigger(spikes, new Vector2(row.Width - 1f + SpikeBox.X, SpikeBox.Y), new Vector2(0f, SpikeBox.Y / 2f));
+        spikes.AddComponent<AudioSource>().Clip = SoundBank.Game.Hit;
+        spikes.AddComponent<DamagePlatformController>();
+    }
+
+    private static void BuildGun(Runtime runtime, GunPlace place, GameObject bullet)
+    {
+        // The stand stays upright under the gun, whichever way the gun faces.
+        var stand = runtime.CreateObject("Gun stand");
+        stand.Transform.LocalPosition = place.At - new Vector2(0f, HazardArt.GunStandHeight);
+        LevelScene.Picture(stand, HazardArt.GunStand, GunOrder - 1);
+
+        var gun = runtime.CreateObject("Gun");
+        gun.Tag = GunController.GunTag;
+        gun.Transform.LocalPosition = place.At;
+        gun.Transform.LocalRotation = place.Angle;
+        LevelScene.Picture(gun, HazardArt.GunFrames[0], GunOrder);
+        gun.AddComponent<AudioSource>().Clip = SoundBank.Game.Shot;
+        var control = gun.AddComponent<GunController>();
+        control.shotingAnim = [.. HazardArt.GunFrames];
+        control.bulletPrefab = bullet;
+        control.WaitTime = place.WaitTime;
+    }
+
+    /// <summary>The bullet every gun of the level copies: inactive itself, its copies fly.</summary>
+    public static GameObject BulletTemplate()
+    {
+        var bullet = new GameObject("Bullet");
+        bullet.SetActive(false);
+        bullet.Tag = BulletControl.BulletTag;
+        LevelScene.Picture(bullet, HazardArt.Bullet, BulletOrder);
+        Trigger(bullet, BulletBox, Vector2.Zero);
+        bullet.AddComponent<AudioSource>().Clip = SoundBank.Game.Hit;
+        bullet.AddComponent<BulletControl>();
+        return bullet;
+    }
+
+    private static void Trigger(GameObject o, Vector2 size, Vector2 offset)
+    {
+        var box = o.AddComponent<BoxCollider2D>();
+        box.IsTrigger = true;
+        box.Size = size;
+        box.Offset = offset;
+    }
+}

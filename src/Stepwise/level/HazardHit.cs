@@ -1,0 +1,43 @@
+// The one contact rule that spikes, damaging objects and bullets share. A touch by the character
+// while the hazard is armed is a hit: the hazard disarms (so the character's several colliders
+// touching it at once make one hit), and either the shield takes it and the run goes on, or Stop
+// is pressed on the player's behalf and a failed run is counted. The hazard's own sound plays
+// either way. Re-arming is each hazard's business.
+// A hit while Stop is not shown (no run under way: spikes reaching a character that stands at its
+// start) stops nothing and counts nothing; the hazard disarms and re-arms as usual.
+using Stepwise.Character;
+using Stepwise.Platform;
+using Stepwise.Programming;
+using Stepwise.Progress;
+
+namespace Stepwise.LevelObjects;
+
+internal static class HazardHit
+{
+    /// <summary>Runs the rule for a contact that started; true when it was a hit.</summary>
+    public static bool TryHit(Runtime runtime, Behaviour hazard, GameObject other, ref bool control, ref Button? stopButton, string kind)
+    {
+        if (other.Tag != "Player" || !control) return false;
+        control = false;
+        var character = other.GetComponent<CharacterControl>();
+        bool shielded = character is { shieldIsOn: true };
+        runtime.Trace?.Event(runtime, "hit", new TraceField("kind", kind), new TraceField("shielded", shielded));
+        if (shielded)
+        {
+            character!.CloseShield();
+        }
+        else if (runtime.FindWithTag("StopButton")?.GetComponent<Button>() is { } stop)
+        {
+            stopButton = stop;
+            if (runtime.FindWithTag("ComandPanel")?.GetComponent<NumpadSelfController>() is { } program)
+                program.stopCause = NumpadSelfController.StopByHazard;
+            stop.OnClick.Invoke();
+            if (runtime.FindWithTag("AdManagerTotal") is { } front) CountFailedRun(front);
+        }
+        if (hazard.GetComponent<AudioSource>() is { Clip: { } clip } source)
+            source.PlayOneShot(clip, runtime.Store.GetFloat(StoreKeys.SoundValue, StoreKeys.SoundValueDefault));
+        return true;
+    }
+
+    private static void CountFailedRun(GameObject front) => _ = front; // the ad coordinator comes with the ads service
+}

@@ -1,0 +1,74 @@
+using System.Numerics;
+using Stepwise.Character;
+using Stepwise.Content;
+using Stepwise.Platform;
+using Stepwise.Programming;
+using Stepwise.Tests.Platform.Core;
+
+namespace Stepwise.Tests.Level;
+
+/// <summary>
+/// A small level with the hazards a test asks for, built by the game's own scene builder and
+/// played headless with real physics: a long flat ground from x = -10 to 30 (its top at y = 0),
+/// the character starting at x = 0, the stars high out of the way and the door far right.
+/// </summary>
+public sealed class HazardLevel
+{
+    public readonly Runtime Rt = World.New();
+    public readonly MemoryTrace Trace = new();
+    public readonly HeadlessHost Host;
+    public readonly NumpadSelfController Program;
+    public readonly CharacterControl Character;
+
+    public HazardLevel(string hazardsJson, string extraPlatforms = "")
+    {
+        string json = $$"""
+            {
+              "title": "Test",
+              "rating": { "comandLimit": 5, "timeLimit": 60, "points": 3 },
+              "world": {
+                "gravity": 20, "friction": 0.4,
+                "character": { "start": [0, 0.6], "moveSpeed": 40, "jumpSpeed": 600, "maxSpeed": 4, "mass": 1 },
+                "playableArea": { "left": -10, "top": 20, "right": 40, "bottom": -8 },
+                "cameraArea": { "left": -12, "top": 22, "right": 42, "bottom": -8 },
+                "platforms": [ { "at": [10, -1], "size": [40, 2] } {{extraPlatforms}} ],
+                "stars": [[-8, 15], [-7, 15], [-6, 15]],
+                "door": [28, 1],
+                "hazards": {{hazardsJson}}
+              },
+              "solution": "Move Right 1"
+            }
+            """;
+        var level = LevelFile.Parse(json, 5, "test level");
+        Rt.Trace = Trace;
+        Rt.Store.SetInt("LastMadeLevel", 4); // every command unlocked
+        Rt.Scenes.Catalog = SceneCatalog.WithLevels([level, level, level, level, level]);
+        Rt.Scenes.LoadSceneNow(5);
+        Host = new HeadlessHost(Rt);
+        Program = Rt.FindComponent<NumpadSelfController>()!;
+        Character = Rt.FindWithTag("Player")!.RequireComponent<CharacterControl>();
+        // The character lands on the ground before anything is asked of it.
+        Host.RunSeconds(0.5);
+    }
+
+    /// <summary>Enters the program through the keys and presses Start once the interface answers.</summary>
+    public void Start(string program)
+    {
+        var face = Rt.FindWithTag("Canvas")!.RequireComponent<CanvasGroup>();
+        Assert.True(Host.RunUntil(() => face.Interactable && face.Alpha >= 1f, 20), "the interface never came up");
+        var keys = Rt.FindComponent<LevelKeyboardControl>()!;
+        Assert.True(keys.TryEnter(program, out string error), error);
+        Assert.True(Host.RunUntil(() => !keys.IsEntering, 20), "the program never went in");
+        Assert.True(Program.StartButton!.RequireComponent<Button>().Press());
+    }
+
+    public int Count(string eventPrefix) => Trace.Lines.Count(l => l.StartsWith(eventPrefix));
+
+    public List<string> Hits => Trace.Lines.Where(l => l.StartsWith("hit")).ToList();
+
+    public List<GameObject> Bullets => Rt.Objects.Where(o => o.Exists && o.Tag == "Bullet" && o.ActiveSelf).ToList();
+
+    public T Hazard<T>() where T : Component => Rt.FindComponent<T>()!;
+
+    public Vector2 CharacterAt => Character.Transform.Position;
+}
