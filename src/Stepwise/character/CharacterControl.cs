@@ -2,9 +2,9 @@
 // command at a time (walk, jump, crouch, wait) and cancels it again. Every fixed step it is
 // kept upright, its horizontal speed is bounded and it faces the way it walks. Its ground
 // sensor's contacts with platforms say whether it stands. It also carries the shield a
-// rewarded ad grants, the trail marks, the glide back to its start after a stop, the check
-// that it stays inside the playable area, and the walk into the door.
-// Not here yet: the grappling hook's own swing (HookLeft, HookRight, RemoveHook stay empty).
+// rewarded ad grants, the grappling hook's firing and the hanging on it (the hook's own flight
+// and fixing are HookControl's), the trail marks, the glide back to its start after a stop,
+// the check that it stays inside the playable area, and the walk into the door.
 using System.Collections;
 using System.Numerics;
 using Stepwise.CameraControl;
@@ -69,6 +69,7 @@ public sealed class CharacterControl : Behaviour
     public float lerpValue;
 
     [NotCopied] private readonly List<BoxCollider2D> _found = new(3);
+    [NotCopied] private bool _frozeRotation;
 
     protected override void Start()
     {
@@ -169,9 +170,65 @@ public sealed class CharacterControl : Behaviour
         if (IsInvoking(nameof(Crouch))) CancelInvoke();
     }
 
-    public void HookLeft() { }
-    public void HookRight() { }
-    public void RemoveHook() { }
+    // ---- the grappling hook -----------------------------------------------------------------
+
+    /// <summary>Raised this far as the hook takes hold, clear of the ground it stood on.</summary>
+    public const float HookLift = 0.3f;
+
+    public void HookLeft() => FireHook(swingLeft: true);
+
+    public void HookRight() => FireHook(swingLeft: false);
+
+    // The copy takes the template's values, so they are set on the template just before.
+    private void FireHook(bool swingLeft)
+    {
+        var template = HookPrefab!;
+        template.Transform.Position = Transform.Position;
+        var hook = template.RequireComponent<HookControl>();
+        hook.SwingSideLeft = swingLeft;
+        hook.Character = GameObject;
+        Hook = Runtime.Instantiate(template, template.Transform.Position, template.Transform.LocalRotation);
+        PlayEffect(hookSound);
+    }
+
+    /// <summary>Takes the hook away; the character keeps the velocity it has and stands solid again.</summary>
+    public void RemoveHook()
+    {
+        if (Hook is { Exists: true } hook) Runtime.Destroy(hook);
+        if (!Hooked) return;
+        SetHanging(false);
+        Hooked = false;
+        rb!.FreezeRotation = _frozeRotation;
+    }
+
+    public void RotateAroundHookLeft() => HangOnHook();
+
+    public void RotateAroundHookRight() => HangOnHook();
+
+    // While hanging, platforms pass through the body and their touch ends the command.
+    private void HangOnHook()
+    {
+        Transform.Position += new Vector2(0f, HookLift);
+        SetHanging(true);
+        Hooked = true;
+        // The swing turns the body even where the content keeps it from turning otherwise.
+        var body = rb!;
+        _frozeRotation = body.FreezeRotation;
+        body.FreezeRotation = false;
+        if (Runtime.FindWithTag("AdManagerTotal") is { } front) UnlockFirstHook(front);
+        Runtime.Trace?.Event(Runtime, "hook-fixed");
+    }
+
+    private void SetHanging(bool hanging)
+    {
+        RealCollider!.IsTrigger = hanging;
+        colliders[2].IsTrigger = hanging;
+    }
+
+    private static void UnlockFirstHook(GameObject front) => _ = front; // the achievements front comes with the games service
+
+    /// <summary>The hook flew out of reach before it found a platform.</summary>
+    public void OnHookMaxRange() => EndHookComand();
 
     // ---- ground contact ---------------------------------------------------------------------
 

@@ -1,8 +1,9 @@
 // The level's character as content: its body (a rigid body with a ground sensor at the feet, a
 // body collider and a second solid box at the legs), its controller with the level's speeds,
 // its sounds, the shield and trail templates, and the animations it shows standing, walking,
-// in the air and crouching. Crouching lowers the body collider, so the character fits under
-// low obstacles. Its links to the interface (Stop, the number pad panel) are made by the scene.
+// in the air and crouching, and the grappling hook's template. Crouching lowers the body
+// collider, so the character fits under low obstacles. Its links to the interface (Stop, the
+// number pad panel) are made by the scene.
 using System.Numerics;
 using Stepwise.Character;
 using Stepwise.Platform;
@@ -26,6 +27,15 @@ public static class LevelCharacter
     /// <summary>The ground sensor: a thin box across the feet, reaching a little below them.</summary>
     public static readonly Vector2 SensorSize = new(0.5f, 0.12f);
     public static readonly Vector2 LegsSize = new(0.4f, 0.5f);
+
+    /// <summary>The hook's trigger: as tall as its flight in one physics step, so no platform slips between two looks.</summary>
+    public static readonly Vector2 HookSize = new(0.3f, 0.6f);
+
+    /// <summary>Enough to swing any character round at the motor's speed against gravity.</summary>
+    public const float HookMotorTorque = 100000f;
+
+    public const float RopeWidth = 0.06f;
+    public static readonly Color RopeColor = new(0.93f, 0.86f, 0.68f);
 
     private static readonly Lazy<AnimatorController> SharedAnimations = new(BuildAnimations);
 
@@ -75,6 +85,7 @@ public static class LevelCharacter
         control.cam = cam;
         control.trailCharPrefab = Template("Trail mark", WorldArt.TrailMark, 9);
         control.shieldPrefab = Template("Shield", WorldArt.Shield, 11);
+        control.HookPrefab = HookTemplate();
         control.jumpSound = SoundBank.Game.Jump;
         control.hookSound = SoundBank.Game.Hook;
         control.shieldAcquireSound = SoundBank.Game.ShieldAcquire;
@@ -91,9 +102,36 @@ public static class LevelCharacter
         return template;
     }
 
-    // The first solid box of the character, whichever of the first two is the sensor.
+    // The hook flies without gravity, straight at its speed; its hinge stays off until it fixes,
+    // pinning the character where it hangs then. The rope is drawn behind the character, so it
+    // seems to end in the character's hands.
+    private static GameObject HookTemplate()
+    {
+        var hook = Template("Hook", WorldArt.HookHead, 11);
+        var body = hook.AddComponent<Rigidbody2D>();
+        body.GravityScale = 0f;
+        body.Mass = 0.1f;
+        body.FreezeRotation = true;
+        var box = hook.AddComponent<BoxCollider2D>();
+        box.IsTrigger = true;
+        box.Size = HookSize;
+        var hinge = hook.AddComponent<HingeJoint2D>();
+        hinge.Enabled = false;
+        hinge.UseMotor = true;
+        hinge.Motor = new JointMotor2D(0f, HookMotorTorque);
+        var rope = hook.AddComponent<LineRenderer>();
+        rope.Width = RopeWidth;
+        rope.Color = RopeColor;
+        rope.SortingOrder = 9;
+        hook.AddComponent<HookControl>();
+        return hook;
+    }
+
+    // The controller's body collider once it has set up (it is a trigger while hanging on the
+    // hook); before that the first solid box, whichever of the first two is the sensor.
     private static BoxCollider2D BodyCollider(GameObject o)
     {
+        if (o.GetComponent<CharacterControl>() is { RealCollider: { } real }) return real;
         foreach (var c in o.Components)
             if (c is BoxCollider2D { IsTrigger: false } box) return box;
         throw new InvalidOperationException($"'{o.Name}' has no solid box collider");
