@@ -71,6 +71,15 @@ public static class HazardArt
         (Union(Box(new Vector2(0.4f, 0.08f), new Vector2(0.36f, 0.08f), 0.04f), Box(new Vector2(0.4f, 0.5f), new Vector2(0.1f, 0.45f), 0.02f)), WorldArt.Outline),
         (Union(Box(new Vector2(0.4f, 0.08f), new Vector2(0.32f, 0.05f), 0.03f), Box(new Vector2(0.4f, 0.5f), new Vector2(0.06f, 0.43f), 0.01f)), SteelShade));
 
+    /// <summary>How far behind a gun's middle its mount plate sits.</summary>
+    public const float GunMountBack = 0.45f;
+
+    /// <summary>The plate a ceiling or wall gun is bolted on: 0.25 deep and 0.9 across, upright; pivot in its middle.</summary>
+    public static Sprite GunMount { get; } = PaintLayers("gun mount", 16, 56, 0.25f, 64f, null,
+        (Box(new Vector2(0.125f, 0.45f), new Vector2(0.11f, 0.42f), 0.04f), WorldArt.Outline),
+        (Box(new Vector2(0.125f, 0.45f), new Vector2(0.07f, 0.38f), 0.03f), SteelShade),
+        (Union(Disc(new Vector2(0.125f, 0.15f), 0.035f), Disc(new Vector2(0.125f, 0.75f), 0.035f)), Steel));
+
     /// <summary>How far above the ground a gun's middle stands on its stand.</summary>
     public const float GunStandHeight = 1f;
 

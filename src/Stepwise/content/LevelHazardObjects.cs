@@ -57,11 +57,6 @@ public static class LevelHazardObjects
 
     private static void BuildGun(Runtime runtime, GunPlace place, GameObject bullet)
     {
-        // The stand stays upright under the gun, whichever way the gun faces.
-        var stand = runtime.CreateObject("Gun stand");
-        stand.Transform.LocalPosition = place.At - new Vector2(0f, HazardArt.GunStandHeight);
-        LevelScene.Picture(stand, HazardArt.GunStand, GunOrder - 1);
-
         var gun = runtime.CreateObject("Gun");
         gun.Tag = GunController.GunTag;
         gun.Transform.LocalPosition = place.At;
@@ -72,6 +67,27 @@ public static class LevelHazardObjects
         control.shotingAnim = [.. HazardArt.GunFrames];
         control.bulletPrefab = bullet;
         control.WaitTime = place.WaitTime;
+
+        if (FiresSideways(place.Angle))
+        {
+            // A gun firing along the ground stands on a post, upright whichever way it faces.
+            var stand = runtime.CreateObject("Gun stand");
+            stand.Transform.LocalPosition = place.At - new Vector2(0f, HazardArt.GunStandHeight);
+            LevelScene.Picture(stand, HazardArt.GunStand, GunOrder - 1);
+        }
+        else
+        {
+            // Any other gun is bolted by its back to a ceiling or a wall.
+            var mount = new GameObject("Gun mount", gun);
+            mount.Transform.LocalPosition = new Vector2(-HazardArt.GunMountBack, 0f);
+            LevelScene.Picture(mount, HazardArt.GunMount, GunOrder - 1);
+        }
+    }
+
+    private static bool FiresSideways(float angle)
+    {
+        float a = ((angle % 360f) + 360f) % 360f;
+        return a < 30f || a > 330f || MathF.Abs(a - 180f) < 30f;
     }
 
     /// <summary>The bullet every gun of the level copies: inactive itself, its copies fly.</summary>

@@ -3,8 +3,10 @@
 // touching it at once make one hit), and either the shield takes it and the run goes on, or Stop
 // is pressed on the player's behalf and a failed run is counted. The hazard's own sound plays
 // either way. Re-arming is each hazard's business.
-// A hit while Stop is not shown (no run under way: spikes reaching a character that stands at its
-// start) stops nothing and counts nothing; the hazard disarms and re-arms as usual.
+// Stop is pressed as a tap presses it: a hit while Stop is not shown (no run under way: spikes
+// reaching a character that stands at its start) or no longer answers (the character has reached
+// the door, and a bullet still flying catches it on its way in) stops nothing and counts nothing;
+// the hazard disarms and re-arms as usual.
 using Stepwise.Character;
 using Stepwise.Platform;
 using Stepwise.Programming;
@@ -26,7 +28,7 @@ internal static class HazardHit
         {
             character!.CloseShield();
         }
-        else if (runtime.FindWithTag("StopButton")?.GetComponent<Button>() is { } stop)
+        else if (runtime.FindWithTag("StopButton")?.GetComponent<Button>() is { Interactable: true } stop)
         {
             stopButton = stop;
             if (runtime.FindWithTag("ComandPanel")?.GetComponent<NumpadSelfController>() is { } program)

@@ -90,6 +90,20 @@ public class HazardTests
         Assert.True(spikes.control);
     }
 
+    [Fact]
+    public void A_hit_once_stop_no_longer_answers_leaves_the_run_alone()
+    {
+        var level = new HazardLevel(SpikesAhead);
+        level.Start("Move Right 3");
+        // As the door does when the character arrives.
+        level.Program.StopButton!.RequireComponent<Button>().Interactable = false;
+
+        Assert.True(level.Host.RunUntil(() => level.Count("hit") > 0, 3), "the spikes never hit");
+        level.Host.RunSeconds(0.5);
+        Assert.Equal(0, level.Count("stop"));
+        Assert.True(level.Program.IsPlaying);
+    }
+
     // Rising spikes with a delay of 1.5 s: sunk and harmful, rising 0.2 s, raised 2 s, sinking
     // 0.2 s, sunk and harmless 2 s, rising again.
     [Theory]
