@@ -83,18 +83,18 @@ public static class HazardArt
     /// <summary>How far above the ground a gun's middle stands on its stand.</summary>
     public const float GunStandHeight = 1f;
 
-    /// <summary>The bullet: a hot glowing ball with a short tail behind it (towards -x), 0.5 units long.</summary>
-    public static Sprite Bullet { get; } = Sprite.Generate("bullet", 40, 20, (x, y) =>
+    /// <summary>The bullet: a hot glowing ball with a tail streaming behind it (towards -x), 0.8 units long; pivot at the ball.</summary>
+    public static Sprite Bullet { get; } = Sprite.Generate("bullet", 64, 32, (x, y) =>
     {
-        var p = new Vector2((x + 0.5f) / 40f * 0.5f, (y + 0.5f) / 20f * 0.25f);
-        var head = new Vector2(0.37f, 0.125f);
+        var p = new Vector2((x + 0.5f) / 64f * 0.8f, (y + 0.5f) / 32f * 0.4f);
+        var head = new Vector2(0.6f, 0.2f);
         float d = Vector2.Distance(p, head);
-        float core = Math.Clamp((0.06f - d) / 0.015f, 0f, 1f);
-        float halo = Math.Clamp(1f - d / 0.12f, 0f, 1f);
+        float core = Math.Clamp((0.1f - d) / 0.02f, 0f, 1f);
+        float halo = Math.Clamp(1f - d / 0.2f, 0f, 1f);
         // The tail thins and fades towards the back.
-        float along = Math.Clamp((head.X - p.X) / 0.33f, 0f, 1f);
-        float tail = p.X < head.X ? Math.Clamp(1f - MathF.Abs(p.Y - head.Y) / (0.05f * (1f - along) + 0.005f), 0f, 1f) * (1f - along) : 0f;
-        float a = Math.Clamp(core + halo * halo * 0.8f + tail * 0.7f, 0f, 1f);
-        return Color.Lerp(Hot, Color.Lerp(Glow, Color.White, core), Math.Max(core, halo * 0.6f)).WithAlpha(a);
-    }, pixelsPerUnit: 80f, pivot: new Vector2(0.74f, 0.5f));
+        float along = Math.Clamp((head.X - p.X) / 0.55f, 0f, 1f);
+        float tail = p.X < head.X ? Math.Clamp(1f - MathF.Abs(p.Y - head.Y) / (0.09f * (1f - along) + 0.005f), 0f, 1f) * (1f - along) : 0f;
+        float a = Math.Clamp(core + MathF.Pow(halo, 1.2f) + tail * 0.9f, 0f, 1f);
+        return Color.Lerp(Hot, Color.Lerp(Glow, Color.White, core), Math.Max(core, halo * 0.7f)).WithAlpha(a);
+    }, pixelsPerUnit: 80f, pivot: new Vector2(0.75f, 0.5f));
 }

@@ -69,8 +69,8 @@ public static class WindowHost
         var device = new RaylibInputDevice();
         var previousDevice = runtime.Input.Device;
         var previousClipboard = runtime.Clipboard;
-        // A watched run gets no input, as a headless one gets none.
-        if (!options.WatchOnly) runtime.Input.Device = device;
+        // A watched run gets a device nobody touches: the run stays the headless one.
+        runtime.Input.Device = options.WatchOnly ? new StillInputDevice() : device;
         runtime.Clipboard = new RaylibClipboard();
         double opened = Raylib.GetTime();
         runtime.Time.RealTimeSource = () => Raylib.GetTime() - opened;
