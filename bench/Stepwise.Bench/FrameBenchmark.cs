@@ -57,6 +57,7 @@ public static class Program
     public static void Main(string[] args)
     {
         if (args is ["levels"]) LevelRuns.Report(Console.Out);
+        else if (args is ["guns"]) GunsRun.Report(Console.Out);
         else BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
     }
 }
