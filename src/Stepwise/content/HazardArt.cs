@@ -15,28 +15,32 @@ public static class HazardArt
     public static readonly Color Hot = new(1f, 0.27f, 0.22f);
     public static readonly Color Glow = new(1f, 0.78f, 0.35f);
 
-    /// <summary>How tall the teeth stand above their base, in world units.</summary>
+    /// <summary>How tall rising spikes' teeth stand above their base, in world units: sunk 0.24, only their tips show.</summary>
     public const float SpikeHeight = 0.42f;
+
+    /// <summary>Fixed spikes never sink, so they stand taller.</summary>
+    public const float FixedSpikeHeight = 0.6f;
 
     /// <summary>The picture reaches this far below the spikes' base, into the ground, so sunk spikes hide behind the platform.</summary>
     public const float SpikeRoot = 0.3f;
 
     /// <summary>One unit of spikes: three teeth on a dark base; pivot at the teeth's base, in the middle.</summary>
-    public static Sprite Spikes { get; } = PaintSpikes("spikes", Steel, Hot);
+    public static Sprite Spikes { get; } = PaintSpikes("spikes", Steel, Hot, SpikeHeight);
 
-    /// <summary>Fixed spikes: darker, rust red.</summary>
-    public static Sprite FixedSpikes { get; } = PaintSpikes("fixed spikes", new Color(0.55f, 0.50f, 0.58f), new Color(0.85f, 0.16f, 0.18f));
+    /// <summary>Fixed spikes: taller, darker, rust red.</summary>
+    public static Sprite FixedSpikes { get; } = PaintSpikes("fixed spikes", new Color(0.55f, 0.50f, 0.58f), new Color(0.85f, 0.16f, 0.18f), FixedSpikeHeight);
 
-    private static Sprite PaintSpikes(string name, Color steel, Color tips)
+    private static Sprite PaintSpikes(string name, Color steel, Color tips, float h)
     {
-        const float h = SpikeHeight, root = SpikeRoot;
+        const float root = SpikeRoot;
+        int pixelsHigh = (int)MathF.Ceiling((root + h + 0.05f) * 48f);
         Shape Tooth(float x, float grow) => Triangle(new Vector2(x - 0.15f - grow, root - grow), new Vector2(x + 0.15f + grow, root - grow), new Vector2(x, root + h + grow));
         var teeth = Union(Tooth(1f / 6f, 0f), Tooth(0.5f, 0f), Tooth(5f / 6f, 0f));
         var outline = Union(Tooth(1f / 6f, 0.03f), Tooth(0.5f, 0.03f), Tooth(5f / 6f, 0.03f), Box(new Vector2(0.5f, root / 2f), new Vector2(0.5f, root / 2f), 0f));
-        Shape Tip(float x) => Triangle(new Vector2(x - 0.06f, root + h * 0.6f), new Vector2(x + 0.06f, root + h * 0.6f), new Vector2(x, root + h));
+        Shape Tip(float x) => Triangle(new Vector2(x - 0.075f, root + h * 0.5f), new Vector2(x + 0.075f, root + h * 0.5f), new Vector2(x, root + h));
         var tipShapes = Union(Tip(1f / 6f), Tip(0.5f), Tip(5f / 6f));
         Shape Shade(float x) => Triangle(new Vector2(x, root), new Vector2(x + 0.15f, root), new Vector2(x, root + h));
-        return PaintLayers(name, 48, 36, 1f, 48f, new Vector2(0.5f, root / (36f / 48f)),
+        return PaintLayers(name, 48, pixelsHigh, 1f, 48f, new Vector2(0.5f, root / (pixelsHigh / 48f)),
             (outline, WorldArt.Outline),
             (teeth, steel),
             (Union(Shade(1f / 6f), Shade(0.5f), Shade(5f / 6f)), Color.Lerp(steel, Color.Black, 0.3f)),

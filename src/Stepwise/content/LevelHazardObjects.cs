@@ -18,6 +18,9 @@ public static class LevelHazardObjects
     /// <summary>The part of a unit of spikes that hurts: across the teeth, from their base to near their tips.</summary>
     public static readonly Vector2 SpikeBox = new(0.8f, 0.36f);
 
+    /// <summary>The same for fixed spikes, which stand taller.</summary>
+    public static readonly Vector2 FixedSpikeBox = new(0.8f, 0.52f);
+
     public static readonly Vector2 BulletBox = new(0.22f, 0.22f);
 
     public static void Build(Runtime runtime, LevelHazards hazards)
@@ -50,7 +53,7 @@ public static class LevelHazardObjects
             unit.Transform.LocalPosition = new Vector2(i - (row.Width - 1) / 2f, 0f);
             LevelScene.Picture(unit, HazardArt.FixedSpikes, SpikesOrder);
         }
-        Trigger(spikes, new Vector2(row.Width - 1f + SpikeBox.X, SpikeBox.Y), new Vector2(0f, SpikeBox.Y / 2f));
+        Trigger(spikes, new Vector2(row.Width - 1f + FixedSpikeBox.X, FixedSpikeBox.Y), new Vector2(0f, FixedSpikeBox.Y / 2f));
         spikes.AddComponent<AudioSource>().Clip = SoundBank.Game.Hit;
         spikes.AddComponent<DamagePlatformController>();
     }
