@@ -299,7 +299,9 @@ public sealed class CharacterControl : Behaviour
     private IEnumerator WaitForOneFrame()
     {
         yield return WaitForEndOfFrame.Instance;
-        SetColliders(true);
+        // A shield that goes while the character glides home leaves it untouchable until it
+        // arrives: the glide switches the colliders back on there.
+        if (!IsInvoking(nameof(PositionLerp))) SetColliders(true);
     }
 
     private void SetColliders(bool on)

@@ -20,7 +20,7 @@ public sealed class HazardLevel
     public readonly NumpadSelfController Program;
     public readonly CharacterControl Character;
 
-    public HazardLevel(string hazardsJson, string extraPlatforms = "")
+    public HazardLevel(string hazardsJson, string extraPlatforms = "", string stars = "[[-8, 15], [-7, 15], [-6, 15]]")
     {
         string json = $$"""
             {
@@ -32,7 +32,7 @@ public sealed class HazardLevel
                 "playableArea": { "left": -10, "top": 20, "right": 40, "bottom": -8 },
                 "cameraArea": { "left": -12, "top": 22, "right": 42, "bottom": -8 },
                 "platforms": [ { "at": [10, -1], "size": [40, 2] } {{extraPlatforms}} ],
-                "stars": [[-8, 15], [-7, 15], [-6, 15]],
+                "stars": {{stars}},
                 "door": [28, 1],
                 "hazards": {{hazardsJson}}
               },

@@ -59,6 +59,26 @@ public class HazardTests
     }
 
     [Fact]
+    public void Gliding_back_after_a_stop_the_character_touches_no_spikes_and_collects_no_star()
+    {
+        // The shield carries the character over a long row of spikes with a star above it; the
+        // player stops the run beyond them, and the glide home crosses both.
+        var level = new HazardLevel("""{ "spikes": [ { "at": [6, 0], "width": 8 } ] }""", stars: "[[-8, 15], [-7, 15], [14, 0.8]]");
+        level.Character.CreateShield();
+        level.Start("Move Right 4");
+        Assert.True(level.Host.RunUntil(() => level.CharacterAt.X > 11f, 5), "the character never got past the spikes");
+        Assert.Single(level.Hits);
+        Assert.Equal(0, level.Count("star-collected"));
+
+        level.Program.StopButton!.RequireComponent<Button>().Press();
+        Assert.True(level.Host.RunUntil(() => level.Count("return-done") == 1, 5));
+        level.Host.RunSeconds(0.5);
+        Assert.Single(level.Hits);
+        Assert.Equal(0, level.Count("star-collected"));
+        Assert.Equal(["stop cause=player"], level.Trace.Lines.Where(l => l.StartsWith("stop")));
+    }
+
+    [Fact]
     public void Two_hazards_hitting_in_the_same_step_press_stop_twice_and_the_run_stops_once()
     {
         // Two rows over the same ground: the character reaches both in the same physics step.
