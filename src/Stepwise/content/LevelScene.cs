@@ -96,6 +96,7 @@ public static class LevelScene
         program.StartButton!.RequireComponent<Button>().OnClick.Add(cameraControl.EnableFollowMode);
         character.NumpadSelfCont = program.GameObject;
         character.StopButton = program.StopButton!.RequireComponent<Button>();
+        PersistentObject.AddChecker(runtime);
     }
 
     /// <summary>The scene loader's own canvas, above every other interface of the scene.</summary>

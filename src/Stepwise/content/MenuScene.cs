@@ -43,6 +43,7 @@ public static class MenuScene
         star.Transform.LocalRotation = -12f;
 
         BuildInterface(runtime);
+        PersistentObject.AddChecker(runtime);
     }
 
     private static void BuildInterface(Runtime runtime)
