@@ -412,7 +412,8 @@ public sealed class NumpadSelfController : Behaviour
         RefreshDoor();
     }
 
-    private static void RefreshDoor() { } // the door's count of stars brought in comes with the door
+    // The door forgets the stars the failed run brought in.
+    private void RefreshDoor() => Runtime.FindWithTag("EndDoor")?.GetComponent<EndDoorControl>()?.Refresh();
 
     private void StartGuns()
     {

@@ -79,6 +79,23 @@ public class HazardTests
     }
 
     [Fact]
+    public void After_a_hit_the_collected_star_comes_back_and_the_door_forgets_its_trail()
+    {
+        var level = new HazardLevel("""{ "spikes": [ { "at": [6, 0], "width": 1 } ] }""", stars: "[[2, 0.8], [-7, 15], [-6, 15]]");
+        var door = level.Hazard<EndDoorControl>();
+        level.Start("Move Right 3");
+        Assert.True(level.Host.RunUntil(() => level.Count("trail-arrived") == 1, 4), "the star's trail never reached the door");
+        Assert.Equal(1, level.Count("hit"));
+        // The door counts the star once its edge has lit.
+        Assert.True(level.Host.RunUntil(() => door.GlowCounter == 1, 1), "the door never counted the star");
+
+        Assert.True(level.Host.RunUntil(() => level.Count("return-done") == 1, 4));
+        level.Host.RunSeconds(0.6);
+        Assert.True(level.Program.collectiblePointsArray[0] is { Exists: true }, "the star was not put back");
+        Assert.Equal(0, door.GlowCounter);
+    }
+
+    [Fact]
     public void Two_hazards_hitting_in_the_same_step_press_stop_twice_and_the_run_stops_once()
     {
         // Two rows over the same ground: the character reaches both in the same physics step.
