@@ -225,7 +225,7 @@ public sealed class CharacterControl : Behaviour
         colliders[2].IsTrigger = hanging;
     }
 
-    private static void UnlockFirstHook(GameObject front) => _ = front; // the achievements front comes with the games service
+    private static void UnlockFirstHook(GameObject front) => front.GetComponent<Stepwise.Services.PlayServiceManager>()?.UnlockFirstHook();
 
     /// <summary>The hook flew out of reach before it found a platform.</summary>
     public void OnHookMaxRange() => EndHookComand();
@@ -275,9 +275,9 @@ public sealed class CharacterControl : Behaviour
         Runtime.Trace?.Event(Runtime, "shield-created");
     }
 
-    private static void UnlockShieldUse(GameObject front) => _ = front; // the achievements front comes with the games service
+    private static void UnlockShieldUse(GameObject front) => front.GetComponent<Stepwise.Services.PlayServiceManager>()?.UnlockShieldUse();
 
-    private static void IncrementShieldUse(GameObject front) => _ = front; // the achievements front comes with the games service
+    private static void IncrementShieldUse(GameObject front) => front.GetComponent<Stepwise.Services.PlayServiceManager>()?.IncrementShiledUse();
 
     /// <summary>The shield took a hit: it shows red and goes after a while; until then it takes further hits too.</summary>
     public void CloseShield()

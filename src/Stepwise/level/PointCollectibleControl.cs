@@ -1,12 +1,15 @@
 // A star on the character's way. While it waits it pulses between white and magenta; the first
-// touch by the character collects it: the sound, the head-up counter, a trail sent to the door,
-// then a short burst of frames in its place, one per frame, after which the star is gone.
+// touch by the character collects it: the star-point achievement (reported at every collection),
+// the sound, the head-up counter, a trail sent to the door, then a short burst of frames in its
+// place, one per frame, after which the star is gone.
 // The level objects live in Stepwise.LevelObjects, clear of the level files' own Level names.
 // Not here: putting stars back after a failed run (the program runner copies the template).
 using System.Numerics;
+using Stepwise.Ads;
 using Stepwise.Platform;
 using Stepwise.Programming;
 using Stepwise.Progress;
+using Stepwise.Services;
 
 namespace Stepwise.LevelObjects;
 
@@ -50,6 +53,7 @@ public sealed class PointCollectibleControl : Behaviour
 
     private void Collect()
     {
+        Runtime.FindWithTag(AdSpawnerChecker.PersistentTag)?.GetComponent<PlayServiceManager>()?.UnlockFirstOrbCollect();
         if (GetComponent<AudioSource>() is { Clip: { } clip } source)
             source.PlayOneShot(clip, Runtime.Store.GetFloat(StoreKeys.SoundValue, StoreKeys.SoundValueDefault));
         oneTimeControl = false;

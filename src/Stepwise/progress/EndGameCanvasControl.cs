@@ -9,6 +9,7 @@ using System.Globalization;
 using System.Numerics;
 using Stepwise.Platform;
 using Stepwise.Programming;
+using Stepwise.Services;
 
 namespace Stepwise.Progress;
 
@@ -191,29 +192,13 @@ public sealed class EndGameCanvasControl : Behaviour
 
     // ---- the achievements front, on the persistent object when it exists ----------------
 
-    private bool HasAchievementsFront() => Runtime.FindWithTag(AchievementsTag) != null;
+    private PlayServiceManager? Front() => Runtime.FindWithTag(AchievementsTag)?.GetComponent<PlayServiceManager>();
 
-    private void ReportFirstLevelFinished()
-    {
-        if (!HasAchievementsFront()) return;
-        // UnlockFinishFirstLevel(): the achievements front comes with the games service.
-    }
+    private void ReportFirstLevelFinished() => Front()?.UnlockFinishFirstLevel();
 
-    private void ReportLevelMade()
-    {
-        if (!HasAchievementsFront()) return;
-        // IncrementLevelsMade(): the achievements front comes with the games service.
-    }
+    private void ReportLevelMade() => Front()?.IncrementLevelsMade();
 
-    private void ReportStarCollected()
-    {
-        if (!HasAchievementsFront()) return;
-        // IncrementStarsCollected(): the achievements front comes with the games service.
-    }
+    private void ReportStarCollected() => Front()?.IncrementStarsCollected();
 
-    private void ReportThreeStars()
-    {
-        if (!HasAchievementsFront()) return;
-        // UnlockThreeStars(): the achievements front comes with the games service.
-    }
+    private void ReportThreeStars() => Front()?.UnlockThreeStars();
 }

@@ -5,7 +5,8 @@
 //      systems (physics and its contact reports), then routines waiting for a fixed step;
 //   3. input is read, the interface handles the pointer, then the mouse's stand-in touches;
 //   4. per-frame hooks, then the animators advance (their clip events run here);
-//   5. named delayed and repeating calls that are due, in order of due time;
+//   5. the games service's completion handlers, then named delayed and repeating calls that
+//      are due, in order of due time;
 //   6. routines waiting for the next frame or for seconds;
 //   7. drawing (window only);
 //   8. routines waiting for the end of the frame; then a scene load, if one was asked for.
@@ -58,6 +59,9 @@ public sealed class Runtime
     public IClipboard Clipboard { get; set; } = new MemoryClipboard();
     public AnimationSystem Animation { get; } = new();
 
+    /// <summary>The games service; one in memory with an empty catalog until a host sets the game's.</summary>
+    public LocalGamesService Games { get; set; } = LocalGamesService.InMemory(GamesCatalog.Empty);
+
     /// <summary>Rigid bodies, colliders, hinges and trigger contacts; stepped with the fixed steps.</summary>
     public PhysicsWorld Physics { get; }
 
@@ -92,6 +96,7 @@ public sealed class Runtime
         ForEachStarted(static b => b.RunUpdate());
         Animation.Advance(dt);
         RunDelayedDestroys();
+        Games.DeliverReports();
         Calls.RunDue(t.Time, t.FrameCount);
         Routines.ResumeFrame(t.Time);
         if (surface != null) Draw(surface);

@@ -12,19 +12,17 @@ namespace Stepwise.Platform;
 public sealed class FileKeyValueStore : IKeyValueStore
 {
     public const string FileName = "store.json";
-    public const string TempSuffix = ".tmp";
-    public const string AsideMark = ".broken-";
+    public const string TempSuffix = SafeFiles.TempSuffix;
+    public const string AsideMark = SafeFiles.AsideMark;
 
     private readonly MemoryKeyValueStore _values;
     private readonly IStoreFiles _files;
     private readonly ILog _log;
-    private readonly string _tempPath;
     private bool _writeFaultLogged;
 
     private FileKeyValueStore(string filePath, MemoryKeyValueStore values, IStoreFiles files, ILog log)
     {
         FilePath = filePath;
-        _tempPath = filePath + TempSuffix;
         _values = values;
         _files = files;
         _log = log;
@@ -62,7 +60,7 @@ public sealed class FileKeyValueStore : IKeyValueStore
         if (fault == null) return store;
 
         string aside;
-        try { aside = SetAside(path, files); }
+        try { aside = SafeFiles.SetAside(files, path); }
         catch (Exception e) when (IsFileFault(e))
         {
             // Leave the damaged file as it is rather than write over it.
@@ -100,9 +98,7 @@ public sealed class FileKeyValueStore : IKeyValueStore
         byte[] bytes = StoreFormat.Write(_values);
         try
         {
-            _files.Write(_tempPath, bytes);
-            _files.FlushToDisk(_tempPath);
-            _files.Replace(_tempPath, FilePath);
+            SafeFiles.WriteAtomically(_files, FilePath, bytes);
         }
         catch (Exception e) when (IsFileFault(e))
         {
@@ -114,19 +110,7 @@ public sealed class FileKeyValueStore : IKeyValueStore
         }
     }
 
-    // A new name every time, so an earlier damaged file is never written over.
-    private static string SetAside(string path, IStoreFiles files)
-    {
-        string stem = $"{path}{AsideMark}{DateTime.Now:yyyyMMdd-HHmmss}";
-        string name = stem;
-        for (int n = 2; files.Exists(name); n++) name = $"{stem}-{n}";
-        files.Move(path, name);
-        return name;
-    }
-
     private static string Describe(int count) => count == 1 ? "1 readable value" : $"{count} readable values";
 
-    private static bool IsFileFault(Exception e) =>
-        e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException
-            or System.Security.SecurityException;
+    private static bool IsFileFault(Exception e) => SafeFiles.IsFileFault(e);
 }
