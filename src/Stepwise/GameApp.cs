@@ -1,4 +1,4 @@
-// Starts the game in a window: the data folder and its store, the scene catalog (the game's own
+// Starts the game in a window: the data folder with its store and games service, the scene catalog (the game's own
 // unless the caller set one), the first scene, then the window host until the window closes or
 // a one-shot screenshot is written. Command-line parsing is the caller's.
 using Stepwise.Content;
@@ -41,6 +41,7 @@ public static class GameApp
         var folder = DataFolder.Resolve(launch.DataDir);
         var runtime = new Runtime(FileKeyValueStore.Open(folder.Root, log), log);
         runtime.Scenes.Catalog = scenes;
+        GamesServiceSetup.Install(runtime, launch.Service, folder.Root);
         var window = new WindowOptions
         {
             DataFolder = folder.Root,

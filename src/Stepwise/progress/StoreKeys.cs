@@ -45,6 +45,11 @@ public static class StoreKeys
     public const string LevelsMadeLeaderboard = "LevelsMadeLeaderboard";
     public const int LeaderboardDefault = 0;
 
+    /// <summary>The player's setting for the games service: 1 keeps it offline (sign-in refused),
+    /// 0 or absent lets it sign in. --service overrides it for one launch.</summary>
+    public const string GamesServiceOffline = "GamesServiceOffline";
+    public const int GamesServiceOfflineDefault = 0;
+
     /// <summary>Default of an achievement's pending steps (<see cref="Waiting"/>).</summary>
     public const int WaitingDefault = 0;
 

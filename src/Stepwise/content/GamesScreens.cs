@@ -1,0 +1,123 @@
+// The games service's two screens, drawn over the game on a canvas above every other one
+// (transitions included): a dimmed backdrop that takes every press, a panel with the title, a
+// line saying whether the player is signed in, the content and a close button. Achievements
+// show title, description, a badge (a star when unlocked, a lock when not, greyed text) and,
+// for incremental ones, a bar with steps reached of the target. Leaderboards show one card
+// each with the player's best score.
+using System.Globalization;
+using System.Numerics;
+using Stepwise.Platform;
+using Stepwise.Ui;
+using static Stepwise.Content.InterfaceKit;
+
+namespace Stepwise.Content;
+
+public sealed class GamesScreens(Runtime runtime) : IGamesScreens
+{
+    public const int SortOrder = TransitionOverlay.OverlaySortOrder + 100;
+    public const string AchievementsName = "Achievements screen";
+    public const string LeaderboardsName = "Leaderboards screen";
+
+    private static readonly Color Backdrop = new(0.04f, 0.03f, 0.10f, 0.72f);
+    private static readonly Color Card = new(1f, 1f, 1f, 0.75f);
+    private static readonly Color Greyed = new(0.52f, 0.50f, 0.58f);
+    private static readonly Color BarBack = new(0.80f, 0.78f, 0.74f);
+    private static readonly Color Gold = new(1f, 0.78f, 0.20f);
+
+    private const int RowsPerColumn = 8;
+    private static readonly Vector2 PanelSize = new(1000f, 560f);
+
+    private GameObject? _open;
+
+    public void ShowAchievements(LocalGamesService service)
+    {
+        var body = Open(AchievementsName, "Achievements", service);
+        var entries = service.Catalog.Achievements;
+        int unlocked = 0;
+        for (int i = 0; i < entries.Count; i++)
+        {
+            var entry = entries[i];
+            var progress = service.Progress(entry.Id);
+            if (progress.Unlocked) unlocked++;
+            var row = Rect(body, entry.Title, new Vector2(0f, 1f),
+                new Vector2(i / RowsPerColumn * 480f, -(i % RowsPerColumn) * 56f), new Vector2(468f, 50f));
+            AchievementRow(row, entry, progress);
+        }
+        Label(Rect(body, "Count", new Vector2(1f, 1f), new Vector2(0f, 30f), new Vector2(300f, 28f)),
+            $"{unlocked} of {entries.Count} unlocked", 16f, Ink, TextAlignment.MiddleRight);
+    }
+
+    public void ShowLeaderboards(LocalGamesService service)
+    {
+        var body = Open(LeaderboardsName, "Leaderboards", service);
+        var boards = service.Catalog.Leaderboards;
+        for (int i = 0; i < boards.Count; i++)
+        {
+            var card = Rect(body, boards[i].Title, new Vector2(0f, 1f), new Vector2(i * 480f, 0f), new Vector2(460f, 360f));
+            Panel(card, Card);
+            Label(Rect(card.GameObject, "Title", new Vector2(0.5f, 1f), new Vector2(0f, -16f), new Vector2(420f, 40f)),
+                boards[i].Title, 26f, Ink);
+            var star = Rect(card.GameObject, "Star", new Vector2(0.5f, 0.5f), new Vector2(0f, 40f), new Vector2(110f, 110f))
+                .GameObject.AddComponent<Image>();
+            star.Sprite = TitleArt.Star;
+            star.RaycastTarget = false;
+            long? best = service.Score(boards[i].Id);
+            Label(Rect(card.GameObject, "Score", new Vector2(0.5f, 0f), new Vector2(0f, 90f), new Vector2(420f, 60f)),
+                best is long s ? s.ToString(CultureInfo.InvariantCulture) : "No score yet", best is null ? 22f : 48f, best is null ? Greyed : Ink);
+            Label(Rect(card.GameObject, "Rank", new Vector2(0.5f, 0f), new Vector2(0f, 30f), new Vector2(420f, 40f)),
+                best is null ? "Finish levels and earn stars to post one" : "#1  You", 18f, Greyed);
+        }
+    }
+
+    private static void AchievementRow(RectTransform row, AchievementEntry entry, AchievementProgress progress)
+    {
+        Panel(row, Card);
+        var badge = Rect(row.GameObject, "Badge", new Vector2(0f, 0.5f), new Vector2(8f, 0f), new Vector2(38f, 38f))
+            .GameObject.AddComponent<Image>();
+        badge.Sprite = progress.Unlocked ? TitleArt.Star : IconArt.Locked;
+        badge.Color = progress.Unlocked ? Color.White : Greyed;
+        badge.PreserveAspect = true;
+        badge.RaycastTarget = false;
+
+        var textColor = progress.Unlocked ? Ink : Greyed;
+        Label(Rect(row.GameObject, "Title", new Vector2(0f, 1f), new Vector2(56f, -3f), new Vector2(300f, 24f)),
+            entry.Title, 17f, textColor, TextAlignment.MiddleLeft);
+        Label(Rect(row.GameObject, "Description", new Vector2(0f, 0f), new Vector2(56f, 3f), new Vector2(300f, 20f)),
+            entry.Description, 13f, textColor, TextAlignment.MiddleLeft);
+        if (!entry.IsIncremental) return;
+
+        var back = Rect(row.GameObject, "Bar", new Vector2(1f, 0.5f), new Vector2(-10f, -8f), new Vector2(96f, 10f));
+        Panel(back, BarBack).RaycastTarget = false;
+        var fill = Panel(Fill(back.GameObject, "Fill", 0f), progress.Unlocked ? Gold : Accent);
+        fill.RaycastTarget = false;
+        fill.FillMethod = FillMethod.Horizontal;
+        fill.FillAmount = Math.Min(1f, progress.Steps / (float)entry.Steps);
+        Label(Rect(row.GameObject, "Steps", new Vector2(1f, 0.5f), new Vector2(-10f, 10f), new Vector2(96f, 20f)),
+            $"{progress.Steps} / {entry.Steps}", 14f, textColor, TextAlignment.MiddleRight);
+    }
+
+    // The shared frame of both screens; returns the area the content goes in, top left first.
+    private GameObject Open(string name, string title, LocalGamesService service)
+    {
+        if (_open is { Exists: true }) runtime.Destroy(_open);
+        var canvas = InterfaceKit.Canvas(runtime, name, SortOrder);
+        canvas.Tag = "Untagged";
+        _open = canvas;
+        var control = canvas.AddComponent<GamesScreenControl>();
+
+        // Full screen and a raycast target, so the game under it takes no press.
+        Fill(canvas, "Backdrop", 0f).GameObject.AddComponent<Image>().Color = Backdrop;
+        var panel = Rect(canvas, "Panel", new Vector2(0.5f, 0.5f), Vector2.Zero, PanelSize);
+        Panel(panel, Paper);
+        Label(Rect(panel.GameObject, "Heading", new Vector2(0f, 1f), new Vector2(30f, -18f), new Vector2(500f, 48f)),
+            title, 34f, Ink, TextAlignment.MiddleLeft);
+        Label(Rect(panel.GameObject, "Player", new Vector2(0f, 1f), new Vector2(32f, -64f), new Vector2(600f, 24f)),
+            service.IsSignedIn ? "Signed in on this computer" : "Not signed in: what you earn waits on this computer for the next sign-in",
+            15f, Greyed, TextAlignment.MiddleLeft);
+        var close = Button(Rect(panel.GameObject, "Close", new Vector2(1f, 1f), new Vector2(-20f, -20f), new Vector2(120f, 46f)), "Close", 20f);
+        close.OnClick.Add(control.Close);
+
+        var body = Rect(panel.GameObject, "Body", new Vector2(0f, 1f), new Vector2(28f, -104f), new Vector2(PanelSize.X - 56f, PanelSize.Y - 130f));
+        return body.GameObject;
+    }
+}
