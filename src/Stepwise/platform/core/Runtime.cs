@@ -39,6 +39,7 @@ public sealed class Runtime
         Audio = new AudioSystem(Time);
         Physics = new PhysicsWorld(this);
         AddFixedStepSystem(Physics);
+        Ads = new HouseAds(this);
     }
 
     public GameTime Time { get; } = new();
@@ -57,6 +58,9 @@ public sealed class Runtime
     /// <summary>Text copied and pasted by the game; one held in memory until a host sets the desktop's.</summary>
     public IClipboard Clipboard { get; set; } = new MemoryClipboard();
     public AnimationSystem Animation { get; } = new();
+
+    /// <summary>The house-ad network: banner, interstitial and rewarded ads; no fill until a host sets one.</summary>
+    public HouseAds Ads { get; }
 
     /// <summary>Rigid bodies, colliders, hinges and trigger contacts; stepped with the fixed steps.</summary>
     public PhysicsWorld Physics { get; }
