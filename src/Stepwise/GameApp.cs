@@ -42,6 +42,8 @@ public static class GameApp
         var runtime = new Runtime(FileKeyValueStore.Open(folder.Root, log), log);
         runtime.Scenes.Catalog = scenes;
         GamesServiceSetup.Install(runtime, launch.Service, folder.Root);
+        runtime.Ads.Fill = AdFillFor(launch, runtime.Store);
+        runtime.Ads.Art = new HouseAdArt();
         var window = new WindowOptions
         {
             DataFolder = folder.Root,
@@ -51,6 +53,20 @@ public static class GameApp
         };
         return runWindow(window, runtime, firstScene);
     }
+
+    /// <summary>The stored setting of the house ads' fill (0 always, 1 never, 2 flaky); --ads overrides it.</summary>
+    public const string AdFillKey = "AdFill";
+
+    /// <summary>How the house ads fill: --ads if given, else the stored setting, else always.</summary>
+    public static HouseAdFill AdFillFor(LaunchOptions launch, IKeyValueStore store) =>
+        ToNetwork(launch.Ads ?? store.GetInt(AdFillKey, 0) switch { 1 => AdFill.Never, 2 => AdFill.Flaky, _ => AdFill.Always });
+
+    public static HouseAdFill ToNetwork(AdFill fill) => fill switch
+    {
+        AdFill.Never => HouseAdFill.Never,
+        AdFill.Flaky => HouseAdFill.Flaky,
+        _ => HouseAdFill.Always,
+    };
 
     /// <summary>Runs the game in a window from scene firstScene; returns the process exit code.</summary>
     public static int RunWindow(WindowOptions options, Runtime runtime, int firstScene = 0)

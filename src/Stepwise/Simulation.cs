@@ -4,6 +4,7 @@
 // default it plays on a store in memory that has just reached the level, so the palette locks
 // are the ones that player would see.
 using System.Text.Json;
+using Stepwise.Ads;
 using Stepwise.Content;
 using Stepwise.Platform;
 using Stepwise.Programming;
@@ -18,6 +19,9 @@ public static class Simulation
     /// <summary>Game seconds allowed for entering each record (slides in and out, with room to spare).</summary>
     private const double SecondsPerEntry = 3;
 
+    /// <summary>Seconds a full-window ad stays up in a simulated run before it closes itself.</summary>
+    public const double AdCloseSeconds = 3;
+
     /// <summary>Game seconds the level's opening may take before its controls answer.</summary>
     private const double OpeningSeconds = 20;
 
@@ -29,7 +33,7 @@ public static class Simulation
             return Refuse(stderr, $"--program: {error}");
         var log = new WriterLog(stderr);
         var outcome = Play(level, options.ProgramText!, OpenStore(options, level, log), log, options.Seconds,
-            options.Trace ? new JsonTrace(stdout) : null, options.Window ? InWindow(options, level) : InHeadless, options);
+            options.Trace ? new JsonTrace(stdout) : null, options.Window ? InWindow(options, level) : InHeadless, options.Ads ?? AdFill.Never, options);
         if (outcome.Refusal != null) return Refuse(stderr, $"--program: {outcome.Refusal}");
         if (outcome.Problem != null) stderr.WriteLine($"stepwise: {outcome.Problem}");
         if (outcome.Summary != null) stdout.WriteLine(outcome.Summary);
@@ -44,8 +48,9 @@ public static class Simulation
     }
 
     /// <summary>Builds the level headless, enters the program as a player would, presses Start and plays it out.</summary>
-    public static Outcome Play(LevelFile level, string programText, IKeyValueStore store, ILog log, double seconds, ITraceSink? trace) =>
-        Play(level, programText, store, log, seconds, trace, InHeadless);
+    public static Outcome Play(LevelFile level, string programText, IKeyValueStore store, ILog log, double seconds, ITraceSink? trace,
+        AdFill ads = AdFill.Never) =>
+        Play(level, programText, store, log, seconds, trace, InHeadless, ads);
 
     // Logic frames back to back, no drawing.
     private static string? InHeadless(Runtime runtime, Script script)
@@ -87,7 +92,7 @@ public static class Simulation
     /// the window give the same run, frame for frame.
     /// </summary>
     public static Outcome Play(LevelFile level, string programText, IKeyValueStore store, ILog log, double seconds, ITraceSink? trace,
-        Func<Runtime, Script, string?> host, LaunchOptions? options = null)
+        Func<Runtime, Script, string?> host, AdFill ads = AdFill.Never, LaunchOptions? options = null)
     {
         if (!ProgramText.TryParse(programText, out var entries, out string error)) return new Outcome(error, null, null, false, false);
         var runtime = new Runtime(store, log);
@@ -96,6 +101,11 @@ public static class Simulation
             options?.DataDir != null ? DataFolder.Resolve(options.DataDir).Root : null);
         var recorder = new RunRecorder(trace);
         runtime.Trace = recorder;
+        // Nobody closes an ad here: a full-window one closes itself after a fixed time, on the
+        // runtime's unscaled clock, so the run stays the same every time.
+        runtime.Ads.Fill = GameApp.ToNetwork(ads);
+        runtime.Ads.AutoCloseSeconds = AdCloseSeconds;
+        runtime.Ads.Art = new HouseAdArt();
         runtime.Scenes.Catalog = new OneLevelCatalog(level);
         runtime.Scenes.LoadSceneNow(level.Number);
         var script = new Script(runtime, programText, entries.Count, seconds);
@@ -128,6 +138,7 @@ public static class Simulation
         private CanvasGroup? _face;
         private LevelKeyboardControl? _keyboard;
         private EndGameCanvasControl? _results;
+        private ShieldOfferPanelControl? _offerTaken;
 
         internal Script(Runtime runtime, string programText, int entries, double seconds)
         {
@@ -202,6 +213,12 @@ public static class Simulation
                 _results = _runtime.FindComponent<EndGameCanvasControl>();
                 _phase = Phase.Running;
                 _framesLeft = HeadlessHost.FramesIn(_seconds);
+            }
+            // The simulated player takes every shield offered: the same choice on every run.
+            if (_phase == Phase.Running && _runtime.FindComponent<ShieldOfferPanelControl>() is { } offer && offer != _offerTaken)
+            {
+                _offerTaken = offer;
+                offer.OnCoolButtonPress();
             }
             if (_phase == Phase.Running && (_results?.levelsButton is { ActiveSelf: true } || _framesLeft <= 0))
                 _phase = Phase.Finished;

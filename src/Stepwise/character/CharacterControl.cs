@@ -8,6 +8,7 @@
 using System.Collections;
 using System.Numerics;
 using Stepwise.CameraControl;
+using Stepwise.Ads;
 using Stepwise.Platform;
 using Stepwise.Programming;
 using Stepwise.Progress;
@@ -383,7 +384,7 @@ public sealed class CharacterControl : Behaviour
         StopButton?.OnClick.Invoke();
     }
 
-    private static void IncreaseFailedRuns(GameObject front) => _ = front; // the ad coordinator comes with the ads service
+    private static void IncreaseFailedRuns(GameObject front) => front.GetComponent<TotalAdManager>()?.IncreaseCounter();
 
     // ---- into the door ------------------------------------------------------------------------
 

@@ -7,6 +7,7 @@
 // reaching a character that stands at its start) or no longer answers (the character has reached
 // the door, and a bullet still flying catches it on its way in) stops nothing and counts nothing;
 // the hazard disarms and re-arms as usual.
+using Stepwise.Ads;
 using Stepwise.Character;
 using Stepwise.Platform;
 using Stepwise.Programming;
@@ -41,5 +42,5 @@ internal static class HazardHit
         return true;
     }
 
-    private static void CountFailedRun(GameObject front) => _ = front; // the ad coordinator comes with the ads service
+    private static void CountFailedRun(GameObject front) => front.GetComponent<TotalAdManager>()?.IncreaseCounter();
 }

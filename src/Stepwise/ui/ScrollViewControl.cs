@@ -11,7 +11,7 @@ namespace Stepwise.Ui;
 
 public sealed class ScrollViewControl : Behaviour
 {
-    public const string BannerTag = "GoogleAdsControl";
+    public const string BannerTag = BannerShift.BannerTag;
 
     /// <summary>Layout units a growing step adds per call (the collapse moves twice as far).</summary>
     public const float StepLength = 20f;
@@ -102,17 +102,6 @@ public sealed class ScrollViewControl : Behaviour
 
     public void CheckForAdLoaded()
     {
-        if (AdController is null || !AdController.Exists)
-        {
-            AdController = Runtime.FindWithTag(BannerTag);
-            return;
-        }
-        if (AdController.GetComponent<IBannerSlot>() is not { AdIsLoaded: true } slot) return;
-
-        float shift = slot.BannerHeightPixels / Runtime.ScreenSize.Y * Canvas.ReferenceHeight;
-        var rect = rTrans!;
-        rect.OffsetMax = new Vector2(rect.OffsetMax.X, -shift);
-        rect.OffsetMin += new Vector2(0f, -shift);
-        CancelInvoke(nameof(CheckForAdLoaded));
+        if (BannerShift.TryShift(Runtime, ref AdController, rTrans!)) CancelInvoke(nameof(CheckForAdLoaded));
     }
 }

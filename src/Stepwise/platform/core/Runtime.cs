@@ -40,6 +40,7 @@ public sealed class Runtime
         Audio = new AudioSystem(Time);
         Physics = new PhysicsWorld(this);
         AddFixedStepSystem(Physics);
+        Ads = new HouseAds(this);
     }
 
     public GameTime Time { get; } = new();
@@ -61,6 +62,9 @@ public sealed class Runtime
 
     /// <summary>The games service; one in memory with an empty catalog until a host sets the game's.</summary>
     public LocalGamesService Games { get; set; } = LocalGamesService.InMemory(GamesCatalog.Empty);
+
+    /// <summary>The house-ad network: banner, interstitial and rewarded ads; no fill until a host sets one.</summary>
+    public HouseAds Ads { get; }
 
     /// <summary>Rigid bodies, colliders, hinges and trigger contacts; stepped with the fixed steps.</summary>
     public PhysicsWorld Physics { get; }

@@ -1,0 +1,60 @@
+// The banner ad slot (child 0 of the persistent object, its object tagged GoogleAdsControl): it
+// starts the ad network, loads a banner at the top of the window and records the outcome in its
+// flags. A failed load waits for the coordinator's retry; it never retries by itself.
+using Stepwise.Platform;
+
+namespace Stepwise.Ads;
+
+public sealed class GoogleAdsControl : Behaviour, IBannerSlot
+{
+    public string appId = "";
+    public string adUnitId = "";
+
+    public BannerView? bannerView;
+    public bool AdIsLoaded;
+    public bool LoadFailed;
+
+    bool IBannerSlot.AdIsLoaded => AdIsLoaded;
+
+    public float BannerHeightPixels => bannerView?.GetHeightInPixels() ?? 0f;
+
+    protected override void Start()
+    {
+        Runtime.Ads.Initialize(appId);
+        RequestBanner();
+    }
+
+    public void RequestBanner()
+    {
+        bannerView = Runtime.Ads.CreateBannerView(adUnitId, AdSize.SmartBanner, AdPosition.Top);
+        bannerView.OnAdLoaded += HandleOnAdLoaded;
+        bannerView.OnAdFailedToLoad += HandleOnAdFailedToLoad;
+        bannerView.OnAdClosed += HandleOnAdClosed;
+        bannerView.OnAdLeavingApplication += HandleOnAdLeavingApplication;
+        bannerView.LoadAd(new AdRequest.Builder().Build());
+    }
+
+    public void HandleOnAdLoaded(object? sender, EventArgs args)
+    {
+        AdIsLoaded = true;
+        Runtime.Log.Info("HandleAdLoaded event received");
+    }
+
+    public void HandleOnAdFailedToLoad(object? sender, AdFailedToLoadEventArgs args)
+    {
+        LoadFailed = true;
+        Runtime.Log.Info(AdLog.FailedToReceive + args.Message);
+    }
+
+    public void HandleOnAdClosed(object? sender, EventArgs args)
+    {
+        Runtime.Time.TimeScale = 1f;
+        Runtime.Log.Info("HandleAdClosed event received");
+    }
+
+    public void HandleOnAdLeavingApplication(object? sender, EventArgs args)
+    {
+        Runtime.Time.TimeScale = 0f;
+        Runtime.Log.Info("HandleAdLeavingApplication event received");
+    }
+}

@@ -1,0 +1,86 @@
+// The looks of the game's house ads: tips about its own commands, in the game's interface style.
+// The banner is a strip along the top of the window; the interstitial, the rewarded ad and the
+// banner's page fill the window on a canvas above everything else.
+using System.Numerics;
+using Stepwise.Platform;
+
+namespace Stepwise.Content;
+
+public sealed class HouseAdArt : IHouseAdArt
+{
+    public const int BannerSortOrder = 900;
+    public const int FullWindowSortOrder = 1000;
+
+    private static readonly string[] Tips =
+    [
+        "Wait holds the character still: time it so a gun's bullet passes first.",
+        "Every comand runs for the seconds you type: time them to the hazards.",
+        "Crouch slips under low bullets. Keep it short, and Move on.",
+        "Hook Left and Hook Right swing from the ceiling above the character.",
+        "Fewer comands earn a star: one long Move beats three short ones.",
+        "Collect all three stars on the way to the door for the middle star.",
+        "Drag the level to look around before you press Start.",
+    ];
+
+    private static readonly Color Backdrop = new(0.10f, 0.09f, 0.20f, 0.97f);
+    private static readonly Color BannerColor = new(0.16f, 0.14f, 0.30f);
+
+    public int TipCount => Tips.Length;
+
+    public HouseAdLook Build(HouseAdKind kind, GameObject parent, int tip, float heightUnits, AdPosition position, Action? press)
+    {
+        var canvasObject = new GameObject(kind + " ad", parent);
+        var canvas = canvasObject.AddComponent<Canvas>();
+        canvas.SortOrder = kind == HouseAdKind.Banner ? BannerSortOrder : FullWindowSortOrder;
+        string text = Tips[tip % Tips.Length];
+        return kind == HouseAdKind.Banner
+            ? new HouseAdLook(Banner(canvasObject, text, heightUnits, position, press), null)
+            : FullWindow(canvasObject, kind, text, press);
+    }
+
+    private static GameObject Banner(GameObject canvas, string tip, float height, AdPosition position, Action? press)
+    {
+        float edge = position == AdPosition.Top ? 1f : 0f;
+        var strip = new GameObject("Strip", canvas).AddComponent<RectTransform>();
+        strip.AnchorMin = new Vector2(0f, edge);
+        strip.AnchorMax = new Vector2(1f, edge);
+        strip.Pivot = new Vector2(0.5f, edge);
+        strip.SizeDelta = new Vector2(0f, height);
+        strip.GameObject.AddComponent<Image>().Color = BannerColor;
+        var badge = InterfaceKit.Rect(strip.GameObject, "Badge", new Vector2(0f, 0.5f), new Vector2(10f, 0f), new Vector2(64f, height - 12f));
+        InterfaceKit.Panel(badge, InterfaceKit.Accent);
+        InterfaceKit.Label(InterfaceKit.Fill(badge.GameObject, "Text", 2f), "TIP", height * 0.4f, InterfaceKit.Ink);
+        var label = InterfaceKit.Fill(strip.GameObject, "Tip", 4f);
+        label.OffsetMin = new Vector2(86f, 2f);
+        InterfaceKit.Label(label, tip, height * 0.42f, InterfaceKit.Paper, TextAlignment.MiddleLeft);
+        if (press != null) strip.GameObject.AddComponent<Button>().OnClick.Add(press);
+        return canvas;
+    }
+
+    private static HouseAdLook FullWindow(GameObject canvas, HouseAdKind kind, string tip, Action? press)
+    {
+        var back = InterfaceKit.Fill(canvas, "Backdrop", 0f);
+        back.GameObject.AddComponent<Image>().Color = Backdrop; // takes every press meant for the game beneath
+
+        var card = InterfaceKit.Rect(canvas, "Card", new Vector2(0.5f), new Vector2(0f, 10f), new Vector2(620f, 360f));
+        InterfaceKit.Panel(card, InterfaceKit.Paper);
+        var heading = InterfaceKit.Rect(card.GameObject, "Heading", new Vector2(0.5f, 1f), new Vector2(0f, -26f), new Vector2(560f, 50f));
+        InterfaceKit.Label(heading, kind == HouseAdKind.BannerPage ? "More Stepwise tips" : "Stepwise tip", 38f, InterfaceKit.Ink);
+        var body = InterfaceKit.Rect(card.GameObject, "Tip", new Vector2(0.5f, 1f), new Vector2(0f, -96f), new Vector2(540f, 150f));
+        InterfaceKit.Label(body, tip, 28f, InterfaceKit.Ink);
+
+        Text? countdown = null;
+        if (press != null)
+        {
+            var close = InterfaceKit.Rect(card.GameObject, "Close", new Vector2(0.5f, 0f), new Vector2(0f, 30f), new Vector2(220f, 60f));
+            InterfaceKit.Button(close, kind == HouseAdKind.BannerPage ? "Back to the game" : "Close", 26f).OnClick.Add(press);
+        }
+        else
+        {
+            var pill = InterfaceKit.Rect(card.GameObject, "Countdown", new Vector2(0.5f, 0f), new Vector2(0f, 30f), new Vector2(260f, 60f));
+            InterfaceKit.Panel(pill, InterfaceKit.Accent);
+            countdown = InterfaceKit.Label(InterfaceKit.Fill(pill.GameObject, "Text", 4f), "", 28f, InterfaceKit.Ink);
+        }
+        return new HouseAdLook(canvas, countdown);
+    }
+}

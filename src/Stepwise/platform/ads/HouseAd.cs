@@ -1,0 +1,53 @@
+// What the three kinds of house ad share: one load at a time that ends, after the network's
+// delay on real time, as loaded or failed; whether it is loaded; and destroying it, after which
+// it reports nothing more.
+namespace Stepwise.Platform;
+
+public abstract class HouseAd
+{
+    private protected HouseAd(HouseAds network, string unitId)
+    {
+        Network = network;
+        UnitId = unitId;
+    }
+
+    internal HouseAds Network { get; }
+
+    public string UnitId { get; }
+
+    /// <summary>An ad has arrived and has not been shown yet.</summary>
+    public bool IsLoaded() => Loaded && !Destroyed;
+
+    public bool IsDestroyed => Destroyed;
+
+    internal bool Loaded;
+    internal bool Destroyed;
+    internal double LoadDue = double.NaN;
+
+    /// <summary>Starts loading; the outcome arrives later as a loaded or failed event.</summary>
+    public void LoadAd(AdRequest request)
+    {
+        ArgumentNullException.ThrowIfNull(request);
+        if (Destroyed) return;
+        Network.StartLoad(this);
+    }
+
+    public void Destroy()
+    {
+        Destroyed = true;
+        Loaded = false;
+        Network.Forget(this);
+    }
+
+    // A full-window ad's show: the loaded ad is used up as it covers the game.
+    private protected void CoverGame()
+    {
+        if (!IsLoaded()) return;
+        Loaded = false;
+        Network.Cover(this);
+    }
+
+    internal abstract void LoadSucceeded();
+
+    internal abstract void LoadFailed(string message);
+}
