@@ -37,24 +37,24 @@ public sealed class GoogleAdsControl : Behaviour, IBannerSlot
     public void HandleOnAdLoaded(object? sender, EventArgs args)
     {
         AdIsLoaded = true;
-        Runtime.Log.Info("HandleAdLoaded event received");
+        Runtime.Log.Debug("HandleAdLoaded event received");
     }
 
     public void HandleOnAdFailedToLoad(object? sender, AdFailedToLoadEventArgs args)
     {
         LoadFailed = true;
-        Runtime.Log.Info(AdLog.FailedToReceive + args.Message);
+        Runtime.Log.Debug(AdLog.FailedToReceive + args.Message);
     }
 
     public void HandleOnAdClosed(object? sender, EventArgs args)
     {
         Runtime.Time.TimeScale = 1f;
-        Runtime.Log.Info("HandleAdClosed event received");
+        Runtime.Log.Debug("HandleAdClosed event received");
     }
 
     public void HandleOnAdLeavingApplication(object? sender, EventArgs args)
     {
         Runtime.Time.TimeScale = 0f;
-        Runtime.Log.Info("HandleAdLeavingApplication event received");
+        Runtime.Log.Debug("HandleAdLeavingApplication event received");
     }
 }

@@ -26,13 +26,13 @@ public sealed class GoogleAdsControlInterstitial : Behaviour
     public void HandleOnAdFailedToLoad(object? sender, AdFailedToLoadEventArgs args)
     {
         LoadFailed = true;
-        Runtime.Log.Info(AdLog.FailedToReceive + args.Message);
+        Runtime.Log.Debug(AdLog.FailedToReceive + args.Message);
     }
 
     public void HandleOnAdOpened(object? sender, EventArgs args)
     {
         Runtime.Time.TimeScale = 0f;
-        Runtime.Log.Info("HandleAdOpened event received");
+        Runtime.Log.Debug("HandleAdOpened event received");
     }
 
     public void HandleOnAdClosed(object? sender, EventArgs args)
@@ -40,6 +40,6 @@ public sealed class GoogleAdsControlInterstitial : Behaviour
         Runtime.Time.TimeScale = 1f;
         interstitial?.Destroy();
         RequestInterstitial();
-        Runtime.Log.Info("HandleAdClosed event received");
+        Runtime.Log.Debug("HandleAdClosed event received");
     }
 }

@@ -36,7 +36,7 @@ public sealed class GoogleAdsControlRewarded : Behaviour
     public void HandleRewardedAdLoaded(object? sender, EventArgs args)
     {
         adIsLoaded = true;
-        Runtime.Log.Info("HandleRewardedAdLoaded event received");
+        Runtime.Log.Debug("HandleRewardedAdLoaded event received");
     }
 
     public void HandleRewardedAdFailedToLoad(object? sender, AdFailedToLoadEventArgs args) => LoadFailed = true;
@@ -44,7 +44,7 @@ public sealed class GoogleAdsControlRewarded : Behaviour
     public void HandleRewardedAdOpening(object? sender, EventArgs args)
     {
         Runtime.Time.TimeScale = 0f;
-        Runtime.Log.Info("HandleRewardedAdOpening event received");
+        Runtime.Log.Debug("HandleRewardedAdOpening event received");
     }
 
     public void HandleUserEarnedReward(object? sender, Reward args) => shouldRewarded = true;
@@ -54,6 +54,6 @@ public sealed class GoogleAdsControlRewarded : Behaviour
         Runtime.Time.TimeScale = 1f;
         adIsLoaded = false;
         CreateAndLoadRewardedAd();
-        Runtime.Log.Info("HandleRewardedAdClosed event received");
+        Runtime.Log.Debug("HandleRewardedAdClosed event received");
     }
 }
