@@ -139,6 +139,10 @@ public static class Simulation
         private LevelKeyboardControl? _keyboard;
         private EndGameCanvasControl? _results;
         private ShieldOfferPanelControl? _offerTaken;
+        private int _framesReady;
+
+        /// <summary>How long the simulated player looks at the level again before retrying a failed run.</summary>
+        public const double RetryPauseSeconds = 1;
 
         internal Script(Runtime runtime, string programText, int entries, double seconds)
         {
@@ -220,8 +224,23 @@ public static class Simulation
                 _offerTaken = offer;
                 offer.OnCoolButtonPress();
             }
+            if (_phase == Phase.Running) RetryAfterAFailedRun();
             if (_phase == Phase.Running && (_results?.levelsButton is { ActiveSelf: true } || _framesLeft <= 0))
                 _phase = Phase.Finished;
+        }
+
+        // A stopped run: the simulated player tries the same program again, as a player does, a
+        // second after the controls are back (the stars are back by then) and once no ad or
+        // shield offer is in the way. The time allowed covers every try.
+        private void RetryAfterAFailedRun()
+        {
+            var program = Program!;
+            bool ready = !program.IsPlaying && program.StartButton is { ActiveInHierarchy: true }
+                         && _runtime.Ads.Covering == null && _runtime.FindComponent<ShieldOfferPanelControl>() == null;
+            _framesReady = ready ? _framesReady + 1 : 0;
+            if (_framesReady < HeadlessHost.FramesIn(RetryPauseSeconds)) return;
+            _framesReady = 0;
+            program.StartButton!.GetComponent<Button>()?.Press();
         }
 
         private void Fail(string problem)
