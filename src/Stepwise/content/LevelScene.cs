@@ -9,6 +9,7 @@ using System.Numerics;
 using Stepwise.CameraControl;
 using Stepwise.Character;
 using Stepwise.LevelObjects;
+using Stepwise.Ads;
 using Stepwise.Platform;
 using Stepwise.Programming;
 using Stepwise.Progress;
@@ -43,6 +44,7 @@ public static class LevelScene
     private sealed class Parts
     {
         public GameObject Canvas = null!;
+        public GameObject TopBar = null!;
         public GameObject Results = null!;
         public GameObject Timer = null!;
         public ComandCounterControl ComandCounter = null!;
@@ -83,6 +85,7 @@ public static class LevelScene
         cameraControl.canvas = parts.Canvas;
 
         var loader = TransitionOverlay.Build(runtime, OverlayCanvas(runtime));
+        parts.TopBar = BuildTopBar(parts.Canvas);
         BuildCounters(parts);
         parts.Results = ResultsCanvas.Build(runtime, level, parts.Timer, loader.RequireComponent<LevelLoader>());
         parts.ComandCounter.endGameCanvas = parts.Results;
@@ -208,9 +211,28 @@ public static class LevelScene
 
     // ---- head-up texts --------------------------------------------------------------
 
+    /// <summary>
+    /// The strip along the top edge that holds the counters and the close button: hung from the
+    /// canvas's top, so once a banner shows it moves down whole, below the banner.
+    /// </summary>
+    private static GameObject BuildTopBar(GameObject canvas)
+    {
+        var bar = new GameObject("Top bar", canvas);
+        var rect = bar.AddComponent<RectTransform>();
+        rect.AnchorMin = new Vector2(0f, 1f);
+        rect.AnchorMax = Vector2.One;
+        rect.Pivot = new Vector2(0.5f, 1f);
+        rect.OffsetMin = new Vector2(0f, -TopBarHeight);
+        rect.OffsetMax = Vector2.Zero;
+        bar.AddComponent<CheckForBannerLoaded>();
+        return bar;
+    }
+
+    private const float TopBarHeight = 150f;
+
     private static void BuildCounters(Parts parts)
     {
-        var hud = Rect(parts.Canvas, "Counters", new Vector2(0f, 1f), new Vector2(Margin, -Margin), new Vector2(300f, 112f));
+        var hud = Rect(parts.TopBar, "Counters", new Vector2(0f, 1f), new Vector2(Margin, -Margin), new Vector2(300f, 112f));
         Panel(hud, PanelColor).RaycastTarget = false;
 
         var counter = Label(Rect(hud.GameObject, "Comand counter", new Vector2(0f, 1f), new Vector2(16f, -10f), new Vector2(270f, 30f)),
@@ -498,7 +520,7 @@ public static class LevelScene
         }
 
         var (start, stop) = BuildStartStop(parts.Canvas, program);
-        var close = Rect(parts.Canvas, "Close", new Vector2(1f, 1f), new Vector2(-Margin, -Margin), new Vector2(52f, 52f));
+        var close = Rect(parts.TopBar, "Close", new Vector2(1f, 1f), new Vector2(-Margin, -Margin), new Vector2(52f, 52f));
         SmallIconButton(close, IconArt.Close, PanelColor).OnClick.Add(program.CloseLevelButtonPress);
 
         program.comandButtons = confirmButtons.Select(b => b.GameObject).ToList();

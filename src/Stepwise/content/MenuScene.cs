@@ -2,6 +2,8 @@
 // big bevelled blocks and a goal star beside it, and under it the interface with the Start
 // button.
 using System.Numerics;
+using Stepwise.Ads;
+using Stepwise.Services;
 using Stepwise.Platform;
 using Stepwise.Progress;
 using Stepwise.Ui;
@@ -60,6 +62,19 @@ public static class MenuScene
         canvas.AddComponent<AudioSource>();
 
         control.loader = TransitionOverlay.Build(runtime, LevelScene.OverlayCanvas(runtime)).RequireComponent<LevelLoader>();
+
+        // The games service's own screens, over the title.
+        ServiceButton(runtime, canvas, "Achievements", 88f, static f => f.ShowAchievementsUI());
+        ServiceButton(runtime, canvas, "Leaderboards", 24f, static f => f.ShowLeaderboardUI());
+    }
+
+    private static void ServiceButton(Runtime runtime, GameObject canvas, string caption, float y, Action<PlayServiceManager> show)
+    {
+        var rect = InterfaceKit.Rect(canvas, caption, new Vector2(1f, 0f), new Vector2(-24f, y), new Vector2(220f, 52f));
+        InterfaceKit.Button(rect, caption, 22f).OnClick.Add(() =>
+        {
+            if (runtime.FindWithTag(AdSpawnerChecker.PersistentTag)?.GetComponent<PlayServiceManager>() is { } front) show(front);
+        });
     }
 
     /// <summary>Where the title's top-right corner is, relative to the scene's centre.</summary>
