@@ -1,11 +1,24 @@
-// The ad network's identifiers for this game: the app and one unit per slot. Build configuration,
-// kept here rather than scattered through the slots.
+// The ad network's identifiers for this game, the app and one unit per slot, read from the "ads"
+// section of content/identifiers.json, where every identifier of the game is kept.
+using System.Text.Json;
+
 namespace Stepwise.Content;
 
 public static class AdIdentifiers
 {
-    public const string AppId = "stepwise-house-ads";
-    public const string BannerUnit = "stepwise-banner";
-    public const string InterstitialUnit = "stepwise-interstitial";
-    public const string RewardedUnit = "stepwise-rewarded";
+    private static readonly Lazy<JsonElement> Ads = new(() =>
+    {
+        using var doc = JsonDocument.Parse(GamesConfiguration.ReadResource());
+        return doc.RootElement.GetProperty("ads").Clone();
+    });
+
+    public static string AppId => Read("appId");
+    public static string BannerUnit => Read("banner");
+    public static string InterstitialUnit => Read("interstitial");
+    public static string RewardedUnit => Read("rewarded");
+
+    private static string Read(string name) =>
+        Ads.Value.TryGetProperty(name, out var v) && v.GetString() is { Length: > 0 } id
+            ? id
+            : throw new InvalidOperationException($"{GamesConfiguration.ResourceName}: the ads section has no '{name}'");
 }

@@ -22,7 +22,8 @@ public static class GamesConfiguration
 
     internal sealed record Loaded(GamesCatalog Catalog, IReadOnlyDictionary<string, string> Ids);
 
-    private static string ReadResource()
+    /// <summary>The whole identifiers file, as built into the game (the ad identifiers read it too).</summary>
+    internal static string ReadResource()
     {
         using var stream = typeof(GamesConfiguration).Assembly.GetManifestResourceStream(ResourceName)
             ?? throw new InvalidOperationException($"{ResourceName} is not built into the game");
