@@ -10,6 +10,7 @@
 using System.Collections;
 using Stepwise.Platform;
 using Stepwise.Progress;
+using Stepwise.Ui;
 
 namespace Stepwise.Programming;
 
@@ -53,7 +54,10 @@ public sealed class LevelKeyboardControl : Behaviour
         if (panel == null || numpad == null) return;
         // Leaving the scene blocks the pointer; the keys wait with it.
         if (loaderGroup is { BlocksRaycasts: true }) return;
+        // A full-window ad covers the level; a games-service screen over it takes its own keys.
+        if (Runtime.Ads.Covering != null) return;
         var input = Runtime.Input;
+        if ((input.GetKeyDown(Key.Escape) || input.GetKeyDown(Key.Space)) && Runtime.FindComponent<GamesScreenControl>() != null) return;
         // The exit panel asks first: Esc keeps playing, and no other key reaches the level under it.
         if (panel.OpenExitPanel?.GetComponent<ExitPanelController>() is { } exitPanel)
         {

@@ -113,6 +113,21 @@ public class LevelKeyboardControlTests
     }
 
     [Fact]
+    public void Over_a_games_service_screen_Esc_closes_only_the_screen_and_Space_starts_nothing()
+    {
+        var level = new KeyboardLevel();
+        var screen = level.Rig.Runtime.CreateObject("Achievements screen").AddComponent<Stepwise.Ui.GamesScreenControl>();
+        level.Rig.Runtime.RunFrame();
+
+        level.Tap(Key.Space);
+        level.Tap(Key.Escape);
+
+        Assert.False(screen.GameObject.Exists);
+        Assert.Empty(level.Pressed);
+        Assert.Null(level.Panel.OpenExitPanel);
+    }
+
+    [Fact]
     public void A_pasted_program_presses_each_entry_s_palette_button_then_its_confirm()
     {
         var level = new KeyboardLevel();
