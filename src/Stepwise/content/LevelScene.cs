@@ -272,7 +272,10 @@ public static class LevelScene
 
     private static ProgramList BuildProgramList(Parts parts)
     {
-        var view = Rect(parts.Canvas, "Program list", new Vector2(1f, 1f), new Vector2(-Margin, -84f), new Vector2(ListWidth, ListHeight));
+        // The window hangs with its upper edge on its anchor, at the top of a holder placed under
+        // the close button, so a banner's shift moves it down by the banner's height.
+        var holder = Rect(parts.Canvas, "Program list place", new Vector2(1f, 1f), new Vector2(-Margin, -84f), new Vector2(ListWidth, ListHeight));
+        var view = Rect(holder.GameObject, "Program list", new Vector2(1f, 1f), Vector2.Zero, new Vector2(ListWidth, ListHeight));
         view.Pivot = new Vector2(1f, 1f);
         Panel(view, PanelColor);
 

@@ -12,9 +12,10 @@ public class LevelSceneTests
 {
     private sealed class Level
     {
-        public Level(Vector2 screen, int lastMadeLevel = 4)
+        public Level(Vector2 screen, int lastMadeLevel = 4, HouseAdFill ads = HouseAdFill.Never)
         {
             Runtime = World.New();
+            Runtime.Ads.Fill = ads;
             Runtime.ScreenSize = screen;
             Runtime.Store.SetInt("LastMadeLevel", lastMadeLevel);
             Runtime.Scenes.Catalog = SceneCatalog.WithLevels([LevelCatalog.Load(LevelCatalog.DefaultFolder)[0] with { ComandLimit = 5, TimeLimit = 30 }]);
@@ -109,6 +110,18 @@ public class LevelSceneTests
         level.Click("Jump");
         AssertApart([.. always, "Number pad panel"]);
         Assert.True(level.Named("Command palette").RequireComponent<RectTransform>().CanvasRect.YMax <= 0, "the palette stays in sight");
+    }
+
+    [Fact]
+    public void A_banner_moves_the_counters_the_close_button_and_the_program_list_below_it_without_overlap()
+    {
+        var level = new Level(new Vector2(1280, 720), ads: HouseAdFill.Always);
+        level.Runtime.Frames(150); // the banner loads, the checks find it
+
+        float bannerBottom = Canvas.ReferenceHeight - 50f / 720f * Canvas.ReferenceHeight;
+        var parts = new[] { level.RectOf("Counters"), level.RectOf("Close"), level.RectOf("Program list") };
+        Assert.All(parts, r => Assert.True(r.YMax <= bannerBottom + 0.01f, $"{r} reaches under the banner (bottom at {bannerBottom})"));
+        Assert.True(level.RectOf("Close").Intersect(level.RectOf("Program list")) is { Width: <= 0 } or { Height: <= 0 }, "the close button and the program list overlap");
     }
 
     [Fact]
