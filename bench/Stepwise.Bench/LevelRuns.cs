@@ -14,16 +14,22 @@ public static class LevelRuns
     public static void Report(TextWriter output)
     {
         var levels = LevelCatalog.Load(LevelCatalog.DefaultFolder);
+        // The first, cold run of each level, then every level in turn for a while: the runtime
+        // recompiles the hot code, optimised with what it saw, only after it has run many times,
+        // and a handful of runs would measure the unoptimised code instead.
+        var cold = new Dictionary<int, double>();
         foreach (var level in levels)
         {
-            // Warm up for a few wall seconds: the runtime recompiles the hot code, optimised with
-            // what it saw, only after it has run many times, and a handful of runs measures the
-            // unoptimised code instead.
-            var warm = Stopwatch.StartNew();
             var first = Stopwatch.StartNew();
-            double firstSeconds = Play(level).GameSeconds;
-            first.Stop();
-            while (warm.Elapsed.TotalSeconds < 3) Play(level);
+            double seconds = Play(level).GameSeconds;
+            cold[level.Number] = seconds / first.Elapsed.TotalSeconds;
+        }
+        var warm = Stopwatch.StartNew();
+        while (warm.Elapsed.TotalSeconds < 15)
+            foreach (var level in levels) Play(level);
+
+        foreach (var level in levels)
+        {
 
             const int runs = 100;
             long before = HeldBytes();
@@ -38,11 +44,11 @@ public static class LevelRuns
             }
             clock.Stop();
             output.WriteLine(FormattableString.Invariant(
-                $"level {level.Number}: {runs} runs of {gameSeconds / runs:0.0} game s in {clock.Elapsed.TotalSeconds:0.000} wall s = {gameSeconds / clock.Elapsed.TotalSeconds:0}x real time (the first, cold run: {firstSeconds / first.Elapsed.TotalSeconds:0}x); door {(reachedDoor ? "reached" : "not reached")}; held after {(HeldBytes() - before) / 1024.0:0} KiB more"));
+                $"level {level.Number}: {runs} runs of {gameSeconds / runs:0.0} game s in {clock.Elapsed.TotalSeconds:0.000} wall s = {gameSeconds / clock.Elapsed.TotalSeconds:0}x real time (the first, cold run: {cold[level.Number]:0}x); door {(reachedDoor ? "reached" : "not reached")}; held after {(HeldBytes() - before) / 1024.0:0} KiB more"));
         }
 
         // Ten game minutes in one level: the memory held, sampled each game minute.
-        var runtime = new Runtime(Simulation.FirstVisit(levels[0]), new MemoryLog());
+        var runtime = new Runtime(Simulation.FirstVisit(levels[0]), new QuietLog());
         runtime.Scenes.Catalog = SceneCatalog.WithLevels(levels);
         runtime.Scenes.LoadSceneNow(1);
         var host = new HeadlessHost(runtime);
@@ -56,7 +62,7 @@ public static class LevelRuns
     }
 
     private static Simulation.Outcome Play(LevelFile level) =>
-        Simulation.Play(level, level.Solution, Simulation.FirstVisit(level), new MemoryLog(), LevelVerifier.SecondsPerLevel, null);
+        Simulation.Play(level, level.Solution, Simulation.FirstVisit(level), new QuietLog(), LevelVerifier.SecondsPerLevel, null);
 
     private static long HeldBytes()
     {
