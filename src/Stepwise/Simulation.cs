@@ -33,7 +33,8 @@ public static class Simulation
             return Refuse(stderr, $"--program: {error}");
         var log = new WriterLog(stderr);
         var outcome = Play(level, options.ProgramText!, OpenStore(options, level, log), log, options.Seconds,
-            options.Trace ? new JsonTrace(stdout) : null, options.Window ? InWindow(options, level) : InHeadless, options.Ads ?? AdFill.Never, options);
+            options.Trace ? new JsonTrace(stdout) : null, options.Window ? InWindow(options, level) : InHeadless, options.Ads ?? AdFill.Never,
+            options.Service, options.DataDir);
         if (outcome.Refusal != null) return Refuse(stderr, $"--program: {outcome.Refusal}");
         if (outcome.Problem != null) stderr.WriteLine($"stepwise: {outcome.Problem}");
         if (outcome.Summary != null) stdout.WriteLine(outcome.Summary);
@@ -92,13 +93,12 @@ public static class Simulation
     /// the window give the same run, frame for frame.
     /// </summary>
     public static Outcome Play(LevelFile level, string programText, IKeyValueStore store, ILog log, double seconds, ITraceSink? trace,
-        Func<Runtime, Script, string?> host, AdFill ads = AdFill.Never, LaunchOptions? options = null)
+        Func<Runtime, Script, string?> host, AdFill ads = AdFill.Never, ServiceMode? service = null, string? dataDir = null)
     {
         if (!ProgramText.TryParse(programText, out var entries, out string error)) return new Outcome(error, null, null, false, false);
         var runtime = new Runtime(store, log);
         // The games service's record sits in memory unless --data-dir names a real folder.
-        GamesServiceSetup.Install(runtime, options?.Service,
-            options?.DataDir != null ? DataFolder.Resolve(options.DataDir).Root : null);
+        GamesServiceSetup.Install(runtime, service, dataDir != null ? DataFolder.Resolve(dataDir).Root : null);
         var recorder = new RunRecorder(trace);
         runtime.Trace = recorder;
         // Nobody closes an ad here: a full-window one closes itself after a fixed time, on the

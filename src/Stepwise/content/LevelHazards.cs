@@ -33,18 +33,18 @@ public sealed record LevelHazards(IReadOnlyList<RisingSpikes> RisingSpikes, IRea
             // The spikes count their delay in tenths of a second.
             if (MathF.Abs(delay * 10f - MathF.Round(delay * 10f)) > 1e-3f)
                 throw new LevelFormatException($"{eAt}.delay: give the delay in tenths of a second, like 1.5, found {Show(delay)}");
-            return new RisingSpikes(Inside(Point(e, "at", eAt), playable, eAt + ".at", "the spikes"), delay);
+            return new RisingSpikes(LevelWorld.Inside(playable, Point(e, "at", eAt), eAt + ".at", "the spikes"), delay);
         });
         var rows = List(hazards, "spikes", at, (e, eAt) =>
         {
             Known(e, eAt, "at", "width", "angle");
-            return new SpikeRow(Inside(Point(e, "at", eAt), playable, eAt + ".at", "the spikes"),
+            return new SpikeRow(LevelWorld.Inside(playable, Point(e, "at", eAt), eAt + ".at", "the spikes"),
                 Whole(e, "width", eAt, 1, MaxWidth), Angle(e, eAt));
         });
         var guns = List(hazards, "guns", at, (e, eAt) =>
         {
             Known(e, eAt, "at", "angle", "waitTime");
-            return new GunPlace(Inside(Point(e, "at", eAt), playable, eAt + ".at", "the gun"), Angle(e, eAt), Number(e, "waitTime", eAt, 0f, MaxDelay));
+            return new GunPlace(LevelWorld.Inside(playable, Point(e, "at", eAt), eAt + ".at", "the gun"), Angle(e, eAt), Number(e, "waitTime", eAt, 0f, MaxDelay));
         });
         return new LevelHazards(rising, rows, guns);
     }
@@ -66,7 +66,4 @@ public sealed record LevelHazards(IReadOnlyList<RisingSpikes> RisingSpikes, IRea
         }
         return list;
     }
-
-    private static Vector2 Inside(Vector2 p, Area playable, string at, string what) =>
-        playable.Contains(p) ? p : throw new LevelFormatException($"{at}: {what} at ({Show(p.X)}, {Show(p.Y)}) is outside the playable area");
 }

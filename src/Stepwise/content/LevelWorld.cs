@@ -111,9 +111,7 @@ public sealed record LevelWorld(
         return area;
     }
 
-    private static void Inside(Area area, Vector2 p, string at, string what)
-    {
-        if (!area.Contains(p))
-            throw new LevelFormatException($"{at}: {what} at ({Show(p.X)}, {Show(p.Y)}) is outside the playable area");
-    }
+    /// <summary>The point, when it lies inside the area; otherwise a fault naming the place and what stands there.</summary>
+    internal static Vector2 Inside(Area area, Vector2 p, string at, string what) =>
+        area.Contains(p) ? p : throw new LevelFormatException($"{at}: {what} at ({Show(p.X)}, {Show(p.Y)}) is outside the playable area");
 }
