@@ -116,6 +116,7 @@ public sealed class GamesScreens(Runtime runtime) : IGamesScreens
             15f, Greyed, TextAlignment.MiddleLeft);
         var close = Button(Rect(panel.GameObject, "Close", new Vector2(1f, 1f), new Vector2(-20f, -20f), new Vector2(120f, 46f)), "Close", 20f);
         close.OnClick.Add(control.Close);
+        ClickSounds.BindAll(ClickSounds.Add(canvas), canvas);
 
         var body = Rect(panel.GameObject, "Body", new Vector2(0f, 1f), new Vector2(28f, -104f), new Vector2(PanelSize.X - 56f, PanelSize.Y - 130f));
         return body.GameObject;

@@ -33,9 +33,11 @@ public sealed class HouseAdArt : IHouseAdArt
         var canvas = canvasObject.AddComponent<Canvas>();
         canvas.SortOrder = kind == HouseAdKind.Banner ? BannerSortOrder : FullWindowSortOrder;
         string text = Tips[tip % Tips.Length];
-        return kind == HouseAdKind.Banner
+        var look = kind == HouseAdKind.Banner
             ? new HouseAdLook(Banner(canvasObject, text, heightUnits, position, press), null)
             : FullWindow(canvasObject, kind, text, press);
+        ClickSounds.BindAll(ClickSounds.Add(canvasObject), canvasObject);
+        return look;
     }
 
     private static GameObject Banner(GameObject canvas, string tip, float height, AdPosition position, Action? press)

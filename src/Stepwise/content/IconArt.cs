@@ -134,9 +134,9 @@ public static class IconArt
         Segment(new Vector2(0.5f - half, y - way * half * 0.6f), new Vector2(0.5f, y + way * half * 0.6f), 0.07f),
         Segment(new Vector2(0.5f + half, y - way * half * 0.6f), new Vector2(0.5f, y + way * half * 0.6f), 0.07f));
 
-    private static Sprite Paint(string name, Shape shape) => Paint(name, shape, Color.White);
+    internal static Sprite Paint(string name, Shape shape) => Paint(name, shape, Color.White);
 
-    private static Sprite Paint(string name, Shape shape, Color color) => Sprite.Generate(name, Size, Size, (x, y) =>
+    internal static Sprite Paint(string name, Shape shape, Color color) => Sprite.Generate(name, Size, Size, (x, y) =>
     {
         var p = new Vector2((x + 0.5f) / Size, (y + 0.5f) / Size);
         float coverage = Math.Clamp(0.5f - shape(p) * Size, 0f, 1f);

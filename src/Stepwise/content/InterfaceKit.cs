@@ -82,11 +82,17 @@ public static class InterfaceKit
         Label(Fill(face.GameObject, "Caption", 4f), caption, fontSize, Ink);
 
         var button = rect.GameObject.AddComponent<Button>();
+        AccentLooks(button, face);
+        button.DisabledColor = new Color(0.6f, 0.6f, 0.6f, 0.6f);
+        return button;
+    }
+
+    /// <summary>The accent looks on a button whose face (white) the looks tint.</summary>
+    public static void AccentLooks(Button button, Graphic face)
+    {
         button.TargetGraphic = face;
         button.NormalColor = Accent;
         button.HoverColor = AccentHover;
         button.PressedColor = AccentPressed;
-        button.DisabledColor = new Color(0.6f, 0.6f, 0.6f, 0.6f);
-        return button;
     }
 }

@@ -56,6 +56,7 @@ public static class LevelScene
         public GameObject ListView = null!;
         public GameObject NumpadPanel = null!;
         public GameObject Stop = null!;
+        public ButtonSoundsManager Sounds = null!;
     }
 
     /// <summary>The world's goals, made before the interface that the door reports to.</summary>
@@ -72,6 +73,7 @@ public static class LevelScene
         var (cameraControl, character) = BuildWorld(runtime, level, goals);
 
         var parts = new Parts { Canvas = Canvas(runtime, "Canvas"), Goals = goals };
+        parts.Sounds = ClickSounds.Add(parts.Canvas);
         parts.Canvas.Transform.LocalScale = new Vector2(1f / InterfaceUnitsPerWorldUnit);
         // Among the world, over all of the level's sprites, so the results' backdrop can darken it too.
         var canvas = parts.Canvas.RequireComponent<Canvas>();
@@ -99,6 +101,9 @@ public static class LevelScene
         program.StartButton!.RequireComponent<Button>().OnClick.Add(cameraControl.EnableFollowMode);
         character.NumpadSelfCont = program.GameObject;
         character.StopButton = program.StopButton!.RequireComponent<Button>();
+        // Every control clicks; the exit panel and a row's edit button play their own click.
+        ClickSounds.BindAll(parts.Sounds, parts.Canvas);
+        ClickSounds.BindAll(parts.Sounds, parts.Results);
         PersistentObject.AddChecker(runtime);
     }
 
@@ -327,11 +332,11 @@ public static class LevelScene
         arrowButton.OnClick.Add(viewControl.OnButtonPress);
 
         parts.ListView = view.GameObject;
-        return new ProgramList { Content = content.GameObject, EntryTemplate = BuildEntryTemplate() };
+        return new ProgramList { Content = content.GameObject, EntryTemplate = BuildEntryTemplate(parts.Sounds) };
     }
 
     /// <summary>One program row, kept out of the scene and copied for every record.</summary>
-    private static GameObject BuildEntryTemplate()
+    private static GameObject BuildEntryTemplate(ButtonSoundsManager sounds)
     {
         var entry = new GameObject("Program row");
         entry.SetActive(false);
@@ -378,6 +383,10 @@ public static class LevelScene
         up.OnClick.Add(control.MoveComandUpButon);
         down.OnClick.Add(control.MoveComandDownButon);
         delete.OnClick.Add(control.DeleteComandButon);
+        // The edit press plays the row's own click.
+        ClickSounds.BindAll(sounds, up.GameObject);
+        ClickSounds.BindAll(sounds, down.GameObject);
+        ClickSounds.BindAll(sounds, delete.GameObject);
         delete.NormalColor = new Color(0.95f, 0.55f, 0.55f);
         down.GameObject.SetActive(false); // a new row is the last one
         control.moveUpButton = up.GameObject;

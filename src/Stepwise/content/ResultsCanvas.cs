@@ -1,6 +1,6 @@
 // The results canvas of a level scene: the backdrop that darkens, the stars' panel with the
 // three stars (an empty outline, the fill that rises over it, the caption), the two titles, the
-// next-level and retry buttons, and the glowing light in the world that flies to the centre of
+// retry, menu and next-level buttons (each fading in as it appears), and the glowing light in the world that flies to the centre of
 // the view. It carries the level's rating settings and the star award sound. Until the door
 // starts it, everything on it is clear, scaled to nothing or switched off, and it lets the
 // pointer through. The backdrop and the stars' panel sit on a canvas of their own sorted with
@@ -76,8 +76,9 @@ public static class ResultsCanvas
         look.results = control;
         look.stars = [control.leftStar, control.midStar, control.rightStar];
 
-        control.levelsButton = EndButton(results, "Next level", 130f, loader.OnNextLevelButtonPress);
-        control.RestartButton = EndButton(results, "Retry", -130f, loader.OnRetryButtonPress);
+        // The last level of the game has no next level to offer.
+        bool hasNext = runtime.Scenes.SceneCount == 0 || level.Number + 1 < runtime.Scenes.SceneCount;
+        (control.levelsButton, control.RestartButton) = EndButtons(results, loader, hasNext);
 
         control.glowingLight = Light(runtime);
         control.glowLocationer = ViewCentre(runtime);
@@ -131,12 +132,41 @@ public static class ResultsCanvas
         return Animated(star.GameObject, controller);
     }
 
-    private static GameObject EndButton(GameObject canvas, string caption, float x, Action press)
+    private static readonly Vector2 EndButtonSize = new(124f, 88f);
+    private const float EndButtonSpacing = 168f;
+
+    // Left to right: retry, the menu, and the next level unless this is the last one. The menu
+    // and next-level buttons share one holder, the results' "levels" object, so both appear with it.
+    private static (GameObject Onward, GameObject Retry) EndButtons(GameObject canvas, LevelLoader loader, bool hasNext)
     {
-        var rect = Rect(canvas, caption, new Vector2(0.5f, 0f), new Vector2(x, 56f), new Vector2(220f, 64f));
-        var button = Button(rect, caption, 26f);
+        float left = hasNext ? -EndButtonSpacing : -EndButtonSpacing / 2f;
+        var retry = EndButton(canvas, "Retry", left, MenuArt.Retry, loader.OnRetryButtonPress);
+        retry.SetActive(false);
+
+        var onward = Fill(canvas, "Onward buttons", 0f).GameObject;
+        EndButton(onward, "Menu", left + EndButtonSpacing, MenuArt.Home, () => loader.OnLevelsButtonPress(LevelLoader.MenuIndex));
+        if (hasNext) EndButton(onward, "Next level", left + 2f * EndButtonSpacing, MenuArt.Next, loader.OnNextLevelButtonPress);
+        onward.SetActive(false);
+        return (onward, retry);
+    }
+
+    // A background and an icon, both clear until the button's fade-in; the button wakes with it.
+    private static GameObject EndButton(GameObject parent, string name, float x, Sprite icon, Action press)
+    {
+        var rect = Rect(parent, name, new Vector2(0.5f, 0f), new Vector2(x, 52f), EndButtonSize);
+        var bg = Panel(rect, Color.White.WithAlpha(0f));
+        var iconImage = Rect(rect.GameObject, "Icon", new Vector2(0.5f), Vector2.Zero, new Vector2(60f)).GameObject.AddComponent<Image>();
+        iconImage.Sprite = icon;
+        iconImage.Color = Color.White.WithAlpha(0f);
+        iconImage.RaycastTarget = false;
+
+        var button = rect.GameObject.AddComponent<Button>();
+        AccentLooks(button, bg);
+        button.Enabled = false;
         button.OnClick.Add(press);
-        rect.GameObject.SetActive(false);
+        var fade = rect.GameObject.AddComponent<Stepwise.Ui.TwoButtonsFadeInControl>();
+        fade.buttonBg = bg;
+        fade.buttonIcon = iconImage;
         return rect.GameObject;
     }
 

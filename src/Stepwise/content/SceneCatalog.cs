@@ -16,7 +16,8 @@ public sealed class SceneCatalog : ISceneCatalog
     /// <summary>The menu, then one scene per level, level n at index n.</summary>
     public static SceneCatalog WithLevels(IReadOnlyList<LevelFile> levels)
     {
-        var catalog = new SceneCatalog(MenuScene.Build);
+        var titles = levels.Select(l => l.Title).ToArray();
+        var catalog = new SceneCatalog(runtime => MenuScene.Build(runtime, titles));
         foreach (var level in levels) catalog.Add(runtime => LevelScene.Build(runtime, level));
         return catalog;
     }

@@ -139,7 +139,7 @@ public class ResultsCanvasTests
         Assert.All(overLevel, i => Assert.StartsWith("image panel[", i));
         Assert.Equal(new[] { "sprite pink glow" }, passes[2].Items);
         Assert.Contains("text Complete!", passes[3].Items);
-        Assert.Contains("text Retry", passes[3].Items);
+        Assert.Contains("image retry", passes[3].Items);
     }
 
     [Theory]
@@ -159,6 +159,7 @@ public class ResultsCanvasTests
     [Theory]
     [InlineData("Next level", 2)]
     [InlineData("Retry", 1)]
+    [InlineData("Menu", 0)]
     public void The_buttons_shown_at_the_end_leave_through_the_scene_loader(string button, int scene)
     {
         var level = new Level();

@@ -60,6 +60,15 @@ public sealed class Runtime
     public IClipboard Clipboard { get; set; } = new MemoryClipboard();
     public AnimationSystem Animation { get; } = new();
 
+    /// <summary>Opens web addresses; one that only records them until the window host sets the desktop's.</summary>
+    public IUrlOpener Urls { get; set; } = new RecordingUrlOpener();
+
+    /// <summary>True once the game has asked to close (the window host ends at the next displayed frame).</summary>
+    public bool QuitRequested { get; private set; }
+
+    /// <summary>Asks the host to close the game after this frame.</summary>
+    public void Quit() => QuitRequested = true;
+
     /// <summary>The games service; one in memory with an empty catalog until a host sets the game's.</summary>
     public LocalGamesService Games { get; set; } = LocalGamesService.InMemory(GamesCatalog.Empty);
 

@@ -69,9 +69,11 @@ public static class WindowHost
         var device = new RaylibInputDevice();
         var previousDevice = runtime.Input.Device;
         var previousClipboard = runtime.Clipboard;
+        var previousUrls = runtime.Urls;
         // A watched run gets a device nobody touches: the run stays the headless one.
         runtime.Input.Device = options.WatchOnly ? new StillInputDevice() : device;
         runtime.Clipboard = new RaylibClipboard();
+        if (!options.WatchOnly) runtime.Urls = new SystemUrlOpener(runtime.Log);
         double opened = Raylib.GetTime();
         runtime.Time.RealTimeSource = () => Raylib.GetTime() - opened;
         try
@@ -83,6 +85,7 @@ public static class WindowHost
             runtime.Time.RealTimeSource = null;
             runtime.Input.Device = previousDevice;
             runtime.Clipboard = previousClipboard;
+            runtime.Urls = previousUrls;
             surface.Unload();
             runtime.Audio.Close();
             Raylib.CloseWindow();
@@ -94,7 +97,7 @@ public static class WindowHost
         var loop = new DisplayLoop(runtime, options, surface, device);
         try
         {
-            while (!Raylib.WindowShouldClose())
+            while (!Raylib.WindowShouldClose() && !runtime.QuitRequested)
             {
                 int? code = loop.Frame();
                 if (code.HasValue) return code.Value;

@@ -1,0 +1,197 @@
+// The main menu: four panels of one canvas (main, level selection, options, achievements)
+// switched by a fade-out and a fade-in of the whole canvas, with no button reacting while a
+// switch runs; the Start and rate buttons glowing; the effects and music toggles and sliders
+// kept in step with the stored volumes; the rate button and the games service's own screens.
+// The Start button itself is the scene loader's; the level grid is ContentController's.
+using Stepwise.Ads;
+using Stepwise.Platform;
+using Stepwise.Progress;
+using Stepwise.Services;
+
+namespace Stepwise.Ui;
+
+public sealed class MainMenuController : Behaviour
+{
+    public const int MainPanel = 0, LevelsPanel = 1, OptionsPanel = 2, AchievementsPanel = 3;
+
+    public const float GlowPeriod = 0.02f, GlowStep = 0.05f;
+    public const float FadePeriod = 0.02f, FadeStep = 0.05f;
+
+    /// <summary>Seconds after the menu opens at which the sliders' values are stored once more.</summary>
+    public const float FirstVolumeUpdate = 2f;
+
+    public GameObject? canvas;
+    public GameObject? StartButton;
+    public GameObject? SoundButton;
+    public GameObject? MusicButton;
+    public GameObject? SoundButtonSlider;
+    public GameObject? MusicButtonSlider;
+    public GameObject? rateButton;
+    public Sprite? SoundOn, SoundOff;
+    public Sprite? MusicOn, MusicOff;
+    public float startButtonLerp;
+    public bool increase = true;
+    public float i;
+
+    /// <summary>The game's store page, from the build's configuration.</summary>
+    public string storePageAddress = "";
+
+    [NotCopied] private readonly List<GameObject> _sources = new();
+
+    protected override void Start()
+    {
+        InvokeRepeating(nameof(StartButtonGlowing), 0f, GlowPeriod);
+        AdjustSlider();
+        Invoke(nameof(UpdateSoundValue), FirstVolumeUpdate);
+        Invoke(nameof(UpdateMusicValues), FirstVolumeUpdate);
+    }
+
+    // ---- the glow -------------------------------------------------------------------------
+
+    public void StartButtonGlowing()
+    {
+        if (!StartButton!.ActiveInHierarchy) return;
+        if (increase)
+        {
+            startButtonLerp += GlowStep;
+            if (startButtonLerp > 1f) increase = false;
+        }
+        else
+        {
+            if (startButtonLerp < 0f) increase = true;
+            startButtonLerp -= GlowStep;
+        }
+        StartButton.RequireComponent<Image>().Color = Color.Lerp(Color.White, Color.Blue, startButtonLerp);
+        rateButton!.RequireComponent<Image>().Color = Color.Lerp(Color.White, Color.Yellow, startButtonLerp);
+    }
+
+    // ---- panel switches -------------------------------------------------------------------
+
+    public void OnLevelsButtonPress() => BeginSwitch(nameof(ReduceAlphaInvoke));
+
+    public void OnOptionsButtonPress() => BeginSwitch(nameof(ReduceAlphaInvokeOpt));
+
+    public void OnAchButtonPress() => BeginSwitch(nameof(ReduceAlphaInvokeAch));
+
+    public void OnBackButtonPressFromLevels() => BeginSwitch(nameof(ReduceAlphaInvokeBackToMaınFromLevels));
+
+    public void OnBackButtonPressFromOptions() => BeginSwitch(nameof(ReduceAlphaInvokeBackToMaınFromOpts));
+
+    public void OnBackButtonPressFromAch() => BeginSwitch(nameof(ReduceAlphaInvokeBackToMaınFromAch));
+
+    public void ReduceAlphaInvoke() => FadeOutStep(nameof(ReduceAlphaInvoke), false, LevelsPanel);
+
+    public void ReduceAlphaInvokeOpt() => FadeOutStep(nameof(ReduceAlphaInvokeOpt), false, OptionsPanel);
+
+    public void ReduceAlphaInvokeAch() => FadeOutStep(nameof(ReduceAlphaInvokeAch), false, AchievementsPanel);
+
+    public void ReduceAlphaInvokeBackToMaınFromLevels() => FadeOutStep(nameof(ReduceAlphaInvokeBackToMaınFromLevels), true, LevelsPanel);
+
+    public void ReduceAlphaInvokeBackToMaınFromOpts() => FadeOutStep(nameof(ReduceAlphaInvokeBackToMaınFromOpts), true, OptionsPanel);
+
+    public void ReduceAlphaInvokeBackToMaınFromAch() => FadeOutStep(nameof(ReduceAlphaInvokeBackToMaınFromAch), true, AchievementsPanel);
+
+    public void IncreaaseAlphaInvoke()
+    {
+        i += FadeStep;
+        Group.Alpha = i;
+        if (i < 1f) return;
+        i = 0f;
+        Group.Interactable = true;
+        CancelInvoke(nameof(IncreaaseAlphaInvoke));
+    }
+
+    /// <summary>True while a panel switch runs (the canvas takes no presses then).</summary>
+    public bool IsSwitching => !Group.Interactable;
+
+    private void BeginSwitch(string fadeOut)
+    {
+        Group.Interactable = false;
+        InvokeRepeating(fadeOut, 0f, FadePeriod);
+    }
+
+    // One step of any fade-out; the last one swaps the panels: back to the main panel shows
+    // child 0 and hides the other, away from it hides child 0 and shows the other.
+    private void FadeOutStep(string name, bool toMain, int other)
+    {
+        i += FadeStep;
+        Group.Alpha = 1f - i;
+        if (i < 1f) return;
+        i = 0f;
+        canvas!.GetChild(MainPanel).SetActive(toMain);
+        canvas.GetChild(other).SetActive(!toMain);
+        CancelInvoke(name);
+        InvokeRepeating(nameof(IncreaaseAlphaInvoke), 0f, FadePeriod);
+    }
+
+    private CanvasGroup Group => canvas!.RequireComponent<CanvasGroup>();
+
+    // ---- volumes --------------------------------------------------------------------------
+
+    public void OnSoundButtonPress()
+    {
+        var slider = SoundButtonSlider!.RequireComponent<Slider>();
+        slider.Value = slider.Value == 0f ? 1f : 0f;
+        UpdateSoundValue();
+    }
+
+    public void OnMusicButtonPress()
+    {
+        var slider = MusicButtonSlider!.RequireComponent<Slider>();
+        slider.Value = slider.Value == 0f ? 1f : 0f;
+        UpdateMusicValues();
+    }
+
+    public void UpdateSoundValue()
+    {
+        float v = SoundButtonSlider!.RequireComponent<Slider>().Value;
+        SoundButton!.RequireComponent<Image>().Sprite = v == 0f ? SoundOff : SoundOn;
+        Runtime.Store.SetFloat(StoreKeys.SoundValue, v);
+        AdjustVolume();
+    }
+
+    public void UpdateMusicValues()
+    {
+        float v = MusicButtonSlider!.RequireComponent<Slider>().Value;
+        MusicButton!.RequireComponent<Image>().Sprite = v == 0f ? MusicOff : MusicOn;
+        Runtime.Store.SetFloat(StoreKeys.MusicValue, v);
+        AdjustVolume();
+    }
+
+    private void AdjustSlider()
+    {
+        SoundButtonSlider!.RequireComponent<Slider>().Value = Runtime.Store.GetFloat(StoreKeys.SoundValue, StoreKeys.SoundValueDefault);
+        MusicButtonSlider!.RequireComponent<Slider>().Value = Runtime.Store.GetFloat(StoreKeys.MusicValue, StoreKeys.MusicValueDefault);
+    }
+
+    // The music plays on the persistent object; effects read their volume as they play.
+    private void AdjustVolume()
+    {
+        float music = Runtime.Store.GetFloat(StoreKeys.MusicValue, StoreKeys.MusicValueDefault);
+        _sources.Clear();
+        _sources.AddRange(Runtime.Objects);
+        foreach (var o in _sources)
+        {
+            if (o.Tag != AdSpawnerChecker.PersistentTag || !o.ActiveInHierarchy) continue;
+            var components = o.Components;
+            for (int c = 0; c < components.Count; c++)
+                if (components[c] is AudioSource source && !source.IsDestroyed) source.Volume = music;
+        }
+        _sources.Clear();
+    }
+
+    // ---- the games service and the store page ----------------------------------------------
+
+    public void onRateButtonPress()
+    {
+        Front()?.UnlockRateGame();
+        Runtime.Urls.Open(storePageAddress);
+    }
+
+    public void OnShowLeaderboardsButton() => Front()?.ShowLeaderboardUI();
+
+    public void OnShowAchievementsButton() => Front()?.ShowAchievementsUI();
+
+    private PlayServiceManager? Front() =>
+        Runtime.FindWithTag(AdSpawnerChecker.PersistentTag)?.GetComponent<PlayServiceManager>();
+}
