@@ -12,6 +12,8 @@ public static class MenuArt
 {
     private static readonly Color Ink = InterfaceKit.Ink;
 
+    public static Sprite Play { get; } = IconArt.Paint("play", Triangle(new Vector2(0.30f, 0.20f), new Vector2(0.30f, 0.80f), new Vector2(0.82f, 0.50f)), Ink);
+
     public static Sprite Levels { get; } = IconArt.Paint("levels", Union(
         Box(new Vector2(0.32f, 0.68f), new Vector2(0.13f), 0.04f), Box(new Vector2(0.68f, 0.68f), new Vector2(0.13f), 0.04f),
         Box(new Vector2(0.32f, 0.32f), new Vector2(0.13f), 0.04f), Box(new Vector2(0.68f, 0.32f), new Vector2(0.13f), 0.04f)), Ink);
@@ -71,6 +73,15 @@ public static class MenuArt
         float inner = Math.Clamp((limit * 0.78f - r) * 30f, 0f, 1f);
         return new Color(1f, 1f, 1f, outside * (1f - inner * 0.75f));
     }, pixelsPerUnit: 64f);
+
+    /// <summary>A slider's knob: a white disc with a darker rim.</summary>
+    public static Sprite Knob { get; } = Sprite.Generate("knob", 48, 48, (x, y) =>
+    {
+        float r = Vector2.Distance(new Vector2(x + 0.5f, y + 0.5f), new Vector2(24f));
+        float coverage = Math.Clamp(22f - r, 0f, 1f);
+        float rim = Math.Clamp(r - 17f, 0f, 1f);
+        return Color.Lerp(Color.White, new Color(0.78f, 0.76f, 0.70f), rim).WithAlpha(coverage);
+    }, pixelsPerUnit: 48f);
 
     /// <summary>A soft round-cornered glow that fades to clear at its edges: the halo of a glowing button.</summary>
     public static Sprite Halo { get; } = Sprite.Generate("halo", 64, 64, (x, y) =>

@@ -107,7 +107,7 @@ public static class MenuScene
 
     private static Button BuildMainPanel(GameObject panel, MainMenuController menu)
     {
-        var (startGlow, start) = GlowingButton(panel, "Start", new Vector2(0.5f, 0f), new Vector2(0f, 188f), new Vector2(320f, 84f), "Start", IconArt.Start, 34f);
+        var (startGlow, start) = GlowingButton(panel, "Start", new Vector2(0.5f, 0f), new Vector2(0f, 188f), new Vector2(320f, 84f), "Start", MenuArt.Play, 34f);
         menu.StartButton = startGlow;
 
         MenuButton(Rect(panel, "Levels", new Vector2(0.5f, 0f), new Vector2(-240f, 100f), new Vector2(216f, 62f)), "Levels", MenuArt.Levels, 22f)
@@ -172,11 +172,11 @@ public static class MenuScene
         button.HoverColor = new Color(0.38f, 0.40f, 0.64f);
         button.PressedColor = new Color(0.24f, 0.25f, 0.42f);
 
-        var stars = Rect(rect.GameObject, "Stars", new Vector2(0.5f, 0f), new Vector2(0f, 8f), new Vector2(130f, 40f)).GameObject;
+        var stars = Rect(rect.GameObject, "Stars", new Vector2(0.5f, 0f), new Vector2(0f, 6f), new Vector2(130f, 36f)).GameObject;
         for (int s = 0; s < 3; s++)
         {
             var slot = Rect(stars, s switch { 0 => "Left star", 1 => "Middle star", _ => "Right star" },
-                new Vector2(0.5f), new Vector2((s - 1) * 40f, s == 1 ? 3f : 0f), new Vector2(s == 1 ? 40f : 34f));
+                new Vector2(0.5f), new Vector2((s - 1) * 38f, s == 1 ? 3f : 0f), new Vector2(s == 1 ? 36f : 30f));
             var outline = slot.GameObject.AddComponent<Image>();
             outline.Sprite = MenuArt.EmptyStar;
             outline.Color = new Color(0.70f, 0.72f, 0.90f, 0.55f);
@@ -187,8 +187,8 @@ public static class MenuScene
         }
         stars.SetActive(false);
 
-        var label = Label(Rect(rect.GameObject, "Label", new Vector2(0.5f, 1f), new Vector2(0f, -12f), new Vector2(140f, 56f)),
-            number.ToString(System.Globalization.CultureInfo.InvariantCulture), 44f, Paper);
+        var label = Label(Rect(rect.GameObject, "Label", new Vector2(0.5f, 1f), new Vector2(0f, -4f), new Vector2(140f, 52f)),
+            number.ToString(System.Globalization.CultureInfo.InvariantCulture), 40f, Paper);
         Label(Rect(label.GameObject, "Title", new Vector2(0.5f, 0f), new Vector2(0f, -24f), new Vector2(144f, 24f)), title, 15f, new Color(0.84f, 0.85f, 0.96f));
 
         var lockRect = Fill(rect.GameObject, "Lock", 0f);
@@ -255,11 +255,11 @@ public static class MenuScene
         fillImage.Sprite = InterfaceArt.SmallPanel;
         fillImage.RaycastTarget = false;
         var handleArea = Rect(sliderRect.GameObject, "Handle area", new Vector2(0.5f), Vector2.Zero, new Vector2(380f, 44f));
-        var handle = Rect(handleArea.GameObject, "Handle", new Vector2(0.5f), Vector2.Zero, new Vector2(36f, -8f));
+        var handle = Rect(handleArea.GameObject, "Handle", new Vector2(0.5f), Vector2.Zero, new Vector2(40f, -4f));
         handle.Pivot = new Vector2(0.5f);
         var handleImage = handle.GameObject.AddComponent<Image>();
-        handleImage.Sprite = TitleArt.Dot;
-        handleImage.Color = Paper;
+        handleImage.Sprite = MenuArt.Knob;
+        handleImage.PreserveAspect = true;
 
         var slider = sliderRect.GameObject.AddComponent<Slider>();
         slider.MinValue = 0f;
@@ -313,7 +313,7 @@ public static class MenuScene
 
     // ---- pieces ---------------------------------------------------------------------------
 
-    private static readonly Color CardColor = new(0.16f, 0.17f, 0.29f, 0.97f);
+    private static readonly Color CardColor = new(0.16f, 0.17f, 0.29f);
 
     // The card of a panel other than the main one: a heading on top, the Back button low left.
     private static GameObject Card(GameObject panel, string heading)
