@@ -150,7 +150,8 @@ public static class MenuScene
             int inRow = Math.Min(columns, count - row * columns);
             var at = new Vector2((col - (inRow - 1) / 2f) * step.X, ((rows - 1) / 2f - row) * step.Y);
             var button = LevelButton(gridRect.GameObject, n, levelNames[n - 1], at, scale);
-            button.OnClick.Add(() => loader.OnLevelsButtonPress(n));
+            int level = n; // each button its own number, not the loop's last
+            button.OnClick.Add(() => loader.OnLevelsButtonPress(level));
             grid.levelButtons.Add(button.GameObject);
         }
 
