@@ -39,9 +39,11 @@ public sealed class MenuWorld
     public Button Button(string name) =>
         Runtime.Objects.Single(o => o.Name == name && o.ActiveInHierarchy && o.GetComponent<Button>() != null).RequireComponent<Button>();
 
-    public MenuWorld Click(string name)
+    public MenuWorld Click(string name) => Click(Button(name).GameObject);
+
+    public MenuWorld Click(GameObject o)
     {
-        Rig.Click(Button(name).GameObject.RequireComponent<RectTransform>().CanvasRect.Center);
+        Rig.Click(o.RequireComponent<RectTransform>().CanvasRect.Center);
         return this;
     }
 

@@ -1,0 +1,130 @@
+using System.Numerics;
+using Stepwise.Platform;
+using Stepwise.Tests.Platform.Core;
+using Stepwise.Ui;
+
+namespace Stepwise.Tests.Ui;
+
+public class MenuFlowTests
+{
+    private const int Departure = 2 * 60 + 5; // the loader's transition takes two seconds
+
+    [Theory]
+    [InlineData(0, 1)]
+    [InlineData(4, 5)]
+    public void Start_opens_the_level_after_the_last_one_made(int lastMade, int scene)
+    {
+        var w = new MenuWorld(levels: 6, store: s => s.SetInt("LastMadeLevel", lastMade));
+        w.Click("Start");
+        w.Runtime.Frames(Departure);
+
+        Assert.Equal(scene, w.Runtime.Scenes.ActiveSceneIndex);
+    }
+
+    [Theory]
+    [InlineData(6)]
+    [InlineData(9)]
+    public void With_every_level_made_Start_opens_the_level_grid_and_stays_pressable(int lastMade)
+    {
+        var w = new MenuWorld(levels: 6, store: s => s.SetInt("LastMadeLevel", lastMade));
+        w.Go("Start");
+
+        Assert.Equal(0, w.Runtime.Scenes.ActiveSceneIndex);
+        Assert.False(w.Runtime.Scenes.IsLoadPending);
+        Assert.Equal(MainMenuController.LevelsPanel, w.Shown);
+
+        w.Go("Back").Go("Start");
+        Assert.Equal(MainMenuController.LevelsPanel, w.Shown);
+    }
+
+    [Fact]
+    public void Tapping_the_goal_star_presses_Start_and_tapping_the_sky_does_nothing()
+    {
+        var w = new MenuWorld();
+        var camera = Camera.FindMain(w.Runtime)!;
+        var star = w.Runtime.Objects.Single(o => o.Name == "Goal star");
+        Vector2 Canvas(Vector2 world) => camera.WorldToScreenPoint(world) / (w.Runtime.ScreenSize.Y / Stepwise.Platform.Canvas.ReferenceHeight);
+
+        w.Rig.Click(Canvas(star.Transform.Position + new Vector2(-2.5f, 0f)));
+        w.Runtime.Frames(Departure);
+        Assert.Equal(0, w.Runtime.Scenes.ActiveSceneIndex);
+        Assert.Equal(0, w.Clicks);
+
+        w.Rig.Click(Canvas(star.Transform.Position));
+        Assert.Equal(1, w.Clicks);
+        w.Runtime.Frames(Departure);
+        Assert.Equal(1, w.Runtime.Scenes.ActiveSceneIndex);
+    }
+
+    [Fact]
+    public void Esc_goes_back_from_a_panel_and_on_the_main_panel_asks_before_quitting()
+    {
+        var w = new MenuWorld();
+        var quit = w.Runtime.FindComponent<MenuKeyboardControl>()!.quitPanel!;
+        w.Go("Options");
+
+        Key(w, Stepwise.Platform.Key.Escape);
+        Key(w, Stepwise.Platform.Key.Escape); // a second Esc during the switch does nothing
+        w.Runtime.Frames(50);
+        Assert.Equal(MainMenuController.MainPanel, w.Shown);
+        Assert.False(quit.IsOpen);
+
+        Key(w, Stepwise.Platform.Key.Escape);
+        Assert.True(quit.IsOpen);
+        Key(w, Stepwise.Platform.Key.Space); // Start waits while the question is up
+        Key(w, Stepwise.Platform.Key.Escape);
+        Assert.False(quit.IsOpen);
+        Assert.False(w.Runtime.QuitRequested);
+        w.Runtime.Frames(Departure);
+        Assert.Equal(0, w.Runtime.Scenes.ActiveSceneIndex);
+
+        w.Click("Quit"); // the main panel's
+        Assert.True(quit.IsOpen);
+        w.Click("Stay");
+        Assert.False(quit.IsOpen);
+        w.Click("Quit").Click(quit.GameObject.FindChild("Dialog")!.FindChild("Quit")!);
+        Assert.True(w.Runtime.QuitRequested);
+    }
+
+    [Fact]
+    public void Space_on_the_main_panel_presses_Start()
+    {
+        var w = new MenuWorld();
+        Key(w, Stepwise.Platform.Key.Space);
+        w.Runtime.Frames(Departure);
+
+        Assert.Equal(1, w.Runtime.Scenes.ActiveSceneIndex);
+        Assert.Equal(1, w.Clicks);
+    }
+
+    [Fact]
+    public void Every_button_of_the_menu_clicks_once_at_the_effects_volume()
+    {
+        var names = new MenuWorld().Runtime.Objects
+            .SelectMany(Descendants).Where(o => o.GetComponent<Button>() != null).Select(Path).Distinct().ToList();
+        Assert.True(names.Count >= 20, $"only {names.Count} buttons found");
+
+        foreach (var path in names)
+        {
+            var w = new MenuWorld(store: s => s.SetFloat("SoundValue", 0.35f));
+            var button = w.Runtime.Objects.SelectMany(Descendants).First(o => Path(o) == path).RequireComponent<Button>();
+            button.OnClick.Invoke();
+            var clicks = w.Runtime.Audio.Plays.Where(p => p.Clip == "click").ToList();
+            Assert.True(clicks.Count == 1, $"{path}: {clicks.Count} clicks");
+            // At the volume as it stands once pressed: the effects switch clicks at its new volume.
+            Assert.Equal(w.Runtime.Store.GetFloat("SoundValue", 1f), clicks[0].Volume);
+        }
+    }
+
+    private static void Key(MenuWorld w, Key key)
+    {
+        w.Rig.Device.SetKey(key, true);
+        w.Runtime.Frames(1);
+        w.Rig.Device.SetKey(key, false);
+        w.Runtime.Frames(1);
+    }
+
+    private static IEnumerable<GameObject> Descendants(GameObject o) => new[] { o }.Concat(o.Children.SelectMany(Descendants));
+
+    private static string Path(GameObject o) => o.Parent == null ? o.Name : Path(o.Parent) + "/" + o.Name;
+}
