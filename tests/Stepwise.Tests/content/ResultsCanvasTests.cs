@@ -12,13 +12,13 @@ public class ResultsCanvasTests
 {
     private sealed class Level
     {
-        public Level()
+        public Level(int scene = 1)
         {
             Runtime = World.New();
             Runtime.ScreenSize = new Vector2(1280, 720);
             var shipped = LevelCatalog.Load(LevelCatalog.DefaultFolder);
             Runtime.Scenes.Catalog = SceneCatalog.WithLevels([shipped[0] with { ComandLimit = 4, TimeLimit = 30 }, shipped[1]]);
-            Runtime.Scenes.LoadSceneNow(1);
+            Runtime.Scenes.LoadSceneNow(scene);
             Rig = new InputRig(Runtime);
             Runtime.Frames(90);
             Results = Runtime.FindComponent<EndGameCanvasControl>()!;
@@ -171,5 +171,44 @@ public class ResultsCanvasTests
 
         Assert.Equal(scene, level.Runtime.Scenes.ActiveSceneIndex);
         Assert.NotSame(level.Results, level.Runtime.FindComponent<EndGameCanvasControl>());
+    }
+
+    [Theory]
+    [InlineData(1, new[] { "Retry", "Menu", "Next level" })]
+    [InlineData(2, new[] { "Retry", "Menu" })] // the last level offers no next one
+    public void The_buttons_fade_in_together_from_clear_and_take_presses_from_their_first_frame(int scene, string[] expected)
+    {
+        var level = new Level(scene);
+        var r = level.Results;
+        r.CollectedPoints = 2;
+        r.madeComand = 4;
+        r.madeTime = 12;
+        r.MoveGlowingObjectToPoint();
+        level.Runtime.Frames(60 * 2);
+        var buttons = new List<Button>();
+        for (int f = 0; f < 60 * 4 && buttons.Count == 0; f++)
+        {
+            level.Runtime.Frames(1);
+            level.Runtime.Objects.Where(o => o.ActiveInHierarchy).Select(o => o.GetComponent<Button>())
+                .OfType<Button>().Where(b => b.GetComponent<Stepwise.Ui.TwoButtonsFadeInControl>() != null).ToList().ForEach(buttons.Add);
+        }
+
+        Assert.Equal(expected, buttons.OrderBy(b => b.GameObject.RequireComponent<RectTransform>().CanvasRect.X).Select(b => b.GameObject.Name));
+        Assert.All(buttons, b => Assert.False(b.IsInteractable)); // shown switched off
+        level.Runtime.Frames(1); // their first frame switches them on
+        Assert.All(buttons, b => Assert.True(b.IsInteractable));
+        var fades = buttons.Select(b => b.GameObject.RequireComponent<Stepwise.Ui.TwoButtonsFadeInControl>()).ToList();
+        Assert.All(fades, f => Assert.InRange(f.buttonBg!.Color.A, 0f, 0.07f));
+
+        level.Runtime.Frames(30); // half a second: about half way, every part alike and white
+        Assert.All(fades, f =>
+        {
+            Assert.InRange(f.buttonBg!.Color.A, 0.4f, 0.6f);
+            Assert.Equal(f.buttonBg.Color, f.buttonIcon!.Color);
+            Assert.Equal(Color.White.WithAlpha(f.buttonBg.Color.A), f.buttonBg.Color);
+        });
+        level.Runtime.Frames(40);
+        Assert.All(fades, f => Assert.InRange(f.buttonIcon!.Color.A, 1f, 1.03f)); // the 34th step ends just past full
+        Assert.All(fades, f => Assert.False(f.IsInvoking(nameof(Stepwise.Ui.TwoButtonsFadeInControl.FadeIn))));
     }
 }
