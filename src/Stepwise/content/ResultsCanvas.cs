@@ -155,7 +155,7 @@ public static class ResultsCanvas
     {
         var rect = Rect(parent, name, new Vector2(0.5f, 0f), new Vector2(x, 52f), EndButtonSize);
         var bg = Panel(rect, Color.White.WithAlpha(0f));
-        var iconImage = Rect(rect.GameObject, "Icon", new Vector2(0.5f), Vector2.Zero, new Vector2(60f)).GameObject.AddComponent<Image>();
+        var iconImage = Rect(rect.GameObject, "Icon", new Vector2(0.5f), Vector2.Zero, new Vector2(68f)).GameObject.AddComponent<Image>();
         iconImage.Sprite = icon;
         iconImage.Color = Color.White.WithAlpha(0f);
         iconImage.RaycastTarget = false;
