@@ -1,4 +1,4 @@
-// The title screen's pictures, made by code: a sky gradient, soft dots for distant stars, hill
+// The menu scene's pictures, made by code: a sky gradient, soft dots for distant stars, hill
 // silhouettes, a bevelled block for the title's letters, a ground tile and a goal star. Each is
 // made once and shared, so reloading the scene uploads nothing new.
 using System.Numerics;
