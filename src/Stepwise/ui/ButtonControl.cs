@@ -1,6 +1,7 @@
 // A tap-through: pressing on any 2D object tagged Pink presses this object's button, running
 // all its click handlers, and leaves the button itself non-interactable. It looks only at the
-// button's enabled switch, so every such tap presses again.
+// button's enabled switch, so every such tap presses again. A press that lands on the interface
+// is the interface's: a dialog or screen over the object keeps the tap from reaching it.
 using Stepwise.Platform;
 
 namespace Stepwise.Ui;
@@ -16,7 +17,7 @@ public sealed class ButtonControl : Behaviour
     protected override void Update()
     {
         var input = Runtime.Input;
-        if (!input.PrimaryPressedThisFrame || Camera.FindMain(Runtime) is not { } camera) return;
+        if (!input.PrimaryPressedThisFrame || input.IsPointerOverInterface || Camera.FindMain(Runtime) is not { } camera) return;
         var world = camera.ScreenToWorldPoint(input.PointerPosition);
         var hit = Runtime.Physics.Raycast(world, System.Numerics.Vector2.Zero);
         if (hit.GameObject?.Tag != PinkTag || !myButton!.Enabled) return;

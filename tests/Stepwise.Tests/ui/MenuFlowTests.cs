@@ -38,7 +38,7 @@ public class MenuFlowTests
     }
 
     [Fact]
-    public void Tapping_the_goal_star_presses_Start_and_tapping_the_sky_does_nothing()
+    public void Tapping_the_goal_star_presses_Start_unless_a_dialog_covers_it_and_tapping_the_sky_does_nothing()
     {
         var w = new MenuWorld();
         var camera = Camera.FindMain(w.Runtime)!;
@@ -50,8 +50,16 @@ public class MenuFlowTests
         Assert.Equal(0, w.Runtime.Scenes.ActiveSceneIndex);
         Assert.Equal(0, w.Clicks);
 
+        // Under the quit question the star is out of reach.
+        w.Click("Quit");
         w.Rig.Click(Canvas(star.Transform.Position));
-        Assert.Equal(1, w.Clicks);
+        w.Runtime.Frames(Departure);
+        Assert.Equal(0, w.Runtime.Scenes.ActiveSceneIndex);
+        w.Click("Stay");
+        int clicks = w.Clicks;
+
+        w.Rig.Click(Canvas(star.Transform.Position));
+        Assert.Equal(clicks + 1, w.Clicks);
         w.Runtime.Frames(Departure);
         Assert.Equal(1, w.Runtime.Scenes.ActiveSceneIndex);
     }
