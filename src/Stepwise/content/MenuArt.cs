@@ -55,9 +55,9 @@ public static class MenuArt
         Triangle(new Vector2(0.50f, 0.24f), new Vector2(0.50f, 0.76f), new Vector2(0.80f, 0.50f))), Ink);
 
     public static Sprite Retry { get; } = IconArt.Paint("retry", Union(
-        // A turn round with its gap at the top, the arrow at its right end heading into the gap.
-        Arc(new Vector2(0.5f, 0.48f), 0.26f, 0.065f, centreAngle: -90f, halfSpan: 150f),
-        Triangle(new Vector2(0.50f, 0.80f), new Vector2(0.71f, 0.85f), new Vector2(0.57f, 0.58f))), Ink);
+        // Once round clockwise: the circle open at the upper right, the arrow at its top heading right.
+        Arc(new Vector2(0.5f, 0.46f), 0.26f, 0.065f, centreAngle: -120f, halfSpan: 140f),
+        Triangle(new Vector2(0.63f, 0.74f), new Vector2(0.41f, 0.85f), new Vector2(0.46f, 0.58f))), Ink);
 
     public static Sprite Home { get; } = IconArt.Paint("menu", Union(
         Triangle(new Vector2(0.14f, 0.52f), new Vector2(0.86f, 0.52f), new Vector2(0.5f, 0.84f)),
