@@ -48,7 +48,7 @@ public static class MenuScene
         var title = runtime.CreateObject("Title");
         title.Transform.LocalPosition = new Vector2(0f, 1.3f);
         BuildTitle(runtime, title);
-        var star = Sprite(runtime, "Goal star", TitleArt.Star, TitleRightEdge() + new Vector2(0.9f, 1.0f), new Vector2(1.1f), Color.White, 10);
+        var star = Sprite(runtime, "Goal star", TitleArt.Star, TitleRightEdge() + new Vector2(-0.7f, 1.25f), new Vector2(1.1f), Color.White, 10);
         star.Transform.LocalRotation = -12f;
         star.AddComponent<BoxCollider2D>().Size = new Vector2(0.8f);
 
@@ -134,7 +134,7 @@ public static class MenuScene
     private static Button BuildLevelsPanel(GameObject panel, MainMenuController menu, LevelLoader loader, IReadOnlyList<string> levelNames)
     {
         var card = Card(panel, "Choose a level");
-        var gridRect = Rect(card, "Level grid", new Vector2(0.5f), new Vector2(0f, 4f), new Vector2(800f, 320f));
+        var gridRect = Rect(card, "Level grid", new Vector2(0.5f), new Vector2(0f, 4f), new Vector2(700f, 320f));
         var grid = gridRect.GameObject.AddComponent<ContentController>();
         grid.levelButtons.Add(null);
 
@@ -319,7 +319,8 @@ public static class MenuScene
     // The card of a panel other than the main one: a heading on top, the Back button low left.
     private static GameObject Card(GameObject panel, string heading)
     {
-        var card = Rect(panel, "Card", new Vector2(0.5f), new Vector2(0f, -6f), new Vector2(880f, 500f));
+        // Narrow enough for a 4:3 window (800 layout units across).
+        var card = Rect(panel, "Card", new Vector2(0.5f), new Vector2(0f, -6f), new Vector2(760f, 500f));
         Panel(card, CardColor);
         Label(Rect(card.GameObject, "Heading", new Vector2(0.5f, 1f), new Vector2(0f, -22f), new Vector2(700f, 56f)), heading, 38f, Paper);
         return card.GameObject;

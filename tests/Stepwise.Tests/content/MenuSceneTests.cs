@@ -25,11 +25,12 @@ public class MenuSceneTests
     [InlineData(1280, 720)]
     [InlineData(1920, 1080)]
     [InlineData(1024, 768)]
-    public void The_whole_title_is_in_view(int width, int height)
+    public void The_whole_title_and_its_star_are_in_view(int width, int height)
     {
         var rt = Menu(new Vector2(width, height));
         var camera = Camera.FindMain(rt)!;
-        var blocks = rt.Objects.Single(o => o.Name == "Title").Children;
+        // The goal star beside it too: a tap on it presses Start.
+        var blocks = rt.Objects.Single(o => o.Name == "Title").Children.Append(rt.Objects.Single(o => o.Name == "Goal star")).ToList();
 
         Assert.NotEmpty(blocks);
         foreach (var block in blocks)
