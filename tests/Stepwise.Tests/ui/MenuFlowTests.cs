@@ -95,6 +95,22 @@ public class MenuFlowTests
     }
 
     [Fact]
+    public void Esc_over_a_games_service_screen_closes_the_screen_alone()
+    {
+        var rt = World.New();
+        rt.Games = new LocalGamesService(Stepwise.Content.GamesConfiguration.Catalog, GamesRecordFile.InMemory()) { Screens = new Stepwise.Content.GamesScreens(rt) };
+        var w = new MenuWorld(runtime: rt);
+        w.Go("Achievements").Click("Show achievements");
+        Assert.NotNull(rt.FindComponent<GamesScreenControl>());
+
+        Key(w, Stepwise.Platform.Key.Escape);
+        w.Runtime.Frames(50);
+
+        Assert.Null(rt.FindComponent<GamesScreenControl>());
+        Assert.Equal(MainMenuController.AchievementsPanel, w.Shown);
+    }
+
+    [Fact]
     public void Space_on_the_main_panel_presses_Start()
     {
         var w = new MenuWorld();
