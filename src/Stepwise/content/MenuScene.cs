@@ -52,11 +52,11 @@ public static class MenuScene
         star.Transform.LocalRotation = -12f;
         star.AddComponent<BoxCollider2D>().Size = new Vector2(0.8f);
 
-        BuildInterface(runtime, new GoalStar(star), levelNames ?? Numbered(runtime.Scenes.SceneCount - 1));
+        BuildInterface(runtime, star, levelNames ?? Numbered(runtime.Scenes.SceneCount - 1));
         PersistentObject.AddChecker(runtime);
     }
 
-    private static void BuildInterface(Runtime runtime, GoalStar star, IReadOnlyList<string> levelNames)
+    private static void BuildInterface(Runtime runtime, GameObject goalStar, IReadOnlyList<string> levelNames)
     {
         var loader = TransitionOverlay.Build(runtime, LevelScene.OverlayCanvas(runtime)).RequireComponent<LevelLoader>();
         var controller = runtime.CreateObject("Menu controller");
@@ -91,7 +91,7 @@ public static class MenuScene
         start.OnClick.Add(startControl.StartPressed);
         // Tapping the goal star beside the title presses Start.
         start.GameObject.AddComponent<ButtonControl>();
-        star.Object.Tag = ButtonControl.PinkTag;
+        goalStar.Tag = ButtonControl.PinkTag;
 
         var keys = controller.AddComponent<MenuKeyboardControl>();
         keys.menu = menu;
@@ -357,9 +357,6 @@ public static class MenuScene
         rect.Pivot = new Vector2(0.5f);
         return (holder.GameObject, MenuButton(rect, caption, icon, fontSize));
     }
-
-    /// <summary>The goal star beside the title, and the object a tap on it hits.</summary>
-    private readonly record struct GoalStar(GameObject Object);
 
     private static string[] Numbered(int count) => Enumerable.Repeat("", Math.Max(0, count)).ToArray();
 
