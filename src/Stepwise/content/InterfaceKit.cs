@@ -95,4 +95,21 @@ public static class InterfaceKit
         button.HoverColor = AccentHover;
         button.PressedColor = AccentPressed;
     }
+
+    /// <summary>
+    /// A question over a scene: dims the whole of panel (catching stray clicks) and centres a small
+    /// dialog with the question, a detail line, and two buttons, the one that stays on the left.
+    /// </summary>
+    public static (Button Stay, Button Leave) QuestionDialog(GameObject panel, string question, string detail, string stay, string leave)
+    {
+        panel.AddComponent<Image>().Color = new Color(0.02f, 0.02f, 0.06f, 0.6f);
+        var dialog = Rect(panel, "Dialog", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(440f, 200f));
+        Panel(dialog, new Color(0.16f, 0.17f, 0.29f, 0.98f));
+        Label(Rect(dialog.GameObject, "Question", new Vector2(0.5f, 1f), new Vector2(0f, -24f), new Vector2(400f, 40f)), question, 26f, Paper);
+        Label(Rect(dialog.GameObject, "Detail", new Vector2(0.5f, 1f), new Vector2(0f, -64f), new Vector2(400f, 30f)),
+            detail, 16f, new Color(0.75f, 0.76f, 0.86f));
+        var stayButton = Button(Rect(dialog.GameObject, stay, new Vector2(0f, 0f), new Vector2(24f, 24f), new Vector2(180f, 56f)), stay, 20f);
+        var leaveButton = Button(Rect(dialog.GameObject, leave, new Vector2(1f, 0f), new Vector2(-24f, 24f), new Vector2(180f, 56f)), leave, 20f);
+        return (stayButton, leaveButton);
+    }
 }

@@ -383,10 +383,7 @@ public static class LevelScene
         up.OnClick.Add(control.MoveComandUpButon);
         down.OnClick.Add(control.MoveComandDownButon);
         delete.OnClick.Add(control.DeleteComandButon);
-        // The edit press plays the row's own click.
-        ClickSounds.BindAll(sounds, up.GameObject);
-        ClickSounds.BindAll(sounds, down.GameObject);
-        ClickSounds.BindAll(sounds, delete.GameObject);
+        ClickSounds.BindAll(sounds, entry, edit); // the edit press plays the row's own click
         delete.NormalColor = new Color(0.95f, 0.55f, 0.55f);
         down.GameObject.SetActive(false); // a new row is the last one
         control.moveUpButton = up.GameObject;
@@ -600,19 +597,11 @@ public static class LevelScene
         rect.AnchorMin = Vector2.Zero;
         rect.AnchorMax = Vector2.One;
         rect.OffsetMin = rect.OffsetMax = Vector2.Zero;
-        panel.AddComponent<Image>().Color = new Color(0.02f, 0.02f, 0.06f, 0.6f); // dims the level and catches stray clicks
         var controller = panel.AddComponent<ExitPanelController>();
         panel.AddComponent<AudioSource>().Clip = SoundBank.Game.Click;
 
-        var dialog = Rect(panel, "Dialog", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(440f, 200f));
-        Panel(dialog, new Color(0.16f, 0.17f, 0.29f, 0.98f));
-        Label(Rect(dialog.GameObject, "Question", new Vector2(0.5f, 1f), new Vector2(0f, -24f), new Vector2(400f, 40f)),
-            "Leave this level?", 26f, Paper);
-        Label(Rect(dialog.GameObject, "Detail", new Vector2(0.5f, 1f), new Vector2(0f, -64f), new Vector2(400f, 30f)),
-            "Your program here will be lost.", 16f, new Color(0.75f, 0.76f, 0.86f));
-        var keep = Button(Rect(dialog.GameObject, "Keep playing", new Vector2(0f, 0f), new Vector2(24f, 24f), new Vector2(180f, 56f)), "Keep playing", 20f);
+        var (keep, exit) = QuestionDialog(panel, "Leave this level?", "Your program here will be lost.", "Keep playing", "Exit");
         keep.OnClick.Add(controller.OnKeepPlayingButton);
-        var exit = Button(Rect(dialog.GameObject, "Exit", new Vector2(1f, 0f), new Vector2(-24f, 24f), new Vector2(180f, 56f)), "Exit", 20f);
         ShadeLooks(exit, StopColor);
         exit.OnClick.Add(controller.OnExitButton);
         return panel;

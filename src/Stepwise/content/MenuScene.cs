@@ -296,18 +296,10 @@ public static class MenuScene
         var canvas = Canvas(runtime, "Quit canvas", QuitSortOrder);
         canvas.Tag = "Untagged"; // the menu's canvas is the one tagged Canvas
         var panel = Fill(canvas, "Quit panel", 0f).GameObject;
-        panel.AddComponent<Image>().Color = new Color(0.02f, 0.02f, 0.06f, 0.6f); // dims the menu and catches stray clicks
         var control = panel.AddComponent<QuitPanelControl>();
-
-        var dialog = Rect(panel, "Dialog", new Vector2(0.5f), Vector2.Zero, new Vector2(440f, 200f));
-        Panel(dialog, CardColor);
-        Label(Rect(dialog.GameObject, "Question", new Vector2(0.5f, 1f), new Vector2(0f, -24f), new Vector2(400f, 40f)), "Quit Stepwise?", 26f, Paper);
-        Label(Rect(dialog.GameObject, "Detail", new Vector2(0.5f, 1f), new Vector2(0f, -64f), new Vector2(400f, 30f)),
-            "Your progress is saved.", 16f, new Color(0.75f, 0.76f, 0.86f));
-        Button(Rect(dialog.GameObject, "Stay", new Vector2(0f, 0f), new Vector2(24f, 24f), new Vector2(180f, 56f)), "Stay", 20f)
-            .OnClick.Add(control.OnStayButton);
-        Button(Rect(dialog.GameObject, "Quit", new Vector2(1f, 0f), new Vector2(-24f, 24f), new Vector2(180f, 56f)), "Quit", 20f)
-            .OnClick.Add(control.OnQuitButton);
+        var (stay, quit) = QuestionDialog(panel, "Quit Stepwise?", "Your progress is saved.", "Stay", "Quit");
+        stay.OnClick.Add(control.OnStayButton);
+        quit.OnClick.Add(control.OnQuitButton);
         panel.SetActive(false);
         return control;
     }

@@ -3,6 +3,7 @@ using Stepwise.Content;
 using Stepwise.Platform;
 using Stepwise.Programming;
 using Stepwise.Tests.Platform.Core;
+using Stepwise.Tests.Support;
 
 namespace Stepwise.Tests.Content;
 
@@ -21,24 +22,19 @@ public class LevelClickSoundsTests
         return rt;
     }
 
-    private static IEnumerable<GameObject> Descendants(GameObject o) => new[] { o }.Concat(o.Children.SelectMany(Descendants));
-
-    private static string Path(GameObject o) => o.Parent == null ? o.Name : Path(o.Parent) + "/" + o.Name;
-
     private static List<AudioPlay> Clicks(Runtime rt) => rt.Audio.Plays.Where(p => p.Clip == "click").ToList();
 
     [Fact]
     public void Every_control_of_the_level_and_its_results_clicks_once()
     {
-        var paths = Level(1f).Objects.Where(o => o.Parent == null).SelectMany(Descendants)
-            .Where(o => o.GetComponent<Button>() != null).Select(Path).Distinct().ToList();
+        var paths = SceneButtons.Paths(Level(1f));
         Assert.True(paths.Count >= 30, $"only {paths.Count} controls found");
         Assert.Contains(paths, p => p.EndsWith("/Next level"));
 
         foreach (var path in paths)
         {
             var rt = Level(0.6f);
-            var button = rt.Objects.Where(o => o.Parent == null).SelectMany(Descendants).First(o => Path(o) == path).RequireComponent<Button>();
+            var button = SceneButtons.At(rt, path);
             button.OnClick.Invoke();
             var clicks = Clicks(rt);
             Assert.True(clicks.Count == 1, $"{path}: {clicks.Count} clicks");

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Stepwise.Platform;
 using Stepwise.Tests.Platform.Core;
+using Stepwise.Tests.Support;
 using Stepwise.Ui;
 
 namespace Stepwise.Tests.Ui;
@@ -124,14 +125,13 @@ public class MenuFlowTests
     [Fact]
     public void Every_button_of_the_menu_clicks_once_at_the_effects_volume()
     {
-        var names = new MenuWorld().Runtime.Objects
-            .SelectMany(Descendants).Where(o => o.GetComponent<Button>() != null).Select(Path).Distinct().ToList();
+        var names = SceneButtons.Paths(new MenuWorld().Runtime);
         Assert.True(names.Count >= 20, $"only {names.Count} buttons found");
 
         foreach (var path in names)
         {
             var w = new MenuWorld(store: s => s.SetFloat("SoundValue", 0.35f));
-            var button = w.Runtime.Objects.SelectMany(Descendants).First(o => Path(o) == path).RequireComponent<Button>();
+            var button = SceneButtons.At(w.Runtime, path);
             button.OnClick.Invoke();
             var clicks = w.Runtime.Audio.Plays.Where(p => p.Clip == "click").ToList();
             Assert.True(clicks.Count == 1, $"{path}: {clicks.Count} clicks");
@@ -147,8 +147,4 @@ public class MenuFlowTests
         w.Rig.Device.SetKey(key, false);
         w.Runtime.Frames(1);
     }
-
-    private static IEnumerable<GameObject> Descendants(GameObject o) => new[] { o }.Concat(o.Children.SelectMany(Descendants));
-
-    private static string Path(GameObject o) => o.Parent == null ? o.Name : Path(o.Parent) + "/" + o.Name;
 }
