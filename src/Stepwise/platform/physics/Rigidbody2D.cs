@@ -31,6 +31,13 @@ public sealed class Rigidbody2D : Component
         set
         {
             _bodyType = value;
+            // A push waiting for the next step belongs to the dynamic body that was: a body made
+            // static (or kinematic) and dynamic again must not get it later.
+            if (value != RigidbodyType2D.Dynamic)
+            {
+                PendingForce = Vector2.Zero;
+                if (value == RigidbodyType2D.Static) (_velocity, _angularVelocity) = (Vector2.Zero, 0f);
+            }
             if (Body != null) ApplyTo(Body);
         }
     }

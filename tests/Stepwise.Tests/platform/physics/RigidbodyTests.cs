@@ -66,6 +66,30 @@ public class RigidbodyTests
     }
 
     [Theory]
+    [InlineData(RigidbodyType2D.Static, false)]
+    [InlineData(RigidbodyType2D.Kinematic, false)]
+    [InlineData(RigidbodyType2D.Static, true)]
+    public void A_body_that_stops_being_dynamic_drops_the_push_that_was_waiting(RigidbodyType2D meanwhile, bool impulse)
+    {
+        // A body stopped between two steps (made static for a glide home) and made dynamic
+        // again later must start still, as it was put down.
+        var rt = World.New();
+        var rb = rt.Body("walker", Vector2.Zero);
+        rb.GravityScale = 0f;
+        rt.Steps(1);
+
+        rb.AddForce(new Vector2(40, 600), impulse ? ForceMode2D.Impulse : ForceMode2D.Force);
+        rb.BodyType = meanwhile;
+        rt.Steps(3);
+        rb.Velocity = Vector2.Zero;
+        rb.BodyType = RigidbodyType2D.Dynamic;
+        rt.Steps(3);
+
+        Assert.Equal(Vector2.Zero, rb.Velocity);
+        Assert.Equal(Vector2.Zero, rb.Position);
+    }
+
+    [Theory]
     [InlineData(30f, 0f)]
     [InlineData(-90f, 0f)]
     [InlineData(30f, 180f)]
