@@ -91,6 +91,9 @@ public sealed class CameraMovementController : Behaviour
         if (!IsInvoking(nameof(EnableFollowMode)))
         {
             InvokeRepeating(nameof(EnableFollowMode), 0f, TickPeriod);
+            // A hand-over check still waiting from the last return glide would turn this follow
+            // into free mode as soon as the camera caught up: following now wins.
+            CancelInvoke(nameof(EnabledFreeMode));
             FollowMode = true;
             FreeMode = false;
             return;

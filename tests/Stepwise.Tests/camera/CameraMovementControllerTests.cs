@@ -89,6 +89,26 @@ public class CameraMovementControllerTests
     }
 
     [Fact]
+    public void A_quick_retry_keeps_following_while_the_returned_character_is_still_far()
+    {
+        // The return glide ends with the hand-over check; Start comes before the camera has
+        // caught up, and the run that follows must be followed all the way.
+        var level = CameraLevel.InFreeMode(Vector2.Zero);
+        level.Character.Transform.Position = new Vector2(6f, 0f);
+        level.Ctl.EnabledFreeMode(); // the return glide has ended, the camera is 6 away
+        level.Rt.Frames(3);
+        level.Ctl.EnableFollowMode(); // Start
+
+        for (int frame = 0; frame < 240; frame++)
+        {
+            level.Rt.RunFrame();
+            Assert.True(level.Ctl.FollowMode, $"follow mode ended {frame} frames into the run");
+        }
+        Assert.False(level.Ctl.FreeMode);
+        Assert.True(level.CharacterDistance < 0.001f);
+    }
+
+    [Fact]
     public void Every_entry_into_follow_mode_zooms_back_to_ten_in_51_easing_ticks()
     {
         var level = CameraLevel.InFreeMode(Vector2.Zero);
