@@ -1,9 +1,9 @@
 // The run timer: minutes, seconds and hundredths of the current run, green while within the
 // level's time limit and red once past it, and the limit itself shown once beside it. It
 // counts only while switched on (Start switches it on; Stop and the door switch it off), so
-// it starts switched off and every run counts from zero. It adds at most one second a frame
-// and drops the part of a frame beyond the full second, so its seconds are the ones the
-// results screen rates.
+// it starts switched off and every run counts from zero. It counts whole logic frames of game
+// time and shows and rates from that count, so a displayed second is exactly sixty frames and
+// the clock the player reads is the one the results screen rates.
 using Stepwise.Platform;
 
 namespace Stepwise.Programming;
@@ -17,25 +17,28 @@ public sealed class TimerControl : Behaviour
     public Text? timeGoal;
     private int timeTargetSec;
 
+    // Adding 1/60 in 32-bit floats sixty times stays under one second, which made every shown
+    // second last 61 frames; a count of frames cannot drift.
+    [NotCopied] private int _frames;
+
+    private const int FramesPerSecond = 60;
+
     protected override void Awake() => Enabled = false;
 
     protected override void Update()
     {
-        miliseconds += Time.DeltaTime * 100f;
-        if (miliseconds >= 100f)
-        {
-            seconds += 1f;
-            if (seconds >= 60f)
-            {
-                seconds = 0f;
-                minutes += 1f;
-            }
-            miliseconds = 0f;
-        }
-        float elapsed = seconds + minutes * 60f + miliseconds / 100f;
-        string open = elapsed > timeTargetSec ? HudText.Red : HudText.Green;
+        // Game frames: none while the game is paused by a full-window ad.
+        _frames += (int)MathF.Round(Time.DeltaTime * FramesPerSecond);
+        int wholeSeconds = _frames / FramesPerSecond;
+        minutes = wholeSeconds / 60;
+        seconds = wholeSeconds % 60;
+        miliseconds = _frames % FramesPerSecond * 100 / FramesPerSecond;
+        string open = _frames > timeTargetSec * FramesPerSecond ? HudText.Red : HudText.Green;
         timer!.Value = HudText.Clock(open, (int)minutes, (int)seconds, (int)miliseconds, HudText.Close);
     }
+
+    /// <summary>The run's time as the clock shows it: whole seconds and hundredths.</summary>
+    public double ShownSeconds => minutes * 60 + seconds + miliseconds / 100.0;
 
     public void SetTimeGoal(int sec)
     {
@@ -48,6 +51,7 @@ public sealed class TimerControl : Behaviour
 
     public void RefreshTimer()
     {
+        _frames = 0;
         minutes = 0f;
         seconds = 0f;
         miliseconds = 0f;

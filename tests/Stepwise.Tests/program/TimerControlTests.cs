@@ -68,6 +68,23 @@ public class TimerControlTests
         Assert.DoesNotContain(before, t => t.Contains(":60:"));
     }
 
+    [Theory]
+    [InlineData(1, "00:00:01", 0)]
+    [InlineData(59, "00:00:98", 0)]
+    [InlineData(60, "00:01:00", 1)]
+    [InlineData(61, "00:01:01", 1)]
+    [InlineData(3599, "00:59:98", 59)]
+    [InlineData(3600, "01:00:00", 60)]
+    [InlineData(3900, "01:05:00", 65)]
+    public void A_second_is_sixty_frames_on_the_clock_and_in_the_run_time(int frames, string shown, int runTime)
+    {
+        var f = new Fixture(600);
+        f.Timer.Enabled = true;
+        f.Rt.Frames(frames);
+        Assert.Equal($"<color=green>{shown}</color>", f.Running.Value);
+        Assert.Equal(runTime, f.Timer.time());
+    }
+
     [Fact]
     public void The_limit_itself_is_green_and_the_next_hundredth_red()
     {
