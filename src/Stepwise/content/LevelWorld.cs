@@ -1,7 +1,8 @@
 // What a level holds, as its file gives it: the physics settings, the character's start and
 // speeds, the playable area (leaving it fails the run) and the camera area (where the camera may
 // look), the platforms, the three stars, the door and the hazards (LevelHazards). Checked as a whole: areas the right way
-// round, exactly three stars, and the start, stars and door inside the playable area.
+// round, exactly three stars, the start, stars and door inside the playable area, and the start
+// standing on a platform.
 using System.Numerics;
 using System.Text.Json;
 using static Stepwise.Content.LevelJson;
@@ -79,6 +80,7 @@ public sealed record LevelWorld(
 
         var door = Point(world, "door", at);
         Inside(playable, settings.Start, $"{characterAt}.start", "the character's start");
+        StandsOnAPlatform(settings.Start, platforms, $"{characterAt}.start");
         for (int s = 0; s < stars.Count; s++) Inside(playable, stars[s], $"{at}.stars[{s}]", $"star {s + 1}");
         Inside(playable, door, $"{at}.door", "the door");
 
@@ -109,6 +111,27 @@ public sealed record LevelWorld(
         if (area.Left >= area.Right) throw new LevelFormatException($"{areaAt}: left ({Show(area.Left)}) should be less than right ({Show(area.Right)})");
         if (area.Bottom >= area.Top) throw new LevelFormatException($"{areaAt}: bottom ({Show(area.Bottom)}) should be less than top ({Show(area.Top)})");
         return area;
+    }
+
+    /// <summary>How far a start may be from a platform's top and still stand on it.</summary>
+    public const float StandingTolerance = 0.01f;
+
+    // A start in the air would drop the character for a moment at the start of every run, and a
+    // Jump given then would be lost: the feet stand on a platform's top from the first frame.
+    private static void StandsOnAPlatform(Vector2 start, List<PlatformBox> platforms, string at)
+    {
+        PlatformBox? below = null;
+        foreach (var p in platforms)
+        {
+            float top = p.At.Y + p.Size.Y / 2f, half = p.Size.X / 2f;
+            if (start.X < p.At.X - half || start.X > p.At.X + half) continue;
+            if (MathF.Abs(start.Y - top) <= StandingTolerance) return;
+            if (top < start.Y && (below is not { } b || top > b.At.Y + b.Size.Y / 2f)) below = p;
+        }
+        string where = $"the character's start at ({Show(start.X)}, {Show(start.Y)}) does not stand on a platform";
+        throw new LevelFormatException(below is { } ground
+            ? $"{at}: {where}: the platform below it has its top at {Show(ground.At.Y + ground.Size.Y / 2f)}"
+            : $"{at}: {where}: there is no platform under it");
     }
 
     /// <summary>The point, when it lies inside the area; otherwise a fault naming the place and what stands there.</summary>

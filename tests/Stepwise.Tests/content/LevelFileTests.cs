@@ -11,7 +11,7 @@ public class LevelFileTests : IDisposable
 
     private const string World = """
         "world": { "gravity": 20, "friction": 0.4,
-          "character": { "start": [0, 0.5], "moveSpeed": 40, "jumpSpeed": 600, "maxSpeed": 4, "mass": 1 },
+          "character": { "start": [0, 0], "moveSpeed": 40, "jumpSpeed": 600, "maxSpeed": 4, "mass": 1 },
           "playableArea": { "left": -5, "top": 10, "right": 30, "bottom": -5 },
           "cameraArea": { "left": -8, "top": 12, "right": 32, "bottom": -5 },
           "platforms": [ { "at": [10, -1], "size": [30, 2] } ],
@@ -37,7 +37,7 @@ public class LevelFileTests : IDisposable
         Assert.Equal((7, "First steps", 3, 20, 3, "Move Right 6"), (level.Number, level.Title, level.ComandLimit, level.TimeLimit, level.Points, level.Solution));
         var world = level.World;
         Assert.Equal((20f, 0.4f), (world.Gravity, world.Friction));
-        Assert.Equal(new CharacterSettings(new Vector2(0, 0.5f), 40, 600, 4, 1), world.Character);
+        Assert.Equal(new CharacterSettings(new Vector2(0, 0), 40, 600, 4, 1), world.Character);
         Assert.Equal(new Area(-5, 10, 30, -5), world.PlayableArea);
         Assert.Equal(new PlatformBox(new Vector2(10, -1), new Vector2(30, 2)), Assert.Single(world.Platforms));
         Assert.Equal([new Vector2(4, 1), new Vector2(8, 1), new Vector2(12, 1)], world.Stars);
@@ -78,6 +78,10 @@ public class LevelFileTests : IDisposable
     [InlineData("@\"door\": [20, 1]|\"door\": [20]", "at $.world.door: a point is [x, y], found 1 numbers")]
     [InlineData("@\"size\": [30, 2]|\"size\": [30, 0]", "at $.world.platforms[0].size: a platform's width and height should be above 0")]
     [InlineData("@[ { \"at\": [10, -1], \"size\": [30, 2] } ]|[]", "at $.world.platforms: a level needs at least one platform")]
+    [InlineData("@\"start\": [0, 0]|\"start\": [0, 0.5]",
+        "at $.world.character.start: the character's start at (0, 0.5) does not stand on a platform: the platform below it has its top at 0")]
+    [InlineData("@\"start\": [0, 0]|\"start\": [27, 0]",
+        "at $.world.character.start: the character's start at (27, 0) does not stand on a platform: there is no platform under it")]
     [InlineData("@\"maxSpeed\": 4|\"maxSpeed\": 0", "at $.world.character.maxSpeed: should be from 0.01 to 1000, found 0")]
     [InlineData("@\"Move Right 6\"|\"Move Right 6; Fly 2\"", "at $.solution: entry 2, 'Fly 2'")]
     [InlineData("@\"door\": [20, 1]|\"door\": [20, 1], \"hazards\": []", "at $.world.hazards: should be an object, found a list")]
