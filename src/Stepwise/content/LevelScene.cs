@@ -577,9 +577,9 @@ public static class LevelScene
     {
         var startRect = Rect(canvas, "Start", new Vector2(1f, 0f), new Vector2(-Margin, Margin), new Vector2(190f, 64f));
         var start = IconCaptionButton(startRect, IconArt.Start, "Start", StartColor);
+        // The press begins the run on the clock's next beat; record 0 starts one fixed step after
+        // it, like every later record after its countdown.
         start.OnClick.Add(program.StartButtonOnPress);
-        // Record 0 starts one fixed step after the press, like every later record after its countdown.
-        start.OnClick.Add(program.NextComand);
 
         var stopRect = Rect(canvas, "Stop", new Vector2(1f, 0f), new Vector2(-Margin, Margin), new Vector2(190f, 64f));
         stopRect.GameObject.Tag = "StopButton";

@@ -6,6 +6,8 @@
 // The run side hands the records to the character one by one, each one fixed step after the
 // previous countdown ran out, cancels the previous one, and on Stop sends the character back
 // and resets the entries; once the controls are back the stars are put back.
+// A run begins on the beat of the game clock (every 0.1 s, where the 1/60 s frames and the
+// 0.02 s physics steps line up), whenever Start was pressed: one program, one run.
 using System.Collections;
 using System.Numerics;
 using Stepwise.Character;
@@ -22,6 +24,9 @@ public sealed class NumpadSelfController : Behaviour
     public const string StopByPlayer = "player";
     public const string StopByBounds = "bounds";
     public const string StopByHazard = "hazard";
+
+    /// <summary>Game frames between two beats on which a run may begin: 0.1 s, six frames and five physics steps.</summary>
+    public const int RunBeatFrames = 6;
 
     // Confirm positions on the panel that the palette choices show.
     private const int JumpConfirm = 4;
@@ -279,16 +284,27 @@ public sealed class NumpadSelfController : Behaviour
 
     // ---- Start and Stop ----------------------------------------------------------------------
 
-    /// <summary>Locks editing for a run: the guns and the timer start, Stop replaces Start, the first buttons stop reacting.
-    /// The Start control then starts record 0 through <see cref="NextComand"/>.</summary>
+    /// <summary>Locks editing for a run at once (Stop replaces Start, the first buttons stop reacting); on the next
+    /// beat of the clock the guns and the timer start, and record 0 starts one fixed step after that.</summary>
     public void StartButtonOnPress()
     {
-        StartGuns();
-        if (timer?.GetComponent<TimerControl>() is { } clock) clock.Enabled = true;
         IsPlaying = true;
         StartButton?.SetActive(false);
         StopButton?.SetActive(true);
         SetFirstButtonsInteractable(false);
+        StopRoutine(pendingStart);
+        pendingStart = StartRoutine(BeginOnTheBeat());
+    }
+
+    // The walk's 0.03 s ticks, the guns' quarter seconds and the 0.02 s physics steps beat against
+    // each other: a run begun in any other frame would play out a little differently.
+    private IEnumerator BeginOnTheBeat()
+    {
+        do yield return null;
+        while (Time.GameFrames % RunBeatFrames != 0);
+        StartGuns();
+        if (timer?.GetComponent<TimerControl>() is { } clock) clock.Enabled = true;
+        yield return StartAfterFixedStep();
     }
 
     /// <summary>Stops the run and resets it once; later presses before the controls return only stop the guns and bullets.</summary>
@@ -299,6 +315,9 @@ public sealed class NumpadSelfController : Behaviour
         StopGuns();
         Invoke(nameof(DestroyAllBullets), 0.1f);
         if (controlll) return;
+        // A run still waiting for its beat, or a record start still pending, is dropped.
+        StopRoutine(pendingStart);
+        pendingStart = null;
         Runtime.Trace?.Event(Runtime, "stop", new TraceField("cause", cause));
         // With no character to glide back, the run ends here and the controls return at once.
         bool noCharacter = character is not { Exists: true };
@@ -311,7 +330,6 @@ public sealed class NumpadSelfController : Behaviour
         controlll = true;
         if (noCharacter)
         {
-            StopRoutine(pendingStart);
             allComandsStopped = false;
             ChangeButtons();
         }

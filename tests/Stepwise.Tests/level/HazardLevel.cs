@@ -28,7 +28,7 @@ public sealed class HazardLevel
               "rating": { "comandLimit": 5, "timeLimit": 60, "points": 3 },
               "world": {
                 "gravity": 20, "friction": 0.4,
-                "character": { "start": [0, 0.6], "moveSpeed": 40, "jumpSpeed": 600, "maxSpeed": 4, "mass": 1 },
+                "character": { "start": [0, 0], "moveSpeed": 40, "jumpSpeed": 600, "maxSpeed": 4, "mass": 1 },
                 "playableArea": { "left": -10, "top": 20, "right": 40, "bottom": -8 },
                 "cameraArea": { "left": -12, "top": 22, "right": 42, "bottom": -8 },
                 "platforms": [ { "at": [10, -1], "size": [40, 2] } {{extraPlatforms}} ],
@@ -60,6 +60,8 @@ public sealed class HazardLevel
         Assert.True(keys.TryEnter(program, out string error), error);
         Assert.True(Host.RunUntil(() => !keys.IsEntering, 20), "the program never went in");
         Assert.True(Program.StartButton!.RequireComponent<Button>().Press());
+        // The run begins on the clock's next beat: the guns and the timer start there.
+        Assert.True(Host.RunUntil(() => Program.timer!.RequireComponent<TimerControl>().Enabled, 1), "the run never began");
     }
 
     public int Count(string eventPrefix) => Trace.Lines.Count(l => l.StartsWith(eventPrefix));

@@ -277,10 +277,11 @@ public class NumpadSelfControllerTests
 
         level.Start.Press();
         Assert.True(level.Panel.IsPlaying);
-        Assert.True(level.Timer.Enabled);
         Assert.False(level.Start.GameObject.ActiveSelf);
         Assert.True(level.Stop.GameObject.ActiveSelf);
         Assert.False(move.Interactable);
+        level.Frames(NumpadSelfController.RunBeatFrames); // the clock's next beat begins the run
+        Assert.True(level.Timer.Enabled);
 
         level.Entry(0).StartTimer();
         level.Frames(10);

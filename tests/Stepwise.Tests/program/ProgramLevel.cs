@@ -138,7 +138,6 @@ public sealed class ProgramLevel
         Panel.comandLineObject = Template;
 
         Start = Control(canvas, "Start", Panel.StartButtonOnPress);
-        Start.OnClick.Add(Panel.NextComand); // record 0, one fixed step after the press
         Stop = Control(canvas, "Stop", Panel.StopButtonOnPress);
         Stop.GameObject.SetActive(false);
         (Panel.StartButton, Panel.StopButton) = (Start.GameObject, Stop.GameObject);

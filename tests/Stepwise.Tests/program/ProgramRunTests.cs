@@ -1,5 +1,6 @@
 using Stepwise.Character;
 using Stepwise.Platform;
+using Stepwise.Programming;
 using Stepwise.Tests.Platform.Core;
 
 namespace Stepwise.Tests.Programming;
@@ -52,7 +53,7 @@ public class ProgramRunTests
     {
         var (level, c, trace) = Make((type, 0.5f), (1, 5f));
         level.Start.Press();
-        level.Frames(2);
+        level.Frames(NumpadSelfController.RunBeatFrames + 2); // the beat, then one fixed step
         Assert.Contains(trace.Events, e => e.Line == $"record-start index=0 type={type}");
         Assert.True(c.IsInvoking(repeating));
 
@@ -63,16 +64,27 @@ public class ProgramRunTests
         Assert.False(c.isCrouching);
     }
 
-    [Fact]
-    public void Each_record_starts_one_fixed_step_after_the_press_or_the_countdown_before_it()
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(4)]
+    [InlineData(5)]
+    public void Record_0_starts_one_fixed_step_after_the_clocks_next_beat_and_each_later_one_a_step_after_its_countdown(int framesLater)
     {
         var (level, _, trace) = Make((1, 0.2f), (5, 0f), (1, 1f));
-        long pressed = level.Rt.Time.FixedStepCount;
+        level.Frames(framesLater);
+        long pressedAfter = level.Rt.Time.GameFrames;
         level.Start.Press();
+        Assert.False(level.Timer.Enabled); // the run waits for the beat
         RunUntil(level, () => trace.Count("record-start index=2") == 1);
 
+        // The beat is the first frame on a tenth of a second after the press; that frame ends
+        // with a physics step, so five steps a beat have run when the routine goes on.
+        long beat = (pressedAfter / NumpadSelfController.RunBeatFrames + 1) * NumpadSelfController.RunBeatFrames;
         var first = trace.Single("record-start index=0 type=1");
-        Assert.Equal((pressed + 1, true), (first.Step, first.InFixedSteps));
+        Assert.Equal((beat / 6 * 5 + 1, true), (first.Step, first.InFixedSteps));
         for (int i = 1; i <= 2; i++)
         {
             var ended = trace.Single($"countdown-end index={i - 1}");
@@ -93,7 +105,7 @@ public class ProgramRunTests
         Assert.False(c.Moving);
 
         level.Start.Press();
-        level.Frames(2);
+        level.Frames(NumpadSelfController.RunBeatFrames + 2);
         Assert.Equal(2, trace.Count("record-start index=0"));
     }
 

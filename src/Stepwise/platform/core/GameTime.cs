@@ -13,6 +13,10 @@ public sealed class GameTime
     /// <summary>Scaled game time in seconds since the runtime started.</summary>
     public double Time { get; internal set; }
 
+    /// <summary>Whole frames of scaled game time since the runtime started: frames run while the
+    /// game was paused do not count.</summary>
+    public long GameFrames => (long)Math.Round(Time / FrameSeconds);
+
     /// <summary>Unscaled seconds of logic frames since the runtime started.</summary>
     public double UnscaledTime { get; internal set; }
 
