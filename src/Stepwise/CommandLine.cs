@@ -12,7 +12,8 @@ public static class CommandLine
         usage:
           stepwise [--level N]                        play, from the menu or straight into level N
           stepwise simulate (--level N | --level-file FILE) --program TEXT [--seconds S] [--trace]
-                    [--window [--speed 1|2|4]]        run a program in a level without a window,
+                    [--start-after S] [--window [--speed 1|2|4]]
+                                                      run a program in a level without a window,
                                                       or watch it run in one (the same run)
           stepwise verify-levels                      check every level's reference solution
         common options:
@@ -33,6 +34,7 @@ public static class CommandLine
         ["--level-file"] = [LaunchCommand.Simulate],
         ["--program"] = [LaunchCommand.Simulate],
         ["--seconds"] = [LaunchCommand.Simulate],
+        ["--start-after"] = [LaunchCommand.Simulate],
         ["--trace"] = [LaunchCommand.Simulate],
         ["--window"] = [LaunchCommand.Simulate],
         ["--speed"] = [LaunchCommand.Simulate],
@@ -158,6 +160,18 @@ public static class CommandLine
                 }
                 options = options with { Seconds = seconds };
                 return true;
+            case "--start-after":
+                if (!TrySeconds(value, MaxSeconds, out double wait))
+                {
+                    error = $"bad value '{value}' for '--start-after': give game seconds from 0 to {MaxSeconds}";
+                    return false;
+                }
+                options = options with { StartAfter = wait };
+                return true;
+            case "--program":
+                // An empty program is a program: Start with nothing to run.
+                options = options with { ProgramText = value };
+                return true;
             case "--after":
                 if (!TrySeconds(value, MaxSeconds, out double after))
                 {
@@ -200,7 +214,6 @@ public static class CommandLine
         options = name switch
         {
             "--level-file" => options with { LevelFile = value },
-            "--program" => options with { ProgramText = value },
             "--data-dir" => options with { DataDir = value },
             "--screenshot" => options with { Screenshot = value },
             _ => throw new InvalidOperationException($"option '{name}' has no handler"),

@@ -23,6 +23,9 @@ public sealed record LaunchOptions
     /// <summary>simulate --seconds S: game seconds before giving up.</summary>
     public double Seconds { get; init; } = 120;
 
+    /// <summary>simulate --start-after S: game seconds between the program going in and the press of Start.</summary>
+    public double StartAfter { get; init; }
+
     /// <summary>simulate --trace.</summary>
     public bool Trace { get; init; }
 

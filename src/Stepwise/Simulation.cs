@@ -34,7 +34,7 @@ public static class Simulation
         var log = new WriterLog(stderr);
         var outcome = Play(level, options.ProgramText!, OpenStore(options, level, log), log, options.Seconds,
             options.Trace ? new JsonTrace(stdout) : null, options.Window ? InWindow(options, level) : InHeadless, options.Ads ?? AdFill.Never,
-            options.Service, options.DataDir);
+            options.Service, options.DataDir, options.StartAfter);
         if (outcome.Refusal != null) return Refuse(stderr, $"--program: {outcome.Refusal}");
         if (outcome.Problem != null) stderr.WriteLine($"stepwise: {outcome.Problem}");
         if (outcome.Summary != null) stdout.WriteLine(outcome.Summary);
@@ -50,8 +50,8 @@ public static class Simulation
 
     /// <summary>Builds the level headless, enters the program as a player would, presses Start and plays it out.</summary>
     public static Outcome Play(LevelFile level, string programText, IKeyValueStore store, ILog log, double seconds, ITraceSink? trace,
-        AdFill ads = AdFill.Never) =>
-        Play(level, programText, store, log, seconds, trace, InHeadless, ads);
+        AdFill ads = AdFill.Never, double startAfter = 0) =>
+        Play(level, programText, store, log, seconds, trace, InHeadless, ads, startAfter: startAfter);
 
     // Logic frames back to back, no drawing.
     private static string? InHeadless(Runtime runtime, Script script)
@@ -93,7 +93,8 @@ public static class Simulation
     /// the window give the same run, frame for frame.
     /// </summary>
     public static Outcome Play(LevelFile level, string programText, IKeyValueStore store, ILog log, double seconds, ITraceSink? trace,
-        Func<Runtime, Script, string?> host, AdFill ads = AdFill.Never, ServiceMode? service = null, string? dataDir = null)
+        Func<Runtime, Script, string?> host, AdFill ads = AdFill.Never, ServiceMode? service = null, string? dataDir = null,
+        double startAfter = 0)
     {
         if (!ProgramText.TryParse(programText, out var entries, out string error)) return new Outcome(error, null, null, false, false);
         var runtime = new Runtime(store, log);
@@ -108,14 +109,14 @@ public static class Simulation
         runtime.Ads.Art = new HouseAdArt();
         runtime.Scenes.Catalog = new OneLevelCatalog(level);
         runtime.Scenes.LoadSceneNow(level.Number);
-        var script = new Script(runtime, programText, entries.Count, seconds);
+        var script = new Script(runtime, programText, entries.Count, seconds, startAfter);
         string? stopped = host(runtime, script);
         if (script.Refusal != null || script.Problem != null || stopped != null)
             return new Outcome(script.Refusal, script.Problem ?? stopped, null, false, false) { GameSeconds = runtime.Time.UnscaledTime };
 
         var results = runtime.FindComponent<EndGameCanvasControl>();
-        var rating = Rate(recorder, results);
-        return new Outcome(null, null, Summary(level, script.Program!, results, recorder, rating), recorder.ReachedDoor,
+        var rating = recorder.Awarded;
+        return new Outcome(null, null, Summary(level, script.Program!, results, recorder), recorder.ReachedDoor,
             rating.Left && rating.Middle && rating.Right) { GameSeconds = runtime.Time.UnscaledTime };
     }
 
@@ -127,12 +128,13 @@ public static class Simulation
     /// </summary>
     public sealed class Script
     {
-        private enum Phase { Opening, Entering, Running, Finished }
+        private enum Phase { Opening, Entering, Waiting, Running, Finished }
 
         private readonly Runtime _runtime;
         private readonly string _programText;
         private readonly int _entries;
         private readonly double _seconds;
+        private readonly int _startAfterFrames;
         private Phase _phase = Phase.Opening;
         private int _framesLeft;
         private CanvasGroup? _face;
@@ -144,12 +146,13 @@ public static class Simulation
         /// <summary>How long the simulated player looks at the level again before retrying a failed run.</summary>
         public const double RetryPauseSeconds = 1;
 
-        internal Script(Runtime runtime, string programText, int entries, double seconds)
+        internal Script(Runtime runtime, string programText, int entries, double seconds, double startAfter = 0)
         {
             _runtime = runtime;
             _programText = programText;
             _entries = entries;
             _seconds = seconds;
+            _startAfterFrames = HeadlessHost.FramesIn(startAfter);
             _framesLeft = HeadlessHost.FramesIn(OpeningSeconds);
             // The opening: the palette takes its locks, the camera glides to the character and the
             // interface fades in; only then do its controls answer, as they do for a player.
@@ -187,7 +190,8 @@ public static class Simulation
                 _keyboard = _runtime.FindComponent<LevelKeyboardControl>()
                             ?? throw new InvalidOperationException("the level scene has no keyboard control");
                 if (Program == null) throw new InvalidOperationException("the level scene has no program");
-                if (!_keyboard.TryEnter(_programText, out string error))
+                // An empty program goes straight to Start, as a player may press it with an empty list.
+                if (_entries > 0 && !_keyboard.TryEnter(_programText, out string error))
                 {
                     Refusal = error;
                     _phase = Phase.Finished;
@@ -208,8 +212,15 @@ public static class Simulation
                     Fail($"the program could not be entered: {Program.cmdInt} of {_entries} comands went in");
                     return;
                 }
+                _phase = Phase.Waiting;
+                _framesLeft = _startAfterFrames;
+            }
+            if (_phase == Phase.Waiting)
+            {
+                // The player looks at the program a while before pressing Start.
+                if (_framesLeft > 0) return;
                 // Start, then play until the results screen has rated the run or the time is up.
-                if (Program.StartButton?.GetComponent<Button>()?.Press() != true)
+                if (Program!.StartButton?.GetComponent<Button>()?.Press() != true)
                 {
                     Fail("the Start control did not answer");
                     return;
@@ -225,7 +236,9 @@ public static class Simulation
                 offer.OnCoolButtonPress();
             }
             if (_phase == Phase.Running) RetryAfterAFailedRun();
-            if (_phase == Phase.Running && (_results?.levelsButton is { ActiveSelf: true } || _framesLeft <= 0))
+            // The results have settled once their buttons show; the games service's answers to
+            // what they reported come a frame later, and what they store must not be lost.
+            if (_phase == Phase.Running && (_results?.levelsButton is { ActiveSelf: true } && !_runtime.Games.HasAnswersWaiting || _framesLeft <= 0))
                 _phase = Phase.Finished;
         }
 
@@ -250,14 +263,8 @@ public static class Simulation
         }
     }
 
-    private readonly record struct Rating(bool Left, bool Middle, bool Right);
-
-    /// <summary>The stars this run earned, by what the door handed to the results.</summary>
-    private static Rating Rate(RunRecorder run, EndGameCanvasControl? results) =>
-        run.ReachedDoor && results != null
-            ? new Rating(results.madeComand <= results.comandLimitForStar, results.CollectedPoints >= results.allAvailablePoints,
-                results.madeTime < results.timeLimitForStar)
-            : default;
+    /// <summary>The stars the results screen awarded in this run.</summary>
+    private record struct Rating(bool Left, bool Middle, bool Right);
 
     private static bool TryFindLevel(LaunchOptions options, out LevelFile level, out string error)
     {
@@ -306,8 +313,9 @@ public static class Simulation
         return store;
     }
 
-    private static string Summary(LevelFile level, NumpadSelfController program, EndGameCanvasControl? results, RunRecorder run, Rating rating)
+    private static string Summary(LevelFile level, NumpadSelfController program, EndGameCanvasControl? results, RunRecorder run)
     {
+        var rating = run.Awarded;
         using var buffer = new MemoryStream();
         using (var json = new Utf8JsonWriter(buffer))
         {
@@ -320,6 +328,9 @@ public static class Simulation
             // What the door handed to the results; nothing was handed over when the door was not reached.
             bool rated = run.ReachedDoor && results != null;
             json.WriteNumber("runTime", rated ? results!.madeTime : 0);
+            // The run timer as the player reads it: the door's time once reached, else where it stands.
+            double shown = program.timer?.GetComponent<TimerControl>()?.ShownSeconds ?? 0;
+            json.WriteNumber("runSeconds", Math.Round(shown, 2));
             json.WriteNumber("commandsUsed", rated ? results!.madeComand : program.cmdInt);
             json.WriteNumber("pointsCollected", rated ? results!.CollectedPoints : 0);
             json.WriteStartObject("stars");
@@ -348,12 +359,24 @@ public static class Simulation
         public bool ReachedDoor { get; private set; }
         public List<(double Time, string Cause)> Stops { get; } = new();
 
+        /// <summary>The stars the results screen awarded; a star the level already held is not awarded again.</summary>
+        public Rating Awarded;
+
         /// <summary>Stops caused by a hazard or by leaving the level: the runs the ad coordinator counts as failed.</summary>
         public int FailedRuns => Stops.Count(s => s.Cause != "player");
 
         public void Event(Runtime runtime, string name, params TraceField[] fields)
         {
             if (name == "door") ReachedDoor = true;
+            if (name == "star-awarded")
+            {
+                switch (fields.FirstOrDefault(f => f.Name == "which").Value as string)
+                {
+                    case "left": Awarded.Left = true; break;
+                    case "middle": Awarded.Middle = true; break;
+                    case "right": Awarded.Right = true; break;
+                }
+            }
             if (name == "stop")
             {
                 string cause = fields.FirstOrDefault(f => f.Name == "cause").Value as string ?? "player";

@@ -16,6 +16,7 @@ public class CommandLineTests
     [InlineData("simulate|--level|1|--program|Move Right 1.5; Jump", LaunchCommand.Simulate)]
     [InlineData("simulate|--level-file|l.json|--program=Wait 2|--seconds|30|--trace", LaunchCommand.Simulate)]
     [InlineData("simulate|--level|2|--program|Wait 1|--window|--speed=4", LaunchCommand.Simulate)]
+    [InlineData("simulate|--level|1|--program=|--start-after|0.05", LaunchCommand.Simulate)]
     [InlineData("verify-levels|--data-dir|d", LaunchCommand.VerifyLevels)]
     [InlineData("--help", LaunchCommand.Help)]
     [InlineData("simulate|-h", LaunchCommand.Help)]
@@ -29,13 +30,13 @@ public class CommandLineTests
     public void Values_land_in_their_fields()
     {
         Assert.True(CommandLine.TryParse(
-            Args("simulate|--level|12|--program|Wait 2;Jump|--seconds|7.5|--trace|--window|--speed|2|--data-dir=/d|--ads|never|--service|online"),
+            Args("simulate|--level|12|--program|Wait 2;Jump|--seconds|7.5|--trace|--window|--speed|2|--data-dir=/d|--ads|never|--service|online|--start-after|0.5"),
             out var o, out string error), error);
         Assert.Equal(
             new LaunchOptions
             {
                 Command = LaunchCommand.Simulate, Level = 12, ProgramText = "Wait 2;Jump", Seconds = 7.5, Trace = true,
-                Window = true, Speed = 2, DataDir = "/d", Ads = AdFill.Never, Service = ServiceMode.Online,
+                Window = true, Speed = 2, DataDir = "/d", Ads = AdFill.Never, Service = ServiceMode.Online, StartAfter = 0.5,
             },
             o);
 
@@ -72,6 +73,8 @@ public class CommandLineTests
     [InlineData("simulate|--level|1|--program|Wait|--seconds|-1", "bad value '-1' for '--seconds'")]
     [InlineData("simulate|--level|1|--program|Wait|--seconds|1e9", "bad value '1e9' for '--seconds'")]
     [InlineData("simulate|--level|1|--program|Wait|--trace=yes", "'--trace' takes no value")]
+    [InlineData("simulate|--level|1|--program|Wait|--start-after|-0.5", "bad value '-0.5' for '--start-after'")]
+    [InlineData("--start-after|1", "'--start-after' does not go with the game")]
     [InlineData("simulate|--level|1|--program|Wait|--screenshot|a.png", "'--screenshot' does not go with simulate")]
     [InlineData("verify-levels|--level|1", "'--level' does not go with verify-levels")]
     [InlineData("simulate|--level|1|--program|Wait|--speed|2", "'--speed' needs '--window'")]
@@ -93,7 +96,8 @@ public class CommandLineTests
     [InlineData("simulate|--level|1|--program|Move Right 1.5;Jmp", 2, "", "entry 2, 'Jmp'")]
     [InlineData("simulate|--level|99|--program|Wait 1", 2, "", "there is no level 99")]
     [InlineData("simulate|--level|1|--program|move right 1.5;Move Left 2|--seconds|3", 1,
-        "{\"level\":1,\"program\":[\"Move Right 1.50\",\"Move Left 2.00\"],\"reachedDoor\":false,\"runTime\":0,\"commandsUsed\":2", "")]
+        "{\"level\":1,\"program\":[\"Move Right 1.50\",\"Move Left 2.00\"],\"reachedDoor\":false,\"runTime\":0,\"runSeconds\":2.93,\"commandsUsed\":2", "")]
+    [InlineData("simulate|--level|1|--program||--seconds|3", 1, "{\"level\":1,\"program\":[],\"reachedDoor\":false", "")] // nothing to run is a program too
     [InlineData("simulate|--level|2|--program|Wait 1;Jump", 2, "", "entry 2, 'Jump 0.00': Jump is locked")]
     [InlineData("--level|4", 17, "", "")]
     [InlineData("verify-levels", 0, "levels earn three stars", "")] // every shipped level's reference solution

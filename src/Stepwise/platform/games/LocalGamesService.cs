@@ -111,6 +111,9 @@ public sealed class LocalGamesService
         if (IsActive) Screens?.ShowLeaderboards(this);
     }
 
+    /// <summary>Answers given whose completion handlers have not run yet (they run at the next delivery).</summary>
+    public bool HasAnswersWaiting => _due.Count > 0;
+
     /// <summary>Runs the completion handlers answered so far; those a handler causes wait for the next delivery.</summary>
     public void DeliverReports()
     {
