@@ -6,12 +6,6 @@ namespace Stepwise.Tests.Programming;
 
 public class NumpadSelfControllerTests
 {
-    private static void AssertRowsInPlace(ProgramLevel level)
-    {
-        for (int i = 0; i < level.Panel.cmdInt; i++)
-            Assert.True(MathF.Abs(level.RowY(i) + ProgramLevel.RowHeight * i) < 1e-3f, $"row {i} stands at {level.RowY(i)}");
-    }
-
     [Theory]
     [InlineData(1)]
     [InlineData(2)]
@@ -27,7 +21,7 @@ public class NumpadSelfControllerTests
         Assert.Equal(count, level.Panel.cmdInt);
         Assert.Equal(new[] { 1f, 2.5f, 0.25f }[..count], level.Durations());
         Assert.Same(level.Panel.GameObject, level.Entry(0).NumpadSelfObject);
-        AssertRowsInPlace(level);
+        level.AssertRowsInPlace();
     }
 
     [Theory]
@@ -50,7 +44,7 @@ public class NumpadSelfControllerTests
         Assert.Equal(expected, level.Durations());
         Assert.Same(moved, level.Entry(up ? k - 1 : k + 1));
         level.AssertProgramShape();
-        AssertRowsInPlace(level);
+        level.AssertRowsInPlace();
     }
 
     [Fact]
@@ -87,7 +81,7 @@ public class NumpadSelfControllerTests
         Assert.False(gone.Exists);
         Assert.Equal(expected.Length, level.Content.Children.Count);
         level.AssertProgramShape();
-        AssertRowsInPlace(level);
+        level.AssertRowsInPlace();
     }
 
     [Fact]
