@@ -134,9 +134,9 @@ public sealed class NumpadSelfController : Behaviour
     /// <summary>Shows the confirms of a choice (1 Wait, 2 Jump, 3 Move, 4 Crouch, 5 Hook, 6 edit) and slides the panel in.</summary>
     public void PreparePanel(int WhichButton)
     {
-        // The Jump confirm keeps whatever state it has.
-        for (int i = 0; i < comandButtons.Count; i++)
-            if (i != JumpConfirm) comandButtons[i].SetActive(false);
+        // Every confirm goes first, the Jump one too: a panel offers its own confirms alone, so
+        // Enter always has exactly one to take.
+        foreach (var confirm in comandButtons) confirm.SetActive(false);
         switch (WhichButton)
         {
             case 1: Show(0); break;

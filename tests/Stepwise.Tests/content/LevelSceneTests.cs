@@ -78,6 +78,37 @@ public class LevelSceneTests
         Assert.Equal("Comands: <color=green>2</color> / 5", level.Text("Comand counter"));
     }
 
+    // The confirms of the number pad panel that the player sees, by caption.
+    private static string[] ShownConfirms(Level level) =>
+        level.Program.comandButtons.Where(o => o.ActiveInHierarchy).Select(o => o.Name).ToArray();
+
+    [Fact]
+    public void After_a_jump_each_later_panel_shows_its_own_confirm_alone_and_Enter_takes_it()
+    {
+        var level = new Level(new Vector2(1280, 720));
+        level.Click("Jump");
+        Assert.Equal(["Add Jump"], ShownConfirms(level));
+        level.Key(Stepwise.Platform.Key.Enter);
+        level.Runtime.Frames(40);
+
+        level.Click("Wait");
+        Assert.Equal(["Add Wait"], ShownConfirms(level));
+        level.Key(Stepwise.Platform.Key.Digit2);
+        level.Key(Stepwise.Platform.Key.Enter);
+        level.Runtime.Frames(40);
+
+        var edit = level.Program.Entry(1)!.GameObject.FindChild("Edit")!.RequireComponent<RectTransform>();
+        level.Rig.Click(edit.CanvasRect.Center);
+        level.Runtime.Frames(40);
+        Assert.Equal(["Save the new time"], ShownConfirms(level));
+        level.Key(Stepwise.Platform.Key.Digit5);
+        level.Key(Stepwise.Platform.Key.Enter);
+        level.Runtime.Frames(40);
+
+        Assert.Equal([new ComandRecord(5, 0f), new ComandRecord(1, 5f)], new[] { level.Program.GetRecord(0), level.Program.GetRecord(1) });
+        Assert.Equal(2, level.Program.cmdInt);
+    }
+
     [Theory]
     [InlineData(1280, 720)]
     [InlineData(960, 540)]
