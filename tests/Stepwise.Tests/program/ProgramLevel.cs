@@ -260,9 +260,7 @@ public sealed class ProgramLevel
         foreach (var child in Content.Children)
         {
             var line = child.GetComponent<ComandLineControl>()!;
-            if (line.IsInvoking(nameof(ComandLineControl.DeleteComandButon)) || line.IsInvoking(nameof(ComandLineControl.Relocate))
-                || line.IsInvoking(nameof(ComandLineControl.Relocate2)))
-                return true;
+            if (line.IsInvoking(nameof(ComandLineControl.DeleteComandButon)) || line.IsSliding) return true;
         }
         return false;
     }
