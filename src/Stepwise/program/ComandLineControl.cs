@@ -94,7 +94,7 @@ public sealed class ComandLineControl : Behaviour
     {
         yield return WaitForEndOfFrame.Instance;
         float height = RowHeight;
-        Transform.LocalPosition = RestingPlace;
+        if (!IsLeaving) Transform.LocalPosition = RestingPlace;
         if (!WidthControl && GameObject.Parent?.GetComponent<RectTransform>() is { } content)
         {
             // Width 0 beyond the anchors: a list stretched across its view keeps that width.
@@ -143,10 +143,33 @@ public sealed class ComandLineControl : Behaviour
             source.PlayOneShot(clip, Runtime.Store.GetFloat(StoreKeys.SoundValue, StoreKeys.SoundValueDefault));
     }
 
-    /// <summary>Slides the row out to the left, then takes its record out of the program and goes.</summary>
+    /// <summary>Row seen at this share of its look while its delete waits for the run to end.</summary>
+    public const float WaitingDeleteAlpha = 0.4f;
+
+    /// <summary>The record has left the program; the row is only sliding out before it goes.</summary>
+    public bool IsLeaving { get; private set; }
+
+    /// <summary>Delete was pressed during a run: the record leaves once the run is over.</summary>
+    public bool IsDeleteWaiting { get; private set; }
+
+    /// <summary>Takes the row's record out of the program and slides the row out. During a run the
+    /// program stays as it started: the row dims and its record leaves once the controls are back.</summary>
     public void DeleteComandButon()
     {
-        if (Program.IsPlaying) return;
+        if (IsLeaving || IsDeleteWaiting) return;
+        if (Program.IsPlaying)
+        {
+            IsDeleteWaiting = true;
+            (GetComponent<CanvasGroup>() ?? GameObject.AddComponent<CanvasGroup>()).Alpha = WaitingDeleteAlpha;
+            return;
+        }
+        LeaveProgram();
+    }
+
+    /// <summary>The record leaves the program now; what the player then sees of the row is only its way out.</summary>
+    public void LeaveProgram()
+    {
+        if (IsLeaving) return;
         if (control)
         {
             // However often delete is pressed, the counter loses this row once.
@@ -157,19 +180,22 @@ public sealed class ComandLineControl : Behaviour
             }
             control = false;
         }
-        if (!IsInvoking(nameof(DeleteComandButon)))
-        {
-            InvokeRepeating(nameof(DeleteComandButon), 0f, SlidePeriod);
-            firstPos = Transform.Position;
-            return;
-        }
+        IsLeaving = true;
+        IsDeleteWaiting = false;
+        CancelInvoke(nameof(SlideToRow));
+        SetControlsEnabled(false);
+        var program = Program;
+        if (program.Entry(comandNumber) == this) program.RemoveComand(comandNumber);
+        firstPos = Transform.Position;
+        InvokeRepeating(nameof(SlideOut), 0f, SlidePeriod);
+    }
+
+    // Thirty world units a step to the left, until past the row's width; then the row goes.
+    private void SlideOut()
+    {
         aCounter += DeleteSlideStep;
         Transform.Position = new Vector2(firstPos.X - aCounter, Transform.Position.Y);
-        if (aCounter > (rTrans?.Rect.Width ?? 0f))
-        {
-            Program.RemoveComand(comandNumber);
-            Runtime.Destroy(GameObject);
-        }
+        if (aCounter > (rTrans?.Rect.Width ?? 0f)) Runtime.Destroy(GameObject);
     }
 
     // ---- row slides, for the program's moves and removals ------------------------------------

@@ -245,7 +245,7 @@ public sealed class NumpadSelfController : Behaviour
         else if (editingIndex == j) editingIndex = i;
     }
 
-    /// <summary>Takes out record k; every later entry and record moves one place forward. Entry k destroys itself after.</summary>
+    /// <summary>Takes out record k; every later entry and record moves one place forward. Entry k, which asked, slides out by itself.</summary>
     public void RemoveComand(int ComandNumber)
     {
         int k = ComandNumber;
@@ -334,6 +334,10 @@ public sealed class NumpadSelfController : Behaviour
         StartButton?.SetActive(true);
         IsPlaying = false;
         controlll = false;
+        // Deletes pressed during the run take their records out now, the last first, so the
+        // places of the earlier ones hold still.
+        for (int i = cmdInt - 1; i >= 0; i--)
+            if (Entry(i) is { IsDeleteWaiting: true } entry) entry.LeaveProgram();
         Invoke(nameof(SetCollectiblesAgain), 0.5f);
     }
 

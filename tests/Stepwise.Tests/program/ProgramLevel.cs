@@ -260,7 +260,7 @@ public sealed class ProgramLevel
         foreach (var child in Content.Children)
         {
             var line = child.GetComponent<ComandLineControl>()!;
-            if (line.IsInvoking(nameof(ComandLineControl.DeleteComandButon)) || line.IsSliding) return true;
+            if (line.IsLeaving || line.IsSliding) return true;
         }
         return false;
     }
