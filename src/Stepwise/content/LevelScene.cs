@@ -501,19 +501,17 @@ public static class LevelScene
         var program = panel.GameObject.AddComponent<NumpadSelfController>();
 
         // The confirm controls by position: 0 Wait, 1 and 2 Move, 3 Crouch, 4 Jump, 5 and 6 Hook,
-        // 7 the edit confirm. Singles span the upper slot; pairs split it; Jump has its own slot
-        // below, since it stays up once shown.
+        // 7 the edit confirm. Singles span the slot beside the keys; pairs split it.
         var wide = (Position: new Vector2(262f, -12f), Size: new Vector2(346f, 110f));
         var left = (Position: new Vector2(262f, -12f), Size: new Vector2(168f, 110f));
         var right = (Position: new Vector2(440f, -12f), Size: new Vector2(168f, 110f));
-        var below = (Position: new Vector2(262f, -134f), Size: new Vector2(346f, 98f));
         (string Caption, Sprite Icon, (Vector2 Position, Vector2 Size) Slot, Action Confirm)[] confirms =
         [
             ("Add Wait", IconArt.Comands[0], wide, program.WaitComandButtonGiven),
             ("Add Move Left", IconArt.Comands[1], left, program.MoveLeftComandButtonGiven),
             ("Add Move Right", IconArt.Comands[2], right, program.MoveRightComandButtonGiven),
             ("Add Crouch", IconArt.Comands[3], wide, program.CrouchComandButtonGiven),
-            ("Add Jump", IconArt.Comands[4], below, program.JumpComandButtonGiven),
+            ("Add Jump", IconArt.Comands[4], wide, program.JumpComandButtonGiven),
             ("Add Hook Left", IconArt.Comands[5], left, program.HookLeftComandButtonGiven),
             ("Add Hook Right", IconArt.Comands[6], right, program.HookRightComandButtonGiven),
             ("Save the new time", IconArt.Edit, wide, program.EditComandButtonGiven),

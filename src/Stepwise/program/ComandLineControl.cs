@@ -1,8 +1,8 @@
 // One row of the program list: the icon and label of its record, the bar that counts the record's
 // time down while it runs, and its edit, move and delete controls, whose presses go back to the
 // program. A new row lays itself out on its first frames (its place, the list's height, the
-// scroll bar); it slides one row at a time when records move and slides out when deleted.
-// Rows move in world units; the list is drawn so that one world unit is 30 of its own units.
+// scroll bar); when records move or go it slides to the row of its record's place, and it
+// slides out when deleted. The list is drawn so that one world unit is 30 of its own units.
 // Not here: what a record makes the character do (the run hands that out).
 using System.Collections;
 using System.Globalization;
@@ -70,7 +70,7 @@ public sealed class ComandLineControl : Behaviour
 
     private int TypeCode => (int)MathF.Round(comandData.Type);
 
-    private float RowHeight => rTrans?.Rect.Height ?? 0f;
+    private float RowHeight => (rTrans ?? GetComponent<RectTransform>())?.Rect.Height ?? 0f;
 
     // The program lives on the panel tagged ComandPanel; the one that made the row stands in before the first frame.
     private NumpadSelfController Program => (ComandPanel ?? NumpadSelfObject)!.RequireComponent<NumpadSelfController>();
@@ -94,7 +94,7 @@ public sealed class ComandLineControl : Behaviour
     {
         yield return WaitForEndOfFrame.Instance;
         float height = RowHeight;
-        Transform.LocalPosition = new Vector2(Transform.LocalPosition.X, -(height * comandNumber));
+        if (!IsLeaving) Transform.LocalPosition = RestingPlace;
         if (!WidthControl && GameObject.Parent?.GetComponent<RectTransform>() is { } content)
         {
             // Width 0 beyond the anchors: a list stretched across its view keeps that width.
@@ -143,10 +143,33 @@ public sealed class ComandLineControl : Behaviour
             source.PlayOneShot(clip, Runtime.Store.GetFloat(StoreKeys.SoundValue, StoreKeys.SoundValueDefault));
     }
 
-    /// <summary>Slides the row out to the left, then takes its record out of the program and goes.</summary>
+    /// <summary>Row seen at this share of its look while its delete waits for the run to end.</summary>
+    public const float WaitingDeleteAlpha = 0.4f;
+
+    /// <summary>The record has left the program; the row is only sliding out before it goes.</summary>
+    public bool IsLeaving { get; private set; }
+
+    /// <summary>Delete was pressed during a run: the record leaves once the run is over.</summary>
+    public bool IsDeleteWaiting { get; private set; }
+
+    /// <summary>Takes the row's record out of the program and slides the row out. During a run the
+    /// program stays as it started: the row dims and its record leaves once the controls are back.</summary>
     public void DeleteComandButon()
     {
-        if (Program.IsPlaying) return;
+        if (IsLeaving || IsDeleteWaiting) return;
+        if (Program.IsPlaying)
+        {
+            IsDeleteWaiting = true;
+            (GetComponent<CanvasGroup>() ?? GameObject.AddComponent<CanvasGroup>()).Alpha = WaitingDeleteAlpha;
+            return;
+        }
+        LeaveProgram();
+    }
+
+    /// <summary>The record leaves the program now; what the player then sees of the row is only its way out.</summary>
+    public void LeaveProgram()
+    {
+        if (IsLeaving) return;
         if (control)
         {
             // However often delete is pressed, the counter loses this row once.
@@ -157,47 +180,58 @@ public sealed class ComandLineControl : Behaviour
             }
             control = false;
         }
-        if (!IsInvoking(nameof(DeleteComandButon)))
-        {
-            InvokeRepeating(nameof(DeleteComandButon), 0f, SlidePeriod);
-            firstPos = Transform.Position;
-            return;
-        }
+        IsLeaving = true;
+        IsDeleteWaiting = false;
+        CancelInvoke(nameof(SlideToRow));
+        SetControlsEnabled(false);
+        var program = Program;
+        if (program.Entry(comandNumber) == this) program.RemoveComand(comandNumber);
+        firstPos = Transform.Position;
+        InvokeRepeating(nameof(SlideOut), 0f, SlidePeriod);
+    }
+
+    // Thirty world units a step to the left, until past the row's width; then the row goes.
+    private void SlideOut()
+    {
         aCounter += DeleteSlideStep;
         Transform.Position = new Vector2(firstPos.X - aCounter, Transform.Position.Y);
-        if (aCounter > (rTrans?.Rect.Width ?? 0f))
-        {
-            Program.RemoveComand(comandNumber);
-            Runtime.Destroy(GameObject);
-        }
+        if (aCounter > (rTrans?.Rect.Width ?? 0f)) Runtime.Destroy(GameObject);
     }
 
     // ---- row slides, for the program's moves and removals ------------------------------------
 
-    public void Relocate() => SlideRow(nameof(Relocate), 1f);
+    // The program has already given the row its new number: both slides take it to the row of
+    // that number, so a second move or removal during a slide only changes where it is going.
+    public void Relocate() => SlideToRow();
 
-    public void Relocate2() => SlideRow(nameof(Relocate2), -1f);
+    public void Relocate2() => SlideToRow();
 
-    // One row is its height in list units, which is height / 30 in world units.
-    private void SlideRow(string name, float direction)
+    /// <summary>The row is on its way to its place.</summary>
+    public bool IsSliding => IsInvoking(nameof(SlideToRow));
+
+    // Where the row rests: stacked down from the top of the list by its number. Rows move in
+    // the list's own frame, so a scroll or a shift of the whole list carries them along.
+    private Vector2 RestingPlace => new(Transform.LocalPosition.X, -(RowHeight * comandNumber));
+
+    // Each step covers a sixth of a world unit, which is five of the list's units.
+    private void SlideToRow()
     {
-        if (!IsInvoking(name))
+        if (!IsSliding)
         {
-            InvokeRepeating(name, 0f, SlidePeriod);
-            firstPos = Transform.Position;
+            InvokeRepeating(nameof(SlideToRow), 0f, SlidePeriod);
             SetControlsEnabled(false);
             return;
         }
-        aCounter += RowSlideStep;
-        Transform.Position = new Vector2(firstPos.X, firstPos.Y + direction * aCounter);
-        float row = RowHeight / ListUnitsPerWorldUnit;
-        if (aCounter > row)
+        var place = RestingPlace;
+        float y = Transform.LocalPosition.Y, step = RowSlideStep * ListUnitsPerWorldUnit;
+        if (MathF.Abs(place.Y - y) > step)
         {
-            CancelInvoke(name);
-            Transform.Position = new Vector2(firstPos.X, firstPos.Y + direction * row);
-            aCounter = 0f;
-            SetControlsEnabled(true);
+            Transform.LocalPosition = new Vector2(place.X, y + MathF.Sign(place.Y - y) * step);
+            return;
         }
+        CancelInvoke(nameof(SlideToRow));
+        Transform.LocalPosition = place;
+        SetControlsEnabled(true);
     }
 
     // The controls stay visible while the row slides; they only stop reacting.

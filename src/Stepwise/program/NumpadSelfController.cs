@@ -139,9 +139,9 @@ public sealed class NumpadSelfController : Behaviour
     /// <summary>Shows the confirms of a choice (1 Wait, 2 Jump, 3 Move, 4 Crouch, 5 Hook, 6 edit) and slides the panel in.</summary>
     public void PreparePanel(int WhichButton)
     {
-        // The Jump confirm keeps whatever state it has.
-        for (int i = 0; i < comandButtons.Count; i++)
-            if (i != JumpConfirm) comandButtons[i].SetActive(false);
+        // Every confirm goes first, the Jump one too: a panel offers its own confirms alone, so
+        // Enter always has exactly one to take.
+        foreach (var confirm in comandButtons) confirm.SetActive(false);
         switch (WhichButton)
         {
             case 1: Show(0); break;
@@ -250,7 +250,7 @@ public sealed class NumpadSelfController : Behaviour
         else if (editingIndex == j) editingIndex = i;
     }
 
-    /// <summary>Takes out record k; every later entry and record moves one place forward. Entry k destroys itself after.</summary>
+    /// <summary>Takes out record k; every later entry and record moves one place forward. Entry k, which asked, slides out by itself.</summary>
     public void RemoveComand(int ComandNumber)
     {
         int k = ComandNumber;
@@ -352,6 +352,10 @@ public sealed class NumpadSelfController : Behaviour
         StartButton?.SetActive(true);
         IsPlaying = false;
         controlll = false;
+        // Deletes pressed during the run take their records out now, the last first, so the
+        // places of the earlier ones hold still.
+        for (int i = cmdInt - 1; i >= 0; i--)
+            if (Entry(i) is { IsDeleteWaiting: true } entry) entry.LeaveProgram();
         Invoke(nameof(SetCollectiblesAgain), 0.5f);
     }
 

@@ -78,6 +78,61 @@ public class LevelSceneTests
         Assert.Equal("Comands: <color=green>2</color> / 5", level.Text("Comand counter"));
     }
 
+    // The confirms of the number pad panel that the player sees, by caption.
+    private static string[] ShownConfirms(Level level) =>
+        level.Program.comandButtons.Where(o => o.ActiveInHierarchy).Select(o => o.Name).ToArray();
+
+    [Fact]
+    public void After_a_jump_each_later_panel_shows_its_own_confirm_alone_and_Enter_takes_it()
+    {
+        var level = new Level(new Vector2(1280, 720));
+        level.Click("Jump");
+        Assert.Equal(["Add Jump"], ShownConfirms(level));
+        level.Key(Stepwise.Platform.Key.Enter);
+        level.Runtime.Frames(40);
+
+        level.Click("Wait");
+        Assert.Equal(["Add Wait"], ShownConfirms(level));
+        level.Key(Stepwise.Platform.Key.Digit2);
+        level.Key(Stepwise.Platform.Key.Enter);
+        level.Runtime.Frames(40);
+
+        var edit = level.Program.Entry(1)!.GameObject.FindChild("Edit")!.RequireComponent<RectTransform>();
+        level.Rig.Click(edit.CanvasRect.Center);
+        level.Runtime.Frames(40);
+        Assert.Equal(["Save the new time"], ShownConfirms(level));
+        level.Key(Stepwise.Platform.Key.Digit5);
+        level.Key(Stepwise.Platform.Key.Enter);
+        level.Runtime.Frames(40);
+
+        Assert.Equal([new ComandRecord(5, 0f), new ComandRecord(1, 5f)], new[] { level.Program.GetRecord(0), level.Program.GetRecord(1) });
+        Assert.Equal(2, level.Program.cmdInt);
+    }
+
+    [Theory]
+    [InlineData(1f)]
+    [InlineData(-1f)]
+    public void A_wheel_notch_over_the_list_while_a_row_slides_leaves_every_row_on_its_place(float notches)
+    {
+        var level = new Level(new Vector2(1280, 720));
+        level.Runtime.Clipboard.SetText("Wait 1; Wait 2; Wait 3; Wait 4; Wait 5");
+        Chord(level, Stepwise.Platform.Key.V);
+        level.Runtime.Frames(600);
+        var list = level.RectOf("Program list").Center;
+        level.Rig.Wheel(list, 1f); // up from the newest row, so the list can go either way
+        level.Runtime.Frames(5);
+
+        var up = level.Program.Entry(3)!.GameObject.FindChild("Move up")!.RequireComponent<RectTransform>();
+        level.Rig.Click(up.CanvasRect.Center);
+        Assert.True(level.Program.Entry(2)!.IsSliding);
+        level.Rig.Wheel(list, notches);
+        level.Runtime.Frames(60);
+
+        Assert.Equal([1f, 2f, 4f, 3f, 5f], Enumerable.Range(0, 5).Select(i => level.Program.GetRecord(i).Duration));
+        for (int i = 0; i < 5; i++)
+            Assert.Equal(new Vector2(0f, -LevelScene.RowHeight * i), level.Program.Entry(i)!.Transform.LocalPosition);
+    }
+
     [Theory]
     [InlineData(1280, 720)]
     [InlineData(960, 540)]

@@ -136,9 +136,13 @@ public class ComandLineControlTests
         level.AddWaits("1", "2");
         int before = level.Counter.CurrentComandAmount;
 
-        level.EntryButton(1, "Delete").Press();
+        var row = level.Entry(1);
+        var delete = level.EntryButton(1, "Delete");
+
+        delete.Press();
         level.Frames(2);
-        level.EntryButton(1, "Delete").Press();
+        delete.Press();
+        row.DeleteComandButon();
         level.Settle();
 
         Assert.Equal(before - 1, level.Counter.CurrentComandAmount);

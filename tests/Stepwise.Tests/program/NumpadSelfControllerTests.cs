@@ -6,12 +6,6 @@ namespace Stepwise.Tests.Programming;
 
 public class NumpadSelfControllerTests
 {
-    private static void AssertRowsInPlace(ProgramLevel level)
-    {
-        for (int i = 0; i < level.Panel.cmdInt; i++)
-            Assert.True(MathF.Abs(level.RowY(i) + ProgramLevel.RowHeight * i) < 1e-3f, $"row {i} stands at {level.RowY(i)}");
-    }
-
     [Theory]
     [InlineData(1)]
     [InlineData(2)]
@@ -27,7 +21,7 @@ public class NumpadSelfControllerTests
         Assert.Equal(count, level.Panel.cmdInt);
         Assert.Equal(new[] { 1f, 2.5f, 0.25f }[..count], level.Durations());
         Assert.Same(level.Panel.GameObject, level.Entry(0).NumpadSelfObject);
-        AssertRowsInPlace(level);
+        level.AssertRowsInPlace();
     }
 
     [Theory]
@@ -50,7 +44,7 @@ public class NumpadSelfControllerTests
         Assert.Equal(expected, level.Durations());
         Assert.Same(moved, level.Entry(up ? k - 1 : k + 1));
         level.AssertProgramShape();
-        AssertRowsInPlace(level);
+        level.AssertRowsInPlace();
     }
 
     [Fact]
@@ -87,7 +81,7 @@ public class NumpadSelfControllerTests
         Assert.False(gone.Exists);
         Assert.Equal(expected.Length, level.Content.Children.Count);
         level.AssertProgramShape();
-        AssertRowsInPlace(level);
+        level.AssertRowsInPlace();
     }
 
     [Fact]
@@ -175,16 +169,17 @@ public class NumpadSelfControllerTests
 
     [Theory]
     [InlineData(1, false, new[] { 0 })]
-    [InlineData(1, true, new[] { 0, 4 })]
+    [InlineData(1, true, new[] { 0 })]
     [InlineData(2, false, new[] { 4 })]
+    [InlineData(2, true, new[] { 4 })]
     [InlineData(3, false, new[] { 1, 2 })]
-    [InlineData(3, true, new[] { 1, 2, 4 })]
+    [InlineData(3, true, new[] { 1, 2 })]
     [InlineData(4, false, new[] { 3 })]
-    [InlineData(5, true, new[] { 4, 5, 6 })]
-    [InlineData(6, false, new[] { 7 })]
-    [InlineData(0, true, new[] { 4 })]
+    [InlineData(5, true, new[] { 5, 6 })]
+    [InlineData(6, true, new[] { 7 })]
+    [InlineData(0, true, new int[0])]
     [InlineData(9, false, new int[0])]
-    public void The_panel_shows_the_chosen_confirms_and_leaves_the_jump_confirm_as_it_was(int choice, bool jumpShown, int[] shown)
+    public void The_panel_shows_only_the_confirms_of_the_choice_whatever_was_shown_before(int choice, bool jumpShown, int[] shown)
     {
         var level = new ProgramLevel();
         foreach (var o in level.Panel.comandButtons) o.SetActive(true);

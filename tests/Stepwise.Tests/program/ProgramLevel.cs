@@ -259,9 +259,7 @@ public sealed class ProgramLevel
         foreach (var child in Content.Children)
         {
             var line = child.GetComponent<ComandLineControl>()!;
-            if (line.IsInvoking(nameof(ComandLineControl.DeleteComandButon)) || line.IsInvoking(nameof(ComandLineControl.Relocate))
-                || line.IsInvoking(nameof(ComandLineControl.Relocate2)))
-                return true;
+            if (line.IsLeaving || line.IsSliding) return true;
         }
         return false;
     }
@@ -303,6 +301,17 @@ public sealed class ProgramLevel
     }
 
     public float RowY(int i) => Entry(i).Transform.LocalPosition.Y;
+
+    /// <summary>Every row of the program stands on its own row of the list, under the one before, at the template's x.</summary>
+    public void AssertRowsInPlace()
+    {
+        float x = Template.Transform.LocalPosition.X;
+        for (int i = 0; i < Panel.cmdInt; i++)
+        {
+            var at = Entry(i).Transform.LocalPosition;
+            Assert.True(MathF.Abs(at.Y + RowHeight * i) < 1e-3f && MathF.Abs(at.X - x) < 1e-3f, $"row {i} stands at {at}, its place is (x {x}, y {-RowHeight * i})");
+        }
+    }
 
     // ---- the program's rules --------------------------------------------------------------
 
