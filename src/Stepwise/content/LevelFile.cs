@@ -71,7 +71,7 @@ public sealed record LevelFile(int Number, string Title, int ComandLimit, int Ti
                 title,
                 comandLimit,
                 Whole(rating, "timeLimit", ratingAt, 1, MaxTimeLimit),
-                Whole(rating, "points", ratingAt, 0, LevelWorld.StarCount))
+                Whole(rating, "points", ratingAt, 1, LevelWorld.StarCount))
             {
                 World = world,
                 Solution = solution,

@@ -39,12 +39,12 @@ public abstract class HouseAd
         Network.Forget(this);
     }
 
-    // A full-window ad's show: the loaded ad is used up as it covers the game.
+    // A full-window ad's show: the loaded ad is used up as it covers the game. While another
+    // covers it the show is refused and the ad stays loaded for a later one.
     private protected void CoverGame()
     {
         if (!IsLoaded()) return;
-        Loaded = false;
-        Network.Cover(this);
+        if (Network.Cover(this)) Loaded = false;
     }
 
     internal abstract void LoadSucceeded();

@@ -105,9 +105,10 @@ public sealed class HouseAds
         Report("banner");
     }
 
-    internal void Cover(HouseAd ad)
+    /// <summary>Covers the game with ad; false, and nothing happens, while another ad covers it.</summary>
+    internal bool Cover(HouseAd ad)
     {
-        if (_covering != null) return;
+        if (_covering != null) return false;
         _covering = ad;
         _coveredAt = Now;
         _secondsShown = -1;
@@ -120,6 +121,7 @@ public sealed class HouseAds
             case RewardedAd r: _events.Enqueue(r.Opened); break;
         }
         Report(kind == HouseAdKind.Rewarded ? "rewarded" : "interstitial");
+        return true;
     }
 
     // The banner's page covers the game like a full-window ad; coming back reports "closed".

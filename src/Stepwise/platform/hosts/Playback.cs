@@ -24,10 +24,11 @@ internal sealed class Playback
 
     public int Speed => Speeds[_speedIndex];
 
-    public void ReadKeys()
+    /// <summary>Answers the keys pressed in this displayed frame.</summary>
+    public void ReadKeys(Func<Key, bool> pressed)
     {
-        if (Raylib.IsKeyPressed(KeyboardKey.P)) Paused = !Paused;
-        if (Raylib.IsKeyPressed(KeyboardKey.F)) _speedIndex = (_speedIndex + 1) % Speeds.Length;
+        if (pressed(Key.P)) Paused = !Paused;
+        if (pressed(Key.F)) _speedIndex = (_speedIndex + 1) % Speeds.Length;
     }
 
     public void DrawBadge(IDrawSurface surface)

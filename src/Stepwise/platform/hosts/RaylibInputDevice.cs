@@ -1,33 +1,89 @@
 // The window's mouse, keyboard and touch screen over raylib. raylib gathers events once per
-// displayed frame, while the game may read several logic frames in that time, so the wheel and
-// typed characters are collected here by Poll and handed out once, to the first read after.
-// Positions are flipped to pixels from the lower-left corner.
+// displayed frame, while the game may read several logic frames in that time, so Poll takes in
+// the frame's presses and releases, wheel and typed characters, and hands each out once, to the
+// first read after (the game spreads edges over its logic frames itself). Key presses come from
+// raylib's key queue, which keeps a tap released within the frame; what the queue missed (it
+// holds 16) is made good by comparing with the keys held now. raylib keeps no such queue for the
+// mouse button: a press and release that reach it within one displayed frame leave no trace. Positions are flipped to pixels
+// from the lower-left corner.
 using System.Numerics;
-using Raylib_cs;
 
 namespace Stepwise.Platform;
 
-internal sealed class RaylibInputDevice : IInputDevice
+internal sealed class RaylibInputDevice(IRaylibInputCalls raylib) : IInputDevice
 {
+    private static readonly Key[] Keys = Array.FindAll(Enum.GetValues<Key>(), static k => k != Key.None);
+
+    private readonly HashSet<Key> _held = new();
+    private readonly HashSet<Key> _pressedInPoll = new();
+    private readonly List<InputEdge> _edges = new();
+    private readonly List<Key> _queue = new();
     private readonly List<char> _typed = new();
+    private bool _primaryHeld;
     private float _wheel;
+
+    public RaylibInputDevice() : this(new RaylibInputCalls()) { }
 
     /// <summary>Takes in what raylib gathered for this displayed frame.</summary>
     public void Poll()
     {
-        _wheel += Raylib.GetMouseWheelMove();
-        for (int cp = Raylib.GetCharPressed(); cp != 0; cp = Raylib.GetCharPressed())
+        _wheel += raylib.GetMouseWheelMove();
+        if (raylib.IsMouseButtonPressed()) PressSeen(Key.None);
+        Follow(Key.None, raylib.IsMouseButtonDown());
+
+        _pressedInPoll.Clear();
+        _queue.Clear();
+        for (int code = raylib.GetKeyPressed(); code != 0; code = raylib.GetKeyPressed())
+            if ((Key)code != Key.None && Enum.IsDefined((Key)code)) _queue.Add((Key)code);
+        for (int i = 0; i < _queue.Count; i++)
+        {
+            var key = _queue[i];
+            PressSeen(key);
+            _pressedInPoll.Add(key);
+            // A key tapped within the frame is released before the next key's press, so typing
+            // keeps its order; a modifier stays down over the keys after it (Ctrl+V).
+            if (!IsModifier(key) && _queue.LastIndexOf(key) == i && !raylib.IsKeyDown((int)key)) Edge(key, false);
+        }
+        foreach (var key in Keys) Follow(key, raylib.IsKeyDown((int)key));
+
+        for (int cp = raylib.GetCharPressed(); cp != 0; cp = raylib.GetCharPressed())
         {
             // The game only types characters of the basic plane (digits and a point).
             if (cp <= char.MaxValue) _typed.Add((char)cp);
         }
     }
 
-    private static Vector2 FromTop(Vector2 p) => new(p.X, Raylib.GetScreenHeight() - p.Y);
+    /// <summary>Whether the key was pressed in the last displayed frame: the window's own keys (fullscreen, screenshot, playback).</summary>
+    public bool PressedInPoll(Key key) => _pressedInPoll.Contains(key);
 
-    public Vector2 MousePosition => FromTop(Raylib.GetMousePosition());
+    // A press seen while the button or key counts as held means a release came in between.
+    private void PressSeen(Key key)
+    {
+        if (IsHeld(key)) Edge(key, false);
+        Edge(key, true);
+    }
 
-    public bool PrimaryButtonDown => Raylib.IsMouseButtonDown(MouseButton.Left);
+    // Whatever the frame's edges left out, the state it ended in is the truth.
+    private void Follow(Key key, bool down)
+    {
+        if (IsHeld(key) != down) Edge(key, down);
+    }
+
+    private static bool IsModifier(Key key) => key is >= Key.LeftShift and <= Key.RightSuper;
+
+    private bool IsHeld(Key key) => key == Key.None ? _primaryHeld : _held.Contains(key);
+
+    private void Edge(Key key, bool down)
+    {
+        if (key == Key.None) _primaryHeld = down;
+        else if (down) _held.Add(key);
+        else _held.Remove(key);
+        _edges.Add(new InputEdge(key, down));
+    }
+
+    private Vector2 FromTop(Vector2 p) => new(p.X, raylib.GetScreenHeight() - p.Y);
+
+    public Vector2 MousePosition => FromTop(raylib.GetMousePosition());
 
     public float WheelMove
     {
@@ -39,11 +95,15 @@ internal sealed class RaylibInputDevice : IInputDevice
         }
     }
 
-    public int TouchCount => Raylib.GetTouchPointCount();
+    public int TouchCount => raylib.GetTouchPointCount();
 
-    public TouchPoint GetTouch(int index) => new(Raylib.GetTouchPointId(index), FromTop(Raylib.GetTouchPosition(index)));
+    public TouchPoint GetTouch(int index) => new(raylib.GetTouchPointId(index), FromTop(raylib.GetTouchPosition(index)));
 
-    public bool IsKeyDown(Key key) => key != Key.None && Raylib.IsKeyDown((KeyboardKey)(int)key);
+    public void ReadEdges(List<InputEdge> into)
+    {
+        into.AddRange(_edges);
+        _edges.Clear();
+    }
 
     public void ReadTypedChars(List<char> into)
     {

@@ -127,10 +127,10 @@ public static class WindowHost
         public int? Frame()
         {
             double started = Raylib.GetTime();
-            if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
-            _playback.ReadKeys();
-            runtime.ScreenSize = new(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             device.Poll();
+            if (device.PressedInPoll(Key.F11)) Raylib.ToggleBorderlessWindowed();
+            _playback.ReadKeys(device.PressedInPoll);
+            runtime.ScreenSize = new(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             runtime.Audio.Update();
 
             double now = Raylib.GetTime();
@@ -155,7 +155,7 @@ public static class WindowHost
             if (due == 0) runtime.Draw(surface);
             _playback.DrawBadge(surface);
 
-            if (Raylib.IsKeyPressed(KeyboardKey.F12))
+            if (device.PressedInPoll(Key.F12))
                 Screenshots.Write(Screenshots.NextPath(options.ScreenshotFolder, DateTime.Now), runtime.Log);
             if (_framesRun == _shotFrame)
             {

@@ -1,6 +1,8 @@
 // What the game reads from the machine's input devices once per logic frame. The window host
 // supplies a device over raylib; tests and the headless host script one. Positions are pixels
 // from the lower-left corner of the window, y up, like the camera's screen points.
+// Buttons and keys come as presses and releases, not as a held state sampled now and then: a
+// tap whose press and release both fall between two reads still arrives as both.
 using System.Numerics;
 
 namespace Stepwise.Platform;
@@ -12,7 +14,7 @@ public enum Key
     Space = 32,
     Period = 46,
     Digit0 = 48, Digit1, Digit2, Digit3, Digit4, Digit5, Digit6, Digit7, Digit8, Digit9,
-    A = 65, C = 67, V = 86,
+    A = 65, C = 67, F = 70, P = 80, V = 86,
     Escape = 256, Enter = 257, Tab = 258, Backspace = 259, Delete = 261,
     Right = 262, Left = 263, Down = 264, Up = 265,
     F11 = 300, F12 = 301,
@@ -20,6 +22,14 @@ public enum Key
     KeypadDecimal = 330, KeypadEnter = 335,
     LeftShift = 340, LeftControl = 341, LeftAlt = 342, LeftSuper = 343,
     RightShift = 344, RightControl = 345, RightAlt = 346, RightSuper = 347,
+}
+
+/// <summary>A press (Down) or release of a key, or of the primary button when Key is None.</summary>
+public readonly record struct InputEdge(Key Key, bool Down)
+{
+    public static InputEdge Primary(bool down) => new(Key.None, down);
+
+    public bool IsPrimary => Key == Key.None;
 }
 
 /// <summary>One finger on a touch screen: a stable id and its position.</summary>
@@ -30,8 +40,8 @@ public interface IInputDevice
     /// <summary>Mouse position in pixels from the lower-left corner, y up.</summary>
     Vector2 MousePosition { get; }
 
-    /// <summary>Whether the left (primary) mouse button is held.</summary>
-    bool PrimaryButtonDown { get; }
+    /// <summary>Presses and releases of the left (primary) mouse button and of keys since the last read, oldest first; each is handed out once.</summary>
+    void ReadEdges(List<InputEdge> into);
 
     /// <summary>Wheel movement since the last read: positive away from the user.</summary>
     float WheelMove { get; }
@@ -40,8 +50,6 @@ public interface IInputDevice
     int TouchCount { get; }
 
     TouchPoint GetTouch(int index);
-
-    bool IsKeyDown(Key key);
 
     /// <summary>Characters typed since the last read, oldest first; the host clears them on read.</summary>
     void ReadTypedChars(List<char> into);

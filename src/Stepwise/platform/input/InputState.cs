@@ -1,6 +1,9 @@
-// What the game reads from the input devices, sampled once per logic frame: the primary
-// pointer, touches, keys, typed characters and the wheel. "This frame" edges compare with the
-// previous logic frame, so when a display frame runs several logic frames a press is seen once.
+// What the game reads from the input devices, once per logic frame: the primary pointer,
+// touches, keys, typed characters and the wheel. The device hands over presses and releases;
+// each logic frame takes at most one of them per button or key, in the order they happened, and
+// leaves the rest for the frames after. So an edge is seen by exactly one logic frame, and a tap
+// that pressed and released between two reads is a press in one frame and a release in the next
+// (a click on a button still lands as a click).
 // On a touch screen the first finger is the primary pointer; on a desktop the mouse is, and it
 // also stands in for fingers (see MouseTouches). The interface's hit test (PointerEvents) runs
 // between reading the device and mapping the mouse, since a drag over the interface is no touch.
@@ -15,6 +18,10 @@ public sealed class InputState
 
     private bool[] _keys = new bool[KeySlots];
     private bool[] _keysBefore = new bool[KeySlots];
+    // Slot 0 (Key.None) stands for the primary button.
+    private readonly bool[] _changed = new bool[KeySlots];
+    private readonly List<InputEdge> _edges = new();
+    private bool _mouseHeld;
     private readonly List<char> _typed = new();
     private readonly List<Touch> _touches = new();
     private readonly TouchTracker _fingers = new();
@@ -87,7 +94,15 @@ public sealed class InputState
         else _touches.Clear();
         _readFrom = Device;
         (_keys, _keysBefore) = (_keysBefore, _keys);
-        Array.Clear(_keys);
+        Array.Copy(_keysBefore, _keys, KeySlots);
+        if (fresh)
+        {
+            // A new device (or none) starts with nothing held, and an old device's edges are dropped.
+            Array.Clear(_keys);
+            Array.Clear(_keysBefore);
+            _edges.Clear();
+            _mouseHeld = false;
+        }
         _typed.Clear();
         MouseWheel = 0f;
 
@@ -95,7 +110,8 @@ public sealed class InputState
         if (d == null) PrimaryHeld = false;
         else
         {
-            foreach (var k in Keys) _keys[(int)k] = d.IsKeyDown(k);
+            d.ReadEdges(_edges);
+            TakeEdges();
             d.ReadTypedChars(_typed);
             MouseWheel = d.WheelMove;
             int before = _touches.Count;
@@ -110,7 +126,7 @@ public sealed class InputState
             else
             {
                 PointerPosition = d.MousePosition;
-                PrimaryHeld = d.PrimaryButtonDown;
+                PrimaryHeld = _mouseHeld;
             }
         }
 
@@ -126,6 +142,24 @@ public sealed class InputState
         if (Device == null) return;
         if (_fingersReported) _mouse.Cancel(_touches);
         else _mouse.Emit(this, _touches);
+    }
+
+    /// <summary>Applies the waiting edges in order, one per button or key: a second change of one stops the frame's share, and it and all after it wait.</summary>
+    private void TakeEdges()
+    {
+        Array.Clear(_changed);
+        int taken = 0;
+        for (; taken < _edges.Count; taken++)
+        {
+            var edge = _edges[taken];
+            int slot = edge.IsPrimary ? 0 : Slot(edge.Key) ?? -1;
+            if (slot < 0) continue;
+            if (_changed[slot]) break;
+            _changed[slot] = true;
+            if (slot == 0) _mouseHeld = edge.Down;
+            else _keys[slot] = edge.Down;
+        }
+        _edges.RemoveRange(0, taken);
     }
 
     /// <summary>A new device (or none) cuts off every touch that was down.</summary>

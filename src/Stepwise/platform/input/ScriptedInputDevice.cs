@@ -1,7 +1,9 @@
 // An input device driven by code: tests and the headless simulate set the mouse, the primary
 // button, wheel notches, fingers, keys and typed characters, and the game reads them at its
-// next logic frame. Wheel notches and typed characters are used up by that read, like a real
-// device's; everything else stays as set until changed.
+// next logic frame. Pressing or releasing the button or a key queues that edge; a tap queues a
+// press and its release together, as a click too quick for one frame reaches the window. Edges,
+// wheel notches and typed characters are used up by the read, like a real device's; the
+// pointer and the fingers stay as set until changed.
 using System.Numerics;
 
 namespace Stepwise.Platform;
@@ -9,13 +11,25 @@ namespace Stepwise.Platform;
 public sealed class ScriptedInputDevice : IInputDevice
 {
     private readonly HashSet<Key> _held = new();
+    private readonly List<InputEdge> _edges = new();
     private readonly List<TouchPoint> _touches = new();
     private readonly List<char> _typed = new();
+    private bool _primary;
     private float _wheel;
 
     public Vector2 MousePosition { get; set; }
 
-    public bool PrimaryButtonDown { get; set; }
+    /// <summary>Whether the scripted primary button is held; a change queues its press or release.</summary>
+    public bool PrimaryButtonDown
+    {
+        get => _primary;
+        set
+        {
+            if (value == _primary) return;
+            _primary = value;
+            _edges.Add(InputEdge.Primary(value));
+        }
+    }
 
     /// <summary>Reading the wheel uses up the notches added since the last read.</summary>
     public float WheelMove
@@ -32,7 +46,11 @@ public sealed class ScriptedInputDevice : IInputDevice
 
     public TouchPoint GetTouch(int index) => _touches[index];
 
-    public bool IsKeyDown(Key key) => _held.Contains(key);
+    public void ReadEdges(List<InputEdge> into)
+    {
+        into.AddRange(_edges);
+        _edges.Clear();
+    }
 
     public void ReadTypedChars(List<char> into)
     {
@@ -45,10 +63,25 @@ public sealed class ScriptedInputDevice : IInputDevice
     /// <summary>Adds wheel notches for the next read: positive away from the user.</summary>
     public void Wheel(float notches) => _wheel += notches;
 
+    public bool IsKeyDown(Key key) => _held.Contains(key);
+
     public void SetKey(Key key, bool down)
     {
-        if (down) _held.Add(key);
-        else _held.Remove(key);
+        if (down ? _held.Add(key) : _held.Remove(key)) _edges.Add(new InputEdge(key, down));
+    }
+
+    /// <summary>Presses and releases the primary button before the next read.</summary>
+    public void Tap()
+    {
+        PrimaryButtonDown = true;
+        PrimaryButtonDown = false;
+    }
+
+    /// <summary>Presses and releases a key before the next read.</summary>
+    public void TapKey(Key key)
+    {
+        SetKey(key, true);
+        SetKey(key, false);
     }
 
     /// <summary>Queues characters as typed, oldest first.</summary>

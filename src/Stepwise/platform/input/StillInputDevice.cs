@@ -9,13 +9,12 @@ namespace Stepwise.Platform;
 public sealed class StillInputDevice : IInputDevice
 {
     public Vector2 MousePosition => new(-100_000f, -100_000f);
-    public bool PrimaryButtonDown => false;
     public float WheelMove => 0f;
     public int TouchCount => 0;
 
-    public TouchPoint GetTouch(int index) => throw new ArgumentOutOfRangeException(nameof(index), "nobody touches this device");
+    public void ReadEdges(List<InputEdge> into) { }
 
-    public bool IsKeyDown(Key key) => false;
+    public TouchPoint GetTouch(int index) => throw new ArgumentOutOfRangeException(nameof(index), "nobody touches this device");
 
     public void ReadTypedChars(List<char> into) { }
 }

@@ -28,6 +28,53 @@ public class InputStateTests
         }
     }
 
+    // Each string is what the device gets between two logic frames: '+' the button and Space go
+    // down, '-' they go up, '.' nothing. Each result character is one logic frame: 'P' pressed,
+    // 'R' released, '#' held, '_' up. A tap quicker than a frame is a press, then a release.
+    [Theory]
+    [InlineData(new[] { "+-", ".", "." }, "PR_")]
+    [InlineData(new[] { "+-+-", ".", ".", ".", "." }, "PRPR_")]
+    [InlineData(new[] { "+", "-+", ".", ".", "-" }, "PRP#R")]
+    [InlineData(new[] { "+-", "+-" }, "PRPR")]
+    public void A_tap_between_two_logic_frames_is_a_press_then_a_release(string[] between, string expected)
+    {
+        var (rt, dev) = InputRig.New();
+        var seen = new System.Text.StringBuilder();
+        foreach (string edges in between.Concat(Enumerable.Repeat(".", expected.Length - between.Length)))
+        {
+            foreach (char e in edges.Where(c => c != '.'))
+            {
+                dev.PrimaryButtonDown = e == '+';
+                dev.SetKey(Key.Space, e == '+');
+            }
+            rt.RunFrame();
+            var input = rt.Input;
+            char primary = input.PrimaryPressedThisFrame ? 'P' : input.PrimaryReleasedThisFrame ? 'R' : input.PrimaryHeld ? '#' : '_';
+            char space = input.GetKeyDown(Key.Space) ? 'P' : input.GetKeyUp(Key.Space) ? 'R' : input.GetKey(Key.Space) ? '#' : '_';
+            Assert.Equal(primary, space);
+            seen.Append(primary);
+        }
+        Assert.Equal(expected, seen.ToString());
+    }
+
+    [Fact]
+    public void Quick_key_taps_arrive_one_per_frame_in_the_order_typed()
+    {
+        var (rt, dev) = InputRig.New();
+        foreach (var key in new[] { Key.Digit3, Key.Digit1, Key.Period, Key.Digit2 })
+        {
+            dev.SetKey(key, true);
+            dev.SetKey(key, false);
+        }
+        var typed = new List<Key>();
+        for (int f = 0; f < 6; f++)
+        {
+            rt.RunFrame();
+            typed.AddRange(new[] { Key.Digit1, Key.Digit2, Key.Digit3, Key.Period }.Where(rt.Input.GetKeyDown));
+        }
+        Assert.Equal([Key.Digit3, Key.Digit1, Key.Period, Key.Digit2], typed);
+    }
+
     [Fact]
     public void Pointer_moves_and_typed_chars_and_wheel_are_read_once()
     {

@@ -27,6 +27,22 @@ public class ButtonTests
     }
 
     [Fact]
+    public void A_click_quicker_than_a_frame_still_clicks()
+    {
+        var rig = new ControlRig();
+        var journal = new List<string>();
+        rig.Button(100, 100, 100, 50, journal);
+        rig.Mouse.MoveTo(new(150, 125));
+
+        // Pressed and released before the game looks, as a touchpad tap often arrives.
+        rig.Mouse.Device.PrimaryButtonDown = true;
+        rig.Mouse.Device.PrimaryButtonDown = false;
+        rig.Mouse.MoveTo(new(150, 125)).MoveTo(new(150, 125));
+
+        Assert.Equal(["button"], journal);
+    }
+
+    [Fact]
     public void Changes_made_while_the_handlers_run_count_from_the_next_click()
     {
         var journal = new List<string>();
