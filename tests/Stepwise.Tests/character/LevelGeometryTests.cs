@@ -60,6 +60,47 @@ public class LevelGeometryTests
     private static string Box(float x, float y, float w, float h) =>
         FormattableString.Invariant($"{{ \"at\": [{x}, {y}], \"size\": [{w}, {h}] }}");
 
+    /// <summary>A floor from x -4 to 36 with its top at y 0, laid as boxes that meet.</summary>
+    public static TheoryData<string, string> Floors() => new()
+    {
+        { "two boxes edge to edge", Box(-0.5f, -1f, 7f, 2f) + ", " + Box(19.5f, -1f, 33f, 2f) },
+        { "a thick box meeting a thin one", Box(0.1f, -1f, 8.2f, 2f) + ", " + Box(20.1f, -0.5f, 31.8f, 1f) },
+        { "a box starting inside another", Box(0.75f, -1f, 9.5f, 2f) + ", " + Box(19.5f, -0.5f, 33f, 1f) },
+        { "tiles of uneven widths", UnevenTiles() },
+    };
+
+    /// <summary>Tiles of a few widths in turn: seams at every distance from the start, so the
+    /// walk meets one whatever the phase of its walking ticks.</summary>
+    private static string UnevenTiles()
+    {
+        float[] widths = [0.37f, 0.53f, 0.71f, 0.29f, 0.61f, 0.43f];
+        var tiles = new List<string>();
+        float left = -4f;
+        for (int i = 0; left < 36f; i++)
+        {
+            float w = MathF.Min(widths[i % widths.Length], 36f - left);
+            tiles.Add(Box(left + w / 2f, -1f, w, 2f));
+            left += w;
+        }
+        return string.Join(", ", tiles);
+    }
+
+    [Theory]
+    [MemberData(nameof(Floors))]
+    public void A_walker_glides_over_the_seams_of_a_floor_laid_edge_to_edge(string floor, string platforms)
+    {
+        var level = new Fixture(platforms, "Move Right 3; Jump");
+        float reached = 0f, highest = float.MinValue;
+        level.Run(4.5, () =>
+        {
+            reached = MathF.Max(reached, level.Feet.X);
+            if (reached > 10f) highest = MathF.Max(highest, level.Feet.Y);
+        });
+        Assert.True(reached > 10f, $"{floor}: the walk stopped at x {reached}");
+        // Walking leaves the feet on the floor; only the Jump lifts them.
+        Assert.True(highest > 1f, $"{floor}: the Jump after the walk found the character in the air (it rose to {highest})");
+    }
+
     /// <summary>
     /// The character slides into a low passage crouching; the Crouch record ends under the
     /// ceiling. Standing up there would drive the feet into the floor: it stays crouched,
