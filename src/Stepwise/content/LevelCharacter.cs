@@ -2,7 +2,8 @@
 // body collider and a second solid box at the legs), its controller with the level's speeds,
 // its sounds, the shield and trail templates, and the animations it shows standing, walking,
 // in the air and crouching, and the grappling hook's template. Crouching lowers the body
-// collider, so the character fits under low obstacles. Its links to the interface (Stop, the
+// collider, so the character fits under low obstacles, and it stands up again only where
+// there is room over its head. Its links to the interface (Stop, the
 // number pad panel) are made by the scene.
 using System.Numerics;
 using Stepwise.Character;
@@ -41,13 +42,27 @@ public static class LevelCharacter
 
     public static AnimatorController Animations => SharedAnimations.Value;
 
-    /// <summary>The body collider's height, from the feet: the crouching pose keys it lower.</summary>
-    public static readonly AnimatedProperty<float> BodyHeight = new("BodyCollider.Height", static (o, h) =>
+    /// <summary>What a pose shows, and how tall the body collider stands in it, from the feet.</summary>
+    public readonly record struct Pose(Sprite Sprite, float Height);
+
+    /// <summary>Something solid nearer than this to the body's side does not count as over its head.</summary>
+    public const float HeadRoomMargin = 0.05f;
+
+    /// <summary>
+    /// The character's picture and body height, keyed by every state. Standing up waits for head
+    /// room: while something solid hangs lower over the body than the pose's height, the body
+    /// keeps the height it has and shows the crouch, so a Crouch that ends under a low ceiling
+    /// leaves the character crouching there (walking too) rather than pushed into the floor, and
+    /// it stands on its first frame out in the open.
+    /// </summary>
+    public static readonly AnimatedProperty<Pose> BodyPose = new("Character.Pose", static (o, pose) =>
     {
         var body = BodyCollider(o);
-        body.Size = new Vector2(body.Size.X, h);
-        body.Offset = new Vector2(body.Offset.X, h / 2f);
-    }, Mathx.Lerp);
+        if (pose.Height > body.Size.Y && !HasHeadRoom(o, body.Size.Y, pose.Height)) pose = new Pose(WorldArt.Crouching, body.Size.Y);
+        o.RequireComponent<SpriteRenderer>().Sprite = pose.Sprite;
+        body.Size = new Vector2(body.Size.X, pose.Height);
+        body.Offset = new Vector2(body.Offset.X, pose.Height / 2f);
+    });
 
     public static CharacterControl Build(Runtime runtime, LevelWorld world, GameObject[] playerLimits, GameObject cam)
     {
@@ -137,17 +152,29 @@ public static class LevelCharacter
         throw new InvalidOperationException($"'{o.Name}' has no solid box collider");
     }
 
+    /// <summary>Nothing solid but the character itself above its body, from the height it has up to the
+    /// height it would stand, a little in from the body's sides so a wall beside it does not count.</summary>
+    private static bool HasHeadRoom(GameObject o, float from, float to)
+    {
+        if (o.Game is not { } runtime) return true;
+        var feet = o.Transform.Position;
+        var found = new List<Collider2D>();
+        runtime.Physics.OverlapBoxAll(feet + new Vector2(0f, (from + to) / 2f), new Vector2(BodyWidth - 2f * HeadRoomMargin, to - from), found);
+        foreach (var c in found)
+            if (!c.IsTrigger && c.GameObject != o) return false;
+        return true;
+    }
+
     private static AnimatorController BuildAnimations()
     {
         var controller = new AnimatorController("Character")
             .AddFloat("SpeedX").AddFloat("SpeedY").AddBool("OnAir", true).AddBool("Crouching");
-        controller.AddState(Standing, Pose(Standing, WorldArt.Standing, StandingHeight));
+        controller.AddState(Standing, Still(Standing, WorldArt.Standing, StandingHeight));
         var walk = new AnimationClip(Walking, 0.48f, loop: true)
-            .Frames(DrawnProperties.SpriteRendererSprite, 0.12f, WorldArt.Walking.Select(s => (Sprite?)s).ToArray())
-            .Track(BodyHeight, Interpolation.Step, new Keyframe<float>(0f, StandingHeight));
+            .Frames(BodyPose, 0.12f, WorldArt.Walking.Select(s => new Pose(s, StandingHeight)).ToArray());
         controller.AddState(Walking, walk);
-        controller.AddState(InTheAir, Pose(InTheAir, WorldArt.InTheAir, StandingHeight));
-        controller.AddState(Crouching, Pose(Crouching, WorldArt.Crouching, CrouchingHeight));
+        controller.AddState(InTheAir, Still(InTheAir, WorldArt.InTheAir, StandingHeight));
+        controller.AddState(Crouching, Still(Crouching, WorldArt.Crouching, CrouchingHeight));
 
         // Checked in this order: the air first, then the crouch, then walking or standing.
         controller.AddTransitionFromAny(InTheAir).When("OnAir", AnimatorCondition.True);
@@ -159,8 +186,6 @@ public static class LevelCharacter
         return controller;
     }
 
-    private static AnimationClip Pose(string name, Sprite sprite, float height) =>
-        new AnimationClip(name, 0.1f)
-            .Track(DrawnProperties.SpriteRendererSprite, Interpolation.Step, new Keyframe<Sprite?>(0f, sprite))
-            .Track(BodyHeight, Interpolation.Step, new Keyframe<float>(0f, height));
+    private static AnimationClip Still(string name, Sprite sprite, float height) =>
+        new AnimationClip(name, 0.1f).Track(BodyPose, Interpolation.Step, new Keyframe<Pose>(0f, new Pose(sprite, height)));
 }

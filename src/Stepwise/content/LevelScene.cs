@@ -142,7 +142,8 @@ public static class LevelScene
         sky.Transform.LocalScale = new Vector2((area.Right - area.Left + 30f) / TitleArt.Sky.WorldSize.X, area.Top - area.Bottom + 20f);
         Picture(sky, TitleArt.Sky, -100);
 
-        foreach (var platform in world.Platforms) BuildPlatform(runtime, platform, world.Friction);
+        foreach (var platform in world.Platforms) PlatformPicture(runtime, platform);
+        foreach (var solid in PlatformSolids.Merge(world.Platforms)) BuildPlatform(runtime, solid, world.Friction);
         LevelHazardObjects.Build(runtime, world.Hazards);
         goals.StarTemplate = LevelGoals.StarTemplate();
         goals.Stars = LevelGoals.BuildStars(runtime, world.Stars, goals.StarTemplate);
@@ -182,7 +183,8 @@ public static class LevelScene
         return marker;
     }
 
-    /// <summary>A platform of whole tiles: each unit of it one ground tile, so its grass edge never stretches.</summary>
+    /// <summary>A piece of solid ground, wall or ceiling: what the character stands on, the hook
+    /// fixes to and bullets end on.</summary>
     private static void BuildPlatform(Runtime runtime, PlatformBox box, float friction)
     {
         var platform = runtime.CreateObject("Platform");
@@ -191,13 +193,21 @@ public static class LevelScene
         var solid = platform.AddComponent<BoxCollider2D>();
         solid.Size = box.Size;
         solid.Friction = friction;
+    }
+
+    /// <summary>A platform as laid out, in whole tiles: each unit of it one ground tile, so its
+    /// grass edge never stretches.</summary>
+    private static void PlatformPicture(Runtime runtime, PlatformBox box)
+    {
+        var picture = runtime.CreateObject("Platform tiles");
+        picture.Transform.LocalPosition = box.At;
         int columns = Math.Max(1, (int)MathF.Round(box.Size.X)), rows = Math.Max(1, (int)MathF.Round(box.Size.Y));
         var tile = new Vector2(box.Size.X / columns, box.Size.Y / rows);
         var corner = -box.Size / 2f + tile / 2f;
         for (int y = 0; y < rows; y++)
         for (int x = 0; x < columns; x++)
         {
-            var part = new GameObject("Tile", platform);
+            var part = new GameObject("Tile", picture);
             part.Transform.LocalPosition = corner + new Vector2(x * tile.X, y * tile.Y);
             part.Transform.LocalScale = tile;
             // Only the top row shows grass; the rows below are rock.

@@ -6,9 +6,14 @@
 // Also answers point queries. Objects enter and leave through their components.
 using System.Numerics;
 using nkast.Aether.Physics2D.Collision;
+using nkast.Aether.Physics2D.Collision.Shapes;
+using nkast.Aether.Physics2D.Common;
 using nkast.Aether.Physics2D.Dynamics;
 using nkast.Aether.Physics2D.Dynamics.Joints;
+using ATransform = nkast.Aether.Physics2D.Common.Transform;
 using AVector2 = nkast.Aether.Physics2D.Common.Vector2;
+using Transform = Stepwise.Platform.Transform;
+using Vector2 = System.Numerics.Vector2;
 
 namespace Stepwise.Platform;
 
@@ -109,6 +114,30 @@ public sealed class PhysicsWorld : IFixedStepSystem
         FindAt(point);
         into.AddRange(_hits);
         _hits.Clear();
+    }
+
+    /// <summary>Every collider (trigger or solid) that touches an upright box of the world, in the
+    /// order they were made. Touching is as the physics has it: shapes within their contact skin
+    /// of each other count, so a box that touches finds what a body of that shape would push
+    /// against. It reads the world as the last step left it and moves nothing, so asking it
+    /// from a per-frame hook leaves the next step exactly as it would have been.</summary>
+    public void OverlapBoxAll(Vector2 centre, Vector2 size, List<Collider2D> into)
+    {
+        var half = Vector2.Max(size * 0.5f, new Vector2(0.0005f));
+        var box = new PolygonShape(PolygonTools.CreateRectangle(half.X, half.Y), 1f);
+        var proxy = new DistanceProxy(box, 0);
+        var xf = new ATransform(centre.ToAether(), 0f);
+        box.ComputeAABB(out AABB bounds, ref xf, 0);
+        var found = new List<Collider2D>();
+        _world.QueryAABB(f =>
+        {
+            if (f.Tag is not Collider2D c) return true;
+            f.Body.GetTransform(out ATransform other);
+            if (TriggerContacts.Touching(proxy, ref xf, c.Proxy, ref other)) found.Add(c);
+            return true;
+        }, ref bounds);
+        found.Sort(static (a, b) => a.Id.CompareTo(b.Id));
+        into.AddRange(found);
     }
 
     /// <summary>A ray of zero length: the point test, as a hit with its collider and object.</summary>

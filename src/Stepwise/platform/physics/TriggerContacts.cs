@@ -111,9 +111,13 @@ internal sealed class TriggerContacts
     private const float TouchDistance = 1.1920929e-6f;
 
     /// <summary>Aether's exact shape test, run on the proxies the colliders keep.</summary>
-    private static bool Overlap(Collider2D a, ref ATransform xa, Collider2D b, ref ATransform xb)
+    private static bool Overlap(Collider2D a, ref ATransform xa, Collider2D b, ref ATransform xb) =>
+        Touching(a.Proxy, ref xa, b.Proxy, ref xb);
+
+    /// <summary>Two shapes, each placed by its transform, overlap or lie within their skins.</summary>
+    internal static bool Touching(DistanceProxy a, ref ATransform xa, DistanceProxy b, ref ATransform xb)
     {
-        var input = new DistanceInput { ProxyA = a.Proxy, ProxyB = b.Proxy, TransformA = xa, TransformB = xb, UseRadii = true };
+        var input = new DistanceInput { ProxyA = a, ProxyB = b, TransformA = xa, TransformB = xb, UseRadii = true };
         Distance.ComputeDistance(out DistanceOutput output, out _, input);
         return output.Distance < TouchDistance;
     }

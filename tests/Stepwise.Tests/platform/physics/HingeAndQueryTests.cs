@@ -113,6 +113,27 @@ public class HingeAndQueryTests
     }
 
     [Fact]
+    public void A_box_query_finds_what_touches_the_box_within_the_contact_skin_and_moves_nothing()
+    {
+        var rt = World.New();
+        var ceiling = rt.Box("ceiling", new Vector2(0, 2.5f), Vector2.One).Box();      // underside at 2
+        var sensor = rt.Box("sensor", new Vector2(0.4f, 1.2f), new Vector2(0.2f, 0.2f), trigger: true).Box();
+        rt.Box("beside", new Vector2(1.05f, 1f), Vector2.One);                          // 0.05 clear of the box
+        var falling = rt.Body("falling", new Vector2(-3, 5));
+        rt.Steps(1);
+        var before = falling.Position;
+
+        var found = new List<Collider2D>();
+        rt.Physics.OverlapBoxAll(new Vector2(0, 1.495f), new Vector2(1f, 0.99f), found); // top 0.01 under the ceiling, right side at 0.5
+        Assert.Equal(new Collider2D[] { ceiling, sensor }, found);
+
+        found.Clear();
+        rt.Physics.OverlapBoxAll(new Vector2(0, 1.45f), new Vector2(1f, 0.9f), found);  // top 0.1 under it
+        Assert.Equal(new Collider2D[] { sensor }, found);
+        Assert.Equal(before, falling.Position);
+    }
+
+    [Fact]
     public void The_same_scene_stepped_twice_from_scratch_gives_the_same_positions_bit_for_bit()
     {
         Assert.Equal(Run(), Run());
