@@ -20,7 +20,7 @@ public class LevelGeometryTests
             string json = $$"""
                 { "title": "Fixture", "rating": { "comandLimit": 9, "timeLimit": 60, "points": 3 },
                   "world": { "gravity": 20, "friction": 0.4,
-                    "character": { "start": [0, 0.6], "moveSpeed": 40, "jumpSpeed": 600, "maxSpeed": 4, "mass": 1 },
+                    "character": { "start": [0, 0], "moveSpeed": 40, "jumpSpeed": 600, "maxSpeed": 4, "mass": 1 },
                     "playableArea": { "left": -8, "top": 12, "right": 40, "bottom": -8 },
                     "cameraArea": { "left": -10, "top": 14, "right": 42, "bottom": -8 },
                     "platforms": [ {{platforms}} ],

@@ -76,7 +76,7 @@ public class ProgramListRowsTests
 
         level.Frames(framesBeforeStart);
         level.Start.Press();
-        level.Frames(3);
+        level.Frames(NumpadSelfController.RunBeatFrames + 2); // the run begins on the clock's next beat
         Assert.Equal("record-start index=0 type=1", level.Trace.Lines.First(l => l.StartsWith("record-start")));
 
         // The row's way out is only a picture: it ends during the run too.
