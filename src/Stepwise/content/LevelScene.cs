@@ -56,6 +56,7 @@ public static class LevelScene
         public GameObject ListView = null!;
         public GameObject NumpadPanel = null!;
         public GameObject Stop = null!;
+        public GameObject Close = null!;
         public ButtonSoundsManager Sounds = null!;
     }
 
@@ -168,6 +169,7 @@ public static class LevelScene
         var door = parts.Goals.Door;
         door.timer = parts.Timer;
         door.stopButton = parts.Stop;
+        door.closeButton = parts.Close;
         door.EndingCanvas = door.endCanvas = parts.Results;
         door.PanelsToMove = parts.Palette;
         door.PanelsToMove2 = parts.NumpadPanel;
@@ -531,6 +533,7 @@ public static class LevelScene
         var (start, stop) = BuildStartStop(parts.Canvas, program);
         var close = Rect(parts.TopBar, "Close", new Vector2(1f, 1f), new Vector2(-Margin, -Margin), new Vector2(52f, 52f));
         SmallIconButton(close, IconArt.Close, PanelColor).OnClick.Add(program.CloseLevelButtonPress);
+        parts.Close = close.GameObject;
 
         program.comandButtons = confirmButtons.Select(b => b.GameObject).ToList();
         program.firstComandPanel = parts.Palette;

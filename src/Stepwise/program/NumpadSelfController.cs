@@ -123,9 +123,11 @@ public sealed class NumpadSelfController : Behaviour
     /// <summary>The exit-confirmation panel now open, or null.</summary>
     public GameObject? OpenExitPanel => CloseLevel is { Exists: true } panel ? panel : null;
 
+    /// <summary>Asks whether to leave the level; not once the door has the character (the level is made).</summary>
     public void CloseLevelButtonPress()
     {
         if (CloseLevel is { Exists: true } || closeLevelQuestionerPrefab == null || GameObject.Parent == null) return;
+        if (endDoor?.GetComponent<EndDoorControl>() is { IsReached: true }) return;
         CloseLevel = Runtime.Instantiate(closeLevelQuestionerPrefab, GameObject.Parent);
     }
 

@@ -194,6 +194,40 @@ public class LevelSceneTests
         Assert.Equal(0, level.Runtime.Scenes.ActiveSceneIndex);
     }
 
+    [Theory]
+    [InlineData("Esc")]
+    [InlineData("Close")]
+    public void Once_the_door_has_the_character_the_level_cannot_be_left_for_the_menu(string way)
+    {
+        var level = new Level(new Vector2(1280, 720));
+        var door = level.Runtime.FindComponent<Stepwise.LevelObjects.EndDoorControl>()!;
+        Stepwise.Progress.ExitPanelController? Question() => level.Runtime.FindComponent<Stepwise.Progress.ExitPanelController>();
+        void TryToLeave()
+        {
+            if (way == "Esc") level.Key(Stepwise.Platform.Key.Escape);
+            else level.Click("Close");
+        }
+
+        TryToLeave();
+        Assert.NotNull(Question());
+        level.Runtime.ReportContact(door.GameObject, level.Runtime.FindWithTag("Player")!, true);
+        level.Runtime.Frames(1);
+        Assert.Null(Question()); // the question that was up goes with the level made
+        Assert.False(level.Named("Close").RequireComponent<Button>().Interactable);
+
+        TryToLeave();
+        Assert.Null(Question());
+        level.Named("Close").RequireComponent<Button>().OnClick.Invoke();
+        Assert.Null(Question());
+
+        var results = level.Runtime.FindComponent<Stepwise.Progress.EndGameCanvasControl>()!;
+        Assert.True(new HeadlessHost(level.Runtime).RunUntil(() => results.levelsButton!.ActiveSelf, 30), "the results never finished");
+        TryToLeave();
+        level.Runtime.Frames(2 * 60 + 5);
+        Assert.Null(Question());
+        Assert.Equal(1, level.Runtime.Scenes.ActiveSceneIndex);
+    }
+
     [Fact]
     public void Space_starts_and_stops_and_a_run_locks_the_program()
     {
