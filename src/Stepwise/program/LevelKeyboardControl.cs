@@ -120,7 +120,7 @@ public sealed class LevelKeyboardControl : Behaviour
         var records = new ComandRecord[p.cmdInt];
         for (int i = 0; i < records.Length; i++) records[i] = p.GetRecord(i);
         Runtime.Clipboard.SetText(ProgramText.Format(records));
-        Say($"Copied the program: {records.Length} comands.");
+        Say($"Copied the program: {HudText.Count(records.Length, "command")}.");
     }
 
     /// <summary>Enters the clipboard's program after the current one, or says why not.</summary>
@@ -148,7 +148,7 @@ public sealed class LevelKeyboardControl : Behaviour
         if (entries.Count == 0) return "there is no program in the text";
         int most = p.comandLineObjectArray.Count;
         if (p.cmdInt + entries.Count > most)
-            return $"the program would hold {p.cmdInt + entries.Count} comands; {most} is the most it can hold";
+            return $"the program would hold {p.cmdInt + entries.Count} commands; {most} is the most it can hold";
         for (int i = 0; i < entries.Count; i++)
         {
             var e = entries[i];
@@ -180,7 +180,7 @@ public sealed class LevelKeyboardControl : Behaviour
             if (Confirm(e.Type)?.Press() != true) yield break;
             while (Sliding()) yield return null;
         }
-        Say($"Pasted {entries.Count} comands.");
+        Say($"Pasted {HudText.Count(entries.Count, "command")}.");
     }
 
     private bool Sliding() =>

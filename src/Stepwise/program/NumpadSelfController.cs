@@ -16,7 +16,7 @@ namespace Stepwise.Programming;
 
 public sealed class NumpadSelfController : Behaviour
 {
-    public const string ProgramFullMessage = "The program is full: 100 comands is the most it can hold.";
+    public const string ProgramFullMessage = "The program is full: 100 commands is the most it can hold.";
 
     // Why the run was stopped, as the trace reports it; whoever presses Stop for the player says so first.
     public const string StopByPlayer = "player";

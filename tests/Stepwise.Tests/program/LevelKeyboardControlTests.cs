@@ -190,7 +190,7 @@ public class LevelKeyboardControlTests
         { "Wait 1;Jump 1.234", _ => { }, "entry 2, 'Jump 1.234': at most two decimals" },
         { "Wait 1;Jump 1", l => l.Palette["jump"].Enabled = false, "entry 2, 'Jump 1.00': Jump is locked" },
         { "Hook Left 1", l => l.Palette["hook"].Interactable = false, "entry 1, 'Hook Left 1.00': Hook Left is locked" },
-        { "Wait 1;Wait 2", l => l.Panel.cmdInt = 99, "the program would hold 101 comands; 100 is the most it can hold" },
+        { "Wait 1;Wait 2", l => l.Panel.cmdInt = 99, "the program would hold 101 commands; 100 is the most it can hold" },
         { "Wait 1", l => l.Panel.IsPlaying = true, "a run is on; stop it first" },
         { " ;\n", _ => { }, "there is no program in the text" },
     };
