@@ -204,12 +204,12 @@ public static class Simulation
             {
                 if (_keyboard!.IsEntering)
                 {
-                    if (_framesLeft <= 0) Fail($"the program could not be entered: {Program!.cmdInt} of {_entries} comands went in");
+                    if (_framesLeft <= 0) Fail($"the program could not be entered: {Program!.cmdInt} of {_entries} commands went in");
                     return;
                 }
                 if (Program!.cmdInt != _entries)
                 {
-                    Fail($"the program could not be entered: {Program.cmdInt} of {_entries} comands went in");
+                    Fail($"the program could not be entered: {Program.cmdInt} of {_entries} commands went in");
                     return;
                 }
                 _phase = Phase.Waiting;

@@ -14,10 +14,10 @@ public sealed class HouseAdArt : IHouseAdArt
     private static readonly string[] Tips =
     [
         "Wait holds the character still: time it so a gun's bullet passes first.",
-        "Every comand runs for the seconds you type: time them to the hazards.",
+        "Every command runs for the seconds you type: time them to the hazards.",
         "Crouch slips under low bullets. Keep it short, and Move on.",
         "Hook Left and Hook Right swing from the ceiling above the character.",
-        "Fewer comands earn a star: one long Move beats three short ones.",
+        "Fewer commands earn a star: one long Move beats three short ones.",
         "Collect all three stars on the way to the door for the middle star.",
         "Drag the level to look around before you press Start.",
     ];

@@ -65,7 +65,7 @@ public sealed record LevelFile(int Number, string Title, int ComandLimit, int Ti
                 throw new LevelFormatException($"{at}.solution: {why}");
             int comandLimit = Whole(rating, "comandLimit", ratingAt, 1, MaxComands);
             if (entries.Count > MaxComands)
-                throw new LevelFormatException($"{at}.solution: {entries.Count} comands, more than a program can hold ({MaxComands})");
+                throw new LevelFormatException($"{at}.solution: {entries.Count} commands, more than a program can hold ({MaxComands})");
             return new LevelFile(
                 number,
                 title,

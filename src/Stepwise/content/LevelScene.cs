@@ -56,6 +56,7 @@ public static class LevelScene
         public GameObject ListView = null!;
         public GameObject NumpadPanel = null!;
         public GameObject Stop = null!;
+        public GameObject Close = null!;
         public ButtonSoundsManager Sounds = null!;
     }
 
@@ -101,8 +102,8 @@ public static class LevelScene
         program.StartButton!.RequireComponent<Button>().OnClick.Add(cameraControl.EnableFollowMode);
         character.NumpadSelfCont = program.GameObject;
         character.StopButton = program.StopButton!.RequireComponent<Button>();
-        // Every control clicks; the exit panel and a row's edit button play their own click.
-        ClickSounds.BindAll(parts.Sounds, parts.Canvas);
+        // Every control clicks; the exit panel and a row's edit button play their own click, and Stop has its own binding.
+        ClickSounds.BindAll(parts.Sounds, parts.Canvas, program.StopButton!.RequireComponent<Button>());
         ClickSounds.BindAll(parts.Sounds, parts.Results);
         PersistentObject.AddChecker(runtime);
     }
@@ -169,6 +170,7 @@ public static class LevelScene
         var door = parts.Goals.Door;
         door.timer = parts.Timer;
         door.stopButton = parts.Stop;
+        door.closeButton = parts.Close;
         door.EndingCanvas = door.endCanvas = parts.Results;
         door.PanelsToMove = parts.Palette;
         door.PanelsToMove2 = parts.NumpadPanel;
@@ -536,9 +538,10 @@ public static class LevelScene
             confirmButtons.Add(button);
         }
 
-        var (start, stop) = BuildStartStop(parts.Canvas, program);
+        var (start, stop) = BuildStartStop(parts.Canvas, program, parts.Sounds);
         var close = Rect(parts.TopBar, "Close", new Vector2(1f, 1f), new Vector2(-Margin, -Margin), new Vector2(52f, 52f));
         SmallIconButton(close, IconArt.Close, PanelColor).OnClick.Add(program.CloseLevelButtonPress);
+        parts.Close = close.GameObject;
 
         program.comandButtons = confirmButtons.Select(b => b.GameObject).ToList();
         program.firstComandPanel = parts.Palette;
@@ -581,7 +584,7 @@ public static class LevelScene
         return program;
     }
 
-    private static (GameObject Start, GameObject Stop) BuildStartStop(GameObject canvas, NumpadSelfController program)
+    private static (GameObject Start, GameObject Stop) BuildStartStop(GameObject canvas, NumpadSelfController program, ButtonSoundsManager sounds)
     {
         var startRect = Rect(canvas, "Start", new Vector2(1f, 0f), new Vector2(-Margin, Margin), new Vector2(190f, 64f));
         var start = IconCaptionButton(startRect, IconArt.Start, "Start", StartColor);
@@ -592,6 +595,12 @@ public static class LevelScene
         var stopRect = Rect(canvas, "Stop", new Vector2(1f, 0f), new Vector2(-Margin, Margin), new Vector2(190f, 64f));
         stopRect.GameObject.Tag = "StopButton";
         var stop = IconCaptionButton(stopRect, IconArt.Stop, "Stop", StopColor);
+        // A hazard's hit presses Stop for the player and sounds only the hit; every other press
+        // clicks. The cause is read here, before the press puts it back to the player's.
+        stop.OnClick.Add(() =>
+        {
+            if (program.stopCause != NumpadSelfController.StopByHazard) sounds.PlayButtonSound();
+        });
         stop.OnClick.Add(program.StopButtonOnPress);
         stopRect.GameObject.SetActive(false);
         return (start.GameObject, stop.GameObject);

@@ -2,7 +2,8 @@
 // it, lighting its edges pink one more step per star. The character's first touch ends the
 // level: the guns and the timer stop, the character walks in, the leaf slides open and shut,
 // the editing panels leave, the middle light fades in by the stars counted, and the run's
-// figures go to the results screen, which starts.
+// figures go to the results screen, which starts. From that touch on the level cannot be left
+// for the menu: the close control stops answering and an exit question still up is taken away.
 // Not here: the character's walk into the door and the rating of the run.
 using System.Numerics;
 using Stepwise.Character;
@@ -40,6 +41,12 @@ public sealed class EndDoorControl : Behaviour
     public GameObject? PanelsToMove3;
     public GameObject? endCanvas;
 
+    /// <summary>The level's close control: once the door has the character, leaving would throw the finished level away.</summary>
+    public GameObject? closeButton;
+
+    /// <summary>The character has reached the door: the level is finished and goes on to its results.</summary>
+    public bool IsReached => !oneTimeControl;
+
     protected override void OnContactStart(GameObject other)
     {
         if (other.Tag != "Player" || !oneTimeControl) return;
@@ -52,6 +59,9 @@ public sealed class EndDoorControl : Behaviour
         character.GetComponent<CharacterControl>()?.ArrivedToDoor(Transform.Position);
         if (stopButton?.GetComponent<Button>() is { } stop) stop.Interactable = false;
         oneTimeControl = false;
+        // The level is made: no way out to the menu now, and an exit question already up goes.
+        if (closeButton?.GetComponent<Button>() is { } close) close.Interactable = false;
+        if (PanelsToMove2?.GetComponent<NumpadSelfController>()?.OpenExitPanel is { } exitPanel) Runtime.Destroy(exitPanel);
         OpenDoor();
         var clock = timer?.GetComponent<TimerControl>();
         if (clock != null)

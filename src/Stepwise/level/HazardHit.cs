@@ -2,7 +2,8 @@
 // while the hazard is armed is a hit: the hazard disarms (so the character's several colliders
 // touching it at once make one hit), and either the shield takes it and the run goes on, or Stop
 // is pressed on the player's behalf and a failed run is counted. The hazard's own sound plays
-// either way. Re-arming is each hazard's business.
+// either way, and it alone: Stop knows a hazard's press and leaves out its click. Re-arming is
+// each hazard's business.
 // Stop is pressed as a tap presses it: a hit while Stop is not shown (no run under way: spikes
 // reaching a character that stands at its start) or no longer answers (the character has reached
 // the door, and a bullet still flying catches it on its way in) stops nothing and counts nothing;

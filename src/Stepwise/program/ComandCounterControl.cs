@@ -36,6 +36,6 @@ public sealed class ComandCounterControl : Behaviour
     {
         // Reaching the limit exactly still earns the star, so it stays green.
         string open = CurrentComandAmount > ComandLimit ? HudText.Red : HudText.Green;
-        comandLimitText!.Value = HudText.OfTotal("Comands: " + open, CurrentComandAmount, ComandLimit);
+        comandLimitText!.Value = HudText.OfTotal("Commands: " + open, CurrentComandAmount, ComandLimit);
     }
 }

@@ -1,6 +1,7 @@
 // The pieces the head-up texts share: the colour mark-up that says within the goal or not,
-// "n / total" counts and the mm:ss:hh clock. Written with the invariant culture, so a
-// player's locale never changes what the displays read.
+// "n / total" counts, the mm:ss:hh clock, and a number with its noun ("1 command", "3 commands")
+// for the captions and messages. Written with the invariant culture, so a player's locale never
+// changes what the displays read.
 using System.Globalization;
 
 namespace Stepwise.Programming;
@@ -14,6 +15,10 @@ public static class HudText
     /// <summary>prefix + n + "</color> / " + total: prefix already holds the opening colour.</summary>
     public static string OfTotal(string prefix, int n, int total) =>
         string.Create(CultureInfo.InvariantCulture, $"{prefix}{n}{Close} / {total}");
+
+    /// <summary>n and the noun, the noun singular for one: "1 command", "3 commands".</summary>
+    public static string Count(int n, string noun) =>
+        string.Create(CultureInfo.InvariantCulture, $"{n} {noun}{(n == 1 ? "" : "s")}");
 
     /// <summary>Three parts of at least two digits each, as "01:05:80"; open and close wrap them.</summary>
     public static string Clock(string open, int a, int b, int c, string close)

@@ -1,13 +1,15 @@
 // The level's keyboard: each key presses the control a player would touch. Digits, the point and
 // Backspace type on the number pad while it is up; Enter presses the one confirm shown; Space
 // presses Start or Stop, whichever is shown; Esc opens the exit panel, and closes it again (no
-// other key reaches the level while it is up, nor while the scene is leaving). Ctrl+C copies the program
-// as text, Ctrl+V enters the clipboard's program after it, through the palette, the number pad
-// and the confirms, one entry at a time as the panels finish their slides (a slide started
-// before the last one ends would fight it). A pasted program is refused whole, with a message,
-// when any entry is bad, locked or would overfill the program, or while a run is on.
+// other key reaches the level while it is up, nor while the scene is leaving, nor under the
+// shield offer, an ad or a games-service screen). Ctrl+C copies the program as text, Ctrl+V
+// enters the clipboard's program after it, through the palette, the number pad and the
+// confirms, one entry at a time as the panels finish their slides (a slide started before the
+// last one ends would fight it). A pasted program is refused whole, with a message, when any
+// entry is bad, locked or would overfill the program, or while a run is on.
 // Not here: the camera's keys, fullscreen and screenshots (the host has those).
 using System.Collections;
+using Stepwise.Ads;
 using Stepwise.Platform;
 using Stepwise.Progress;
 using Stepwise.Ui;
@@ -54,10 +56,11 @@ public sealed class LevelKeyboardControl : Behaviour
         if (panel == null || numpad == null) return;
         // Leaving the scene blocks the pointer; the keys wait with it.
         if (loaderGroup is { BlocksRaycasts: true }) return;
-        // A full-window ad covers the level; a games-service screen over it takes its own keys.
-        if (Runtime.Ads.Covering != null) return;
+        // Whatever covers the level keeps every key from it: a full-window ad, the shield offer
+        // (a run started under it could then be shielded mid-way), or a games-service screen,
+        // which takes its own keys.
+        if (IsCovered()) return;
         var input = Runtime.Input;
-        if ((input.GetKeyDown(Key.Escape) || input.GetKeyDown(Key.Space)) && Runtime.FindComponent<GamesScreenControl>() != null) return;
         // The exit panel asks first: Esc keeps playing, and no other key reaches the level under it.
         if (panel.OpenExitPanel?.GetComponent<ExitPanelController>() is { } exitPanel)
         {
@@ -80,6 +83,11 @@ public sealed class LevelKeyboardControl : Behaviour
         if (input.GetKeyDown(Key.Backspace)) numpad.DeleteButton();
         if (input.GetKeyDown(Key.Enter) || input.GetKeyDown(Key.KeypadEnter)) SingleShownConfirm()?.Press();
     }
+
+    private bool IsCovered() =>
+        Runtime.Ads.Covering != null
+        || Runtime.FindComponent<ShieldOfferPanelControl>() != null
+        || Runtime.FindComponent<GamesScreenControl>() != null;
 
     private void PressStartOrStop()
     {
@@ -112,7 +120,7 @@ public sealed class LevelKeyboardControl : Behaviour
         var records = new ComandRecord[p.cmdInt];
         for (int i = 0; i < records.Length; i++) records[i] = p.GetRecord(i);
         Runtime.Clipboard.SetText(ProgramText.Format(records));
-        Say($"Copied the program: {records.Length} comands.");
+        Say($"Copied the program: {HudText.Count(records.Length, "command")}.");
     }
 
     /// <summary>Enters the clipboard's program after the current one, or says why not.</summary>
@@ -140,7 +148,7 @@ public sealed class LevelKeyboardControl : Behaviour
         if (entries.Count == 0) return "there is no program in the text";
         int most = p.comandLineObjectArray.Count;
         if (p.cmdInt + entries.Count > most)
-            return $"the program would hold {p.cmdInt + entries.Count} comands; {most} is the most it can hold";
+            return $"the program would hold {p.cmdInt + entries.Count} commands; {most} is the most it can hold";
         for (int i = 0; i < entries.Count; i++)
         {
             var e = entries[i];
@@ -172,7 +180,7 @@ public sealed class LevelKeyboardControl : Behaviour
             if (Confirm(e.Type)?.Press() != true) yield break;
             while (Sliding()) yield return null;
         }
-        Say($"Pasted {entries.Count} comands.");
+        Say($"Pasted {HudText.Count(entries.Count, "command")}.");
     }
 
     private bool Sliding() =>

@@ -18,7 +18,7 @@ namespace Stepwise.Programming;
 
 public sealed class NumpadSelfController : Behaviour
 {
-    public const string ProgramFullMessage = "The program is full: 100 comands is the most it can hold.";
+    public const string ProgramFullMessage = "The program is full: 100 commands is the most it can hold.";
 
     // Why the run was stopped, as the trace reports it; whoever presses Stop for the player says so first.
     public const string StopByPlayer = "player";
@@ -128,9 +128,11 @@ public sealed class NumpadSelfController : Behaviour
     /// <summary>The exit-confirmation panel now open, or null.</summary>
     public GameObject? OpenExitPanel => CloseLevel is { Exists: true } panel ? panel : null;
 
+    /// <summary>Asks whether to leave the level; not once the door has the character (the level is made).</summary>
     public void CloseLevelButtonPress()
     {
         if (CloseLevel is { Exists: true } || closeLevelQuestionerPrefab == null || GameObject.Parent == null) return;
+        if (endDoor?.GetComponent<EndDoorControl>() is { IsReached: true }) return;
         CloseLevel = Runtime.Instantiate(closeLevelQuestionerPrefab, GameObject.Parent);
     }
 

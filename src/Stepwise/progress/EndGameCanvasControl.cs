@@ -81,9 +81,9 @@ public sealed class EndGameCanvasControl : Behaviour
     protected override void Start()
     {
         timer!.RequireComponent<TimerControl>().SetTimeGoal(timeLimitForStar);
-        Caption(leftStar!, $"Maximum {comandLimitForStar} comands");
-        Caption(midStar!, $"All {allAvailablePoints} points collected");
-        Caption(rightStar!, $"Less than {timeLimitForStar} seconds");
+        Caption(leftStar!, "Maximum " + HudText.Count(comandLimitForStar, "command"));
+        Caption(midStar!, "All " + HudText.Count(allAvailablePoints, "point") + " collected");
+        Caption(rightStar!, "Less than " + HudText.Count(timeLimitForStar, "second"));
     }
 
     /// <summary>Which stars (0 left, 1 middle, 2 right) the level holds after this run, so far.</summary>
@@ -187,8 +187,9 @@ public sealed class EndGameCanvasControl : Behaviour
 
     private static void Play(GameObject? target, string state) => target!.RequireComponent<Animator>().Play(state);
 
-    private static void Caption(GameObject star, FormattableString caption) =>
-        star.GetChild(CaptionChild).RequireComponent<Text>().Value = caption.ToString(CultureInfo.InvariantCulture);
+    // The numbers in it are written by HudText, in the invariant culture.
+    private static void Caption(GameObject star, string caption) =>
+        star.GetChild(CaptionChild).RequireComponent<Text>().Value = caption;
 
     // ---- the achievements front, on the persistent object when it exists ----------------
 

@@ -104,8 +104,11 @@ public sealed class MainMenuController : Behaviour
     /// <summary>True while a panel switch runs (the canvas takes no presses then).</summary>
     public bool IsSwitching => !Group.Interactable;
 
+    // One switch at a time, whoever asks: a tap on the goal star presses Start past the canvas's
+    // refusal, and a second fade running beside the first would leave two panels shown.
     private void BeginSwitch(string fadeOut)
     {
+        if (IsSwitching) return;
         Group.Interactable = false;
         InvokeRepeating(fadeOut, 0f, FadePeriod);
     }

@@ -75,7 +75,7 @@ public class LevelSceneTests
         Assert.Equal(new ComandRecord(1, 2f), level.Program.GetRecord(1));
         Assert.Equal(["Move Right 1.50", "Wait 2.00"], level.Runtime.Objects
             .Where(o => o.Name == "Label" && o.ActiveInHierarchy).Select(o => o.RequireComponent<Text>().Value));
-        Assert.Equal("Comands: <color=green>2</color> / 5", level.Text("Comand counter"));
+        Assert.Equal("Commands: <color=green>2</color> / 5", level.Text("Comand counter"));
     }
 
     // The confirms of the number pad panel that the player sees, by caption.
@@ -208,13 +208,30 @@ public class LevelSceneTests
         level.Runtime.Frames(600);
 
         Assert.Equal(3, level.Program.cmdInt);
-        Assert.Equal("Comands: <color=green>3</color> / 5", level.Text("Comand counter"));
+        Assert.Equal("Commands: <color=green>3</color> / 5", level.Text("Comand counter"));
         Chord(level, Stepwise.Platform.Key.C);
         Assert.Equal("Move Right 1.50\nJump 0.00\nWait 0.25", level.Runtime.Clipboard.GetText().ReplaceLineEndings("\n").TrimEnd());
 
         Chord(level, Stepwise.Platform.Key.V); // three more: still within 100
         level.Runtime.Frames(600);
         Assert.Equal(6, level.Program.cmdInt);
+    }
+
+    [Theory]
+    [InlineData("Wait 1", "Pasted 1 command.", "Copied the program: 1 command.")]
+    [InlineData("Wait 1; Jump", "Pasted 2 commands.", "Copied the program: 2 commands.")]
+    public void Paste_and_copy_say_how_many_commands_in_words(string text, string pasted, string copied)
+    {
+        var level = new Level(new Vector2(1280, 720));
+        var message = level.Runtime.FindComponent<LevelMessageControl>()!;
+        level.Runtime.Clipboard.SetText(text);
+        var keys = level.Runtime.FindComponent<LevelKeyboardControl>()!;
+        Chord(level, Stepwise.Platform.Key.V);
+        Assert.True(new HeadlessHost(level.Runtime).RunUntil(() => !keys.IsEntering, 10), "the program never went in");
+        Assert.Equal(pasted, message.Current);
+
+        Chord(level, Stepwise.Platform.Key.C);
+        Assert.Equal(copied, message.Current);
     }
 
     [Theory]
@@ -247,6 +264,40 @@ public class LevelSceneTests
         level.Click("Exit");
         level.Runtime.Frames(2 * 60 + 5);
         Assert.Equal(0, level.Runtime.Scenes.ActiveSceneIndex);
+    }
+
+    [Theory]
+    [InlineData("Esc")]
+    [InlineData("Close")]
+    public void Once_the_door_has_the_character_the_level_cannot_be_left_for_the_menu(string way)
+    {
+        var level = new Level(new Vector2(1280, 720));
+        var door = level.Runtime.FindComponent<Stepwise.LevelObjects.EndDoorControl>()!;
+        Stepwise.Progress.ExitPanelController? Question() => level.Runtime.FindComponent<Stepwise.Progress.ExitPanelController>();
+        void TryToLeave()
+        {
+            if (way == "Esc") level.Key(Stepwise.Platform.Key.Escape);
+            else level.Click("Close");
+        }
+
+        TryToLeave();
+        Assert.NotNull(Question());
+        level.Runtime.ReportContact(door.GameObject, level.Runtime.FindWithTag("Player")!, true);
+        level.Runtime.Frames(1);
+        Assert.Null(Question()); // the question that was up goes with the level made
+        Assert.False(level.Named("Close").RequireComponent<Button>().Interactable);
+
+        TryToLeave();
+        Assert.Null(Question());
+        level.Named("Close").RequireComponent<Button>().OnClick.Invoke();
+        Assert.Null(Question());
+
+        var results = level.Runtime.FindComponent<Stepwise.Progress.EndGameCanvasControl>()!;
+        Assert.True(new HeadlessHost(level.Runtime).RunUntil(() => results.levelsButton!.ActiveSelf, 30), "the results never finished");
+        TryToLeave();
+        level.Runtime.Frames(2 * 60 + 5);
+        Assert.Null(Question());
+        Assert.Equal(1, level.Runtime.Scenes.ActiveSceneIndex);
     }
 
     [Fact]

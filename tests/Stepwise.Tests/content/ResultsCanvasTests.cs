@@ -60,7 +60,7 @@ public class ResultsCanvasTests
         Assert.All(new[] { r.leftStar, r.midStar, r.rightStar, r.glowingLight }, o => Assert.Equal(Vector2.Zero, o!.Transform.LocalScale));
         Assert.False(r.levelsButton!.ActiveSelf);
         Assert.False(r.RestartButton!.ActiveSelf);
-        Assert.Equal("Maximum 4 comands", r.leftStar!.GetChild(EndGameCanvasControl.CaptionChild).RequireComponent<Text>().Value);
+        Assert.Equal("Maximum 4 commands", r.leftStar!.GetChild(EndGameCanvasControl.CaptionChild).RequireComponent<Text>().Value);
     }
 
     [Fact]
@@ -133,7 +133,7 @@ public class ResultsCanvasTests
         Assert.Contains("sprite standing", passes[0].Items);
         Assert.DoesNotContain("sprite pink glow", passes[0].Items);
         // The level's own interface, then the backdrop and the stars' sliced panel over it.
-        Assert.Contains("text Comands: ", passes[1].Items);
+        Assert.Contains("text Commands: ", passes[1].Items);
         var overLevel = passes[1].Items.SkipWhile(i => i != "image backdrop").Skip(1).ToList();
         Assert.Equal(9, overLevel.Count);
         Assert.All(overLevel, i => Assert.StartsWith("image panel[", i));

@@ -32,6 +32,23 @@ public class HazardTests
         Assert.False(level.Program.IsPlaying);
     }
 
+    [Theory]
+    [InlineData(SpikesAhead, "Move Right 3")]
+    [InlineData("""{ "guns": [ { "at": [6, 1], "angle": 180, "waitTime": 0 } ] }""", "Wait 9")]
+    public void A_hit_that_stops_the_run_sounds_the_hit_and_no_click(string hazards, string program)
+    {
+        var level = new HazardLevel(hazards);
+        level.Start(program);
+        int clicks = level.Rt.Audio.Plays.Count(p => p.Clip == SoundBank.Game.Click.Name);
+
+        Assert.True(level.Host.RunUntil(() => level.Count("stop") == 1, 5), "nothing stopped the run");
+        level.Host.RunSeconds(0.5);
+
+        Assert.Equal(["stop cause=hazard"], level.Trace.Lines.Where(l => l.StartsWith("stop")));
+        Assert.Equal(1, level.Rt.Audio.Plays.Count(p => p.Clip == SoundBank.Game.Hit.Name));
+        Assert.Equal(clicks, level.Rt.Audio.Plays.Count(p => p.Clip == SoundBank.Game.Click.Name));
+    }
+
     [Fact]
     public void A_shield_takes_hits_while_it_lasts_and_once_it_goes_the_spikes_still_under_the_character_stop_the_run()
     {

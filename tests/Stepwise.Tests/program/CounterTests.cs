@@ -21,9 +21,9 @@ public class CounterTests
     }
 
     [Theory]
-    [InlineData(0, "Comands: <color=green>0</color> / 5")]
-    [InlineData(5, "Comands: <color=green>5</color> / 5")]
-    [InlineData(6, "Comands: <color=red>6</color> / 5")]
+    [InlineData(0, "Commands: <color=green>0</color> / 5")]
+    [InlineData(5, "Commands: <color=green>5</color> / 5")]
+    [InlineData(6, "Commands: <color=red>6</color> / 5")]
     public void Command_counter_is_green_up_to_the_limit_and_red_past_it(int added, string expected)
     {
         var (_, counter, text) = Counter(5);
@@ -37,16 +37,16 @@ public class CounterTests
     {
         var (_, counter, text) = Counter(12);
         Assert.Equal(12, counter.ComandLimit);
-        Assert.Equal("Comands: <color=green>0</color> / 12", text.Value);
+        Assert.Equal("Commands: <color=green>0</color> / 12", text.Value);
 
         for (int i = 0; i < 13; i++) counter.IncreaseComandAmount();
         counter.DecreaseComandAmount();
-        Assert.Equal("Comands: <color=green>12</color> / 12", text.Value);
+        Assert.Equal("Commands: <color=green>12</color> / 12", text.Value);
 
         // A deleted entry lowers the count itself, then asks for the text.
         counter.CurrentComandAmount = 3;
         counter.UpdateText();
-        Assert.Equal("Comands: <color=green>3</color> / 12", text.Value);
+        Assert.Equal("Commands: <color=green>3</color> / 12", text.Value);
     }
 
     [Theory]

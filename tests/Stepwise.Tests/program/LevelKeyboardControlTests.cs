@@ -127,6 +127,46 @@ public class LevelKeyboardControlTests
         Assert.Null(level.Panel.OpenExitPanel);
     }
 
+    public static TheoryData<string, Action<Runtime>> Covers => new()
+    {
+        { "the shield offer", rt => rt.CreateObject("Shield offer", rt.FindWithTag("Canvas")).AddComponent<Stepwise.Ads.ShieldOfferPanelControl>() },
+        { "a games-service screen", rt => rt.CreateObject("Achievements screen").AddComponent<Stepwise.Ui.GamesScreenControl>() },
+        { "a full-window ad", rt =>
+            {
+                rt.Ads.Fill = HouseAdFill.Always;
+                var ad = rt.Ads.CreateInterstitial("test");
+                ad.LoadAd(new AdRequest());
+                rt.Frames(60);
+                ad.Show();
+            }
+        },
+    };
+
+    [Theory]
+    [MemberData(nameof(Covers))]
+    public void No_key_reaches_the_level_under(string cover, Action<Runtime> show)
+    {
+        var level = new KeyboardLevel();
+        var exitPanel = new GameObject("Exit panel");
+        exitPanel.SetActive(false);
+        exitPanel.AddComponent<Stepwise.Progress.ExitPanelController>();
+        level.Panel.closeLevelQuestionerPrefab = exitPanel;
+        level.Panel.PreparePanel(1); // the number pad up with Wait's confirm alone
+        level.Rig.Runtime.Frames(30);
+        level.Rig.Runtime.Clipboard.SetText("Wait 1");
+        show(level.Rig.Runtime);
+        level.Rig.Runtime.RunFrame();
+
+        level.Tap(Key.Space);
+        level.Tap(Key.Enter);
+        level.Tap(Key.LeftControl, Key.V);
+        level.Rig.Runtime.Frames(30);
+        level.Tap(Key.Escape); // last: a games-service screen closes on it, by its own key
+
+        Assert.True(level.Pressed.Count == 0, $"under {cover}: {string.Join(", ", level.Pressed)}");
+        Assert.Null(level.Panel.OpenExitPanel);
+    }
+
     [Fact]
     public void A_pasted_program_presses_each_entry_s_palette_button_then_its_confirm()
     {
@@ -150,7 +190,7 @@ public class LevelKeyboardControlTests
         { "Wait 1;Jump 1.234", _ => { }, "entry 2, 'Jump 1.234': at most two decimals" },
         { "Wait 1;Jump 1", l => l.Palette["jump"].Enabled = false, "entry 2, 'Jump 1.00': Jump is locked" },
         { "Hook Left 1", l => l.Palette["hook"].Interactable = false, "entry 1, 'Hook Left 1.00': Hook Left is locked" },
-        { "Wait 1;Wait 2", l => l.Panel.cmdInt = 99, "the program would hold 101 comands; 100 is the most it can hold" },
+        { "Wait 1;Wait 2", l => l.Panel.cmdInt = 99, "the program would hold 101 commands; 100 is the most it can hold" },
         { "Wait 1", l => l.Panel.IsPlaying = true, "a run is on; stop it first" },
         { " ;\n", _ => { }, "there is no program in the text" },
     };

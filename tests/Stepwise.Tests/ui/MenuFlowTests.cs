@@ -65,6 +65,47 @@ public class MenuFlowTests
         Assert.Equal(1, w.Runtime.Scenes.ActiveSceneIndex);
     }
 
+    // With every level made, Start (and so the goal star) opens the level grid: a panel change of its own.
+    [Theory]
+    [InlineData("", "Options", 5, MainMenuController.OptionsPanel)]           // while the main panel fades out
+    [InlineData("", "Achievements", 19, MainMenuController.AchievementsPanel)] // on the fade-out's last step
+    [InlineData("Options", "Back", 30, MainMenuController.MainPanel)]         // while the main panel fades back in
+    public void Tapping_the_goal_star_during_a_panel_change_starts_no_second_one(string first, string button, int framesBefore, int panel)
+    {
+        var w = new MenuWorld(levels: 6, store: s => s.SetInt("LastMadeLevel", 6));
+        var camera = Camera.FindMain(w.Runtime)!;
+        var star = w.Runtime.Objects.Single(o => o.Name == "Goal star");
+        var at = camera.WorldToScreenPoint(star.Transform.Position) / (w.Runtime.ScreenSize.Y / Stepwise.Platform.Canvas.ReferenceHeight);
+        if (first.Length > 0) w.Go(first);
+
+        w.Click(button);
+        w.Runtime.Frames(framesBefore);
+        w.Rig.Click(at);
+        w.Runtime.Frames(100);
+
+        Assert.Equal(panel, w.Shown);
+        Assert.True(w.Group.Interactable);
+        Assert.True(w.Group.Alpha >= 1f);
+        Assert.Equal(0f, w.Menu.i);
+    }
+
+    [Fact]
+    public void A_panel_change_asked_for_while_one_runs_is_refused()
+    {
+        var w = new MenuWorld();
+        w.Click("Options");
+        w.Runtime.Frames(3);
+        w.Menu.OnAchButtonPress();
+        w.Menu.OnLevelsButtonPress();
+        w.Runtime.Frames(100);
+
+        Assert.Equal(MainMenuController.OptionsPanel, w.Shown);
+        Assert.True(w.Group.Interactable);
+
+        w.Go("Back");
+        Assert.Equal(MainMenuController.MainPanel, w.Shown);
+    }
+
     [Fact]
     public void Esc_goes_back_from_a_panel_and_on_the_main_panel_asks_before_quitting()
     {
