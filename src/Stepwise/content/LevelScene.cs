@@ -595,11 +595,11 @@ public static class LevelScene
         var stopRect = Rect(canvas, "Stop", new Vector2(1f, 0f), new Vector2(-Margin, Margin), new Vector2(190f, 64f));
         stopRect.GameObject.Tag = "StopButton";
         var stop = IconCaptionButton(stopRect, IconArt.Stop, "Stop", StopColor);
-        // A hazard's hit presses Stop for the player and sounds only the hit; every other press
-        // clicks. The cause is read here, before the press puts it back to the player's.
+        // A hazard's hit or the bounds check presses Stop for the player: only the player's own
+        // press clicks. The cause is read here, before the press puts it back to the player's.
         stop.OnClick.Add(() =>
         {
-            if (program.stopCause != NumpadSelfController.StopByHazard) sounds.PlayButtonSound();
+            if (program.stopCause == NumpadSelfController.StopByPlayer) sounds.PlayButtonSound();
         });
         stop.OnClick.Add(program.StopButtonOnPress);
         stopRect.GameObject.SetActive(false);

@@ -50,6 +50,21 @@ public class HazardTests
     }
 
     [Fact]
+    public void Walking_out_of_the_level_stops_the_run_without_a_click()
+    {
+        var level = new HazardLevel("{}");
+        level.Start("Move Left 9");
+        int clicks = level.Rt.Audio.Plays.Count(p => p.Clip == SoundBank.Game.Click.Name);
+
+        Assert.True(level.Host.RunUntil(() => level.Count("stop") == 1, 10), "the character never left the level");
+        Assert.Equal(["stop cause=bounds"], level.Trace.Lines.Where(l => l.StartsWith("stop")));
+        Assert.Equal(clicks, level.Rt.Audio.Plays.Count(p => p.Clip == SoundBank.Game.Click.Name));
+
+        level.Program.StopButton!.RequireComponent<Button>().Press(); // the player's own press clicks
+        Assert.Equal(clicks + 1, level.Rt.Audio.Plays.Count(p => p.Clip == SoundBank.Game.Click.Name));
+    }
+
+    [Fact]
     public void A_shield_takes_hits_while_it_lasts_and_once_it_goes_the_spikes_still_under_the_character_stop_the_run()
     {
         // A long row of spikes: the character walks on over it while the shield lasts.
