@@ -3,11 +3,9 @@
 // with their list entries, editing a duration, moving and removing records, the exit panel, and
 // the Start/Stop swap that locks editing during a run. Records i < cmdInt are the program in
 // order, entry i shows record i, and everything from cmdInt on is empty.
-// The run side hands the records to the character one by one, each one fixed step after the
-// previous countdown ran out, cancels the previous one, and on Stop sends the character back
-// and resets the entries; once the controls are back the stars are put back.
-// A run begins on the beat of the game clock (every 0.1 s, where the 1/60 s frames and the
-// 0.02 s physics steps line up), whenever Start was pressed: one program, one run.
+// The run side begins on the clock's next 0.1 s beat, hands the records to the character one by
+// one, each one fixed step after the previous countdown ran out, and on Stop sends the character
+// back and resets the entries; once the controls are back the stars are put back.
 using System.Collections;
 using System.Numerics;
 using Stepwise.Character;
@@ -125,7 +123,6 @@ public sealed class NumpadSelfController : Behaviour
         RefreshNumpad();
     }
 
-    /// <summary>The exit-confirmation panel now open, or null.</summary>
     public GameObject? OpenExitPanel => CloseLevel is { Exists: true } panel ? panel : null;
 
     /// <summary>Asks whether to leave the level; not once the door has the character (the level is made).</summary>
@@ -319,18 +316,15 @@ public sealed class NumpadSelfController : Behaviour
         if (controlll) return;
         // A run still waiting for its beat, or a record start still pending, is dropped.
         StopRoutine(pendingStart);
-        pendingStart = null;
         Runtime.Trace?.Event(Runtime, "stop", new TraceField("cause", cause));
-        // With no character to glide back, the run ends here and the controls return at once.
-        bool noCharacter = character is not { Exists: true };
         if (Walker is { } walker) walker.ReturnToStart();
         else StopAllComand();
         timer?.GetComponent<TimerControl>()?.RefreshTimer();
-        a = 0;
-        lastA = 0;
+        a = lastA = 0;
         for (int i = 0; Entry(i) is { } entry; i++) entry.RefillComands();
         controlll = true;
-        if (noCharacter)
+        // With no character to glide back, the run ends here and the controls return at once.
+        if (character is not { Exists: true })
         {
             allComandsStopped = false;
             ChangeButtons();
@@ -371,7 +365,7 @@ public sealed class NumpadSelfController : Behaviour
 
     private CharacterControl? Walker => character is { Exists: true } ? character.GetComponent<CharacterControl>() : null;
 
-    /// <summary>A countdown ran out (or Start was pressed): the next record starts one fixed step later.</summary>
+    /// <summary>A countdown ran out: the next record starts one fixed step later.</summary>
     public void NextComand() => pendingStart = StartRoutine(StartAfterFixedStep());
 
     private IEnumerator StartAfterFixedStep()
@@ -441,17 +435,13 @@ public sealed class NumpadSelfController : Behaviour
 
     private void StartGuns()
     {
-        foreach (var gun in Runtime.FindAllWithTag("Gun")) StartGun(gun);
+        foreach (var gun in Runtime.FindAllWithTag("Gun")) gun.GetComponent<GunController>()?.StartGun();
     }
 
     private void StopGuns()
     {
-        foreach (var gun in Runtime.FindAllWithTag("Gun")) StopGun(gun);
+        foreach (var gun in Runtime.FindAllWithTag("Gun")) gun.GetComponent<GunController>()?.StopGun();
     }
-
-    private static void StartGun(GameObject gun) => gun.GetComponent<GunController>()?.StartGun();
-
-    private static void StopGun(GameObject gun) => gun.GetComponent<GunController>()?.StopGun();
 
     private void DestroyAllBullets()
     {
