@@ -1,7 +1,8 @@
 // Turns the real time between displayed frames into a count of 1/60 s logic frames. At most
 // four run per displayed frame (times the fast-forward speed): a machine too slow for that
-// slows the game down instead of skipping logic. Counts round to the nearest frame so the jitter of a 60 Hz display still
-// gives one logic frame a display frame, while the long-run rate stays exact.
+// slows the game down instead of skipping logic. Counts round to the nearest frame so the jitter
+// of a 60 Hz display still gives one logic frame a display frame, while the long-run rate stays
+// exact.
 namespace Stepwise.Platform;
 
 internal sealed class FramePacer

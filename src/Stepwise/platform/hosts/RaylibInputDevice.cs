@@ -4,8 +4,8 @@
 // first read after (the game spreads edges over its logic frames itself). Key presses come from
 // raylib's key queue, which keeps a tap released within the frame; what the queue missed (it
 // holds 16) is made good by comparing with the keys held now. raylib keeps no such queue for the
-// mouse button: a press and release that reach it within one displayed frame leave no trace. Positions are flipped to pixels
-// from the lower-left corner.
+// mouse button: a press and release that reach it within one displayed frame leave no trace.
+// Positions are flipped to pixels from the lower-left corner.
 using System.Numerics;
 
 namespace Stepwise.Platform;
