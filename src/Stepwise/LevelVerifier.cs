@@ -3,6 +3,7 @@
 // three stars, and earns them alike whichever of six frames in a row Start is pressed in (a run
 // begins on a 0.1 s beat, so six frames cover every way a press can fall). One line a level says
 // how it went.
+using System.Text.Json.Nodes;
 using Stepwise.Content;
 using Stepwise.Platform;
 
@@ -39,6 +40,14 @@ public static class LevelVerifier
         return failed == 0 ? 0 : 1;
     }
 
+    // A stop's time is the game clock's, which a later Start moves on by a beat; the run is the rest.
+    private static string RunOf(string summary)
+    {
+        var run = JsonNode.Parse(summary)!;
+        foreach (var stop in run["stops"]!.AsArray()) stop!.AsObject().Remove("time");
+        return run.ToJsonString();
+    }
+
     /// <summary>What is wrong with the level's solution, or null when it earns three stars at every frame of Start.</summary>
     private static string? Verdict(LevelFile level, TextWriter stderr)
     {
@@ -58,7 +67,7 @@ public static class LevelVerifier
             };
             if (fault != null) return fault;
             if (first == null) first = outcome.Summary;
-            else if (outcome.Summary != first) return $"its solution plays differently{later}: {outcome.Summary} instead of {first}";
+            else if (RunOf(outcome.Summary!) != RunOf(first)) return $"its solution plays differently{later}: {outcome.Summary} instead of {first}";
         }
         return null;
     }
