@@ -14,13 +14,49 @@ public sealed class WindowTests : IClassFixture<XvfbDisplay>, IDisposable
 
     public void Dispose() => Directory.Delete(_dir, recursive: true);
 
-    private GameProcess.Result Run(string? display, params string[] args) =>
+    private GameProcess.Result Run(string? display, params string[] args) => Run(display, Timeout, args);
+
+    private GameProcess.Result Run(string? display, TimeSpan timeout, params string[] args) =>
         GameProcess.Run(args, new Dictionary<string, string?>
         {
             ["DISPLAY"] = display,
             ["WAYLAND_DISPLAY"] = null,
             ["XDG_DATA_HOME"] = _dir,
-        }, Timeout);
+        }, timeout);
+
+    private string Xdotool(params string[] args)
+    {
+        var start = new System.Diagnostics.ProcessStartInfo(XvfbDisplay.OnPath("xdotool")!) { RedirectStandardOutput = true, UseShellExecute = false };
+        foreach (var a in args) start.ArgumentList.Add(a);
+        start.Environment["DISPLAY"] = _display.Name;
+        using var process = System.Diagnostics.Process.Start(start)!;
+        string output = process.StandardOutput.ReadToEnd();
+        process.WaitForExit();
+        return output.Trim();
+    }
+
+    [ClickWindowFact]
+    public void Clicks_as_quick_as_a_touchpad_tap_press_the_menus_buttons()
+    {
+        // Quit, then the question's Quit, each pressed and released with no pause between, so
+        // both land inside one displayed frame: the game ends only if both clicks landed.
+        var clicks = Task.Run(() =>
+        {
+            string window = Xdotool("search", "--sync", "--name", "^Stepwise$").Split('\n')[0];
+            Thread.Sleep(4000); // the menu's opening
+            foreach (var (x, y) in new[] { ("124", "657"), ("767", "417") })
+            {
+                Xdotool("mousemove", "--window", window, x, y);
+                Thread.Sleep(300);
+                Xdotool("mousedown", "1", "mouseup", "1");
+                Thread.Sleep(1500);
+            }
+        });
+
+        var result = Run(_display.Name, TimeSpan.FromSeconds(40), "--data-dir", _dir, "--ads", "never");
+        clicks.Wait();
+        Assert.True(result.ExitCode == 0, $"exit code {result.ExitCode}: {string.Join(" | ", result.StderrLines)}");
+    }
 
     [WindowFact]
     public void A_screenshot_after_the_opening_transition_shows_a_picture_and_ends_the_run()

@@ -43,7 +43,7 @@ public sealed class XvfbDisplay : IDisposable
         Name = $":{number}";
     }
 
-    private static string? OnPath(string program)
+    internal static string? OnPath(string program)
     {
         foreach (var dir in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator, StringSplitOptions.RemoveEmptyEntries))
         {
@@ -77,5 +77,15 @@ public sealed class WindowTheoryAttribute : TheoryAttribute
     public WindowTheoryAttribute()
     {
         if (XvfbDisplay.Unavailable is string reason) Skip = $"window test skipped: {reason}";
+    }
+}
+
+/// <summary>A test that clicks in the game's window with xdotool: skipped, with the reason, where it cannot.</summary>
+public sealed class ClickWindowFactAttribute : FactAttribute
+{
+    public ClickWindowFactAttribute()
+    {
+        if (XvfbDisplay.Unavailable is string reason) Skip = $"window test skipped: {reason}";
+        else if (XvfbDisplay.OnPath("xdotool") == null) Skip = "window test skipped: xdotool is not on PATH";
     }
 }

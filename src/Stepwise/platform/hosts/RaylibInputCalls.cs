@@ -15,6 +15,8 @@ internal interface IRaylibInputCalls
     float GetMouseWheelMove();
     bool IsMouseButtonPressed();
     bool IsMouseButtonDown();
+    /// <summary>The pointer is over the window.</summary>
+    bool IsCursorOnScreen();
     /// <summary>The next key of the frame's key queue, 0 when it is empty.</summary>
     int GetKeyPressed();
     bool IsKeyDown(int key);
@@ -32,6 +34,7 @@ internal sealed class RaylibInputCalls : IRaylibInputCalls
     public float GetMouseWheelMove() => Raylib.GetMouseWheelMove();
     public bool IsMouseButtonPressed() => Raylib.IsMouseButtonPressed(MouseButton.Left);
     public bool IsMouseButtonDown() => Raylib.IsMouseButtonDown(MouseButton.Left);
+    public bool IsCursorOnScreen() => Raylib.IsCursorOnScreen();
     public int GetKeyPressed() => Raylib.GetKeyPressed();
     public bool IsKeyDown(int key) => Raylib.IsKeyDown((KeyboardKey)key);
     public int GetCharPressed() => Raylib.GetCharPressed();

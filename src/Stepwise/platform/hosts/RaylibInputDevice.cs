@@ -4,13 +4,14 @@
 // first read after (the game spreads edges over its logic frames itself). Key presses come from
 // raylib's key queue, which keeps a tap released within the frame; what the queue missed (it
 // holds 16) is made good by comparing with the keys held now. raylib keeps no such queue for the
-// mouse button: a press and release that reach it within one displayed frame leave no trace.
-// Positions are flipped to pixels from the lower-left corner.
+// mouse button: a press and release that reach it within one displayed frame leave no trace, so
+// where the system can tell (IButtonPresses: X11) a tap that raylib did not show is added as a
+// press and a release of its own. Positions are flipped to pixels from the lower-left corner.
 using System.Numerics;
 
 namespace Stepwise.Platform;
 
-internal sealed class RaylibInputDevice(IRaylibInputCalls raylib) : IInputDevice
+internal sealed class RaylibInputDevice(IRaylibInputCalls raylib, IButtonPresses? presses = null) : IInputDevice, IDisposable
 {
     private static readonly Key[] Keys = Array.FindAll(Enum.GetValues<Key>(), static k => k != Key.None);
 
@@ -22,14 +23,29 @@ internal sealed class RaylibInputDevice(IRaylibInputCalls raylib) : IInputDevice
     private bool _primaryHeld;
     private float _wheel;
 
-    public RaylibInputDevice() : this(new RaylibInputCalls()) { }
+    public RaylibInputDevice() : this(new RaylibInputCalls(), X11ButtonPresses.Open()) { }
+
+    public void Dispose() => presses?.Dispose();
 
     /// <summary>Takes in what raylib gathered for this displayed frame.</summary>
     public void Poll()
     {
         _wheel += raylib.GetMouseWheelMove();
-        if (raylib.IsMouseButtonPressed()) PressSeen(Key.None);
-        Follow(Key.None, raylib.IsMouseButtonDown());
+        bool pressed = raylib.IsMouseButtonPressed(), down = raylib.IsMouseButtonDown();
+        // Taps that ended in this frame while raylib saw the button neither go down nor up were
+        // pressed and released between two of its looks (the system never reports them later
+        // than raylib does, so a tap raylib showed is never counted twice).
+        int taps = presses?.TakeTaps() ?? 0;
+        if (!pressed && down == _primaryHeld && !down && raylib.IsCursorOnScreen())
+        {
+            for (int i = 0; i < taps; i++)
+            {
+                Edge(Key.None, true);
+                Edge(Key.None, false);
+            }
+        }
+        if (pressed) PressSeen(Key.None);
+        Follow(Key.None, down);
 
         _pressedInPoll.Clear();
         _queue.Clear();

@@ -87,6 +87,7 @@ public static class WindowHost
             runtime.Clipboard = previousClipboard;
             runtime.Urls = previousUrls;
             surface.Unload();
+            device.Dispose();
             runtime.Audio.Close();
             Raylib.CloseWindow();
         }

@@ -32,6 +32,8 @@ public class RaylibInputDeviceTests
         public float GetMouseWheelMove() => 0f;
         public bool IsMouseButtonPressed() => _mouse && !_mouseBefore;
         public bool IsMouseButtonDown() => _mouse;
+        public bool CursorOnScreen = true;
+        public bool IsCursorOnScreen() => CursorOnScreen;
         public int GetKeyPressed() => _queue.Count > 0 ? _queue.Dequeue() : 0;
         public bool IsKeyDown(int key) => _keys.Contains(key);
         public int GetCharPressed() => 0;
@@ -58,7 +60,12 @@ public class RaylibInputDeviceTests
     public void Every_press_and_release_reaches_exactly_one_logic_frame(string display, int logic, string expected)
     {
         var raylib = new FakeRaylib();
-        var device = new RaylibInputDevice(raylib);
+        Assert.Equal(expected, Play(raylib, new RaylibInputDevice(raylib), display, logic));
+    }
+
+    /// <summary>Plays the displayed frames, `logic` logic frames each, then `after` more; the edges each logic frame saw.</summary>
+    private static string Play(FakeRaylib raylib, RaylibInputDevice device, string display, int logic, int after = 0)
+    {
         var rt = World.New();
         rt.Input.Device = device;
         var seen = new List<string>();
@@ -72,7 +79,40 @@ public class RaylibInputDeviceTests
                 seen.Add(Edges(rt.Input));
             }
         }
-        Assert.Equal(expected, string.Join('|', seen));
+        for (int i = 0; i < after; i++)
+        {
+            rt.RunFrame();
+            seen.Add(Edges(rt.Input));
+        }
+        return string.Join('|', seen);
+    }
+
+    /// <summary>The system's own count of the taps it finished in each displayed frame.</summary>
+    private sealed class FakePresses(int[] taps) : IButtonPresses
+    {
+        private int _frame;
+
+        public int TakeTaps() => _frame < taps.Length ? taps[_frame++] : 0;
+
+        public void Dispose() { }
+    }
+
+    // raylib's view of the mouse button ('|' between displayed frames) beside the taps the system
+    // finished in each frame; one logic frame a displayed frame, then three more. The system may
+    // see an event a frame before raylib does (it is read after raylib's poll), never after.
+    [Theory]
+    [InlineData("m+ m-|", new[] { 1, 0 }, true, "m+|m-")] // a tap inside one frame
+    [InlineData("m+|m-|", new[] { 0, 1, 0 }, true, "m+|m-")] // a click over two frames: raylib saw it
+    [InlineData("m+|m-|", new[] { 1, 0, 0 }, true, "m+|m-")] // the system saw it all in the first frame
+    [InlineData("|m+ m-|", new[] { 1, 0, 0 }, true, "m+|m-")] // the whole tap reached raylib a frame late
+    [InlineData("|m+ m-|", new[] { 0, 1, 0 }, true, "|m+|m-")] // its release reached the system in the next frame
+    [InlineData("m+ m-|", new[] { 1, 0 }, false, "")] // a tap off the window is not the game's
+    [InlineData("m+ m-|", new[] { 2, 0 }, true, "m+|m-|m+|m-")] // two taps in a frame: both, in turn
+    public void A_tap_raylib_missed_is_added_once_from_the_systems_own_count(string display, int[] taps, bool onWindow, string expected)
+    {
+        var raylib = new FakeRaylib { CursorOnScreen = onWindow };
+        var device = new RaylibInputDevice(raylib, new FakePresses(taps));
+        Assert.Equal(expected, Play(raylib, device, display, logic: 1, after: 3).TrimEnd('|'));
     }
 
     private static (int, bool) Event(string e)
