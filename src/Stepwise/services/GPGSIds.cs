@@ -1,5 +1,5 @@
 // The identifiers the games service issued for the game's achievements and leaderboards, one
-// per name. Their values are configuration (content/identifiers.json), read once at start-up.
+// per name. Their values are configuration (content/config/identifiers.json), read once at start-up.
 using Stepwise.Content;
 
 namespace Stepwise.Services;

@@ -1,4 +1,4 @@
-// The game's entry at the games service, read from content/identifiers.json (built into the
+// The game's entry at the games service, read from content/config/identifiers.json (built into the
 // game): each achievement's and leaderboard's identifier under its name, with the titles,
 // descriptions and step targets the service's screens show. A file missing a name, or naming
 // one twice, fails at once with the name: the game never runs with an identifier left blank.

@@ -1,5 +1,5 @@
 // The ad network's identifiers for this game, the app and one unit per slot, read from the "ads"
-// section of content/identifiers.json, where every identifier of the game is kept.
+// section of content/config/identifiers.json, where every identifier of the game is kept.
 using System.Text.Json;
 
 namespace Stepwise.Content;

@@ -1,5 +1,5 @@
 // The game's store page, where the rate button sends the player: "storePage" in
-// content/identifiers.json, with the game's other identifiers.
+// content/config/identifiers.json, with the game's other identifiers.
 using System.Text.Json;
 using Stepwise.Platform;
 

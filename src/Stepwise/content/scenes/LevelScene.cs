@@ -1,8 +1,8 @@
 // A level scene: the world (the level's gravity, solid platforms, the stars and the door of
-// content/LevelGoals, the character from content/LevelCharacter), and the interface the player
+// content/scenes/LevelGoals, the character from content/scenes/LevelCharacter), and the interface the player
 // writes a program with — the head-up counters, the command palette, the number pad panel with
 // its confirm controls, the program list in its resizable scroll view, Start and Stop, the
-// close control with its exit panel — plus the results canvas (content/ResultsCanvas) and the
+// close control with its exit panel — plus the results canvas (content/scenes/ResultsCanvas) and the
 // scene loader's transition. Laid out on the 600-unit canvas for a 16:9 window; every control
 // anchors to a corner, so wider windows only add space between.
 using System.Numerics;
