@@ -3,7 +3,6 @@
 // the result as one JSON object. It never touches saved progress unless --data-dir asks: by
 // default it plays on a store in memory that has just reached the level, so the palette locks
 // are the ones that player would see.
-using System.Text.Json;
 using Stepwise.Ads;
 using Stepwise.Content;
 using Stepwise.Platform;
@@ -16,14 +15,8 @@ public static class Simulation
 {
     public const int DoorNotReached = 1;
 
-    /// <summary>Game seconds allowed for entering each record (slides in and out, with room to spare).</summary>
-    private const double SecondsPerEntry = 3;
-
     /// <summary>Seconds a full-window ad stays up in a simulated run before it closes itself.</summary>
     public const double AdCloseSeconds = 3;
-
-    /// <summary>Game seconds the level's opening may take before its controls answer.</summary>
-    private const double OpeningSeconds = 20;
 
     public static int Run(LaunchOptions options, TextWriter stdout, TextWriter stderr)
     {
@@ -54,7 +47,7 @@ public static class Simulation
         Play(level, programText, store, log, seconds, trace, InHeadless, ads, startAfter: startAfter);
 
     // Logic frames back to back, no drawing.
-    private static string? InHeadless(Runtime runtime, Script script)
+    private static string? InHeadless(Runtime runtime, ScriptedPlayer script)
     {
         while (!script.Finished)
         {
@@ -66,7 +59,7 @@ public static class Simulation
 
     // The same frames shown in the window at the speed asked for; the player's input does not
     // reach the game, so what is watched is what the headless run plays.
-    private static Func<Runtime, Script, string?> InWindow(LaunchOptions options, LevelFile level) => (runtime, script) =>
+    private static Func<Runtime, ScriptedPlayer, string?> InWindow(LaunchOptions options, LevelFile level) => (runtime, script) =>
     {
         if (script.Finished) return null;
         var window = new WindowOptions
@@ -93,178 +86,39 @@ public static class Simulation
     /// the window give the same run, frame for frame.
     /// </summary>
     public static Outcome Play(LevelFile level, string programText, IKeyValueStore store, ILog log, double seconds, ITraceSink? trace,
-        Func<Runtime, Script, string?> host, AdFill ads = AdFill.Never, ServiceMode? service = null, string? dataDir = null,
+        Func<Runtime, ScriptedPlayer, string?> host, AdFill ads = AdFill.Never, ServiceMode? service = null, string? dataDir = null,
         double startAfter = 0)
     {
         if (!ProgramText.TryParse(programText, out var entries, out string error)) return new Outcome(error, null, null, false, false);
-        var runtime = new Runtime(store, log);
-        // The games service's record sits in memory unless --data-dir names a real folder.
-        GamesServiceSetup.Install(runtime, service, dataDir != null ? DataFolder.Resolve(dataDir).Root : null);
+        var runtime = NewRuntime(store, log, ads, service, dataDir);
         var recorder = new RunRecorder(trace);
         runtime.Trace = recorder;
-        // Nobody closes an ad here: a full-window one closes itself after a fixed time, on the
-        // runtime's unscaled clock, so the run stays the same every time.
-        runtime.Ads.Fill = GameApp.ToNetwork(ads);
-        runtime.Ads.AutoCloseSeconds = AdCloseSeconds;
-        runtime.Ads.Art = new HouseAdArt();
         runtime.Scenes.Catalog = new OneLevelCatalog(level);
         runtime.Scenes.LoadSceneNow(level.Number);
-        var script = new Script(runtime, programText, entries.Count, seconds, startAfter);
+        var script = new ScriptedPlayer(runtime, programText, entries.Count, seconds, startAfter);
         string? stopped = host(runtime, script);
         if (script.Refusal != null || script.Problem != null || stopped != null)
             return new Outcome(script.Refusal, script.Problem ?? stopped, null, false, false) { GameSeconds = runtime.Time.UnscaledTime };
 
         var results = runtime.FindComponent<EndGameCanvasControl>();
         var rating = recorder.Awarded;
-        return new Outcome(null, null, Summary(level, script.Program!, results, recorder), recorder.ReachedDoor,
+        return new Outcome(null, null, RunSummary.Json(level, script.Program!, results, recorder), recorder.ReachedDoor,
             rating.Left && rating.Middle && rating.Right) { GameSeconds = runtime.Time.UnscaledTime };
     }
 
-    /// <summary>
-    /// What a simulated player does, one logic frame at a time: waits for the level's opening,
-    /// enters the program, presses Start and watches until the results have rated the run or the
-    /// time is up. Each wait has a limit in frames, so a level that never answers ends the run
-    /// with a problem instead of hanging.
-    /// </summary>
-    public sealed class Script
+    /// <summary>The runtime a simulated run plays in, with its games service and its ads.</summary>
+    private static Runtime NewRuntime(IKeyValueStore store, ILog log, AdFill ads, ServiceMode? service, string? dataDir)
     {
-        private enum Phase { Opening, Entering, Waiting, Running, Finished }
-
-        private readonly Runtime _runtime;
-        private readonly string _programText;
-        private readonly int _entries;
-        private readonly double _seconds;
-        private readonly int _startAfterFrames;
-        private Phase _phase = Phase.Opening;
-        private int _framesLeft;
-        private CanvasGroup? _face;
-        private LevelKeyboardControl? _keyboard;
-        private EndGameCanvasControl? _results;
-        private ShieldOfferPanelControl? _offerTaken;
-        private int _framesReady;
-
-        /// <summary>How long the simulated player looks at the level again before retrying a failed run.</summary>
-        public const double RetryPauseSeconds = 1;
-
-        internal Script(Runtime runtime, string programText, int entries, double seconds, double startAfter = 0)
-        {
-            _runtime = runtime;
-            _programText = programText;
-            _entries = entries;
-            _seconds = seconds;
-            _startAfterFrames = HeadlessHost.FramesIn(startAfter);
-            _framesLeft = HeadlessHost.FramesIn(OpeningSeconds);
-            // The opening: the palette takes its locks, the camera glides to the character and the
-            // interface fades in; only then do its controls answer, as they do for a player.
-            _face = runtime.FindWithTag("Canvas")?.GetComponent<CanvasGroup>();
-            Program = runtime.FindComponent<NumpadSelfController>();
-            Advance();
-        }
-
-        /// <summary>The level's program, once found.</summary>
-        internal NumpadSelfController? Program { get; }
-
-        public string? Refusal { get; private set; }
-        public string? Problem { get; private set; }
-
-        public bool Finished => _phase == Phase.Finished;
-
-        /// <summary>Counts the logic frame just run and presses whatever is due before the next one.</summary>
-        public void AfterFrame()
-        {
-            if (Finished) return;
-            _framesLeft--;
-            Advance();
-        }
-
-        // Moves on through every phase whose wait is over, pressing what a player presses.
-        private void Advance()
-        {
-            if (_phase == Phase.Opening)
-            {
-                if (!(_face == null || _face.Interactable && _face.Alpha >= 1f))
-                {
-                    if (_framesLeft <= 0) Fail("the level's interface never came up");
-                    return;
-                }
-                _keyboard = _runtime.FindComponent<LevelKeyboardControl>()
-                            ?? throw new InvalidOperationException("the level scene has no keyboard control");
-                if (Program == null) throw new InvalidOperationException("the level scene has no program");
-                // An empty program goes straight to Start, as a player may press it with an empty list.
-                if (_entries > 0 && !_keyboard.TryEnter(_programText, out string error))
-                {
-                    Refusal = error;
-                    _phase = Phase.Finished;
-                    return;
-                }
-                _phase = Phase.Entering;
-                _framesLeft = HeadlessHost.FramesIn(SecondsPerEntry * _entries + 5);
-            }
-            if (_phase == Phase.Entering)
-            {
-                if (_keyboard!.IsEntering)
-                {
-                    if (_framesLeft <= 0) Fail($"the program could not be entered: {Program!.cmdInt} of {_entries} commands went in");
-                    return;
-                }
-                if (Program!.cmdInt != _entries)
-                {
-                    Fail($"the program could not be entered: {Program.cmdInt} of {_entries} commands went in");
-                    return;
-                }
-                _phase = Phase.Waiting;
-                _framesLeft = _startAfterFrames;
-            }
-            if (_phase == Phase.Waiting)
-            {
-                // The player looks at the program a while before pressing Start.
-                if (_framesLeft > 0) return;
-                // Start, then play until the results screen has rated the run or the time is up.
-                if (Program!.StartButton?.GetComponent<Button>()?.Press() != true)
-                {
-                    Fail("the Start control did not answer");
-                    return;
-                }
-                _results = _runtime.FindComponent<EndGameCanvasControl>();
-                _phase = Phase.Running;
-                _framesLeft = HeadlessHost.FramesIn(_seconds);
-            }
-            // The simulated player takes every shield offered: the same choice on every run.
-            if (_phase == Phase.Running && _runtime.FindComponent<ShieldOfferPanelControl>() is { } offer && offer != _offerTaken)
-            {
-                _offerTaken = offer;
-                offer.OnCoolButtonPress();
-            }
-            if (_phase == Phase.Running) RetryAfterAFailedRun();
-            // The results have settled once their buttons show; the games service's answers to
-            // what they reported come a frame later, and what they store must not be lost.
-            if (_phase == Phase.Running && (_results?.levelsButton is { ActiveSelf: true } && !_runtime.Games.HasAnswersWaiting || _framesLeft <= 0))
-                _phase = Phase.Finished;
-        }
-
-        // A stopped run: the simulated player tries the same program again, as a player does, a
-        // second after the controls are back (the stars are back by then) and once no ad or
-        // shield offer is in the way. The time allowed covers every try.
-        private void RetryAfterAFailedRun()
-        {
-            var program = Program!;
-            bool ready = !program.IsPlaying && program.StartButton is { ActiveInHierarchy: true }
-                         && _runtime.Ads.Covering == null && _runtime.FindComponent<ShieldOfferPanelControl>() == null;
-            _framesReady = ready ? _framesReady + 1 : 0;
-            if (_framesReady < HeadlessHost.FramesIn(RetryPauseSeconds)) return;
-            _framesReady = 0;
-            program.StartButton!.GetComponent<Button>()?.Press();
-        }
-
-        private void Fail(string problem)
-        {
-            Problem = problem;
-            _phase = Phase.Finished;
-        }
+        var runtime = new Runtime(store, log);
+        // The games service's record sits in memory unless --data-dir names a real folder.
+        GamesServiceSetup.Install(runtime, service, dataDir != null ? DataFolder.Resolve(dataDir).Root : null);
+        // Nobody closes an ad here: a full-window one closes itself after a fixed time, on the
+        // runtime's unscaled clock, so the run stays the same every time.
+        runtime.Ads.Fill = GameApp.ToNetwork(ads);
+        runtime.Ads.AutoCloseSeconds = AdCloseSeconds;
+        runtime.Ads.Art = new HouseAdArt();
+        return runtime;
     }
-
-    /// <summary>The stars the results screen awarded in this run.</summary>
-    private record struct Rating(bool Left, bool Middle, bool Right);
 
     private static bool TryFindLevel(LaunchOptions options, out LevelFile level, out string error)
     {
@@ -311,79 +165,6 @@ public static class Simulation
         var store = new MemoryKeyValueStore();
         store.SetInt(StoreKeys.LastMadeLevel, level.Number - 1);
         return store;
-    }
-
-    private static string Summary(LevelFile level, NumpadSelfController program, EndGameCanvasControl? results, RunRecorder run)
-    {
-        var rating = run.Awarded;
-        using var buffer = new MemoryStream();
-        using (var json = new Utf8JsonWriter(buffer))
-        {
-            json.WriteStartObject();
-            json.WriteNumber("level", level.Number);
-            json.WriteStartArray("program");
-            for (int i = 0; i < program.cmdInt; i++) json.WriteStringValue(ProgramText.FormatEntry(program.GetRecord(i)));
-            json.WriteEndArray();
-            json.WriteBoolean("reachedDoor", run.ReachedDoor);
-            // What the door handed to the results; nothing was handed over when the door was not reached.
-            bool rated = run.ReachedDoor && results != null;
-            json.WriteNumber("runTime", rated ? results!.madeTime : 0);
-            // The run timer as the player reads it: the door's time once reached, else where it stands.
-            double shown = program.timer?.GetComponent<TimerControl>()?.ShownSeconds ?? 0;
-            json.WriteNumber("runSeconds", Math.Round(shown, 2));
-            json.WriteNumber("commandsUsed", rated ? results!.madeComand : program.cmdInt);
-            json.WriteNumber("pointsCollected", rated ? results!.CollectedPoints : 0);
-            json.WriteStartObject("stars");
-            json.WriteBoolean("left", rating.Left);
-            json.WriteBoolean("middle", rating.Middle);
-            json.WriteBoolean("right", rating.Right);
-            json.WriteEndObject();
-            json.WriteNumber("failedRuns", run.FailedRuns);
-            json.WriteStartArray("stops");
-            foreach (var (time, cause) in run.Stops)
-            {
-                json.WriteStartObject();
-                json.WriteNumber("time", Math.Round(time, 2));
-                json.WriteString("cause", cause);
-                json.WriteEndObject();
-            }
-            json.WriteEndArray();
-            json.WriteEndObject();
-        }
-        return System.Text.Encoding.UTF8.GetString(buffer.ToArray());
-    }
-
-    /// <summary>Listens to the game's events for the summary, passing them on to the trace when one was asked for.</summary>
-    private sealed class RunRecorder(ITraceSink? trace) : ITraceSink
-    {
-        public bool ReachedDoor { get; private set; }
-        public List<(double Time, string Cause)> Stops { get; } = new();
-
-        /// <summary>The stars the results screen awarded; a star the level already held is not awarded again.</summary>
-        public Rating Awarded;
-
-        /// <summary>Stops caused by a hazard or by leaving the level: the runs the ad coordinator counts as failed.</summary>
-        public int FailedRuns => Stops.Count(s => s.Cause != "player");
-
-        public void Event(Runtime runtime, string name, params TraceField[] fields)
-        {
-            if (name == "door") ReachedDoor = true;
-            if (name == "star-awarded")
-            {
-                switch (fields.FirstOrDefault(f => f.Name == "which").Value as string)
-                {
-                    case "left": Awarded.Left = true; break;
-                    case "middle": Awarded.Middle = true; break;
-                    case "right": Awarded.Right = true; break;
-                }
-            }
-            if (name == "stop")
-            {
-                string cause = fields.FirstOrDefault(f => f.Name == "cause").Value as string ?? "player";
-                Stops.Add((runtime.Time.Time, cause));
-            }
-            trace?.Event(runtime, name, fields);
-        }
     }
 
     private static int Refuse(TextWriter stderr, string error)

@@ -4,6 +4,7 @@ using Stepwise.Platform;
 using Stepwise.Progress;
 using Stepwise.Tests.Platform.Core;
 using Stepwise.Tests.Platform.Input;
+using Stepwise.Tests.Support;
 
 namespace Stepwise.Tests.Content;
 
@@ -124,12 +125,12 @@ public class ResultsCanvasTests
         level.Results.mPanel!.RequireComponent<Image>().Sprite = new Sprite("backdrop", 1, 1, new byte[4]);
         level.PlayThrough();
 
-        var surface = new Platform.Drawing.RecordingSurface();
+        var surface = new RecordingSurface();
         level.Runtime.Draw(surface);
-        var passes = Passes(surface.Calls);
+        var passes = Passes(surface.Lines);
 
         Assert.Equal(new[] { "world", "interface", "world", "interface" }, passes.Select(p => p.Kind));
-        Assert.Equal(1, surface.Calls.Count(c => c.StartsWith("world")));
+        Assert.Equal(1, surface.Lines.Count(c => c.StartsWith("world")));
         Assert.Contains("sprite standing", passes[0].Items);
         Assert.DoesNotContain("sprite pink glow", passes[0].Items);
         // The level's own interface, then the backdrop and the stars' sliced panel over it.

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Stepwise.Platform;
 using Stepwise.Tests.Platform.Core;
+using Stepwise.Tests.Support;
 
 namespace Stepwise.Tests.Platform.Drawing;
 
@@ -55,9 +56,9 @@ public class SceneRendererTests
 
         var surface = Draw(rt);
 
-        Assert.Equal("world 1,2 5", surface.Calls[0]);
+        Assert.Equal("world 1,2 5", surface.Lines[0]);
         Assert.Equal(new[] { "sprite back-first", "sprite back-second", "line 0,0 3,4", "sprite middle", "sprite front" }, surface.WorldItems);
-        Assert.Equal("end world", surface.Calls[6]);
+        Assert.Equal("end world", surface.Lines[6]);
     }
 
     [Fact]
@@ -129,7 +130,7 @@ public class SceneRendererTests
             "interface 1066.67x600", "image among", "end interface",
             "resume world", "sprite high", "end world",
             "interface 1066.67x600", "image on top", "end interface",
-        }, surface.Calls);
+        }, surface.Lines);
     }
 
     [Fact]
@@ -147,7 +148,7 @@ public class SceneRendererTests
             "world 0,0 5", "sprite back", "end world",
             "interface 1066.67x600", "image first", "image second", "image third", "end interface",
             "resume world", "sprite front", "end world",
-        }, Draw(rt).Calls);
+        }, Draw(rt).Lines);
     }
 
     [Fact]
@@ -157,7 +158,7 @@ public class SceneRendererTests
         AddCanvas(rt, "ordinary", sortOrder: -100);
         AddCanvas(rt, "among", sortWithWorld: true, sortingOrder: 50);
 
-        Assert.Equal(new[] { "interface 1066.67x600", "image among", "image ordinary", "end interface" }, Draw(rt).Calls);
+        Assert.Equal(new[] { "interface 1066.67x600", "image among", "image ordinary", "end interface" }, Draw(rt).Lines);
     }
 
     [Theory]
@@ -173,6 +174,6 @@ public class SceneRendererTests
         var surface = Draw(rt);
 
         // No camera: no world pass, only the interface.
-        Assert.Equal(new[] { expected, "end interface" }, surface.Calls);
+        Assert.Equal(new[] { expected, "end interface" }, surface.Lines);
     }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Stepwise.Platform;
+using Stepwise.Tests.Support;
 
 namespace Stepwise.Tests.Platform.Ui;
 
