@@ -97,7 +97,7 @@ public static class Simulation
         double startAfter = 0)
     {
         if (!ProgramText.TryParse(programText, out var entries, out string error)) return new Outcome(error, null, null, false, false);
-        var runtime = new Runtime(store, log);
+        var runtime = StandardSystems.NewRuntime(store, log);
         // The games service's record sits in memory unless --data-dir names a real folder.
         GamesServiceSetup.Install(runtime, service, dataDir != null ? DataFolder.Resolve(dataDir).Root : null);
         var recorder = new RunRecorder(trace);

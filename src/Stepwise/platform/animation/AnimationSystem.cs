@@ -3,8 +3,10 @@
 // of the pass. Animators that appear during a pass start with the next frame.
 namespace Stepwise.Platform;
 
-public sealed class AnimationSystem
+public sealed class AnimationSystem : IFrameSystem
 {
+    void IFrameSystem.AfterUpdate(Runtime runtime, double dt) => Advance(dt);
+
     private readonly List<Animator> _animators = new();
     private bool _removed;
 

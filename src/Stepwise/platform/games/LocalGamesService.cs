@@ -7,8 +7,10 @@
 // service's answers arrive later. It leaves out accounts, several players and networking.
 namespace Stepwise.Platform;
 
-public sealed class LocalGamesService
+public sealed class LocalGamesService : IFrameSystem
 {
+    void IFrameSystem.BeforeCalls(Runtime runtime) => DeliverReports();
+
     private readonly GamesRecordFile _file;
     private List<(Action<bool> Handler, bool Success)> _due = new();
     private List<(Action<bool> Handler, bool Success)> _delivering = new();

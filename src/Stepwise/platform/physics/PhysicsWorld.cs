@@ -17,8 +17,12 @@ using Vector2 = System.Numerics.Vector2;
 
 namespace Stepwise.Platform;
 
-public sealed class PhysicsWorld : IFixedStepSystem
+public sealed class PhysicsWorld : IFrameSystem
 {
+    void IFrameSystem.FixedStep(Runtime runtime, float dt) => Step(runtime, dt);
+
+    void IFrameSystem.ActiveChanged(GameObject o) => OnActiveChanged(o);
+
     private readonly World _world;
     private readonly TriggerContacts _contacts;
     private readonly List<BodyLink> _links = new();

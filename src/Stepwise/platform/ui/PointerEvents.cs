@@ -9,8 +9,10 @@ using System.Numerics;
 
 namespace Stepwise.Platform;
 
-public sealed class PointerEvents
+public sealed class PointerEvents : IFrameSystem
 {
+    void IFrameSystem.AfterInput(Runtime runtime) => Process(runtime);
+
     /// <summary>How far, in canvas units, the pointer moves from the press before a scroll view starts dragging.</summary>
     public const float DragThreshold = 8f;
 
