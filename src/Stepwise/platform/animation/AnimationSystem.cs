@@ -5,8 +5,6 @@ namespace Stepwise.Platform;
 
 public sealed class AnimationSystem : IFrameSystem
 {
-    void IFrameSystem.AfterUpdate(Runtime runtime, double dt) => Advance(dt);
-
     private readonly List<Animator> _animators = new();
     private bool _removed;
 
@@ -16,6 +14,8 @@ public sealed class AnimationSystem : IFrameSystem
     internal void Add(Animator animator) => _animators.Add(animator);
 
     internal void Removed() => _removed = true;
+
+    void IFrameSystem.AfterUpdate(Runtime runtime, double dt) => Advance(dt);
 
     internal void Advance(double dt)
     {

@@ -9,8 +9,6 @@ namespace Stepwise.Platform;
 
 public sealed class LocalGamesService : IFrameSystem
 {
-    void IFrameSystem.BeforeCalls(Runtime runtime) => DeliverReports();
-
     private readonly GamesRecordFile _file;
     private List<(Action<bool> Handler, bool Success)> _due = new();
     private List<(Action<bool> Handler, bool Success)> _delivering = new();
@@ -115,6 +113,8 @@ public sealed class LocalGamesService : IFrameSystem
 
     /// <summary>Answers given whose completion handlers have not run yet (they run at the next delivery).</summary>
     public bool HasAnswersWaiting => _due.Count > 0;
+
+    void IFrameSystem.BeforeCalls(Runtime runtime) => DeliverReports();
 
     /// <summary>Runs the completion handlers answered so far; those a handler causes wait for the next delivery.</summary>
     public void DeliverReports()

@@ -19,10 +19,6 @@ namespace Stepwise.Platform;
 
 public sealed class PhysicsWorld : IFrameSystem
 {
-    void IFrameSystem.FixedStep(Runtime runtime, float dt) => Step(runtime, dt);
-
-    void IFrameSystem.ActiveChanged(GameObject o) => OnActiveChanged(o);
-
     private readonly World _world;
     private readonly TriggerContacts _contacts;
     private readonly List<BodyLink> _links = new();
@@ -52,6 +48,10 @@ public sealed class PhysicsWorld : IFrameSystem
     public int ContactCount => _contacts.Count;
 
     // ---- the step ------------------------------------------------------------------------
+
+    void IFrameSystem.FixedStep(Runtime runtime, float dt) => Step(runtime, dt);
+
+    void IFrameSystem.ActiveChanged(GameObject o) => OnActiveChanged(o);
 
     public void Step(Runtime runtime, float dt)
     {

@@ -11,8 +11,6 @@ namespace Stepwise.Platform;
 
 public sealed class PointerEvents : IFrameSystem
 {
-    void IFrameSystem.AfterInput(Runtime runtime) => Process(runtime);
-
     /// <summary>How far, in canvas units, the pointer moves from the press before a scroll view starts dragging.</summary>
     public const float DragThreshold = 8f;
 
@@ -29,6 +27,8 @@ public sealed class PointerEvents : IFrameSystem
     public IPointerPressHandler? Pressed { get; private set; }
     public IDragHandler? Dragging { get; private set; }
     private IPointerClickHandler? _clickTarget;
+
+    void IFrameSystem.AfterInput(Runtime runtime) => Process(runtime);
 
     internal void Process(Runtime runtime)
     {
