@@ -42,7 +42,7 @@ public class FrameBenchmark
     [GlobalSetup]
     public void Setup()
     {
-        _runtime = new Runtime(new MemoryKeyValueStore(), new MemoryLog());
+        _runtime = StandardSystems.NewRuntime(new MemoryKeyValueStore(), new MemoryLog());
         for (int i = 0; i < Objects; i++) _runtime.CreateObject($"ticker {i}").AddComponent<Ticker>();
         // Warm up: first-frame set-up, pools and the call queue reach their working size.
         for (int i = 0; i < 600; i++) _runtime.RunFrame();

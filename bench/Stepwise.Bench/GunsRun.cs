@@ -21,7 +21,7 @@ public static class GunsRun
         var level = LevelFile.Parse(LevelJson(), 1, "twenty guns");
         var store = new MemoryKeyValueStore();
         store.SetInt("LastMadeLevel", 1); // Wait unlocked
-        var runtime = new Runtime(store, new QuietLog());
+        var runtime = StandardSystems.NewRuntime(store, new QuietLog());
         runtime.Scenes.Catalog = SceneCatalog.WithLevels([level]);
         runtime.Scenes.LoadSceneNow(1);
         var host = new HeadlessHost(runtime);

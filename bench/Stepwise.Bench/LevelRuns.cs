@@ -48,7 +48,7 @@ public static class LevelRuns
         }
 
         // Ten game minutes in one level: the memory held, sampled each game minute.
-        var runtime = new Runtime(Simulation.FirstVisit(levels[0]), new QuietLog());
+        var runtime = StandardSystems.NewRuntime(Simulation.FirstVisit(levels[0]), new QuietLog());
         runtime.Scenes.Catalog = SceneCatalog.WithLevels(levels);
         runtime.Scenes.LoadSceneNow(1);
         var host = new HeadlessHost(runtime);

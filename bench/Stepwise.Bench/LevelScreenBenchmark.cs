@@ -16,7 +16,7 @@ public class LevelScreenBenchmark
     [GlobalSetup]
     public void Setup()
     {
-        _runtime = new Runtime(new MemoryKeyValueStore(), new MemoryLog());
+        _runtime = StandardSystems.NewRuntime(new MemoryKeyValueStore(), new MemoryLog());
         _runtime.Store.SetInt("LastMadeLevel", 4);
         _runtime.Scenes.Catalog = SceneCatalog.WithLevels([LevelCatalog.Load(LevelCatalog.DefaultFolder)[0] with { ComandLimit = 5 }]);
         _runtime.Scenes.LoadSceneNow(1);

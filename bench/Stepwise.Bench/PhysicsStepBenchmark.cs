@@ -23,7 +23,7 @@ public class PhysicsStepBenchmark
     [GlobalSetup]
     public void Setup()
     {
-        _runtime = new Runtime(new MemoryKeyValueStore(), new MemoryLog());
+        _runtime = StandardSystems.NewRuntime(new MemoryKeyValueStore(), new MemoryLog());
         for (int i = 0; i < 40; i++)
             Box(_runtime.CreateObject($"platform {i}"), new Vector2(i * 2.5f, (i % 5) * -0.4f), new Vector2(2.4f, 0.5f), false);
 

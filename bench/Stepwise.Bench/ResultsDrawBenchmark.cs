@@ -37,7 +37,8 @@ public class ResultsDrawBenchmark
     [GlobalSetup]
     public void Setup()
     {
-        _runtime = new Runtime(new MemoryKeyValueStore(), new MemoryLog()) { ScreenSize = new Vector2(1280, 720) };
+        _runtime = StandardSystems.NewRuntime(new MemoryKeyValueStore(), new MemoryLog());
+        _runtime.ScreenSize = new Vector2(1280, 720);
         _runtime.Scenes.Catalog = SceneCatalog.WithLevels([new LevelFile(1, "Bench", 5, 30, 3)]);
         _runtime.Scenes.LoadSceneNow(1);
         for (int i = 0; i < 360; i++) _runtime.RunFrame();

@@ -39,7 +39,7 @@ public static class GameApp
         }
 
         var folder = DataFolder.Resolve(launch.DataDir);
-        var runtime = new Runtime(FileKeyValueStore.Open(folder.Root, log), log);
+        var runtime = StandardSystems.NewRuntime(FileKeyValueStore.Open(folder.Root, log), log);
         runtime.Scenes.Catalog = scenes;
         GamesServiceSetup.Install(runtime, launch.Service, folder.Root);
         runtime.Ads.Fill = AdFillFor(launch, runtime.Store);

@@ -109,7 +109,7 @@ public static class Simulation
     /// <summary>The runtime a simulated run plays in, with its games service and its ads.</summary>
     private static Runtime NewRuntime(IKeyValueStore store, ILog log, AdFill ads, ServiceMode? service, string? dataDir)
     {
-        var runtime = new Runtime(store, log);
+        var runtime = StandardSystems.NewRuntime(store, log);
         // The games service's record sits in memory unless --data-dir names a real folder.
         GamesServiceSetup.Install(runtime, service, dataDir != null ? DataFolder.Resolve(dataDir).Root : null);
         // Nobody closes an ad here: a full-window one closes itself after a fixed time, on the

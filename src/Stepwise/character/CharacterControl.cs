@@ -324,6 +324,7 @@ public sealed class CharacterControl : Behaviour
         // A full array makes no more marks; the chain goes on, so marks resume once they are removed.
         if (trailCounter < trails.Length)
         {
+            // No level shows these marks yet; they stay because the ghost of the last run will follow them.
             trails[trailCounter] = Runtime.Instantiate(template, Transform.Position, template.Transform.LocalRotation);
             trailCounter++;
         }

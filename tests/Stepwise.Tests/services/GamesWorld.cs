@@ -11,7 +11,7 @@ public sealed class GamesWorld
 {
     public GamesWorld(bool online = true, IKeyValueStore? store = null, GamesRecordFile? record = null, Runtime? runtime = null)
     {
-        Runtime = runtime ?? new Runtime(store ?? new MemoryKeyValueStore(), new MemoryLog());
+        Runtime = runtime ?? StandardSystems.NewRuntime(store ?? new MemoryKeyValueStore(), new MemoryLog());
         Service = new LocalGamesService(GamesConfiguration.Catalog, record ?? GamesRecordFile.InMemory(), online);
         Runtime.Games = Service;
         Service.Received += Calls.Add;

@@ -29,8 +29,6 @@ public sealed class AnimationClip
     /// <summary>True: starts over after each pass. False: holds the last frame.</summary>
     public bool Loop { get; }
 
-    public IReadOnlyList<AnimationTrack> Tracks => _tracks;
-
     /// <summary>In time order.</summary>
     public IReadOnlyList<AnimationEvent> Events => _events;
 

@@ -3,7 +3,7 @@
 // of the pass. Animators that appear during a pass start with the next frame.
 namespace Stepwise.Platform;
 
-public sealed class AnimationSystem
+public sealed class AnimationSystem : IFrameSystem
 {
     private readonly List<Animator> _animators = new();
     private bool _removed;
@@ -14,6 +14,8 @@ public sealed class AnimationSystem
     internal void Add(Animator animator) => _animators.Add(animator);
 
     internal void Removed() => _removed = true;
+
+    void IFrameSystem.AfterUpdate(Runtime runtime, double dt) => Advance(dt);
 
     internal void Advance(double dt)
     {

@@ -18,7 +18,6 @@ public sealed class AudioPlayLog : IReadOnlyList<AudioPlay>
         _items = new AudioPlay[capacity];
     }
 
-    public int Capacity => _items.Length;
     public int Count { get; private set; }
 
     /// <summary>Plays recorded since the start or the last Clear, including those the bound has dropped.</summary>

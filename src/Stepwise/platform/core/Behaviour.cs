@@ -80,15 +80,6 @@ public abstract class Behaviour : Component
         return false;
     }
 
-    /// <summary>True while any call, one-shot or repeating, of that name waits.</summary>
-    public bool IsAnyCallPending(string name)
-    {
-        if (_calls == null) return false;
-        foreach (var c in _calls)
-            if (!c.Cancelled && c.Name == name) return true;
-        return false;
-    }
-
     public void CancelInvoke(string name)
     {
         if (_calls == null) return;

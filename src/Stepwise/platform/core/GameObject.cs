@@ -64,8 +64,6 @@ public sealed class GameObject
         }
     }
 
-    public int SiblingIndex => Parent?._children.IndexOf(this) ?? -1;
-
     public GameObject GetChild(int index) => _children[index];
 
     /// <summary>Makes this object the last child of parent (or a root when null), keeping its local transform.</summary>

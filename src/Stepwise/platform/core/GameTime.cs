@@ -23,10 +23,6 @@ public sealed class GameTime
     /// <summary>Scaled seconds of the current frame: 1/60 × time scale.</summary>
     public float DeltaTime { get; internal set; }
 
-    public float UnscaledDeltaTime => (float)FrameSeconds;
-
-    public float FixedDeltaTime => FixedStepSeconds;
-
     /// <summary>Number of the logic frame being run, counted from 1.</summary>
     public long FrameCount { get; internal set; }
 

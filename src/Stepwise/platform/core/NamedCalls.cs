@@ -26,8 +26,6 @@ internal sealed class CallScheduler
     private bool _inPhase;
     private long _frame;
 
-    public int PendingCount => _queue.Count + _deferred.Count;
-
     public NamedCall Schedule(Behaviour owner, string name, Action method, double due, double period, long frame)
     {
         var call = _pool.Count > 0 ? _pool.Pop() : new NamedCall();

@@ -1,24 +1,20 @@
 // The runtime: objects in the running scene, the deterministic frame loop, named calls,
 // routines, copies of templates and destruction. One logic frame runs, in this order:
 //   1. first-frame set-up of behaviours created since the last frame;
-//   2. the fixed steps due (0.02 s of scaled time each): fixed-step hooks, the fixed-step
-//      systems (physics and its contact reports), then routines waiting for a fixed step;
-//   3. input is read, the interface handles the pointer, then the mouse's stand-in touches;
-//   4. per-frame hooks, then the animators advance (their clip events run here);
-//   5. the games service's completion handlers, then named delayed and repeating calls that
-//      are due, in order of due time;
+//   2. the fixed steps due (0.02 s of scaled time each): fixed-step hooks, the frame systems'
+//      fixed step (physics and its contact reports), then routines waiting for a fixed step;
+//   3. input is read, the frame systems act on it (the interface handles the pointer), then
+//      the mouse's stand-in touches;
+//   4. per-frame hooks, then the frame systems' after-update (the animators advance, their
+//      clip events run here);
+//   5. delayed destroys due, the frame systems' before-calls (the games service's completion
+//      handlers), then named delayed and repeating calls that are due, in order of due time;
 //   6. routines waiting for the next frame or for seconds;
 //   7. drawing (window only);
 //   8. routines waiting for the end of the frame; then a scene load, if one was asked for.
 using System.Numerics;
 
 namespace Stepwise.Platform;
-
-/// <summary>Something stepped with the fixed steps, after the behaviours' fixed-step hooks (physics).</summary>
-public interface IFixedStepSystem
-{
-    void Step(Runtime runtime, float dt);
-}
 
 public sealed class Runtime
 {
@@ -28,7 +24,7 @@ public sealed class Runtime
     private readonly List<Behaviour> _stillPending = new();
     private readonly List<Behaviour> _iteration = new();
     private readonly List<(GameObject Target, double Due)> _delayedDestroys = new();
-    private readonly List<IFixedStepSystem> _fixedSystems = new();
+    private readonly FrameSystems _systems = new();
     private readonly List<Component> _componentScratch = new();
     private bool _behavioursDirty;
 
@@ -37,10 +33,6 @@ public sealed class Runtime
         Store = store ?? new MemoryKeyValueStore();
         Log = log ?? ConsoleLog.Instance;
         Scenes = new SceneManager(this);
-        Audio = new AudioSystem(Time);
-        Physics = new PhysicsWorld(this);
-        AddFixedStepSystem(Physics);
-        Ads = new HouseAds(this);
     }
 
     public GameTime Time { get; } = new();
@@ -52,31 +44,14 @@ public sealed class Runtime
     public ITraceSink? Trace { get; set; }
     public InputState Input { get; } = new();
 
-    /// <summary>The interface's handling of the pointer: hit test, hover, press, click, drag, wheel.</summary>
-    public PointerEvents Pointer { get; } = new();
-    public AudioSystem Audio { get; }
-
     /// <summary>Text copied and pasted by the game; one held in memory until a host sets the desktop's.</summary>
     public IClipboard Clipboard { get; set; } = new MemoryClipboard();
-    public AnimationSystem Animation { get; } = new();
-
-    /// <summary>Opens web addresses; one that only records them until the window host sets the desktop's.</summary>
-    public IUrlOpener Urls { get; set; } = new RecordingUrlOpener();
 
     /// <summary>True once the game has asked to close (the window host ends at the next displayed frame).</summary>
     public bool QuitRequested { get; private set; }
 
     /// <summary>Asks the host to close the game after this frame.</summary>
     public void Quit() => QuitRequested = true;
-
-    /// <summary>The games service; one in memory with an empty catalog until a host sets the game's.</summary>
-    public LocalGamesService Games { get; set; } = LocalGamesService.InMemory(GamesCatalog.Empty);
-
-    /// <summary>The house-ad network: banner, interstitial and rewarded ads; no fill until a host sets one.</summary>
-    public HouseAds Ads { get; }
-
-    /// <summary>Rigid bodies, colliders, hinges and trigger contacts; stepped with the fixed steps.</summary>
-    public PhysicsWorld Physics { get; }
 
     /// <summary>Size of the screen or window in pixels; the hosts keep it current (1280×720 headless).</summary>
     public Vector2 ScreenSize { get; set; } = new(1280, 720);
@@ -87,7 +62,19 @@ public sealed class Runtime
     /// <summary>Every live object of the loaded scene and the persistent object, in creation order.</summary>
     public IReadOnlyList<GameObject> Objects => _objects;
 
-    public void AddFixedStepSystem(IFixedStepSystem system) => _fixedSystems.Add(system);
+    // ---- installed services ----------------------------------------------------------------
+
+    /// <summary>Installs a service under T (replacing the one installed under T); a frame system also joins the frame loop.</summary>
+    public void Install<T>(T service) where T : class => _systems.Install(service);
+
+    /// <summary>The service installed under T; throws, naming T, when none is.</summary>
+    public T Service<T>() where T : class => _systems.Get<T>();
+
+    /// <summary>True when a service is installed under T.</summary>
+    public bool Has<T>() where T : class => _systems.Has<T>();
+
+    /// <summary>Adds a frame system that no one looks up by type (it acts after the installed ones of its phase).</summary>
+    public void AddFrameSystem(IFrameSystem system) => _systems.Add(system);
 
     // ---- the frame loop ----------------------------------------------------------------
 
@@ -104,12 +91,13 @@ public sealed class Runtime
         RunStarts();
         RunFixedSteps(dt);
         Input.BeginFrame(ScreenSize);
-        Pointer.Process(this);
+        var systems = _systems.Systems;
+        for (int i = 0; i < systems.Count; i++) systems[i].AfterInput(this);
         Input.MapMouseToTouches();
         ForEachStarted(static b => b.RunUpdate());
-        Animation.Advance(dt);
+        for (int i = 0; i < systems.Count; i++) systems[i].AfterUpdate(this, dt);
         RunDelayedDestroys();
-        Games.DeliverReports();
+        for (int i = 0; i < systems.Count; i++) systems[i].BeforeCalls(this);
         Calls.RunDue(t.Time, t.FrameCount);
         Routines.ResumeFrame(t.Time);
         if (surface != null) Draw(surface);
@@ -147,7 +135,8 @@ public sealed class Runtime
             t.FixedStepCount++;
             t.InFixedStep = true;
             ForEachStarted(static b => b.RunFixedUpdate());
-            foreach (var system in _fixedSystems) system.Step(this, GameTime.FixedStepSeconds);
+            var systems = _systems.Systems;
+            for (int i = 0; i < systems.Count; i++) systems[i].FixedStep(this, GameTime.FixedStepSeconds);
             t.InFixedStep = false;
             Routines.ResumeFixed(t.Time);
         }
@@ -253,7 +242,8 @@ public sealed class Runtime
     internal void OnActiveChanged(GameObject o, bool active)
     {
         if (active) Awaken(o);
-        Physics.OnActiveChanged(o);
+        var systems = _systems.Systems;
+        for (int i = 0; i < systems.Count; i++) systems[i].ActiveChanged(o);
     }
 
     // ---- lookups ----------------------------------------------------------------------------

@@ -96,13 +96,6 @@ public sealed class Transform
 
     public Vector2 TransformPoint(Vector2 local) => Vector2.Transform(local, WorldMatrix);
 
-    public Vector2 InverseTransformPoint(Vector2 world)
-    {
-        Matrix3x2.Invert(WorldMatrix, out var inv);
-        return Vector2.Transform(world, inv);
-    }
-
-    public int ChildCount => GameObject.Children.Count;
     public Transform GetChild(int index) => GameObject.Children[index].Transform;
 
     public static float NormalizeAngle(float deg)

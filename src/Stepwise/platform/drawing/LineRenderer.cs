@@ -9,8 +9,6 @@ public sealed class LineRenderer : Component
 {
     private Vector2 _p0, _p1;
 
-    public const int PositionCount = 2;
-
     public bool UseWorldSpace { get; set; } = true;
 
     /// <summary>Thickness in world units.</summary>

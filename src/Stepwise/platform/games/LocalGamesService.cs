@@ -7,7 +7,7 @@
 // service's answers arrive later. It leaves out accounts, several players and networking.
 namespace Stepwise.Platform;
 
-public sealed class LocalGamesService
+public sealed class LocalGamesService : IFrameSystem
 {
     private readonly GamesRecordFile _file;
     private List<(Action<bool> Handler, bool Success)> _due = new();
@@ -113,6 +113,8 @@ public sealed class LocalGamesService
 
     /// <summary>Answers given whose completion handlers have not run yet (they run at the next delivery).</summary>
     public bool HasAnswersWaiting => _due.Count > 0;
+
+    void IFrameSystem.BeforeCalls(Runtime runtime) => DeliverReports();
 
     /// <summary>Runs the completion handlers answered so far; those a handler causes wait for the next delivery.</summary>
     public void DeliverReports()

@@ -36,7 +36,6 @@ internal sealed class MouseTouches
     private float _pendingNotches;
 
     public bool Dragging => _dragging;
-    public bool Pinching => _pinching;
 
     public void Emit(InputState input, List<Touch> into)
     {

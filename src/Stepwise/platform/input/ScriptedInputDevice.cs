@@ -77,13 +77,6 @@ public sealed class ScriptedInputDevice : IInputDevice
         PrimaryButtonDown = false;
     }
 
-    /// <summary>Presses and releases a key before the next read.</summary>
-    public void TapKey(Key key)
-    {
-        SetKey(key, true);
-        SetKey(key, false);
-    }
-
     /// <summary>Queues characters as typed, oldest first.</summary>
     public void Type(string text) => _typed.AddRange(text);
 

@@ -14,7 +14,6 @@ public abstract class Collider2D : Component
     private bool _enabled = true;
     private bool _isTrigger;
     private float _friction = 0.4f;
-    private float _bounciness;
 
     [NotCopied] internal PhysicsWorld? World;
     [NotCopied] internal BodyLink? Link;
@@ -59,20 +58,6 @@ public abstract class Collider2D : Component
         }
     }
 
-    /// <summary>Restitution: 0 stops dead, 1 bounces back at full speed.</summary>
-    public float Bounciness
-    {
-        get => _bounciness;
-        set
-        {
-            _bounciness = value;
-            if (Fixture != null) Fixture.Restitution = value;
-        }
-    }
-
-    /// <summary>The body this collider moves with, when its object has one.</summary>
-    public Rigidbody2D? AttachedRigidbody => Link?.Rigidbody;
-
     /// <summary>On, on an active object, in a running scene.</summary>
     internal bool WantsFixture => _enabled && !IsDestroyed && World != null && GameObject.ActiveInHierarchy;
 
@@ -93,7 +78,7 @@ public abstract class Collider2D : Component
     {
         f.IsSensor = _isTrigger;
         f.Friction = _friction;
-        f.Restitution = _bounciness;
+        f.Restitution = 0f; // nothing in the game bounces
         f.Tag = this;
         Proxy = new DistanceProxy(f.Shape, 0);
     }

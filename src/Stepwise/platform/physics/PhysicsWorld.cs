@@ -17,7 +17,7 @@ using Vector2 = System.Numerics.Vector2;
 
 namespace Stepwise.Platform;
 
-public sealed class PhysicsWorld : IFixedStepSystem
+public sealed class PhysicsWorld : IFrameSystem
 {
     private readonly World _world;
     private readonly TriggerContacts _contacts;
@@ -48,6 +48,10 @@ public sealed class PhysicsWorld : IFixedStepSystem
     public int ContactCount => _contacts.Count;
 
     // ---- the step ------------------------------------------------------------------------
+
+    void IFrameSystem.FixedStep(Runtime runtime, float dt) => Step(runtime, dt);
+
+    void IFrameSystem.ActiveChanged(GameObject o) => OnActiveChanged(o);
 
     public void Step(Runtime runtime, float dt)
     {

@@ -14,8 +14,9 @@ public sealed class Rigidbody2D : Component
     private float _angularVelocity;
     private float _mass = 1f;
     private float _gravityScale = 1f;
-    private float _linearDrag;
-    private float _angularDrag = 0.05f;
+    // Damping: the share of velocity lost per second, roughly; only spin is damped.
+    private const float LinearDrag = 0f;
+    private const float AngularDrag = 0.05f;
     private bool _freezeRotation;
 
     [NotCopied] internal PhysicsWorld? World;
@@ -86,26 +87,6 @@ public sealed class Rigidbody2D : Component
         }
     }
 
-    /// <summary>Linear damping: the share of velocity lost per second, roughly.</summary>
-    public float LinearDrag
-    {
-        get => _linearDrag;
-        set
-        {
-            _linearDrag = value;
-            if (Body != null) Body.LinearDamping = value;
-        }
-    }
-
-    public float AngularDrag
-    {
-        get => _angularDrag;
-        set
-        {
-            _angularDrag = value;
-            if (Body != null) Body.AngularDamping = value;
-        }
-    }
 
     /// <summary>Contacts and joints never turn the body; MoveRotation and the transform still do.</summary>
     public bool FreezeRotation
@@ -157,8 +138,8 @@ public sealed class Rigidbody2D : Component
         };
         // Aether knows only all or no gravity; other scales are added as a force each step.
         body.IgnoreGravity = _gravityScale != 1f;
-        body.LinearDamping = _linearDrag;
-        body.AngularDamping = _angularDrag;
+        body.LinearDamping = LinearDrag;
+        body.AngularDamping = AngularDrag;
         body.FixedRotation = _freezeRotation;
         World?.ResetMass(this);
     }

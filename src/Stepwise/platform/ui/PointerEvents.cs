@@ -9,7 +9,7 @@ using System.Numerics;
 
 namespace Stepwise.Platform;
 
-public sealed class PointerEvents
+public sealed class PointerEvents : IFrameSystem
 {
     /// <summary>How far, in canvas units, the pointer moves from the press before a scroll view starts dragging.</summary>
     public const float DragThreshold = 8f;
@@ -27,6 +27,8 @@ public sealed class PointerEvents
     public IPointerPressHandler? Pressed { get; private set; }
     public IDragHandler? Dragging { get; private set; }
     private IPointerClickHandler? _clickTarget;
+
+    void IFrameSystem.AfterInput(Runtime runtime) => Process(runtime);
 
     internal void Process(Runtime runtime)
     {

@@ -54,20 +54,6 @@ public sealed class ScrollRect : Behaviour, IDragHandler, IScrollHandler
         }
     }
 
-    public float HorizontalNormalizedPosition
-    {
-        get => Measure(out var view, out var content) && content.Width - view.Width > 0f
-            ? (view.X - content.X) / (content.Width - view.Width)
-            : 0f;
-        set
-        {
-            if (!Measure(out var view, out var content)) return;
-            float hidden = content.Width - view.Width;
-            if (hidden > 0f) MoveContent(new Vector2(view.X - Math.Clamp(value, 0f, 1f) * hidden - content.X, 0f));
-            Refresh();
-        }
-    }
-
     protected override void Update() => Refresh();
 
     /// <summary>Clamps the content into the view and brings the scroll bar in step; the per-frame hook does it too.</summary>

@@ -9,7 +9,7 @@ public class AudioRoutingTests
 
     private static (Runtime Game, RecordingBackend Device, AudioSource Source) Scene(bool withDevice = true)
     {
-        var game = new Runtime(log: new MemoryLog());
+        var game = StandardSystems.NewRuntime(log: new MemoryLog());
         var device = new RecordingBackend();
         if (withDevice) game.Audio.Backend = device;
         var source = game.CreateObject("speaker").AddComponent<AudioSource>();

@@ -12,7 +12,7 @@ public class DeviceOpeningTests
     public void Without_a_device_the_game_runs_silent_and_says_so_once(string device, string reason)
     {
         var log = new MemoryLog();
-        var game = new Runtime(log: log);
+        var game = StandardSystems.NewRuntime(log: log);
         using var release = new ManualResetEventSlim();
         var late = new RecordingBackend();
         Func<IAudioBackend> open = device == "refuses"
@@ -40,7 +40,7 @@ public class DeviceOpeningTests
     public void An_opened_device_receives_the_sound_and_nothing_is_logged()
     {
         var log = new MemoryLog();
-        var game = new Runtime(log: log);
+        var game = StandardSystems.NewRuntime(log: log);
         var device = new RecordingBackend();
 
         Assert.True(game.Audio.OpenDevice(log, () => device, Patience));

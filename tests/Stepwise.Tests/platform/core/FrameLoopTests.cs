@@ -28,9 +28,9 @@ public class FrameLoopTests
         }
     }
 
-    private sealed class RecordingSystem(List<string> journal) : IFixedStepSystem
+    private sealed class RecordingSystem(List<string> journal) : IFrameSystem
     {
-        public void Step(Runtime runtime, float dt) => journal.Add($"physics {dt}");
+        public void FixedStep(Runtime runtime, float dt) => journal.Add($"physics {dt}");
     }
 
     [Fact]
@@ -38,7 +38,7 @@ public class FrameLoopTests
     {
         var rt = World.New();
         var p = rt.Spawn<Ordered>();
-        rt.AddFixedStepSystem(new RecordingSystem(p.Journal));
+        rt.AddFrameSystem(new RecordingSystem(p.Journal));
         var animation = new AnimatorController("order");
         animation.AddState("Pose", new AnimationClip("pose", 1f).Event(0f, nameof(Probe.Pong)));
         p.GameObject.AddComponent<Animator>().Controller = animation;

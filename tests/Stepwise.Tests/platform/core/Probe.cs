@@ -25,7 +25,7 @@ public class Probe : Behaviour
 
 public static class World
 {
-    public static Runtime New() => new(new MemoryKeyValueStore(), new MemoryLog());
+    public static Runtime New() => StandardSystems.NewRuntime(new MemoryKeyValueStore(), new MemoryLog());
 
     public static void Frames(this Runtime rt, int n)
     {

@@ -7,10 +7,14 @@ namespace Stepwise.Tests.Platform.Ui;
 /// <summary>A runtime with one canvas (1200×600 units: the screen is 2:1) and a helper to hang rectangles under it.</summary>
 public sealed class UiScene
 {
-    public Runtime Runtime { get; } = new(new MemoryKeyValueStore(), new MemoryLog()) { ScreenSize = new Vector2(1600, 800) };
+    public Runtime Runtime { get; } = StandardSystems.NewRuntime(new MemoryKeyValueStore(), new MemoryLog());
     public Canvas Canvas { get; }
 
-    public UiScene() => Canvas = Runtime.CreateObject("Canvas").AddComponent<Canvas>();
+    public UiScene()
+    {
+        Runtime.ScreenSize = new Vector2(1600, 800);
+        Canvas = Runtime.CreateObject("Canvas").AddComponent<Canvas>();
+    }
 
     public static RectTransform Rect(GameObject parent, Vector2 size, Vector2? at = null, Vector2? anchorMin = null, Vector2? anchorMax = null, Vector2? pivot = null, string name = "rect")
     {

@@ -1,0 +1,10 @@
+namespace Stepwise.Platform;
+
+public static class AnimationAccess
+{
+    extension(Runtime runtime)
+    {
+        /// <summary>The animators of the running scene, advanced right after the per-frame hooks.</summary>
+        public AnimationSystem Animation => runtime.Service<AnimationSystem>();
+    }
+}

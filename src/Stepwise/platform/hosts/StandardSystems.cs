@@ -1,0 +1,23 @@
+// The one place the services of a game runtime are installed: every host, the app, the
+// benchmarks and the tests' worlds go through here, so none of them can miss one. The order
+// is the order the frame systems act in within a phase of the frame (see Runtime.RunFrame).
+namespace Stepwise.Platform;
+
+public static class StandardSystems
+{
+    /// <summary>A runtime with the standard services installed.</summary>
+    public static Runtime NewRuntime(IKeyValueStore? store = null, ILog? log = null) => Install(new Runtime(store, log));
+
+    /// <summary>Installs physics, the pointer, animation, audio, the ad network, the games service and the web opener.</summary>
+    public static Runtime Install(Runtime runtime)
+    {
+        runtime.Install(new AudioSystem(runtime.Time));
+        runtime.Install(new PhysicsWorld(runtime));
+        runtime.Install(new HouseAds(runtime));
+        runtime.Install(new PointerEvents());
+        runtime.Install(new AnimationSystem());
+        runtime.Install(LocalGamesService.InMemory(GamesCatalog.Empty));
+        runtime.Install<IUrlOpener>(new RecordingUrlOpener());
+        return runtime;
+    }
+}

@@ -1,0 +1,10 @@
+namespace Stepwise.Platform;
+
+public static class PhysicsAccess
+{
+    extension(Runtime runtime)
+    {
+        /// <summary>Rigid bodies, colliders, hinges and trigger contacts; stepped with the fixed steps.</summary>
+        public PhysicsWorld Physics => runtime.Service<PhysicsWorld>();
+    }
+}

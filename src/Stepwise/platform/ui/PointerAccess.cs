@@ -1,0 +1,10 @@
+namespace Stepwise.Platform;
+
+public static class PointerAccess
+{
+    extension(Runtime runtime)
+    {
+        /// <summary>The interface's handling of the pointer: hit test, hover, press, click, drag, wheel.</summary>
+        public PointerEvents Pointer => runtime.Service<PointerEvents>();
+    }
+}
