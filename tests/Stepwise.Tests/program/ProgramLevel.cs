@@ -108,16 +108,17 @@ public sealed class ProgramLevel
         Confirms = Panel.comandButtons.Select(o => o.RequireComponent<Button>()).ToList();
         Start = Panel.StartButton!.RequireComponent<Button>();
         Stop = Panel.StopButton!.RequireComponent<Button>();
-        (PanelRest, PaletteRest) = (Panel.Transform.LocalPosition, Palette.Transform.LocalPosition);
-        PanelHeight = Panel.GameObject.RequireComponent<RectTransform>().Rect.Height;
-        PaletteHeight = Palette.GameObject.RequireComponent<RectTransform>().Rect.Height;
-        RowWidth = Content.Parent!.RequireComponent<RectTransform>().Rect.Width;
 
         // The level opens with the camera's glide; the interface answers once it has faded in.
         var face = Rt.FindWithTag("Canvas")!.RequireComponent<CanvasGroup>();
         for (int i = 0; i < 1200 && !(face.Interactable && face.Alpha >= 1f); i++) Rt.RunFrame();
         Assert.True(face.Interactable && face.Alpha >= 1f, "the interface never came up");
         Rt.Frames(2);
+        // Read once the screen is laid out, with both panels at rest.
+        (PanelRest, PaletteRest) = (Panel.Transform.LocalPosition, Palette.Transform.LocalPosition);
+        PanelHeight = Panel.GameObject.RequireComponent<RectTransform>().Rect.Height;
+        PaletteHeight = Palette.GameObject.RequireComponent<RectTransform>().Rect.Height;
+        RowWidth = Content.Parent!.RequireComponent<RectTransform>().Rect.Width;
     }
 
     private static GameObject Descendant(GameObject root, string name) =>
