@@ -105,7 +105,11 @@ public class CharacterControlTests
     [Fact]
     public void A_crouch_given_in_the_air_waits_for_the_landing()
     {
-        var (level, c) = Make(start: new Vector2(0f, 3f));
+        var (level, c) = Make();
+        // Lifted once the level is open: its opening glide outlasts any fall from the start.
+        c.rb!.Position = new Vector2(0f, 3f);
+        FixedStep(level);
+        Assert.True(c.onAir);
         c.Crouch();
         Assert.False(c.isCrouching);
         double landed = -1;
@@ -294,7 +298,8 @@ public class CharacterControlTests
         c.rb!.BodyType = RigidbodyType2D.Static;
         c.Transform.Position = new Vector2(20f + beyond, 0.02f);
         c.shieldIsOn = shielded;
-        level.Frames(270);
+        // The five seconds count from the level's opening, part of which its opening glide took.
+        while (level.Rt.Time.Time < CharacterControl.BoundsFirstCheck - 0.15) level.Frames(1);
         Assert.DoesNotContain(level.Trace.Lines, l => l.StartsWith("stop"));
 
         level.Frames(60);

@@ -2,6 +2,7 @@ using System.Numerics;
 using Stepwise.Character;
 using Stepwise.Platform;
 using Stepwise.Content;
+using Stepwise.Programming;
 using Stepwise.Tests.Programming;
 
 namespace Stepwise.Tests.Character;
@@ -93,13 +94,14 @@ public class HookTests
     {
         var (level, c) = Make(ceiling: null);
         StartProgram(level, (HookRightType, 5f), (WaitType, 1f));
-        RunUntil(level, () => c.Hook is { Exists: true }, 5, "no hook was fired");
+        RunUntil(level, () => c.Hook is { Exists: true }, NumpadSelfController.RunBeatFrames + 2, "no hook was fired");
         var hook = c.Hook!;
         double fired = level.Rt.Time.Time;
 
         RunUntil(level, () => level.Entry(0).reducingValue <= 0f, 30, "the command never ended");
-        // Seven units at 30 a second, seen by a rope tick every 0.03 s.
-        Assert.InRange(level.Rt.Time.Time - fired, 7.0 / 30.0, 7.0 / 30.0 + 0.05);
+        // Seven units at 30 a second, seen by a rope tick every 0.03 s (the clock's sum of frame
+        // times may fall a hair short of the exact seconds).
+        Assert.InRange(level.Rt.Time.Time - fired, 7.0 / 30.0 - 1e-9, 7.0 / 30.0 + 0.05);
         Assert.True(Vector2.Distance(hook.Transform.Position, c.Transform.Position) > 7f);
         Assert.True(hook.Exists);
 

@@ -34,7 +34,7 @@ public class ComandLineControlTests
 
         Assert.Equal(-4 * ProgramLevel.RowHeight, level.RowY(4));
         Assert.Equal(5 * ProgramLevel.RowHeight, level.Content.GetComponent<RectTransform>()!.Size.Y);
-        Assert.Equal(ProgramLevel.RowWidth, level.Content.GetComponent<RectTransform>()!.Size.X);
+        Assert.Equal(level.RowWidth, level.Content.GetComponent<RectTransform>()!.Size.X);
     }
 
     [Fact]
@@ -154,14 +154,14 @@ public class ComandLineControlTests
     {
         var level = new ProgramLevel();
         level.Rt.Store.SetFloat("SoundValue", 0.25f);
-        var clip = new AudioClip("click", new float[64]);
-        level.Template.AddComponent<AudioSource>().Clip = clip;
+        level.Template.RequireComponent<AudioSource>().Clip = new AudioClip("row click", new float[64]);
         level.AddWaits("1");
+        level.Rt.Audio.Plays.Clear(); // the music, and the clicks of the palette and the confirm
 
         level.EntryButton(0, "Edit").Press();
 
         var played = Assert.Single(level.Rt.Audio.Plays);
-        Assert.Equal("click", played.Clip);
+        Assert.Equal("row click", played.Clip);
         Assert.Equal(0.25f, played.Volume);
     }
 }

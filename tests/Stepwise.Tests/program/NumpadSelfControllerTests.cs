@@ -200,15 +200,15 @@ public class NumpadSelfControllerTests
 
         level.PaletteButtons["crouch"].Press();
         level.Settle();
-        Assert.Equal(new Vector2(0, -300 + ProgramLevel.PanelHeight), panel.LocalPosition);
-        Assert.Equal(new Vector2(0, -ProgramLevel.PaletteHeight), palette.LocalPosition);
+        Assert.Equal(level.PanelRest + new Vector2(0, level.PanelHeight), panel.LocalPosition);
+        Assert.Equal(level.PaletteRest - new Vector2(0, level.PaletteHeight), palette.LocalPosition);
 
         level.Type("4");
         level.Confirms[3].Press();
         Assert.False(level.Panel.IsPanelUp);
         level.Settle();
-        Assert.Equal(new Vector2(0, -300), panel.LocalPosition);
-        Assert.Equal(Vector2.Zero, palette.LocalPosition);
+        Assert.Equal(level.PanelRest, panel.LocalPosition);
+        Assert.Equal(level.PaletteRest, palette.LocalPosition);
     }
 
     [Fact]
@@ -221,8 +221,8 @@ public class NumpadSelfControllerTests
         level.Confirms[0].Press();
         level.Settle();
 
-        Assert.Equal(new Vector2(0, -300), level.Panel.Transform.LocalPosition);
-        Assert.Equal(Vector2.Zero, level.Palette.Transform.LocalPosition);
+        Assert.Equal(level.PanelRest, level.Panel.Transform.LocalPosition);
+        Assert.Equal(level.PaletteRest, level.Palette.Transform.LocalPosition);
         Assert.Equal(1, level.Panel.cmdInt);
     }
 
@@ -258,8 +258,8 @@ public class NumpadSelfControllerTests
         Assert.Equal(100, level.Counter.CurrentComandAmount);
         Assert.Equal(NumpadSelfController.ProgramFullMessage, level.Message.Current);
         Assert.Equal(0f, level.Numpad.number);
-        Assert.Equal(new Vector2(0, -300), level.Panel.Transform.LocalPosition);
-        Assert.Equal(Vector2.Zero, level.Palette.Transform.LocalPosition);
+        Assert.Equal(level.PanelRest, level.Panel.Transform.LocalPosition);
+        Assert.Equal(level.PaletteRest, level.Palette.Transform.LocalPosition);
         level.AssertProgramShape();
     }
 

@@ -3,21 +3,22 @@ using Stepwise.Character;
 using Stepwise.Content;
 using Stepwise.Platform;
 using Stepwise.Programming;
-using Stepwise.Progress;
 using Stepwise.Tests.Platform.Core;
-using Stepwise.Ui;
 
 namespace Stepwise.Tests.Programming;
 
 /// <summary>
-/// A compact level screen for the program: the palette with its five buttons, the number pad
-/// panel with its eight confirms, the number pad, the program list (content scaled 1/30 under a
-/// canvas) with an entry template, the counter, the scroll bar, the timer, Start and Stop and
-/// the message line, all tagged and wired as a level wires them.
+/// A level screen for the program, built by the game's own level builder from a small level
+/// file (a long flat ground, the character at the origin, the door off to the right, the stars
+/// high out of the way) and played headless from the moment its interface has faded in, after
+/// the opening glide. The parts the tests press and read are found in the built scene by their
+/// tags, names and components. Made without a world, the level's character is switched off, so
+/// a Stop gives the controls back at once.
 /// </summary>
 public sealed class ProgramLevel
 {
-    public const float RowHeight = 30f, RowWidth = 240f, PanelHeight = 200f, PaletteHeight = 100f;
+    /// <summary>A program row's height in the list's units.</summary>
+    public const float RowHeight = LevelScene.RowHeight;
 
     public static readonly string[] Families = { "wait", "move", "crouch", "jump", "hook" };
 
@@ -31,211 +32,114 @@ public sealed class ProgramLevel
     public readonly LevelMessageControl Message;
     public readonly GameObject Content, Template;
     public readonly Dictionary<string, Button> PaletteButtons = new();
-    public readonly List<Button> Confirms = new();
+    public readonly List<Button> Confirms;
     public readonly Button Start, Stop;
-    public readonly List<Sprite> Icons = new();
+    public readonly IReadOnlyList<Sprite> Icons;
+
+    /// <summary>Where the number pad panel and the palette rest while nobody chooses a command.</summary>
+    public readonly Vector2 PanelRest, PaletteRest;
+
+    /// <summary>How far each panel slides: its own height.</summary>
+    public readonly float PanelHeight, PaletteHeight;
+
+    /// <summary>The width of the list's window, which its rows span.</summary>
+    public readonly float RowWidth;
 
     /// <summary>The real character, when the level was made with a world for it.</summary>
     public readonly CharacterControl? Character;
 
     public readonly MemoryTrace Trace = new();
 
-    /// <param name="withCharacter">a bare object tagged Player, which never glides back by itself</param>
-    /// <param name="world">builds the level's real character in this world, on its platforms</param>
+    private static readonly LevelFile SmallLevel = LevelFile.Parse("""
+        {
+          "title": "Program test",
+          "rating": { "comandLimit": 100, "timeLimit": 60, "points": 3 },
+          "world": {
+            "gravity": 20, "friction": 0.4,
+            "character": { "start": [0, 0], "moveSpeed": 40, "jumpSpeed": 600, "maxSpeed": 4, "mass": 1 },
+            "playableArea": { "left": -20, "top": 20, "right": 20, "bottom": -10 },
+            "cameraArea": { "left": -20, "top": 20, "right": 20, "bottom": -10 },
+            "platforms": [ { "at": [0, -1], "size": [40, 2] } ],
+            "stars": [[-18, 15], [-17, 15], [-16, 15]],
+            "door": [15, 1]
+          },
+          "solution": "Move Right 1"
+        }
+        """, LevelNumber, "program test level");
+
+    private const int LevelNumber = 5;
+
+    /// <param name="withCharacter">
+    /// without a world, the level's character is switched off: with this, a bare object tagged
+    /// Player stands in for it, one that never glides back by itself, so the controls come back
+    /// only when told
+    /// </param>
+    /// <param name="world">the level's world instead of the small level's, with its real character in play</param>
     public ProgramLevel(int? lastMadeLevel = 4, bool withCharacter = false, LevelWorld? world = null)
     {
         Rt = World.New();
-        if (lastMadeLevel is { } made) Rt.Store.SetInt("LastMadeLevel", made);
-        var canvas = Rt.CreateObject("Canvas");
-        canvas.Tag = "Canvas";
-        canvas.AddComponent<Canvas>();
-
-        var manager = Rect(canvas, "GameManager", new Vector2(100, 40));
-        manager.Tag = "GameManager";
-        NumpadText = manager.AddComponent<Text>();
-        Numpad = manager.AddComponent<NumpadManager>();
-        Numpad.NumberUserInput = NumpadText;
-
-        var paletteObject = Rect(canvas, "Palette", new Vector2(600, PaletteHeight));
-        paletteObject.Tag = "GameFirst";
-        paletteObject.Transform.LocalPosition = Vector2.Zero;
-        Palette = paletteObject.AddComponent<ComandManager>();
-        Palette.lockedImage = Pixel("locked");
-
-        var panelObject = Rect(canvas, "Panel", new Vector2(600, PanelHeight));
-        panelObject.Tag = "ComandPanel";
-        panelObject.Transform.LocalPosition = new Vector2(0, -300);
-        Panel = panelObject.AddComponent<NumpadSelfController>();
-        Panel.firstComandPanel = paletteObject;
-
-        foreach (var family in Families)
-        {
-            var button = Rect(paletteObject, family, new Vector2(80, 80));
-            var picture = Rect(button, "picture", new Vector2(70, 70));
-            picture.AddComponent<Image>();
-            var control = button.AddComponent<Button>();
-            PaletteButtons[family] = control;
-        }
-        (Palette.Wait, Palette.Jump, Palette.Crouch, Palette.Hook) =
-            (PaletteButtons["wait"].GameObject, PaletteButtons["jump"].GameObject, PaletteButtons["crouch"].GameObject, PaletteButtons["hook"].GameObject);
-        Wire(PaletteButtons["wait"], Palette.WaitButtonOnPress, Panel.WaitButtonOnPres);
-        Wire(PaletteButtons["move"], Palette.MoveButtonOnPress, Panel.MoveButtonOnPres);
-        Wire(PaletteButtons["crouch"], Palette.CrouchButtonOnPress, Panel.CrouchButtonOnPres);
-        Wire(PaletteButtons["jump"], Palette.JumpButtonOnPress, Panel.JumpButtonOnPres);
-        Wire(PaletteButtons["hook"], Palette.HookButtonOnPress, Panel.HookButtonOnPres);
-
-        Action[] confirmOps =
-        {
-            Panel.WaitComandButtonGiven, Panel.MoveLeftComandButtonGiven, Panel.MoveRightComandButtonGiven, Panel.CrouchComandButtonGiven,
-            Panel.JumpComandButtonGiven, Panel.HookLeftComandButtonGiven, Panel.HookRightComandButtonGiven, Panel.EditComandButtonGiven,
-        };
-        foreach (var op in confirmOps)
-        {
-            var confirm = Rect(panelObject, "confirm " + op.Method.Name, new Vector2(80, 40));
-            var button = confirm.AddComponent<Button>();
-            button.OnClick.Add(op);
-            confirm.SetActive(false);
-            Panel.comandButtons.Add(confirm);
-            Confirms.Add(button);
-        }
-
-        var counterObject = Rect(canvas, "Counter", new Vector2(100, 30));
-        counterObject.Tag = "ComandCounter";
-        Counter = counterObject.AddComponent<ComandCounterControl>();
-        Counter.comandLimitText = counterObject.AddComponent<Text>();
-        // The results screen only lends the counter its limit here, so it stays switched off.
-        var results = Rt.CreateObject("Results");
-        results.SetActive(false);
-        results.AddComponent<EndGameCanvasControl>().comandLimitForStar = 100;
-        Counter.endGameCanvas = results;
-
-        var timerObject = Rect(canvas, "Timer", new Vector2(100, 30));
-        Timer = timerObject.AddComponent<TimerControl>();
-        Timer.timer = timerObject.AddComponent<Text>();
-        Timer.Enabled = false;
-        Panel.timer = timerObject;
-
-        var messageObject = Rect(canvas, "Message", new Vector2(400, 30));
-        messageObject.Tag = "LevelMessage";
-        messageObject.AddComponent<Text>();
-        Message = messageObject.AddComponent<LevelMessageControl>();
-
-        var barObject = Rect(canvas, "ScrollBar", new Vector2(20, 200));
-        barObject.Tag = "ScrollBar";
-        barObject.AddComponent<Scrollbar>();
-        barObject.AddComponent<ScrollBarControl>();
-
-        // The list: content at the view's top, one world unit to 30 list units.
-        var view = Rect(canvas, "View", new Vector2(RowWidth, 300));
-        view.Transform.LocalPosition = new Vector2(400, 400);
-        Content = Rect(view, "Content", new Vector2(0, 0));
-        var contentRect = Content.GetComponent<RectTransform>()!;
-        (contentRect.AnchorMin, contentRect.AnchorMax, contentRect.Pivot) = (new Vector2(0, 1), new Vector2(1, 1), new Vector2(0.5f, 1));
-        Content.Transform.LocalScale = new Vector2(1f / 30f);
-        Panel.scrollBarContent = Content;
-
-        Template = BuildTemplate();
-        Panel.comandLineObject = Template;
-
-        Start = Control(canvas, "Start", Panel.StartButtonOnPress);
-        Stop = Control(canvas, "Stop", Panel.StopButtonOnPress);
-        Stop.GameObject.SetActive(false);
-        (Panel.StartButton, Panel.StopButton) = (Start.GameObject, Stop.GameObject);
-        Panel.firstButtons.AddRange(new[] { Start.GameObject, PaletteButtons["move"].GameObject });
-
-        if (withCharacter) Rt.CreateObject("Character").Tag = "Player";
-        if (world != null) Character = BuildCharacter(world);
         Rt.Trace = Trace;
+        if (lastMadeLevel is { } made) Rt.Store.SetInt("LastMadeLevel", made);
+        var level = world == null ? SmallLevel : SmallLevel with { World = world };
+        Rt.Scenes.Catalog = SceneCatalog.WithLevels(Enumerable.Repeat(level, LevelNumber).ToList());
+        Rt.Scenes.LoadSceneNow(LevelNumber);
 
-        var exit = new GameObject("Exit panel");
-        exit.AddComponent<RectTransform>();
-        exit.SetActive(false);
-        Panel.closeLevelQuestionerPrefab = exit;
-
-        Rt.Frames(2);
-    }
-
-    private CharacterControl BuildCharacter(LevelWorld world)
-    {
-        Rt.Physics.Gravity = new Vector2(0f, -world.Gravity);
-        foreach (var box in world.Platforms)
+        var character = Rt.FindWithTag("Player")!;
+        if (world != null) Character = character.RequireComponent<CharacterControl>();
+        else
         {
-            var platform = Rt.CreateObject("Platform");
-            platform.Tag = "Platform";
-            platform.Transform.LocalPosition = box.At;
-            platform.AddComponent<BoxCollider2D>().Size = box.Size;
+            // Before the first frame, so the program never finds the level's own character.
+            character.SetActive(false);
+            if (withCharacter) Rt.CreateObject("Stand-in character").Tag = "Player";
         }
-        var area = world.PlayableArea;
-        var upperLeft = Rt.CreateObject("upper left");
-        upperLeft.Transform.LocalPosition = new Vector2(area.Left, area.Top);
-        var lowerRight = Rt.CreateObject("lower right");
-        lowerRight.Transform.LocalPosition = new Vector2(area.Right, area.Bottom);
-        var character = LevelCharacter.Build(Rt, world, [upperLeft, lowerRight], Rt.CreateObject("camera"));
-        character.NumpadSelfCont = Panel.GameObject;
-        character.StopButton = Stop;
-        return character;
+
+        Panel = Rt.FindWithTag("ComandPanel")!.RequireComponent<NumpadSelfController>();
+        Palette = Rt.FindWithTag("GameFirst")!.RequireComponent<ComandManager>();
+        Numpad = Rt.FindWithTag("GameManager")!.RequireComponent<NumpadManager>();
+        NumpadText = Numpad.NumberUserInput!;
+        Counter = Rt.FindWithTag("ComandCounter")!.RequireComponent<ComandCounterControl>();
+        Timer = Panel.timer!.RequireComponent<TimerControl>();
+        Message = Rt.FindWithTag("LevelMessage")!.RequireComponent<LevelMessageControl>();
+        Content = Panel.scrollBarContent!;
+        Template = Panel.comandLineObject!;
+        Icons = Template.RequireComponent<ComandLineControl>().comandSprites;
+        foreach (var family in Families)
+            PaletteButtons[family] = Descendant(Palette.GameObject, char.ToUpperInvariant(family[0]) + family[1..]).RequireComponent<Button>();
+        Confirms = Panel.comandButtons.Select(o => o.RequireComponent<Button>()).ToList();
+        Start = Panel.StartButton!.RequireComponent<Button>();
+        Stop = Panel.StopButton!.RequireComponent<Button>();
+
+        // The level opens with the camera's glide; the interface answers once it has faded in.
+        var face = Rt.FindWithTag("Canvas")!.RequireComponent<CanvasGroup>();
+        for (int i = 0; i < 1200 && !(face.Interactable && face.Alpha >= 1f); i++) Rt.RunFrame();
+        Assert.True(face.Interactable && face.Alpha >= 1f, "the interface never came up");
+        Rt.Frames(2);
+        // Read once the screen is laid out, with both panels at rest.
+        (PanelRest, PaletteRest) = (Panel.Transform.LocalPosition, Palette.Transform.LocalPosition);
+        PanelHeight = Panel.GameObject.RequireComponent<RectTransform>().Rect.Height;
+        PaletteHeight = Palette.GameObject.RequireComponent<RectTransform>().Rect.Height;
+        RowWidth = Content.Parent!.RequireComponent<RectTransform>().Rect.Width;
     }
 
-    /// <summary>A world of one long platform with its top at y 0, the character standing on it at the origin.</summary>
-    public static LevelWorld FlatWorld(float gravity = 20f, Vector2? start = null) => new(
-        gravity, 0.4f, new CharacterSettings(start ?? new Vector2(0f, 0.02f), 40f, 600f, 4f, 1f),
-        new Area(-20f, 20f, 20f, -10f), new Area(-20f, 20f, 20f, -10f),
-        [new PlatformBox(new Vector2(0f, -1f), new Vector2(40f, 2f))], [], Vector2.Zero);
+    private static GameObject Descendant(GameObject root, string name) =>
+        TryDescendant(root, name) ?? throw new Xunit.Sdk.XunitException($"{root.Name} holds nothing named {name}");
 
-    private GameObject BuildTemplate()
+    private static GameObject? TryDescendant(GameObject root, string name)
     {
-        var entry = new GameObject("Entry");
-        var rect = entry.AddComponent<RectTransform>();
-        (rect.AnchorMin, rect.AnchorMax, rect.Pivot, rect.SizeDelta) = (new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(RowWidth, RowHeight));
-        // The tests press controls from code: the row's pictures need not stop the pointer.
-        TemplatePart(entry, "Bar").AddComponent<Image>().RaycastTarget = false;
-        var line = entry.AddComponent<ComandLineControl>();
-        line.comandIcon = TemplatePart(entry, "Icon").AddComponent<Image>();
-        line.comandText = TemplatePart(entry, "Label").AddComponent<Text>();
-        line.comandIcon.RaycastTarget = line.comandText.RaycastTarget = false;
-        line.moveUpButton = TemplatePart(entry, "Move up");
-        line.moveDownButton = TemplatePart(entry, "Move down");
-        line.moveDownButton.SetActive(false);
-        line.deleteButton = TemplatePart(entry, "Delete");
-        var edit = TemplatePart(entry, "Edit");
-        line.moveUpButton.AddComponent<Button>().OnClick.Add(line.MoveComandUpButon);
-        line.moveDownButton.AddComponent<Button>().OnClick.Add(line.MoveComandDownButon);
-        line.deleteButton.AddComponent<Button>().OnClick.Add(line.DeleteComandButon);
-        edit.AddComponent<Button>().OnClick.Add(line.EditComandButton);
-        for (int code = 1; code <= 7; code++) Icons.Add(Pixel("icon " + code));
-        line.comandSprites.AddRange(Icons);
-        entry.SetActive(false);
-        return entry;
+        foreach (var child in root.Children)
+        {
+            if (child.Name == name) return child;
+            if (TryDescendant(child, name) is { } found) return found;
+        }
+        return null;
     }
 
-    private static GameObject TemplatePart(GameObject entry, string name)
+    /// <summary>A world of one long platform with its top at y 0, the character standing on it at the origin, the stars high out of the way.</summary>
+    public static LevelWorld FlatWorld(float gravity = 20f, Vector2? start = null) => SmallLevel.World with
     {
-        var part = new GameObject(name, entry);
-        part.AddComponent<RectTransform>().SizeDelta = new Vector2(20, 20);
-        return part;
-    }
-
-    private static void Wire(Button button, Action paletteOp, Action panelOp)
-    {
-        button.OnClick.Add(paletteOp);
-        button.OnClick.Add(panelOp);
-    }
-
-    private static Sprite Pixel(string name) => new(name, 1, 1, new byte[4]);
-
-    private Button Control(GameObject parent, string name, Action press)
-    {
-        var button = Rect(parent, name, new Vector2(80, 40)).AddComponent<Button>();
-        button.OnClick.Add(press);
-        return button;
-    }
-
-    private GameObject Rect(GameObject parent, string name, Vector2 size)
-    {
-        var o = Rt.CreateObject(name, parent);
-        o.AddComponent<RectTransform>().SizeDelta = size;
-        return o;
-    }
+        Gravity = gravity,
+        Character = SmallLevel.World.Character with { Start = start ?? new Vector2(0f, 0.02f) },
+    };
 
     // ---- acting as the player ---------------------------------------------------------------
 

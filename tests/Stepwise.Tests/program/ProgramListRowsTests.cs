@@ -39,8 +39,8 @@ public class ProgramListRowsTests
                 case "delete": Assert.True(level.EntryButton(int.Parse(arg!), "Delete").Press(), step); break;
                 case "frames": level.Frames(int.Parse(arg!)); break;
                 // Less than a row, so a row left behind by it can never land on another row's place.
-                case "scroll": level.Content.Transform.LocalPosition += new Vector2(0f, 0.7f); break;
-                case "banner": level.Content.Parent!.Transform.LocalPosition += new Vector2(0f, -1.6f); break;
+                case "scroll": level.Content.Transform.LocalPosition += new Vector2(0f, 0.7f * ProgramLevel.RowHeight); break;
+                case "banner": level.Content.Parent!.Transform.LocalPosition += new Vector2(0f, -1.6f * ProgramLevel.RowHeight); break;
             }
         }
         level.Settle();
