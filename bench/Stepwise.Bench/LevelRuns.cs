@@ -58,7 +58,7 @@ public static class LevelRuns
             host.RunSeconds(60);
             samples.Add(HeldBytes());
         }
-        output.WriteLine("ten game minutes, memory held each minute (KiB): " + string.Join(", ", samples.Select(b => (b / 1024).ToString())));
+        output.WriteLine("ten game minutes, memory held each minute (KiB): " + string.Join(", ", samples.Select(b => (b / 1024).ToString(System.Globalization.CultureInfo.InvariantCulture))));
     }
 
     private static Simulation.Outcome Play(LevelFile level) =>

@@ -76,7 +76,7 @@ public static class CommandLine
             string arg = args[i];
             if (arg is "--help" or "-h") { help = true; continue; }
             if (arg == "--version") { version = true; continue; }
-            if (!arg.StartsWith("--"))
+            if (!arg.StartsWith("--", StringComparison.Ordinal))
             {
                 error = $"unexpected argument '{arg}'";
                 return false;
@@ -260,7 +260,7 @@ public static class CommandLine
     {
         foreach (var candidate in Enum.GetValues<T>())
         {
-            if (candidate.ToString().ToLowerInvariant() == text)
+            if (string.Equals(candidate.ToString().ToLowerInvariant(), text, StringComparison.Ordinal))
             {
                 value = candidate;
                 return true;

@@ -14,7 +14,7 @@ public sealed class AudioPlayLog : IReadOnlyList<AudioPlay>
 
     public AudioPlayLog(int capacity)
     {
-        if (capacity <= 0) throw new ArgumentOutOfRangeException(nameof(capacity));
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(capacity);
         _items = new AudioPlay[capacity];
     }
 

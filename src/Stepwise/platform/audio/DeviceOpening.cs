@@ -6,10 +6,12 @@ namespace Stepwise.Platform;
 internal sealed class DeviceOpening
 {
     private readonly Func<IAudioBackend> _open;
-    private readonly ManualResetEventSlim _done = new();
+    // The worker's answer and the wait for it share one lock: nothing to dispose once either side
+    // has gone.
     private readonly object _gate = new();
     private IAudioBackend? _backend;
     private string? _failure;
+    private bool _answered;
     private bool _abandoned;
 
     private DeviceOpening(Func<IAudioBackend> open) => _open = open;
@@ -19,9 +21,9 @@ internal sealed class DeviceOpening
     {
         var opening = new DeviceOpening(open);
         new Thread(opening.Open) { IsBackground = true, Name = "audio device opening" }.Start();
-        opening._done.Wait(timeout);
         lock (opening._gate)
         {
+            if (!opening._answered) Monitor.Wait(opening._gate, timeout);
             if (opening._backend != null) { failure = ""; return opening._backend; }
             failure = opening._failure ?? $"the sound device did not answer within {timeout.TotalSeconds:0.#} s";
             opening._abandoned = true;
@@ -46,7 +48,8 @@ internal sealed class DeviceOpening
             if (_abandoned) { backend?.Dispose(); return; }
             _backend = backend;
             _failure = failure;
+            _answered = true;
+            Monitor.PulseAll(_gate);
         }
-        _done.Set();
     }
 }

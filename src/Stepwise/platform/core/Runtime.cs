@@ -332,14 +332,14 @@ public sealed class Runtime
         _behavioursDirty = true;
     }
 
-    private void DestroyTree(GameObject o)
+    private static void DestroyTree(GameObject o)
     {
         o.IsDestroyed = true;
         foreach (var c in o.Components.ToArray()) DestroyComponent(c);
         foreach (var child in o.Children.ToArray()) DestroyTree(child);
     }
 
-    private void DestroyComponent(Component c)
+    private static void DestroyComponent(Component c)
     {
         c.IsDestroyed = true;
         c.OnRemoved();

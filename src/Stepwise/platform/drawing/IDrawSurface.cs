@@ -20,7 +20,7 @@ public readonly record struct ImageFill(FillMethod Method, float Amount, bool Fr
 /// </summary>
 public readonly record struct ImageTurn(float Degrees, bool Mirrored, Vector2 About)
 {
-    public static readonly ImageTurn None = default;
+    public static readonly ImageTurn None;
 
     public bool IsNone => Degrees == 0f && !Mirrored;
 

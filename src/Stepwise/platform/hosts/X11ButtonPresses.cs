@@ -51,10 +51,10 @@ internal sealed partial class X11ButtonPresses : IButtonPresses
             if (!XQueryExtension(display, "XInputExtension", out int opcode, out _, out _) || XIQueryVersion(display, ref major, ref minor) != 0
                 || !SelectRawButtons(display))
             {
-                XCloseDisplay(display);
+                _ = XCloseDisplay(display);
                 return null;
             }
-            XFlush(display);
+            _ = XFlush(display);
             return new X11ButtonPresses(display, opcode);
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
@@ -78,7 +78,7 @@ internal sealed partial class X11ButtonPresses : IButtonPresses
     {
         while (XPending(_display) > 0)
         {
-            XNextEvent(_display, _event);
+            _ = XNextEvent(_display, _event);
             if (Marshal.ReadInt32(_event) != GenericEvent || Marshal.ReadInt32(_event, CookieExtension) != _opcode) continue;
             if (!XGetEventData(_display, _event)) continue;
             int type = Marshal.ReadInt32(_event, CookieEvtype);
@@ -101,7 +101,7 @@ internal sealed partial class X11ButtonPresses : IButtonPresses
 
     public void Dispose()
     {
-        XCloseDisplay(_display);
+        _ = XCloseDisplay(_display);
         Marshal.FreeHGlobal(_event);
     }
 

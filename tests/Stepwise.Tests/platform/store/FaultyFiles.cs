@@ -10,7 +10,7 @@ public sealed class FaultyFiles : IStoreFiles
 
     public Step? FailAt { get; set; }
 
-    private static IStoreFiles Disk => DiskStoreFiles.Instance;
+    private static DiskStoreFiles Disk => DiskStoreFiles.Instance;
 
     public void CreateDirectory(string dir) => Disk.CreateDirectory(dir);
     public byte[]? ReadAll(string path) => Disk.ReadAll(path);
