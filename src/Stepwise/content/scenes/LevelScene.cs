@@ -49,7 +49,6 @@ public static class LevelScene
         public GameObject Timer = null!;
         public ComandCounterControl ComandCounter = null!;
         public GameObject Palette = null!;
-        public GameObject ListContent = null!;
         public ComandManager ComandManager = null!;
         public readonly Dictionary<string, Button> PaletteButtons = new();
         public Goals Goals = null!;
@@ -87,7 +86,7 @@ public static class LevelScene
         parts.Canvas.AddComponent<StartFadeIn>();
         cameraControl.canvas = parts.Canvas;
 
-        var loader = TransitionOverlay.Build(runtime, OverlayCanvas(runtime));
+        var loader = TransitionOverlay.Build(runtime);
         parts.TopBar = BuildTopBar(parts.Canvas);
         BuildCounters(parts);
         parts.Results = ResultsCanvas.Build(runtime, level, parts.Timer, loader.RequireComponent<LevelLoader>());
@@ -106,14 +105,6 @@ public static class LevelScene
         ClickSounds.BindAll(parts.Sounds, parts.Canvas, program.StopButton!.RequireComponent<Button>());
         ClickSounds.BindAll(parts.Sounds, parts.Results);
         PersistentObject.AddChecker(runtime);
-    }
-
-    /// <summary>The scene loader's own canvas, above every other interface of the scene.</summary>
-    public static GameObject OverlayCanvas(Runtime runtime)
-    {
-        var canvas = Canvas(runtime, "Transition canvas");
-        canvas.Tag = "Untagged"; // the scene's interface canvas is the one tagged Canvas
-        return canvas;
     }
 
     // ---- the world ------------------------------------------------------------------
