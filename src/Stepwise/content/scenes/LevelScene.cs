@@ -444,8 +444,8 @@ public static class LevelScene
         face.Sprite = InterfaceArt.Panel;
         face.Type = ImageType.Sliced;
         var button = rect.GameObject.AddComponent<Button>();
-        button.TargetGraphic = face;
-        AccentLooks(button);
+        AccentLooks(button, face);
+        button.DisabledColor = new Color(0.55f, 0.55f, 0.6f, 0.7f); // a locked family greys out
         return button;
     }
 
@@ -627,49 +627,10 @@ public static class LevelScene
 
     // ---- controls in the level's look -----------------------------------------------
 
-    private static void AccentLooks(Button button)
-    {
-        button.NormalColor = Accent;
-        button.HoverColor = AccentHover;
-        button.PressedColor = AccentPressed;
-        button.DisabledColor = new Color(0.55f, 0.55f, 0.6f, 0.7f);
-    }
-
-    /// <summary>The face is white; its looks carry the colour, lighter under the pointer, darker when pressed.</summary>
-    private static void ShadeLooks(Button button, Color color)
-    {
-        button.NormalColor = color;
-        button.HoverColor = Color.Lerp(color, Color.White, 0.2f);
-        button.PressedColor = Color.Lerp(color, Color.Black, 0.2f);
-        button.DisabledColor = Color.Lerp(color, new Color(0.5f, 0.5f, 0.55f), 0.7f).WithAlpha(0.6f);
-    }
-
-    /// <summary>A button whose own face is a sliced panel in the shaded looks of one colour.</summary>
-    private static Button ShadedButton(RectTransform rect, Sprite panel, Color color)
-    {
-        var face = rect.GameObject.AddComponent<Image>();
-        face.Sprite = panel;
-        face.Type = ImageType.Sliced;
-        var button = rect.GameObject.AddComponent<Button>();
-        button.TargetGraphic = face;
-        ShadeLooks(button, color);
-        return button;
-    }
-
     private static Button KeyButton(RectTransform rect, string caption)
     {
         var button = ShadedButton(rect, InterfaceArt.SmallPanel, KeyColor);
         Label(Fill(rect.GameObject, "Caption", 2f), caption, 22f, Paper);
-        return button;
-    }
-
-    private static Button SmallIconButton(RectTransform rect, Sprite icon, Color color)
-    {
-        var button = ShadedButton(rect, InterfaceArt.SmallPanel, color);
-        var glyph = Fill(rect.GameObject, "Glyph", 4f).GameObject.AddComponent<Image>();
-        glyph.Sprite = icon;
-        glyph.PreserveAspect = true;
-        glyph.RaycastTarget = false;
         return button;
     }
 
