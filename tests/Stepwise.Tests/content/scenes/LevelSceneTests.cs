@@ -130,7 +130,7 @@ public class LevelSceneTests
 
         Assert.Equal([1f, 2f, 4f, 3f, 5f], Enumerable.Range(0, 5).Select(i => level.Program.GetRecord(i).Duration));
         for (int i = 0; i < 5; i++)
-            Assert.Equal(new Vector2(0f, -LevelScene.RowHeight * i), level.Program.Entry(i)!.Transform.LocalPosition);
+            Assert.Equal(new Vector2(0f, -LevelProgramList.RowHeight * i), level.Program.Entry(i)!.Transform.LocalPosition);
     }
 
     [Theory]
