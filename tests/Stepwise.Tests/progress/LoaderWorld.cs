@@ -40,9 +40,7 @@ internal sealed class LoaderWorld : ISceneCatalog
         var canvas = InterfaceKit.Canvas(runtime, "Canvas");
         var rect = InterfaceKit.Rect(canvas, "Under", new Vector2(0.5f), Vector2.Zero, new Vector2(200f, 80f));
         InterfaceKit.Button(rect, "Under", 20f).OnClick.Add(() => ButtonClicks++);
-        var overlayCanvas = runtime.CreateObject("Transition Canvas");
-        overlayCanvas.AddComponent<Canvas>();
-        _watched = TransitionOverlay.Build(runtime, overlayCanvas).RequireComponent<Animator>();
+        _watched = TransitionOverlay.Build(runtime).RequireComponent<Animator>();
         _lastState = null;
     }
 

@@ -1,7 +1,8 @@
 // Small builders for interface trees, so scene code reads as a layout: a canvas, rectangles by
 // anchors and size, panels, labels and buttons in the game's look. They work the same on live
 // objects and on templates (a child of a live object goes live with it). They only assemble
-// platform parts; no behaviour lives here.
+// platform parts; no behaviour lives here. Every button look of the game is here: the accent
+// looks of the menus and results, and the shaded looks of one colour on the level's controls.
 using System.Numerics;
 using Stepwise.Platform;
 
@@ -94,6 +95,38 @@ public static class InterfaceKit
         button.NormalColor = Accent;
         button.HoverColor = AccentHover;
         button.PressedColor = AccentPressed;
+    }
+
+    /// <summary>The face is white; its looks carry the colour, lighter under the pointer, darker when pressed.</summary>
+    public static void ShadeLooks(Button button, Color color)
+    {
+        button.NormalColor = color;
+        button.HoverColor = Color.Lerp(color, Color.White, 0.2f);
+        button.PressedColor = Color.Lerp(color, Color.Black, 0.2f);
+        button.DisabledColor = Color.Lerp(color, new Color(0.5f, 0.5f, 0.55f), 0.7f).WithAlpha(0.6f);
+    }
+
+    /// <summary>A button whose own face is a sliced panel in the shaded looks of one colour.</summary>
+    public static Button ShadedButton(RectTransform rect, Sprite panel, Color color)
+    {
+        var face = rect.GameObject.AddComponent<Image>();
+        face.Sprite = panel;
+        face.Type = ImageType.Sliced;
+        var button = rect.GameObject.AddComponent<Button>();
+        button.TargetGraphic = face;
+        ShadeLooks(button, color);
+        return button;
+    }
+
+    /// <summary>A small shaded button showing one icon, inset a little from its edges.</summary>
+    public static Button SmallIconButton(RectTransform rect, Sprite icon, Color color)
+    {
+        var button = ShadedButton(rect, InterfaceArt.SmallPanel, color);
+        var glyph = Fill(rect.GameObject, "Glyph", 4f).GameObject.AddComponent<Image>();
+        glyph.Sprite = icon;
+        glyph.PreserveAspect = true;
+        glyph.RaycastTarget = false;
+        return button;
     }
 
     /// <summary>

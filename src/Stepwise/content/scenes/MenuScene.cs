@@ -58,7 +58,7 @@ public static class MenuScene
 
     private static void BuildInterface(Runtime runtime, GameObject goalStar, IReadOnlyList<string> levelNames)
     {
-        var loader = TransitionOverlay.Build(runtime, LevelScene.OverlayCanvas(runtime)).RequireComponent<LevelLoader>();
+        var loader = TransitionOverlay.Build(runtime).RequireComponent<LevelLoader>();
         var controller = runtime.CreateObject("Menu controller");
         var sounds = ClickSounds.Add(controller);
         var menu = controller.AddComponent<MainMenuController>();

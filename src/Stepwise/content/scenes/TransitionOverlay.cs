@@ -30,16 +30,15 @@ public static class TransitionOverlay
     private static readonly Vector2 Away = new(0f, SlideDistance);
 
     /// <summary>
-    /// Builds the overlay under canvasParent (the overlay's own root canvas, whose sort order is
-    /// raised above the others) and returns the loader's object.
+    /// Builds the overlay on a canvas of its own, above every other canvas of the scene, and
+    /// returns the loader's object.
     /// </summary>
-    public static GameObject Build(Runtime runtime, GameObject canvasParent)
+    public static GameObject Build(Runtime runtime)
     {
-        var canvas = canvasParent.GetComponent<Canvas>()
-                     ?? throw new ArgumentException($"'{canvasParent.Name}' carries no canvas for the transition overlay", nameof(canvasParent));
-        canvas.SortOrder = OverlaySortOrder;
+        var overlayCanvas = InterfaceKit.Canvas(runtime, "Transition canvas", OverlaySortOrder);
+        overlayCanvas.Tag = "Untagged"; // the scene's interface canvas is the one tagged Canvas
 
-        var root = InterfaceKit.Fill(canvasParent, "Transition", 0f).GameObject;
+        var root = InterfaceKit.Fill(overlayCanvas, "Transition", 0f).GameObject;
         var group = root.AddComponent<CanvasGroup>();
         group.BlocksRaycasts = false;
         // Invisible but hit: once the group blocks, no press reaches anything beneath.

@@ -82,6 +82,20 @@ public class LevelSceneTests
     private static string[] ShownConfirms(Level level) =>
         level.Program.comandButtons.Where(o => o.ActiveInHierarchy).Select(o => o.Name).ToArray();
 
+    [Theory]
+    [InlineData("Wait", new[] { "Add Wait" })]
+    [InlineData("Move", new[] { "Add Move Left", "Add Move Right" })]
+    [InlineData("Crouch", new[] { "Add Crouch" })]
+    [InlineData("Jump", new[] { "Add Jump" })]
+    [InlineData("Hook", new[] { "Add Hook Left", "Add Hook Right" })]
+    public void Each_palette_button_brings_the_number_pad_with_its_own_confirms(string family, string[] confirms)
+    {
+        var level = new Level(new Vector2(1280, 720));
+        level.Click(family);
+        Assert.True(level.Program.IsPanelUp);
+        Assert.Equal(confirms, ShownConfirms(level));
+    }
+
     [Fact]
     public void After_a_jump_each_later_panel_shows_its_own_confirm_alone_and_Enter_takes_it()
     {
@@ -130,7 +144,7 @@ public class LevelSceneTests
 
         Assert.Equal([1f, 2f, 4f, 3f, 5f], Enumerable.Range(0, 5).Select(i => level.Program.GetRecord(i).Duration));
         for (int i = 0; i < 5; i++)
-            Assert.Equal(new Vector2(0f, -LevelScene.RowHeight * i), level.Program.Entry(i)!.Transform.LocalPosition);
+            Assert.Equal(new Vector2(0f, -LevelProgramList.RowHeight * i), level.Program.Entry(i)!.Transform.LocalPosition);
     }
 
     [Theory]
@@ -192,6 +206,19 @@ public class LevelSceneTests
         Assert.True(level.Program.IsPanelUp);
     }
 
+    [Theory]
+    [InlineData(0, new[] { "Wait", "Crouch", "Jump", "Hook" })]
+    [InlineData(1, new[] { "Crouch", "Jump", "Hook" })]
+    [InlineData(2, new[] { "Crouch", "Hook" })]
+    [InlineData(3, new[] { "Hook" })]
+    [InlineData(4, new string[0])]
+    public void Each_family_locks_until_its_level_is_made_and_Move_never_does(int lastMadeLevel, string[] locked)
+    {
+        var level = new Level(new Vector2(1280, 720), lastMadeLevel);
+        string[] families = ["Wait", "Move", "Crouch", "Jump", "Hook"];
+        Assert.Equal(locked, families.Where(f => level.Named(f).GetChild(0).RequireComponent<Image>().Sprite == IconArt.LockedButton));
+    }
+
     private static void Chord(Level level, Key key)
     {
         level.Rig.Device.SetKey(Key.LeftControl, true);
@@ -215,6 +242,25 @@ public class LevelSceneTests
         Chord(level, Stepwise.Platform.Key.V); // three more: still within 100
         level.Runtime.Frames(600);
         Assert.Equal(6, level.Program.cmdInt);
+    }
+
+    [Theory]
+    [InlineData("Wait 1", 1)]
+    [InlineData("Move Left 1", 2)]
+    [InlineData("Move Right 1", 3)]
+    [InlineData("Crouch 1", 4)]
+    [InlineData("Jump", 5)]
+    [InlineData("Hook Left", 6)]
+    [InlineData("Hook Right", 7)]
+    public void A_pasted_command_goes_in_through_its_own_family_on_the_palette(string text, int type)
+    {
+        var level = new Level(new Vector2(1280, 720));
+        level.Runtime.Clipboard.SetText(text);
+        var keys = level.Runtime.FindComponent<LevelKeyboardControl>()!;
+        Chord(level, Stepwise.Platform.Key.V);
+        Assert.True(new HeadlessHost(level.Runtime).RunUntil(() => !keys.IsEntering, 10), "the program never went in");
+        Assert.Equal(1, level.Program.cmdInt);
+        Assert.Equal(type, level.Program.GetRecord(0).Type);
     }
 
     [Theory]

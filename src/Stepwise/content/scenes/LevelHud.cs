@@ -1,0 +1,85 @@
+// The level's head-up display: the top bar hung from the canvas's top edge, the counters on it
+// (commands left, the run timer with its time limit, the stars), and the message line at the
+// top centre. The close button that also sits on the top bar belongs to the command panel
+// (content/scenes/LevelCommandPanel), and the results canvas is built on its own.
+using System.Numerics;
+using Stepwise.Ads;
+using Stepwise.Platform;
+using Stepwise.Programming;
+using static Stepwise.Content.InterfaceKit;
+using static Stepwise.Content.LevelScene;
+
+namespace Stepwise.Content;
+
+public sealed class LevelHud
+{
+    private const float TopBarHeight = 150f;
+
+    /// <summary>The strip along the top edge: a banner moves it down whole.</summary>
+    public required GameObject TopBar { get; init; }
+
+    /// <summary>The run timer's text, which the door stops and the results read.</summary>
+    public required GameObject Timer { get; init; }
+
+    public required ComandCounterControl ComandCounter { get; init; }
+
+    /// <summary>The top bar and its counters; the message line comes last (<see cref="BuildMessage"/>), over every panel.</summary>
+    public static LevelHud Build(GameObject canvas)
+    {
+        var bar = BuildTopBar(canvas);
+        var hud = Rect(bar, "Counters", new Vector2(0f, 1f), new Vector2(Margin, -Margin), new Vector2(300f, 112f));
+        Panel(hud, PanelColor).RaycastTarget = false;
+
+        var counter = Label(Rect(hud.GameObject, "Comand counter", new Vector2(0f, 1f), new Vector2(16f, -10f), new Vector2(270f, 30f)),
+            "", 20f, Paper, TextAlignment.MiddleLeft);
+        counter.GameObject.Tag = "ComandCounter";
+        var counterControl = counter.GameObject.AddComponent<ComandCounterControl>();
+        counterControl.comandLimitText = counter;
+
+        var clock = Label(Rect(hud.GameObject, "Run timer", new Vector2(0f, 1f), new Vector2(16f, -42f), new Vector2(120f, 30f)),
+            "<color=green>00:00:00</color>", 20f, Paper, TextAlignment.MiddleLeft);
+        var goal = Label(Rect(hud.GameObject, "Time limit", new Vector2(0f, 1f), new Vector2(136f, -42f), new Vector2(150f, 30f)),
+            "", 16f, new Color(0.75f, 0.76f, 0.86f), TextAlignment.MiddleLeft);
+        var timer = clock.GameObject.AddComponent<TimerControl>();
+        timer.timer = clock;
+        timer.timeGoal = goal;
+        timer.Enabled = false; // counts only from the Start press
+
+        var starIcon = Rect(hud.GameObject, "Star icon", new Vector2(0f, 1f), new Vector2(14f, -76f), new Vector2(26f, 26f));
+        var starImage = starIcon.GameObject.AddComponent<Image>();
+        starImage.Sprite = TitleArt.Star;
+        starImage.RaycastTarget = false;
+        var stars = Label(Rect(hud.GameObject, "Star counter", new Vector2(0f, 1f), new Vector2(48f, -74f), new Vector2(200f, 30f)),
+            "<color=red>0</color> / 3", 20f, Paper, TextAlignment.MiddleLeft);
+        stars.GameObject.Tag = "CollectibleCounter";
+        stars.GameObject.AddComponent<CollectibleTextControl>().myText = stars;
+
+        return new LevelHud { TopBar = bar, Timer = clock.GameObject, ComandCounter = counterControl };
+    }
+
+    /// <summary>
+    /// The strip along the top edge that holds the counters and the close button: hung from the
+    /// canvas's top, so once a banner shows it moves down whole, below the banner.
+    /// </summary>
+    private static GameObject BuildTopBar(GameObject canvas)
+    {
+        var bar = new GameObject("Top bar", canvas);
+        var rect = bar.AddComponent<RectTransform>();
+        rect.AnchorMin = new Vector2(0f, 1f);
+        rect.AnchorMax = Vector2.One;
+        rect.Pivot = new Vector2(0.5f, 1f);
+        rect.OffsetMin = new Vector2(0f, -TopBarHeight);
+        rect.OffsetMax = Vector2.Zero;
+        bar.AddComponent<CheckForBannerLoaded>();
+        return bar;
+    }
+
+    /// <summary>The line for the level's messages, at the top centre; built after the panels so it draws over them.</summary>
+    public static void BuildMessage(GameObject canvas)
+    {
+        var rect = Rect(canvas, "Message", new Vector2(0.5f, 1f), new Vector2(0f, -Margin), new Vector2(560f, 44f));
+        rect.GameObject.Tag = "LevelMessage";
+        var text = Label(rect, "", 18f, Paper);
+        rect.GameObject.AddComponent<LevelMessageControl>().messageText = text;
+    }
+}

@@ -1,0 +1,81 @@
+// The controls that start, stop and leave a run: Start and Stop sharing the lower-right corner
+// (Stop shows only while a run is on), the close button on the top bar, and the exit panel the
+// close button opens, kept out of the scene as a template. What the presses do is the number
+// pad panel's (program/NumpadSelfController); the panel itself is content/scenes/LevelCommandPanel.
+using System.Numerics;
+using Stepwise.Platform;
+using Stepwise.Programming;
+using Stepwise.Progress;
+using Stepwise.Ui;
+using static Stepwise.Content.InterfaceKit;
+using static Stepwise.Content.LevelScene;
+
+namespace Stepwise.Content;
+
+public sealed class LevelRunControls
+{
+    public required GameObject Start { get; init; }
+    public required GameObject Stop { get; init; }
+    public required GameObject Close { get; init; }
+
+    /// <summary>The question the close button puts, copied over the scene when pressed.</summary>
+    public required GameObject ExitPanelTemplate { get; init; }
+
+    public static LevelRunControls Build(GameObject canvas, GameObject topBar, NumpadSelfController program, ButtonSoundsManager sounds)
+    {
+        var startRect = Rect(canvas, "Start", new Vector2(1f, 0f), new Vector2(-Margin, Margin), new Vector2(190f, 64f));
+        var start = IconCaptionButton(startRect, IconArt.Start, "Start", StartColor);
+        // The press begins the run on the clock's next beat; record 0 starts one fixed step after
+        // it, like every later record after its countdown.
+        start.OnClick.Add(program.StartButtonOnPress);
+
+        var stopRect = Rect(canvas, "Stop", new Vector2(1f, 0f), new Vector2(-Margin, Margin), new Vector2(190f, 64f));
+        stopRect.GameObject.Tag = "StopButton";
+        var stop = IconCaptionButton(stopRect, IconArt.Stop, "Stop", StopColor);
+        // A hazard's hit or the bounds check presses Stop for the player: only the player's own
+        // press clicks. The cause is read here, before the press puts it back to the player's.
+        stop.OnClick.Add(() =>
+        {
+            if (program.stopCause == NumpadSelfController.StopByPlayer) sounds.PlayButtonSound();
+        });
+        stop.OnClick.Add(program.StopButtonOnPress);
+        stopRect.GameObject.SetActive(false);
+
+        var close = Rect(topBar, "Close", new Vector2(1f, 1f), new Vector2(-Margin, -Margin), new Vector2(52f, 52f));
+        SmallIconButton(close, IconArt.Close, PanelColor).OnClick.Add(program.CloseLevelButtonPress);
+        return new LevelRunControls
+        {
+            Start = start.GameObject, Stop = stop.GameObject, Close = close.GameObject, ExitPanelTemplate = BuildExitPanelTemplate(),
+        };
+    }
+
+    private static GameObject BuildExitPanelTemplate()
+    {
+        var panel = new GameObject("Exit panel");
+        panel.SetActive(false);
+        var rect = panel.AddComponent<RectTransform>();
+        rect.AnchorMin = Vector2.Zero;
+        rect.AnchorMax = Vector2.One;
+        rect.OffsetMin = rect.OffsetMax = Vector2.Zero;
+        var controller = panel.AddComponent<ExitPanelController>();
+        panel.AddComponent<AudioSource>().Clip = SoundBank.Game.Click;
+
+        var (keep, exit) = QuestionDialog(panel, "Leave this level?", "Your program here will be lost.", "Keep playing", "Exit");
+        keep.OnClick.Add(controller.OnKeepPlayingButton);
+        ShadeLooks(exit, StopColor);
+        exit.OnClick.Add(controller.OnExitButton);
+        return panel;
+    }
+
+    private static Button IconCaptionButton(RectTransform rect, Sprite icon, string caption, Color color)
+    {
+        var button = ShadedButton(rect, InterfaceArt.Panel, color);
+        var glyph = Rect(rect.GameObject, "Glyph", new Vector2(0f, 0.5f), new Vector2(18f, 0f), new Vector2(36f, 36f)).GameObject.AddComponent<Image>();
+        glyph.Sprite = icon;
+        glyph.Color = Ink;
+        glyph.RaycastTarget = false;
+        Label(Rect(rect.GameObject, "Caption", new Vector2(0f, 0.5f), new Vector2(62f, 0f), new Vector2(120f, 40f)), caption, 26f, Ink,
+            TextAlignment.MiddleLeft);
+        return button;
+    }
+}
