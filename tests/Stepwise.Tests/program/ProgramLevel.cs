@@ -18,7 +18,7 @@ namespace Stepwise.Tests.Programming;
 public sealed class ProgramLevel
 {
     /// <summary>A program row's height in the list's units.</summary>
-    public const float RowHeight = LevelScene.RowHeight;
+    public const float RowHeight = LevelProgramList.RowHeight;
 
     public static readonly string[] Families = { "wait", "move", "crouch", "jump", "hook" };
 
