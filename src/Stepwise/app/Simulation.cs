@@ -102,8 +102,9 @@ public static class Simulation
 
         var results = runtime.FindComponent<EndGameCanvasControl>();
         var rating = recorder.Awarded;
-        return new Outcome(null, null, RunSummary.Json(level, script.Program!, results, recorder), recorder.ReachedDoor,
-            rating.Left && rating.Middle && rating.Right) { GameSeconds = runtime.Time.UnscaledTime };
+        var played = new Outcome(null, null, RunSummary.Json(level, script.Program!, results, recorder), recorder.ReachedDoor,
+            rating.Left && rating.Middle && rating.Right);
+        return played with { GameSeconds = runtime.Time.UnscaledTime };
     }
 
     /// <summary>The runtime a simulated run plays in, with its games service and its ads.</summary>

@@ -35,8 +35,17 @@ public class CommandLineTests
         Assert.Equal(
             new LaunchOptions
             {
-                Command = LaunchCommand.Simulate, Level = 12, ProgramText = "Wait 2;Jump", Seconds = 7.5, Trace = true,
-                Window = true, Speed = 2, DataDir = "/d", Ads = AdFill.Never, Service = ServiceMode.Online, StartAfter = 0.5,
+                Command = LaunchCommand.Simulate,
+                Level = 12,
+                ProgramText = "Wait 2;Jump",
+                Seconds = 7.5,
+                Trace = true,
+                Window = true,
+                Speed = 2,
+                DataDir = "/d",
+                Ads = AdFill.Never,
+                Service = ServiceMode.Online,
+                StartAfter = 0.5,
             },
             o);
 

@@ -59,7 +59,11 @@ public class SimulationSummaryTests
         {
             var options = new LaunchOptions
             {
-                Command = LaunchCommand.Simulate, Level = 1, ProgramText = Level(1).Solution, DataDir = dir, Service = ServiceMode.Offline,
+                Command = LaunchCommand.Simulate,
+                Level = 1,
+                ProgramText = Level(1).Solution,
+                DataDir = dir,
+                Service = ServiceMode.Offline,
             };
             Assert.Equal(0, Simulation.Run(options, new StringWriter(), new StringWriter()));
 

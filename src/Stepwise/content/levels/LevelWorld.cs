@@ -88,10 +88,11 @@ public sealed record LevelWorld(
             ? LevelHazards.Parse(Expecting(hazardsJson, JsonValueKind.Object, at + ".hazards"), at + ".hazards", playable)
             : LevelHazards.None;
 
-        return new LevelWorld(
+        var parsed = new LevelWorld(
             Number(world, "gravity", at, 0f, 1_000f),
             Number(world, "friction", at, 0f, 1f),
-            settings, playable, camera, platforms, stars, door) { Hazards = hazards };
+            settings, playable, camera, platforms, stars, door);
+        return parsed with { Hazards = hazards };
     }
 
     private static JsonElement Expecting(JsonElement e, JsonValueKind kind, string at)

@@ -45,7 +45,10 @@ public sealed class LevelRunControls
         SmallIconButton(close, IconArt.Close, PanelColor).OnClick.Add(program.CloseLevelButtonPress);
         return new LevelRunControls
         {
-            Start = start.GameObject, Stop = stop.GameObject, Close = close.GameObject, ExitPanelTemplate = BuildExitPanelTemplate(),
+            Start = start.GameObject,
+            Stop = stop.GameObject,
+            Close = close.GameObject,
+            ExitPanelTemplate = BuildExitPanelTemplate(),
         };
     }
 

@@ -165,14 +165,14 @@ public static class LevelScene
         var tile = new Vector2(box.Size.X / columns, box.Size.Y / rows);
         var corner = -box.Size / 2f + tile / 2f;
         for (int y = 0; y < rows; y++)
-        for (int x = 0; x < columns; x++)
-        {
-            var part = new GameObject("Tile", picture);
-            part.Transform.LocalPosition = corner + new Vector2(x * tile.X, y * tile.Y);
-            part.Transform.LocalScale = tile;
-            // Only the top row shows grass; the rows below are rock.
-            Picture(part, y == rows - 1 ? WorldArt.Platform : WorldArt.PlatformRock, -20);
-        }
+            for (int x = 0; x < columns; x++)
+            {
+                var part = new GameObject("Tile", picture);
+                part.Transform.LocalPosition = corner + new Vector2(x * tile.X, y * tile.Y);
+                part.Transform.LocalScale = tile;
+                // Only the top row shows grass; the rows below are rock.
+                Picture(part, y == rows - 1 ? WorldArt.Platform : WorldArt.PlatformRock, -20);
+            }
     }
 
     /// <summary>A world picture: the object's sprite at a drawing order.</summary>

@@ -366,15 +366,15 @@ public static class MenuScene
         {
             var tint = Color.Lerp(TitleLeft, TitleRight, letter / (float)(Title.Length - 1));
             for (int row = 0; row < BlockLetters.Rows; row++)
-            for (int col = 0; col < BlockLetters.Columns; col++)
-            {
-                if (!BlockLetters.IsBlock(Title[letter], col, row)) continue;
-                var at = origin + new Vector2((letter * (BlockLetters.Columns + LetterGap) + col) * BlockSize, -row * BlockSize);
-                // Lower rows a touch darker, so each letter reads as lit from above.
-                var shade = Color.Lerp(tint, Color.Black, row * 0.035f);
-                Sprite(runtime, "Shadow", TitleArt.Block, at + shadowOffset, new Vector2(BlockSize), Shadow, 0, title);
-                Sprite(runtime, "Block", TitleArt.Block, at, new Vector2(BlockSize), shade, 1, title);
-            }
+                for (int col = 0; col < BlockLetters.Columns; col++)
+                {
+                    if (!BlockLetters.IsBlock(Title[letter], col, row)) continue;
+                    var at = origin + new Vector2((letter * (BlockLetters.Columns + LetterGap) + col) * BlockSize, -row * BlockSize);
+                    // Lower rows a touch darker, so each letter reads as lit from above.
+                    var shade = Color.Lerp(tint, Color.Black, row * 0.035f);
+                    Sprite(runtime, "Shadow", TitleArt.Block, at + shadowOffset, new Vector2(BlockSize), Shadow, 0, title);
+                    Sprite(runtime, "Block", TitleArt.Block, at, new Vector2(BlockSize), shade, 1, title);
+                }
         }
     }
 

@@ -136,14 +136,14 @@ public sealed class Animator : Component
         long lastPass = clip.Loop ? (long)Math.Floor((to + CallScheduler.TimeEpsilon) / length) : 0;
         int entries = _entries;
         for (long pass = firstPass; pass <= lastPass; pass++)
-        for (int i = 0; i < events.Count; i++)
-        {
-            double at = pass * length + events[i].Time;
-            bool reached = fresh ? at >= from - CallScheduler.TimeEpsilon : at > from + CallScheduler.TimeEpsilon;
-            if (!reached || at > to + CallScheduler.TimeEpsilon) continue;
-            Call(events[i].Operation, clip);
-            if (_entries != entries || IsDestroyed) return;
-        }
+            for (int i = 0; i < events.Count; i++)
+            {
+                double at = pass * length + events[i].Time;
+                bool reached = fresh ? at >= from - CallScheduler.TimeEpsilon : at > from + CallScheduler.TimeEpsilon;
+                if (!reached || at > to + CallScheduler.TimeEpsilon) continue;
+                Call(events[i].Operation, clip);
+                if (_entries != entries || IsDestroyed) return;
+            }
     }
 
     private void Call(string operation, AnimationClip clip)

@@ -69,18 +69,18 @@ internal static class TemplateCopier
             case Array a when !IsReferenceCollection(a.GetType().GetElementType()!):
                 return a.Clone();
             case Array a:
-            {
-                var copy = Array.CreateInstance(a.GetType().GetElementType()!, a.Length);
-                for (int i = 0; i < a.Length; i++) copy.SetValue(Map(a.GetValue(i), objects, components), i);
-                return copy;
-            }
+                {
+                    var copy = Array.CreateInstance(a.GetType().GetElementType()!, a.Length);
+                    for (int i = 0; i < a.Length; i++) copy.SetValue(Map(a.GetValue(i), objects, components), i);
+                    return copy;
+                }
             case IList list when value.GetType().IsGenericType
                                  && value.GetType().GetGenericTypeDefinition() == typeof(List<>):
-            {
-                var copy = (IList)Activator.CreateInstance(value.GetType(), list.Count)!;
-                foreach (var item in list) copy.Add(Map(item, objects, components));
-                return copy;
-            }
+                {
+                    var copy = (IList)Activator.CreateInstance(value.GetType(), list.Count)!;
+                    foreach (var item in list) copy.Add(Map(item, objects, components));
+                    return copy;
+                }
             default: return value;
         }
     }

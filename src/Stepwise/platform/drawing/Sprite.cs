@@ -51,15 +51,15 @@ public sealed class Sprite
     {
         var data = new byte[width * height * 4];
         for (int y = 0; y < height; y++)
-        for (int x = 0; x < width; x++)
-        {
-            var c = pixel(x, y);
-            int i = ((height - 1 - y) * width + x) * 4;
-            data[i] = ToByte(c.R);
-            data[i + 1] = ToByte(c.G);
-            data[i + 2] = ToByte(c.B);
-            data[i + 3] = ToByte(c.A);
-        }
+            for (int x = 0; x < width; x++)
+            {
+                var c = pixel(x, y);
+                int i = ((height - 1 - y) * width + x) * 4;
+                data[i] = ToByte(c.R);
+                data[i + 1] = ToByte(c.G);
+                data[i + 2] = ToByte(c.B);
+                data[i + 3] = ToByte(c.A);
+            }
         return new Sprite(name, width, height, data, pixelsPerUnit, pivot) { Border = border };
     }
 

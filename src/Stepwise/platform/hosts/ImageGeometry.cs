@@ -56,12 +56,12 @@ internal static class ImageGeometry
         Span<float> vs = stackalloc float[] { 0, b.Y / sprite.Height, 1 - b.W / sprite.Height, 1 };
         int n = 0;
         for (int row = 0; row < 3; row++)
-        for (int col = 0; col < 3; col++)
-        {
-            var dest = new Rect(xs[col], ys[row], xs[col + 1] - xs[col], ys[row + 1] - ys[row]);
-            if (dest.Width <= 0 || dest.Height <= 0) continue;
-            into[n++] = new TexQuad(dest, new Rect(us[col], vs[row], us[col + 1] - us[col], vs[row + 1] - vs[row]));
-        }
+            for (int col = 0; col < 3; col++)
+            {
+                var dest = new Rect(xs[col], ys[row], xs[col + 1] - xs[col], ys[row + 1] - ys[row]);
+                if (dest.Width <= 0 || dest.Height <= 0) continue;
+                into[n++] = new TexQuad(dest, new Rect(us[col], vs[row], us[col + 1] - us[col], vs[row + 1] - vs[row]));
+            }
         return n;
     }
 

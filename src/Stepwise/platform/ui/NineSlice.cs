@@ -25,12 +25,12 @@ internal static class NineSlice
         bool clipped = fill.Method is FillMethod.Horizontal or FillMethod.Vertical;
         if (clipped) surface.PushClip(FilledPart(rect, fill));
         for (int row = 0; row < 3; row++)
-        for (int col = 0; col < 3; col++)
-        {
-            var piece = pieces[row * 3 + col];
-            if (piece == null || xs[col + 1] <= xs[col] || ys[row + 1] <= ys[row]) continue;
-            surface.DrawImage(piece, new Rect(xs[col], ys[row], xs[col + 1] - xs[col], ys[row + 1] - ys[row]), tint, ImageFill.Full, turn);
-        }
+            for (int col = 0; col < 3; col++)
+            {
+                var piece = pieces[row * 3 + col];
+                if (piece == null || xs[col + 1] <= xs[col] || ys[row + 1] <= ys[row]) continue;
+                surface.DrawImage(piece, new Rect(xs[col], ys[row], xs[col + 1] - xs[col], ys[row + 1] - ys[row]), tint, ImageFill.Full, turn);
+            }
         if (clipped) surface.PopClip();
     }
 
@@ -55,18 +55,18 @@ internal static class NineSlice
         Span<int> ys = stackalloc int[] { 0, bottom, s.Height - top, s.Height };
         var pieces = new Sprite?[9];
         for (int row = 0; row < 3; row++)
-        for (int col = 0; col < 3; col++)
-        {
-            int w = xs[col + 1] - xs[col], h = ys[row + 1] - ys[row];
-            if (w <= 0 || h <= 0) continue;
-            var px = new byte[w * h * 4];
-            // Pixel rows run from the top; piece rows counted from the bottom.
-            int topRow = s.Height - ys[row + 1];
-            for (int y = 0; y < h; y++)
-                Array.Copy(s.Pixels, ((topRow + y) * s.Width + xs[col]) * 4, px, y * w * 4, w * 4);
-            var uv = new Rect(xs[col] / (float)s.Width, ys[row] / (float)s.Height, w / (float)s.Width, h / (float)s.Height);
-            pieces[row * 3 + col] = new Sprite($"{s.Name}[{row},{col}]", w, h, px, s.PixelsPerUnit) { CutFrom = (s, uv) };
-        }
+            for (int col = 0; col < 3; col++)
+            {
+                int w = xs[col + 1] - xs[col], h = ys[row + 1] - ys[row];
+                if (w <= 0 || h <= 0) continue;
+                var px = new byte[w * h * 4];
+                // Pixel rows run from the top; piece rows counted from the bottom.
+                int topRow = s.Height - ys[row + 1];
+                for (int y = 0; y < h; y++)
+                    Array.Copy(s.Pixels, ((topRow + y) * s.Width + xs[col]) * 4, px, y * w * 4, w * 4);
+                var uv = new Rect(xs[col] / (float)s.Width, ys[row] / (float)s.Height, w / (float)s.Width, h / (float)s.Height);
+                pieces[row * 3 + col] = new Sprite($"{s.Name}[{row},{col}]", w, h, px, s.PixelsPerUnit) { CutFrom = (s, uv) };
+            }
         return pieces;
     }
 }

@@ -27,12 +27,29 @@ public static class RichText
     // or missed with them, so they are the game's own brighter pair that reads on dark panels.
     private static readonly Dictionary<string, Color> Names = new(StringComparer.OrdinalIgnoreCase)
     {
-        ["red"] = Hex(0xFF6B6B), ["green"] = Hex(0x4ADE80), ["blue"] = Hex(0x0000FF), ["white"] = Hex(0xFFFFFF),
-        ["black"] = Hex(0x000000), ["yellow"] = Hex(0xFFFF00), ["orange"] = Hex(0xFFA500), ["grey"] = Hex(0x808080),
-        ["gray"] = Hex(0x808080), ["cyan"] = Hex(0x00FFFF), ["aqua"] = Hex(0x00FFFF), ["magenta"] = Hex(0xFF00FF),
-        ["fuchsia"] = Hex(0xFF00FF), ["lime"] = Hex(0x00FF00), ["purple"] = Hex(0x800080), ["brown"] = Hex(0xA52A2A),
-        ["navy"] = Hex(0x000080), ["teal"] = Hex(0x008080), ["silver"] = Hex(0xC0C0C0), ["maroon"] = Hex(0x800000),
-        ["olive"] = Hex(0x808000), ["darkblue"] = Hex(0x0000A0), ["lightblue"] = Hex(0xADD8E6),
+        ["red"] = Hex(0xFF6B6B),
+        ["green"] = Hex(0x4ADE80),
+        ["blue"] = Hex(0x0000FF),
+        ["white"] = Hex(0xFFFFFF),
+        ["black"] = Hex(0x000000),
+        ["yellow"] = Hex(0xFFFF00),
+        ["orange"] = Hex(0xFFA500),
+        ["grey"] = Hex(0x808080),
+        ["gray"] = Hex(0x808080),
+        ["cyan"] = Hex(0x00FFFF),
+        ["aqua"] = Hex(0x00FFFF),
+        ["magenta"] = Hex(0xFF00FF),
+        ["fuchsia"] = Hex(0xFF00FF),
+        ["lime"] = Hex(0x00FF00),
+        ["purple"] = Hex(0x800080),
+        ["brown"] = Hex(0xA52A2A),
+        ["navy"] = Hex(0x000080),
+        ["teal"] = Hex(0x008080),
+        ["silver"] = Hex(0xC0C0C0),
+        ["maroon"] = Hex(0x800000),
+        ["olive"] = Hex(0x808000),
+        ["darkblue"] = Hex(0x0000A0),
+        ["lightblue"] = Hex(0xADD8E6),
     };
 
     private static readonly Dictionary<string, Color>.AlternateLookup<ReadOnlySpan<char>> NameLookup = Names.GetAlternateLookup<ReadOnlySpan<char>>();

@@ -165,11 +165,11 @@ public class LevelSceneTests
                 Assert.True(screen.Contains(r.Min) && screen.Contains(r.Max), $"{name} leaves the screen: {r}");
             }
             for (int i = 0; i < names.Length; i++)
-            for (int j = i + 1; j < names.Length; j++)
-            {
-                var overlap = level.RectOf(names[i]).Intersect(level.RectOf(names[j]));
-                Assert.True(overlap.Width * overlap.Height == 0, $"{names[i]} {level.RectOf(names[i])} and {names[j]} {level.RectOf(names[j])} overlap");
-            }
+                for (int j = i + 1; j < names.Length; j++)
+                {
+                    var overlap = level.RectOf(names[i]).Intersect(level.RectOf(names[j]));
+                    Assert.True(overlap.Width * overlap.Height == 0, $"{names[i]} {level.RectOf(names[i])} and {names[j]} {level.RectOf(names[j])} overlap");
+                }
         }
 
         AssertApart([.. always, "Command palette"]);

@@ -88,7 +88,10 @@ public class TouchTests
             Assert.Equal(2, touches.Count);
             var expected = phases[f] switch
             {
-                'B' => TouchPhase.Began, 'M' => TouchPhase.Moved, 'S' => TouchPhase.Stationary, _ => TouchPhase.Ended,
+                'B' => TouchPhase.Began,
+                'M' => TouchPhase.Moved,
+                'S' => TouchPhase.Stationary,
+                _ => TouchPhase.Ended,
             };
             Assert.All(touches, t => Assert.Equal(expected, t.Phase));
             Assert.Equal(new Vector2(400, 300), (touches[0].Position + touches[1].Position) / 2);
