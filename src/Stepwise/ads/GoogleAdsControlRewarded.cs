@@ -28,6 +28,8 @@ public sealed class GoogleAdsControlRewarded : Behaviour
         rewardedAd.LoadAd(new AdRequest.Builder().Build());
     }
 
+    // Kept though nothing calls it: the game's design names it as the slot's own way to show its
+    // video; the shield offer shows the video through the ad coordinator instead.
     public void UserChoseToWatchAd()
     {
         if (rewardedAd != null && rewardedAd.IsLoaded()) rewardedAd.Show();

@@ -1,5 +1,5 @@
-// An empty behaviour: it does nothing on any frame. Scenes may carry it where an object needs a
-// behaviour of no consequence.
+// An empty behaviour: it does nothing on any frame. Nothing uses it; it is kept because the game's
+// design names it, and scenes may carry it where an object needs a behaviour of no consequence.
 using Stepwise.Platform;
 
 namespace Stepwise.Ui;
