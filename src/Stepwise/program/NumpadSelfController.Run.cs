@@ -1,0 +1,180 @@
+// The run side of the level's program: Start locks editing and begins the run on the clock's next
+// 0.1 s beat, the records go to the character one by one, each one fixed step after the previous
+// countdown ran out, and Stop sends the character back and resets the entries; once the controls
+// are back the stars are put back. The program and its editing are in NumpadSelfController.cs.
+using System.Collections;
+using Stepwise.Character;
+using Stepwise.LevelObjects;
+using Stepwise.Platform;
+
+namespace Stepwise.Programming;
+
+public sealed partial class NumpadSelfController
+{
+    // ---- Start and Stop ----------------------------------------------------------------------
+
+    /// <summary>Locks editing for a run at once (Stop replaces Start, the first buttons stop reacting); on the next
+    /// beat of the clock the guns and the timer start, and record 0 starts one fixed step after that.</summary>
+    public void StartButtonOnPress()
+    {
+        IsPlaying = true;
+        StartButton?.SetActive(false);
+        StopButton?.SetActive(true);
+        SetFirstButtonsInteractable(false);
+        StopRoutine(pendingStart);
+        pendingStart = StartRoutine(BeginOnTheBeat());
+    }
+
+    // The walk's 0.03 s ticks, the guns' quarter seconds and the 0.02 s physics steps beat against
+    // each other: a run begun in any other frame would play out a little differently.
+    private IEnumerator BeginOnTheBeat()
+    {
+        do yield return null;
+        while (Time.GameFrames % RunBeatFrames != 0);
+        StartGuns();
+        if (timer?.GetComponent<TimerControl>() is { } clock) clock.Enabled = true;
+        yield return StartAfterFixedStep();
+    }
+
+    /// <summary>Stops the run and resets it once; later presses before the controls return only stop the guns and bullets.</summary>
+    public void StopButtonOnPress()
+    {
+        string cause = stopCause;
+        stopCause = StopByPlayer;
+        StopGuns();
+        Invoke(nameof(DestroyAllBullets), 0.1f);
+        if (controlll) return;
+        // A run still waiting for its beat, or a record start still pending, is dropped.
+        StopRoutine(pendingStart);
+        Runtime.Trace?.Event(Runtime, "stop", new TraceField("cause", cause));
+        if (Walker is { } walker) walker.ReturnToStart();
+        else StopAllComand();
+        timer?.GetComponent<TimerControl>()?.RefreshTimer();
+        a = lastA = 0;
+        for (int i = 0; Entry(i) is { } entry; i++) entry.RefillComands();
+        controlll = true;
+        // With no character to glide back, the run ends here and the controls return at once.
+        if (character is not { Exists: true })
+        {
+            allComandsStopped = false;
+            ChangeButtons();
+        }
+    }
+
+    /// <summary>Ends the run's countdowns and cancels the running record; a record start still pending is dropped.</summary>
+    public void StopAllComand()
+    {
+        allComandsStopped = true;
+        // The running countdown is at a-1; its neighbours cover a hand-over under way.
+        for (int i = Math.Max(0, a - 2); i <= a + 1; i++) Entry(i)?.StopTimer();
+        CancelRecord();
+    }
+
+    /// <summary>Gives the controls back after a run.</summary>
+    public void ChangeButtons()
+    {
+        SetFirstButtonsInteractable(true);
+        StopButton?.SetActive(false);
+        StartButton?.SetActive(true);
+        IsPlaying = false;
+        controlll = false;
+        // Deletes pressed during the run take their records out now, the last first, so the
+        // places of the earlier ones hold still.
+        for (int i = cmdInt - 1; i >= 0; i--)
+            if (Entry(i) is { IsDeleteWaiting: true } entry) entry.LeaveProgram();
+        Invoke(nameof(SetCollectiblesAgain), 0.5f);
+    }
+
+    private void SetFirstButtonsInteractable(bool interactable)
+    {
+        foreach (var o in firstButtons)
+            if (o.GetComponent<Button>() is { } button) button.Interactable = interactable;
+    }
+
+    // ---- the run -----------------------------------------------------------------------------
+
+    private CharacterControl? Walker => character is { Exists: true } ? character.GetComponent<CharacterControl>() : null;
+
+    /// <summary>A countdown ran out: the next record starts one fixed step later.</summary>
+    public void NextComand() => pendingStart = StartRoutine(StartAfterFixedStep());
+
+    private IEnumerator StartAfterFixedStep()
+    {
+        yield return WaitForFixedStep.Instance;
+        pendingStart = null;
+        StartComandInvokes();
+    }
+
+    /// <summary>Cancels the previous record and starts record a at once; nothing once the run has been stopped.</summary>
+    public void StartComandInvokes()
+    {
+        if (allComandsStopped) return;
+        CancelRecord();
+        var record = comandArray[a];
+        if (Walker is { } walker)
+        {
+            switch (record.Type)
+            {
+                case 1f: walker.Wait(); break;
+                case 2f: walker.MoveLeft(); break;
+                case 3f: walker.MoveRight(); break;
+                case 4f: walker.Crouch(); break;
+                case 5f: walker.Jump(); break;
+                case 6f: walker.HookLeft(); walker.myHookInt = a; break;
+                case 7f: walker.HookRight(); walker.myHookInt = a; break;
+            }
+        }
+        if (Entry(a) is not { } entry) return;
+        entry.StartTimer();
+        lastA = (int)MathF.Round(record.Type);
+        Runtime.Trace?.Event(Runtime, "record-start", new TraceField("index", a), new TraceField("type", lastA));
+        a++;
+    }
+
+    // Ends whatever the record started last set going; a Wait or a Jump leaves nothing to end.
+    private void CancelRecord()
+    {
+        if (lastA == 0) return;
+        if (Walker is { } walker)
+        {
+            switch (lastA)
+            {
+                case 2: walker.CancelMoveLeft(); break;
+                case 3: walker.CancelMoveRight(); break;
+                case 4: walker.CancelCrouch(); break;
+                case 6 or 7: walker.RemoveHook(); break;
+            }
+        }
+        Runtime.Trace?.Event(Runtime, "record-cancel", new TraceField("index", a - 1), new TraceField("type", lastA));
+    }
+
+    // Stars collected during the failed run come back where they stood; standing ones are left alone.
+    private void SetCollectiblesAgain()
+    {
+        for (int i = 0; i < collectibleLocation.Length && i < collectiblePointsArray.Count; i++)
+        {
+            if (collectiblePointsArray[i] is { Exists: true } || collectiblePointPrefab == null) continue;
+            collectiblePointsArray[i] = Runtime.Instantiate(collectiblePointPrefab, collectibleLocation[i], collectiblePointPrefab.Transform.LocalRotation);
+        }
+        Runtime.FindWithTag("CollectibleCounter")?.GetComponent<CollectibleTextControl>()?.SetToZero();
+        RefreshDoor();
+    }
+
+    // The door forgets the stars the failed run brought in.
+    private void RefreshDoor() => Runtime.FindWithTag("EndDoor")?.GetComponent<EndDoorControl>()?.Refresh();
+
+    private void StartGuns()
+    {
+        foreach (var gun in Runtime.FindAllWithTag("Gun")) gun.GetComponent<GunController>()?.StartGun();
+    }
+
+    private void StopGuns()
+    {
+        foreach (var gun in Runtime.FindAllWithTag("Gun")) gun.GetComponent<GunController>()?.StopGun();
+    }
+
+    private void DestroyAllBullets()
+    {
+        foreach (var bullet in Runtime.FindAllWithTag("Bullet")) Runtime.Destroy(bullet);
+    }
+}
