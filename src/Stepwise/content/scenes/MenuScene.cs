@@ -1,4 +1,4 @@
-// Scene 0, the menu: its world (MenuWorld: sky, hills, the block title, the goal star, whose tap
+// Scene 0, the menu: its world (MenuScenery: sky, hills, the block title, the goal star, whose tap
 // presses Start) and over it the menu's four panels on one canvas: the main one built here (a
 // glowing Start, Levels, Options, Achievements, a glowing rate button and Quit), the level grid,
 // the volumes and the games service's screens (MenuPanels); then the quit dialog and the scene
@@ -20,7 +20,7 @@ public static class MenuScene
     /// <summary>The menu with one grid button per level title (level n's at index n − 1).</summary>
     public static void Build(Runtime runtime, IReadOnlyList<string>? levelNames)
     {
-        var star = MenuWorld.Build(runtime);
+        var star = MenuScenery.Build(runtime);
         BuildInterface(runtime, star, levelNames ?? Numbered(runtime.Scenes.SceneCount - 1));
         PersistentObject.AddChecker(runtime);
     }

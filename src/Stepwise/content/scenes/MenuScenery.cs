@@ -6,7 +6,7 @@ using Stepwise.Platform;
 
 namespace Stepwise.Content;
 
-internal static class MenuWorld
+internal static class MenuScenery
 {
     /// <summary>The game's name as the title spells it.</summary>
     public const string Title = "STEPWISE";
