@@ -27,6 +27,9 @@ public sealed class LevelLoader : Behaviour
         StartRoutine(WaitFor1Sec());
     }
 
+    /// <summary>The scene is on its way out: the overlay has started to cover it.</summary>
+    public bool IsDeparting { get; private set; }
+
     public void OnNextLevelButtonPress()
     {
         BeginDeparture();
@@ -59,6 +62,7 @@ public sealed class LevelLoader : Behaviour
     // any other control, from acting while the scene is on its way out.
     private void BeginDeparture()
     {
+        IsDeparting = true;
         GameObject.Parent!.RequireComponent<CanvasGroup>().BlocksRaycasts = true;
         transition!.Play(TopColorEndAnim);
     }

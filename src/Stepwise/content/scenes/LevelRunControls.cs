@@ -1,6 +1,6 @@
 // The controls that start, stop and leave a run: Start and Stop sharing the lower-right corner
-// (Stop shows only while a run is on), the close button on the top bar, and the exit panel the
-// close button opens, kept out of the scene as a template. What the presses do is the number
+// (Stop shows only while a run is on), the speed button above them, the close button on the top
+// bar, and the exit panel the close button opens, kept out of the scene as a template. What the presses do is the number
 // pad panel's (program/NumpadSelfController); the panel itself is content/scenes/LevelCommandPanel.
 using System.Numerics;
 using Stepwise.Platform;
@@ -40,6 +40,14 @@ public sealed class LevelRunControls
         });
         stop.OnClick.Add(program.StopButtonOnPress);
         stopRect.GameObject.SetActive(false);
+
+        // The fast-forward, right above Start's end: it stays clear of the palette at any width.
+        var speedRect = Rect(canvas, "Speed", new Vector2(1f, 0f), new Vector2(-Margin, Margin + 64f + 10f), new Vector2(76f, 52f));
+        var speed = ShadedButton(speedRect, InterfaceArt.SmallPanel, PanelColor);
+        var speedButtons = speedRect.GameObject.AddComponent<PlaybackButtons>();
+        speedButtons.program = program;
+        speedButtons.speedLabel = Label(Fill(speedRect.GameObject, "Caption", 4f), PlaybackButtons.LabelFor(1), 26f, Paper);
+        speed.OnClick.Add(speedButtons.OnSpeedButton);
 
         var close = Rect(topBar, "Close", new Vector2(1f, 1f), new Vector2(-Margin, -Margin), new Vector2(52f, 52f));
         SmallIconButton(close, IconArt.Close, PanelColor).OnClick.Add(program.CloseLevelButtonPress);

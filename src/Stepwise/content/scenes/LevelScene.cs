@@ -70,6 +70,9 @@ public static class LevelScene
         program.StartButton!.RequireComponent<Button>().OnClick.Add(cameraControl.EnableFollowMode);
         character.NumpadSelfCont = program.GameObject;
         character.StopButton = program.StopButton!.RequireComponent<Button>();
+        var playback = runtime.FindComponent<PlaybackButtons>()!;
+        playback.door = goals.Door;
+        playback.loader = loader.RequireComponent<LevelLoader>();
         // Every control clicks; the exit panel and a row's edit button play their own click, and Stop has its own binding.
         ClickSounds.BindAll(sounds, canvas, program.StopButton!.RequireComponent<Button>());
         ClickSounds.BindAll(sounds, results);

@@ -8,7 +8,7 @@ public static class StandardSystems
     /// <summary>A runtime with the standard services installed.</summary>
     public static Runtime NewRuntime(IKeyValueStore? store = null, ILog? log = null) => Install(new Runtime(store, log));
 
-    /// <summary>Installs physics, the pointer, animation, audio, the ad network, the games service and the web opener.</summary>
+    /// <summary>Installs physics, the pointer, animation, audio, the ad network, the games service, the web opener and playback.</summary>
     public static Runtime Install(Runtime runtime)
     {
         runtime.Install(new AudioSystem(runtime.Time));
@@ -18,6 +18,7 @@ public static class StandardSystems
         runtime.Install(new AnimationSystem());
         runtime.Install(LocalGamesService.InMemory(GamesCatalog.Empty));
         runtime.Install<IUrlOpener>(new RecordingUrlOpener());
+        runtime.Install(new PlaybackControl());
         return runtime;
     }
 }

@@ -115,7 +115,7 @@ public static class WindowHost
     private sealed class DisplayLoop(Runtime runtime, WindowOptions options, RaylibSurface surface, RaylibInputDevice device)
     {
         private readonly FramePacer _pacer = new();
-        private readonly Playback _playback = new(options.Speed);
+        private readonly Playback _playback = new(runtime.Playback, options.Speed);
         // The one-shot screenshot waits for a number of logic frames, not of real seconds, so it
         // shows the same moment of the game on any machine.
         private readonly int _shotFrame = options.ScreenshotPath != null ? HeadlessHost.FramesIn(options.ScreenshotAfterSeconds) : -1;

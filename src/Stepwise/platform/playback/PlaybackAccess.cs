@@ -1,0 +1,10 @@
+namespace Stepwise.Platform;
+
+public static class PlaybackAccess
+{
+    extension(Runtime runtime)
+    {
+        /// <summary>Pause and fast-forward, as the window plays them.</summary>
+        public PlaybackControl Playback => runtime.Service<PlaybackControl>();
+    }
+}
