@@ -381,7 +381,11 @@ public sealed class CharacterControl : Behaviour
         var p = Transform.Position;
         if (p.X >= minMaxX.X && p.X <= minMaxX.Y && p.Y >= minMaxY.X && p.Y <= minMaxY.Y) return;
         if (Runtime.FindWithTag("AdManagerTotal") is { } front) IncreaseFailedRuns(front);
-        if (NumpadSelfCont?.GetComponent<NumpadSelfController>() is { } program) program.stopCause = NumpadSelfController.StopByBounds;
+        if (NumpadSelfCont?.GetComponent<NumpadSelfController>() is { } program)
+        {
+            program.stopCause = NumpadSelfController.StopByBounds;
+            program.stopReason = "Fell out of the level";
+        }
         StopButton?.OnClick.Invoke();
     }
 

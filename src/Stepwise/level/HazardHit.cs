@@ -34,7 +34,10 @@ internal static class HazardHit
         {
             stopButton = stop;
             if (runtime.FindWithTag("ComandPanel")?.GetComponent<NumpadSelfController>() is { } program)
+            {
                 program.stopCause = NumpadSelfController.StopByHazard;
+                program.stopReason = kind == "bullet" ? "Hit by a bullet" : "Spikes";
+            }
             stop.OnClick.Invoke();
             if (runtime.FindWithTag("AdManagerTotal") is { } front) CountFailedRun(front);
         }

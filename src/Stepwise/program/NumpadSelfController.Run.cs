@@ -3,6 +3,7 @@
 // countdown ran out, and Stop sends the character back and resets the entries; once the controls
 // are back the stars are put back. The program and its editing are in NumpadSelfController.cs.
 using System.Collections;
+using System.Numerics;
 using Stepwise.Character;
 using Stepwise.LevelObjects;
 using Stepwise.Platform;
@@ -39,14 +40,16 @@ public sealed partial class NumpadSelfController
     /// <summary>Stops the run and resets it once; later presses before the controls return only stop the guns and bullets.</summary>
     public void StopButtonOnPress()
     {
-        string cause = stopCause;
+        string cause = stopCause, reason = stopReason;
         stopCause = StopByPlayer;
+        stopReason = "";
         StopGuns();
         Invoke(nameof(DestroyAllBullets), 0.1f);
         if (controlll) return;
         // A run still waiting for its beat, or a record start still pending, is dropped.
         StopRoutine(pendingStart);
         Runtime.Trace?.Event(Runtime, "stop", new TraceField("cause", cause));
+        if (reason.Length > 0) ShowWhyItStopped(reason);
         if (Walker is { } walker) walker.ReturnToStart();
         else StopAllComand();
         timer?.GetComponent<TimerControl>()?.RefreshTimer();
@@ -60,6 +63,21 @@ public sealed partial class NumpadSelfController
             ChangeButtons();
         }
     }
+
+    /// <summary>How long the mark stays where the run was stopped, while the character glides home.</summary>
+    public const float StopMarkSeconds = 1.5f;
+
+    // The cause shows where it happened: a mark at the character's place, and the message line.
+    private void ShowWhyItStopped(string reason)
+    {
+        Runtime.FindWithTag("LevelMessage")?.GetComponent<LevelMessageControl>()?.Show(reason);
+        if (stopMarkTemplate == null || Walker is not { } walker) return;
+        var mark = Runtime.Instantiate(stopMarkTemplate, walker.Transform.Position + StopMarkLift, 0f);
+        Runtime.Destroy(mark, StopMarkSeconds);
+    }
+
+    // The mark sits on the body, not at the feet.
+    private static readonly Vector2 StopMarkLift = new(0f, 0.7f);
 
     /// <summary>Ends the run's countdowns and cancels the running record; a record start still pending is dropped.</summary>
     public void StopAllComand()

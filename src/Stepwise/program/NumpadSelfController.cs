@@ -56,6 +56,12 @@ public sealed partial class NumpadSelfController : Behaviour
     /// <summary>The cause the next Stop press reports; it goes back to the player's after each press.</summary>
     public string stopCause = StopByPlayer;
 
+    /// <summary>What the player reads about the next stop ("Spikes", "Fell out of the level"); none for their own Stop.</summary>
+    public string stopReason = "";
+
+    /// <summary>The mark left for a moment where a hazard or the level's edge stopped the run.</summary>
+    public GameObject? stopMarkTemplate;
+
     [NotCopied] private Routine? pendingStart;
 
     public ComandRecord GetRecord(int index) => comandArray[index];

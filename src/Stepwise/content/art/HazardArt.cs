@@ -75,6 +75,13 @@ public static class HazardArt
         (Union(Box(new Vector2(0.4f, 0.08f), new Vector2(0.36f, 0.08f), 0.04f), Box(new Vector2(0.4f, 0.5f), new Vector2(0.1f, 0.45f), 0.02f)), WorldArt.Outline),
         (Union(Box(new Vector2(0.4f, 0.08f), new Vector2(0.32f, 0.05f), 0.03f), Box(new Vector2(0.4f, 0.5f), new Vector2(0.06f, 0.43f), 0.01f)), SteelShade));
 
+    /// <summary>Where a run was stopped: a hot ring with a cross, a unit across; pivot in its middle.</summary>
+    public static Sprite StopMark { get; } = PaintLayers("stop mark", 64, 64, 1f, 64f, new Vector2(0.5f, 0.5f),
+        (Union(Ring(new Vector2(0.5f), 0.38f, 0.09f, false), Segment(new Vector2(0.3f), new Vector2(0.7f), 0.09f),
+            Segment(new Vector2(0.3f, 0.7f), new Vector2(0.7f, 0.3f), 0.09f)), WorldArt.Outline),
+        (Union(Ring(new Vector2(0.5f), 0.38f, 0.05f, false), Segment(new Vector2(0.3f), new Vector2(0.7f), 0.05f),
+            Segment(new Vector2(0.3f, 0.7f), new Vector2(0.7f, 0.3f), 0.05f)), Hot));
+
     /// <summary>How far behind a gun's middle its mount plate sits.</summary>
     public const float GunMountBack = 0.45f;
 

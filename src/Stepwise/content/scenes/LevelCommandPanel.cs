@@ -59,6 +59,7 @@ public static class LevelCommandPanel
         program.StopButton = run.Stop;
         program.endDoor = goals.Door.GameObject;
         program.collectiblePointPrefab = goals.StarTemplate;
+        program.stopMarkTemplate = StopMarkTemplate();
         program.collectiblePointsArray = goals.Stars;
         program.firstButtons = paletteButtons.Select(b => b.GameObject).Concat(program.comandButtons).Concat(keys).ToList();
         program.scrollBarContent = list.Content;
@@ -226,5 +227,16 @@ public static class LevelCommandPanel
         glyph.RaycastTarget = false;
         Label(Rect(rect.GameObject, "Caption", new Vector2(0.5f, 0f), new Vector2(0f, 10f), new Vector2(rect.SizeDelta.X - 12f, 36f)), caption, 18f, Ink);
         return button;
+    }
+
+    // Left for a moment where a hazard or the level's edge stopped a run, over the world's sprites.
+    private static GameObject StopMarkTemplate()
+    {
+        var mark = new GameObject("Stop mark");
+        mark.SetActive(false);
+        var look = mark.AddComponent<SpriteRenderer>();
+        look.Sprite = HazardArt.StopMark;
+        look.SortingOrder = 9;
+        return mark;
     }
 }
