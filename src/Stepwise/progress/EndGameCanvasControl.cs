@@ -3,7 +3,8 @@
 // writes the three star captions. Started by the door, it flies the glowing light to the
 // centre while the backdrop darkens, plays the titles, records the level as made, waits 2 s,
 // fills each star as far as the run deserved, awards and stores the stars newly earned with
-// a sound and an animation, and finally shows its two buttons. Stars once earned stay earned.
+// a sound and an animation, and finally shows its two buttons. With the titles it has the run's
+// own figures and the level's bests written under the captions. Stars once earned stay earned.
 // Leaves out the look of it all (content) and where the buttons lead (the scene binds them).
 using System.Globalization;
 using System.Numerics;
@@ -70,6 +71,9 @@ public sealed class EndGameCanvasControl : Behaviour
     public int madeTime;
     public int madeComand;
     public int LevelNumber;
+
+    /// <summary>The run's own figures beside the level's bests, shown with the titles; optional.</summary>
+    public RunFiguresControl? figures;
     private float lerpValue;
     private Vector2 firstObjPos;
     private bool[] threeStarAchievementCounter = new bool[3];
@@ -120,6 +124,7 @@ public sealed class EndGameCanvasControl : Behaviour
         ShowHeldStar(midStar!, StoreKeys.Mid(LevelNumber), MidFlag);
         ShowHeldStar(leftStar!, StoreKeys.Left(LevelNumber), LeftFlag);
         ShowHeldStar(rightStar!, StoreKeys.Right(LevelNumber), RightFlag);
+        figures?.ShowRun();
         Invoke(nameof(FillAllPointsCollectedStar), FillDelay);
     }
 

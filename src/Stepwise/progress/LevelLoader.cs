@@ -3,7 +3,8 @@
 // input, plays the two closing states a second apart and loads the new scene a second later,
 // so a press reaches the new scene 2 s after it is made. An index with no scene behind it
 // (next level after the last one, the start button past the last level) loads the menu
-// instead, with one log line. Leaves out the overlay's art and clips (content).
+// instead, with one log line. The way back to the level grid leaves for the menu with a request
+// that it open on the grid. Leaves out the overlay's art and clips (content).
 using System.Collections;
 using Stepwise.Platform;
 
@@ -18,6 +19,9 @@ public sealed class LevelLoader : Behaviour
 
     /// <summary>Build index of the menu scene; level n is scene n.</summary>
     public const int MenuIndex = 0;
+
+    /// <summary>Tag of the object that asks the menu, when it arrives, to open on its level grid.</summary>
+    public const string OpenGridTag = "OpenLevelGrid";
 
     public Animator? transition;
 
@@ -46,6 +50,19 @@ public sealed class LevelLoader : Behaviour
     {
         BeginDeparture();
         StartRoutine(WaitFor1Sec2(false, lvlNumver));
+    }
+
+    /// <summary>Leaves for the menu and has it open on its level grid: a kept object carries the
+    /// request across the scene change, and the menu takes it away when it acts on it.</summary>
+    public void OnGridButtonPress()
+    {
+        if (Runtime.FindWithTag(OpenGridTag) == null)
+        {
+            var request = Runtime.CreateObject("Open the level grid");
+            request.Tag = OpenGridTag;
+            Runtime.MakePersistent(request);
+        }
+        OnLevelsButtonPress(MenuIndex);
     }
 
     /// <summary>Opens the level after the last one made: level 1 on a fresh installation.</summary>

@@ -62,6 +62,18 @@ public static class StoreKeys
     /// <summary>The time-limit star of a level: "12right".</summary>
     public static string Right(int level) => LevelKey(level, "right");
 
+    /// <summary>What a per-level best reads before the level has ever been completed.</summary>
+    public const int BestNone = -1;
+
+    /// <summary>Fewest records of any program that completed the level: "12bestcomands".</summary>
+    public static string BestComands(int level) => LevelKey(level, "bestcomands");
+
+    /// <summary>Most points the door counted on any completion of the level: "12bestpoints".</summary>
+    public static string BestPoints(int level) => LevelKey(level, "bestpoints");
+
+    /// <summary>Shortest completed run of the level, in hundredths of a second as the run timer read it: "12besttime".</summary>
+    public static string BestTime(int level) => LevelKey(level, "besttime");
+
     /// <summary>Steps of an incremental achievement the games service has not confirmed yet.</summary>
     public static string Waiting(string achievementId) => achievementId + "waiting";
 

@@ -58,6 +58,8 @@ public static class MenuScene
         startControl.loader = loader;
         startControl.menu = menu;
         start.OnClick.Add(startControl.StartPressed);
+        // Back from the closing screen after the last level: the menu opens on its level grid.
+        controller.AddComponent<MenuGridRequestControl>().menu = menu;
         // Tapping the goal star beside the title presses Start.
         start.GameObject.AddComponent<ButtonControl>();
         goalStar.Tag = ButtonControl.PinkTag;

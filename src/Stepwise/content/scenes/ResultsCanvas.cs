@@ -72,13 +72,20 @@ public static class ResultsCanvas
         control.midStar = Star(results, "Middle star", 0f, MiddleStarSize, ResultsAnimations.MiddleStar);
         control.rightStar = Star(results, "Right star", 220f, StarSize, ResultsAnimations.RightStar);
 
+        control.figures = results.AddComponent<RunFiguresControl>();
+        control.figures.results = control;
+
         var look = results.AddComponent<Stepwise.Ui.ResultsStarLook>();
         look.results = control;
         look.stars = [control.leftStar, control.midStar, control.rightStar];
 
-        // The last level of the game has no next level to offer.
+        // The last level of the game has no next level to offer: its onward button opens the
+        // closing screen instead.
         bool hasNext = runtime.Scenes.SceneCount == 0 || level.Number + 1 < runtime.Scenes.SceneCount;
-        (control.levelsButton, control.RestartButton) = EndButtons(results, loader, hasNext);
+        GameCompleteControl? closing = null;
+        Action onward = hasNext ? loader.OnNextLevelButtonPress : () => closing!.Open();
+        (control.levelsButton, control.RestartButton) = EndButtons(results, loader, onward, hasNext ? "Next level" : "Finish");
+        if (!hasNext) closing = ClosingScreen(results, loader, Math.Max(level.Number, runtime.Scenes.SceneCount - 1));
 
         control.glowingLight = Light(runtime);
         control.glowLocationer = ViewCentre(runtime);
@@ -129,25 +136,59 @@ public static class ResultsCanvas
         fill.RaycastTarget = false;
 
         Label(Rect(star.GameObject, "Caption", new Vector2(0.5f, 0f), new Vector2(0f, -40f), new Vector2(210f, 30f)), "", 16f, Paper);
+        Label(Rect(star.GameObject, "Figures", new Vector2(0.5f, 0f), new Vector2(0f, -62f), new Vector2(210f, 22f)), "", 14f, FiguresInk);
         return Animated(star.GameObject, controller);
     }
+
+    private static readonly Color FiguresInk = new(0.75f, 0.76f, 0.86f);
 
     private static readonly Vector2 EndButtonSize = new(124f, 88f);
     private const float EndButtonSpacing = 168f;
 
-    // Left to right: retry, the menu, and the next level unless this is the last one. The menu
-    // and next-level buttons share one holder, the results' "levels" object, so both appear with it.
-    private static (GameObject Onward, GameObject Retry) EndButtons(GameObject canvas, LevelLoader loader, bool hasNext)
+    // Left to right: retry, the menu, and onward (the next level, or the closing screen after
+    // the last one). The menu and onward buttons share one holder, the results' "levels"
+    // object, so both appear with it.
+    private static (GameObject Onward, GameObject Retry) EndButtons(GameObject canvas, LevelLoader loader, Action next, string nextName)
     {
-        float left = hasNext ? -EndButtonSpacing : -EndButtonSpacing / 2f;
+        const float left = -EndButtonSpacing;
         var retry = EndButton(canvas, "Retry", left, MenuArt.Retry, loader.OnRetryButtonPress);
         retry.SetActive(false);
 
         var onward = Fill(canvas, "Onward buttons", 0f).GameObject;
         EndButton(onward, "Menu", left + EndButtonSpacing, MenuArt.Home, () => loader.OnLevelsButtonPress(LevelLoader.MenuIndex));
-        if (hasNext) EndButton(onward, "Next level", left + 2f * EndButtonSpacing, MenuArt.Next, loader.OnNextLevelButtonPress);
+        EndButton(onward, nextName, left + 2f * EndButtonSpacing, MenuArt.Next, next);
         onward.SetActive(false);
         return (onward, retry);
+    }
+
+    // The closing screen of the last level, hidden until its onward button opens it: a dimmed
+    // view that takes every press, a card with the game's end, the stars of all levels and the
+    // way back to the level grid.
+    private static GameCompleteControl ClosingScreen(GameObject canvas, LevelLoader loader, int levelCount)
+    {
+        var screen = Fill(canvas, "Closing screen", 0f).GameObject;
+        screen.AddComponent<Image>().Color = new Color(0.02f, 0.02f, 0.06f, 0.6f);
+        var card = Rect(screen, "Card", new Vector2(0.5f), Vector2.Zero, new Vector2(520f, 300f));
+        Panel(card, new Color(0.16f, 0.17f, 0.29f, 0.98f));
+        Label(Rect(card.GameObject, "Heading", new Vector2(0.5f, 1f), new Vector2(0f, -24f), new Vector2(480f, 48f)), "Every level complete!", 34f, Paper);
+        Label(Rect(card.GameObject, "Thanks", new Vector2(0.5f, 1f), new Vector2(0f, -74f), new Vector2(480f, 28f)), "Thank you for playing Stepwise.", 18f, FiguresInk);
+
+        var stars = Rect(card.GameObject, "Stars", new Vector2(0.5f), new Vector2(0f, 6f), new Vector2(300f, 48f));
+        stars.Pivot = new Vector2(0.5f);
+        var icon = Rect(stars.GameObject, "Icon", new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(44f)).GameObject.AddComponent<Image>();
+        icon.Sprite = TitleArt.Star;
+        icon.RaycastTarget = false;
+        var total = Label(Rect(stars.GameObject, "Total", new Vector2(1f, 0.5f), Vector2.Zero, new Vector2(244f, 48f)), "", 28f, Paper);
+
+        var control = screen.AddComponent<GameCompleteControl>();
+        control.panel = screen;
+        control.starsText = total;
+        control.loader = loader;
+        control.levelCount = levelCount;
+        MenuPanels.MenuButton(Rect(card.GameObject, "Level grid", new Vector2(0.5f, 0f), new Vector2(0f, 28f), new Vector2(230f, 60f)), "Level grid", MenuArt.Levels, 22f)
+            .OnClick.Add(control.OnGridButtonPress);
+        screen.SetActive(false);
+        return control;
     }
 
     // A background and an icon, both clear until the button's fade-in; the button wakes with it.

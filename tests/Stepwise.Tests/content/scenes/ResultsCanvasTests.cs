@@ -13,9 +13,9 @@ public class ResultsCanvasTests
 {
     private sealed class Level
     {
-        public Level(int scene = 1)
+        public Level(int scene = 1, Runtime? runtime = null)
         {
-            Runtime = World.New();
+            Runtime = runtime ?? World.New();
             Runtime.ScreenSize = new Vector2(1280, 720);
             var shipped = LevelCatalog.Load(LevelCatalog.DefaultFolder);
             Runtime.Scenes.Catalog = SceneCatalog.WithLevels([shipped[0] with { ComandLimit = 4, TimeLimit = 30 }, shipped[1]]);
@@ -176,7 +176,7 @@ public class ResultsCanvasTests
 
     [Theory]
     [InlineData(1, new[] { "Retry", "Menu", "Next level" })]
-    [InlineData(2, new[] { "Retry", "Menu" })] // the last level offers no next one
+    [InlineData(2, new[] { "Retry", "Menu", "Finish" })] // the last level leads to the closing screen instead
     public void The_buttons_fade_in_together_from_clear_and_take_presses_from_their_first_frame(int scene, string[] expected)
     {
         var level = new Level(scene);
@@ -211,5 +211,112 @@ public class ResultsCanvasTests
         level.Runtime.Frames(40);
         Assert.All(fades, f => Assert.InRange(f.buttonIcon!.Color.A, 1f, 1.03f)); // the 34th step ends just past full
         Assert.All(fades, f => Assert.False(f.IsInvoking(nameof(Stepwise.Ui.TwoButtonsFadeInControl.FadeIn))));
+    }
+
+    // One level played again and again on one store: each run's own figures, and the bests
+    // (fewest records, most points, shortest time) that only ever improve.
+    public static TheoryData<int, int, int, string, string, string> RunsInOrder => new()
+    {
+        // records, points, timer frames, then the left, middle and right lines
+        { 3, 2, 350, "You: 3 · Best: 3", "You: 2 · Best: 2", "You: 5.83 s · Best: 5.83 s" },
+        { 2, 1, 400, "You: 2 · Best: 2", "You: 1 · Best: 2", "You: 6.66 s · Best: 5.83 s" },
+        { 5, 3, 301, "You: 5 · Best: 2", "You: 3 · Best: 3", "You: 5.01 s · Best: 5.01 s" },
+        { 4, 0, 6003, "You: 4 · Best: 2", "You: 0 · Best: 3", "You: 100.05 s · Best: 5.01 s" },
+    };
+
+    [Fact]
+    public void Under_each_caption_the_run_shows_its_own_figure_beside_the_best_the_level_has_seen()
+    {
+        var runtime = World.New();
+        var runs = RunsInOrder.Select(row => (int[])[(int)row[0], (int)row[1], (int)row[2]]).Zip(RunsInOrder.Select(row => (string[])[(string)row[3], (string)row[4], (string)row[5]]));
+        int bestComands = int.MaxValue, bestPoints = -1, bestTime = int.MaxValue;
+        foreach (var (run, lines) in runs)
+        {
+            var level = new Level(1, runtime); // a retry: the level afresh, the store kept
+            var r = level.Results;
+            var clock = r.timer!.RequireComponent<Stepwise.Programming.TimerControl>();
+            clock.Enabled = true;
+            level.Runtime.Frames(run[2]);
+            clock.Enabled = false; // as the door leaves it
+            r.CollectedPoints = run[1];
+            r.madeComand = run[0];
+            r.madeTime = clock.time();
+            r.MoveGlowingObjectToPoint();
+            Assert.All(Stars(r), s => Assert.Equal("", Figures(s)));
+
+            level.Runtime.Frames(100); // the flight ends: the titles and the figures come in
+            Assert.Equal(lines, Stars(r).Select(Figures));
+            (bestComands, bestPoints, bestTime) = (Math.Min(bestComands, run[0]), Math.Max(bestPoints, run[1]), Math.Min(bestTime, run[2] * 100 / 60));
+            Assert.Equal(bestComands, runtime.Store.GetInt(StoreKeys.BestComands(1), StoreKeys.BestNone));
+            Assert.Equal(bestPoints, runtime.Store.GetInt(StoreKeys.BestPoints(1), StoreKeys.BestNone));
+            Assert.Equal(bestTime, runtime.Store.GetInt(StoreKeys.BestTime(1), StoreKeys.BestNone));
+        }
+    }
+
+    [Fact]
+    public void The_bests_of_one_level_leave_every_other_level_and_the_stars_alone()
+    {
+        var level = new Level(1);
+        level.Runtime.Store.SetInt(StoreKeys.BestComands(2), 1);
+        level.PlayThrough();
+
+        Assert.Equal(4, level.Runtime.Store.GetInt(StoreKeys.BestComands(1), StoreKeys.BestNone));
+        Assert.Equal(1, level.Runtime.Store.GetInt(StoreKeys.BestComands(2), StoreKeys.BestNone));
+        Assert.Equal(StoreKeys.BestNone, level.Runtime.Store.GetInt(StoreKeys.BestPoints(2), StoreKeys.BestNone));
+        // The run earned the left and right stars by the rules and the middle one not.
+        Assert.Equal(new[] { true, false, true }, Enumerable.Range(0, 3).Select(level.Results.HoldsStar));
+    }
+
+    [Fact]
+    public void The_last_levels_finish_opens_the_closing_screen_whose_button_leads_to_the_level_grid()
+    {
+        var level = new Level(2);
+        var store = level.Runtime.Store;
+        foreach (var key in new[] { StoreKeys.Left(1), StoreKeys.Mid(1), StoreKeys.Right(1), StoreKeys.Mid(2) }) store.SetInt(key, StoreKeys.Set);
+        level.PlayThrough();
+        var closing = level.Runtime.Objects.Single(o => o.Name == "Closing screen");
+        Assert.False(closing.ActiveSelf);
+
+        Click(level, "Finish");
+        level.Runtime.Frames(1);
+
+        Assert.True(closing.ActiveInHierarchy);
+        int held = Enumerable.Range(0, 3).Count(level.Results.HoldsStar); // of level 2, after this run
+        Assert.Equal($"{3 + held} of 6 stars", closing.RequireComponent<GameCompleteControl>().starsText!.Value);
+
+        Click(level, "Level grid");
+        level.Runtime.Frames(60 * 2 + 10);
+        Assert.Equal(LevelLoader.MenuIndex, level.Runtime.Scenes.ActiveSceneIndex);
+        level.Runtime.Frames(60);
+        var canvas = level.Runtime.FindComponent<Stepwise.Ui.MainMenuController>()!.canvas!;
+        Assert.False(canvas.GetChild(Stepwise.Ui.MainMenuController.MainPanel).ActiveSelf);
+        Assert.True(canvas.GetChild(Stepwise.Ui.MainMenuController.LevelsPanel).ActiveSelf);
+        Assert.Equal(1f, canvas.RequireComponent<CanvasGroup>().Alpha, 3);
+        Assert.Null(level.Runtime.FindWithTag(LevelLoader.OpenGridTag)); // taken away: the next visit opens as usual
+    }
+
+    [Fact]
+    public void Leaving_for_the_menu_by_its_own_button_opens_it_on_the_main_panel()
+    {
+        var level = new Level(2);
+        level.PlayThrough();
+
+        Click(level, "Menu");
+        level.Runtime.Frames(60 * 3 + 10);
+
+        Assert.Equal(LevelLoader.MenuIndex, level.Runtime.Scenes.ActiveSceneIndex);
+        var canvas = level.Runtime.FindComponent<Stepwise.Ui.MainMenuController>()!.canvas!;
+        Assert.True(canvas.GetChild(Stepwise.Ui.MainMenuController.MainPanel).ActiveSelf);
+        Assert.False(canvas.GetChild(Stepwise.Ui.MainMenuController.LevelsPanel).ActiveSelf);
+    }
+
+    private static GameObject[] Stars(EndGameCanvasControl r) => [r.leftStar!, r.midStar!, r.rightStar!];
+
+    private static string Figures(GameObject star) => star.GetChild(RunFiguresControl.FiguresChild).RequireComponent<Text>().Value;
+
+    private static void Click(Level level, string button)
+    {
+        var rect = level.Runtime.Objects.Single(o => o.Name == button && o.ActiveInHierarchy).RequireComponent<RectTransform>().CanvasRect;
+        level.Rig.Click(rect.Center);
     }
 }
