@@ -2,6 +2,7 @@ using System.Numerics;
 using Stepwise.Content;
 using Stepwise.Platform;
 using Stepwise.Tests.Level;
+using Stepwise.Tests.Platform.Core;
 
 namespace Stepwise.Tests.Content;
 
@@ -32,5 +33,38 @@ public class LevelLooksTests
         float halfWidth = LevelCharacter.BodyWidth / 2f;
         foreach (var corner in new[] { new Vector2(-halfWidth, 0f), new Vector2(halfWidth, 0f), new Vector2(-halfWidth, LevelCharacter.StandingHeight), new Vector2(halfWidth, LevelCharacter.StandingHeight) })
             Assert.True(Vector2.Distance(centre, feet + corner) < radius, $"the body's corner {corner} pokes out of the bubble");
+    }
+
+    public static TheoryData<int> ShippedLevels() => new(Enumerable.Range(1, LevelCatalog.Load(LevelCatalog.DefaultFolder).Count));
+
+    [Theory]
+    [MemberData(nameof(ShippedLevels))]
+    public void The_sky_covers_the_widest_view_the_camera_can_take_anywhere_in_the_level(int number)
+    {
+        var runtime = World.New();
+        var levels = LevelCatalog.Load(LevelCatalog.DefaultFolder);
+        runtime.Scenes.Catalog = SceneCatalog.WithLevels(levels);
+        runtime.Scenes.LoadSceneNow(number);
+        var sky = runtime.Objects.Where(o => o.Name.StartsWith("Sky", StringComparison.Ordinal))
+            .Select(o => Covered(o.RequireComponent<SpriteRenderer>())).ToList();
+
+        // Zoomed out past the furthest size by a step, in a window four times as wide as it is high,
+        // the view centred on any corner of the camera's area or well below it (following a fall).
+        const float halfHeight = Stepwise.CameraControl.CameraMovementController.MaxZoomSize + 1f;
+        var half = new Vector2(4f * halfHeight, halfHeight);
+        var area = levels[number - 1].World.CameraArea;
+        var centres = new[]
+        {
+            new Vector2(area.Left, area.Top), new Vector2(area.Right, area.Top), new Vector2(area.Left, area.Bottom),
+            new Vector2(area.Right, area.Bottom), new Vector2(area.Left, area.Bottom - 60f),
+        };
+        foreach (var centre in centres)
+            for (int i = 0; i <= 20; i++)
+                for (int j = 0; j <= 20; j++)
+                {
+                    var p = centre - half + 2f * half * new Vector2(i / 20f, j / 20f);
+                    Assert.True(sky.Any(r => p.X >= r.Min.X && p.Y >= r.Min.Y && p.X <= r.Min.X + r.Size.X && p.Y <= r.Min.Y + r.Size.Y),
+                        $"level {number}: nothing of the sky behind {p} in the view round {centre}");
+                }
     }
 }
