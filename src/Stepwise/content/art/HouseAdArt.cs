@@ -1,7 +1,9 @@
 // The looks of the game's house ads: tips about its own commands, in the game's interface style.
+// A tip about a hazard shows only in a level that has it; the others show anywhere.
 // The banner is a strip along the top of the window; the interstitial, the rewarded ad and the
 // banner's page fill the window on a canvas above everything else.
 using System.Numerics;
+using Stepwise.LevelObjects;
 using Stepwise.Platform;
 
 namespace Stepwise.Content;
@@ -11,15 +13,20 @@ public sealed class HouseAdArt : IHouseAdArt
     public const int BannerSortOrder = 900;
     public const int FullWindowSortOrder = 1000;
 
-    private static readonly string[] Tips =
+    /// <summary>What a tip speaks of, beyond the commands every level has: it shows only where the scene has it.</summary>
+    public enum TipSubject { Commands, Guns, RisingSpikes, SpikeRows }
+
+    public static readonly (string Text, TipSubject Subject)[] Tips =
     [
-        "Wait holds the character still: time it so a gun's bullet passes first.",
-        "Every command runs for the seconds you type: time them to the hazards.",
-        "Crouch slips under low bullets. Keep it short, and Move on.",
-        "Hook Left and Hook Right swing from the ceiling above the character.",
-        "Fewer commands earn a star: one long Move beats three short ones.",
-        "Collect all three stars on the way to the door for the middle star.",
-        "Drag the level to look around before you press Start.",
+        ("Wait holds the character still: time it so a gun's bullet passes first.", TipSubject.Guns),
+        ("Every command runs for the seconds you type: time them to the hazards.", TipSubject.Commands),
+        ("Crouch slips under low bullets. Keep it short, and Move on.", TipSubject.Guns),
+        ("Hook Left and Hook Right swing from the ceiling above the character.", TipSubject.Commands),
+        ("Rising spikes keep a beat: Wait for them to sink, then cross.", TipSubject.RisingSpikes),
+        ("Fewer commands earn a star: one long Move beats three short ones.", TipSubject.Commands),
+        ("Jump clears a row of spikes: start it a step before them.", TipSubject.SpikeRows),
+        ("Collect all three stars on the way to the door for the middle star.", TipSubject.Commands),
+        ("Drag the level to look around before you press Start.", TipSubject.Commands),
     ];
 
     private static readonly Color Backdrop = new(0.10f, 0.09f, 0.20f, 0.97f);
@@ -27,12 +34,20 @@ public sealed class HouseAdArt : IHouseAdArt
 
     public int TipCount => Tips.Length;
 
+    public bool Fits(int tip, Runtime runtime) => Tips[tip % Tips.Length].Subject switch
+    {
+        TipSubject.Guns => runtime.FindComponent<GunController>() != null,
+        TipSubject.RisingSpikes => runtime.FindComponent<MovingSpikesControl>() != null,
+        TipSubject.SpikeRows => runtime.FindComponent<DamagePlatformController>() != null,
+        _ => true,
+    };
+
     public HouseAdLook Build(HouseAdKind kind, GameObject parent, int tip, float heightUnits, AdPosition position, Action? press)
     {
         var canvasObject = new GameObject(kind + " ad", parent);
         var canvas = canvasObject.AddComponent<Canvas>();
         canvas.SortOrder = kind == HouseAdKind.Banner ? BannerSortOrder : FullWindowSortOrder;
-        string text = Tips[tip % Tips.Length];
+        string text = Tips[tip % Tips.Length].Text;
         var look = kind == HouseAdKind.Banner
             ? new HouseAdLook(Banner(canvasObject, text, heightUnits, position, press), null)
             : FullWindow(canvasObject, kind, text, press);

@@ -1,5 +1,5 @@
 // The results screen's pictures, made by code: the pink glow that flies to the centre and the
-// empty outline a star fills over. Made once and shared.
+// empty star a star's fill rises over. Made once and shared.
 using System.Numerics;
 using Stepwise.Platform;
 
@@ -19,6 +19,10 @@ internal static class ResultsArt
         return Color.Lerp(Pink, Color.White, core).WithAlpha(Math.Clamp(halo + core, 0f, 1f));
     }, pixelsPerUnit: 64f);
 
-    /// <summary>The star's empty place: the star's shape, dim, for the fill to rise over.</summary>
-    public static readonly Color OutlineTint = new(0.05f, 0.06f, 0.10f, 0.75f);
+    /// <summary>
+    /// The star's empty place, for the fill to rise over: the same see-through grey an unearned
+    /// star's fill dims to, so a star that stopped short reads as one grey star, its unfilled
+    /// tip no darker than the rest.
+    /// </summary>
+    public static readonly Color OutlineTint = Stepwise.Ui.ResultsStarLook.DimFill;
 }

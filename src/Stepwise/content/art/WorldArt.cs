@@ -138,10 +138,18 @@ public static class WorldArt
             return Color.Lerp(Pink, Color.White, core).WithAlpha(Math.Clamp(ring + core, 0f, 1f));
         }, pixelsPerUnit: 80f)).ToList();
 
-    /// <summary>The shield: a translucent bubble with a bright rim, 1.4 units across.</summary>
-    public static Sprite Shield { get; } = PaintLayers("shield", 64, 64, 1.4f, 64f / 1.4f, null,
-        (Disc(new Vector2(0.7f), 0.68f), new Color(0.55f, 0.85f, 1f, 0.28f)),
-        (Ring(new Vector2(0.7f), 0.64f, 0.04f, upperHalfOnly: false), new Color(0.75f, 0.95f, 1f, 0.9f)));
+    /// <summary>How far the shield bubble reaches across: round the whole figure with a little room.</summary>
+    public const float ShieldSize = 1.9f;
+
+    /// <summary>
+    /// The shield: a translucent bubble with a bright rim round the whole character. The shield
+    /// is placed a little below and left of the character's feet, so its pivot lies that far from
+    /// the bubble's middle and the bubble sits round the body's middle, not round the feet.
+    /// </summary>
+    public static Sprite Shield { get; } = PaintLayers("shield", 96, 96, ShieldSize, 96f / ShieldSize,
+        new Vector2(0.5f) - (new Vector2(0f, CharacterSize.Y / 2f) - Stepwise.Character.CharacterControl.ShieldOffset) / ShieldSize,
+        (Disc(new Vector2(ShieldSize / 2f), ShieldSize / 2f - 0.02f), new Color(0.55f, 0.85f, 1f, 0.28f)),
+        (Ring(new Vector2(ShieldSize / 2f), ShieldSize / 2f - 0.06f, 0.04f, upperHalfOnly: false), new Color(0.75f, 0.95f, 1f, 0.9f)));
 
     /// <summary>The hook's head: a small grey claw, 0.5 units across.</summary>
     public static Sprite HookHead { get; } = PaintLayers("hook head", 32, 32, 0.5f, 64f, null,

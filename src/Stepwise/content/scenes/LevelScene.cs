@@ -100,11 +100,7 @@ public static class LevelScene
             Marker(runtime, "Camera area lower right", new Vector2(area.Right, area.Bottom)),
         ];
 
-        // The sky hangs behind the camera's whole area.
-        var sky = runtime.CreateObject("Sky");
-        sky.Transform.LocalPosition = new Vector2((area.Left + area.Right) / 2f, (area.Bottom + area.Top) / 2f);
-        sky.Transform.LocalScale = new Vector2((area.Right - area.Left + 30f) / TitleArt.Sky.WorldSize.X, area.Top - area.Bottom + 20f);
-        Picture(sky, TitleArt.Sky, -100);
+        BuildSky(runtime, area);
 
         foreach (var platform in world.Platforms) PlatformPicture(runtime, platform);
         foreach (var solid in PlatformSolids.Merge(world.Platforms)) BuildPlatform(runtime, solid, world.Friction);
@@ -121,6 +117,32 @@ public static class LevelScene
         var character = LevelCharacter.Build(runtime, world, limits, camera);
         controller.target = character.Transform;
         return (controller, character, goals);
+    }
+
+    /// <summary>How far past the camera's area the view can reach: half its height zoomed fully out, and one zoom step more.</summary>
+    public const float SkyMargin = CameraMovementController.MaxZoomSize + 2f;
+
+    /// <summary>
+    /// The sky behind everything: its gradient over the camera's area and as far past it as the
+    /// view reaches zoomed fully out, the horizon's colour on below and the sky's top colour on
+    /// above. Sideways and beyond those, it runs out to the world's reach, so no view of the level,
+    /// however wide the window or far the camera follows the character, finds its edge.
+    /// </summary>
+    private static void BuildSky(Runtime runtime, Area area)
+    {
+        const float reach = LevelWorld.Reach;
+        float bottom = area.Bottom - SkyMargin, top = area.Top + SkyMargin;
+        SkyPart(runtime, "Sky", TitleArt.Sky, Color.White, bottom, top);
+        SkyPart(runtime, "Sky below", IconArt.Bar, TitleArt.SkyHorizon, -reach, bottom);
+        SkyPart(runtime, "Sky above", IconArt.Bar, TitleArt.SkyTop, top, reach);
+    }
+
+    private static void SkyPart(Runtime runtime, string name, Sprite sprite, Color tint, float bottom, float top)
+    {
+        var part = runtime.CreateObject(name);
+        part.Transform.LocalPosition = new Vector2(0f, (bottom + top) / 2f);
+        part.Transform.LocalScale = new Vector2(2f * LevelWorld.Reach, top - bottom) / sprite.WorldSize;
+        Picture(part, sprite, -100).Color = tint;
     }
 
     /// <summary>

@@ -13,6 +13,9 @@ public sealed class HouseAds
     private GameObject? _pump;
     private BannerView? _banner;
     private HouseAdLook? _bannerLook;
+    private BannerView? _bannerShown;
+    private int _bannerTip;
+    private double _bannerTipAt;
     private HouseAdLook? _cover;
     private HouseAd? _covering;
     private double _coveredAt;
@@ -36,6 +39,9 @@ public sealed class HouseAds
 
     /// <summary>Real seconds after which a full-window ad closes itself (runs nobody watches); null: only its button closes it.</summary>
     public double? AutoCloseSeconds { get; set; }
+
+    /// <summary>Real seconds a banner shows one tip before it turns to the next.</summary>
+    public double BannerTipSeconds { get; set; } = 8;
 
     /// <summary>The ads' looks; null shows nothing.</summary>
     public IHouseAdArt? Art { get; set; }
@@ -93,16 +99,33 @@ public sealed class HouseAds
         if (ad == _banner)
         {
             _banner = null;
+            _bannerShown = null;
             DropLook(ref _bannerLook);
         }
     }
 
     internal void ShowBanner(BannerView banner)
     {
+        _bannerShown = banner;
+        BuildBanner(banner);
+        Report("banner");
+    }
+
+    // The banner's strip with the next tip; built again as the tips turn.
+    private void BuildBanner(BannerView banner)
+    {
         DropLook(ref _bannerLook);
         float units = banner.GetHeightInPixels() / Runtime.ScreenSize.Y * Canvas.ReferenceHeight;
-        _bannerLook = Art?.Build(HouseAdKind.Banner, EnsurePump(), NextTip(), units, banner.Position, () => OpenBannerPage(banner));
-        Report("banner");
+        _bannerTip = NextTip();
+        _bannerTipAt = Now;
+        _bannerLook = Art?.Build(HouseAdKind.Banner, EnsurePump(), _bannerTip, units, banner.Position, () => OpenBannerPage(banner));
+    }
+
+    // A shown banner turns to its next tip after a while, and at once when the scene beneath no longer fits its tip.
+    private void TurnBannerTip(double now)
+    {
+        if (_bannerLook == null || _bannerShown is not { IsDestroyed: false } banner || Art == null) return;
+        if (now - _bannerTipAt >= BannerTipSeconds || !Art.Fits(_bannerTip, Runtime)) BuildBanner(banner);
     }
 
     /// <summary>Covers the game with ad; false, and nothing happens, while another ad covers it.</summary>
@@ -148,6 +171,7 @@ public sealed class HouseAds
             else _events.Enqueue(() => { if (!ad.Destroyed) ad.LoadFailed(Fill == HouseAdFill.Never ? "No fill" : "Network error (flaky fill)"); });
         }
         if (_covering != null) RunCover(now - _coveredAt);
+        TurnBannerTip(now);
         // Handlers may start new loads and queue more events; those wait for the next frame.
         for (int n = _events.Count; n > 0; n--) _events.Dequeue()();
     }
@@ -190,7 +214,17 @@ public sealed class HouseAds
     // Every ad that shows itself goes to the trace: "banner", "interstitial" or "rewarded".
     private void Report(string kind) => Runtime.Trace?.Event(Runtime, "ad-shown", new TraceField("kind", kind));
 
-    private int NextTip() => Art is { TipCount: > 0 } art ? _tips++ % art.TipCount : 0;
+    // The tips take turns, skipping those that do not fit the scene; when none fits, the next comes all the same.
+    private int NextTip()
+    {
+        if (Art is not { TipCount: > 0 } art) return 0;
+        for (int tried = 0; tried < art.TipCount; tried++)
+        {
+            int tip = _tips++ % art.TipCount;
+            if (art.Fits(tip, Runtime)) return tip;
+        }
+        return _tips++ % art.TipCount;
+    }
 
     private double Now => Runtime.Time.RealTime;
 

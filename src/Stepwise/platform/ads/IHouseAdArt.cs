@@ -12,6 +12,9 @@ public interface IHouseAdArt
     /// <summary>Number of tips the ads take turns with.</summary>
     int TipCount { get; }
 
+    /// <summary>Whether a tip may show over what runtime holds now: a tip about something the scene lacks is skipped.</summary>
+    bool Fits(int tip, Runtime runtime);
+
     /// <summary>
     /// Builds one ad under parent (a persistent object outside every scene). heightUnits is the
     /// banner's height in canvas units; press is what its button does (the banner's press opens

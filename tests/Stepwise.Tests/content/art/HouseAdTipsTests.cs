@@ -1,0 +1,44 @@
+using Stepwise.Content;
+using Stepwise.Platform;
+using Stepwise.Tests.Level;
+
+namespace Stepwise.Tests.Content;
+
+/// <summary>The house banner's tips over a real level: they take turns, and speak only of hazards the level has.</summary>
+public class HouseAdTipsTests
+{
+    private static readonly string[] GunTips = HouseAdArt.Tips.Where(t => t.Subject == HouseAdArt.TipSubject.Guns).Select(t => t.Text).ToArray();
+
+    /// <summary>The banner's tip, read once a second for a minute of the game.</summary>
+    private static List<string> BannerTipsOverAMinute(HazardLevel level)
+    {
+        level.Rt.Ads.Fill = HouseAdFill.Always;
+        level.Rt.Ads.Art = new HouseAdArt();
+        level.Rt.Ads.CreateBannerView("banner", AdSize.SmartBanner, AdPosition.Top).LoadAd(new AdRequest.Builder().Build());
+        var seen = new List<string>();
+        for (int second = 0; second < 60; second++)
+        {
+            level.Host.RunSeconds(1);
+            var strip = level.Rt.Objects.Where(o => o.Name == "Banner ad" && o.Parent?.Name == "House ads" && o.Exists && o.ActiveInHierarchy).ToList();
+            if (strip.Count == 0) continue;
+            Assert.Single(strip);
+            var texts = new List<Text>();
+            strip[0].GetComponentsInChildren(texts);
+            seen.Add(texts.Select(t => t.Value).Single(v => v != "TIP"));
+        }
+        return seen;
+    }
+
+    [Theory]
+    [InlineData("{}", false)]
+    [InlineData("""{ "spikes": [ { "at": [12, 0], "width": 3 } ] }""", false)]
+    [InlineData("""{ "guns": [ { "at": [12, 1], "angle": 180, "waitTime": 0 } ] }""", true)]
+    public void The_banner_turns_through_its_tips_and_speaks_of_guns_only_in_a_level_with_guns(string hazards, bool guns)
+    {
+        var seen = BannerTipsOverAMinute(new HazardLevel(hazards));
+
+        Assert.True(seen.Count > 50, "the banner shows");
+        Assert.True(seen.Distinct().Count() >= 4, $"the banner kept to {string.Join(" | ", seen.Distinct())}");
+        Assert.Equal(guns, seen.Any(GunTips.Contains));
+    }
+}
