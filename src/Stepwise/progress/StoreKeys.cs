@@ -62,6 +62,14 @@ public static class StoreKeys
     /// <summary>The time-limit star of a level: "12right".</summary>
     public static string Right(int level) => LevelKey(level, "right");
 
+    /// <summary>A level's program as the player last left it, as canonical program text: "03program", "12program".
+    /// The number takes two digits at least, unlike the star keys.</summary>
+    public static string Program(int level)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegative(level);
+        return level.ToString("D2", CultureInfo.InvariantCulture) + "program";
+    }
+
     /// <summary>Steps of an incremental achievement the games service has not confirmed yet.</summary>
     public static string Waiting(string achievementId) => achievementId + "waiting";
 
