@@ -3,8 +3,8 @@
 // at once through the same checks and program operations as a paste, and written again when a
 // run starts and when the level goes (retry, next level, the menu, the window closing). A kept
 // text that no longer enters (a command locked again, a damaged text) is dropped whole, with
-// one message line once the interface has come up. Headless runs switch it off: they start from an empty program and leave no
-// program behind.
+// one message line once the interface has come up. Headless runs switch it off: they start
+// from an empty program and leave no program behind.
 using Stepwise.Platform;
 using Stepwise.Progress;
 
