@@ -73,6 +73,9 @@ public static class GameApp
     {
         runtime.Scenes.Catalog ??= SceneCatalog.CreateDefault();
         runtime.Scenes.LoadSceneNow(firstScene);
-        return WindowHost.Run(runtime, options);
+        int code = WindowHost.Run(runtime, options);
+        // What a scene keeps when it is left (a level's program) is kept when the game closes too.
+        runtime.EndScene();
+        return code;
     }
 }

@@ -95,6 +95,8 @@ public static class Simulation
         runtime.Trace = recorder;
         runtime.Scenes.Catalog = new OneLevelCatalog(level);
         runtime.Scenes.LoadSceneNow(level.Number);
+        // A run starts from an empty program and leaves none behind, whatever store it plays on.
+        if (runtime.FindComponent<ProgramKeeper>() is { } keeper) keeper.keeping = false;
         var script = new ScriptedPlayer(runtime, programText, entries.Count, seconds, startAfter);
         string? stopped = host(runtime, script);
         if (script.Refusal != null || script.Problem != null || stopped != null)

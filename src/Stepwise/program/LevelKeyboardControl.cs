@@ -3,10 +3,11 @@
 // presses Start or Stop, whichever is shown; Esc opens the exit panel, and closes it again (no
 // other key reaches the level while it is up, nor while the scene is leaving, nor under the
 // shield offer, an ad or a games-service screen). Ctrl+C copies the program as text, Ctrl+V
-// enters the clipboard's program after it, through the palette, the number pad and the
-// confirms, one entry at a time as the panels finish their slides (a slide started before the
-// last one ends would fight it). A pasted program is refused whole, with a message, when any
-// entry is bad, locked or would overfill the program, or while a run is on.
+// appends the clipboard's program at once: each entry goes through the program's own add, as a
+// confirm would, with no panel slides to wait for. A pasted program is refused whole, with a
+// message, when any entry is bad, locked or would overfill the program, or while a run is on.
+// Entering a program through the palette, the number pad and the confirms, one entry at a time
+// as the panels finish their slides, stays beside it for the scripted player (TryEnter).
 // Not here: the camera's keys, fullscreen and screenshots (the host has those).
 using System.Collections;
 using Stepwise.Ads;
@@ -123,24 +124,44 @@ public sealed class LevelKeyboardControl : Behaviour
         Say($"Copied the program: {HudText.Count(records.Length, "command")}.");
     }
 
-    /// <summary>Enters the clipboard's program after the current one, or says why not.</summary>
+    /// <summary>Appends the clipboard's program to the current one, or says why not.</summary>
     public void Paste()
     {
-        if (!TryEnter(Runtime.Clipboard.GetText(), out var error)) Say("Not pasted: " + error + ".");
+        if (TryAppend(Runtime.Clipboard.GetText(), out var entered, out var error)) Say($"Pasted {HudText.Count(entered, "command")}.");
+        else Say("Not pasted: " + error + ".");
+    }
+
+    /// <summary>
+    /// Appends the program text to the current program at once, every entry with the duration
+    /// the number pad would type for it; false, with the reason and nothing entered, when it is refused.
+    /// </summary>
+    public bool TryAppend(string text, out string error) => TryAppend(text, out _, out error);
+
+    private bool TryAppend(string text, out int entered, out string error)
+    {
+        entered = 0;
+        if (!ProgramText.TryParse(text, out var entries, out error)) return false;
+        error = Refusal(entries, pressing: false) ?? "";
+        if (error.Length > 0) return false;
+        foreach (var e in entries) panel!.AppendComand(e.Type, NumpadManager.ValueOf(e.Keys));
+        entered = entries.Count;
+        return true;
     }
 
     /// <summary>Starts entering the program text after the current program; false, with the reason, when it is refused.</summary>
     public bool TryEnter(string text, out string error)
     {
         if (!ProgramText.TryParse(text, out var entries, out error)) return false;
-        error = Refusal(entries) ?? "";
+        error = Refusal(entries, pressing: true) ?? "";
         if (error.Length > 0) return false;
         entering = StartRoutine(EnterProgram(entries));
         return true;
     }
 
-    /// <summary>Why the entries cannot be entered now, or null when they can.</summary>
-    public string? Refusal(IReadOnlyList<ProgramEntry> entries)
+    /// <summary>Why the entries cannot be entered now, or null when they can. Entered by
+    /// pressing, a palette button must take presses now; entered at once, it must only not be
+    /// locked (a lock switches the button off), so the interface may still be fading in.</summary>
+    private string? Refusal(List<ProgramEntry> entries, bool pressing)
     {
         var p = panel!;
         if (p.IsPlaying) return "a run is on; stop it first";
@@ -152,7 +173,8 @@ public sealed class LevelKeyboardControl : Behaviour
         for (int i = 0; i < entries.Count; i++)
         {
             var e = entries[i];
-            if (PaletteButton(e.Type) is not { IsInteractable: true })
+            var button = PaletteButton(e.Type);
+            if (pressing ? button is not { IsInteractable: true } : button is not { Enabled: true })
                 return $"entry {i + 1}, '{ProgramText.FormatEntry(e.Type, e.Seconds)}': {ProgramText.NameOf(e.Type)} is locked";
         }
         return null;

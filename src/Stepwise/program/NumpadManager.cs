@@ -25,14 +25,38 @@ public sealed class NumpadManager : Behaviour
     public void NumberButtons(int buttonNumber)
     {
         if (AfterComaCounter > 1) return;
-        if (ComaOn)
-        {
-            AfterComaCounter++;
-            number += buttonNumber / (AfterComaCounter == 1 ? 10f : 100f);
-        }
-        else if (number < 10f)
-            number = number * 10f + buttonNumber;
+        Type(ref number, ComaOn, ref AfterComaCounter, buttonNumber);
         Display(Format(number));
+    }
+
+    /// <summary>
+    /// The value the pad holds after these keys (digits and '.') from a cleared pad, bit for bit
+    /// what pressing them gives: a program entered without the pad gets the same durations.
+    /// </summary>
+    public static float ValueOf(string keys)
+    {
+        float value = 0f;
+        bool coma = false;
+        int afterComa = 0;
+        foreach (char c in keys)
+        {
+            if (c == '.') coma = true;
+            else if (afterComa <= 1) Type(ref value, coma, ref afterComa, c - '0');
+        }
+        return value;
+    }
+
+    // One digit, in 32-bit float arithmetic: after the point it adds a tenth or a hundredth,
+    // before it a third digit is dropped.
+    private static void Type(ref float value, bool coma, ref int afterComa, int digit)
+    {
+        if (coma)
+        {
+            afterComa++;
+            value += digit / (afterComa == 1 ? 10f : 100f);
+        }
+        else if (value < 10f)
+            value = value * 10f + digit;
     }
 
     public void ComaButton()

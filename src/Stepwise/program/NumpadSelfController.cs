@@ -104,12 +104,17 @@ public sealed partial class NumpadSelfController : Behaviour
     {
         if (IsProgramFull)
             Runtime.FindWithTag("LevelMessage")?.GetComponent<LevelMessageControl>()?.Show(ProgramFullMessage);
-        else
-        {
-            AddComand(comandType, Numpad.number);
-            Runtime.FindWithTag("ComandCounter")?.GetComponent<ComandCounterControl>()?.IncreaseComandAmount();
-        }
+        else AppendComand(comandType, Numpad.number);
         RefreshNumpad();
+    }
+
+    /// <summary>What a confirm does to the program, without the pad and the slides: the record,
+    /// its list entry and one more on the command counter. A pasted or kept program comes in here.</summary>
+    public void AppendComand(int comandType, float comandTime)
+    {
+        if (IsProgramFull) return;
+        AddComand(comandType, comandTime);
+        Runtime.FindWithTag("ComandCounter")?.GetComponent<ComandCounterControl>()?.IncreaseComandAmount();
     }
 
     public void EditComandButtonGiven()

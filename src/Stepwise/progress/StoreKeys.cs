@@ -74,6 +74,14 @@ public static class StoreKeys
     /// <summary>Shortest completed run of the level, in hundredths of a second as the run timer read it: "12besttime".</summary>
     public static string BestTime(int level) => LevelKey(level, "besttime");
 
+    /// <summary>A level's program as the player last left it, as canonical program text: "03program", "12program".
+    /// The number takes two digits at least, unlike the star keys.</summary>
+    public static string Program(int level)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegative(level);
+        return level.ToString("D2", CultureInfo.InvariantCulture) + "program";
+    }
+
     /// <summary>Steps of an incremental achievement the games service has not confirmed yet.</summary>
     public static string Waiting(string achievementId) => achievementId + "waiting";
 

@@ -2,6 +2,7 @@ using Stepwise;
 using Stepwise.Content;
 using Stepwise.Platform;
 using Stepwise.Progress;
+using Stepwise.Programming;
 using Stepwise.Tests.Platform.Input;
 
 namespace Stepwise.Tests.App;
@@ -66,13 +67,54 @@ public class NewPlayerLoopTests : IDisposable
         }
     }
 
-    private int Session(Action<Player> play) =>
-        GameApp.Launch(new LaunchOptions { DataDir = _dir, Ads = AdFill.Never }, new MemoryLog(), SceneCatalog.CreateDefault(), (_, rt, first) =>
+    // One launch of the game; the window's closing ends the scene as GameApp's own window does.
+    private int Session(Action<Player> play, int? level = null) =>
+        GameApp.Launch(new LaunchOptions { DataDir = _dir, Ads = AdFill.Never, Level = level }, new MemoryLog(), SceneCatalog.CreateDefault(), (_, rt, first) =>
         {
             rt.Scenes.LoadSceneNow(first);
             play(new Player(rt));
+            rt.EndScene();
             return 0;
         });
+
+    /// <summary>The level's program as text, once the level's first frames have run.</summary>
+    private static string ProgramOf(Player p)
+    {
+        p.Wait(2.0 / 60);
+        var program = p.Runtime.FindComponent<NumpadSelfController>()!;
+        return string.Concat(Enumerable.Range(0, program.cmdInt).Select(i => ProgramText.FormatEntry(program.GetRecord(i)) + ";"));
+    }
+
+    [Fact]
+    public void The_program_of_a_level_is_there_again_after_leaving_a_retry_and_a_new_launch()
+    {
+        Session(p =>
+        {
+            Assert.Equal("", ProgramOf(p));
+            p.Press("Move").Press("Key 6").Press("Add Move Right");
+            // Left unrun, through the exit question, and opened again from the menu.
+            p.Press("Close").Press("Exit").InScene(0);
+            p.Press("Start").InScene(1);
+            Assert.Equal("Move Right 6.00;", ProgramOf(p));
+            p.Press("Move").Press("Key 2").Press("Add Move Left");
+        }, level: 1);
+
+        Session(p =>
+        {
+            Assert.Equal("Move Right 6.00;Move Left 2.00;", ProgramOf(p));
+            // The Move Left keeps the character off the door: taken out, the rest is run, then retried.
+            p.Runtime.FindComponent<NumpadSelfController>()!.Entry(1)!.DeleteComandButon();
+            p.Until(() => p.Runtime.FindComponent<NumpadSelfController>()!.cmdInt == 1, 3, "the entry was never deleted");
+            p.Press("Start");
+            p.Until(() => p.Runtime.FindComponent<EndGameCanvasControl>()?.levelsButton?.ActiveSelf == true, 60, "the run never reached the results");
+            p.Press("Retry").Until(() => p.Runtime.Scenes.LoadCount > 1, 5, "the level never opened again");
+            Assert.Equal("Move Right 6.00;", ProgramOf(p));
+            Assert.Equal(1, p.Runtime.FindComponent<ComandCounterControl>()!.CurrentComandAmount);
+        }, level: 1);
+
+        using var file = System.Text.Json.JsonDocument.Parse(File.ReadAllBytes(Path.Combine(_dir, FileKeyValueStore.FileName)));
+        Assert.Equal("Move Right 6.00\n", file.RootElement.GetProperty("strings").GetProperty("01program").GetString());
+    }
 
     [Fact]
     public void A_new_player_plays_the_first_level_goes_on_and_finds_the_progress_after_a_restart()

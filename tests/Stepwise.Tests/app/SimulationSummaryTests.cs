@@ -2,6 +2,7 @@ using System.Text.Json;
 using Stepwise;
 using Stepwise.Content;
 using Stepwise.Platform;
+using Stepwise.Programming;
 using Stepwise.Progress;
 using Stepwise.Services;
 
@@ -27,6 +28,21 @@ public class SimulationSummaryTests
             .ToList();
         Assert.All(summaries, s => Assert.Equal(summaries[0], s));
         Assert.Contains("\"reachedDoor\":true", summaries[0]);
+    }
+
+    [Fact]
+    public void A_program_the_store_keeps_for_the_level_neither_joins_the_run_nor_is_written_over()
+    {
+        var level = Level(1);
+        var store = Simulation.FirstVisit(level);
+        store.SetString(StoreKeys.Program(1), "Move Left 5.00\n");
+        var outcome = Simulation.Play(level, level.Solution, store, new MemoryLog(), 60, null);
+
+        using var summary = JsonDocument.Parse(outcome.Summary!);
+        Assert.True(outcome.ReachedDoor);
+        Assert.Equal(ProgramText.TryParse(level.Solution, out var entries, out _) ? entries.Count : -1,
+            summary.RootElement.GetProperty("commandsUsed").GetInt32());
+        Assert.Equal("Move Left 5.00\n", store.GetString(StoreKeys.Program(1), ""));
     }
 
     [Fact]

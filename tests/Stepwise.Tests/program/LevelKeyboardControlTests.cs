@@ -168,13 +168,12 @@ public class LevelKeyboardControlTests
     }
 
     [Fact]
-    public void A_pasted_program_presses_each_entry_s_palette_button_then_its_confirm()
+    public void A_program_entered_by_pressing_presses_each_entry_s_palette_button_then_its_confirm()
     {
         var level = new KeyboardLevel();
-        level.Rig.Runtime.Clipboard.SetText("Wait 1\nMove Left 2; move right 0.5\nCrouch\nJump 0.25;Hook Left 3;Hook Right .5");
         foreach (var o in level.Panel.comandButtons) o.SetActive(true);
 
-        level.Tap(Key.LeftControl, Key.V);
+        Assert.True(level.Keys.TryEnter("Wait 1\nMove Left 2; move right 0.5\nCrouch\nJump 0.25;Hook Left 3;Hook Right .5", out _));
         level.FinishEntering();
 
         Assert.Equal(new[]

@@ -16,10 +16,20 @@ public class StoreKeysTests
         Assert.Equal(right, StoreKeys.Right(level));
     }
 
+    [Theory]
+    [InlineData(3, "03program")]
+    [InlineData(12, "12program")]
+    [InlineData(100, "100program")]
+    public void A_level_s_program_key_has_the_number_in_two_digits_at_least(int level, string key)
+    {
+        Assert.Equal(key, StoreKeys.Program(level));
+    }
+
     [Fact]
     public void A_negative_level_has_no_key()
     {
         Assert.Throws<ArgumentOutOfRangeException>(() => StoreKeys.Left(-3));
+        Assert.Throws<ArgumentOutOfRangeException>(() => StoreKeys.Program(-3));
     }
 
     [Fact]

@@ -13,6 +13,7 @@ using Stepwise.Character;
 using Stepwise.LevelObjects;
 using Stepwise.Platform;
 using Stepwise.Progress;
+using Stepwise.Programming;
 using Stepwise.Ui;
 using static Stepwise.Content.InterfaceKit;
 
@@ -76,6 +77,10 @@ public static class LevelScene
         // Every control clicks; the exit panel and a row's edit button play their own click, and Stop has its own binding.
         ClickSounds.BindAll(sounds, canvas, program.StopButton!.RequireComponent<Button>());
         ClickSounds.BindAll(sounds, results);
+        var keeper = canvas.AddComponent<ProgramKeeper>();
+        keeper.levelNumber = level.Number;
+        keeper.program = program;
+        keeper.keyboard = canvas.RequireComponent<LevelKeyboardControl>();
         PersistentObject.AddChecker(runtime);
     }
 

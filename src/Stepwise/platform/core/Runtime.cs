@@ -357,6 +357,10 @@ public sealed class Runtime
         }
     }
 
+    /// <summary>The game is closing: the scene's objects are destroyed, so their destroyed
+    /// hooks run as they would on a scene change. The persistent object stays.</summary>
+    public void EndScene() => ClearScene();
+
     internal void ClearScene()
     {
         foreach (var o in _objects.ToArray())

@@ -93,6 +93,15 @@ public sealed class FileKeyValueStore : IKeyValueStore
         Save();
     }
 
+    public string GetString(string key, string defaultValue) => _values.GetString(key, defaultValue);
+
+    public void SetString(string key, string value)
+    {
+        if (_values.Strings.TryGetValue(key, out string? old) && old == value) return;
+        _values.SetString(key, value);
+        Save();
+    }
+
     private void Save()
     {
         byte[] bytes = StoreFormat.Write(_values);

@@ -1,6 +1,6 @@
-// The persistent key/value store of 32-bit integers and floats. Every read names its default;
-// the integer read without one yields 0 for an absent key. A value of the other type reads as
-// the default.
+// The persistent key/value store of 32-bit integers, floats and strings. Every read names its
+// default; the integer read without one yields 0 for an absent key. A value of another type
+// reads as the default.
 namespace Stepwise.Platform;
 
 public interface IKeyValueStore
@@ -10,4 +10,6 @@ public interface IKeyValueStore
     void SetInt(string key, int value);
     float GetFloat(string key, float defaultValue);
     void SetFloat(string key, float value);
+    string GetString(string key, string defaultValue);
+    void SetString(string key, string value);
 }

@@ -1,5 +1,6 @@
-// The store file's JSON: {"ints": {"key": 3, ...}, "floats": {"key": 0.5, ...}}. The two
-// sections keep a whole-number float apart from an integer. Floats are written in their
+// The store file's JSON: {"ints": {"key": 3, ...}, "floats": {"key": 0.5, ...}, "strings":
+// {"key": "text", ...}}. The sections keep a whole-number float apart from an integer, and a
+// float's "NaN" apart from a text; a file without "strings" (written before it existed) is sound. Floats are written in their
 // shortest exact form, so every finite value, -0 included, reads back bit for bit; the values
 // JSON cannot hold as numbers are the strings "NaN", "Infinity" and "-Infinity" (every NaN
 // reads back as the one float.NaN).
@@ -15,6 +16,7 @@ internal static class StoreFormat
 {
     public const string IntsSection = "ints";
     public const string FloatsSection = "floats";
+    public const string StringsSection = "strings";
 
     public static byte[] Write(MemoryKeyValueStore values)
     {
@@ -32,6 +34,9 @@ internal static class StoreFormat
                 if (float.IsFinite(f)) w.WriteNumber(key, f);
                 else w.WriteString(key, float.IsNaN(f) ? "NaN" : f > 0 ? "Infinity" : "-Infinity");
             }
+            w.WriteEndObject();
+            w.WriteStartObject(StringsSection);
+            foreach (var key in SortedKeys(values.Strings)) w.WriteString(key, values.Strings[key]);
             w.WriteEndObject();
             w.WriteEndObject();
         }
@@ -63,10 +68,11 @@ internal static class StoreFormat
             {
                 string section = r.GetString()!;
                 r.Read();
-                bool isInts = section == IntsSection, isFloats = section == FloatsSection;
-                if ((!isInts && !isFloats) || r.TokenType != JsonTokenType.StartObject)
+                bool isInts = section == IntsSection, isFloats = section == FloatsSection, isStrings = section == StringsSection;
+                bool known = isInts || isFloats || isStrings;
+                if (!known || r.TokenType != JsonTokenType.StartObject)
                 {
-                    fault ??= isInts || isFloats ? $"'{section}' is not an object of values" : $"unknown section '{section}'";
+                    fault ??= known ? $"'{section}' is not an object of values" : $"unknown section '{section}'";
                     r.Skip();
                     continue;
                 }
@@ -84,9 +90,14 @@ internal static class StoreFormat
                         NoteKey(key, seen, ref fault);
                         values.SetFloat(key, f);
                     }
+                    else if (isStrings && r.TokenType == JsonTokenType.String)
+                    {
+                        NoteKey(key, seen, ref fault);
+                        values.SetString(key, r.GetString()!);
+                    }
                     else
                     {
-                        fault ??= $"'{key}' is not {(isInts ? "a 32-bit integer" : "a 32-bit float")}";
+                        fault ??= $"'{key}' is not {(isInts ? "a 32-bit integer" : isFloats ? "a 32-bit float" : "a text")}";
                         r.Skip();
                     }
                 }

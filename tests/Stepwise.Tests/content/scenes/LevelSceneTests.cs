@@ -12,12 +12,14 @@ public class LevelSceneTests
 {
     private sealed class Level
     {
-        public Level(Vector2 screen, int lastMadeLevel = 4, HouseAdFill ads = HouseAdFill.Never)
+        /// <param name="kept">the program the store holds for the level when it opens</param>
+        public Level(Vector2 screen, int lastMadeLevel = 4, HouseAdFill ads = HouseAdFill.Never, string? kept = null)
         {
             Runtime = World.New();
             Runtime.Ads.Fill = ads;
             Runtime.ScreenSize = screen;
             Runtime.Store.SetInt("LastMadeLevel", lastMadeLevel);
+            if (kept != null) Runtime.Store.SetString("01program", kept);
             Runtime.Scenes.Catalog = SceneCatalog.WithLevels([LevelCatalog.Load(LevelCatalog.DefaultFolder)[0] with { ComandLimit = 5, TimeLimit = 30 }]);
             Runtime.Scenes.LoadSceneNow(1);
             Rig = new InputRig(Runtime);
@@ -278,6 +280,56 @@ public class LevelSceneTests
 
         Chord(level, Stepwise.Platform.Key.C);
         Assert.Equal(copied, message.Current);
+    }
+
+    [Fact]
+    public void Ten_pasted_commands_are_in_the_program_and_the_list_within_two_frames()
+    {
+        var level = new Level(new Vector2(1280, 720));
+        string text = "Wait 1.25;Move Left 2;Move Right 0.5;Crouch 8.16;Jump;Hook Left 3;Hook Right .05;Wait 99.99;Move Right 1.1;Jump 0.25";
+        level.Runtime.Clipboard.SetText(text);
+        var palette = level.Runtime.FindComponent<ComandManager>()!;
+        var paletteAt = palette.Transform.LocalPosition;
+
+        Chord(level, Stepwise.Platform.Key.V); // the key's frame and one more
+
+        var program = level.Program;
+        Assert.Equal(10, program.cmdInt);
+        Assert.True(ProgramText.TryParse(text, out var entries, out _));
+        for (int i = 0; i < 10; i++)
+        {
+            // The duration bit for bit as the number pad types it, and the row in its place.
+            Assert.Equal(new ComandRecord(entries[i].Type, NumpadManager.ValueOf(entries[i].Keys)), program.GetRecord(i));
+            var row = program.Entry(i)!;
+            Assert.Equal(-row.GameObject.RequireComponent<RectTransform>().Rect.Height * i, row.Transform.LocalPosition.Y, 3);
+        }
+        Assert.Equal("Commands: <color=red>10</color> / 5", level.Text("Comand counter"));
+        // Nothing slid: the palette stayed where it was.
+        Assert.Equal(paletteAt, palette.Transform.LocalPosition);
+        Assert.False(palette.IsInvoking(nameof(ComandManager.MovePanelDown)));
+    }
+
+    [Fact]
+    public void A_kept_program_is_there_when_the_level_opens()
+    {
+        var level = new Level(new Vector2(1280, 720), kept: "Move Right 1.50\nJump 0.00\nWait 0.25\n");
+
+        Assert.Equal(3, level.Program.cmdInt);
+        Assert.Equal(new ComandRecord(5, 0f), level.Program.GetRecord(1));
+        Assert.Equal("Commands: <color=green>3</color> / 5", level.Text("Comand counter"));
+        Assert.Equal("", level.Runtime.FindComponent<LevelMessageControl>()!.Current);
+    }
+
+    [Theory]
+    [InlineData(0, "Move Right 1.50\nWait 1.00\n", "Your last program here was not kept: entry 2, 'Wait 1.00': Wait is locked.")]
+    [InlineData(4, "Move Right 1.50\nWait 1.234", "Your last program here was not kept: entry 2, 'Wait 1.234': at most two decimals.")]
+    public void A_kept_program_that_no_longer_enters_is_dropped_whole_with_a_message(int lastMade, string kept, string message)
+    {
+        var level = new Level(new Vector2(1280, 720), lastMade, kept: kept);
+
+        Assert.Equal(0, level.Program.cmdInt);
+        Assert.Equal("Commands: <color=green>0</color> / 5", level.Text("Comand counter"));
+        Assert.Equal(message, level.Runtime.FindComponent<LevelMessageControl>()!.Current);
     }
 
     [Theory]

@@ -64,6 +64,47 @@ public class KeyValueStoreRulesTests
         Assert.Equal(want, actual);
     }
 
+    public static TheoryData<Kind, string, string> Texts()
+    {
+        var texts = new[] { "", "Move Right 1.50\nJump 0.00\n", "Ünï \"quoted\" \\ \t tab", new string('W', 5000) };
+        var data = new TheoryData<Kind, string, string>();
+        foreach (var kind in Enum.GetValues<Kind>())
+            foreach (var text in texts) data.Add(kind, "03program", text);
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(Texts))]
+    public void Texts_read_back_as_written(Kind kind, string key, string text)
+    {
+        using var folder = new TempFolder();
+        IKeyValueStore store = Open(kind, folder.Path);
+        Assert.Equal("none", store.GetString(key, "none"));
+        store.SetString(key, "older");
+        store.SetString(key, text);
+        if (kind == Kind.FileReopened) store = Open(kind, folder.Path);
+        Assert.Equal(text, store.GetString(key, "none"));
+    }
+
+    [Theory]
+    [InlineData(Kind.Memory)]
+    [InlineData(Kind.File)]
+    [InlineData(Kind.FileReopened)]
+    public void A_value_of_another_type_reads_as_the_default(Kind kind)
+    {
+        using var folder = new TempFolder();
+        IKeyValueStore store = Open(kind, folder.Path);
+        store.SetInt("i", 3);
+        store.SetFloat("f", 0.5f);
+        store.SetString("s", "Wait 1.00");
+        store.SetString("was int", "x");
+        store.SetInt("was text", 4);
+        if (kind == Kind.FileReopened) store = Open(kind, folder.Path);
+        Assert.Equal(("d", "d", -1, 9f), (store.GetString("i", "d"), store.GetString("f", "d"), store.GetInt("s", -1), store.GetFloat("s", 9f)));
+        Assert.Equal((-1, "x"), (store.GetInt("was int", -1), store.GetString("was int", "d")));
+        Assert.Equal(("d", 4), (store.GetString("was text", "d"), store.GetInt("was text", 0)));
+    }
+
     public static TheoryData<float> Floats() => new()
     {
         0.1f, 1f / 3f, 1f, -0f, float.MaxValue, float.MinValue, float.Epsilon, 16777217f,

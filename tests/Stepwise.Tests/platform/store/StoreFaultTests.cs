@@ -35,6 +35,9 @@ public class StoreFaultTests
         { """{"ints":5,"floats":{"c":1e50,"d":-1e-3}}""", "d=-0.001f" },
         { """{"settings":{"a":1},"ints":{"a":1}}""", "a=1" },
         { """{"ints":{"a":1},"floats":{"a":0.5}}""", "a=0.5f" },
+        { """{"strings":{"p":3,"q":"Wait","r":null}}""", "q=\"Wait\"" },
+        { """{"strings":{"p":"Wait"},"ints":{"p":2}}""", "p=2" },
+        { """{"strings":["Wait"],"ints":{"a":1}}""", "a=1" },
         { """{"ints":{"a":1}} trailing""", "a=1" },
         { """{"ints":{"a":1}}{}""", "a=1" },
         { """{"ints":{"a":1},}""", "a=1" },
@@ -103,6 +106,8 @@ public class StoreFaultTests
     [InlineData(" \r\n" + Sound + "\r\n\t ", "a=1 b=2 c=0.5f")]
     [InlineData("""{"floats":{"c":2},"ints":{"a":-7}}""", "a=-7 c=2f")]
     [InlineData("""{"floats":{"n":"NaN","i":"Infinity"}}""", "n=NaNf i=Infinityf")]
+    [InlineData("""{"ints":{"a":1},"floats":{},"strings":{"p":"Wait"}}""", "a=1 p=\"Wait\"")]
+    [InlineData("""{"strings":{"p":"","q":"Jump\n"}}""", "p=\"\" q=\"Jump\\n\"")]
     public void Sound_file_opens_quietly(string content, string kept)
     {
         using var folder = new TempFolder();
@@ -239,18 +244,21 @@ public class StoreFaultTests
         Assert.Empty(log.Lines);
     }
 
-    // "a=1" expects the int 1 under a, "c=0.5f" the float 0.5.
+    // "a=1" expects the int 1 under a, "c=0.5f" the float 0.5, "p=\"Wait\"" the text Wait
+    // (texts hold no spaces here; "\n" stands for a newline).
     private static MemoryKeyValueStore AssertHolds(IKeyValueStore store, string expected)
     {
         var want = new MemoryKeyValueStore();
         foreach (var pair in expected.Split(' ', StringSplitOptions.RemoveEmptyEntries))
         {
             var (key, value) = (pair[..pair.IndexOf('=')], pair[(pair.IndexOf('=') + 1)..]);
-            if (value.EndsWith('f')) want.SetFloat(key, float.Parse(value[..^1], CultureInfo.InvariantCulture));
+            if (value.StartsWith('"')) want.SetString(key, value[1..^1].Replace("\\n", "\n", StringComparison.Ordinal));
+            else if (value.EndsWith('f')) want.SetFloat(key, float.Parse(value[..^1], CultureInfo.InvariantCulture));
             else want.SetInt(key, int.Parse(value, CultureInfo.InvariantCulture));
         }
         foreach (var (key, v) in want.Ints) Assert.Equal(v, store.GetInt(key, v == 0 ? 99 : 0));
         foreach (var (key, v) in want.Floats) Assert.Equal(v, store.GetFloat(key, float.IsNaN(v) ? 0 : v + 1));
+        foreach (var (key, v) in want.Strings) Assert.Equal(v, store.GetString(key, v + "?"));
         return want;
     }
 
@@ -259,7 +267,8 @@ public class StoreFaultTests
     {
         using var doc = JsonDocument.Parse(File.ReadAllBytes(path));
         var keys = doc.RootElement.GetProperty("ints").EnumerateObject()
-            .Concat(doc.RootElement.GetProperty("floats").EnumerateObject()).Select(p => p.Name).Order(StringComparer.Ordinal);
-        Assert.Equal(want.Ints.Keys.Concat(want.Floats.Keys).Order(StringComparer.Ordinal), keys);
+            .Concat(doc.RootElement.GetProperty("floats").EnumerateObject())
+            .Concat(doc.RootElement.GetProperty("strings").EnumerateObject()).Select(p => p.Name).Order(StringComparer.Ordinal);
+        Assert.Equal(want.Ints.Keys.Concat(want.Floats.Keys).Concat(want.Strings.Keys).Order(StringComparer.Ordinal), keys);
     }
 }
