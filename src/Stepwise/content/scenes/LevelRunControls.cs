@@ -71,7 +71,7 @@ public sealed class LevelRunControls
         var controller = panel.AddComponent<ExitPanelController>();
         panel.AddComponent<AudioSource>().Clip = SoundBank.Game.Click;
 
-        var (keep, exit) = QuestionDialog(panel, "Leave this level?", "Your program here will be lost.", "Keep playing", "Exit");
+        var (keep, exit) = QuestionDialog(panel, "Leave this level?", "Your program here is kept for next time.", "Keep playing", "Exit");
         keep.OnClick.Add(controller.OnKeepPlayingButton);
         ShadeLooks(exit, StopColor);
         exit.OnClick.Add(controller.OnExitButton);
