@@ -1,6 +1,7 @@
 // The level's keyboard: each key presses the control a player would touch. Digits, the point and
 // Backspace type on the number pad while it is up; Enter presses the one confirm shown; Space
-// presses Start or Stop, whichever is shown; Esc opens the exit panel, and closes it again (no
+// presses Start or Stop, whichever is shown; Esc backs out of the number pad while it is up,
+// otherwise opens the exit panel, and closes it again (no
 // other key reaches the level while it is up, nor while the scene is leaving, nor under the
 // shield offer, an ad or a games-service screen). Ctrl+C copies the program as text, Ctrl+V
 // appends the clipboard's program at once: each entry goes through the program's own add, as a
@@ -75,7 +76,12 @@ public sealed class LevelKeyboardControl : Behaviour
             return;
         }
         if (IsEntering) return;
-        if (input.GetKeyDown(Key.Escape)) panel.CloseLevelButtonPress();
+        // Esc backs out of the number pad first; only with the pad away does it ask to leave.
+        if (input.GetKeyDown(Key.Escape))
+        {
+            if (panel.IsPanelUp && !panel.IsPlaying) panel.BackButtonPress();
+            else panel.CloseLevelButtonPress();
+        }
         if (input.GetKeyDown(Key.Space)) PressStartOrStop();
         if (panel.IsPlaying || !panel.IsPanelUp) return;
         for (int d = 0; d < 10; d++)

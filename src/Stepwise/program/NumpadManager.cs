@@ -1,7 +1,8 @@
 // The number pad's value: up to two digits before the point and two after it, so 0 to 99.99 in
 // steps of 0.01, kept as a 32-bit float the way the confirms read it. The display shows the
 // value in the general number format (no trailing zeros, no point for a whole number), with a
-// point just typed shown after it.
+// point just typed shown after it. A value put up for an edit shows as it is and stays until a
+// key is typed: the first digit or point then starts a new value.
 using System.Globalization;
 using Stepwise.Platform;
 
@@ -14,6 +15,9 @@ public sealed class NumpadManager : Behaviour
     private bool ComaOn;
     private int AfterComaCounter;
 
+    // The value on show was put up, not typed: the next digit or point replaces it.
+    private bool shownOnly;
+
     /// <summary>
     /// The value as the display writes it: no trailing zeros, no point for a whole number,
     /// invariant culture. Rounded to the two decimals the pad can type, so the float's own noise
@@ -24,6 +28,7 @@ public sealed class NumpadManager : Behaviour
     /// <summary>A digit pressed: a third decimal is ignored, a third digit before the point dropped.</summary>
     public void NumberButtons(int buttonNumber)
     {
+        StartTypingOver();
         if (AfterComaCounter > 1) return;
         Type(ref number, ComaOn, ref AfterComaCounter, buttonNumber);
         Display(Format(number));
@@ -61,6 +66,7 @@ public sealed class NumpadManager : Behaviour
 
     public void ComaButton()
     {
+        StartTypingOver();
         if (ComaOn) return;
         ComaOn = true;
         Display(Format(number) + ".");
@@ -71,7 +77,22 @@ public sealed class NumpadManager : Behaviour
         number = 0f;
         AfterComaCounter = 0;
         ComaOn = false;
+        shownOnly = false;
         Display(Format(number));
+    }
+
+    /// <summary>Puts a value on the pad as the confirms will read it, until a key is typed.</summary>
+    public void ShowValue(float value)
+    {
+        DeleteButton();
+        number = value;
+        shownOnly = true;
+        Display(Format(number));
+    }
+
+    private void StartTypingOver()
+    {
+        if (shownOnly) DeleteButton();
     }
 
     private void Display(string text)

@@ -1,6 +1,7 @@
 // The level's program and everything that edits it, on the number pad panel (tagged
 // ComandPanel): the panel's slides with the confirms of the chosen command, appending records
-// with their list entries, editing a duration, moving and removing records, the exit panel, and
+// with their list entries, editing a duration (the pad shows the one it has), the pad's Back,
+// moving and removing records, the exit panel, and
 // the Start/Stop swap that locks editing during a run. Records i < cmdInt are the program in
 // order, entry i shows record i, and everything from cmdInt on is empty.
 // The run side (Start, Stop and the hand-over of records) is in NumpadSelfController.Run.cs.
@@ -130,6 +131,12 @@ public sealed partial class NumpadSelfController : Behaviour
         RefreshNumpad();
     }
 
+    /// <summary>The pad's Back: the panel goes away with nothing added or changed, and the palette comes back.</summary>
+    public void BackButtonPress()
+    {
+        if (IsPanelUp) RefreshNumpad();
+    }
+
     public GameObject? OpenExitPanel => CloseLevel is { Exists: true } panel ? panel : null;
 
     /// <summary>Asks whether to leave the level; not once the door has the character (the level is made).</summary>
@@ -155,10 +162,17 @@ public sealed partial class NumpadSelfController : Behaviour
             case 3: Show(1); Show(2); break;
             case 4: Show(3); break;
             case 5: Show(5); Show(6); break;
-            case 6: Show(7); break;
+            case 6: Show(7); ShowEditedDuration(); break;
         }
         IsPanelUp = true;
         MovePanelUp();
+    }
+
+    // An edit starts from the duration the record has, so Enter alone keeps it.
+    private void ShowEditedDuration()
+    {
+        if (editingIndex >= 0 && editingIndex < cmdInt)
+            gameManager?.GetComponent<NumpadManager>()?.ShowValue(comandArray[editingIndex].Duration);
     }
 
     private void Show(int position)

@@ -1,8 +1,10 @@
 // The window that shows the program list. Its arrow button grows it to twice and three times
-// its starting height in smooth steps and collapses it back; once the banner ad shows, it
-// moves down below the banner (once); when the level is won it rises off the top of the
-// screen. Every step is a repeating named call that cancels itself by its own name.
-// Leaves out blocking a press during a running step: two steps may then run at once.
+// its starting height in smooth steps, collapses it back, folds it away to one bar and opens it
+// again, round and round; a window told what to keep above (Start) never grows down to it, nor
+// is left reaching it by the banner's shift. Once the banner ad shows, it moves down below the
+// banner (once); when the level is won it rises off the top of the screen. Every step is a
+// repeating named call that cancels itself by its own name.
+// A press during a running step ends it and starts the next from the height it reached.
 using System.Numerics;
 using Stepwise.Ads;
 using Stepwise.Platform;
@@ -30,6 +32,19 @@ public sealed class ScrollViewControl : Behaviour
     private float LenghtCounter;
     private int wayUpCounter;
 
+    /// <summary>The window's height when folded: its frame alone, one bar.</summary>
+    public float foldedHeight = 16f;
+
+    /// <summary>What the window never reaches down to (Start), and the room it keeps above it for the arrow.</summary>
+    public GameObject? keepAbove;
+    public float keepAboveGap;
+
+    // The running size step: from one height to another, at a rate of StepLength per call.
+    private float stepFrom, stepTo, stepRate;
+
+    /// <summary>0 starting height, 1 twice, 2 three times, 3 back at the start, 4 folded.</summary>
+    public int SizeStep => moveCounter;
+
     protected override void Start()
     {
         rTrans = GameObject.RequireComponent<RectTransform>();
@@ -41,42 +56,74 @@ public sealed class ScrollViewControl : Behaviour
     public void OnButtonPress()
     {
         LenghtCounter = 0f;
+        float h = rectFirstHeight;
         switch (moveCounter)
         {
             case 0:
-                InvokeRepeating(nameof(MoveDown1), 0f, StepPeriod);
+                Begin(nameof(MoveDown1), Height, Capped(2f * h), 1f);
                 moveCounter = 1;
                 break;
             case 1:
                 // The arrow points the way the next press goes: up, once the window is at its tallest.
                 button!.Transform.LocalRotation = 180f;
-                InvokeRepeating(nameof(MoveDown2), 0f, StepPeriod);
+                Begin(nameof(MoveDown2), Height, Capped(3f * h), 1f);
                 moveCounter = 2;
                 break;
-            default:
+            case 2:
+                Begin(nameof(MoveUp), Height, h, 2f);
+                moveCounter = 3;
+                break;
+            case 3:
+                // Folded, the next press can only open it again.
                 button!.Transform.LocalRotation = 0f;
-                InvokeRepeating(nameof(MoveUp), 0f, StepPeriod);
+                Begin(nameof(Fold), Height, foldedHeight, 2f);
+                moveCounter = 4;
+                break;
+            default:
+                Begin(nameof(Unfold), Height, h, 1f);
                 moveCounter = 0;
                 break;
         }
     }
 
-    public void MoveDown1() => Step(nameof(MoveDown1), 1f, 1f, 2f);
-
-    public void MoveDown2() => Step(nameof(MoveDown2), 2f, 1f, 3f);
-
-    public void MoveUp() => Step(nameof(MoveUp), 3f, -2f, 1f);
-
-    // One call of a size step: height = from × h + rate × LenghtCounter; once past h of growth,
-    // the overshoot is set and then the exact end height, and the step ends.
-    private void Step(string name, float from, float rate, float to)
+    private void Begin(string step, float from, float to, float rate)
     {
-        float h = rectFirstHeight;
+        foreach (var running in new[] { nameof(MoveDown1), nameof(MoveDown2), nameof(MoveUp), nameof(Fold), nameof(Unfold) })
+            CancelInvoke(running);
+        (stepFrom, stepTo, stepRate) = (from, to, rate);
+        InvokeRepeating(step, 0f, StepPeriod);
+    }
+
+    private float Height => rTrans!.Size.Y;
+
+    /// <summary>A height the window may take: no taller than the room left above what it keeps clear of.</summary>
+    private float Capped(float height)
+    {
+        if (keepAbove?.GetComponent<RectTransform>() is not { } floor) return height;
+        float room = rTrans!.CanvasRect.YMax - floor.CanvasRect.YMax - keepAboveGap;
+        return Math.Max(rectFirstHeight, Math.Min(height, room));
+    }
+
+    public void MoveDown1() => Step(nameof(MoveDown1));
+
+    public void MoveDown2() => Step(nameof(MoveDown2));
+
+    public void MoveUp() => Step(nameof(MoveUp));
+
+    public void Fold() => Step(nameof(Fold));
+
+    public void Unfold() => Step(nameof(Unfold));
+
+    // One call of a size step: the height moves rate × LenghtCounter from where it began; once
+    // past the goal, the overshoot is set and then the exact goal, and the step ends.
+    private void Step(string name)
+    {
         LenghtCounter += StepLength;
-        SetHeight(from * h + rate * LenghtCounter);
-        if (LenghtCounter > h)
+        float travel = stepRate * LenghtCounter, distance = Math.Abs(stepTo - stepFrom);
+        SetHeight(stepFrom + Math.Sign(stepTo - stepFrom) * travel);
+        if (travel > distance)
         {
-            SetHeight(to * h);
+            SetHeight(stepTo);
             CancelInvoke(name);
         }
     }
@@ -102,6 +149,9 @@ public sealed class ScrollViewControl : Behaviour
 
     public void CheckForAdLoaded()
     {
-        if (BannerShift.TryShift(Runtime, ref AdController, rTrans!)) CancelInvoke(nameof(CheckForAdLoaded));
+        if (!BannerShift.TryShift(Runtime, ref AdController, rTrans!)) return;
+        CancelInvoke(nameof(CheckForAdLoaded));
+        // Moved down whole, a tall window may now reach what it keeps clear of.
+        if (Height > Capped(Height)) SetHeight(Capped(Height));
     }
 }

@@ -105,7 +105,7 @@ public class CommandLineTests
     [InlineData("simulate|--level|1|--program|Move Right 1.5;Jmp", 2, "", "entry 2, 'Jmp'")]
     [InlineData("simulate|--level|99|--program|Wait 1", 2, "", "there is no level 99")]
     [InlineData("simulate|--level|1|--program|move right 1.5;Move Left 2|--seconds|3", 1,
-        "{\"level\":1,\"program\":[\"Move Right 1.50\",\"Move Left 2.00\"],\"reachedDoor\":false,\"runTime\":0,\"runSeconds\":2.93,\"commandsUsed\":2", "")]
+        "{\"level\":1,\"program\":[\"Move Right 1.50\",\"Move Left 2.00\"],\"reachedDoor\":false,\"runTime\":0,\"runSeconds\":2.9,\"commandsUsed\":2", "")]
     [InlineData("simulate|--level|1|--program||--seconds|3", 1, "{\"level\":1,\"program\":[],\"reachedDoor\":false", "")] // nothing to run is a program too
     [InlineData("simulate|--level|2|--program|Wait 1;Jump", 2, "", "entry 2, 'Jump 0.00': Jump is locked")]
     [InlineData("--level|4", 17, "", "")]

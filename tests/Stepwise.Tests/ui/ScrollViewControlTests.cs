@@ -81,12 +81,12 @@ public class ScrollViewControlTests
     }
 
     [Fact]
-    public void Presses_cycle_the_heights_and_turn_the_arrow_on_the_second_and_third_only()
+    public void Presses_cycle_the_heights_fold_to_a_bar_and_turn_the_arrow_toward_the_next_press()
     {
         var f = new Fixture();
         var top = f.Rect.CanvasRect.YMax;
-        float[] heights = [600f, 900f, 300f, 600f];
-        float[] arrow = [45f, 180f, 0f, 0f];
+        float[] heights = [600f, 900f, 300f, f.View.foldedHeight, 300f, 600f];
+        float[] arrow = [45f, 180f, 180f, 0f, 0f, 0f];
         for (int press = 0; press < heights.Length; press++)
         {
             f.View.OnButtonPress();
@@ -116,6 +116,33 @@ public class ScrollViewControlTests
         slot.BannerHeightPixels = 300f;
         f.Seconds(3);
         Assert.Equal(start.YMax - 50f, f.Rect.CanvasRect.YMax, 3);
+    }
+
+    [Fact]
+    public void A_window_keeping_clear_of_a_control_stops_short_of_it_and_the_banner_shift_keeps_it_clear()
+    {
+        var f = new Fixture();
+        var floor = InterfaceKit.Rect(f.Rect.GameObject.Parent!, "Start", new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(200f, 80f));
+        f.View.keepAbove = floor.GameObject;
+        f.View.keepAboveGap = 20f;
+        float[] heights = [500f, 500f, 300f];
+        foreach (float height in heights)
+        {
+            f.View.OnButtonPress();
+            f.Seconds(0.6);
+            Assert.Equal(height, f.Height); // 600 of canvas, less the 80 of Start and the gap of 20
+        }
+        f.View.OnButtonPress();
+        f.Seconds(0.6);
+        f.View.OnButtonPress();
+        f.View.OnButtonPress(); // opening the bar is cut short by the next growth, which goes on from there
+        f.Seconds(1.2);
+        Assert.Equal(500f, f.Height);
+
+        f.Banner(loaded: true);
+        f.Seconds(2.2);
+        Assert.Equal(20f, f.Rect.CanvasRect.Y - floor.CanvasRect.YMax, 3); // moved down 50, and 50 shorter: the gap is kept
+        Assert.Equal(450f, f.Height, 3);
     }
 
     [Fact]

@@ -44,11 +44,12 @@ public static class LevelCommandPanel
     {
         var families = Families();
         var (palette, manager, paletteButtons) = BuildPalette(canvas, families);
-        var (panel, face) = SlidingPanel(canvas, "Number pad panel", new Vector2(620f, 244f), shown: false);
+        var (panel, face) = SlidingPanel(canvas, "Number pad panel", new Vector2(656f, 144f), shown: false);
         panel.GameObject.Tag = "ComandPanel";
         var keys = BuildNumberPad(runtime, face);
         var program = panel.GameObject.AddComponent<NumpadSelfController>();
         var confirmButtons = BuildConfirms(face, program);
+        keys.Add(BuildBack(face, program));
 
         var run = LevelRunControls.Build(canvas, hud.TopBar, program, sounds);
 
@@ -148,7 +149,9 @@ public static class LevelCommandPanel
         manager.Tag = "GameManager";
         var numpad = manager.AddComponent<NumpadManager>();
 
-        var display = Rect(face.GameObject, "Display", new Vector2(0f, 1f), new Vector2(12f, -12f), new Vector2(230f, 48f));
+        // Low and wide, so the level above stays in view: the display over Back, the keys in four
+        // columns of three rows, the confirms beside them.
+        var display = Rect(face.GameObject, "Display", new Vector2(0f, 1f), new Vector2(12f, -12f), new Vector2(150f, 48f));
         Panel(display, new Color(0.04f, 0.05f, 0.10f, 1f)).RaycastTarget = false;
         var displayText = Label(Fill(display.GameObject, "Value", 10f), "0", 28f, Paper, TextAlignment.MiddleRight);
         Label(Rect(display.GameObject, "Unit", new Vector2(0f, 0.5f), new Vector2(10f, 0f), new Vector2(60f, 30f)), "sec", 14f,
@@ -156,12 +159,12 @@ public static class LevelCommandPanel
         numpad.NumberUserInput = displayText;
 
         var keys = new List<GameObject>();
-        string[] layout = ["7", "8", "9", "4", "5", "6", "1", "2", "3", ".", "0", "clear"];
+        string[] layout = ["7", "8", "9", "clear", "4", "5", "6", "0", "1", "2", "3", "."];
         for (int i = 0; i < layout.Length; i++)
         {
-            int row = i / 3, col = i % 3;
+            int row = i / 4, col = i % 4;
             var rect = Rect(face.GameObject, $"Key {layout[i]}", new Vector2(0f, 1f),
-                new Vector2(12f + col * 78f, -68f - row * 42f), new Vector2(72f, 36f));
+                new Vector2(174f + col * 66f, -12f - row * 42f), new Vector2(60f, 36f));
             Button key = layout[i] == "clear" ? SmallIconButton(rect, IconArt.Backspace, KeyColor) : KeyButton(rect, layout[i]);
             if (layout[i] == ".") key.OnClick.Add(numpad.ComaButton);
             else if (layout[i] == "clear") key.OnClick.Add(numpad.DeleteButton);
@@ -182,9 +185,9 @@ public static class LevelCommandPanel
     /// </summary>
     private static List<Button> BuildConfirms(RectTransform face, NumpadSelfController program)
     {
-        var wide = (Position: new Vector2(262f, -12f), Size: new Vector2(346f, 110f));
-        var left = (Position: new Vector2(262f, -12f), Size: new Vector2(168f, 110f));
-        var right = (Position: new Vector2(440f, -12f), Size: new Vector2(168f, 110f));
+        var wide = (Position: new Vector2(444f, -12f), Size: new Vector2(200f, 120f));
+        var left = (Position: new Vector2(444f, -12f), Size: new Vector2(96f, 120f));
+        var right = (Position: new Vector2(548f, -12f), Size: new Vector2(96f, 120f));
         (string Caption, Sprite Icon, (Vector2 Position, Vector2 Size) Slot, Action Confirm)[] confirms =
         [
             ("Add Wait", IconArt.Comands[0], wide, program.WaitComandButtonGiven),
@@ -206,6 +209,15 @@ public static class LevelCommandPanel
             buttons.Add(button);
         }
         return buttons;
+    }
+
+    /// <summary>Back, under the display: the pad goes away with nothing added, as Esc does.</summary>
+    private static GameObject BuildBack(RectTransform face, NumpadSelfController program)
+    {
+        var rect = Rect(face.GameObject, "Back", new Vector2(0f, 1f), new Vector2(12f, -68f), new Vector2(150f, 64f));
+        var back = KeyButton(rect, "Back");
+        back.OnClick.Add(program.BackButtonPress);
+        return back.GameObject;
     }
 
     // ---- controls in the level's look -----------------------------------------------

@@ -1,6 +1,6 @@
 // The level's head-up display: the top bar hung from the canvas's top edge, the counters on it
 // (commands left, the run timer with its time limit, the stars), and the message line at the
-// top centre. The close button that also sits on the top bar belongs to the command panel
+// top centre, which a banner moves down as it does the top bar. The close button that also sits on the top bar belongs to the command panel
 // (content/scenes/LevelCommandPanel), and the results canvas is built on its own.
 using System.Numerics;
 using Stepwise.Ads;
@@ -74,10 +74,16 @@ public sealed class LevelHud
         return bar;
     }
 
-    /// <summary>The line for the level's messages, at the top centre; built after the panels so it draws over them.</summary>
+    /// <summary>
+    /// The line for the level's messages, at the top centre; built after the panels so it draws
+    /// over them. It hangs from the top edge like the top bar, so a banner moves it down below it.
+    /// </summary>
     public static void BuildMessage(GameObject canvas)
     {
-        var rect = Rect(canvas, "Message", new Vector2(0.5f, 1f), new Vector2(0f, -Margin), new Vector2(560f, 44f));
+        var place = Rect(canvas, "Message place", new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(560f, 44f + Margin));
+        place.Pivot = new Vector2(0.5f, 1f);
+        place.GameObject.AddComponent<CheckForBannerLoaded>();
+        var rect = Rect(place.GameObject, "Message", new Vector2(0.5f, 1f), new Vector2(0f, -Margin), new Vector2(560f, 44f));
         rect.GameObject.Tag = "LevelMessage";
         var text = Label(rect, "", 18f, Paper);
         rect.GameObject.AddComponent<LevelMessageControl>().messageText = text;

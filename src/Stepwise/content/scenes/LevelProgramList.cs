@@ -19,6 +19,9 @@ public sealed class LevelProgramList
     /// <summary>The program list window's first height; the resize arrow grows it to twice and three times.</summary>
     public const float ListHeight = 130f;
 
+    /// <summary>The room the resize arrow takes below the window, with a little air before Start.</summary>
+    public const float ArrowRoom = 44f;
+
     public static readonly Color RowColor = new(0.20f, 0.21f, 0.34f, 1f);
 
     /// <summary>The window, which the door clears away at the level's end.</summary>

@@ -64,6 +64,10 @@ public static class LevelScene
         var list = LevelProgramList.Build(canvas, sounds);
         var controls = LevelCommandPanel.Build(runtime, canvas, hud, list, goals, sounds);
         LevelHud.BuildMessage(canvas);
+        // The list window grows down toward the speed button over Start; the arrow hangs below it.
+        var listWindow = list.View.RequireComponent<ScrollViewControl>();
+        listWindow.keepAbove = runtime.FindComponent<PlaybackButtons>()!.GameObject;
+        listWindow.keepAboveGap = LevelProgramList.ArrowRoom;
         WireDoor(goals.Door, hud, list, controls, results);
 
         // The camera follows the character through a run; its return to the start hands the view back to free mode.

@@ -13,14 +13,14 @@ public class LevelSceneTests
     private sealed class Level
     {
         /// <param name="kept">the program the store holds for the level when it opens</param>
-        public Level(Vector2 screen, int lastMadeLevel = 4, HouseAdFill ads = HouseAdFill.Never, string? kept = null)
+        public Level(Vector2 screen, int lastMadeLevel = 4, HouseAdFill ads = HouseAdFill.Never, string? kept = null, int levelIndex = 0)
         {
             Runtime = World.New();
             Runtime.Ads.Fill = ads;
             Runtime.ScreenSize = screen;
             Runtime.Store.SetInt("LastMadeLevel", lastMadeLevel);
             if (kept != null) Runtime.Store.SetString("01program", kept);
-            Runtime.Scenes.Catalog = SceneCatalog.WithLevels([LevelCatalog.Load(LevelCatalog.DefaultFolder)[0] with { ComandLimit = 5, TimeLimit = 30 }]);
+            Runtime.Scenes.Catalog = SceneCatalog.WithLevels([LevelCatalog.Load(LevelCatalog.DefaultFolder)[levelIndex] with { ComandLimit = 5, TimeLimit = 30 }]);
             Runtime.Scenes.LoadSceneNow(1);
             Rig = new InputRig(Runtime);
             // The opening: the loader's arrival, the camera's glide to the character, the interface fading in.
@@ -193,6 +193,117 @@ public class LevelSceneTests
         var parts = new[] { level.RectOf("Counters"), level.RectOf("Close"), level.RectOf("Program list") };
         Assert.All(parts, r => Assert.True(r.YMax <= bannerBottom + 0.01f, $"{r} reaches under the banner (bottom at {bannerBottom})"));
         Assert.True(level.RectOf("Close").Intersect(level.RectOf("Program list")) is { Width: <= 0 } or { Height: <= 0 }, "the close button and the program list overlap");
+    }
+
+    public static TheoryData<int, int, int> EveryLevelAtThreeSizes()
+    {
+        var data = new TheoryData<int, int, int>();
+        int levels = LevelCatalog.Load(LevelCatalog.DefaultFolder).Count;
+        for (int i = 0; i < levels; i++)
+            foreach (var (w, h) in new[] { (1280, 720), (960, 540), (1920, 1080) })
+                data.Add(i, w, h);
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(EveryLevelAtThreeSizes))]
+    public void The_number_pad_leaves_the_character_in_view_in_the_opening(int levelIndex, int width, int height)
+    {
+        var level = new Level(new Vector2(width, height), levelIndex: levelIndex);
+        level.Click("Move");
+        var camera = Camera.FindMain(level.Runtime)!;
+        var character = level.Runtime.FindWithTag("Player")!;
+        var sprite = character.RequireComponent<SpriteRenderer>().Sprite!;
+        var corners = new[] { Vector2.Zero, Vector2.UnitX, Vector2.UnitY, Vector2.One }
+            .Select(c => character.Transform.TransformPoint((c - sprite.Pivot) * sprite.WorldSize))
+            .Select(w => Canvas.ScreenToCanvas(camera.WorldToScreenPoint(w), level.Runtime.ScreenSize))
+            .ToArray();
+        var body = new Rect(corners.Min(c => c.X), corners.Min(c => c.Y),
+            corners.Max(c => c.X) - corners.Min(c => c.X), corners.Max(c => c.Y) - corners.Min(c => c.Y));
+        var pad = level.RectOf("Number pad panel");
+        var overlap = body.Intersect(pad);
+        Assert.True(overlap.Width <= 0 || overlap.Height <= 0, $"the pad {pad} covers the character {body}");
+    }
+
+    [Fact]
+    public void Back_and_Esc_close_the_pad_with_nothing_added_and_Esc_opens_no_exit_panel_under_it()
+    {
+        var level = new Level(new Vector2(1280, 720));
+        foreach (var way in new[] { "Back", "Esc" })
+        {
+            level.Click("Move");
+            level.Key(Key.Digit3);
+            if (way == "Back") level.Click("Back");
+            else
+            {
+                level.Key(Key.Escape);
+                level.Runtime.Frames(40);
+            }
+            Assert.Equal(0, level.Program.cmdInt);
+            Assert.Null(level.Program.OpenExitPanel);
+            Assert.False(level.Program.IsPanelUp);
+            Assert.True(level.RectOf("Command palette").Y >= 0, $"{way}: the palette is back");
+            Assert.Equal("0", level.Text("Value"));
+        }
+        level.Key(Key.Escape); // the pad away, Esc asks to leave
+        Assert.NotNull(level.Program.OpenExitPanel);
+    }
+
+    [Fact]
+    public void Edit_puts_the_entry_s_duration_on_the_pad_Enter_keeps_it_and_a_key_types_afresh()
+    {
+        var level = new Level(new Vector2(1280, 720));
+        level.Click("Move");
+        foreach (var k in new[] { Key.Digit2, Key.Period, Key.Digit7, Key.Digit5 }) level.Key(k);
+        level.Click("Add Move Left");
+        level.Click("Edit");
+        Assert.Equal("2.75", level.Text("Value"));
+        level.Key(Key.Enter);
+        level.Runtime.Frames(40);
+        Assert.Equal(2.75f, level.Program.GetRecord(0).Duration);
+
+        level.Click("Edit");
+        level.Key(Key.Digit4);
+        Assert.Equal("4", level.Text("Value"));
+        level.Key(Key.Enter);
+        level.Runtime.Frames(40);
+        Assert.Equal(new ComandRecord(2f, 4f), level.Program.GetRecord(0));
+    }
+
+    [Theory]
+    [InlineData(HouseAdFill.Never)]
+    [InlineData(HouseAdFill.Always)]
+    public void The_list_s_size_control_cycles_folds_to_a_bar_and_never_reaches_Start(HouseAdFill ads)
+    {
+        var level = new Level(new Vector2(1280, 720), ads: ads);
+        level.Runtime.Frames(150); // a banner, if any, has loaded and moved the list
+        float first = level.RectOf("Program list").Height;
+        var heights = new List<float>();
+        for (int press = 0; press < 5; press++)
+        {
+            level.Click("Resize arrow");
+            heights.Add(level.RectOf("Program list").Height);
+            var start = level.RectOf("Start");
+            Assert.True(level.RectOf("Resize arrow").Y > start.YMax && level.RectOf("Program list").Y > start.YMax,
+                $"press {press + 1}: the list {level.RectOf("Program list")} reaches Start {start}");
+        }
+        Assert.True(heights[0] > first && heights[1] > heights[0], $"grows: {string.Join(", ", heights)}");
+        Assert.Equal(first, heights[2], 3);
+        Assert.True(heights[3] < 20f, $"folds to a bar: {heights[3]}");
+        Assert.Equal(first, heights[4], 3);
+    }
+
+    [Theory]
+    [InlineData(HouseAdFill.Never)]
+    [InlineData(HouseAdFill.Always)]
+    public void The_message_line_sits_under_the_banner_when_one_shows(HouseAdFill ads)
+    {
+        var level = new Level(new Vector2(1280, 720), ads: ads);
+        level.Runtime.Frames(150);
+        float bannerBottom = ads == HouseAdFill.Always ? Canvas.ReferenceHeight - 50f / 720f * Canvas.ReferenceHeight : Canvas.ReferenceHeight;
+        var message = level.Runtime.FindWithTag("LevelMessage")!.RequireComponent<RectTransform>().CanvasRect;
+        Assert.Equal(bannerBottom - LevelScene.Margin, message.YMax, 2);
+        Assert.Equal(44f, message.Height, 2);
     }
 
     [Fact]
