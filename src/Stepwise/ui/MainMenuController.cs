@@ -185,10 +185,25 @@ public sealed class MainMenuController : Behaviour
 
     // ---- the games service and the store page ----------------------------------------------
 
+    /// <summary>Where the menu says that the store page could not be opened; none in a menu without it.</summary>
+    public Text? rateMessage;
+
+    /// <summary>How long that message stays.</summary>
+    public const float RateMessageSeconds = 4f;
+
     public void onRateButtonPress()
     {
         Front()?.UnlockRateGame();
-        Runtime.Urls.Open(storePageAddress);
+        // A machine with no browser to hand the page to says so, with the address to copy by hand.
+        if (Runtime.Urls.Open(storePageAddress) || rateMessage == null) return;
+        rateMessage.Value = $"Could not open the store page:\n{storePageAddress}";
+        CancelInvoke(nameof(ClearRateMessage));
+        Invoke(nameof(ClearRateMessage), RateMessageSeconds);
+    }
+
+    private void ClearRateMessage()
+    {
+        if (rateMessage != null) rateMessage.Value = "";
     }
 
     public void OnShowLeaderboardsButton() => Front()?.ShowLeaderboardUI();

@@ -189,6 +189,30 @@ public class MainMenuControllerTests
         Assert.StartsWith("https://", StorePage.Address);
     }
 
+    /// <summary>An opener that cannot open anything, as on a machine with no browser.</summary>
+    private sealed class NoOpener : IUrlOpener
+    {
+        public bool Open(string address) => false;
+    }
+
+    [Theory]
+    [InlineData(false, "Could not open the store page:\n")]
+    [InlineData(true, "")]
+    public void A_store_page_that_cannot_be_opened_says_so_on_the_menu_for_a_while(bool opens, string shown)
+    {
+        var w = new MenuWorld();
+        w.Runtime.Frames(2);
+        if (!opens) w.Runtime.Urls = new NoOpener();
+
+        w.Click("Rate");
+        w.Runtime.Frames(1);
+        var message = w.Menu.rateMessage!;
+        Assert.Equal(opens ? "" : shown + StorePage.Address, message.Value);
+
+        w.Runtime.Frames(HeadlessHost.FramesIn(MainMenuController.RateMessageSeconds) + 1);
+        Assert.Equal("", message.Value);
+    }
+
     [Theory]
     [InlineData("Show achievements", "achievements")]
     [InlineData("Show leaderboards", "leaderboards")]

@@ -91,6 +91,8 @@ public static class MenuScene
         var (rateGlow, rate) = GlowingButton(panel, "Rate", new Vector2(1f, 0f), new Vector2(-28f, 22f), new Vector2(236f, 60f), "Rate Stepwise", TitleArt.Star, 20f);
         rate.OnClick.Add(menu.onRateButtonPress);
         menu.rateButton = rateGlow;
+        // Between Quit and the rate button, clear of the other buttons at any width.
+        menu.rateMessage = Label(Rect(panel, "Rate message", new Vector2(0.5f, 0f), new Vector2(0f, 30f), new Vector2(340f, 44f)), "", 15f, Paper);
 
         MenuButton(Rect(panel, "Quit", new Vector2(0f, 0f), new Vector2(28f, 22f), new Vector2(150f, 60f)), "Quit", MenuArt.Quit, 20f);
         return start;
