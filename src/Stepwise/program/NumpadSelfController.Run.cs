@@ -64,6 +64,33 @@ public sealed partial class NumpadSelfController
         }
     }
 
+    public const string ProgramEndedMessage = "The program ended before the door";
+
+    /// <summary>Slower than this the character is at rest; it must stay so this many frames.</summary>
+    public const float RestSpeed = 0.05f;
+    public const int RestFrames = 30;
+
+    private bool RunGoesOn => IsPlaying && !controlll && !allComandsStopped;
+
+    // The last command has ended: once the character comes to rest short of the door, the message
+    // line says so and Stop glows until the run ends. The run is not stopped for the player.
+    private IEnumerator SayWhenTheProgramEnds()
+    {
+        for (int still = 0; still < RestFrames; still++)
+        {
+            yield return null;
+            if (!RunGoesOn) yield break;
+            if (Walker is { rb: { } body } && body.Velocity.Length() >= RestSpeed) still = -1;
+        }
+        Runtime.FindWithTag("LevelMessage")?.GetComponent<LevelMessageControl>()?.Show(ProgramEndedMessage);
+        for (float t = 0f; RunGoesOn; t += Time.DeltaTime)
+        {
+            if (stopGlow != null) stopGlow.Color = stopGlow.Color.WithAlpha(0.35f + 0.35f * MathF.Sin(t * 5f));
+            yield return null;
+        }
+        if (stopGlow != null) stopGlow.Color = stopGlow.Color.WithAlpha(0f);
+    }
+
     /// <summary>How long the mark stays where the run was stopped, while the character glides home.</summary>
     public const float StopMarkSeconds = 1.5f;
 
@@ -142,7 +169,12 @@ public sealed partial class NumpadSelfController
                 case 7f: walker.HookRight(); walker.myHookInt = a; break;
             }
         }
-        if (Entry(a) is not { } entry) return;
+        if (Entry(a) is not { } entry)
+        {
+            // Past the last record: the run goes on, but the player should know nothing more will happen.
+            if (a == cmdInt && IsPlaying && !controlll) StartRoutine(SayWhenTheProgramEnds());
+            return;
+        }
         entry.StartTimer();
         lastA = (int)MathF.Round(record.Type);
         Runtime.Trace?.Event(Runtime, "record-start", new TraceField("index", a), new TraceField("type", lastA));

@@ -63,6 +63,9 @@ public sealed partial class NumpadSelfController : Behaviour
     /// <summary>The mark left for a moment where a hazard or the level's edge stopped the run.</summary>
     public GameObject? stopMarkTemplate;
 
+    /// <summary>The glow over Stop that pulses once the program has ended short of the door.</summary>
+    public Image? stopGlow;
+
     [NotCopied] private Routine? pendingStart;
 
     public ComandRecord GetRecord(int index) => comandArray[index];

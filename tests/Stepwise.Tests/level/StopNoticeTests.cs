@@ -40,3 +40,38 @@ public class StopNoticeTests
         Assert.DoesNotContain(level.Rt.Objects, o => o.Exists && o.Name.StartsWith("Stop mark", StringComparison.Ordinal));
     }
 }
+
+/// <summary>A program that ends short of the door says so once the character is at rest, and Stop glows.</summary>
+public class ProgramEndNoticeTests
+{
+    private static LevelMessageControl Message(HazardLevel level) => level.Rt.FindWithTag("LevelMessage")!.RequireComponent<LevelMessageControl>();
+
+    [Fact]
+    public void Short_of_the_door_the_game_says_the_program_ended_and_stop_glows_until_pressed()
+    {
+        var level = new HazardLevel("{}");
+        level.Start("Move Right 1");
+        var glow = level.Program.stopGlow!;
+
+        Assert.True(level.Host.RunUntil(() => level.Count("record-cancel index=0") == 1, 3), "the last record never ended");
+        Assert.NotEqual(NumpadSelfController.ProgramEndedMessage, Message(level).Current); // still sliding on
+        Assert.True(level.Host.RunUntil(() => Message(level).Current == NumpadSelfController.ProgramEndedMessage, 5), "nothing was said");
+        Assert.True(level.Program.IsPlaying, "the run is left for the player to stop");
+        Assert.True(level.Host.RunUntil(() => glow.Color.A > 0.3f, 1), "Stop does not glow");
+
+        level.Program.StopButton!.RequireComponent<Button>().Press();
+        level.Host.RunFrames(2);
+        Assert.Equal(0f, glow.Color.A);
+    }
+
+    [Fact]
+    public void A_program_that_reaches_the_door_says_nothing_of_the_kind()
+    {
+        var level = new HazardLevel("{}");
+        level.Start("Move Right 12");
+        Assert.True(level.Host.RunUntil(() => level.Count("door") == 1, 15), "the door was never reached");
+        level.Host.RunSeconds(2);
+        Assert.NotEqual(NumpadSelfController.ProgramEndedMessage, Message(level).Current);
+        Assert.Equal(0f, level.Program.stopGlow!.Color.A);
+    }
+}

@@ -39,6 +39,13 @@ public sealed class LevelRunControls
             if (program.stopCause == NumpadSelfController.StopByPlayer) sounds.PlayButtonSound();
         });
         stop.OnClick.Add(program.StopButtonOnPress);
+        // A soft light over Stop, clear until the program has ended short of the door.
+        var glow = Fill(stopRect.GameObject, "Glow", -10f).GameObject.AddComponent<Image>();
+        glow.Sprite = MenuArt.Halo;
+        glow.Type = ImageType.Sliced;
+        glow.Color = Color.White.WithAlpha(0f);
+        glow.RaycastTarget = false;
+        program.stopGlow = glow;
         stopRect.GameObject.SetActive(false);
 
         // The fast-forward, right above Start's end: it stays clear of the palette at any width.
