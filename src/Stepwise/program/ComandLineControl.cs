@@ -255,12 +255,18 @@ public sealed class ComandLineControl : Behaviour
     // ---- the countdown of a run ------------------------------------------------------------
 
     /// <summary>Counts the record's time down in steps of 0.04 s; the tick that reaches 0 hands over to the next record.</summary>
+    /// <summary>The row's tint while its record runs; the content's choice.</summary>
+    public Color runningColor = new(0.30f, 0.34f, 0.56f);
+
+    [NotCopied] private Color? _restingColor;
+
     public void StartTimer()
     {
         if (!IsInvoking(nameof(StartTimer)))
         {
             maxValue = reducingValue = comandData.Duration;
             InvokeRepeating(nameof(StartTimer), 0f, CountdownPeriod);
+            ShowRunning(true);
             return;
         }
         reducingValue -= CountdownPeriod;
@@ -268,12 +274,35 @@ public sealed class ComandLineControl : Behaviour
         if (comandLineFillerImage != null) comandLineFillerImage.FillAmount = reducingValue / maxValue;
         if (reducingValue <= 0f)
         {
+            ShowRunning(false);
             OnTimerEnd();
             CancelInvoke(nameof(StartTimer));
         }
     }
 
-    public void StopTimer() => CancelInvoke(nameof(StartTimer));
+    public void StopTimer()
+    {
+        CancelInvoke(nameof(StartTimer));
+        ShowRunning(false);
+    }
+
+    // The running row stands out, and the list scrolls the least that shows it whole.
+    private void ShowRunning(bool running)
+    {
+        if (GetComponent<Image>() is not { } background) return;
+        if (running)
+        {
+            _restingColor ??= background.Color;
+            background.Color = runningColor;
+            for (var o = GameObject.Parent; o != null; o = o.Parent)
+            {
+                if (o.GetComponent<ScrollRect>() is not { } scroll) continue;
+                if ((rTrans ?? GetComponent<RectTransform>()) is { } rect) scroll.KeepInView(rect);
+                break;
+            }
+        }
+        else if (_restingColor is { } rest) background.Color = rest;
+    }
 
     public void RefillComands()
     {

@@ -54,6 +54,17 @@ public sealed class ScrollRect : Behaviour, IDragHandler, IScrollHandler
         }
     }
 
+    /// <summary>Scrolls the least that shows the whole of a row of the content (one already in view stays put).</summary>
+    public void KeepInView(RectTransform row)
+    {
+        if (!Measure(out var view, out _)) return;
+        var r = RectTransform.Bounds(row.Rect, row.Transform.LocalMatrix * Content!.Transform.LocalMatrix);
+        float by = r.YMax > view.YMax ? view.YMax - r.YMax : r.Y < view.Y ? view.Y - r.Y : 0f;
+        if (by == 0f) return;
+        MoveContent(new Vector2(0f, by));
+        Refresh();
+    }
+
     protected override void Update() => Refresh();
 
     /// <summary>Clamps the content into the view and brings the scroll bar in step; the per-frame hook does it too.</summary>
