@@ -1,7 +1,8 @@
 // The window that shows the program list. Its arrow button grows it to twice and three times
 // its starting height in smooth steps, collapses it back, folds it away to one bar and opens it
-// again, round and round; a window told what to keep above (Start) never grows down to it, nor
-// is left reaching it by the banner's shift. Once the banner ad shows, it moves down below the
+// again, round and round; a window told what to keep above (the palette) never grows down to it, nor
+// is left reaching it by the banner's shift, and a growth with no room left is skipped, so no
+// press goes without a change. Once the banner ad shows, it moves down below the
 // banner (once); when the level is won it rises off the top of the screen. Every step is a
 // repeating named call that cancels itself by its own name.
 // A press during a running step ends it and starts the next from the height it reached.
@@ -35,7 +36,7 @@ public sealed class ScrollViewControl : Behaviour
     /// <summary>The window's height when folded: its frame alone, one bar.</summary>
     public float foldedHeight = 16f;
 
-    /// <summary>What the window never reaches down to (Start), and the room it keeps above it for the arrow.</summary>
+    /// <summary>What the window never reaches down to (the palette), and the room it keeps above it for the arrow.</summary>
     public GameObject? keepAbove;
     public float keepAboveGap;
 
@@ -60,14 +61,15 @@ public sealed class ScrollViewControl : Behaviour
         switch (moveCounter)
         {
             case 0:
-                Begin(nameof(MoveDown1), Height, Capped(2f * h), 1f);
+                float twice = Capped(2f * h);
+                Begin(nameof(MoveDown1), Height, twice, 1f);
                 moveCounter = 1;
+                // With no room to grow on, this is the tallest: the next press brings it back.
+                if (Capped(3f * h) <= twice + 0.01f) AtTallest();
                 break;
             case 1:
-                // The arrow points the way the next press goes: up, once the window is at its tallest.
-                button!.Transform.LocalRotation = 180f;
                 Begin(nameof(MoveDown2), Height, Capped(3f * h), 1f);
-                moveCounter = 2;
+                AtTallest();
                 break;
             case 2:
                 Begin(nameof(MoveUp), Height, h, 2f);
@@ -84,6 +86,13 @@ public sealed class ScrollViewControl : Behaviour
                 moveCounter = 0;
                 break;
         }
+    }
+
+    // The arrow points the way the next press goes: up, once the window is at its tallest.
+    private void AtTallest()
+    {
+        button!.Transform.LocalRotation = 180f;
+        moveCounter = 2;
     }
 
     private void Begin(string step, float from, float to, float rate)

@@ -125,12 +125,14 @@ public class ScrollViewControlTests
         var floor = InterfaceKit.Rect(f.Rect.GameObject.Parent!, "Start", new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(200f, 80f));
         f.View.keepAbove = floor.GameObject;
         f.View.keepAboveGap = 20f;
-        float[] heights = [500f, 500f, 300f];
+        // 600 of canvas, less the 80 of Start and the gap of 20: the first growth is already the
+        // tallest, so the next press brings the window back rather than doing nothing.
+        float[] heights = [500f, 300f];
         foreach (float height in heights)
         {
             f.View.OnButtonPress();
             f.Seconds(0.6);
-            Assert.Equal(height, f.Height); // 600 of canvas, less the 80 of Start and the gap of 20
+            Assert.Equal(height, f.Height);
         }
         f.View.OnButtonPress();
         f.Seconds(0.6);

@@ -8,6 +8,7 @@
 using System.Numerics;
 using Stepwise.Character;
 using Stepwise.Platform;
+using Stepwise.Ui;
 
 namespace Stepwise.Content;
 
@@ -104,6 +105,7 @@ public static class LevelCharacter
         control.jumpSound = SoundBank.Game.Jump;
         control.hookSound = SoundBank.Game.Hook;
         control.shieldAcquireSound = SoundBank.Game.ShieldAcquire;
+        character.AddComponent<KeptInSight>();
         return control;
     }
 

@@ -16,6 +16,9 @@ namespace Stepwise.Content;
 public static class LevelCommandPanel
 {
     /// <summary>What the door needs of the panel: the program's controller and the controls it clears away.</summary>
+    /// <summary>The heights of the palette's face and of the number pad's, which rises in the palette's place, taller.</summary>
+    public const float PaletteFaceHeight = 112f, NumpadFaceHeight = 144f;
+
     public sealed record Controls(NumpadSelfController Program, GameObject Palette, GameObject NumpadPanel, GameObject Stop, GameObject Close);
 
     /// <summary>
@@ -44,7 +47,7 @@ public static class LevelCommandPanel
     {
         var families = Families();
         var (palette, manager, paletteButtons) = BuildPalette(canvas, families);
-        var (panel, face) = SlidingPanel(canvas, "Number pad panel", new Vector2(656f, 144f), shown: false);
+        var (panel, face) = SlidingPanel(canvas, "Number pad panel", new Vector2(656f, NumpadFaceHeight), shown: false);
         panel.GameObject.Tag = "ComandPanel";
         var keys = BuildNumberPad(runtime, face);
         var program = panel.GameObject.AddComponent<NumpadSelfController>();
@@ -101,7 +104,7 @@ public static class LevelCommandPanel
     private static (GameObject Palette, ComandManager Manager, Button[] Buttons) BuildPalette(GameObject canvas, Family[] families)
     {
         const float buttonWidth = 100f, gap = 10f, pad = 12f;
-        var (palette, face) = SlidingPanel(canvas, "Command palette", new Vector2(pad * 2 + buttonWidth * 5 + gap * 4, 112f), shown: true);
+        var (palette, face) = SlidingPanel(canvas, "Command palette", new Vector2(pad * 2 + buttonWidth * 5 + gap * 4, PaletteFaceHeight), shown: true);
         palette.GameObject.Tag = "GameFirst";
         var manager = palette.GameObject.AddComponent<ComandManager>();
         manager.lockedImage = IconArt.LockedButton;

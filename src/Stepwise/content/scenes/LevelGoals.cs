@@ -6,6 +6,7 @@
 using System.Numerics;
 using Stepwise.LevelObjects;
 using Stepwise.Platform;
+using Stepwise.Ui;
 using static Stepwise.Content.LevelScene;
 
 namespace Stepwise.Content;
@@ -33,6 +34,7 @@ public static class LevelGoals
         var control = star.AddComponent<PointCollectibleControl>();
         control.animFrames = new List<Sprite>(WorldArt.StarBurstFrames);
         control.PointMovingLine = TrailTemplate();
+        star.AddComponent<KeptInSight>();
         return star;
     }
 
@@ -68,6 +70,7 @@ public static class LevelGoals
         Trigger(door, new Vector2(1.2f, 2.6f), new Vector2(0f, 1.3f));
         door.AddComponent<AudioSource>().Clip = SoundBank.Game.DoorArrival;
         var control = door.AddComponent<EndDoorControl>();
+        door.AddComponent<KeptInSight>();
 
         var light = new GameObject("Middle light", door);
         light.Transform.LocalPosition = MiddleLightPlace;

@@ -5,6 +5,7 @@
 using System.Numerics;
 using Stepwise.LevelObjects;
 using Stepwise.Platform;
+using Stepwise.Ui;
 
 namespace Stepwise.Content;
 
@@ -40,6 +41,7 @@ public static class LevelHazardObjects
         Trigger(spikes, SpikeBox, new Vector2(0f, SpikeBox.Y / 2f));
         spikes.AddComponent<AudioSource>().Clip = SoundBank.Game.Hit;
         spikes.AddComponent<MovingSpikesControl>().Timer = (int)MathF.Round(place.Delay * 10f);
+        spikes.AddComponent<KeptInSight>();
     }
 
     private static void BuildSpikeRow(Runtime runtime, SpikeRow row)
@@ -56,6 +58,7 @@ public static class LevelHazardObjects
         Trigger(spikes, new Vector2(row.Width - 1f + FixedSpikeBox.X, FixedSpikeBox.Y), new Vector2(0f, FixedSpikeBox.Y / 2f));
         spikes.AddComponent<AudioSource>().Clip = SoundBank.Game.Hit;
         spikes.AddComponent<DamagePlatformController>();
+        spikes.AddComponent<KeptInSight>();
     }
 
     private static void BuildGun(Runtime runtime, GunPlace place, GameObject bullet)
@@ -70,6 +73,7 @@ public static class LevelHazardObjects
         control.shotingAnim = [.. HazardArt.GunFrames];
         control.bulletPrefab = bullet;
         control.WaitTime = place.WaitTime;
+        gun.AddComponent<KeptInSight>();
 
         if (FiresSideways(place.Angle))
         {
@@ -103,6 +107,7 @@ public static class LevelHazardObjects
         Trigger(bullet, BulletBox, Vector2.Zero);
         bullet.AddComponent<AudioSource>().Clip = SoundBank.Game.Hit;
         bullet.AddComponent<BulletControl>();
+        bullet.AddComponent<KeptInSight>();
         return bullet;
     }
 

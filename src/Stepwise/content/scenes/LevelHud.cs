@@ -15,6 +15,9 @@ public sealed class LevelHud
 {
     private const float TopBarHeight = 150f;
 
+    /// <summary>The counters' panel on the top bar's left.</summary>
+    public const float CountersHeight = 112f;
+
     /// <summary>The strip along the top edge: a banner moves it down whole.</summary>
     public required GameObject TopBar { get; init; }
 
@@ -23,11 +26,14 @@ public sealed class LevelHud
 
     public required ComandCounterControl ComandCounter { get; init; }
 
+    /// <summary>The counters' panel.</summary>
+    public required GameObject Counters { get; init; }
+
     /// <summary>The top bar and its counters; the message line comes last (<see cref="BuildMessage"/>), over every panel.</summary>
     public static LevelHud Build(GameObject canvas)
     {
         var bar = BuildTopBar(canvas);
-        var hud = Rect(bar, "Counters", new Vector2(0f, 1f), new Vector2(Margin, -Margin), new Vector2(300f, 112f));
+        var hud = Rect(bar, "Counters", new Vector2(0f, 1f), new Vector2(Margin, -Margin), new Vector2(300f, CountersHeight));
         Panel(hud, PanelColor).RaycastTarget = false;
 
         var counter = Label(Rect(hud.GameObject, "Comand counter", new Vector2(0f, 1f), new Vector2(16f, -10f), new Vector2(270f, 30f)),
@@ -54,7 +60,7 @@ public sealed class LevelHud
         stars.GameObject.Tag = "CollectibleCounter";
         stars.GameObject.AddComponent<CollectibleTextControl>().myText = stars;
 
-        return new LevelHud { TopBar = bar, Timer = clock.GameObject, ComandCounter = counterControl };
+        return new LevelHud { TopBar = bar, Timer = clock.GameObject, ComandCounter = counterControl, Counters = hud.GameObject };
     }
 
     /// <summary>

@@ -1,4 +1,4 @@
-// The level's program list: the resizable scroll window on the upper right that shows the
+// The level's program list: the resizable scroll window on the left, under the counters, that shows the
 // program as it is written, with its scroll bar and resize arrow, and the template of one row
 // (countdown bar, icon, label, and the edit, move and delete buttons) that every record copies.
 // What fills the list, and when, is the number pad panel's business (program/), not this.
@@ -14,7 +14,10 @@ namespace Stepwise.Content;
 public sealed class LevelProgramList
 {
     public const float RowHeight = 40f;
-    public const float ListWidth = 360f;
+    public const float ListWidth = 330f;
+
+    /// <summary>How far below the canvas's top the window hangs: under the counters, with a little air.</summary>
+    public const float ListTop = Margin + LevelHud.CountersHeight + 10f;
 
     /// <summary>The program list window's first height; the resize arrow grows it to twice and three times.</summary>
     public const float ListHeight = 130f;
@@ -33,14 +36,16 @@ public sealed class LevelProgramList
     /// <summary>One program row, kept out of the scene.</summary>
     public required GameObject EntryTemplate { get; init; }
 
-    /// <summary>The list window under the close button, and the row each record copies.</summary>
+    /// <summary>The list window under the counters, and the row each record copies.</summary>
     public static LevelProgramList Build(GameObject canvas, ButtonSoundsManager sounds)
     {
         // The window hangs with its upper edge on its anchor, at the top of a holder placed under
-        // the close button, so a banner's shift moves it down by the banner's height.
-        var holder = Rect(canvas, "Program list place", new Vector2(1f, 1f), new Vector2(-Margin, -84f), new Vector2(ListWidth, ListHeight));
-        var view = Rect(holder.GameObject, "Program list", new Vector2(1f, 1f), Vector2.Zero, new Vector2(ListWidth, ListHeight));
-        view.Pivot = new Vector2(1f, 1f);
+        // the counters on the left, so a banner's shift moves it down by the banner's height. The
+        // left side is where the level lies behind the character: the camera keeps the character
+        // in the middle, and the way on lies to the right.
+        var holder = Rect(canvas, "Program list place", new Vector2(0f, 1f), new Vector2(Margin, -ListTop), new Vector2(ListWidth, ListHeight));
+        var view = Rect(holder.GameObject, "Program list", new Vector2(0f, 1f), Vector2.Zero, new Vector2(ListWidth, ListHeight));
+        view.Pivot = new Vector2(0f, 1f);
         Panel(view, PanelColor);
 
         var viewport = Fill(view.GameObject, "Viewport", 8f);

@@ -64,10 +64,11 @@ public static class LevelScene
         var list = LevelProgramList.Build(canvas, sounds);
         var controls = LevelCommandPanel.Build(runtime, canvas, hud, list, goals, sounds);
         LevelHud.BuildMessage(canvas);
-        // The list window grows down toward the speed button over Start; the arrow hangs below it.
+        // The list window grows down toward the palette, never as far as the number pad reaches
+        // when it rises in the palette's place; the arrow hangs below it.
         var listWindow = list.View.RequireComponent<ScrollViewControl>();
-        listWindow.keepAbove = runtime.FindComponent<PlaybackButtons>()!.GameObject;
-        listWindow.keepAboveGap = LevelProgramList.ArrowRoom;
+        listWindow.keepAbove = controls.Palette;
+        listWindow.keepAboveGap = LevelProgramList.ArrowRoom + LevelCommandPanel.NumpadFaceHeight - LevelCommandPanel.PaletteFaceHeight;
         WireDoor(goals.Door, hud, list, controls, results);
 
         // The camera follows the character through a run; its return to the start hands the view back to free mode.
@@ -81,6 +82,7 @@ public static class LevelScene
         // Every control clicks; the exit panel and a row's edit button play their own click, and Stop has its own binding.
         ClickSounds.BindAll(sounds, canvas, program.StopButton!.RequireComponent<Button>());
         ClickSounds.BindAll(sounds, results);
+        SeeThrough(canvas, hud, list, controls, playback);
         var keeper = canvas.AddComponent<ProgramKeeper>();
         keeper.levelNumber = level.Number;
         keeper.program = program;
@@ -168,6 +170,21 @@ public static class LevelScene
         door.PanelsToMove2 = controls.NumpadPanel;
         door.PanelsToMove3 = list.View;
         results.RequireComponent<EndGameCanvasControl>().glowingLight!.Transform.Position = door.midLight!.Transform.Position;
+    }
+
+    /// <summary>Every panel of the level's interface turns see-through while something that matters passes behind it.</summary>
+    private static void SeeThrough(GameObject canvas, LevelHud hud, LevelProgramList list, LevelCommandPanel.Controls controls, PlaybackButtons playback)
+    {
+        var panels = canvas.AddComponent<SeeThroughPanels>();
+        panels.Add(hud.Counters);
+        panels.Add(list.View);
+        panels.Add(list.View.FindChild("Resize arrow")!);
+        panels.Add(controls.Palette);
+        panels.Add(controls.NumpadPanel);
+        panels.Add(controls.Program.StartButton!);
+        panels.Add(controls.Stop);
+        panels.Add(playback.GameObject);
+        panels.Add(controls.Close);
     }
 
     private static GameObject Marker(Runtime runtime, string name, Vector2 at)

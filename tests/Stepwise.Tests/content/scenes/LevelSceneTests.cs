@@ -273,24 +273,28 @@ public class LevelSceneTests
     [Theory]
     [InlineData(HouseAdFill.Never)]
     [InlineData(HouseAdFill.Always)]
-    public void The_list_s_size_control_cycles_folds_to_a_bar_and_never_reaches_Start(HouseAdFill ads)
+    public void The_list_s_size_control_cycles_folds_to_a_bar_and_never_reaches_the_lower_panels(HouseAdFill ads)
     {
         var level = new Level(new Vector2(1280, 720), ads: ads);
         level.Runtime.Frames(150); // a banner, if any, has loaded and moved the list
         float first = level.RectOf("Program list").Height;
         var heights = new List<float>();
-        for (int press = 0; press < 5; press++)
+        for (int press = 0; press < 6; press++)
         {
             level.Click("Resize arrow");
             heights.Add(level.RectOf("Program list").Height);
-            var start = level.RectOf("Start");
-            Assert.True(level.RectOf("Resize arrow").Y > start.YMax && level.RectOf("Program list").Y > start.YMax,
-                $"press {press + 1}: the list {level.RectOf("Program list")} reaches Start {start}");
+            // The number pad rises in the palette's place, taller; Start stands beside them.
+            float floor = LevelScene.Margin + LevelCommandPanel.NumpadFaceHeight;
+            Assert.True(level.RectOf("Resize arrow").Y > floor && level.RectOf("Program list").Y > floor,
+                $"press {press + 1}: the list {level.RectOf("Program list")} reaches down to the number pad's top at {floor}");
+            Assert.True(level.RectOf("Program list").Intersect(level.RectOf("Start")) is { Width: <= 0 } or { Height: <= 0 }, "the list reaches Start");
         }
-        Assert.True(heights[0] > first && heights[1] > heights[0], $"grows: {string.Join(", ", heights)}");
-        Assert.Equal(first, heights[2], 3);
-        Assert.True(heights[3] < 20f, $"folds to a bar: {heights[3]}");
-        Assert.Equal(first, heights[4], 3);
+        // Every press changes the height: it grows while there is room, comes back, folds, opens.
+        int back = heights.FindIndex(h => MathF.Abs(h - first) < 0.01f);
+        Assert.True(back >= 1 && heights[0] > first, $"grows first: {string.Join(", ", heights)}");
+        for (int i = 1; i < back; i++) Assert.True(heights[i] > heights[i - 1], $"each growth is taller: {string.Join(", ", heights)}");
+        Assert.True(heights[back + 1] < 20f, $"folds to a bar: {string.Join(", ", heights)}");
+        Assert.Equal(first, heights[back + 2], 3);
     }
 
     [Theory]
