@@ -1,7 +1,11 @@
-// The level's speed button beside Start and Stop: each press steps the fast-forward through 1×,
-// 2× and 4× (the F key does the same), and its label says which. The chosen speed stays put
-// across retries and levels; it plays only while a run is on, so the opening, the results and
-// the way out of the level always run at 1×.
+// The level's speed and pause buttons beside Start and Stop. Each press of the speed button steps
+// the fast-forward through 1×, 2× and 4× (the F key does the same), and its label says which. The
+// chosen speed stays put across retries and levels; it plays only while a run is on, so the
+// opening, the results and the way out of the level always run at 1×.
+// The pause button pauses as P does, at any time in the level, and shows two bars while the game
+// plays and the play sign while it is paused. Paused, no logic frame runs and so nothing here
+// could answer a press: the button tells the playback where it is while it can be pressed, and
+// the window resumes on a click there itself (platform/hosts/PauseGate).
 using Stepwise.LevelObjects;
 using Stepwise.Platform;
 using Stepwise.Programming;
@@ -15,6 +19,11 @@ public sealed class PlaybackButtons : Behaviour
     public EndDoorControl? door;
     public LevelLoader? loader;
     public Text? speedLabel;
+    public Button? pauseButton;
+    public RectTransform? pauseRect;
+    public Image? pauseIcon;
+    public Sprite? pauseSprite;
+    public Sprite? playSprite;
 
     public void OnSpeedButton()
     {
@@ -22,16 +31,38 @@ public sealed class PlaybackButtons : Behaviour
         ShowSpeed();
     }
 
-    protected override void Start() => ShowSpeed();
+    public void OnPauseButton() => Runtime.Playback.TogglePause();
+
+    protected override void Awake() => Runtime.Playback.PausedChanged += ShowPause;
+
+    protected override void Start()
+    {
+        ShowSpeed();
+        ShowPause(Runtime.Playback.Paused);
+    }
 
     protected override void Update()
     {
-        Runtime.Playback.FastAllowed = program is { IsPlaying: true } && door is not { IsReached: true } && loader is not { IsDeparting: true };
+        var playback = Runtime.Playback;
+        playback.FastAllowed = program is { IsPlaying: true } && door is not { IsReached: true } && loader is not { IsDeparting: true };
+        playback.PauseButton = pauseButton is { IsInteractable: true } ? pauseRect : null;
         ShowSpeed();
     }
 
-    // A level left for another scene leaves the speed to that scene: 1× until a level runs again.
-    protected override void OnDestroy() => Runtime.Playback.FastAllowed = false;
+    // A level left for another scene leaves the speed to that scene (1× until a level runs
+    // again), and takes its pause button with it.
+    protected override void OnDestroy()
+    {
+        var playback = Runtime.Playback;
+        playback.FastAllowed = false;
+        playback.PausedChanged -= ShowPause;
+        if (playback.PauseButton == pauseRect) playback.PauseButton = null;
+    }
+
+    private void ShowPause(bool paused)
+    {
+        if (pauseIcon != null) pauseIcon.Sprite = paused ? playSprite : pauseSprite;
+    }
 
     private void ShowSpeed()
     {

@@ -58,6 +58,50 @@ public sealed class WindowTests : IClassFixture<XvfbDisplay>, IDisposable
         Assert.True(result.ExitCode == 0, $"exit code {result.ExitCode}: {string.Join(" | ", result.StderrLines)}");
     }
 
+    [ClickWindowFact]
+    public void The_pause_button_pauses_the_level_and_a_quick_tap_on_it_resumes()
+    {
+        // A level that ends after 15 s of game time: paused, it would never end. F12 shows the
+        // picture each time: paused, then playing again. The resuming tap is pressed and released
+        // at once, inside one displayed frame; had it also reached the game as a click, the
+        // button would have paused the level again.
+        var presses = Task.Run(() =>
+        {
+            string window = Xdotool("search", "--sync", "--name", "^Stepwise$").Split('\n')[0];
+            Thread.Sleep(5000); // the level's opening, until its interface answers
+            Xdotool("mousemove", "--window", window, "1111", "580"); // the pause button, left of the speed button
+            Thread.Sleep(300);
+            Xdotool("mousedown", "1");
+            Thread.Sleep(80);
+            Xdotool("mouseup", "1");
+            Thread.Sleep(800);
+            Xdotool("key", "F12");
+            Thread.Sleep(1500);
+            Xdotool("mousedown", "1", "mouseup", "1");
+            Thread.Sleep(800);
+            Xdotool("key", "F12");
+        });
+
+        var result = Run(_display.Name, TimeSpan.FromSeconds(60), "--level", "1", "--screenshot", Path.Combine(_dir, "end.png"), "--after", "15",
+            "--data-dir", _dir, "--ads", "never");
+        presses.Wait();
+        Assert.True(result.ExitCode == 0, $"exit code {result.ExitCode}: {string.Join(" | ", result.StderrLines)}");
+        var shots = new DirectoryInfo(Path.Combine(_dir, "screenshots")).GetFiles("*.png").OrderBy(f => f.LastWriteTimeUtc).ToArray();
+        Assert.Equal(2, shots.Length);
+        // The paused badge's white letters, in the band across the top where it shows.
+        int BadgeInk(FileInfo shot)
+        {
+            var png = Png.Read(shot.FullName);
+            int ink = 0;
+            for (int y = 72; y < 110; y++)
+                for (int x = 400; x < 880; x++)
+                    if (png.Pixels[y * png.Width + x] >> 8 is var rgb && (rgb >> 16) > 230 && ((rgb >> 8) & 0xff) > 230 && (rgb & 0xff) > 230) ink++;
+            return ink;
+        }
+        Assert.True(BadgeInk(shots[0]) > 200, "the first picture shows no paused badge");
+        Assert.Equal(0, BadgeInk(shots[1]));
+    }
+
     [WindowFact]
     public void A_screenshot_after_the_opening_transition_shows_a_picture_and_ends_the_run()
     {

@@ -1,5 +1,5 @@
 // The controls that start, stop and leave a run: Start and Stop sharing the lower-right corner
-// (Stop shows only while a run is on), the speed button above them, the close button on the top
+// (Stop shows only while a run is on), the speed and pause buttons above them, the close button on the top
 // bar, and the exit panel the close button opens, kept out of the scene as a template. What the presses do is the number
 // pad panel's (program/NumpadSelfController); the panel itself is content/scenes/LevelCommandPanel.
 using System.Numerics;
@@ -55,6 +55,21 @@ public sealed class LevelRunControls
         speedButtons.program = program;
         speedButtons.speedLabel = Label(Fill(speedRect.GameObject, "Caption", 4f), PlaybackButtons.LabelFor(1), 26f, Paper);
         speed.OnClick.Add(speedButtons.OnSpeedButton);
+
+        // Pause, left of the speed button and as big: the two still fit above Start's width.
+        var pauseRect = Rect(canvas, "Pause", new Vector2(1f, 0f), new Vector2(-Margin - 76f - 10f, Margin + 64f + 10f), new Vector2(76f, 52f));
+        var pause = ShadedButton(pauseRect, InterfaceArt.SmallPanel, PanelColor);
+        var pauseIcon = Fill(pauseRect.GameObject, "Glyph", 8f).GameObject.AddComponent<Image>();
+        pauseIcon.Sprite = IconArt.Pause;
+        pauseIcon.Color = Paper;
+        pauseIcon.PreserveAspect = true;
+        pauseIcon.RaycastTarget = false;
+        speedButtons.pauseButton = pause;
+        speedButtons.pauseRect = pauseRect;
+        speedButtons.pauseIcon = pauseIcon;
+        speedButtons.pauseSprite = IconArt.Pause;
+        speedButtons.playSprite = IconArt.Start;
+        pause.OnClick.Add(speedButtons.OnPauseButton);
 
         var close = Rect(topBar, "Close", new Vector2(1f, 1f), new Vector2(-Margin, -Margin), new Vector2(52f, 52f));
         SmallIconButton(close, IconArt.Close, PanelColor).OnClick.Add(program.CloseLevelButtonPress);

@@ -1,7 +1,8 @@
 // The window's playback keys: P pauses the logic frames (the picture stays, the time scale is
 // not touched) and F cycles fast-forward through 1×, 2× and 4× logic frames per displayed frame.
 // Both act on the runtime's PlaybackControl, which the level's own buttons change too. A small
-// badge says when the game is paused or fast.
+// badge says when the game is paused or fast; paused, it shows the play sign the level's pause
+// button wears then, drawn rather than typed, since not every font has the glyph.
 using Raylib_cs;
 
 namespace Stepwise.Platform;
@@ -9,6 +10,16 @@ namespace Stepwise.Platform;
 internal sealed class Playback
 {
     private static readonly Color BadgeBack = new(0f, 0f, 0f, 0.55f);
+    private const string PausedBefore = "Paused \u2014 press ", PausedAfter = " or P";
+    private const int PlaySignSize = 32;
+
+    // A right-pointing triangle, its edges smoothed over a pixel.
+    private static readonly Sprite PlaySign = Sprite.Generate("play sign", PlaySignSize, PlaySignSize, static (x, y) =>
+    {
+        float px = (x + 0.5f) / PlaySignSize, py = (y + 0.5f) / PlaySignSize;
+        float inside = Math.Min(px - 0.12f, Math.Min(0.88f - px - 1.52f * Math.Abs(py - 0.5f), 1f)) * PlaySignSize;
+        return Color.White.WithAlpha(Math.Clamp(inside + 0.5f, 0f, 1f));
+    });
 
     private readonly PlaybackControl _control;
 
@@ -32,16 +43,22 @@ internal sealed class Playback
     public void DrawBadge(IDrawSurface surface)
     {
         // Fast shows only where it plays: in a level's run.
-        string badge = Paused ? "Paused (P)" : Speed > 1 ? $"Fast {Speed}x" : "";
+        string badge = Paused ? PausedBefore : Speed > 1 ? $"Fast {Speed}x" : "";
         if (badge.Length == 0) return;
         float height = Canvas.ReferenceHeight;
         float width = Canvas.WidthFor(new System.Numerics.Vector2(surface.PixelWidth, surface.PixelHeight));
-        const float size = 20f;
-        float textWidth = surface.MeasureText(badge, size);
+        const float size = 20f, sign = 16f;
+        float before = surface.MeasureText(badge, size);
+        float textWidth = Paused ? before + sign + surface.MeasureText(PausedAfter, size) : before;
         surface.BeginInterface(width, height);
         var box = new Rect(width / 2f - textWidth / 2f - 12f, height - 92f, textWidth + 24f, 32f);
         surface.DrawImage(null, box, BadgeBack, ImageFill.Full, ImageTurn.None);
         surface.DrawText(badge, box.X + 12f, box.YMax - 6f, size, Color.White);
+        if (Paused)
+        {
+            surface.DrawImage(PlaySign, new Rect(box.X + 12f + before, box.Center.Y - sign / 2f, sign, sign), Color.White, ImageFill.Full, ImageTurn.None);
+            surface.DrawText(PausedAfter, box.X + 12f + before + sign, box.YMax - 6f, size, Color.White);
+        }
         surface.EndInterface();
     }
 }

@@ -20,6 +20,7 @@ internal sealed class RaylibInputDevice(IRaylibInputCalls raylib, IButtonPresses
     private readonly List<InputEdge> _edges = new();
     private readonly List<Key> _queue = new();
     private readonly List<char> _typed = new();
+    private readonly List<TouchPoint> _touches = new();
     private bool _primaryHeld;
     private float _wheel;
 
@@ -67,6 +68,24 @@ internal sealed class RaylibInputDevice(IRaylibInputCalls raylib, IButtonPresses
             // The game only types characters of the basic plane (digits and a point).
             if (cp <= char.MaxValue) _typed.Add((char)cp);
         }
+
+        _touches.Clear();
+        int fingers = raylib.GetTouchPointCount();
+        for (int i = 0; i < fingers; i++) _touches.Add(new TouchPoint(raylib.GetTouchPointId(i), FromTop(raylib.GetTouchPosition(i))));
+    }
+
+    /// <summary>
+    /// After Poll: keeps what was done while paused from the game (see PauseGate); typing and the
+    /// wheel while paused are dropped. True when the pause button was clicked.
+    /// </summary>
+    public bool Sift(PauseGate gate, bool paused, Rect? pauseButton, Vector2 screenSize)
+    {
+        if (paused)
+        {
+            _typed.Clear();
+            _wheel = 0f;
+        }
+        return gate.Sift(paused, _edges, MousePosition, _touches, screenSize, pauseButton);
     }
 
     /// <summary>Whether the key was pressed in the last displayed frame: the window's own keys (fullscreen, screenshot, playback).</summary>
@@ -111,9 +130,9 @@ internal sealed class RaylibInputDevice(IRaylibInputCalls raylib, IButtonPresses
         }
     }
 
-    public int TouchCount => raylib.GetTouchPointCount();
+    public int TouchCount => _touches.Count;
 
-    public TouchPoint GetTouch(int index) => new(raylib.GetTouchPointId(index), FromTop(raylib.GetTouchPosition(index)));
+    public TouchPoint GetTouch(int index) => _touches[index];
 
     public void ReadEdges(List<InputEdge> into)
     {

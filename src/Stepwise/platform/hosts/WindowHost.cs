@@ -116,6 +116,7 @@ public static class WindowHost
     {
         private readonly FramePacer _pacer = new();
         private readonly Playback _playback = new(runtime.Playback, options.Speed);
+        private readonly PauseGate _gate = new();
         // The one-shot screenshot waits for a number of logic frames, not of real seconds, so it
         // shows the same moment of the game on any machine.
         private readonly int _shotFrame = options.ScreenshotPath != null ? HeadlessHost.FramesIn(options.ScreenshotAfterSeconds) : -1;
@@ -132,6 +133,8 @@ public static class WindowHost
             if (device.PressedInPoll(Key.F11)) Raylib.ToggleBorderlessWindowed();
             _playback.ReadKeys(device.PressedInPoll);
             runtime.ScreenSize = new(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            // No logic frame reads the input while paused: the host answers the pause button itself.
+            if (device.Sift(_gate, _playback.Paused, runtime.Playback.PauseButtonArea, runtime.ScreenSize)) runtime.Playback.Paused = false;
             runtime.Audio.Update();
 
             double now = Raylib.GetTime();
@@ -142,10 +145,14 @@ public static class WindowHost
 
             Raylib.BeginDrawing();
             Raylib.ClearBackground(Raylib_cs.Color.Black);
+            int ran = 0;
             for (int i = 0; i < due; i++)
             {
+                // The level's pause button pauses from inside a logic frame: the rest wait, as they do for P.
+                if (_playback.Paused) break;
                 runtime.RunFrame(i == due - 1 ? surface : null);
                 _framesRun++;
+                ran++;
                 // Asked between logic frames, as the headless host asks, so both end on the same frame.
                 if (options.Until?.Invoke() == true)
                 {
@@ -153,7 +160,7 @@ public static class WindowHost
                     return 0;
                 }
             }
-            if (due == 0) runtime.Draw(surface);
+            if (ran < due || due == 0) runtime.Draw(surface);
             _playback.DrawBadge(surface);
 
             if (device.PressedInPoll(Key.F12))

@@ -3,6 +3,8 @@
 // only the window's pacing follows this, and headless runs ignore it. The chosen speed stays
 // put across retries and levels, but plays only where a level allows it (while a run is on):
 // menus, transitions and results always run at 1×.
+// While paused no logic frame runs, so nothing in the game can answer a press: a level that shows
+// a pause button names it here (PauseButton), and the window resumes when that button is clicked.
 namespace Stepwise.Platform;
 
 public sealed class PlaybackControl
@@ -11,7 +13,28 @@ public sealed class PlaybackControl
 
     private int _speedIndex;
 
-    public bool Paused { get; set; }
+    private bool _paused;
+
+    /// <summary>No logic frames run in the window (the picture stays).</summary>
+    public bool Paused
+    {
+        get => _paused;
+        set
+        {
+            if (_paused == value) return;
+            _paused = value;
+            PausedChanged?.Invoke(value);
+        }
+    }
+
+    /// <summary>Told at once when the game pauses or resumes, also between logic frames (the window's P key): a picture that shows the state follows it.</summary>
+    public event Action<bool>? PausedChanged;
+
+    /// <summary>The level's on-screen pause button while it can be pressed, else null: while paused the window resumes on a click inside it.</summary>
+    public RectTransform? PauseButton { get; set; }
+
+    /// <summary>Where the pause button lies now in canvas units (laid out for the screen as it is now), or null when none shows.</summary>
+    public Rect? PauseButtonArea => PauseButton is { GameObject: { Exists: true, ActiveInHierarchy: true } } button ? button.CanvasRect : null;
 
     /// <summary>The speed the player chose, kept whatever plays now.</summary>
     public int ChosenSpeed

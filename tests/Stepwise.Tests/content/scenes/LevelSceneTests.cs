@@ -157,7 +157,7 @@ public class LevelSceneTests
     {
         var level = new Level(new Vector2(width, height));
         var screen = new Rect(0, 0, Canvas.WidthFor(level.Runtime.ScreenSize), Canvas.ReferenceHeight);
-        string[] always = ["Counters", "Program list", "Resize arrow", "Start", "Close"];
+        string[] always = ["Counters", "Program list", "Resize arrow", "Start", "Speed", "Pause", "Close"];
 
         void AssertApart(params string[] names)
         {

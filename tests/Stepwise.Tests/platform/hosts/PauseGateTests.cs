@@ -1,0 +1,69 @@
+using System.Numerics;
+using Stepwise.Platform;
+
+namespace Stepwise.Tests.Platform.Hosts;
+
+public class PauseGateTests
+{
+    // A 1280×720 window; the pause button at canvas (1000, 80)–(1080, 130), i.e. pixels x from 1200,
+    // y 96 to 156 from the bottom. "in" (where the pointer starts) and "out" put it on the button or beside it.
+    private static readonly Vector2 Screen = new(1280, 720);
+    private static readonly Rect Button = new(1000f, 80f, 80f, 50f);
+    private static readonly Vector2 In = new(1240f, 120f), Out = new(600f, 120f);
+
+    // Displayed frames separated by '|'. In each, in order: "P" the P key toggles the pause (the
+    // host reads its keys before it sifts), "in"/"out" the mouse moves there, "m+"/"m-" the mouse
+    // button goes down/up, "1+"/"1-" the 1 key, "f+in"/"f+out" a finger comes down there, "f-" it
+    // lifts, "x" the level shows no pause button from now on. The result lists, frame by frame,
+    // what reaches the game: its edges, "f" while the finger is in its touches, and "resume" when
+    // the click on the button resumed the game.
+    [Theory]
+    [InlineData("P in m+|m-|m+ m-", "|resume|m+ m-")] // a click on the button resumes; the next one is the game's
+    [InlineData("P in m+ m-|m+ m-", "resume|m+ m-")] // a tap inside one frame does too
+    [InlineData("P out m+|m-|P|m+", "|||m+")] // a click elsewhere is dropped, not kept for the resume
+    [InlineData("P in m+|out m-|in m+|m-", "|||resume")] // pressed on the button, let go beside it: no click
+    [InlineData("P out m+|in m-|P", "||")] // pressed beside, let go on it: no click
+    [InlineData("x P in m+|m-|P", "||")] // no button on screen: only P resumes
+    [InlineData("in m+ m-", "m+ m-")] // playing, the game's own pause button takes the click
+    [InlineData("1+|P|1- out m+|m-", "1+||1-|")] // a key held from before the pause is let go in the game
+    [InlineData("P 1+|P|1-|1+", "|||1+")] // a key pressed while paused stays the host's until let go
+    [InlineData("P in m+|P|m-", "||")] // the mouse too, when P resumes while it is down
+    [InlineData("P f+in|f-|f+out", "|resume|f")] // a tap of a finger on the button resumes
+    [InlineData("f+out|P|f-|P", "f|f||")] // a finger down before the pause stays the game's
+    [InlineData("P f+out|P|f-", "||")] // one that came down while paused never reaches the game
+    public void Presses_while_paused_never_reach_the_game_and_a_click_on_the_button_resumes(string script, string expected)
+    {
+        var gate = new PauseGate();
+        bool paused = false;
+        Rect? button = Button;
+        var mouse = In;
+        TouchPoint? finger = null;
+        var seen = new List<string>();
+        foreach (string frame in script.Split('|'))
+        {
+            var edges = new List<InputEdge>();
+            foreach (string token in frame.Split(' ', StringSplitOptions.RemoveEmptyEntries))
+            {
+                switch (token)
+                {
+                    case "P": paused = !paused; break;
+                    case "x": button = null; break;
+                    case "in": mouse = In; break;
+                    case "out": mouse = Out; break;
+                    case "f+in": finger = new TouchPoint(7, In); break;
+                    case "f+out": finger = new TouchPoint(7, Out); break;
+                    case "f-": finger = null; break;
+                    default: edges.Add(new InputEdge(token[0] == 'm' ? Key.None : Key.Digit1, token[1] == '+')); break;
+                }
+            }
+            var touches = finger is { } f ? new List<TouchPoint> { f } : new List<TouchPoint>();
+            bool resume = gate.Sift(paused, edges, mouse, touches, Screen, button);
+            if (resume) paused = false;
+            var parts = edges.Select(e => (e.IsPrimary ? "m" : "1") + (e.Down ? "+" : "-")).ToList();
+            if (touches.Count > 0) parts.Add("f");
+            if (resume) parts.Add("resume");
+            seen.Add(string.Join(' ', parts));
+        }
+        Assert.Equal(expected, string.Join('|', seen));
+    }
+}
