@@ -184,6 +184,7 @@ public static class LevelScene
         panels.Add(controls.Program.StartButton!);
         panels.Add(controls.Stop);
         panels.Add(playback.GameObject);
+        panels.Add(playback.pauseButton!.GameObject);
         panels.Add(controls.Close);
     }
 
