@@ -14,11 +14,15 @@ public sealed record LevelFile(int Number, string Title, int ComandLimit, int Ti
     /// <summary>What the level holds: platforms, stars, door, the character and its areas.</summary>
     public LevelWorld World { get; init; } = LevelWorld.Empty;
 
+    /// <summary>One line that names the level's idea, not its answer; empty when the file gives none.</summary>
+    public string Hint { get; init; } = "";
+
     /// <summary>A program that earns all three stars, in program text.</summary>
     public string Solution { get; init; } = "";
 
     public const int MaxComands = 100;
     public const int MaxTimeLimit = 3600;
+    public const int MaxHintLength = 90;
 
     /// <summary>Reads and checks one level file; its number comes from its name ("07.json" is level 7).</summary>
     public static LevelFile Load(string path)
@@ -54,8 +58,11 @@ public sealed record LevelFile(int Number, string Title, int ComandLimit, int Ti
             var root = doc.RootElement;
             string at = $"{source}: at $";
             Expect(root, JsonValueKind.Object, at);
-            Known(root, at, "title", "rating", "world", "solution");
+            Known(root, at, "title", "hint", "rating", "world", "solution");
             string title = String(root, "title", at);
+            string hint = root.TryGetProperty("hint", out _) ? String(root, "hint", at) : "";
+            if (hint.Length > MaxHintLength)
+                throw new LevelFormatException($"{at}.hint: {hint.Length} characters, more than one line holds ({MaxHintLength})");
             var rating = Object(root, "rating", at);
             string ratingAt = at + ".rating";
             Known(rating, ratingAt, "comandLimit", "timeLimit", "points");
@@ -74,6 +81,7 @@ public sealed record LevelFile(int Number, string Title, int ComandLimit, int Ti
                 Whole(rating, "points", ratingAt, 1, LevelWorld.StarCount))
             {
                 World = world,
+                Hint = hint,
                 Solution = solution,
             };
         }

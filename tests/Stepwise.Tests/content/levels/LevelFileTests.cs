@@ -43,6 +43,8 @@ public class LevelFileTests : IDisposable
         Assert.Equal([new Vector2(4, 1), new Vector2(8, 1), new Vector2(12, 1)], world.Stars);
         Assert.Equal(new Vector2(20, 1), world.Door);
         Assert.Same(LevelHazards.None, world.Hazards);
+        Assert.Equal("", level.Hint); // a level may go without a hint
+        Assert.Equal("Walk the line", LevelFile.Parse(With("\"rating\"", "\"hint\": \"Walk the line\", \"rating\""), 1, "h.json").Hint);
     }
 
     private const string Hazards = """
@@ -71,6 +73,9 @@ public class LevelFileTests : IDisposable
     [InlineData("@\"points\": 3|\"points\": 4", "at $.rating.points: should be from 1 to 3, found 4")]
     [InlineData("@\"points\": 3|\"points\": 0", "at $.rating.points: should be from 1 to 3, found 0")]
     [InlineData("@\"rating\"|\"ratings\"", "at $: unknown field 'ratings'")]
+    [InlineData("@\"rating\"|\"hint\": 3, \"rating\"", "at $.hint: should be a text, found a number")]
+    [InlineData("@\"rating\"|\"hint\": \"Time the jump to the rising spikes, then keep on walking along the ledge past the gun's mouth\", \"rating\"",
+        "at $.hint: 93 characters, more than one line holds (90)")]
     [InlineData("@, \"door\": [20, 1]|", "at $.world: 'door' is missing")]
     [InlineData("@[[4, 1], [8, 1], [12, 1]]|[[4, 1], [8, 1]]", "at $.world.stars: a level has exactly 3 stars, found 2")]
     [InlineData("@\"left\": -5, \"top\": 10, \"right\": 30|\"left\": 30, \"top\": 10, \"right\": -5", "at $.world.playableArea: left (30) should be less than right (-5)")]
