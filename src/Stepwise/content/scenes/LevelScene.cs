@@ -81,6 +81,10 @@ public static class LevelScene
         // Every control clicks; the exit panel and a row's edit button play their own click, and Stop has its own binding.
         ClickSounds.BindAll(sounds, canvas, program.StopButton!.RequireComponent<Button>());
         ClickSounds.BindAll(sounds, results);
+        var editBar = list.EditBar;
+        editBar.program = program;
+        editBar.keyboard = canvas.RequireComponent<LevelKeyboardControl>();
+        editBar.questionParent = canvas;
         var keeper = canvas.AddComponent<ProgramKeeper>();
         keeper.levelNumber = level.Number;
         keeper.program = program;
