@@ -135,7 +135,8 @@ public sealed partial class NumpadSelfController : Behaviour
     /// <summary>Gives the record at a place a new command or duration; its entry shows it at once.</summary>
     public void SetComand(int at, ComandRecord record)
     {
-        if (at < 0 || at >= cmdInt || Entry(at) is not { } entry) return;
+        // Saving the time a record already has is no edit, and leaves nothing to undo.
+        if (at < 0 || at >= cmdInt || Entry(at) is not { } entry || comandArray[at] == record) return;
         History.Record(new ProgramHistory.Change(ProgramHistory.ChangeKind.Set, at, comandArray[at], record));
         comandArray[at] = record;
         entry.comandData = record;
