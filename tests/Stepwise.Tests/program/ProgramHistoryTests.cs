@@ -178,4 +178,56 @@ public class ProgramHistoryTests
         AssertShows(level, "", "cleared");
         Assert.False(level.Clear.IsInteractable);
     }
+
+    [Theory]
+    [InlineData(new[] { Key.LeftControl, Key.Z }, new[] { Key.LeftControl, Key.LeftShift, Key.Z })]
+    [InlineData(new[] { Key.RightControl, Key.Z }, new[] { Key.RightControl, Key.RightShift, Key.Z })]
+    [InlineData(new[] { Key.LeftControl, Key.Z }, new[] { Key.LeftControl, Key.Y })]
+    public void The_keys_undo_and_redo_as_the_buttons_do(Key[] undo, Key[] redo)
+    {
+        var level = new ProgramLevel();
+        level.UseKeys();
+        level.AddWaits("1", "2");
+
+        level.Tap(undo);
+        level.Settle();
+        AssertShows(level, "Wait 1.00", "undone by keys");
+        level.Tap(redo);
+        level.Settle();
+        AssertShows(level, "Wait 1.00\nWait 2.00", "redone by keys");
+    }
+
+    [Fact]
+    public void Under_the_question_before_a_clear_Esc_keeps_the_program_and_no_other_key_reaches_it()
+    {
+        var level = new ProgramLevel();
+        level.UseKeys();
+        level.AddWaits("1", "2");
+        Assert.True(level.Clear.Press());
+
+        level.Tap(Key.LeftControl, Key.Z);
+        level.Tap(Key.Space);
+        level.Tap(Key.Escape);
+        level.Frames(2);
+
+        Assert.Null(level.EditBar.OpenQuestion);
+        Assert.Null(level.Panel.OpenExitPanel);
+        Assert.False(level.Panel.IsPlaying);
+        AssertShows(level, "Wait 1.00\nWait 2.00", "after the keys");
+    }
+
+    [Fact]
+    public void Undo_by_keys_during_a_run_says_why_it_waits()
+    {
+        var level = new ProgramLevel(withCharacter: true);
+        level.UseKeys();
+        level.AddWaits("1", "2");
+        level.Start.Press();
+        level.Frames(2);
+
+        level.Tap(Key.LeftControl, Key.Z);
+
+        Assert.Equal("Stop the run to change the program.", level.Message.Current);
+        AssertShows(level, "Wait 1.00\nWait 2.00", "during the run");
+    }
 }

@@ -189,6 +189,21 @@ public sealed class ProgramLevel
         Assert.True(Confirms[confirm].Press(), $"confirm {confirm} refused");
     }
 
+    private ScriptedInputDevice? keyboardDevice;
+
+    /// <summary>Puts a keyboard on the level for Tap.</summary>
+    public void UseKeys() => Rt.Input.Device = keyboardDevice = new ScriptedInputDevice();
+
+    /// <summary>Holds the keys down for one frame, then lets them go for one.</summary>
+    public void Tap(params Key[] pressed)
+    {
+        var device = keyboardDevice ?? throw new InvalidOperationException("the level has no keyboard: UseKeys first");
+        foreach (var k in pressed) device.SetKey(k, true);
+        Rt.RunFrame();
+        foreach (var k in pressed) device.SetKey(k, false);
+        Rt.RunFrame();
+    }
+
     public void Type(string keys)
     {
         foreach (char c in keys)
