@@ -146,17 +146,10 @@ public sealed class LevelProgramList
 
     private static GameObject BuildClearQuestionTemplate()
     {
-        var panel = new GameObject("Clear question");
-        panel.SetActive(false);
-        var rect = panel.AddComponent<RectTransform>();
-        rect.AnchorMin = Vector2.Zero;
-        rect.AnchorMax = Vector2.One;
-        rect.OffsetMin = rect.OffsetMax = Vector2.Zero;
+        var (panel, keep, clear) = QuestionTemplate("Clear question", "Clear the program?", "Every command goes; Undo brings them back.", "Keep", "Clear", StopColor);
         var question = panel.AddComponent<ClearProgramQuestion>();
         panel.AddComponent<AudioSource>().Clip = SoundBank.Game.Click;
-        var (keep, clear) = QuestionDialog(panel, "Clear the program?", "Every command goes; Undo brings them back.", "Keep", "Clear");
         keep.OnClick.Add(question.OnKeepButton);
-        ShadeLooks(clear, StopColor);
         clear.OnClick.Add(question.OnClearButton);
         return panel;
     }
