@@ -10,7 +10,7 @@ namespace Stepwise.Programming;
 public sealed partial class NumpadSelfController
 {
     /// <summary>What the message line says when a row is chosen, by the row's number as the player counts.</summary>
-    public static string RowChosenMessage(int number) => $"New commands go after command {number}. Tap it again or press Esc to add at the end.";
+    public static string RowChosenMessage(int number) => $"Adding after command {number}: tap it again or press Esc to add at the end.";
 
     /// <summary>This visit's program edits.</summary>
     [field: NotCopied] public ProgramHistory History { get; } = new();
