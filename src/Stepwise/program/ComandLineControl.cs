@@ -75,6 +75,8 @@ public sealed class ComandLineControl : Behaviour
     // The program lives on the panel tagged ComandPanel; the one that made the row stands in before the first frame.
     private NumpadSelfController Program => (ComandPanel ?? NumpadSelfObject)!.RequireComponent<NumpadSelfController>();
 
+    private int ProgramLength => (ComandPanel ?? NumpadSelfObject)?.GetComponent<NumpadSelfController>()?.cmdInt ?? 0;
+
     private void WriteLabel()
     {
         if (comandText == null) return;
@@ -97,12 +99,27 @@ public sealed class ComandLineControl : Behaviour
         if (!IsLeaving) Transform.LocalPosition = RestingPlace;
         if (!WidthControl && GameObject.Parent?.GetComponent<RectTransform>() is { } content)
         {
-            // Width 0 beyond the anchors: a list stretched across its view keeps that width.
-            content.SizeDelta = new Vector2(0f, height * (comandNumber + 1));
+            // Width 0 beyond the anchors: a list stretched across its view keeps that width. A row
+            // put in between others makes room for the whole program.
+            int rows = Math.Max(comandNumber + 1, ProgramLength);
+            content.SizeDelta = new Vector2(0f, Math.Max(content.SizeDelta.Y, height * rows));
             WidthControl = true;
         }
         yield return WaitForEndOfFrame.Instance;
-        scrollBar?.GetComponent<ScrollBarControl>()?.SetValueToZero();
+        // The newest row at the end shows the list's foot; one put in between is kept in view.
+        if (IsLeaving) yield break;
+        if (comandNumber + 1 >= ProgramLength) scrollBar?.GetComponent<ScrollBarControl>()?.SetValueToZero();
+        else KeepInView();
+    }
+
+    private void KeepInView()
+    {
+        for (var o = GameObject.Parent; o != null; o = o.Parent)
+        {
+            if (o.GetComponent<ScrollRect>() is not { } scroll) continue;
+            if ((rTrans ?? GetComponent<RectTransform>()) is { } rect) scroll.KeepInView(rect);
+            return;
+        }
     }
 
     private void FillerLerp()
@@ -124,6 +141,20 @@ public sealed class ComandLineControl : Behaviour
         program.PreparePanel(6);
         Runtime.FindWithTag("GameFirst")?.GetComponent<ComandManager>()?.MovePanelDown();
     }
+
+    /// <summary>The mark along the row's foot that shows new commands go after it.</summary>
+    public GameObject? chosenMark;
+
+    /// <summary>The row's own press (not one of its controls): new commands go after it, or at the end again.</summary>
+    public void ChooseRowButton()
+    {
+        var program = Program;
+        if (program.IsPlaying || IsLeaving) return;
+        PlayButtonSound();
+        program.ChooseRow(this);
+    }
+
+    public void ShowChosen(bool chosen) => chosenMark?.SetActive(chosen);
 
     public void MoveComandUpButon()
     {
@@ -182,6 +213,7 @@ public sealed class ComandLineControl : Behaviour
         }
         IsLeaving = true;
         IsDeleteWaiting = false;
+        ShowChosen(false);
         CancelInvoke(nameof(SlideToRow));
         SetControlsEnabled(false);
         var program = Program;
@@ -294,12 +326,7 @@ public sealed class ComandLineControl : Behaviour
         {
             _restingColor ??= background.Color;
             background.Color = runningColor;
-            for (var o = GameObject.Parent; o != null; o = o.Parent)
-            {
-                if (o.GetComponent<ScrollRect>() is not { } scroll) continue;
-                if ((rTrans ?? GetComponent<RectTransform>()) is { } rect) scroll.KeepInView(rect);
-                break;
-            }
+            KeepInView();
         }
         else if (_restingColor is { } rest) background.Color = rest;
     }

@@ -1,12 +1,14 @@
 // The level's keyboard: each key presses the control a player would touch. Digits, the point and
 // Backspace type on the number pad while it is up; Enter presses the one confirm shown; Space
 // presses Start or Stop, whichever is shown; Esc backs out of the number pad while it is up,
-// otherwise opens the exit panel, and closes it again (no
-// other key reaches the level while it is up, nor while the scene is leaving, nor under the
-// shield offer, an ad or a games-service screen). Ctrl+C copies the program as text, Ctrl+V
-// appends the clipboard's program at once: each entry goes through the program's own add, as a
-// confirm would, with no panel slides to wait for. A pasted program is refused whole, with a
-// message, when any entry is bad, locked or would overfill the program, or while a run is on.
+// then out of a chosen row, otherwise opens the exit panel, and closes it again (no other key
+// reaches the level while it is up or the question before a clear is, nor while the scene is
+// leaving, nor under the shield offer, an ad or a games-service screen). Ctrl+C copies the
+// program as text, Ctrl+V adds the clipboard's program at once where a confirm would add (the
+// end, or after the chosen row): each entry goes through the program's own add, with no panel
+// slides to wait for, and the whole paste is one edit to undo. A pasted program is refused
+// whole, with a message, when any entry is bad, locked or would overfill the program, or while
+// a run is on. Ctrl+Z undoes the last edit, Ctrl+Shift+Z and Ctrl+Y redo it.
 // Entering a program through the palette, the number pad and the confirms, one entry at a time
 // as the panels finish their slides, stays beside it for the scripted player (TryEnter).
 // Not here: the camera's keys, fullscreen and screenshots (the host has those).
@@ -69,18 +71,27 @@ public sealed class LevelKeyboardControl : Behaviour
             if (input.GetKeyDown(Key.Escape)) exitPanel.OnKeepPlayingButton();
             return;
         }
+        // So does the question before a clear: Esc keeps the program.
+        if (Runtime.FindComponent<ClearProgramQuestion>() is { } question)
+        {
+            if (input.GetKeyDown(Key.Escape)) question.OnKeepButton();
+            return;
+        }
         if (input.GetKey(Key.LeftControl) || input.GetKey(Key.RightControl) || input.GetKey(Key.LeftSuper) || input.GetKey(Key.RightSuper))
         {
             if (input.GetKeyDown(Key.C)) Copy();
             if (input.GetKeyDown(Key.V)) Paste();
+            bool shift = input.GetKey(Key.LeftShift) || input.GetKey(Key.RightShift);
+            if (input.GetKeyDown(Key.Z)) UndoOrRedo(redo: shift);
+            if (input.GetKeyDown(Key.Y)) UndoOrRedo(redo: true);
             return;
         }
         if (IsEntering) return;
-        // Esc backs out of the number pad first; only with the pad away does it ask to leave.
+        // Esc backs out of the number pad first, then out of a chosen row; only then does it ask to leave.
         if (input.GetKeyDown(Key.Escape))
         {
             if (panel.IsPanelUp && !panel.IsPlaying) panel.BackButtonPress();
-            else panel.CloseLevelButtonPress();
+            else if (panel.IsPlaying || !panel.CancelRowChoice()) panel.CloseLevelButtonPress();
         }
         if (input.GetKeyDown(Key.Space)) PressStartOrStop();
         if (panel.IsPlaying || !panel.IsPanelUp) return;
@@ -117,6 +128,18 @@ public sealed class LevelKeyboardControl : Behaviour
         return single;
     }
 
+    // ---- undo and redo ---------------------------------------------------------------------
+
+    /// <summary>Ctrl+Z, Ctrl+Shift+Z and Ctrl+Y: the list's undo and redo, or why not.</summary>
+    private void UndoOrRedo(bool redo)
+    {
+        var p = panel!;
+        if (p.IsPlaying) { Say("Stop the run to change the program."); return; }
+        if (IsEntering) return;
+        bool done = redo ? p.RedoEdit() : p.UndoEdit();
+        if (!done) Say(redo ? "Nothing to redo." : "Nothing to undo.");
+    }
+
     // ---- copy and paste --------------------------------------------------------------------
 
     /// <summary>Puts the program on the clipboard in canonical form, one entry a line.</summary>
@@ -149,7 +172,9 @@ public sealed class LevelKeyboardControl : Behaviour
         if (!ProgramText.TryParse(text, out var entries, out error)) return false;
         error = Refusal(entries, pressing: false) ?? "";
         if (error.Length > 0) return false;
-        foreach (var e in entries) panel!.AppendComand(e.Type, NumpadManager.ValueOf(e.Keys));
+        // However many entries, a paste is one edit to undo.
+        using (panel!.History.Step())
+            foreach (var e in entries) panel.AddAtChosenPlace(e.Type, NumpadManager.ValueOf(e.Keys));
         entered = entries.Count;
         return true;
     }

@@ -108,30 +108,39 @@ public sealed partial class NumpadSelfController : Behaviour
     {
         if (IsProgramFull)
             Runtime.FindWithTag("LevelMessage")?.GetComponent<LevelMessageControl>()?.Show(ProgramFullMessage);
-        else AppendComand(comandType, Numpad.number);
+        else AddAtChosenPlace(comandType, Numpad.number);
         RefreshNumpad();
     }
 
     /// <summary>What a confirm does to the program, without the pad and the slides: the record,
-    /// its list entry and one more on the command counter. A pasted or kept program comes in here.</summary>
-    public void AppendComand(int comandType, float comandTime)
+    /// its list entry and one more on the command counter. A kept program comes in here.</summary>
+    public void AppendComand(int comandType, float comandTime) => InsertComand(cmdInt, new ComandRecord(comandType, comandTime));
+
+    /// <summary>A record and its entry at a place of the program, the later ones moving one place
+    /// down, and one more on the command counter; nothing when the program is full.</summary>
+    public void InsertComand(int at, ComandRecord record)
     {
-        if (IsProgramFull) return;
-        AddComand(comandType, comandTime);
+        if (IsProgramFull || at < 0 || at > cmdInt) return;
+        InsertRecord(at, record);
         Runtime.FindWithTag("ComandCounter")?.GetComponent<ComandCounterControl>()?.IncreaseComandAmount();
     }
 
     public void EditComandButtonGiven()
     {
         // The record may have gone (deleted) while the pad was up: then nothing is changed.
-        if (editingIndex >= 0 && editingIndex < cmdInt && Entry(editingIndex) is { } entry)
-        {
-            var record = new ComandRecord(editingType, Numpad.number);
-            comandArray[editingIndex] = record;
-            entry.comandData = record;
-            entry.UpdateText();
-        }
+        if (editingIndex >= 0 && editingIndex < cmdInt) SetComand(editingIndex, new ComandRecord(editingType, Numpad.number));
         RefreshNumpad();
+    }
+
+    /// <summary>Gives the record at a place a new command or duration; its entry shows it at once.</summary>
+    public void SetComand(int at, ComandRecord record)
+    {
+        // Saving the time a record already has is no edit, and leaves nothing to undo.
+        if (at < 0 || at >= cmdInt || Entry(at) is not { } entry || comandArray[at] == record) return;
+        History.Record(new ProgramHistory.Change(ProgramHistory.ChangeKind.Set, at, comandArray[at], record));
+        comandArray[at] = record;
+        entry.comandData = record;
+        entry.UpdateText();
     }
 
     /// <summary>The pad's Back: the panel goes away with nothing added or changed, and the palette comes back.</summary>
@@ -205,23 +214,51 @@ public sealed partial class NumpadSelfController : Behaviour
     public void AddComand(int comandType, float comandTime)
     {
         if (IsProgramFull) return;
-        comandArray[cmdInt] = new ComandRecord(comandType, comandTime);
-        UpdateComandBoard();
-        var entry = Entry(cmdInt)!;
-        if (cmdInt > 0) Entry(cmdInt - 1)!.OpenMoveDownButton();
-        else entry.CloseMoveUpButton();
-        entry.NumpadSelfObject = GameObject;
+        InsertRecord(cmdInt, new ComandRecord(comandType, comandTime));
+    }
+
+    // Every later entry and record moves one place down (the rows slide to their new places), and
+    // the new entry takes the place; the move controls follow the new neighbours.
+    private void InsertRecord(int at, ComandRecord record)
+    {
+        History.Record(new ProgramHistory.Change(ProgramHistory.ChangeKind.Insert, at, ComandRecord.Empty, record));
+        for (int j = cmdInt - 1; j >= at; j--)
+        {
+            comandLineObjectArray[j + 1] = comandLineObjectArray[j];
+            comandArray[j + 1] = comandArray[j];
+            if (Entry(j + 1) is { } later)
+            {
+                later.comandNumber += 1;
+                later.Relocate();
+            }
+        }
+        comandArray[at] = record;
+        UpdateComandBoard(at);
+        Entry(at)!.NumpadSelfObject = GameObject;
         cmdInt++;
+        // The record being edited keeps being the one edited.
+        if (editingIndex >= at) editingIndex++;
+        for (int i = Math.Max(0, at - 1); i <= at + 1 && i < cmdInt; i++) ShowMoveButtons(i);
+    }
+
+    // An entry can move up unless it is the first, and down unless it is the last.
+    private void ShowMoveButtons(int position)
+    {
+        if (Entry(position) is not { } entry) return;
+        if (position > 0) entry.OpenMoveUpButton();
+        else entry.CloseMoveUpButton();
+        if (position < cmdInt - 1) entry.OpenMoveDownButton();
+        else entry.CloseMoveDownButton();
     }
 
     // A copy carries the template's fields as they are, so the template is told first.
-    private void UpdateComandBoard()
+    private void UpdateComandBoard(int at)
     {
         var template = comandLineObject!;
         var line = template.RequireComponent<ComandLineControl>();
-        line.comandNumber = cmdInt;
-        line.comandData = comandArray[cmdInt];
-        comandLineObjectArray[cmdInt] = Runtime.Instantiate(template, scrollBarContent!);
+        line.comandNumber = at;
+        line.comandData = comandArray[at];
+        comandLineObjectArray[at] = Runtime.Instantiate(template, scrollBarContent!);
     }
 
     /// <summary>Entry k trades places with the one above it.</summary>
@@ -244,6 +281,7 @@ public sealed partial class NumpadSelfController : Behaviour
         moving.Relocate();
         upper.Relocate2();
         Swap(k - 1, k);
+        History.Record(new ProgramHistory.Change(ProgramHistory.ChangeKind.SwapDown, k - 1, comandArray[k], comandArray[k - 1]));
     }
 
     /// <summary>Entry k trades places with the one below it.</summary>
@@ -261,6 +299,7 @@ public sealed partial class NumpadSelfController : Behaviour
         moving.Relocate2();
         lower.Relocate();
         Swap(k, k + 1);
+        History.Record(new ProgramHistory.Change(ProgramHistory.ChangeKind.SwapDown, k, comandArray[k + 1], comandArray[k]));
     }
 
     private void Swap(int i, int j)
@@ -278,6 +317,7 @@ public sealed partial class NumpadSelfController : Behaviour
     {
         int k = ComandNumber;
         if (k < 0 || k >= cmdInt) return;
+        History.Record(new ProgramHistory.Change(ProgramHistory.ChangeKind.Remove, k, comandArray[k], ComandRecord.Empty));
         if (cmdInt >= 2 && k == cmdInt - 1) Entry(k - 1)!.CloseMoveDownButton();
         if (k == 0 && cmdInt >= 2) Entry(1)!.CloseMoveUpButton();
         cmdInt--;

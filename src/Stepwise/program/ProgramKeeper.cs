@@ -57,6 +57,8 @@ public sealed class ProgramKeeper : Behaviour
         string text = Runtime.Store.GetString(Key, "");
         if (text.Length == 0 || keyboard == null) return;
         if (!keyboard.TryAppend(text, out string error)) dropped = "Your last program here was not kept: " + error + ".";
+        // The kept program is where this visit starts, not an edit to undo.
+        program!.History.Forget();
     }
 
     /// <summary>Writes the program as it stands now; an empty program is kept as an empty text.</summary>

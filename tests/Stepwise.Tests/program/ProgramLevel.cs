@@ -34,6 +34,11 @@ public sealed class ProgramLevel
     public readonly Dictionary<string, Button> PaletteButtons = new();
     public readonly List<Button> Confirms;
     public readonly Button Start, Stop;
+
+    /// <summary>The strip under the list: Undo, Redo and Clear.</summary>
+    public readonly ProgramEditBar EditBar;
+    public readonly Button Undo, Redo, Clear;
+    public readonly LevelKeyboardControl Keyboard;
     public readonly IReadOnlyList<Sprite> Icons;
 
     /// <summary>Where the number pad panel and the palette rest while nobody chooses a command.</summary>
@@ -69,17 +74,22 @@ public sealed class ProgramLevel
 
     private const int LevelNumber = 5;
 
+    /// <summary>Where the store keeps the level's program.</summary>
+    public const string KeptProgramKey = "05program";
+
     /// <param name="withCharacter">
     /// without a world, the level's character is switched off: with this, a bare object tagged
     /// Player stands in for it, one that never glides back by itself, so the controls come back
     /// only when told
     /// </param>
     /// <param name="world">the level's world instead of the small level's, with its real character in play</param>
-    public ProgramLevel(int? lastMadeLevel = 4, bool withCharacter = false, LevelWorld? world = null)
+    /// <param name="keptProgram">the program text the store keeps for the level, as a player coming back finds it</param>
+    public ProgramLevel(int? lastMadeLevel = 4, bool withCharacter = false, LevelWorld? world = null, string? keptProgram = null)
     {
         Rt = World.New();
         Rt.Trace = Trace;
         if (lastMadeLevel is { } made) Rt.Store.SetInt("LastMadeLevel", made);
+        if (keptProgram != null) Rt.Store.SetString(KeptProgramKey, keptProgram);
         var level = world == null ? SmallLevel : SmallLevel with { World = world };
         Rt.Scenes.Catalog = SceneCatalog.WithLevels(Enumerable.Repeat(level, LevelNumber).ToList());
         Rt.Scenes.LoadSceneNow(LevelNumber);
@@ -108,6 +118,9 @@ public sealed class ProgramLevel
         Confirms = Panel.comandButtons.Select(o => o.RequireComponent<Button>()).ToList();
         Start = Panel.StartButton!.RequireComponent<Button>();
         Stop = Panel.StopButton!.RequireComponent<Button>();
+        EditBar = Rt.FindComponent<ProgramEditBar>()!;
+        (Undo, Redo, Clear) = (EditBar.undoButton!, EditBar.redoButton!, EditBar.clearButton!);
+        Keyboard = Rt.FindWithTag("Canvas")!.RequireComponent<LevelKeyboardControl>();
 
         // The level opens with the camera's glide; the interface answers once it has faded in.
         var face = Rt.FindWithTag("Canvas")!.RequireComponent<CanvasGroup>();
@@ -121,7 +134,7 @@ public sealed class ProgramLevel
         RowWidth = Content.Parent!.RequireComponent<RectTransform>().Rect.Width;
     }
 
-    private static GameObject Descendant(GameObject root, string name) =>
+    public static GameObject Descendant(GameObject root, string name) =>
         TryDescendant(root, name) ?? throw new Xunit.Sdk.XunitException($"{root.Name} holds nothing named {name}");
 
     private static GameObject? TryDescendant(GameObject root, string name)
@@ -176,6 +189,21 @@ public sealed class ProgramLevel
         Assert.True(Confirms[confirm].Press(), $"confirm {confirm} refused");
     }
 
+    private ScriptedInputDevice? keyboardDevice;
+
+    /// <summary>Puts a keyboard on the level for Tap.</summary>
+    public void UseKeys() => Rt.Input.Device = keyboardDevice = new ScriptedInputDevice();
+
+    /// <summary>Holds the keys down for one frame, then lets them go for one.</summary>
+    public void Tap(params Key[] pressed)
+    {
+        var device = keyboardDevice ?? throw new InvalidOperationException("the level has no keyboard: UseKeys first");
+        foreach (var k in pressed) device.SetKey(k, true);
+        Rt.RunFrame();
+        foreach (var k in pressed) device.SetKey(k, false);
+        Rt.RunFrame();
+    }
+
     public void Type(string keys)
     {
         foreach (char c in keys)
@@ -196,6 +224,25 @@ public sealed class ProgramLevel
     public ComandLineControl Entry(int i) => Panel.Entry(i)!;
 
     public Button EntryButton(int i, string name) => Entry(i).GameObject.FindChild(name)!.GetComponent<Button>()!;
+
+    /// <summary>The program as it stands: its records in order.</summary>
+    public ComandRecord[] Records()
+    {
+        var r = new ComandRecord[Panel.cmdInt];
+        for (int i = 0; i < r.Length; i++) r[i] = Panel.GetRecord(i);
+        return r;
+    }
+
+    /// <summary>The program as text, one entry a line, to compare in a failure's message.</summary>
+    public string ProgramAsText() => ProgramText.Format(Records()).TrimEnd();
+
+    /// <summary>Presses Clear and answers its question: clear, or keep the program.</summary>
+    public void PressClear(bool answer)
+    {
+        Assert.True(Clear.Press(), "Clear refused");
+        var question = EditBar.OpenQuestion ?? throw new Xunit.Sdk.XunitException("Clear asked nothing");
+        Assert.True(Descendant(question.GameObject, answer ? "Clear" : "Keep").RequireComponent<Button>().Press());
+    }
 
     public float[] Durations()
     {

@@ -133,6 +133,23 @@ public static class InterfaceKit
     /// A question over a scene: dims the whole of panel (catching stray clicks) and centres a small
     /// dialog with the question, a detail line, and two buttons, the one that stays on the left.
     /// </summary>
+    /// <summary>
+    /// A question kept out of the scene as a template, to be copied over it: a panel stretched over
+    /// its parent, inactive, with the question dialog on it, its leaving button in the colour given.
+    /// </summary>
+    public static (GameObject Panel, Button Stay, Button Leave) QuestionTemplate(string name, string question, string detail, string stay, string leave, Color leaveColor)
+    {
+        var panel = new GameObject(name);
+        panel.SetActive(false);
+        var rect = panel.AddComponent<RectTransform>();
+        rect.AnchorMin = Vector2.Zero;
+        rect.AnchorMax = Vector2.One;
+        rect.OffsetMin = rect.OffsetMax = Vector2.Zero;
+        var (stayButton, leaveButton) = QuestionDialog(panel, question, detail, stay, leave);
+        ShadeLooks(leaveButton, leaveColor);
+        return (panel, stayButton, leaveButton);
+    }
+
     public static (Button Stay, Button Leave) QuestionDialog(GameObject panel, string question, string detail, string stay, string leave)
     {
         panel.AddComponent<Image>().Color = new Color(0.02f, 0.02f, 0.06f, 0.6f);

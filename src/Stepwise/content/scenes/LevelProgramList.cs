@@ -1,6 +1,8 @@
-// The level's program list: the resizable scroll window on the left, under the counters, that shows the
-// program as it is written, with its scroll bar and resize arrow, and the template of one row
-// (countdown bar, icon, label, and the edit, move and delete buttons) that every record copies.
+// The level's program list: the resizable scroll window on the left, under the counters, that
+// shows the program as it is written, with its scroll bar and resize arrow, the edit bar beside
+// the arrow (Undo, Redo, Clear and the question Clear puts), and the template of one row
+// (countdown bar, icon, label, the row's own press that chooses where new commands go, and the
+// edit, move and delete buttons) that every record copies.
 // What fills the list, and when, is the number pad panel's business (program/), not this.
 using System.Numerics;
 using Stepwise.Platform;
@@ -35,6 +37,13 @@ public sealed class LevelProgramList
 
     /// <summary>One program row, kept out of the scene.</summary>
     public required GameObject EntryTemplate { get; init; }
+
+    /// <summary>Undo, Redo and Clear, in the strip under the window.</summary>
+    public required ProgramEditBar EditBar { get; init; }
+
+    public required Button Undo { get; init; }
+    public required Button Redo { get; init; }
+    public required Button Clear { get; init; }
 
     /// <summary>The list window under the counters, and the row each record copies.</summary>
     public static LevelProgramList Build(GameObject canvas, ButtonSoundsManager sounds)
@@ -87,15 +96,73 @@ public sealed class LevelProgramList
         scroll.Vertical = true;
         scroll.VerticalScrollbar = scrollbar;
 
-        // Turned about its centre, so the half turn that shows "shrink" keeps it in place under the window.
-        var arrow = Rect(view.GameObject, "Resize arrow", new Vector2(0.5f, 0f), new Vector2(0f, -21f), new Vector2(64f, 30f));
+        // Turned about its centre, so the half turn that shows "shrink" keeps it in place under the
+        // window; just right of the middle, clear of Undo and Redo on its left.
+        var arrow = Rect(view.GameObject, "Resize arrow", new Vector2(0.5f, 0f), new Vector2(ArrowShift, -21f), new Vector2(64f, 30f));
         arrow.Pivot = new Vector2(0.5f, 0.5f);
         var arrowButton = SmallIconButton(arrow, IconArt.ResizeArrow, PanelColor);
         var viewControl = view.GameObject.AddComponent<ScrollViewControl>();
         viewControl.button = arrow.GameObject;
         arrowButton.OnClick.Add(viewControl.OnButtonPress);
 
-        return new LevelProgramList { View = view.GameObject, Content = content.GameObject, EntryTemplate = BuildEntryTemplate(sounds) };
+        var (bar, undo, redo, clear) = BuildEditBar(view.GameObject);
+        return new LevelProgramList
+        {
+            View = view.GameObject,
+            Content = content.GameObject,
+            EntryTemplate = BuildEntryTemplate(sounds),
+            EditBar = bar,
+            Undo = undo,
+            Redo = redo,
+            Clear = clear,
+        };
+    }
+
+    /// <summary>The width of each of the edit bar's controls; two fit left of the resize arrow, one right of it.</summary>
+    public const float EditButtonWidth = 68f;
+
+    /// <summary>How far right of the window's middle the resize arrow sits: Undo and Redo with their gaps end there, less half the arrow.</summary>
+    public const float ArrowShift = 2f * EditButtonWidth + 2f * EditGap + 32f - ListWidth / 2f;
+
+    private const float EditGap = 6f;
+
+    // Undo and Redo left of the resize arrow, Clear right of it, in the arrow's own strip under the
+    // window: they take no more of the level than the arrow does, and follow the window wherever it
+    // goes (grown, folded, shifted by the banner, sent off at the level's end).
+    private static (ProgramEditBar Bar, Button Undo, Button Redo, Button Clear) BuildEditBar(GameObject view)
+    {
+        var bar = view.AddComponent<ProgramEditBar>();
+        var undo = EditButton(view, "Undo", new Vector2(0f, 0f), 0f);
+        var redo = EditButton(view, "Redo", new Vector2(0f, 0f), EditButtonWidth + EditGap);
+        var clear = EditButton(view, "Clear", new Vector2(1f, 0f), 0f);
+        ShadeLooks(clear, new Color(0.42f, 0.20f, 0.24f, 0.95f));
+        (bar.undoButton, bar.redoButton, bar.clearButton) = (undo, redo, clear);
+        undo.OnClick.Add(bar.OnUndoButton);
+        redo.OnClick.Add(bar.OnRedoButton);
+        clear.OnClick.Add(bar.OnClearButton);
+        bar.clearQuestionTemplate = BuildClearQuestionTemplate();
+        return (bar, undo, redo, clear);
+    }
+
+    private static Button EditButton(GameObject view, string caption, Vector2 corner, float inward)
+    {
+        float x = corner.X == 0f ? inward : -inward;
+        var rect = Rect(view, caption, corner, new Vector2(x, -36f), new Vector2(EditButtonWidth, 30f));
+        var button = ShadedButton(rect, InterfaceArt.SmallPanel, PanelColor);
+        Label(Fill(rect.GameObject, "Caption", 2f), caption, 16f, Paper);
+        // Dimmed whole, caption too, while it has nothing to do.
+        rect.GameObject.AddComponent<CanvasGroup>();
+        return button;
+    }
+
+    private static GameObject BuildClearQuestionTemplate()
+    {
+        var (panel, keep, clear) = QuestionTemplate("Clear question", "Clear the program?", "Every command goes; Undo brings them back.", "Keep", "Clear", StopColor);
+        var question = panel.AddComponent<ClearProgramQuestion>();
+        panel.AddComponent<AudioSource>().Clip = SoundBank.Game.Click;
+        keep.OnClick.Add(question.OnKeepButton);
+        clear.OnClick.Add(question.OnClearButton);
+        return panel;
     }
 
     /// <summary>One program row, kept out of the scene and copied for every record.</summary>
@@ -123,6 +190,25 @@ public sealed class LevelProgramList
         barImage.FillAmount = 1f;
         barImage.RaycastTarget = false;
 
+        // The row itself, under its controls: a press chooses it as the place new commands go
+        // after. It lights up a little under the pointer, so it reads as something to press.
+        var choose = Fill(entry, "Choose", 0f);
+        var chooseImage = choose.GameObject.AddComponent<Image>();
+        chooseImage.Sprite = InterfaceArt.SmallPanel;
+        chooseImage.Type = ImageType.Sliced;
+        var chooseButton = choose.GameObject.AddComponent<Button>();
+        chooseButton.TargetGraphic = chooseImage;
+        chooseButton.NormalColor = Color.White.WithAlpha(0f);
+        chooseButton.HoverColor = Color.White.WithAlpha(0.08f);
+        chooseButton.PressedColor = Color.White.WithAlpha(0.16f);
+        chooseButton.DisabledColor = Color.White.WithAlpha(0f);
+
+        // What a chosen row shows: a strip down its left edge and a line along its foot, where new commands come in.
+        var mark = Fill(entry, "Chosen mark", 0f);
+        Stripe(mark.GameObject, "Edge", Vector2.Zero, new Vector2(0f, 1f), new Vector2(0f, 0f), new Vector2(5f, 0f));
+        Stripe(mark.GameObject, "Foot", Vector2.Zero, new Vector2(1f, 0f), new Vector2(0f, 0f), new Vector2(0f, 3f));
+        mark.GameObject.SetActive(false);
+
         var icon = Rect(entry, "Icon", new Vector2(0f, 0.5f), new Vector2(6f, 2f), new Vector2(26f, 26f));
         var iconImage = icon.GameObject.AddComponent<Image>();
         iconImage.RaycastTarget = false;
@@ -142,17 +228,29 @@ public sealed class LevelProgramList
         var up = RowButton(entry, "Move up", 2, IconArt.Up);
         var down = RowButton(entry, "Move down", 1, IconArt.Down);
         var delete = RowButton(entry, "Delete", 0, IconArt.Delete);
+        chooseButton.OnClick.Add(control.ChooseRowButton);
+        control.chosenMark = mark.GameObject;
         edit.OnClick.Add(control.EditComandButton);
         up.OnClick.Add(control.MoveComandUpButon);
         down.OnClick.Add(control.MoveComandDownButon);
         delete.OnClick.Add(control.DeleteComandButon);
-        ClickSounds.BindAll(sounds, entry, edit); // the edit press plays the row's own click
+        ClickSounds.BindAll(sounds, entry, edit, chooseButton); // these presses play the row's own click
         delete.NormalColor = new Color(0.95f, 0.55f, 0.55f);
         down.GameObject.SetActive(false); // a new row is the last one
         control.moveUpButton = up.GameObject;
         control.moveDownButton = down.GameObject;
         control.deleteButton = delete.GameObject;
         return entry;
+    }
+
+    private static void Stripe(GameObject parent, string name, Vector2 anchorMin, Vector2 anchorMax, Vector2 offsetMin, Vector2 offsetMax)
+    {
+        var o = new GameObject(name, parent);
+        var rect = o.AddComponent<RectTransform>();
+        (rect.AnchorMin, rect.AnchorMax, rect.OffsetMin, rect.OffsetMax) = (anchorMin, anchorMax, offsetMin, offsetMax);
+        var image = o.AddComponent<Image>();
+        image.Color = Accent;
+        image.RaycastTarget = false;
     }
 
     private static Button RowButton(GameObject row, string name, int fromRight, Sprite icon)

@@ -84,18 +84,10 @@ public sealed class LevelRunControls
 
     private static GameObject BuildExitPanelTemplate()
     {
-        var panel = new GameObject("Exit panel");
-        panel.SetActive(false);
-        var rect = panel.AddComponent<RectTransform>();
-        rect.AnchorMin = Vector2.Zero;
-        rect.AnchorMax = Vector2.One;
-        rect.OffsetMin = rect.OffsetMax = Vector2.Zero;
+        var (panel, keep, exit) = QuestionTemplate("Exit panel", "Leave this level?", "Your program here is kept for next time.", "Keep playing", "Exit", StopColor);
         var controller = panel.AddComponent<ExitPanelController>();
         panel.AddComponent<AudioSource>().Clip = SoundBank.Game.Click;
-
-        var (keep, exit) = QuestionDialog(panel, "Leave this level?", "Your program here is kept for next time.", "Keep playing", "Exit");
         keep.OnClick.Add(controller.OnKeepPlayingButton);
-        ShadeLooks(exit, StopColor);
         exit.OnClick.Add(controller.OnExitButton);
         return panel;
     }

@@ -82,6 +82,10 @@ public static class LevelScene
         // Every control clicks; the exit panel and a row's edit button play their own click, and Stop has its own binding.
         ClickSounds.BindAll(sounds, canvas, program.StopButton!.RequireComponent<Button>());
         ClickSounds.BindAll(sounds, results);
+        var editBar = list.EditBar;
+        editBar.program = program;
+        editBar.keyboard = canvas.RequireComponent<LevelKeyboardControl>();
+        editBar.questionParent = canvas;
         SeeThrough(canvas, hud, list, controls, playback);
         var keeper = canvas.AddComponent<ProgramKeeper>();
         keeper.levelNumber = level.Number;
@@ -179,6 +183,7 @@ public static class LevelScene
         panels.Add(hud.Counters);
         panels.Add(list.View);
         panels.Add(list.View.FindChild("Resize arrow")!);
+        foreach (var button in new[] { list.Undo, list.Redo, list.Clear }) panels.Add(button.GameObject);
         panels.Add(controls.Palette);
         panels.Add(controls.NumpadPanel);
         panels.Add(controls.Program.StartButton!);
