@@ -27,9 +27,19 @@ public class NewPlayerLoopTests : IDisposable
         /// <summary>Waits (up to some seconds of game time) for the named control to take presses, then clicks it.</summary>
         public Player Press(string name, double within = 8)
         {
+            // A player clicks a control once it has come to rest: not one still sliding in, nor
+            // one that a panel sliding away still covers.
             Button? found = null;
-            for (int f = 0; f < within * 60 && (found = Find(name)) == null; f++) rt.RunFrame();
-            Assert.True(found != null, $"no pressable '{name}' within {within} s (scene {rt.Scenes.ActiveSceneIndex})");
+            Rect? last = null;
+            for (int f = 0; f < within * 60; f++)
+            {
+                found = Find(name);
+                var at = found?.GameObject.RequireComponent<RectTransform>().CanvasRect;
+                if (found != null && at == last && !Sliding()) break;
+                last = at;
+                rt.RunFrame();
+            }
+            Assert.True(found != null, $"no pressable '{name}' within {within} s (scene {rt.Scenes.ActiveSceneIndex}); pressable: {string.Join(", ", Pressable())}");
             _rig.MoveTo(found!.GameObject.RequireComponent<RectTransform>().CanvasRect.Center);
             _rig.Click(found.GameObject.RequireComponent<RectTransform>().CanvasRect.Center);
             return this;
@@ -58,6 +68,13 @@ public class NewPlayerLoopTests : IDisposable
             var stars = button.GetChild(ContentController.StarGroupChild);
             return "open " + string.Concat(Enumerable.Range(0, 3).Select(s => stars.GetChild(s).GetChild(0).RequireComponent<Image>().Enabled ? '*' : '-'));
         }
+
+        private bool Sliding() =>
+            rt.FindComponent<NumpadSelfController>() is { } pad
+            && (pad.IsInvoking(nameof(NumpadSelfController.MovePanelUp)) || pad.IsInvoking(nameof(NumpadSelfController.MovePanelDown)));
+
+        private IEnumerable<string> Pressable() =>
+            rt.Objects.Where(o => o.GetComponent<Button>() is { IsInteractable: true } && CanvasGroup.AllowsRaycasts(o) && o.ActiveInHierarchy).Select(o => o.Name);
 
         private Button? Find(string name)
         {
@@ -141,6 +158,82 @@ public class NewPlayerLoopTests : IDisposable
             p.Press("Levels").Wait(1);
             Assert.Equal(new[] { "open ***", "open ---", "locked" }, new[] { p.Grid(1), p.Grid(2), p.Grid(3) });
             p.Press("Back").Wait(1).Press("Start").InScene(2);
+        });
+    }
+    /// <summary>Types one entry as a player does: the family's palette button, the duration on the number pad's keys, the confirm.</summary>
+    private static void Type(Player p, ProgramEntry entry)
+    {
+        string text = Formatted(entry); // "Move Right 1.30"
+        string name = text[..text.LastIndexOf(' ')];
+        p.Press(name.Split(' ')[0]);
+        foreach (char c in entry.Duration) p.Press("Key " + c); // as the level's solution writes it: "1.3"
+        p.Press("Add " + name);
+    }
+
+    private static string Formatted(ProgramEntry e) => ProgramText.FormatEntry(e.Type, e.Seconds);
+
+    private static NumpadSelfController ProgramIn(Player p) => p.Runtime.FindComponent<NumpadSelfController>()!;
+
+    /// <summary>The results' figures under each star: commands, points, time, each against its best.</summary>
+    private static string[] Figures(Player p)
+    {
+        var results = p.Runtime.FindComponent<EndGameCanvasControl>()!;
+        return [.. new[] { results.leftStar!, results.midStar!, results.rightStar! }
+            .Select(star => star.GetChild(RunFiguresControl.FiguresChild).RequireComponent<Text>().Value)];
+    }
+
+    [Fact]
+    public void A_new_player_plays_levels_one_to_six_with_the_mouse_alone_and_finds_each_program_kept()
+    {
+        var levels = LevelCatalog.Load(LevelCatalog.DefaultFolder);
+        Session(p =>
+        {
+            p.Press("Start").InScene(1);
+            foreach (var level in levels)
+            {
+                Assert.True(ProgramText.TryParse(level.Solution, out var entries, out _));
+                Assert.Equal("", ProgramOf(p));
+
+                // A Move typed and then thought better of: Back closes the pad and adds nothing.
+                p.Press("Move").Press("Key 9").Press("Back");
+                p.Wait(1);
+                Assert.Equal(0, ProgramIn(p).cmdInt);
+
+                Type(p, entries[0]);
+                // A wrong turn added by mistake, and undone with the Undo button.
+                p.Press("Move").Press("Key 2").Press("Add Move Left");
+                p.Until(() => ProgramIn(p).cmdInt == 2, 3, $"level {level.Number}: the wrong turn never went in");
+                p.Press("Undo");
+                p.Until(() => ProgramIn(p).cmdInt == 1, 3, $"level {level.Number}: Undo did not take the wrong turn out");
+                foreach (var entry in entries.Skip(1)) Type(p, entry);
+                p.Until(() => ProgramIn(p).cmdInt == entries.Count, 5, $"level {level.Number}: the program never went in");
+                Assert.Equal(string.Concat(entries.Select(e => Formatted(e) + ";")), ProgramOf(p));
+
+                p.Press("Start");
+                p.Until(() => p.Runtime.FindComponent<EndGameCanvasControl>()?.levelsButton?.ActiveSelf == true, 60,
+                    $"level {level.Number}: the run never reached the results");
+                var figures = Figures(p);
+                // First time through, each figure is its own best.
+                Assert.Equal($"You: {entries.Count} \u00B7 Best: {entries.Count}", figures[0]);
+                Assert.Equal("You: 3 \u00B7 Best: 3", figures[1]);
+                Assert.Matches(@"^You: (\d+\.\d\d) s \u00B7 Best: \1 s$", figures[2]);
+                Assert.True(p.Runtime.Store.GetInt(StoreKeys.Left(level.Number), 0) == StoreKeys.Set
+                            && p.Runtime.Store.GetInt(StoreKeys.Mid(level.Number), 0) == StoreKeys.Set
+                            && p.Runtime.Store.GetInt(StoreKeys.Right(level.Number), 0) == StoreKeys.Set, $"level {level.Number}: not three stars");
+
+                if (level.Number < levels.Count) p.Press("Next level").InScene(level.Number + 1);
+            }
+
+            // After the last level: the closing screen, then the grid with every level's stars.
+            p.Press("Finish").Press("Level grid").InScene(0).Wait(1);
+            Assert.All(Enumerable.Range(1, levels.Count), n => Assert.Equal("open ***", p.Grid(n)));
+
+            // Level 3 opened again from the grid: its program is there, and Retry keeps it.
+            p.Press("Level 3").InScene(3);
+            var third = levels[2].Solution;
+            Assert.True(ProgramText.TryParse(third, out var thirdEntries, out _));
+            string kept = string.Concat(thirdEntries.Select(e => Formatted(e) + ";"));
+            Assert.Equal(kept, ProgramOf(p));
         });
     }
 }
