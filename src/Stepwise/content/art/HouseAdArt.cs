@@ -14,12 +14,12 @@ public sealed class HouseAdArt : IHouseAdArt
     public const int FullWindowSortOrder = 1000;
 
     /// <summary>What a tip speaks of, beyond the commands every level has: it shows only where the scene has it.</summary>
-    public enum TipSubject { Commands, Guns, RisingSpikes, SpikeRows }
+    public enum TipSubject { Commands, Hazards, Guns, RisingSpikes, SpikeRows }
 
     public static readonly (string Text, TipSubject Subject)[] Tips =
     [
         ("Wait holds the character still: time it so a gun's bullet passes first.", TipSubject.Guns),
-        ("Every command runs for the seconds you type: time them to the hazards.", TipSubject.Commands),
+        ("Every command runs for the seconds you type: time them to the hazards.", TipSubject.Hazards),
         ("Crouch slips under low bullets. Keep it short, and Move on.", TipSubject.Guns),
         ("Hook Left and Hook Right swing from the ceiling above the character.", TipSubject.Commands),
         ("Rising spikes keep a beat: Wait for them to sink, then cross.", TipSubject.RisingSpikes),
@@ -36,6 +36,8 @@ public sealed class HouseAdArt : IHouseAdArt
 
     public bool Fits(int tip, Runtime runtime) => Tips[tip % Tips.Length].Subject switch
     {
+        TipSubject.Hazards => runtime.FindComponent<GunController>() != null || runtime.FindComponent<MovingSpikesControl>() != null
+                              || runtime.FindComponent<DamagePlatformController>() != null,
         TipSubject.Guns => runtime.FindComponent<GunController>() != null,
         TipSubject.RisingSpikes => runtime.FindComponent<MovingSpikesControl>() != null,
         TipSubject.SpikeRows => runtime.FindComponent<DamagePlatformController>() != null,

@@ -30,15 +30,20 @@ public class HouseAdTipsTests
     }
 
     [Theory]
-    [InlineData("{}", false)]
-    [InlineData("""{ "spikes": [ { "at": [12, 0], "width": 3 } ] }""", false)]
-    [InlineData("""{ "guns": [ { "at": [12, 1], "angle": 180, "waitTime": 0 } ] }""", true)]
-    public void The_banner_turns_through_its_tips_and_speaks_of_guns_only_in_a_level_with_guns(string hazards, bool guns)
+    [InlineData("{}", false, "Commands")]
+    [InlineData("""{ "spikes": [ { "at": [12, 0], "width": 3 } ] }""", false, "Commands Hazards SpikeRows")]
+    [InlineData("""{ "guns": [ { "at": [12, 1], "angle": 180, "waitTime": 0 } ] }""", true, "Commands Hazards Guns")]
+    public void The_banner_turns_through_its_tips_and_speaks_only_of_hazards_the_level_has(string hazards, bool guns, string subjects)
     {
         var seen = BannerTipsOverAMinute(new HazardLevel(hazards));
 
         Assert.True(seen.Count > 50, "the banner shows");
         Assert.True(seen.Distinct().Count() >= 4, $"the banner kept to {string.Join(" | ", seen.Distinct())}");
         Assert.Equal(guns, seen.Any(GunTips.Contains));
+        var allowed = subjects.Split(' ').Select(Enum.Parse<HouseAdArt.TipSubject>).ToHashSet();
+        Assert.All(seen.Distinct(), tip => Assert.Contains(HouseAdArt.Tips.Single(t => t.Text == tip).Subject, allowed));
+        // Read as a player reads them: a level without hazards hears of none.
+        if (hazards == "{}")
+            Assert.DoesNotContain(seen, tip => new[] { "hazard", "spike", "gun", "bullet" }.Any(w => tip.Contains(w, StringComparison.OrdinalIgnoreCase)));
     }
 }
