@@ -92,6 +92,7 @@ public static class LevelScene
         keeper.levelNumber = level.Number;
         keeper.program = program;
         keeper.keyboard = canvas.RequireComponent<LevelKeyboardControl>();
+        LevelHud.BuildTitleCard(runtime, level);
         PersistentObject.AddChecker(runtime);
     }
 
