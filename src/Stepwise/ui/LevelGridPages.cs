@@ -58,7 +58,8 @@ public sealed class LevelGridPages : Behaviour, IScrollHandler, IDragHandler
         // The pointer takes the focus to whatever level button it moves over, open or locked; a
         // pointer resting on one leaves the keys to move the focus away.
         var at = Runtime.Input.PointerCanvasPosition;
-        if (at != _pointerWas && Runtime.Pointer.Hit is { } hit && LevelUnder(hit.GameObject) is int level && level != Focused) Focus(level);
+        // (The hit was found before this frame's wheel or swipe could turn the page away from it.)
+        if (at != _pointerWas && Runtime.Pointer.Hit is { GameObject.ActiveInHierarchy: true } hit && LevelUnder(hit.GameObject) is int level && level != Focused) Focus(level);
         _pointerWas = at;
         if (_lineShownFor != Focused) ShowLine();
     }
