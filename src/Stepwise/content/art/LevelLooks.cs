@@ -26,7 +26,7 @@ public static class LevelLooks
 
     /// <summary>Levels 21 to 30: a plum cave glow, mint crystal ledges over deep violet rock, crystal spires.</summary>
     public static LevelLook Crystals { get; } = Look("crystals", new Color(0.09f, 0.04f, 0.14f), new Color(0.36f, 0.19f, 0.37f),
-        new Color(0.55f, 0.92f, 0.80f), new Color(0.23f, 0.14f, 0.30f), Spires(), new Color(0.27f, 0.15f, 0.30f));
+        new Color(0.55f, 0.92f, 0.80f), new Color(0.17f, 0.13f, 0.30f), Spires(), new Color(0.27f, 0.15f, 0.30f));
 
     public static IReadOnlyList<LevelLook> All { get; } = [Meadow, City, Crystals];
 

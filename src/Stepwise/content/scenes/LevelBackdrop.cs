@@ -33,7 +33,7 @@ public static class LevelBackdrop
     public static GameObject BuildBackdrop(Runtime runtime, Area area, LevelLook look, Transform camera)
     {
         var middle = new Vector2((area.Left + area.Right) / 2f, area.Bottom);
-        var layer = runtime.CreateObject("Backdrop");
+        var layer = runtime.CreateObject("Far backdrop");
         layer.Transform.LocalPosition = middle;
         var drift = layer.AddComponent<ParallaxLayer>();
         drift.view = camera;
