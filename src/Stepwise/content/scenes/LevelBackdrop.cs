@@ -2,7 +2,7 @@
 // (content/art/LevelLooks). The sky: its gradient over the camera's area and as far past it as
 // the view reaches zoomed fully out, the horizon's colour on below and the sky's top colour on
 // above, out to the world's reach sideways, so no view of the level finds its edge. The
-// backdrop: the look's silhouette in a row along the camera area's bottom, over ground of its
+// backdrop: the look's silhouette in a row behind the ground the character starts on, over ground of its
 // colour reaching down, faint and behind every platform, drifting slower than the camera.
 using System.Numerics;
 using Stepwise.CameraControl;
@@ -29,17 +29,21 @@ public static class LevelBackdrop
         Part(runtime, null, "Sky above", IconArt.Bar, look.SkyTop, new Vector2(0f, (top + reach) / 2f), new Vector2(2f * reach, reach - top), SkyOrder);
     }
 
-    /// <summary>The backdrop's row of silhouettes, as tall as about half the camera's area (10 to 16 units), on ground of its colour.</summary>
-    public static GameObject BuildBackdrop(Runtime runtime, Area area, LevelLook look, Transform camera)
+    /// <summary>
+    /// The backdrop's row of silhouettes, as tall as about half the camera's area (10 to 16 units),
+    /// on ground of its colour: its base sunk below the ground the character starts on (never below
+    /// the camera's area), so the tops rise a few units over that ground behind the level.
+    /// </summary>
+    public static GameObject BuildBackdrop(Runtime runtime, Area area, LevelLook look, Transform camera, float startGround)
     {
-        var middle = new Vector2((area.Left + area.Right) / 2f, area.Bottom);
+        float height = Math.Clamp((area.Top - area.Bottom) * 0.5f, 10f, 16f);
+        var middle = new Vector2((area.Left + area.Right) / 2f, MathF.Max(area.Bottom, startGround - 0.6f * height));
         var layer = runtime.CreateObject("Far backdrop");
         layer.Transform.LocalPosition = middle;
         var drift = layer.AddComponent<ParallaxLayer>();
         drift.view = camera;
         drift.anchor = middle;
 
-        float height = Math.Clamp((area.Top - area.Bottom) * 0.5f, 10f, 16f);
         var tile = look.Backdrop.WorldSize;
         var size = new Vector2(tile.X * height / tile.Y, height);
         float width = area.Right - area.Left + 2f * SideReach;
@@ -48,7 +52,7 @@ public static class LevelBackdrop
             Part(runtime, layer, "Backdrop part", look.Backdrop, look.BackdropColor,
                 new Vector2((i - (count - 1) / 2f) * size.X, 0f), size, BackdropOrder);
         // Under the row, its colour on down as far as the sky below reaches.
-        float depth = LevelWorld.Reach + area.Bottom;
+        float depth = LevelWorld.Reach + middle.Y;
         Part(runtime, layer, "Backdrop ground", IconArt.Bar, look.BackdropColor, new Vector2(0f, -depth / 2f), new Vector2(count * size.X, depth), BackdropOrder);
         return layer;
     }

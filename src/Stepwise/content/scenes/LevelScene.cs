@@ -119,7 +119,7 @@ public static class LevelScene
         var look = LevelLooks.For(level.Number);
         cam.BackgroundColor = look.SkyTop;
         LevelBackdrop.BuildSky(runtime, area, look);
-        LevelBackdrop.BuildBackdrop(runtime, area, look, camera.Transform);
+        LevelBackdrop.BuildBackdrop(runtime, area, look, camera.Transform, world.Character.Start.Y);
 
         foreach (var platform in world.Platforms) PlatformPicture(runtime, platform, look);
         foreach (var solid in PlatformSolids.Merge(world.Platforms)) BuildPlatform(runtime, solid, world.Friction);
