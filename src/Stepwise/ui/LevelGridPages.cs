@@ -56,9 +56,9 @@ public sealed class LevelGridPages : Behaviour, IScrollHandler, IDragHandler
     protected override void Update()
     {
         // The pointer takes the focus to whatever level button it moves over, open or locked; a
-        // pointer resting on one leaves the keys to move the focus away.
+        // pointer resting on one leaves the keys to move the focus away. The hit was found before
+        // this frame's wheel or swipe turned the page, so a button hidden since then is passed by.
         var at = Runtime.Input.PointerCanvasPosition;
-        // (The hit was found before this frame's wheel or swipe could turn the page away from it.)
         if (at != _pointerWas && Runtime.Pointer.Hit is { GameObject.ActiveInHierarchy: true } hit && LevelUnder(hit.GameObject) is int level && level != Focused) Focus(level);
         _pointerWas = at;
         if (_lineShownFor != Focused) ShowLine();

@@ -17,10 +17,6 @@ public static class MenuScene
     /// <summary>The menu for the scenes the runtime's catalog holds, the levels shown by number alone.</summary>
     public static void Build(Runtime runtime) => Build(runtime, Numbered(runtime.Scenes.SceneCount - 1));
 
-    /// <summary>The menu with one grid button per level title (level n's at index n − 1), without hints.</summary>
-    public static void Build(Runtime runtime, IReadOnlyList<string> levelNames) =>
-        Build(runtime, levelNames.Select(title => new MenuLevel(title)).ToArray());
-
     /// <summary>The menu with one grid button per level (level n's at index n − 1).</summary>
     public static void Build(Runtime runtime, IReadOnlyList<MenuLevel> levels)
     {
@@ -29,7 +25,7 @@ public static class MenuScene
         PersistentObject.AddChecker(runtime);
     }
 
-    private static void BuildInterface(Runtime runtime, GameObject goalStar, IReadOnlyList<MenuLevel> levelNames)
+    private static void BuildInterface(Runtime runtime, GameObject goalStar, IReadOnlyList<MenuLevel> entries)
     {
         var loader = TransitionOverlay.Build(runtime).RequireComponent<LevelLoader>();
         var controller = runtime.CreateObject("Menu controller");
@@ -47,7 +43,7 @@ public static class MenuScene
         var achievements = Fill(canvas, "Achievements panel", 0f).GameObject;
 
         var start = BuildMainPanel(main, menu);
-        var levelsBack = BuildLevelsPanel(levels, menu, loader, levelNames);
+        var levelsBack = BuildLevelsPanel(levels, menu, loader, entries);
         var optionsBack = BuildOptionsPanel(options, menu);
         var achievementsBack = BuildAchievementsPanel(achievements, menu);
         levels.SetActive(false);
