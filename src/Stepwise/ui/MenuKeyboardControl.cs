@@ -1,8 +1,10 @@
 // The menu's keyboard: each key presses the button a player would click. Esc on a panel other
 // than the main one presses its Back button; on the main panel it opens the quit dialog, and in
-// the dialog it stays. Space and Enter press Start on the main panel. No key acts while the
-// panels switch, while a games-service screen is up (it takes its own keys) or once the menu is
-// leaving for a level.
+// the dialog it stays. Space and Enter press Start on the main panel. On the level grid the
+// arrows move the focus between the levels (across pages at a page's side), Page Up and Page
+// Down turn pages, Home and End go to the first and last level, and Enter or Space opens the
+// focused level. No key acts while the panels switch, while a games-service screen is up (it
+// takes its own keys) or once the menu is leaving for a level.
 using Stepwise.Platform;
 
 namespace Stepwise.Ui;
@@ -16,6 +18,9 @@ public sealed class MenuKeyboardControl : Behaviour
     /// <summary>The Back button of each panel, by the panel's child index (none for the main panel).</summary>
     public Button?[] backButtons = new Button?[4];
 
+    /// <summary>The level grid's pages, which the arrows and Enter drive on the level panel.</summary>
+    public LevelGridPages? levelGrid;
+
     private CanvasGroup? loaderGroup;
 
     protected override void Start() => loaderGroup = Runtime.FindWithTag("LevelLoader")?.Parent?.GetComponent<CanvasGroup>();
@@ -25,7 +30,7 @@ public sealed class MenuKeyboardControl : Behaviour
         var input = Runtime.Input;
         bool escape = input.GetKeyDown(Key.Escape);
         bool start = input.GetKeyDown(Key.Space) || input.GetKeyDown(Key.Enter) || input.GetKeyDown(Key.KeypadEnter);
-        if (!escape && !start) return;
+        if (!escape && !start && !GridKey(input)) return;
         if (loaderGroup is { BlocksRaycasts: true } || Runtime.FindComponent<GamesScreenControl>() != null) return;
         if (quitPanel!.IsOpen)
         {
@@ -37,9 +42,28 @@ public sealed class MenuKeyboardControl : Behaviour
         if (shown == MainMenuController.MainPanel)
         {
             if (escape) quitPanel.Open();
-            else startButton!.Press();
+            else if (start) startButton!.Press();
         }
         else if (escape) backButtons[shown]?.Press();
+        else if (shown == MainMenuController.LevelsPanel && levelGrid != null) DriveGrid(input, start);
+    }
+
+    private static bool GridKey(InputState input) =>
+        input.GetKeyDown(Key.Left) || input.GetKeyDown(Key.Right) || input.GetKeyDown(Key.Up) || input.GetKeyDown(Key.Down)
+        || input.GetKeyDown(Key.PageUp) || input.GetKeyDown(Key.PageDown) || input.GetKeyDown(Key.Home) || input.GetKeyDown(Key.End);
+
+    private void DriveGrid(InputState input, bool open)
+    {
+        var grid = levelGrid!;
+        if (open) grid.OpenFocused();
+        else if (input.GetKeyDown(Key.Left)) grid.Move(-1, 0);
+        else if (input.GetKeyDown(Key.Right)) grid.Move(1, 0);
+        else if (input.GetKeyDown(Key.Up)) grid.Move(0, -1);
+        else if (input.GetKeyDown(Key.Down)) grid.Move(0, 1);
+        else if (input.GetKeyDown(Key.PageUp)) grid.TurnPage(-1);
+        else if (input.GetKeyDown(Key.PageDown)) grid.TurnPage(1);
+        else if (input.GetKeyDown(Key.Home)) grid.Focus(1);
+        else if (input.GetKeyDown(Key.End)) grid.Focus(grid.LevelCount);
     }
 
     private int ShownPanel()

@@ -19,22 +19,6 @@ public class ContentControllerTests
         }
     });
 
-    private static string Looks(GameObject button)
-    {
-        var stars = button.GetChild(ContentController.StarGroupChild);
-        string drawn = string.Concat(Enumerable.Range(0, 3)
-            .Select(s => stars.GetChild(s).GetChild(0).RequireComponent<Image>().Enabled ? "LMR"[s] : '-'));
-        bool locked = button.GetChild(ContentController.LockChild).ActiveSelf;
-        bool label = button.GetChild(ContentController.LabelChild).ActiveSelf;
-        bool presses = button.RequireComponent<Button>().Enabled;
-        return (stars.ActiveSelf, label, locked, presses) switch
-        {
-            (true, true, false, true) => "open " + drawn,
-            (false, false, true, false) => "locked",
-            var other => $"mixed {other}",
-        };
-    }
-
     public static TheoryData<int, string[], string[]> Stores => new()
     {
         // A fresh installation: level 1 open with no star, the rest locked.
@@ -57,7 +41,7 @@ public class ContentControllerTests
         var w = Grid(lastMade, stars);
         w.Go("Levels"); // the grid reads the store as its panel first shows
 
-        Assert.Equal(expected, w.Grid.levelButtons.Skip(1).Select(b => Looks(b!)));
+        Assert.Equal(expected, w.Grid.levelButtons.Skip(1).Select(b => MenuWorld.Looks(b!)));
     }
 
     [Theory]

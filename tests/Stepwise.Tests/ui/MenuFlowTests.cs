@@ -113,16 +113,16 @@ public class MenuFlowTests
         var quit = w.Runtime.FindComponent<MenuKeyboardControl>()!.quitPanel!;
         w.Go("Options");
 
-        Key(w, Stepwise.Platform.Key.Escape);
-        Key(w, Stepwise.Platform.Key.Escape); // a second Esc during the switch does nothing
+        w.Press(Stepwise.Platform.Key.Escape);
+        w.Press(Stepwise.Platform.Key.Escape); // a second Esc during the switch does nothing
         w.Runtime.Frames(50);
         Assert.Equal(MainMenuController.MainPanel, w.Shown);
         Assert.False(quit.IsOpen);
 
-        Key(w, Stepwise.Platform.Key.Escape);
+        w.Press(Stepwise.Platform.Key.Escape);
         Assert.True(quit.IsOpen);
-        Key(w, Stepwise.Platform.Key.Space); // Start waits while the question is up
-        Key(w, Stepwise.Platform.Key.Escape);
+        w.Press(Stepwise.Platform.Key.Space); // Start waits while the question is up
+        w.Press(Stepwise.Platform.Key.Escape);
         Assert.False(quit.IsOpen);
         Assert.False(w.Runtime.QuitRequested);
         w.Runtime.Frames(Departure);
@@ -145,7 +145,7 @@ public class MenuFlowTests
         w.Go("Achievements").Click("Show achievements");
         Assert.NotNull(rt.FindComponent<GamesScreenControl>());
 
-        Key(w, Stepwise.Platform.Key.Escape);
+        w.Press(Stepwise.Platform.Key.Escape);
         w.Runtime.Frames(50);
 
         Assert.Null(rt.FindComponent<GamesScreenControl>());
@@ -156,7 +156,7 @@ public class MenuFlowTests
     public void Space_on_the_main_panel_presses_Start()
     {
         var w = new MenuWorld();
-        Key(w, Stepwise.Platform.Key.Space);
+        w.Press(Stepwise.Platform.Key.Space);
         w.Runtime.Frames(Departure);
 
         Assert.Equal(1, w.Runtime.Scenes.ActiveSceneIndex);
@@ -179,13 +179,5 @@ public class MenuFlowTests
             // At the volume as it stands once pressed: the effects switch clicks at its new volume.
             Assert.Equal(w.Runtime.Store.GetFloat("SoundValue", 1f), clicks[0].Volume);
         }
-    }
-
-    private static void Key(MenuWorld w, Key key)
-    {
-        w.Rig.Device.SetKey(key, true);
-        w.Runtime.Frames(1);
-        w.Rig.Device.SetKey(key, false);
-        w.Runtime.Frames(1);
     }
 }

@@ -1,6 +1,6 @@
 // The menu's pictures, drawn by code like the level's icons: the buttons' glyphs (levels,
 // options, achievements, leaderboards, rate, quit, back), the effects and music switches on and
-// off, the results screen's next, retry and menu glyphs, the empty star of the level grid and
+// off, the results screen's next, retry and menu glyphs, the empty star and page arrows of the level grid and
 // the soft halo behind the glowing buttons. White on clear unless said, tinted where used.
 using System.Numerics;
 using Stepwise.Platform;
@@ -53,6 +53,13 @@ public static class MenuArt
     public static Sprite Next { get; } = IconArt.Paint("next", Union(
         Triangle(new Vector2(0.26f, 0.24f), new Vector2(0.26f, 0.76f), new Vector2(0.56f, 0.50f)),
         Triangle(new Vector2(0.50f, 0.24f), new Vector2(0.50f, 0.76f), new Vector2(0.80f, 0.50f))), Ink);
+
+    /// <summary>The level grid's page arrows: one solid triangle pointing back or on.</summary>
+    public static Sprite PreviousPage { get; } = IconArt.Paint("previous page",
+        Triangle(new Vector2(0.66f, 0.22f), new Vector2(0.66f, 0.78f), new Vector2(0.30f, 0.50f)), Ink);
+
+    public static Sprite NextPage { get; } = IconArt.Paint("next page",
+        Triangle(new Vector2(0.34f, 0.22f), new Vector2(0.34f, 0.78f), new Vector2(0.70f, 0.50f)), Ink);
 
     public static Sprite Retry { get; } = IconArt.Paint("retry", Union(
         // Once round clockwise: the circle open at the upper right, the arrow at its top heading right.

@@ -12,8 +12,11 @@ internal static class TitleArt
     public static readonly Color SkyHorizon = new(0.30f, 0.27f, 0.52f);
 
     /// <summary>A 1×1 unit vertical gradient from the horizon colour up to the sky's top.</summary>
-    public static Sprite Sky { get; } = Sprite.Generate("sky", 4, 256,
-        (_, y) => Color.Lerp(SkyHorizon, SkyTop, Smooth(y / 255f)), pixelsPerUnit: 256f);
+    public static Sprite Sky { get; } = SkyGradient("sky", SkyHorizon, SkyTop);
+
+    /// <summary>A 1×1 unit vertical gradient, eased, from one colour at the bottom up to another.</summary>
+    public static Sprite SkyGradient(string name, Color horizon, Color top) => Sprite.Generate(name, 4, 256,
+        (_, y) => Color.Lerp(horizon, top, Smooth(y / 255f)), pixelsPerUnit: 256f);
 
     /// <summary>A soft round dot, 1 unit across.</summary>
     public static Sprite Dot { get; } = Sprite.Generate("dot", 32, 32, (x, y) =>

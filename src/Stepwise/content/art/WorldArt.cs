@@ -68,20 +68,23 @@ public static class WorldArt
     }
 
     /// <summary>A block of ground, 1 unit square: a grassy top over rock, drawn sliced so any platform size keeps its edges.</summary>
-    public static Sprite Platform { get; } = Sprite.Generate("platform", 32, 32, (x, y) =>
-    {
-        var grass = new Color(0.40f, 0.78f, 0.47f);
-        var rock = new Color(0.30f, 0.25f, 0.40f);
-        if (y == 0) return Outline;
-        if (y >= 27) return y >= 30 ? Outline : Color.Lerp(grass, Color.White, y >= 29 ? 0.3f : 0f);
-        bool fleck = ((x * 7 + y * 13) % 23) < 2;
-        return fleck ? Color.Lerp(rock, Color.Black, 0.25f) : Color.Lerp(rock, grass, (y - 10) / 60f);
-    }, pixelsPerUnit: 32f);
+    public static Sprite Platform { get; } = GroundTile("platform", new Color(0.40f, 0.78f, 0.47f), new Color(0.30f, 0.25f, 0.40f));
 
     /// <summary>Rock under a platform's top row, 1 unit square.</summary>
-    public static Sprite PlatformRock { get; } = Sprite.Generate("platform rock", 32, 32, (x, y) =>
+    public static Sprite PlatformRock { get; } = RockTile("platform rock", new Color(0.30f, 0.25f, 0.40f));
+
+    /// <summary>A platform's top block, 1 unit square: a bright edge of the top colour, outlined, over flecked rock shading up into it.</summary>
+    public static Sprite GroundTile(string name, Color top, Color rock) => Sprite.Generate(name, 32, 32, (x, y) =>
     {
-        var rock = new Color(0.30f, 0.25f, 0.40f);
+        if (y == 0) return Outline;
+        if (y >= 27) return y >= 30 ? Outline : Color.Lerp(top, Color.White, y >= 29 ? 0.3f : 0f);
+        bool fleck = ((x * 7 + y * 13) % 23) < 2;
+        return fleck ? Color.Lerp(rock, Color.Black, 0.25f) : Color.Lerp(rock, top, (y - 10) / 60f);
+    }, pixelsPerUnit: 32f);
+
+    /// <summary>A block of rock under a platform's top, 1 unit square, flecked.</summary>
+    public static Sprite RockTile(string name, Color rock) => Sprite.Generate(name, 32, 32, (x, y) =>
+    {
         bool fleck = ((x * 11 + y * 5) % 19) < 2;
         return fleck ? Color.Lerp(rock, Color.Black, 0.25f) : rock;
     }, pixelsPerUnit: 32f);

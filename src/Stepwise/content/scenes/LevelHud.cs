@@ -1,11 +1,13 @@
 // The level's head-up display: the top bar hung from the canvas's top edge, the counters on it
-// (commands left, the run timer with its time limit, the stars), and the message line at the
-// top centre, which a banner moves down as it does the top bar. The close button that also sits on the top bar belongs to the command panel
+// (commands left, the run timer with its time limit, the stars), the message line at the
+// top centre, the level's title card under it as the level opens (its own canvas, so it shows
+// while the controls still wait to fade in), which a banner moves down as it does the top bar. The close button that also sits on the top bar belongs to the command panel
 // (content/scenes/LevelCommandPanel), and the results canvas is built on its own.
 using System.Numerics;
 using Stepwise.Ads;
 using Stepwise.Platform;
 using Stepwise.Programming;
+using Stepwise.Ui;
 using static Stepwise.Content.InterfaceKit;
 using static Stepwise.Content.LevelScene;
 
@@ -93,5 +95,33 @@ public sealed class LevelHud
         rect.GameObject.Tag = "LevelMessage";
         var text = Label(rect, "", 18f, Paper);
         rect.GameObject.AddComponent<LevelMessageControl>().messageText = text;
+    }
+
+    /// <summary>Sorts the title card over the level's interface, under the results and the scene's transition.</summary>
+    public const int TitleCardSortOrder = 1;
+
+    /// <summary>
+    /// The level's number and title, its hint under them: words with a soft shadow and no panel,
+    /// under the message line, moved down below a banner like it.
+    /// </summary>
+    public static GameObject BuildTitleCard(Runtime runtime, LevelFile level)
+    {
+        var canvas = Canvas(runtime, "Title card canvas", TitleCardSortOrder);
+        canvas.Tag = "Untagged"; // the level's interface is the canvas tagged Canvas
+        var place = Rect(canvas, "Title card", new Vector2(0.5f, 1f), new Vector2(0f, -64f - Margin), new Vector2(760f, 96f));
+        place.GameObject.AddComponent<CheckForBannerLoaded>();
+        place.GameObject.AddComponent<CanvasGroup>().BlocksRaycasts = false;
+        place.GameObject.AddComponent<LevelTitleCard>();
+        string title = level.Title.Length > 0 ? $"{level.Number} · {level.Title}" : $"Level {level.Number}";
+        ShadowedLabel(place.GameObject, "Title", new Vector2(0f, 0f), new Vector2(760f, 50f), title, 36f);
+        if (level.Hint.Length > 0) ShadowedLabel(place.GameObject, "Hint", new Vector2(0f, -52f), new Vector2(760f, 34f), level.Hint, 21f);
+        return place.GameObject;
+    }
+
+    private static void ShadowedLabel(GameObject parent, string name, Vector2 at, Vector2 size, string value, float fontSize)
+    {
+        // The shadow first, so the words draw over it; both are words, never a picture that hides the level.
+        Label(Rect(parent, name + " shadow", new Vector2(0.5f, 1f), at + new Vector2(2f, -2f), size), value, fontSize, Ink.WithAlpha(0.7f)).Wrap = false;
+        Label(Rect(parent, name, new Vector2(0.5f, 1f), at, size), value, fontSize, Paper).Wrap = false;
     }
 }

@@ -1,4 +1,5 @@
-// A level scene: the world (the level's gravity, solid platforms, the stars and the door of
+// A level scene: the world (the level's gravity, its sky and backdrop in the look of its group of
+// ten from content/scenes/LevelBackdrop, solid platforms, the stars and the door of
 // content/scenes/LevelGoals, the character from content/scenes/LevelCharacter), the interface
 // canvas the player writes a program on, and the wiring between them: the door's links to the
 // interface, the camera's follow on Start, the clicks. The interface's sections are built
@@ -91,6 +92,7 @@ public static class LevelScene
         keeper.levelNumber = level.Number;
         keeper.program = program;
         keeper.keyboard = canvas.RequireComponent<LevelKeyboardControl>();
+        LevelHud.BuildTitleCard(runtime, level);
         PersistentObject.AddChecker(runtime);
     }
 
@@ -106,7 +108,6 @@ public static class LevelScene
         camera.Transform.LocalPosition = world.Door;
         var cam = camera.AddComponent<Camera>();
         cam.OrthographicSize = CameraMovementController.StandardSize;
-        cam.BackgroundColor = TitleArt.SkyTop;
         var controller = camera.AddComponent<CameraMovementController>();
         var area = world.CameraArea;
         controller.cameraLimitObjects =
@@ -115,9 +116,12 @@ public static class LevelScene
             Marker(runtime, "Camera area lower right", new Vector2(area.Right, area.Bottom)),
         ];
 
-        BuildSky(runtime, area);
+        var look = LevelLooks.For(level.Number);
+        cam.BackgroundColor = look.SkyTop;
+        LevelBackdrop.BuildSky(runtime, area, look);
+        LevelBackdrop.BuildBackdrop(runtime, area, look, camera.Transform, world.Character.Start.Y);
 
-        foreach (var platform in world.Platforms) PlatformPicture(runtime, platform);
+        foreach (var platform in world.Platforms) PlatformPicture(runtime, platform, look);
         foreach (var solid in PlatformSolids.Merge(world.Platforms)) BuildPlatform(runtime, solid, world.Friction);
         LevelHazardObjects.Build(runtime, world.Hazards);
         var starTemplate = LevelGoals.StarTemplate();
@@ -132,32 +136,6 @@ public static class LevelScene
         var character = LevelCharacter.Build(runtime, world, limits, camera);
         controller.target = character.Transform;
         return (controller, character, goals);
-    }
-
-    /// <summary>How far past the camera's area the view can reach: half its height zoomed fully out, and one zoom step more.</summary>
-    public const float SkyMargin = CameraMovementController.MaxZoomSize + 2f;
-
-    /// <summary>
-    /// The sky behind everything: its gradient over the camera's area and as far past it as the
-    /// view reaches zoomed fully out, the horizon's colour on below and the sky's top colour on
-    /// above. Sideways and beyond those, it runs out to the world's reach, so no view of the level,
-    /// however wide the window or far the camera follows the character, finds its edge.
-    /// </summary>
-    private static void BuildSky(Runtime runtime, Area area)
-    {
-        const float reach = LevelWorld.Reach;
-        float bottom = area.Bottom - SkyMargin, top = area.Top + SkyMargin;
-        SkyPart(runtime, "Sky", TitleArt.Sky, Color.White, bottom, top);
-        SkyPart(runtime, "Sky below", IconArt.Bar, TitleArt.SkyHorizon, -reach, bottom);
-        SkyPart(runtime, "Sky above", IconArt.Bar, TitleArt.SkyTop, top, reach);
-    }
-
-    private static void SkyPart(Runtime runtime, string name, Sprite sprite, Color tint, float bottom, float top)
-    {
-        var part = runtime.CreateObject(name);
-        part.Transform.LocalPosition = new Vector2(0f, (bottom + top) / 2f);
-        part.Transform.LocalScale = new Vector2(2f * LevelWorld.Reach, top - bottom) / sprite.WorldSize;
-        Picture(part, sprite, -100).Color = tint;
     }
 
     /// <summary>
@@ -214,7 +192,7 @@ public static class LevelScene
 
     /// <summary>A platform as laid out, in whole tiles: each unit of it one ground tile, so its
     /// grass edge never stretches.</summary>
-    private static void PlatformPicture(Runtime runtime, PlatformBox box)
+    private static void PlatformPicture(Runtime runtime, PlatformBox box, LevelLook look)
     {
         var picture = runtime.CreateObject("Platform tiles");
         picture.Transform.LocalPosition = box.At;
@@ -228,7 +206,7 @@ public static class LevelScene
                 part.Transform.LocalPosition = corner + new Vector2(x * tile.X, y * tile.Y);
                 part.Transform.LocalScale = tile;
                 // Only the top row shows grass; the rows below are rock.
-                Picture(part, y == rows - 1 ? WorldArt.Platform : WorldArt.PlatformRock, -20);
+                Picture(part, y == rows - 1 ? look.PlatformTop : look.PlatformRock, -20);
             }
     }
 

@@ -1,4 +1,4 @@
-// The menu's panels other than the main one: the level grid, the options with the two volume
+// The menu's panels other than the main one: the level grid (in pages of ten), the options with the two volume
 // rows, and the achievements panel; and the pieces every panel is made of (the card, the Back
 // button, the icon buttons, the glowing buttons). MenuScene puts them on the menu's canvas.
 using System.Numerics;
@@ -13,45 +13,109 @@ internal static class MenuPanels
 {
     // ---- the level selection panel --------------------------------------------------------
 
-    private static readonly Vector2 LevelCell = new(150f, 132f);
-    private const float LevelGap = 22f;
+    /// <summary>A level button's size; the grid steps by a little more each way.</summary>
+    public static readonly Vector2 LevelCell = new(130f, 114f);
+    private static readonly Vector2 LevelStep = new(144f, 130f);
+    private const float GridMiddle = 38f;
     private static readonly Color LockShade = new(0.10f, 0.10f, 0.18f, 0.72f);
+    private static readonly Color Dim = new(0.80f, 0.81f, 0.92f);
 
-    public static Button BuildLevelsPanel(GameObject panel, MainMenuController menu, LevelLoader loader, IReadOnlyList<string> levelNames)
+    public static Button BuildLevelsPanel(GameObject panel, MainMenuController menu, LevelLoader loader, IReadOnlyList<MenuLevel> levels)
     {
         var card = Card(panel, "Choose a level");
-        var gridRect = Rect(card, "Level grid", new Vector2(0.5f), new Vector2(0f, 4f), new Vector2(700f, 320f));
+        var gridRect = Rect(card, "Level grid", new Vector2(0.5f), new Vector2(0f, GridMiddle),
+            new Vector2(LevelGridPages.Columns - 1, LevelGridPages.Rows - 1) * LevelStep + LevelCell + new Vector2(12f));
+        // Clear, so the wheel and a swipe between the buttons still reach the pages.
+        gridRect.GameObject.AddComponent<Image>().Color = Color.Clear;
         var grid = gridRect.GameObject.AddComponent<ContentController>();
+        var pages = gridRect.GameObject.AddComponent<LevelGridPages>();
+        pages.grid = grid;
         grid.levelButtons.Add(null);
+        pages.lines.Add("");
+        pages.lockedLines.Add("");
 
-        int count = levelNames.Count;
-        int columns = count <= 4 ? Math.Max(count, 1) : count <= 10 ? (count + 1) / 2 : 5;
-        int rows = (count + columns - 1) / Math.Max(columns, 1);
-        // More rows than the grid holds at full size shrink every cell alike.
-        float scale = MathF.Min(1f, 320f / Math.Max(1, rows * (LevelCell.Y + LevelGap) - LevelGap));
-        var step = (LevelCell + new Vector2(LevelGap)) * scale;
-        for (int n = 1; n <= count; n++)
+        // The focus glows behind its button, so it comes before the pages.
+        var glow = Rect(gridRect.GameObject, "Focus", new Vector2(0.5f), Vector2.Zero, LevelCell + new Vector2(40f));
+        glow.Pivot = new Vector2(0.5f);
+        var halo = glow.GameObject.AddComponent<Image>();
+        halo.Sprite = MenuArt.Halo;
+        halo.Type = ImageType.Sliced;
+        halo.Color = Accent;
+        halo.RaycastTarget = false;
+        glow.GameObject.SetActive(false);
+        pages.focusGlow = glow;
+
+        int count = levels.Count;
+        for (int p = 0; p * LevelGridPages.PerPage < Math.Max(count, 1); p++)
         {
-            int col = (n - 1) % columns, row = (n - 1) / columns;
-            int inRow = Math.Min(columns, count - row * columns);
-            var at = new Vector2((col - (inRow - 1) / 2f) * step.X, ((rows - 1) / 2f - row) * step.Y);
-            var button = LevelButton(gridRect.GameObject, n, levelNames[n - 1], at, scale);
-            int level = n; // each button its own number, not the loop's last
-            button.OnClick.Add(() => loader.OnLevelsButtonPress(level));
-            grid.levelButtons.Add(button.GameObject);
+            var page = Fill(gridRect.GameObject, $"Page {p + 1}", 0f).GameObject;
+            pages.pages.Add(page);
+            for (int n = p * LevelGridPages.PerPage + 1; n <= Math.Min(count, (p + 1) * LevelGridPages.PerPage); n++)
+            {
+                var button = LevelButton(page, n, levels[n - 1].Title, CellAt(n));
+                int level = n; // each button its own number, not the loop's last
+                button.OnClick.Add(() => loader.OnLevelsButtonPress(level));
+                grid.levelButtons.Add(button.GameObject);
+                pages.lines.Add(Line(n, levels[n - 1]));
+                pages.lockedLines.Add($"{n} · Locked until level {n - 1} is made");
+            }
+            if (p > 0) page.SetActive(false);
         }
+
+        pages.hintText = Label(Rect(card, "Hint", new Vector2(0.5f), new Vector2(0f, -116f), new Vector2(720f, 36f)), "", 19f, Dim);
+        pages.hintText.Wrap = false;
+        BuildPageTurns(card, pages);
 
         var back = BackButton(card);
         back.OnClick.Add(menu.OnBackButtonPressFromLevels);
         return back;
     }
 
-    // Child 0 the stars (hidden until the grid opens the level), child 1 the label, child 2 the
-    // lock (hidden until the grid locks the level).
-    private static Button LevelButton(GameObject grid, int number, string title, Vector2 at, float scale)
+    /// <summary>Where level n's button stands in the grid: its place on its page, two rows of five.</summary>
+    public static Vector2 CellAt(int n)
     {
-        var rect = Rect(grid, $"Level {number}", new Vector2(0.5f), at, LevelCell);
-        rect.GameObject.Transform.LocalScale = new Vector2(scale);
+        int slot = (n - 1) % LevelGridPages.PerPage;
+        int col = slot % LevelGridPages.Columns, row = slot / LevelGridPages.Columns;
+        return new Vector2((col - (LevelGridPages.Columns - 1) / 2f) * LevelStep.X, ((LevelGridPages.Rows - 1) / 2f - row) * LevelStep.Y);
+    }
+
+    /// <summary>The line under the grid for an open level: its number, title and hint.</summary>
+    public static string Line(int n, MenuLevel level)
+    {
+        string name = level.Title.Length > 0 ? $"{n} · {level.Title}" : $"Level {n}";
+        return level.Hint.Length > 0 ? $"{name} — {level.Hint}" : name;
+    }
+
+    // The page arrows either side of "Page 1 of 3", along the bottom between Back and the card's
+    // right edge; with one page there is nothing to turn and they stay hidden.
+    private static void BuildPageTurns(GameObject card, LevelGridPages pages)
+    {
+        var row = Rect(card, "Pages", new Vector2(0.5f, 0f), new Vector2(40f, 24f), new Vector2(330f, 58f));
+        pages.previousButton = PageButton(row.GameObject, "Previous page", new Vector2(-136f, 0f), true);
+        pages.previousButton.OnClick.Add(pages.PreviousPage);
+        pages.nextButton = PageButton(row.GameObject, "Next page", new Vector2(136f, 0f), false);
+        pages.nextButton.OnClick.Add(pages.NextPage);
+        pages.pageText = Label(Rect(row.GameObject, "Page number", new Vector2(0.5f), Vector2.Zero, new Vector2(200f, 40f)), "", 22f, Paper);
+        row.GameObject.SetActive(pages.pages.Count > 1);
+    }
+
+    private static Button PageButton(GameObject row, string name, Vector2 at, bool back)
+    {
+        var rect = Rect(row, name, new Vector2(0.5f), at, new Vector2(58f));
+        var button = Button(rect, "", 10f);
+        var arrow = Fill(rect.GameObject.FindChild("Face")!, "Arrow", 8f).GameObject.AddComponent<Image>();
+        arrow.Sprite = back ? MenuArt.PreviousPage : MenuArt.NextPage;
+        arrow.PreserveAspect = true;
+        arrow.RaycastTarget = false;
+        return button;
+    }
+
+    // Child 0 the stars (hidden until the grid opens the level), child 1 the label (the number
+    // and the title), child 2 the lock (hidden until the grid locks the level; it keeps the number).
+    private static Button LevelButton(GameObject page, int number, string title, Vector2 at)
+    {
+        var rect = Rect(page, $"Level {number}", new Vector2(0.5f), at, LevelCell);
+        rect.Pivot = new Vector2(0.5f);
         var face = Panel(rect, Color.White);
         var button = rect.GameObject.AddComponent<Button>();
         button.TargetGraphic = face;
@@ -59,11 +123,11 @@ internal static class MenuPanels
         button.HoverColor = new Color(0.38f, 0.40f, 0.64f);
         button.PressedColor = new Color(0.24f, 0.25f, 0.42f);
 
-        var stars = Rect(rect.GameObject, "Stars", new Vector2(0.5f, 0f), new Vector2(0f, 6f), new Vector2(130f, 36f)).GameObject;
+        var stars = Rect(rect.GameObject, "Stars", new Vector2(0.5f, 0f), new Vector2(0f, 5f), new Vector2(110f, 30f)).GameObject;
         for (int s = 0; s < 3; s++)
         {
             var slot = Rect(stars, s switch { 0 => "Left star", 1 => "Middle star", _ => "Right star" },
-                new Vector2(0.5f), new Vector2((s - 1) * 38f, s == 1 ? 3f : 0f), new Vector2(s == 1 ? 36f : 30f));
+                new Vector2(0.5f), new Vector2((s - 1) * 32f, s == 1 ? 2f : 0f), new Vector2(s == 1 ? 30f : 25f));
             var outline = slot.GameObject.AddComponent<Image>();
             outline.Sprite = MenuArt.EmptyStar;
             outline.Color = new Color(0.70f, 0.72f, 0.90f, 0.55f);
@@ -74,9 +138,10 @@ internal static class MenuPanels
         }
         stars.SetActive(false);
 
-        var label = Label(Rect(rect.GameObject, "Label", new Vector2(0.5f, 1f), new Vector2(0f, -4f), new Vector2(140f, 52f)),
-            number.ToString(System.Globalization.CultureInfo.InvariantCulture), 40f, Paper);
-        Label(Rect(label.GameObject, "Title", new Vector2(0.5f, 0f), new Vector2(0f, -24f), new Vector2(144f, 24f)), title, 15f, new Color(0.84f, 0.85f, 0.96f));
+        string numberText = number.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        var label = Label(Rect(rect.GameObject, "Label", new Vector2(0.5f, 1f), new Vector2(0f, -3f), new Vector2(120f, 40f)), numberText, 34f, Paper);
+        var titleText = Label(Rect(label.GameObject, "Title", new Vector2(0.5f, 0f), new Vector2(0f, -34f), new Vector2(124f, 34f)), title, 15f, Dim);
+        titleText.LineSpacing = 0.95f;
 
         var lockRect = Fill(rect.GameObject, "Lock", 0f);
         var shade = lockRect.GameObject.AddComponent<Image>();
@@ -84,10 +149,11 @@ internal static class MenuPanels
         shade.Type = ImageType.Sliced;
         shade.Color = LockShade;
         shade.RaycastTarget = false;
-        var padlock = Rect(lockRect.GameObject, "Padlock", new Vector2(0.5f), new Vector2(0f, 6f), new Vector2(72f)).GameObject.AddComponent<Image>();
+        var padlock = Rect(lockRect.GameObject, "Padlock", new Vector2(0.5f), new Vector2(0f, 12f), new Vector2(56f)).GameObject.AddComponent<Image>();
         padlock.Sprite = IconArt.Locked;
         padlock.Color = new Color(0.82f, 0.84f, 0.94f);
         padlock.RaycastTarget = false;
+        Label(Rect(lockRect.GameObject, "Number", new Vector2(0.5f, 0f), new Vector2(0f, 8f), new Vector2(100f, 26f)), numberText, 20f, Dim.WithAlpha(0.8f));
         lockRect.GameObject.SetActive(false);
         return button;
     }

@@ -15,17 +15,17 @@ namespace Stepwise.Content;
 public static class MenuScene
 {
     /// <summary>The menu for the scenes the runtime's catalog holds, the levels shown by number alone.</summary>
-    public static void Build(Runtime runtime) => Build(runtime, null);
+    public static void Build(Runtime runtime) => Build(runtime, Numbered(runtime.Scenes.SceneCount - 1));
 
-    /// <summary>The menu with one grid button per level title (level n's at index n − 1).</summary>
-    public static void Build(Runtime runtime, IReadOnlyList<string>? levelNames)
+    /// <summary>The menu with one grid button per level (level n's at index n − 1).</summary>
+    public static void Build(Runtime runtime, IReadOnlyList<MenuLevel> levels)
     {
         var star = MenuScenery.Build(runtime);
-        BuildInterface(runtime, star, levelNames ?? Numbered(runtime.Scenes.SceneCount - 1));
+        BuildInterface(runtime, star, levels);
         PersistentObject.AddChecker(runtime);
     }
 
-    private static void BuildInterface(Runtime runtime, GameObject goalStar, IReadOnlyList<string> levelNames)
+    private static void BuildInterface(Runtime runtime, GameObject goalStar, IReadOnlyList<MenuLevel> entries)
     {
         var loader = TransitionOverlay.Build(runtime).RequireComponent<LevelLoader>();
         var controller = runtime.CreateObject("Menu controller");
@@ -43,7 +43,7 @@ public static class MenuScene
         var achievements = Fill(canvas, "Achievements panel", 0f).GameObject;
 
         var start = BuildMainPanel(main, menu);
-        var levelsBack = BuildLevelsPanel(levels, menu, loader, levelNames);
+        var levelsBack = BuildLevelsPanel(levels, menu, loader, entries);
         var optionsBack = BuildOptionsPanel(options, menu);
         var achievementsBack = BuildAchievementsPanel(achievements, menu);
         levels.SetActive(false);
@@ -69,6 +69,7 @@ public static class MenuScene
         keys.quitPanel = quit;
         keys.startButton = start;
         keys.backButtons = [null, levelsBack, optionsBack, achievementsBack];
+        keys.levelGrid = levels.GetComponentInChildren<LevelGridPages>(includeInactive: true);
 
         ClickSounds.BindAll(sounds, canvas);
         ClickSounds.BindAll(sounds, quit.GameObject.Root);
@@ -115,5 +116,5 @@ public static class MenuScene
         return control;
     }
 
-    private static string[] Numbered(int count) => Enumerable.Repeat("", Math.Max(0, count)).ToArray();
+    private static MenuLevel[] Numbered(int count) => Enumerable.Repeat(new MenuLevel(""), Math.Max(0, count)).ToArray();
 }

@@ -16,8 +16,8 @@ public sealed class SceneCatalog : ISceneCatalog
     /// <summary>The menu, then one scene per level, level n at index n.</summary>
     public static SceneCatalog WithLevels(IReadOnlyList<LevelFile> levels)
     {
-        var titles = levels.Select(l => l.Title).ToArray();
-        var catalog = new SceneCatalog(runtime => MenuScene.Build(runtime, titles));
+        var entries = levels.Select(l => new MenuLevel(l.Title, l.Hint)).ToArray();
+        var catalog = new SceneCatalog(runtime => MenuScene.Build(runtime, entries));
         foreach (var level in levels) catalog.Add(runtime => LevelScene.Build(runtime, level));
         return catalog;
     }

@@ -3,6 +3,7 @@ using Stepwise.Content;
 using Stepwise.Platform;
 using Stepwise.Tests.Level;
 using Stepwise.Tests.Platform.Core;
+using Stepwise.Tests.Support;
 
 namespace Stepwise.Tests.Content;
 
@@ -66,5 +67,98 @@ public class LevelLooksTests
                     Assert.True(sky.Any(r => p.X >= r.Min.X && p.Y >= r.Min.Y && p.X <= r.Min.X + r.Size.X && p.Y <= r.Min.Y + r.Size.Y),
                         $"level {number}: nothing of the sky behind {p} in the view round {centre}");
                 }
+    }
+
+    [Theory]
+    [InlineData(1, "meadow")]
+    [InlineData(10, "meadow")]
+    [InlineData(11, "city")]
+    [InlineData(20, "city")]
+    [InlineData(21, "crystals")]
+    [InlineData(30, "crystals")]
+    [InlineData(31, "meadow")] // a fourth ten starts the looks over
+    public void Each_ten_levels_take_their_own_look(int number, string look) => Assert.Equal(look, LevelLooks.For(number).Name);
+
+    private static Runtime LevelScene(LevelFile level)
+    {
+        var runtime = World.New();
+        runtime.Scenes.Catalog = new SceneCatalog(_ => { }, rt => Stepwise.Content.LevelScene.Build(rt, level));
+        runtime.Scenes.LoadSceneNow(1);
+        return runtime;
+    }
+
+    [Theory]
+    [InlineData(5)]
+    [InlineData(15)]
+    [InlineData(25)]
+    public void A_level_is_drawn_in_its_groups_look_with_the_backdrop_between_the_sky_and_everything_on_it(int number)
+    {
+        var runtime = LevelScene(ThirtyLevels.Levels[number - 1]);
+        var look = LevelLooks.For(number);
+        var pictures = runtime.Objects.Select(o => o.GetComponent<SpriteRenderer>()).OfType<SpriteRenderer>().ToList();
+        var sky = pictures.Single(r => r.GameObject.Name == "Sky");
+        var tiles = pictures.Where(r => r.GameObject.Name == "Tile").ToList();
+        var backdrop = pictures.Where(r => r.GameObject.Parent?.Name == "Far backdrop").ToList();
+
+        Assert.Same(look.Sky, sky.Sprite);
+        Assert.Equal(look.SkyTop, Camera.FindMain(runtime)!.BackgroundColor);
+        Assert.NotEmpty(tiles);
+        Assert.All(tiles, t => Assert.True(t.Sprite == look.PlatformTop || t.Sprite == look.PlatformRock, $"a platform tile drawn with {t.Sprite}"));
+        Assert.Contains(backdrop, r => r.Sprite == look.Backdrop);
+        Assert.All(backdrop, r => Assert.Equal(look.BackdropColor, r.Color));
+        // Over the sky, under every other picture of the level: platforms, hazards, stars, door, character.
+        int highest = backdrop.Max(r => r.SortingOrder);
+        Assert.True(backdrop.Min(r => r.SortingOrder) > sky.SortingOrder);
+        foreach (var r in pictures.Except(backdrop).Where(r => !r.GameObject.Name.StartsWith("Sky", StringComparison.Ordinal)))
+            Assert.True(r.SortingOrder > highest, $"'{r.GameObject.Name}' ({r.SortingOrder}) is drawn under the backdrop ({highest})");
+    }
+
+    [Theory]
+    [InlineData(5)]
+    [InlineData(15)]
+    [InlineData(25)]
+    public void The_backdrop_runs_across_every_view_the_camera_can_take(int number)
+    {
+        var level = ThirtyLevels.Levels[number - 1];
+        var runtime = LevelScene(level);
+        var camera = Camera.FindMain(runtime)!.Transform;
+        var area = level.World.CameraArea;
+        var layer = runtime.Objects.Single(o => o.Name == "Far backdrop");
+        // A window four times as wide as high, zoomed fully out, the camera at either side of its area.
+        const float halfWidth = 4f * (Stepwise.CameraControl.CameraMovementController.MaxZoomSize + 1f);
+        foreach (float x in new[] { area.Left, area.Right, (area.Left + area.Right) / 2f })
+        {
+            camera.LocalPosition = new Vector2(x, area.Bottom);
+            runtime.Frames(1);
+            var covered = layer.Children.Select(c => Covered(c.RequireComponent<SpriteRenderer>())).ToList();
+            float left = covered.Min(c => c.Min.X), right = covered.Max(c => c.Min.X + c.Size.X);
+            Assert.True(left <= x - halfWidth && right >= x + halfWidth, $"level {number}: the backdrop spans {left}..{right}, the view {x - halfWidth}..{x + halfWidth}");
+        }
+    }
+
+    public static TheoryData<string> Looks() => new(LevelLooks.All.Select(l => l.Name));
+
+    [Theory]
+    [MemberData(nameof(Looks))]
+    public void The_backdrop_keeps_near_the_skys_colours_while_platforms_hazards_and_goals_stand_out(string name)
+    {
+        var look = LevelLooks.All.Single(l => l.Name == name);
+        var sky = new[] { look.SkyTop, look.SkyHorizon };
+        float FromSky(Color c) => sky.Min(s => Distance(c, s));
+        // The platform's top edge as drawn: the tile's row under its upper outline.
+        var ground = PixelOf(look.PlatformTop, 16, 28);
+
+        Assert.True(FromSky(look.BackdropColor) <= 0.2f, $"the backdrop {look.BackdropColor} is {FromSky(look.BackdropColor)} from the sky");
+        Assert.True(Distance(ground, look.BackdropColor) >= 0.45f && FromSky(ground) >= 0.45f, $"the platform's edge {ground} melts into the sky or the backdrop");
+        foreach (var (what, colour) in new[] { ("a hazard", HazardArt.Hot), ("a star", PixelOf(TitleArt.Star, 32, 20)), ("the door's light", WorldArt.Pink) })
+            Assert.True(FromSky(colour) >= 0.5f && Distance(colour, look.BackdropColor) >= 0.5f, $"{what} ({colour}) does not stand out in the {name} look");
+    }
+
+    private static float Distance(Color a, Color b) => Vector3.Distance(new Vector3(a.R, a.G, a.B), new Vector3(b.R, b.G, b.B));
+
+    private static Color PixelOf(Sprite sprite, int x, int y)
+    {
+        int i = ((sprite.Height - 1 - y) * sprite.Width + x) * 4;
+        return new Color(sprite.Pixels[i] / 255f, sprite.Pixels[i + 1] / 255f, sprite.Pixels[i + 2] / 255f, sprite.Pixels[i + 3] / 255f);
     }
 }

@@ -1,0 +1,162 @@
+// The level grid in pages of ten (two rows of five): the page arrows, the wheel and a sideways
+// swipe turn the pages; a focus (a soft glow behind one button) follows the pointer and the
+// arrow keys, and the line under the grid names the focused level and its hint. The grid opens
+// on the page of the level to play next, focused on it. Opening and locking the levels stays
+// with ContentController; this only chooses what is shown and where the keys point.
+using Stepwise.Platform;
+using Stepwise.Progress;
+
+namespace Stepwise.Ui;
+
+public sealed class LevelGridPages : Behaviour, IScrollHandler, IDragHandler
+{
+    public const int Columns = 5, Rows = 2, PerPage = Columns * Rows;
+
+    /// <summary>How far, in canvas units, a drag across the grid must go sideways to turn the page.</summary>
+    public const float SwipeDistance = 60f;
+
+    public ContentController? grid;
+
+    /// <summary>One object per page, each holding its levels' buttons; only the shown one is active.</summary>
+    public List<GameObject> pages = new();
+
+    public Button? previousButton, nextButton;
+    public Text? pageText;
+    public Text? hintText;
+
+    /// <summary>Drawn behind the focused button.</summary>
+    public RectTransform? focusGlow;
+
+    /// <summary>Each level's line under the grid while it is open, by level number (element 0 unused).</summary>
+    public List<string> lines = new();
+
+    /// <summary>Each level's line while it is locked, by level number.</summary>
+    public List<string> lockedLines = new();
+
+    private int _lineShownFor = -1;
+    private System.Numerics.Vector2 _pointerWas = new(float.NaN);
+
+    public int Page { get; private set; }
+
+    /// <summary>The focused level's number (1 for an empty grid).</summary>
+    public int Focused { get; private set; } = 1;
+
+    public int LevelCount => Math.Max(0, grid!.levelButtons.Count - 1);
+
+    public int PageCount => Math.Max(1, (LevelCount + PerPage - 1) / PerPage);
+
+    public static int PageOf(int level) => (level - 1) / PerPage;
+
+    protected override void Start()
+    {
+        int next = Runtime.Store.GetInt(StoreKeys.LastMadeLevel, StoreKeys.LastMadeLevelDefault) + 1;
+        Focus(Math.Clamp(next, 1, Math.Max(1, LevelCount)));
+    }
+
+    protected override void Update()
+    {
+        // The pointer takes the focus to whatever level button it moves over, open or locked; a
+        // pointer resting on one leaves the keys to move the focus away. The hit was found before
+        // this frame's wheel or swipe turned the page, so a button hidden since then is passed by.
+        var at = Runtime.Input.PointerCanvasPosition;
+        if (at != _pointerWas && Runtime.Pointer.Hit is { GameObject.ActiveInHierarchy: true } hit && LevelUnder(hit.GameObject) is int level && level != Focused) Focus(level);
+        _pointerWas = at;
+        if (_lineShownFor != Focused) ShowLine();
+    }
+
+    /// <summary>Focuses a level, turning to its page.</summary>
+    public void Focus(int level)
+    {
+        if (LevelCount == 0) return;
+        Focused = Math.Clamp(level, 1, LevelCount);
+        ShowPage(PageOf(Focused));
+        var button = grid!.levelButtons[Focused]!.RequireComponent<RectTransform>();
+        focusGlow!.AnchoredPosition = button.AnchoredPosition;
+        focusGlow.GameObject.SetActive(true);
+        if (_lineShownFor >= 0) ShowLine();
+    }
+
+    /// <summary>Moves the focus by columns (right positive) and rows (down positive); past a page's left or right edge it goes on to the neighbouring page.</summary>
+    public void Move(int columns, int rows)
+    {
+        if (LevelCount == 0) return;
+        int slot = (Focused - 1) % PerPage;
+        int col = slot % Columns + columns, row = Math.Clamp(slot / Columns + rows, 0, Rows - 1);
+        int page = Page;
+        if (col < 0 && page > 0) (page, col) = (page - 1, Columns - 1);
+        else if (col >= Columns && page < PageCount - 1) (page, col) = (page + 1, 0);
+        col = Math.Clamp(col, 0, Columns - 1);
+        int target = page * PerPage + row * Columns + col + 1;
+        // On a short last page, a step down to an empty place stays put; one across lands on its last level.
+        if (target > LevelCount)
+        {
+            if (rows != 0) return;
+            target = LevelCount;
+        }
+        Focus(target);
+    }
+
+    /// <summary>Turns by whole pages, keeping the focus in the same place on the page as far as the page reaches.</summary>
+    public void TurnPage(int by)
+    {
+        int page = Math.Clamp(Page + by, 0, PageCount - 1);
+        if (page == Page) return;
+        Focus(page * PerPage + (Focused - 1) % PerPage + 1);
+    }
+
+    public void PreviousPage() => TurnPage(-1);
+
+    public void NextPage() => TurnPage(1);
+
+    /// <summary>Presses the focused level's button: an open level loads, a locked one ignores it.</summary>
+    public bool OpenFocused() => LevelCount > 0 && grid!.levelButtons[Focused]!.RequireComponent<Button>().Press();
+
+    public void OnScroll(PointerEventData e)
+    {
+        // A notch away from the user goes back a page, towards the user on.
+        if (e.WheelNotches != 0f) TurnPage(e.WheelNotches > 0f ? -1 : 1);
+    }
+
+    bool IDragHandler.DragsFromPress => false;
+
+    void IDragHandler.OnBeginDrag(PointerEventData e) { }
+
+    void IDragHandler.OnDrag(PointerEventData e) { }
+
+    void IDragHandler.OnEndDrag(PointerEventData e)
+    {
+        // The content follows the finger: dragged to the left, the next page comes in.
+        float across = e.Position.X - e.PressPosition.X;
+        if (MathF.Abs(across) >= SwipeDistance) TurnPage(across < 0f ? 1 : -1);
+    }
+
+    private void ShowPage(int page)
+    {
+        Page = page;
+        for (int p = 0; p < pages.Count; p++)
+            if (pages[p].ActiveSelf != (p == page)) pages[p].SetActive(p == page);
+        if (previousButton != null) previousButton.Interactable = page > 0;
+        if (nextButton != null) nextButton.Interactable = page < PageCount - 1;
+        if (pageText != null) pageText.Value = $"Page {page + 1} of {PageCount}";
+    }
+
+    private void ShowLine()
+    {
+        _lineShownFor = Focused;
+        if (hintText == null || LevelCount == 0) return;
+        bool open = grid!.levelButtons[Focused]!.RequireComponent<Button>().Enabled;
+        var from = open ? lines : lockedLines;
+        hintText.Value = Focused < from.Count ? from[Focused] : "";
+    }
+
+    private int? LevelUnder(GameObject? o)
+    {
+        var buttons = grid!.levelButtons;
+        for (; o != null && o != GameObject; o = o.Parent)
+        {
+            int n = buttons.IndexOf(o);
+            if (n > 0) return n;
+        }
+        return null;
+    }
+}
