@@ -131,7 +131,7 @@ public static class Simulation
         return runtime;
     }
 
-    private static bool TryFindLevel(LaunchOptions options, out LevelFile level, out string error)
+    internal static bool TryFindLevel(LaunchOptions options, out LevelFile level, out string error)
     {
         level = null!;
         error = "";
@@ -178,7 +178,7 @@ public static class Simulation
         return store;
     }
 
-    private static int Refuse(TextWriter stderr, string error)
+    internal static int Refuse(TextWriter stderr, string error)
     {
         stderr.WriteLine($"stepwise: {error}");
         return Program.BadInput;
