@@ -1,11 +1,13 @@
 // The solve command: runs the Solver on one level for its budget, with a progress line on
 // standard error after each second or so, then plays the best program of each goal once more
 // the way simulate does and prints it with simulate's summary, as one readable block (or one
-// JSON object with --json). Exit code 0 when some program reached the door, 1 when none did.
+// JSON object with --json, null for a goal with no program that reached the door). Exit code 0
+// when some program reached the door, 1 when none did.
 using System.Globalization;
 using System.Text;
 using System.Text.Json.Nodes;
 using Stepwise.Content;
+using Stepwise.Programming;
 
 namespace Stepwise;
 
@@ -30,14 +32,18 @@ public static class SolveCommand
         };
         var solver = new Solver(level, settings, Solver.Palette(level));
         var shown = new SolveProgress(0, 0, settings.Jobs, new Dictionary<SolveGoal, Found>());
-        var end = solver.Run(progress =>
+        void Show(SolveProgress progress)
         {
-            if (progress.Seconds - shown.Seconds < ProgressSeconds) return;
             // The pace since the last line: the first seconds are slower while the code warms up.
-            double pace = (progress.Tries - shown.Tries) / (progress.Seconds - shown.Seconds);
+            double pace = (progress.Tries - shown.Tries) / Math.Max(1e-9, progress.Seconds - shown.Seconds);
             shown = progress;
             stderr.WriteLine($"stepwise: solve: {ProgressLine(level, progress, pace)}");
+        }
+        var end = solver.Run(progress =>
+        {
+            if (progress.Seconds - shown.Seconds >= ProgressSeconds) Show(progress);
         });
+        if (end.Tries != shown.Tries) Show(end);
         var summaries = Summaries(level, end, TextWriter.Synchronized(stderr));
         stdout.Write(options.Json ? Json(level, end, summaries) : Block(level, end, summaries));
         return end.Best.Values.Any(f => f.Result.ReachedDoor) ? 0 : 1;
@@ -45,10 +51,11 @@ public static class SolveCommand
 
     private static readonly SolveGoal[] Goals = Enum.GetValues<SolveGoal>();
 
-    // Each goal's best, played again as simulate plays it (a goal it did not meet has none).
+    // Each goal's best that reached the door, played again as simulate plays it; three stars
+    // shows its best try even when that earned fewer.
     private static Dictionary<SolveGoal, string> Summaries(LevelFile level, SolveProgress end, TextWriter stderr)
     {
-        var met = Goals.Where(g => end.Best.TryGetValue(g, out var f) && Solver.Meets(g, f.Result, level)).ToArray();
+        var met = Goals.Where(g => end.Best.TryGetValue(g, out var f) && f.Result.ReachedDoor).ToArray();
         var summaries = new string?[met.Length];
         Parallel.For(0, met.Length, n =>
         {
@@ -90,13 +97,13 @@ public static class SolveCommand
     // What a goal's best shows: its own figure, or how near it came to the door.
     private static string Figure(SolveGoal goal, TrialResult r, LevelFile level)
     {
-        if (!r.ReachedDoor) return string.Create(CultureInfo.InvariantCulture, $"none reach the door yet (nearest {r.Closest:0.00} from it)");
+        if (!r.ReachedDoor) return string.Create(CultureInfo.InvariantCulture, $"none reached the door (nearest {r.Closest:0.00} from it)");
         return goal switch
         {
-            SolveGoal.FewestCommands => Programming.HudText.Count(r.Commands, "command"),
+            SolveGoal.FewestCommands => HudText.Count(r.Commands, "command"),
             SolveGoal.MostPoints => $"{r.Points} of {level.Points}{(r.Points >= level.Points ? "" : " asked")}",
             SolveGoal.Fastest => string.Create(CultureInfo.InvariantCulture, $"{r.RunSeconds:0.00} s"),
-            _ => r.StarCount(level) == 3 ? "all three" : $"{r.StarCount(level)} at best",
+            _ => r.StarCount(level) == 3 ? "all three" : $"not found, {HudText.Count(r.StarCount(level), "star")} at best",
         };
     }
 

@@ -134,10 +134,6 @@ public sealed class Solver
     private SolveProgress Progress(long tries, Stopwatch clock) =>
         new(tries, clock.Elapsed.TotalSeconds, _settings.Jobs, _kept.Where(k => k.Value.Count > 0).ToDictionary(k => k.Key, k => k.Value[0]));
 
-    /// <summary>Whether a program meets the goal: reaches the door, and for three stars earns them all; the most points are the best found.</summary>
-    public static bool Meets(SolveGoal goal, TrialResult result, LevelFile level) =>
-        goal == SolveGoal.ThreeStars ? result.StarCount(level) == 3 : result.ReachedDoor;
-
     // ---- what counts as better --------------------------------------------------------------
 
     /// <summary>How good a try is for a goal, higher first, compared place by place.</summary>
