@@ -2,10 +2,11 @@
 // level built, the program entered through the controls, Start pressed), but given up as soon
 // as it is decided, since the solver only needs to know how it went. A stop (a hit or a fall)
 // is a failed try: no retry. A program that ended with the character at rest short of the door
-// is over. At the door, the try ends once the door has handed the points, the commands and the
-// time to the results, before the results screen plays its animations.
+// is over. At the door, the try ends once the door's count of stars is final, seconds before its
+// middle light hands it with the commands and the time to the results and their animations.
 using System.Numerics;
 using Stepwise.Content;
+using Stepwise.LevelObjects;
 using Stepwise.Platform;
 using Stepwise.Programming;
 using Stepwise.Progress;
@@ -39,6 +40,7 @@ public static class Trial
         var (runtime, recorder, script) = Simulation.Stage(level, ProgramText.Format(program), program.Count, Simulation.FirstVisit(level),
             QuietLog.Instance, durations + SettleSeconds, stars);
         var results = runtime.FindComponent<EndGameCanvasControl>();
+        var endDoor = runtime.FindComponent<EndDoorControl>();
         var message = runtime.FindWithTag("LevelMessage")?.GetComponent<LevelMessageControl>();
         var character = runtime.FindWithTag("Player");
         var door = level.World.Door;
@@ -50,10 +52,11 @@ public static class Trial
             if (recorder.Stops.Count > 0) break;
             if (recorder.ReachedDoor)
             {
-                if (results != null && results.IsInvoking(nameof(EndGameCanvasControl.MoveGlowingObjectToPoint)))
+                if (endDoor != null && results != null && Counted(runtime, endDoor))
                 {
                     double shown = script.Program?.timer?.GetComponent<TimerControl>()?.ShownSeconds ?? 0;
-                    return new TrialResult(true, results.madeComand, results.CollectedPoints, results.madeTime, Math.Round(shown, 2), stars.Taken, 0f);
+                    int commands = script.Program?.cmdInt ?? program.Count;
+                    return new TrialResult(true, commands, endDoor.GlowCounter, results.madeTime, Math.Round(shown, 2), stars.Taken, 0f);
                 }
                 continue;
             }
@@ -62,6 +65,12 @@ public static class Trial
         }
         return new TrialResult(false, program.Count, 0, 0, 0, stars.Taken, closest);
     }
+
+    // The door's count is final once it has shut (shutting cuts off any edge glow) and no star's
+    // trail is still flying to it nor glowing in: what its middle light then hands to the results.
+    private static bool Counted(Runtime runtime, EndDoorControl door) =>
+        door.IsInvoking(nameof(EndDoorControl.MidLightPhase)) && !door.IsInvoking(nameof(EndDoorControl.GlowEdgesLight))
+        && runtime.FindComponent<PointMovingLineControl>() == null;
 
     // The stars the character picked up on the way, door or not: a hint for the search.
     private sealed class StarCounter : ITraceSink

@@ -26,6 +26,7 @@ public class SolverTests
     [InlineData(3, "Move Right 1; Jump; Move Right 1.3; Jump; Move Right 3")]
     [InlineData(5, "Move Right 1; Hook Right 1; Move Right 3")]
     [InlineData(6, "Move Right 1; Hook Right 1; Move Right 2; Jump; Move Right 2")]
+    [InlineData(4, "Move Right 2.61; Jump 0.03; Move Right 3.44")] // one star of three to the door
     [InlineData(1, "Move Right 4; Move Left 1; Move Right 4")] // more commands than the left star allows
     [InlineData(1, "Move Left 1; Move Right 10")] // slower than the time star allows
     [InlineData(1, "Move Right 1")] // ends short of the door
