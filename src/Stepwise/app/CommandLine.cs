@@ -16,6 +16,12 @@ public static class CommandLine
                                                       run a program in a level without a window,
                                                       or watch it run in one (the same run)
           stepwise verify-levels                      check every level's reference solution
+          stepwise solve (--level N | --level-file FILE) [--max-commands K] [--budget S] [--jobs J]
+                    [--tries N] [--seed N] [--json]
+                                                      search for the best programs: fewest commands,
+                                                      most points, fastest, three stars (defaults:
+                                                      K the level's command limit + 2, S 60 seconds,
+                                                      J every core, seed 1)
         common options:
           --data-dir DIR                              keep saved progress and screenshots in DIR
           --ads always|never|flaky                    how often the house ads load
@@ -28,10 +34,19 @@ public static class CommandLine
     /// <summary>Most game seconds a simulation may ask for: a day of game time.</summary>
     public const double MaxSeconds = 86_400;
 
+    /// <summary>Most tries solve may play at once.</summary>
+    public const int MaxJobs = 1024;
+
     private static readonly Dictionary<string, LaunchCommand[]> OptionCommands = new()
     {
-        ["--level"] = [LaunchCommand.Game, LaunchCommand.Simulate],
-        ["--level-file"] = [LaunchCommand.Simulate],
+        ["--level"] = [LaunchCommand.Game, LaunchCommand.Simulate, LaunchCommand.Solve],
+        ["--level-file"] = [LaunchCommand.Simulate, LaunchCommand.Solve],
+        ["--max-commands"] = [LaunchCommand.Solve],
+        ["--budget"] = [LaunchCommand.Solve],
+        ["--jobs"] = [LaunchCommand.Solve],
+        ["--tries"] = [LaunchCommand.Solve],
+        ["--seed"] = [LaunchCommand.Solve],
+        ["--json"] = [LaunchCommand.Solve],
         ["--program"] = [LaunchCommand.Simulate],
         ["--seconds"] = [LaunchCommand.Simulate],
         ["--start-after"] = [LaunchCommand.Simulate],
@@ -50,6 +65,7 @@ public static class CommandLine
     {
         ["simulate"] = LaunchCommand.Simulate,
         ["verify-levels"] = LaunchCommand.VerifyLevels,
+        ["solve"] = LaunchCommand.Solve,
     };
 
     /// <summary>Parses args; on bad input returns false with a one-line error naming the bad part.</summary>
@@ -107,7 +123,7 @@ public static class CommandLine
                 return false;
             }
 
-            if (name is "--trace" or "--frame-stats" or "--window")
+            if (name is "--trace" or "--frame-stats" or "--window" or "--json")
             {
                 if (inline)
                 {
@@ -118,6 +134,7 @@ public static class CommandLine
                 {
                     "--trace" => options with { Trace = true },
                     "--window" => options with { Window = true },
+                    "--json" => options with { Json = true },
                     _ => options with { FrameStats = true },
                 };
                 continue;
@@ -151,6 +168,46 @@ public static class CommandLine
                     return false;
                 }
                 options = options with { Level = level };
+                return true;
+            case "--max-commands":
+                if (!TryWhole(value, 1, Content.LevelFile.MaxComands, out int most))
+                {
+                    error = $"bad value '{value}' for '--max-commands': give a whole number from 1 to {Content.LevelFile.MaxComands}";
+                    return false;
+                }
+                options = options with { MaxCommands = most };
+                return true;
+            case "--jobs":
+                if (!TryWhole(value, 1, MaxJobs, out int jobs))
+                {
+                    error = $"bad value '{value}' for '--jobs': give a whole number from 1 to {MaxJobs}";
+                    return false;
+                }
+                options = options with { Jobs = jobs };
+                return true;
+            case "--tries":
+                if (!long.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out long tries) || tries < 1)
+                {
+                    error = $"bad value '{value}' for '--tries': give a whole number from 1";
+                    return false;
+                }
+                options = options with { Tries = tries };
+                return true;
+            case "--seed":
+                if (!TryWhole(value, 0, int.MaxValue, out int seed))
+                {
+                    error = $"bad value '{value}' for '--seed': give a whole number from 0";
+                    return false;
+                }
+                options = options with { Seed = seed };
+                return true;
+            case "--budget":
+                if (!TryPositiveSeconds(value, MaxSeconds, out double budget))
+                {
+                    error = $"bad value '{value}' for '--budget': give seconds above 0 and at most {MaxSeconds}";
+                    return false;
+                }
+                options = options with { Budget = budget };
                 return true;
             case "--seconds":
                 if (!TryPositiveSeconds(value, MaxSeconds, out double seconds))
@@ -234,12 +291,13 @@ public static class CommandLine
             error = "option '--speed' needs '--window'";
             return false;
         }
-        if (options.Command != LaunchCommand.Simulate) return true;
+        if (options.Command is not (LaunchCommand.Simulate or LaunchCommand.Solve)) return true;
         if (options.Level.HasValue == (options.LevelFile != null))
         {
-            error = "simulate needs exactly one of '--level N' and '--level-file FILE'";
+            error = $"{CommandName(options.Command)} needs exactly one of '--level N' and '--level-file FILE'";
             return false;
         }
+        if (options.Command == LaunchCommand.Solve) return true;
         if (options.ProgramText == null)
         {
             error = "simulate needs '--program TEXT'";
@@ -247,6 +305,9 @@ public static class CommandLine
         }
         return true;
     }
+
+    private static bool TryWhole(string text, int min, int max, out int value) =>
+        int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out value) && value >= min && value <= max;
 
     private static bool TrySeconds(string text, double max, out double seconds) =>
         double.TryParse(text, NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out seconds)
@@ -274,6 +335,7 @@ public static class CommandLine
     {
         LaunchCommand.Simulate => "simulate",
         LaunchCommand.VerifyLevels => "verify-levels",
+        LaunchCommand.Solve => "solve",
         _ => "the game",
     };
 }

@@ -1,7 +1,7 @@
 // What the command line asked for.
 namespace Stepwise;
 
-public enum LaunchCommand { Game, Simulate, VerifyLevels, Help, Version }
+public enum LaunchCommand { Game, Simulate, VerifyLevels, Solve, Help, Version }
 
 public enum AdFill { Always, Never, Flaky }
 
@@ -11,10 +11,10 @@ public sealed record LaunchOptions
 {
     public LaunchCommand Command { get; init; } = LaunchCommand.Game;
 
-    /// <summary>--level N: straight into level N (game), or the level to simulate.</summary>
+    /// <summary>--level N: straight into level N (game), or the level to simulate or solve.</summary>
     public int? Level { get; init; }
 
-    /// <summary>simulate --level-file FILE.</summary>
+    /// <summary>simulate or solve --level-file FILE.</summary>
     public string? LevelFile { get; init; }
 
     /// <summary>simulate --program TEXT.</summary>
@@ -34,6 +34,24 @@ public sealed record LaunchOptions
 
     /// <summary>simulate --window --speed 1|2|4: logic frames per displayed frame at the start.</summary>
     public int Speed { get; init; } = 1;
+
+    /// <summary>solve --max-commands K: the longest program tried; the level's command limit + 2 when not given.</summary>
+    public int? MaxCommands { get; init; }
+
+    /// <summary>solve --budget S: wall-clock seconds to search.</summary>
+    public double Budget { get; init; } = 60;
+
+    /// <summary>solve --jobs J: tries played at once; every core when not given.</summary>
+    public int? Jobs { get; init; }
+
+    /// <summary>solve --tries N: stop after N tries, if the budget lasts.</summary>
+    public long? Tries { get; init; }
+
+    /// <summary>solve --seed N: the same seed and tries find the same programs.</summary>
+    public int Seed { get; init; } = 1;
+
+    /// <summary>solve --json: the results as one JSON object instead of the readable block.</summary>
+    public bool Json { get; init; }
 
     public string? DataDir { get; init; }
     public AdFill? Ads { get; init; }

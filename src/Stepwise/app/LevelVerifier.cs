@@ -1,11 +1,15 @@
 // The verify-levels command: plays every shipped level's reference solution headless, as a
 // player reaching the level for the first time would enter it, and fails unless each earns all
 // three stars, and earns them alike whichever of six frames in a row Start is pressed in (a run
-// begins on a 0.1 s beat, so six frames cover every way a press can fall). One line a level says
-// how it went.
+// begins on a 0.1 s beat, so six frames cover every way a press can fall). A solution must not
+// balance on a knife's edge either: it still earns all three stars with any one duration typed
+// a hundredth longer or shorter, as a player copying it by hand might. One line a level says
+// how it went. The plays are independent headless runs, so they share out over every core.
+using System.Globalization;
 using System.Text.Json.Nodes;
 using Stepwise.Content;
 using Stepwise.Platform;
+using Stepwise.Programming;
 
 namespace Stepwise;
 
@@ -16,6 +20,11 @@ public static class LevelVerifier
 
     /// <summary>The frames of Start tried, one after another: every place in one beat of the run clock.</summary>
     public const int StartFrames = 6;
+
+    /// <summary>How far each duration is nudged, either way, in hundredths of a second: the number pad's smallest step.</summary>
+    public const int NudgeHundredths = 1;
+
+    private static readonly int[] Steps = [NudgeHundredths, -NudgeHundredths];
 
     public static int Run(TextWriter stdout, TextWriter stderr, string? folder = null)
     {
@@ -29,15 +38,101 @@ public static class LevelVerifier
             stderr.WriteLine($"stepwise: {e.Message}");
             return 1;
         }
+        var verdicts = Verdicts(levels, TextWriter.Synchronized(stderr));
         int failed = 0;
-        foreach (var level in levels)
+        for (int i = 0; i < levels.Count; i++)
         {
-            string? verdict = Verdict(level, stderr);
+            var level = levels[i];
+            string? verdict = verdicts[i];
             if (verdict != null) failed++;
             stdout.WriteLine(verdict == null ? $"level {level.Number} '{level.Title}': three stars" : $"level {level.Number} '{level.Title}': FAILED, {verdict}");
         }
         stdout.WriteLine(failed == 0 ? $"all {levels.Count} levels earn three stars" : $"{failed} of {levels.Count} levels fail");
         return failed == 0 ? 0 : 1;
+    }
+
+    /// <summary>One play of a level's solution: Start pressed some frames late, or one entry's duration nudged.</summary>
+    private sealed record Check(int Level, string Program, int Frame, string? Nudge);
+
+    /// <summary>What is wrong with each level's solution, or null where it earns three stars in every check.</summary>
+    private static string?[] Verdicts(IReadOnlyList<LevelFile> levels, TextWriter stderr)
+    {
+        var checks = new List<Check>();
+        for (int i = 0; i < levels.Count; i++)
+        {
+            for (int frame = 0; frame < StartFrames; frame++) checks.Add(new Check(i, levels[i].Solution, frame, null));
+            foreach (var (program, nudge) in Nudged(levels[i].Solution)) checks.Add(new Check(i, program, 0, nudge));
+        }
+        var outcomes = new Simulation.Outcome[checks.Count];
+        Parallel.For(0, checks.Count, new ParallelOptions { MaxDegreeOfParallelism = Environment.ProcessorCount }, n =>
+        {
+            var check = checks[n];
+            var level = levels[check.Level];
+            outcomes[n] = Simulation.Play(level, check.Program, Simulation.FirstVisit(level), new Simulation.WriterLog(stderr), SecondsPerLevel,
+                null, startAfter: check.Frame * GameTime.FrameSeconds);
+        });
+
+        var verdicts = new string?[levels.Count];
+        var first = new string?[levels.Count];
+        for (int n = 0; n < checks.Count; n++)
+        {
+            var check = checks[n];
+            if (verdicts[check.Level] != null) continue;
+            verdicts[check.Level] = check.Nudge == null ? AtFrame(check.Frame, outcomes[n], ref first[check.Level]) : Nudged(check.Nudge, outcomes[n]);
+        }
+        return verdicts;
+    }
+
+    // The plain solution: three stars, and the same run whichever frame Start came in.
+    private static string? AtFrame(int frame, Simulation.Outcome outcome, ref string? first)
+    {
+        string later = frame == 0 ? "" : $" with Start pressed {frame} frame{(frame == 1 ? "" : "s")} later";
+        string? fault = outcome switch
+        {
+            { Refusal: { } why } => $"its solution is refused: {why}",
+            { Problem: { } what } => what,
+            { ReachedDoor: false } => $"its solution does not reach the door{later}: {outcome.Summary}",
+            { ThreeStars: false } => $"its solution earns less than three stars{later}: {outcome.Summary}",
+            _ => null,
+        };
+        if (fault != null) return fault;
+        if (first == null) first = outcome.Summary;
+        else if (RunOf(outcome.Summary!) != RunOf(first)) return $"its solution plays differently{later}: {outcome.Summary} instead of {first}";
+        return null;
+    }
+
+    // One duration a hundredth off: still three stars.
+    private static string? Nudged(string nudge, Simulation.Outcome outcome) => outcome switch
+    {
+        { Refusal: { } why } => $"its solution with {nudge} is refused: {why}",
+        { Problem: { } what } => $"with {nudge}: {what}",
+        { ReachedDoor: false } => $"its solution does not reach the door with {nudge}: {outcome.Summary}",
+        { ThreeStars: false } => $"its solution earns less than three stars with {nudge}: {outcome.Summary}",
+        _ => null,
+    };
+
+    /// <summary>
+    /// The solution with one entry's duration a hundredth longer, then shorter, entry by entry,
+    /// each with what it names ("entry 3 'Move Right 1.30' at 1.29"). Every entry counts, a Jump
+    /// too (its duration delays the next command like any other); one at 0 is only tried longer.
+    /// </summary>
+    internal static IEnumerable<(string Program, string Nudge)> Nudged(string solution)
+    {
+        if (!ProgramText.TryParse(solution, out var entries, out _)) yield break;
+        var records = entries.Select(e => e.Record).ToArray();
+        for (int i = 0; i < records.Length; i++)
+        {
+            int hundredths = (int)Math.Round(records[i].Duration * 100.0);
+            foreach (int step in Steps)
+            {
+                int nudged = hundredths + step;
+                if (nudged < 0 || nudged > ProgramText.MaxHundredths) continue;
+                var changed = (ComandRecord[])records.Clone();
+                changed[i] = records[i] with { Duration = nudged / 100f };
+                string at = (nudged / 100.0).ToString("0.00", CultureInfo.InvariantCulture);
+                yield return (ProgramText.Format(changed), $"entry {i + 1} '{ProgramText.FormatEntry(records[i])}' at {at}");
+            }
+        }
     }
 
     // A stop's time is the game clock's, which a later Start moves on by a beat; the run is the rest.
@@ -46,29 +141,5 @@ public static class LevelVerifier
         var run = JsonNode.Parse(summary)!;
         foreach (var stop in run["stops"]!.AsArray()) stop!.AsObject().Remove("time");
         return run.ToJsonString();
-    }
-
-    /// <summary>What is wrong with the level's solution, or null when it earns three stars at every frame of Start.</summary>
-    private static string? Verdict(LevelFile level, TextWriter stderr)
-    {
-        string? first = null;
-        for (int frame = 0; frame < StartFrames; frame++)
-        {
-            var outcome = Simulation.Play(level, level.Solution, Simulation.FirstVisit(level), new Simulation.WriterLog(stderr), SecondsPerLevel,
-                null, startAfter: frame * GameTime.FrameSeconds);
-            string later = frame == 0 ? "" : $" with Start pressed {frame} frame{(frame == 1 ? "" : "s")} later";
-            string? fault = outcome switch
-            {
-                { Refusal: { } why } => $"its solution is refused: {why}",
-                { Problem: { } what } => what,
-                { ReachedDoor: false } => $"its solution does not reach the door{later}: {outcome.Summary}",
-                { ThreeStars: false } => $"its solution earns less than three stars{later}: {outcome.Summary}",
-                _ => null,
-            };
-            if (fault != null) return fault;
-            if (first == null) first = outcome.Summary;
-            else if (RunOf(outcome.Summary!) != RunOf(first)) return $"its solution plays differently{later}: {outcome.Summary} instead of {first}";
-        }
-        return null;
     }
 }

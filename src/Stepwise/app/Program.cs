@@ -31,6 +31,8 @@ public static class Program
                 return Simulation.Run(options, stdout, stderr);
             case LaunchCommand.VerifyLevels:
                 return LevelVerifier.Run(stdout, stderr);
+            case LaunchCommand.Solve:
+                return SolveCommand.Run(options, stdout, stderr);
             default:
                 return runGame(options);
         }

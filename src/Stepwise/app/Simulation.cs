@@ -90,14 +90,7 @@ public static class Simulation
         double startAfter = 0)
     {
         if (!ProgramText.TryParse(programText, out var entries, out string error)) return new Outcome(error, null, null, false, false);
-        var runtime = NewRuntime(store, log, ads, service, dataDir);
-        var recorder = new RunRecorder(trace);
-        runtime.Trace = recorder;
-        runtime.Scenes.Catalog = new OneLevelCatalog(level);
-        runtime.Scenes.LoadSceneNow(level.Number);
-        // A run starts from an empty program and leaves none behind, whatever store it plays on.
-        if (runtime.FindComponent<ProgramKeeper>() is { } keeper) keeper.keeping = false;
-        var script = new ScriptedPlayer(runtime, programText, entries.Count, seconds, startAfter);
+        var (runtime, recorder, script) = Stage(level, programText, entries.Count, store, log, seconds, trace, ads, service, dataDir, startAfter);
         string? stopped = host(runtime, script);
         if (script.Refusal != null || script.Problem != null || stopped != null)
             return new Outcome(script.Refusal, script.Problem ?? stopped, null, false, false) { GameSeconds = runtime.Time.UnscaledTime };
@@ -107,6 +100,21 @@ public static class Simulation
         var played = new Outcome(null, null, RunSummary.Json(level, script.Program!, results, recorder), recorder.ReachedDoor,
             rating.Left && rating.Middle && rating.Right);
         return played with { GameSeconds = runtime.Time.UnscaledTime };
+    }
+
+    /// <summary>The level built headless, listened to, with the simulated player about to enter the program.</summary>
+    internal static (Runtime Runtime, RunRecorder Recorder, ScriptedPlayer Script) Stage(LevelFile level, string programText, int entries,
+        IKeyValueStore store, ILog log, double seconds, ITraceSink? trace, AdFill ads = AdFill.Never, ServiceMode? service = null,
+        string? dataDir = null, double startAfter = 0)
+    {
+        var runtime = NewRuntime(store, log, ads, service, dataDir);
+        var recorder = new RunRecorder(trace);
+        runtime.Trace = recorder;
+        runtime.Scenes.Catalog = new OneLevelCatalog(level);
+        runtime.Scenes.LoadSceneNow(level.Number);
+        // A run starts from an empty program and leaves none behind, whatever store it plays on.
+        if (runtime.FindComponent<ProgramKeeper>() is { } keeper) keeper.keeping = false;
+        return (runtime, recorder, new ScriptedPlayer(runtime, programText, entries, seconds, startAfter));
     }
 
     /// <summary>The runtime a simulated run plays in, with its games service and its ads.</summary>
@@ -123,7 +131,7 @@ public static class Simulation
         return runtime;
     }
 
-    private static bool TryFindLevel(LaunchOptions options, out LevelFile level, out string error)
+    internal static bool TryFindLevel(LaunchOptions options, out LevelFile level, out string error)
     {
         level = null!;
         error = "";
@@ -170,7 +178,7 @@ public static class Simulation
         return store;
     }
 
-    private static int Refuse(TextWriter stderr, string error)
+    internal static int Refuse(TextWriter stderr, string error)
     {
         stderr.WriteLine($"stepwise: {error}");
         return Program.BadInput;

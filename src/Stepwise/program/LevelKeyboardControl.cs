@@ -240,7 +240,8 @@ public sealed class LevelKeyboardControl : Behaviour
         panel!.IsInvoking(nameof(NumpadSelfController.MovePanelUp)) || panel.IsInvoking(nameof(NumpadSelfController.MovePanelDown))
         || palette != null && (palette.IsInvoking(nameof(ComandManager.MovePanelUp)) || palette.IsInvoking(nameof(ComandManager.MovePanelDown)));
 
-    private Button? PaletteButton(int type) => type switch
+    /// <summary>The palette button that starts a command of the type; switched off while the command is locked.</summary>
+    internal Button? PaletteButton(int type) => type switch
     {
         1 => waitButton,
         2 or 3 => moveButton,

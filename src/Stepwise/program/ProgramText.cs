@@ -24,6 +24,9 @@ public static class ProgramText
 
     public const int FirstType = 1, LastType = 7;
 
+    /// <summary>The longest duration the number pad types, 99.99 s, in hundredths.</summary>
+    public const int MaxHundredths = 9999;
+
     /// <summary>The command's name as the game writes it ("Move Left"); empty for a code outside 1..7.</summary>
     public static string NameOf(int type) => type is >= FirstType and <= LastType ? Names[type] : "";
 

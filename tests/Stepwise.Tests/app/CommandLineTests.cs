@@ -18,6 +18,8 @@ public class CommandLineTests
     [InlineData("simulate|--level|2|--program|Wait 1|--window|--speed=4", LaunchCommand.Simulate)]
     [InlineData("simulate|--level|1|--program=|--start-after|0.05", LaunchCommand.Simulate)]
     [InlineData("verify-levels|--data-dir|d", LaunchCommand.VerifyLevels)]
+    [InlineData("solve|--level|3", LaunchCommand.Solve)]
+    [InlineData("solve|--level-file=l.json|--max-commands|7|--budget|0.5|--jobs=2|--tries|100|--seed|0|--json", LaunchCommand.Solve)]
     [InlineData("--help", LaunchCommand.Help)]
     [InlineData("simulate|-h", LaunchCommand.Help)]
     public void Good_command_lines_pick_their_command(string joined, LaunchCommand expected)
@@ -48,6 +50,13 @@ public class CommandLineTests
                 StartAfter = 0.5,
             },
             o);
+
+        Assert.True(CommandLine.TryParse(Args("solve|--level|4|--max-commands|9|--budget|2.5|--jobs|3|--tries|40|--seed|11|--json"), out var solve, out error), error);
+        Assert.Equal(
+            new LaunchOptions { Command = LaunchCommand.Solve, Level = 4, MaxCommands = 9, Budget = 2.5, Jobs = 3, Tries = 40, Seed = 11, Json = true },
+            solve);
+        Assert.True(CommandLine.TryParse(Args("solve|--level|4"), out var plain, out _));
+        Assert.Equal((null, 60.0, null, null, 1, false), (plain.MaxCommands, plain.Budget, plain.Jobs, plain.Tries, plain.Seed, plain.Json));
 
         Assert.True(CommandLine.TryParse(Args("--screenshot|s.png"), out var shot, out _));
         Assert.Equal(("s.png", 1.0), (shot.Screenshot, shot.ScreenshotAfter));
@@ -90,6 +99,24 @@ public class CommandLineTests
     [InlineData("simulate|--level|1|--program|Wait|--window|--speed|3", "bad value '3' for '--speed'")]
     [InlineData("simulate|--level|1|--program|Wait|--window=1", "'--window' takes no value")]
     [InlineData("--window", "'--window' does not go with the game")]
+    [InlineData("solve", "solve needs exactly one of '--level N' and '--level-file FILE'")]
+    [InlineData("solve|--level|1|--level-file|f", "solve needs exactly one of")]
+    [InlineData("solve|--level|1|--program|Wait", "'--program' does not go with solve")]
+    [InlineData("solve|--level|1|--ads|never", "'--ads' does not go with solve")]
+    [InlineData("simulate|--level|1|--program|Wait|--budget|5", "'--budget' does not go with simulate")]
+    [InlineData("--jobs|2", "'--jobs' does not go with the game")]
+    [InlineData("solve|--level|1|--max-commands|0", "bad value '0' for '--max-commands'")]
+    [InlineData("solve|--level|1|--max-commands|101", "bad value '101' for '--max-commands'")]
+    [InlineData("solve|--level|1|--budget|0", "bad value '0' for '--budget'")]
+    [InlineData("solve|--level|1|--budget|soon", "bad value 'soon' for '--budget'")]
+    [InlineData("solve|--level|1|--jobs|0", "bad value '0' for '--jobs'")]
+    [InlineData("solve|--level|1|--jobs|-3", "bad value '-3' for '--jobs'")]
+    [InlineData("solve|--level|1|--tries|0", "bad value '0' for '--tries'")]
+    [InlineData("solve|--level|1|--tries|1.5", "bad value '1.5' for '--tries'")]
+    [InlineData("solve|--level|1|--seed|-1", "bad value '-1' for '--seed'")]
+    [InlineData("solve|--level|1|--json=yes", "'--json' takes no value")]
+    [InlineData("solve|--level|1|--budget", "'--budget' needs a value")]
+    [InlineData("solve|--level|1|--seed|1|--seed|2", "'--seed' is given twice")]
     public void Bad_command_lines_name_the_bad_part(string joined, string expected)
     {
         Assert.False(CommandLine.TryParse(Args(joined), out _, out string error));
@@ -110,6 +137,10 @@ public class CommandLineTests
     [InlineData("simulate|--level|2|--program|Wait 1;Jump", 2, "", "entry 2, 'Jump 0.00': Jump is locked")]
     [InlineData("--level|4", 17, "", "")]
     [InlineData("verify-levels", 0, "levels earn three stars", "")] // every shipped level's reference solution
+    [InlineData("solve|--level|99", 2, "", "stepwise: --level: there is no level 99")]
+    [InlineData("solve|--level-file|/nonexistent/07.json", 2, "", "there is no file '/nonexistent/07.json'")]
+    [InlineData("solve|--level|1|--budget|0", 2, "", "bad value '0' for '--budget'")]
+    [InlineData("solve|--level|1|--tries|8|--jobs|2", 0, "fewest commands: 1 command\n  Move Right", "stepwise: solve: 8 tries")]
     [InlineData("simulate|--level|1|--program|Move Right 6", 0, "\"reachedDoor\":true", "")]
     public void The_executable_answers_with_its_exit_code(string joined, int code, string stdout, string stderr)
     {

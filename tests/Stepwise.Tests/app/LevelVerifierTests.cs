@@ -35,4 +35,46 @@ public class LevelVerifierTests : IDisposable
         Assert.Equal(code, LevelVerifier.Run(stdout, new StringWriter(), _dir));
         Assert.StartsWith(line, stdout.ToString());
     }
+
+    // Open ground with the door 12 ahead and a 4 s limit. Backing off 0.63 s before the walk
+    // reaches the door at 3.98 (0.64 makes it 4.08: no time star), and a walk of 2.44 slides
+    // just into the door (2.43 stops short of it): both are made only at their exact durations.
+    private void WriteEdgeLevel(string solution) => File.WriteAllText(Path.Combine(_dir, "01.json"), $$"""
+        { "title": "Edge", "rating": { "comandLimit": 3, "timeLimit": 4, "points": 3 },
+          "world": { "gravity": 20, "friction": 0.4,
+            "character": { "start": [0, 0], "moveSpeed": 40, "jumpSpeed": 600, "maxSpeed": 4, "mass": 1 },
+            "playableArea": { "left": -8, "top": 10, "right": 30, "bottom": -5 },
+            "cameraArea": { "left": -10, "top": 12, "right": 32, "bottom": -5 },
+            "platforms": [ { "at": [10, -1], "size": [36, 2] } ],
+            "stars": [[1, 1], [2, 1], [3, 1]], "door": [12, 1] },
+          "solution": "{{solution}}" }
+        """);
+
+    [Theory]
+    [InlineData("Move Left 0.50; Move Right 9", 0, "level 1 'Edge': three stars")]
+    [InlineData("Move Right 3; Move Left 1", 0, "level 1 'Edge': three stars")] // the door comes before the Move Left
+    [InlineData("Move Left 0.63; Move Right 9", 1,
+        "level 1 'Edge': FAILED, its solution earns less than three stars with entry 1 'Move Left 0.63' at 0.64: {")]
+    [InlineData("Move Right 2.44", 1,
+        "level 1 'Edge': FAILED, its solution does not reach the door with entry 1 'Move Right 2.44' at 2.43: {")]
+    public void A_solution_must_earn_three_stars_with_any_one_duration_a_hundredth_off(string solution, int code, string line)
+    {
+        WriteEdgeLevel(solution);
+        var stdout = new StringWriter();
+        Assert.Equal(code, LevelVerifier.Run(stdout, new StringWriter(), _dir));
+        Assert.StartsWith(line, stdout.ToString());
+    }
+
+    [Fact]
+    public void Each_duration_is_nudged_both_ways_but_never_below_zero()
+    {
+        Assert.Equal(
+            [
+                ("Move Right 1.01\nJump 0.00\nWait 99.99\n", "entry 1 'Move Right 1.00' at 1.01"),
+                ("Move Right 0.99\nJump 0.00\nWait 99.99\n", "entry 1 'Move Right 1.00' at 0.99"),
+                ("Move Right 1.00\nJump 0.01\nWait 99.99\n", "entry 2 'Jump 0.00' at 0.01"),
+                ("Move Right 1.00\nJump 0.00\nWait 99.98\n", "entry 3 'Wait 99.99' at 99.98"),
+            ],
+            LevelVerifier.Nudged("Move Right 1; Jump; Wait 99.99"));
+    }
 }

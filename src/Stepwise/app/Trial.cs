@@ -1,0 +1,92 @@
+// One quick try of a program for the solver: the same headless run that simulate plays (the
+// level built, the program entered through the controls, Start pressed), but given up as soon
+// as it is decided, since the solver only needs to know how it went. A stop (a hit or a fall)
+// is a failed try: no retry. A program that ended with the character at rest short of the door
+// is over. At the door, the try ends once the door's count of stars is final, seconds before its
+// middle light hands it with the commands and the time to the results and their animations.
+using System.Numerics;
+using Stepwise.Content;
+using Stepwise.LevelObjects;
+using Stepwise.Platform;
+using Stepwise.Programming;
+using Stepwise.Progress;
+
+namespace Stepwise;
+
+/// <summary>How a try went. A try that missed the door says how near the character came and how many stars it took on the way.</summary>
+public readonly record struct TrialResult(bool ReachedDoor, int Commands, int Points, int RunTime, double RunSeconds, int StarsTaken, float Closest)
+{
+    /// <summary>The stars the results screen gives this run: few commands, every point, a quick time.</summary>
+    public (bool Left, bool Middle, bool Right) Stars(LevelFile level) =>
+        (ReachedDoor && Commands <= level.ComandLimit, ReachedDoor && Points >= level.Points, ReachedDoor && RunTime < level.TimeLimit);
+
+    public int StarCount(LevelFile level)
+    {
+        var (left, middle, right) = Stars(level);
+        return (left ? 1 : 0) + (middle ? 1 : 0) + (right ? 1 : 0);
+    }
+}
+
+public static class Trial
+{
+    /// <summary>Game seconds a try may run past the sum of its durations: the slide to a stop and the door's hand-over.</summary>
+    public const double SettleSeconds = 20;
+
+    public static TrialResult Play(LevelFile level, IReadOnlyList<ComandRecord> program)
+    {
+        double durations = 0;
+        foreach (var r in program) durations += r.Duration;
+        var stars = new StarCounter();
+        var (runtime, recorder, script) = Simulation.Stage(level, ProgramText.Format(program), program.Count, Simulation.FirstVisit(level),
+            QuietLog.Instance, durations + SettleSeconds, stars);
+        var results = runtime.FindComponent<EndGameCanvasControl>();
+        var endDoor = runtime.FindComponent<EndDoorControl>();
+        var message = runtime.FindWithTag("LevelMessage")?.GetComponent<LevelMessageControl>();
+        var character = runtime.FindWithTag("Player");
+        var door = level.World.Door;
+        float closest = float.MaxValue;
+        while (!script.Finished)
+        {
+            runtime.RunFrame();
+            script.AfterFrame();
+            if (recorder.Stops.Count > 0) break;
+            if (recorder.ReachedDoor)
+            {
+                if (endDoor != null && results != null && Counted(runtime, endDoor))
+                {
+                    double shown = script.Program?.timer?.GetComponent<TimerControl>()?.ShownSeconds ?? 0;
+                    int commands = script.Program?.cmdInt ?? program.Count;
+                    return new TrialResult(true, commands, endDoor.GlowCounter, results.madeTime, Math.Round(shown, 2), stars.Taken, 0f);
+                }
+                continue;
+            }
+            if (character is { Exists: true }) closest = MathF.Min(closest, Vector2.Distance(character.Transform.Position, door));
+            if (message?.Current == NumpadSelfController.ProgramEndedMessage) break;
+        }
+        return new TrialResult(false, program.Count, 0, 0, 0, stars.Taken, closest);
+    }
+
+    // The door's count is final once it has shut (shutting cuts off any edge glow) and no star's
+    // trail is still flying to it nor glowing in: what its middle light then hands to the results.
+    private static bool Counted(Runtime runtime, EndDoorControl door) =>
+        door.IsInvoking(nameof(EndDoorControl.MidLightPhase)) && !door.IsInvoking(nameof(EndDoorControl.GlowEdgesLight))
+        && runtime.FindComponent<PointMovingLineControl>() == null;
+
+    // The stars the character picked up on the way, door or not: a hint for the search.
+    private sealed class StarCounter : ITraceSink
+    {
+        public int Taken;
+
+        public void Event(Runtime runtime, string name, params TraceField[] fields)
+        {
+            if (name == "star-collected") Taken++;
+        }
+    }
+
+    private sealed class QuietLog : ILog
+    {
+        public static readonly QuietLog Instance = new();
+
+        public void Info(string line) { }
+    }
+}
