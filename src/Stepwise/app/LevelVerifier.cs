@@ -4,7 +4,11 @@
 // begins on a 0.1 s beat, so six frames cover every way a press can fall). A solution must not
 // balance on a knife's edge either: it still earns all three stars with any one duration typed
 // a hundredth longer or shorter, as a player copying it by hand might. One line a level says
-// how it went. The plays are independent headless runs, so they share out over every core.
+// how it went. Rising spikes keep their cycle from the level's start, not the run's, and a
+// player takes as long as they like to write the program: so in a level with rising spikes the
+// solution must also win with Start pressed on every beat of one whole cycle of theirs. Every
+// play must win at its first run: a solution that is stopped and wins on its retry fails.
+// The plays are independent headless runs, so they share out over every core.
 using System.Globalization;
 using System.Text.Json.Nodes;
 using Stepwise.Content;
@@ -25,6 +29,9 @@ public static class LevelVerifier
     public const int NudgeHundredths = 1;
 
     private static readonly int[] Steps = [NudgeHundredths, -NudgeHundredths];
+
+    /// <summary>Beats of the run clock (0.1 s) that cover one whole cycle of rising spikes (about 4.4 s), with one to spare.</summary>
+    public const int SpikeCycleBeats = 45;
 
     public static int Run(TextWriter stdout, TextWriter stderr, string? folder = null)
     {
@@ -52,7 +59,7 @@ public static class LevelVerifier
     }
 
     /// <summary>One play of a level's solution: Start pressed some frames late, or one entry's duration nudged.</summary>
-    private sealed record Check(int Level, string Program, int Frame, string? Nudge);
+    private sealed record Check(int Level, string Program, int Frame, string? Nudge, bool Phase = false);
 
     /// <summary>What is wrong with each level's solution, or null where it earns three stars in every check.</summary>
     private static string?[] Verdicts(IReadOnlyList<LevelFile> levels, TextWriter stderr)
@@ -62,6 +69,9 @@ public static class LevelVerifier
         {
             for (int frame = 0; frame < StartFrames; frame++) checks.Add(new Check(i, levels[i].Solution, frame, null));
             foreach (var (program, nudge) in Nudged(levels[i].Solution)) checks.Add(new Check(i, program, 0, nudge));
+            if (levels[i].World.Hazards.RisingSpikes.Count > 0)
+                for (int beat = 1; beat < SpikeCycleBeats; beat++)
+                    checks.Add(new Check(i, levels[i].Solution, beat * Programming.NumpadSelfController.RunBeatFrames, null, Phase: true));
         }
         var outcomes = new Simulation.Outcome[checks.Count];
         Parallel.For(0, checks.Count, new ParallelOptions { MaxDegreeOfParallelism = Environment.ProcessorCount }, n =>
@@ -78,7 +88,12 @@ public static class LevelVerifier
         {
             var check = checks[n];
             if (verdicts[check.Level] != null) continue;
-            verdicts[check.Level] = check.Nudge == null ? AtFrame(check.Frame, outcomes[n], ref first[check.Level]) : Nudged(check.Nudge, outcomes[n]);
+            verdicts[check.Level] = check switch
+            {
+                { Phase: true } => AtPhase(check.Frame, outcomes[n]),
+                { Nudge: { } nudge } => Nudged(nudge, outcomes[n]),
+                _ => AtFrame(check.Frame, outcomes[n], ref first[check.Level]),
+            };
         }
         return verdicts;
     }
@@ -93,6 +108,7 @@ public static class LevelVerifier
             { Problem: { } what } => what,
             { ReachedDoor: false } => $"its solution does not reach the door{later}: {outcome.Summary}",
             { ThreeStars: false } => $"its solution earns less than three stars{later}: {outcome.Summary}",
+            _ when WasStopped(outcome) => $"its solution is stopped before it wins{later}: {outcome.Summary}",
             _ => null,
         };
         if (fault != null) return fault;
@@ -108,8 +124,28 @@ public static class LevelVerifier
         { Problem: { } what } => $"with {nudge}: {what}",
         { ReachedDoor: false } => $"its solution does not reach the door with {nudge}: {outcome.Summary}",
         { ThreeStars: false } => $"its solution earns less than three stars with {nudge}: {outcome.Summary}",
+        _ when WasStopped(outcome) => $"its solution is stopped before it wins with {nudge}: {outcome.Summary}",
         _ => null,
     };
+
+    // Start on another beat of the rising spikes' cycle: still three stars at the first run.
+    private static string? AtPhase(int frames, Simulation.Outcome outcome)
+    {
+        string when = (frames * GameTime.FrameSeconds).ToString("0.0", CultureInfo.InvariantCulture);
+        return outcome switch
+        {
+            { Refusal: { } why } => $"its solution is refused: {why}",
+            { Problem: { } what } => $"with Start {when} s later: {what}",
+            { ReachedDoor: false } => $"its solution does not reach the door with Start {when} s later (the rising spikes' cycle runs from the level's start): {outcome.Summary}",
+            { ThreeStars: false } => $"its solution earns less than three stars with Start {when} s later: {outcome.Summary}",
+            _ when WasStopped(outcome) => $"its solution is stopped by the rising spikes with Start {when} s later (their cycle runs from the level's start): {outcome.Summary}",
+            _ => null,
+        };
+    }
+
+    /// <summary>True when a run was stopped before the one that won: the simulated player retries, a solution must not need it.</summary>
+    private static bool WasStopped(Simulation.Outcome outcome) =>
+        outcome.Summary != null && JsonNode.Parse(outcome.Summary)!["failedRuns"]!.GetValue<int>() > 0;
 
     /// <summary>
     /// The solution with one entry's duration a hundredth longer, then shorter, entry by entry,

@@ -9,9 +9,13 @@ public class LevelVerifierTests : IDisposable
     public void Dispose() => Directory.Delete(_dir, recursive: true);
 
     // A flat walk to the door past three stars, with rising spikes on the way that the game clock
-    // (not the run) times: a solution that meets them fails once and wins on its retry, and the
-    // stop's clock time moves with the frame Start came in while the run stays the same.
-    private void WriteLevel(string solution, string delay) => File.WriteAllText(Path.Combine(_dir, "01.json"), $$"""
+    // (not the run) times: a solution that meets them is stopped and wins only on its retry, and
+    // one that walks past them while they rest meets them risen once Start comes later. As level
+    // 3 (the two before it plain walks) the level has Jump, which clears them whenever they rise.
+    private void WriteLevel(string solution, string delay, int number = 1)
+    {
+        for (int before = 1; before < number; before++) WriteEdgeLevel("Move Right 3", before);
+        File.WriteAllText(Path.Combine(_dir, $"{number:00}.json"), $$"""
         { "title": "Timing", "rating": { "comandLimit": 3, "timeLimit": 30, "points": 3 },
           "world": { "gravity": 20, "friction": 0.4,
             "character": { "start": [0, 0], "moveSpeed": 40, "jumpSpeed": 600, "maxSpeed": 4, "mass": 1 },
@@ -22,24 +26,26 @@ public class LevelVerifierTests : IDisposable
             "hazards": { "risingSpikes": [ { "at": [6, 0], "delay": {{delay}} } ] } },
           "solution": "{{solution}}" }
         """);
+    }
 
     [Theory]
-    [InlineData("Move Right 6", "2.0", 0, "level 1 'Timing': three stars")]
-    [InlineData("Move Right 6", "1.0", 0, "level 1 'Timing': three stars")] // hit once at any frame, then made
-    [InlineData("Move Right 1", "2.0", 1, "level 1 'Timing': FAILED, its solution does not reach the door")]
-    [InlineData("Move Right 2; Move Right 2; Move Right 2; Move Right 2", "2.0", 1, "level 1 'Timing': FAILED, its solution earns less than three stars")]
-    public void Each_level_gets_one_line_and_a_failure_says_why(string solution, string delay, int code, string line)
+    [InlineData("Move Right 1; Jump; Move Right 5", "2.0", 3, 0, "level 3 'Timing': three stars")]
+    [InlineData("Move Right 6", "2.0", 1, 1, "level 1 'Timing': FAILED, its solution is stopped by the rising spikes with Start 0.5 s later")]
+    [InlineData("Move Right 6", "1.0", 1, 1, "level 1 'Timing': FAILED, its solution is stopped before it wins")] // hit, then made on the retry
+    [InlineData("Move Right 1", "2.0", 1, 1, "level 1 'Timing': FAILED, its solution does not reach the door")]
+    [InlineData("Move Right 2; Move Right 2; Move Right 2; Move Right 2", "2.0", 1, 1, "level 1 'Timing': FAILED, its solution earns less than three stars")]
+    public void Each_level_gets_one_line_and_a_failure_says_why(string solution, string delay, int number, int code, string line)
     {
-        WriteLevel(solution, delay);
+        WriteLevel(solution, delay, number);
         var stdout = new StringWriter();
         Assert.Equal(code, LevelVerifier.Run(stdout, new StringWriter(), _dir));
-        Assert.StartsWith(line, stdout.ToString());
+        Assert.Contains(line, stdout.ToString());
     }
 
     // Open ground with the door 12 ahead and a 4 s limit. Backing off 0.63 s before the walk
     // reaches the door at 3.98 (0.64 makes it 4.08: no time star), and a walk of 2.44 slides
     // just into the door (2.43 stops short of it): both are made only at their exact durations.
-    private void WriteEdgeLevel(string solution) => File.WriteAllText(Path.Combine(_dir, "01.json"), $$"""
+    private void WriteEdgeLevel(string solution, int number = 1) => File.WriteAllText(Path.Combine(_dir, $"{number:00}.json"), $$"""
         { "title": "Edge", "rating": { "comandLimit": 3, "timeLimit": 4, "points": 3 },
           "world": { "gravity": 20, "friction": 0.4,
             "character": { "start": [0, 0], "moveSpeed": 40, "jumpSpeed": 600, "maxSpeed": 4, "mass": 1 },
