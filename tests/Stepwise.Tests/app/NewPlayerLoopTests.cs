@@ -183,7 +183,7 @@ public class NewPlayerLoopTests : IDisposable
     }
 
     [Fact]
-    public void A_new_player_plays_levels_one_to_six_with_the_mouse_alone_and_finds_each_program_kept()
+    public void A_new_player_plays_every_level_with_the_mouse_alone_and_finds_each_program_kept()
     {
         var levels = LevelCatalog.Load(LevelCatalog.DefaultFolder);
         Session(p =>
@@ -228,7 +228,8 @@ public class NewPlayerLoopTests : IDisposable
             p.Press("Finish").Press("Level grid").InScene(0).Wait(1);
             Assert.All(Enumerable.Range(1, levels.Count), n => Assert.Equal("open ***", p.Grid(n)));
 
-            // Level 3 opened again from the grid: its program is there, and Retry keeps it.
+            // Level 3 opened again from the grid (it opens on the last page): its program is there.
+            while (p.Runtime.Objects.All(o => o.Name != "Level 3" || !o.ActiveInHierarchy)) p.Press("Previous page").Wait(0.5);
             p.Press("Level 3").InScene(3);
             var third = levels[2].Solution;
             Assert.True(ProgramText.TryParse(third, out var thirdEntries, out _));
