@@ -102,15 +102,7 @@ public static class LevelVerifier
     private static string? AtFrame(int frame, Simulation.Outcome outcome, ref string? first)
     {
         string later = frame == 0 ? "" : $" with Start pressed {frame} frame{(frame == 1 ? "" : "s")} later";
-        string? fault = outcome switch
-        {
-            { Refusal: { } why } => $"its solution is refused: {why}",
-            { Problem: { } what } => what,
-            { ReachedDoor: false } => $"its solution does not reach the door{later}: {outcome.Summary}",
-            { ThreeStars: false } => $"its solution earns less than three stars{later}: {outcome.Summary}",
-            _ when WasStopped(outcome) => $"its solution is stopped before it wins{later}: {outcome.Summary}",
-            _ => null,
-        };
+        string? fault = Fault(outcome, later, "before it wins");
         if (fault != null) return fault;
         if (first == null) first = outcome.Summary;
         else if (RunOf(outcome.Summary!) != RunOf(first)) return $"its solution plays differently{later}: {outcome.Summary} instead of {first}";
@@ -118,30 +110,23 @@ public static class LevelVerifier
     }
 
     // One duration a hundredth off: still three stars.
-    private static string? Nudged(string nudge, Simulation.Outcome outcome) => outcome switch
-    {
-        { Refusal: { } why } => $"its solution with {nudge} is refused: {why}",
-        { Problem: { } what } => $"with {nudge}: {what}",
-        { ReachedDoor: false } => $"its solution does not reach the door with {nudge}: {outcome.Summary}",
-        { ThreeStars: false } => $"its solution earns less than three stars with {nudge}: {outcome.Summary}",
-        _ when WasStopped(outcome) => $"its solution is stopped before it wins with {nudge}: {outcome.Summary}",
-        _ => null,
-    };
+    private static string? Nudged(string nudge, Simulation.Outcome outcome) => Fault(outcome, $" with {nudge}", "before it wins");
 
     // Start on another beat of the rising spikes' cycle: still three stars at the first run.
-    private static string? AtPhase(int frames, Simulation.Outcome outcome)
+    private static string? AtPhase(int frames, Simulation.Outcome outcome) =>
+        Fault(outcome, $" with Start {(frames * GameTime.FrameSeconds).ToString("0.0", CultureInfo.InvariantCulture)} s later",
+            "by the rising spikes", " (their cycle runs from the level's start)");
+
+    /// <summary>What is wrong with one play, said with the play's circumstance; null when it won at its first run.</summary>
+    private static string? Fault(Simulation.Outcome outcome, string circumstance, string stoppedBy, string why = "") => outcome switch
     {
-        string when = (frames * GameTime.FrameSeconds).ToString("0.0", CultureInfo.InvariantCulture);
-        return outcome switch
-        {
-            { Refusal: { } why } => $"its solution is refused: {why}",
-            { Problem: { } what } => $"with Start {when} s later: {what}",
-            { ReachedDoor: false } => $"its solution does not reach the door with Start {when} s later (the rising spikes' cycle runs from the level's start): {outcome.Summary}",
-            { ThreeStars: false } => $"its solution earns less than three stars with Start {when} s later: {outcome.Summary}",
-            _ when WasStopped(outcome) => $"its solution is stopped by the rising spikes with Start {when} s later (their cycle runs from the level's start): {outcome.Summary}",
-            _ => null,
-        };
-    }
+        { Refusal: { } refused } => $"its solution{circumstance} is refused: {refused}",
+        { Problem: { } what } => circumstance.Length == 0 ? what : $"{circumstance.TrimStart()}: {what}",
+        { ReachedDoor: false } => $"its solution does not reach the door{circumstance}{why}: {outcome.Summary}",
+        { ThreeStars: false } => $"its solution earns less than three stars{circumstance}: {outcome.Summary}",
+        _ when WasStopped(outcome) => $"its solution is stopped {stoppedBy}{circumstance}{why}: {outcome.Summary}",
+        _ => null,
+    };
 
     /// <summary>True when a run was stopped before the one that won: the simulated player retries, a solution must not need it.</summary>
     private static bool WasStopped(Simulation.Outcome outcome) =>
