@@ -1,8 +1,10 @@
 // The games service's file: {"achievements": {"id": {"steps": 3, "unlocked": false}, ...},
 // "scores": {"id": 12, ...}}, keys sorted. Reading is strict: the service's record is small and
 // written only by the game, so any fault means the file is not ours to trust and it starts anew.
+// A leading byte-order mark is allowed, as in the store.
 using System.Buffers;
 using System.Text.Json;
+using System.Text.Unicode;
 
 namespace Stepwise.Platform;
 
@@ -33,9 +35,13 @@ internal static class GamesRecordFormat
     }
 
     /// <summary>The record in data, or null with the fault found.</summary>
-    public static GamesRecord? Read(byte[] data, out string fault)
+    public static GamesRecord? Read(ReadOnlyMemory<byte> data, out string fault)
     {
         fault = "";
+        if (data.Span.StartsWith("\uFEFF"u8)) data = data[3..];
+        // The JSON reader leaves texts undecoded until they are asked for, so bad UTF-8 in a
+        // name would only throw halfway through; it is found here instead.
+        if (!Utf8.IsValid(data.Span)) { fault = "it is not valid UTF-8 text"; return null; }
         try
         {
             using var doc = JsonDocument.Parse(data);
@@ -77,6 +83,12 @@ internal static class GamesRecordFormat
         catch (JsonException e)
         {
             fault = $"it is not valid JSON ({e.Message})";
+            return null;
+        }
+        catch (InvalidOperationException)
+        {
+            // Sound UTF-8 can still escape a lone half of a surrogate pair ("\ud800") in a name.
+            fault = "it holds a name that is not valid Unicode text";
             return null;
         }
     }

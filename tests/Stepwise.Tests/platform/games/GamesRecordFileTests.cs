@@ -1,3 +1,4 @@
+using System.Text;
 using Stepwise.Platform;
 using Stepwise.Tests.Platform.Store;
 
@@ -12,10 +13,18 @@ public class GamesRecordFileTests
     [InlineData("{\"scores\": {\"b\": 1.5}}")]
     [InlineData("[1, 2]")]
     [InlineData("{\"scores\": {\"b\": 4}")]
+    // Written byte for byte (Latin-1): "\u00ff" is a stray 0xFF byte, never UTF-8.
+    [InlineData("{\"achievements\":{\"x\u00ff\":{\"steps\":1,\"unlocked\":false}}}")]
+    [InlineData("{\"scores\": {\"b\u00ff\": 4}}")]
+    [InlineData("{\"scores\": {\"b\": 4}, \"note\": \"\u00c3\"}")]
+    [InlineData("""{"scores": {"\ud800": 4}}""")]
+    [InlineData("""{"achievements":{"a":{"steps":1,"unlocked":false,"\udfff":0}}}""")]
+    [InlineData("\u00ef\u00bb\u00bf\u00ef\u00bb\u00bf{}")]
     public void A_damaged_file_is_set_aside_with_one_log_line_and_the_service_starts_empty(string content)
     {
         using var folder = new TempFolder();
-        File.WriteAllText(folder.File(GamesRecordFile.FileName), content);
+        byte[] original = Encoding.Latin1.GetBytes(content);
+        File.WriteAllBytes(folder.File(GamesRecordFile.FileName), original);
         var log = new MemoryLog();
 
         var file = GamesRecordFile.Open(folder.Path, log);
@@ -23,7 +32,7 @@ public class GamesRecordFileTests
         Assert.Empty(file.Record.Achievements);
         Assert.Empty(file.Record.Scores);
         string aside = Assert.Single(Directory.GetFiles(folder.Path, GamesRecordFile.FileName + ".broken-*"));
-        Assert.Equal(content, File.ReadAllText(aside));
+        Assert.Equal(original, File.ReadAllBytes(aside));
         Assert.Contains(aside, Assert.Single(log.Lines));
 
         // The next change writes a sound file in its place.
@@ -31,6 +40,23 @@ public class GamesRecordFileTests
         file.Save();
         Assert.Equal(7, GamesRecordFile.Open(folder.Path, log).Record.Scores["b"]);
         Assert.Single(log.Lines);
+    }
+
+    // A byte-order mark before the record is allowed, as it is before the store.
+    [Fact]
+    public void A_file_with_a_byte_order_mark_opens_quietly()
+    {
+        using var folder = new TempFolder();
+        File.WriteAllText(folder.File(GamesRecordFile.FileName),
+            "\uFEFF{\"achievements\": {\"a\": {\"steps\": 2, \"unlocked\": true}}, \"scores\": {\"b\": 4}}", new UTF8Encoding(false));
+        var log = new MemoryLog();
+
+        var record = GamesRecordFile.Open(folder.Path, log).Record;
+
+        Assert.Equal(new AchievementProgress(2, true), record.Achievements["a"]);
+        Assert.Equal(4, record.Scores["b"]);
+        Assert.Empty(log.Lines);
+        Assert.Single(Directory.GetFiles(folder.Path));
     }
 
     [Fact]
