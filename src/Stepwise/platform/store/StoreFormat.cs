@@ -66,7 +66,13 @@ internal static class StoreFormat
             if (r.TokenType != JsonTokenType.StartObject) return "it is not a JSON object";
             while (r.Read() && r.TokenType == JsonTokenType.PropertyName)
             {
-                string section = r.GetString()!;
+                if (!TryGetText(ref r, out string section))
+                {
+                    fault ??= "it holds a section name that is not valid Unicode text";
+                    r.Read();
+                    r.Skip();
+                    continue;
+                }
                 r.Read();
                 bool isInts = section == IntsSection, isFloats = section == FloatsSection, isStrings = section == StringsSection;
                 bool known = isInts || isFloats || isStrings;
@@ -78,7 +84,13 @@ internal static class StoreFormat
                 }
                 while (r.Read() && r.TokenType == JsonTokenType.PropertyName)
                 {
-                    string key = r.GetString()!;
+                    if (!TryGetText(ref r, out string key))
+                    {
+                        fault ??= "it holds a key that is not valid Unicode text";
+                        r.Read();
+                        r.Skip();
+                        continue;
+                    }
                     r.Read();
                     if (isInts && r.TokenType == JsonTokenType.Number && r.TryGetInt32(out int i))
                     {
@@ -92,8 +104,12 @@ internal static class StoreFormat
                     }
                     else if (isStrings && r.TokenType == JsonTokenType.String)
                     {
-                        NoteKey(key, seen, ref fault);
-                        values.SetString(key, r.GetString()!);
+                        if (TryGetText(ref r, out string text))
+                        {
+                            NoteKey(key, seen, ref fault);
+                            values.SetString(key, text);
+                        }
+                        else fault ??= $"the text of '{key}' is not valid Unicode text";
                     }
                     else
                     {
@@ -114,10 +130,21 @@ internal static class StoreFormat
                 ? "the file is cut short"
                 : $"it is not valid JSON (line {(e.LineNumber ?? 0) + 1}, byte {(e.BytePositionInLine ?? 0) + 1})");
         }
+    }
+
+    // The JSON reader checks a file's shape but leaves its texts undecoded until they are asked
+    // for: bad UTF-8, or an escaped lone half of a surrogate pair ("\ud800"), fails only then.
+    private static bool TryGetText(ref Utf8JsonReader r, out string text)
+    {
+        try
+        {
+            text = r.GetString()!;
+            return true;
+        }
         catch (InvalidOperationException)
         {
-            // A key that is not valid UTF-8 text.
-            return fault ?? "it holds a key that is not valid text";
+            text = "";
+            return false;
         }
     }
 
@@ -147,7 +174,8 @@ internal static class StoreFormat
             case JsonTokenType.Number:
                 return r.TryGetSingle(out f) && float.IsFinite(f);
             case JsonTokenType.String:
-                switch (r.GetString())
+                if (!TryGetText(ref r, out string text)) return false;
+                switch (text)
                 {
                     case "NaN": f = float.NaN; return true;
                     case "Infinity": f = float.PositiveInfinity; return true;

@@ -43,7 +43,28 @@ public class StoreFaultTests
         { """{"ints":{"a":1},}""", "a=1" },
         { "{\"ints\":{\"a\":1,\"\u00ff\":2}}", "a=1" },
         { "\u0001\u0002binary\u00ff", "" },
+        { "{\"strings\":{\"p\":\"Wait\u00ff\",\"q\":\"Jump\"},\"ints\":{\"a\":1}}", "q=\"Jump\" a=1" },
+        { """{"strings":{"p":"\ud800","q":"Jump"}}""", "q=\"Jump\"" },
+        { "{\"ints\":{\"\u00ff\":{\"x\":[1]},\"a\":1}}", "a=1" },
+        { "{\"\u00ff\":{\"a\":1},\"ints\":{\"a\":2}}", "a=2" },
+        { """{"floats":{"c":"\ud800","d":"NaN"}}""", "d=NaNf" },
     };
+
+    // The log line says what is wrong with the file, in the player's terms.
+    [Theory]
+    [InlineData("{\"strings\":{\"p\":\"Wait\u00ff\"}}", "the text of 'p' is not valid Unicode text")]
+    [InlineData("""{"strings":{"p":"\udc00"}}""", "the text of 'p' is not valid Unicode text")]
+    [InlineData("{\"ints\":{\"a\u00ff\":1}}", "it holds a key that is not valid Unicode text")]
+    [InlineData("{\"ints\u00ff\":{}}", "it holds a section name that is not valid Unicode text")]
+    [InlineData("""{"ints":{"a":"1"}}""", "'a' is not a 32-bit integer")]
+    public void The_log_line_names_the_fault(string content, string fault)
+    {
+        using var folder = new TempFolder();
+        File.WriteAllBytes(folder.File(FileKeyValueStore.FileName), Encoding.Latin1.GetBytes(content));
+        var log = new MemoryLog();
+        _ = FileKeyValueStore.Open(folder.Path, log);
+        Assert.Contains($"({fault})", Assert.Single(log.Lines));
+    }
 
     [Theory]
     [MemberData(nameof(DamagedFiles))]
