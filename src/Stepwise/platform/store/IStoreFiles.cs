@@ -9,8 +9,12 @@ public interface IStoreFiles
     /// <summary>The file's bytes, or null when there is no such file.</summary>
     byte[]? ReadAll(string path);
 
-    /// <summary>Creates or truncates path and writes data to it.</summary>
+    /// <summary>Creates path, which must not exist yet, and writes data to it. Fails when
+    /// anything stands there, a symbolic link included, so it never writes through a link.</summary>
     void Write(string path, ReadOnlySpan<byte> data);
+
+    /// <summary>Removes path when it exists: a symbolic link itself, never what it points to.</summary>
+    void Delete(string path);
 
     /// <summary>Forces what was written to path onto the disk.</summary>
     void FlushToDisk(string path);
@@ -35,9 +39,13 @@ public sealed class DiskStoreFiles : IStoreFiles
 
     public void Write(string path, ReadOnlySpan<byte> data)
     {
-        using var fs = new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.None);
+        // CreateNew opens with O_CREAT | O_EXCL, which refuses an existing name and never follows
+        // a link, not even one that points nowhere.
+        using var fs = new FileStream(path, FileMode.CreateNew, FileAccess.Write, FileShare.None);
         fs.Write(data);
     }
+
+    public void Delete(string path) => File.Delete(path);
 
     public void FlushToDisk(string path)
     {

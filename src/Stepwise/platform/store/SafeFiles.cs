@@ -12,6 +12,10 @@ internal static class SafeFiles
     public static void WriteAtomically(IStoreFiles files, string path, byte[] bytes)
     {
         string temp = path + TempSuffix;
+        // The temporary file is always made anew: a stale one from a crash is removed first, and
+        // the write itself fails rather than follow a link planted under the temporary name to
+        // some other file of the player's.
+        files.Delete(temp);
         files.Write(temp, bytes);
         files.FlushToDisk(temp);
         files.Replace(temp, path);

@@ -15,6 +15,7 @@ public sealed class FaultyFiles : IStoreFiles
     public void CreateDirectory(string dir) => Disk.CreateDirectory(dir);
     public byte[]? ReadAll(string path) => Disk.ReadAll(path);
     public bool Exists(string path) => Disk.Exists(path);
+    public void Delete(string path) => Disk.Delete(path);
 
     public void Write(string path, ReadOnlySpan<byte> data)
     {

@@ -214,6 +214,51 @@ public class StoreFaultTests
         Assert.Single(Directory.GetFiles(folder.Path));
     }
 
+    public enum Planted { LinkToAFile, LinkToNowhere, StaleFile }
+
+    public static TheoryData<Planted, string> PlantedTemporaries()
+    {
+        var data = new TheoryData<Planted, string>();
+        foreach (var planted in Enum.GetValues<Planted>())
+            foreach (string file in new[] { FileKeyValueStore.FileName, GamesRecordFile.FileName }) data.Add(planted, file);
+        return data;
+    }
+
+    // Whatever already stands under the temporary name, a save writes a fresh file of its own:
+    // a link there never leads it to write over, or create, a file elsewhere.
+    [Theory]
+    [MemberData(nameof(PlantedTemporaries))]
+    public void A_save_never_writes_through_what_stands_under_the_temporary_name(Planted planted, string file)
+    {
+        using var folder = new TempFolder();
+        using var elsewhere = new TempFolder();
+        string temp = folder.File(file + FileKeyValueStore.TempSuffix);
+        string target = elsewhere.File("notes.txt");
+        if (planted == Planted.LinkToAFile) File.WriteAllText(target, "the player's own notes");
+        if (planted == Planted.StaleFile) File.WriteAllText(temp, "{\"ints\":{\"a\":1},\"floats\":{\"half-written");
+        else File.CreateSymbolicLink(temp, target);
+
+        var log = new MemoryLog();
+        if (file == FileKeyValueStore.FileName)
+        {
+            FileKeyValueStore.Open(folder.Path, log).SetInt("LastMadeLevel", 4);
+            Assert.Equal(4, FileKeyValueStore.Open(folder.Path, log).GetInt("LastMadeLevel", 0));
+        }
+        else
+        {
+            var record = GamesRecordFile.Open(folder.Path, log);
+            record.Record.Scores["board"] = 9;
+            record.Save();
+            Assert.Equal(9, GamesRecordFile.Open(folder.Path, log).Record.Scores["board"]);
+        }
+
+        Assert.Empty(log.Lines);
+        if (planted == Planted.LinkToAFile) Assert.Equal("the player's own notes", File.ReadAllText(target));
+        else Assert.False(File.Exists(target), "a file was made where the link pointed");
+        // Nothing is left under the temporary name either.
+        Assert.Equal(new[] { file }, Directory.GetFiles(folder.Path).Select(Path.GetFileName));
+    }
+
     public static TheoryData<FaultyFiles.Step, bool> CrashPoints()
     {
         var data = new TheoryData<FaultyFiles.Step, bool>();
