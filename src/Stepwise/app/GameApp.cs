@@ -76,6 +76,7 @@ public static class GameApp
         int code = WindowHost.Run(runtime, options);
         // What a scene keeps when it is left (a level's program) is kept when the game closes too.
         runtime.EndScene();
+        runtime.Store.SaveHeld();
         return code;
     }
 }
