@@ -192,14 +192,14 @@ public sealed class MainMenuController : Behaviour
 
     private void AdjustSlider()
     {
-        SoundButtonSlider!.RequireComponent<Slider>().Value = Runtime.Store.GetFloat(StoreKeys.SoundValue, StoreKeys.SoundValueDefault);
-        MusicButtonSlider!.RequireComponent<Slider>().Value = Runtime.Store.GetFloat(StoreKeys.MusicValue, StoreKeys.MusicValueDefault);
+        SoundButtonSlider!.RequireComponent<Slider>().Value = StoreKeys.SoundVolume(Runtime.Store);
+        MusicButtonSlider!.RequireComponent<Slider>().Value = StoreKeys.MusicVolume(Runtime.Store);
     }
 
     // The music plays on the persistent object; effects read their volume as they play.
     private void AdjustVolume()
     {
-        float music = Runtime.Store.GetFloat(StoreKeys.MusicValue, StoreKeys.MusicValueDefault);
+        float music = StoreKeys.MusicVolume(Runtime.Store);
         _sources.Clear();
         _sources.AddRange(Runtime.Objects);
         foreach (var o in _sources)

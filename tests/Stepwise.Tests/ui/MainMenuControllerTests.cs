@@ -175,6 +175,32 @@ public class MainMenuControllerTests
         Assert.Equal(effects.Value, FileKeyValueStore.Open(folder.Path, new MemoryLog()).GetFloat("SoundValue", -1f));
     }
 
+    // A stored volume the slider cannot show is read as one it can.
+    public static TheoryData<float, float> StoredVolumes => new()
+    {
+        { float.NaN, 1f }, { float.PositiveInfinity, 1f }, { float.NegativeInfinity, 1f },
+        { 3f, 1f }, { -2f, 0f }, { 0.4f, 0.4f },
+    };
+
+    [Theory]
+    [MemberData(nameof(StoredVolumes))]
+    public void A_stored_volume_out_of_range_opens_its_slider_where_the_knob_shows_and_the_icon_agrees(float stored, float shown)
+    {
+        var w = new MenuWorld(store: s => { s.SetFloat("SoundValue", stored); s.SetFloat("MusicValue", stored); });
+        w.Go("Options");
+        w.Runtime.Frames(130);
+        foreach (var (slider, icon, off) in new[]
+        {
+            (w.Menu.SoundButtonSlider!, w.Menu.SoundButton!, MenuArt.SoundOff),
+            (w.Menu.MusicButtonSlider!, w.Menu.MusicButton!, MenuArt.MusicOff),
+        })
+        {
+            Assert.Equal(shown, slider.RequireComponent<Slider>().Value);
+            Assert.Equal(shown == 0f, icon.RequireComponent<Image>().Sprite == off);
+        }
+        Assert.Equal(shown, w.Runtime.FindWithTag(AdSpawnerChecker.PersistentTag)!.RequireComponent<AudioSource>().Volume);
+    }
+
     [Fact]
     public void Any_volume_change_sets_the_music_of_the_persistent_object_to_the_stored_music_volume()
     {
