@@ -7,7 +7,8 @@
 //   - a folder that cannot be made: the game gets a store held in memory;
 //   - a write that fails (disk full, folder not writable): the values stay in memory and the
 //     next change that can be written saves them all.
-// Each of these costs one log line. It leaves out locking against a second running copy.
+// Each of these costs one log line. Keeping a second running copy off the folder is
+// DataFolderLock's, taken by whoever opens the store for a run.
 namespace Stepwise.Platform;
 
 public sealed class FileKeyValueStore : IKeyValueStore
