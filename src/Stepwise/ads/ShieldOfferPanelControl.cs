@@ -27,6 +27,6 @@ public sealed class ShieldOfferPanelControl : Behaviour
     private void PlayClick()
     {
         if (GetComponent<AudioSource>() is { Clip: { } clip } source)
-            source.PlayOneShot(clip, Runtime.Store.GetFloat(StoreKeys.SoundValue, StoreKeys.SoundValueDefault));
+            source.PlayOneShot(clip, StoreKeys.SoundVolume(Runtime.Store));
     }
 }

@@ -26,7 +26,7 @@ public sealed class TotalAdManager : Behaviour
     {
         Runtime.MakePersistent(GameObject);
         if (GetComponent<AudioSource>() is { } music)
-            music.Volume = Runtime.Store.GetFloat(StoreKeys.MusicValue, StoreKeys.MusicValueDefault);
+            music.Volume = StoreKeys.MusicVolume(Runtime.Store);
     }
 
     protected override void Start()

@@ -1,4 +1,5 @@
-// Starts the game in a window: the data folder with its store and games service, the scene catalog (the game's own
+// Starts the game in a window: the data folder (held against a second running copy, which
+// says so and leaves) with its store and games service, the scene catalog (the game's own
 // unless the caller set one), the first scene, then the window host until the window closes or
 // a one-shot screenshot is written. Command-line parsing is the caller's.
 using Stepwise.Content;
@@ -39,6 +40,16 @@ public static class GameApp
         }
 
         var folder = DataFolder.Resolve(launch.DataDir);
+        if (!DataFolderLock.TryTake(folder.Root, out var held, out string taken))
+        {
+            log.Info(taken);
+            return Program.BadInput;
+        }
+        using (held) return Run(launch, log, scenes, runWindow, folder);
+    }
+
+    private static int Run(LaunchOptions launch, ILog log, ISceneCatalog scenes, Func<WindowOptions, Runtime, int, int> runWindow, DataFolder folder)
+    {
         var runtime = StandardSystems.NewRuntime(FileKeyValueStore.Open(folder.Root, log), log);
         runtime.Scenes.Catalog = scenes;
         GamesServiceSetup.Install(runtime, launch.Service, folder.Root);
@@ -51,7 +62,7 @@ public static class GameApp
             ScreenshotAfterSeconds = launch.ScreenshotAfter,
             FrameStats = launch.FrameStats,
         };
-        return runWindow(window, runtime, firstScene);
+        return runWindow(window, runtime, launch.Level ?? 0);
     }
 
     /// <summary>The stored setting of the house ads' fill (0 always, 1 never, 2 flaky); --ads overrides it.</summary>
@@ -76,6 +87,7 @@ public static class GameApp
         int code = WindowHost.Run(runtime, options);
         // What a scene keeps when it is left (a level's program) is kept when the game closes too.
         runtime.EndScene();
+        runtime.Store.SaveHeld();
         return code;
     }
 }

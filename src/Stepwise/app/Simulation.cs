@@ -24,6 +24,15 @@ public static class Simulation
             return Refuse(stderr, error);
         if (!ProgramText.TryParse(options.ProgramText ?? "", out _, out error))
             return Refuse(stderr, $"--program: {error}");
+        // A real store is held against a running game on the same folder for the whole run.
+        DataFolderLock? held = null;
+        if (options.DataDir != null && !DataFolderLock.TryTake(DataFolder.Resolve(options.DataDir).Root, out held, out string taken))
+            return Refuse(stderr, $"--data-dir: {taken}");
+        using (held) return Run(options, level, stdout, stderr);
+    }
+
+    private static int Run(LaunchOptions options, LevelFile level, TextWriter stdout, TextWriter stderr)
+    {
         var log = new WriterLog(stderr);
         var outcome = Play(level, options.ProgramText!, OpenStore(options, level, log), log, options.Seconds,
             options.Trace ? new JsonTrace(stdout) : null, options.Window ? InWindow(options, level) : InHeadless, options.Ads ?? AdFill.Never,

@@ -416,6 +416,6 @@ public sealed class CharacterControl : Behaviour
     private void PlayEffect(AudioClip? clip)
     {
         if (clip != null && GetComponent<AudioSource>() is { } source)
-            source.PlayOneShot(clip, Runtime.Store.GetFloat(StoreKeys.SoundValue, StoreKeys.SoundValueDefault));
+            source.PlayOneShot(clip, StoreKeys.SoundVolume(Runtime.Store));
     }
 }

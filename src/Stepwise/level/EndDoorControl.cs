@@ -70,7 +70,7 @@ public sealed class EndDoorControl : Behaviour
             if (EndingCanvas?.GetComponent<EndGameCanvasControl>() is { } results) results.madeTime = clock.time();
         }
         if (GetComponent<AudioSource>() is { Clip: { } clip } source)
-            source.PlayOneShot(clip, Runtime.Store.GetFloat(StoreKeys.SoundValue, StoreKeys.SoundValueDefault));
+            source.PlayOneShot(clip, StoreKeys.SoundVolume(Runtime.Store));
         Runtime.Trace?.Event(Runtime, "door");
     }
 

@@ -42,7 +42,7 @@ public sealed class GunController : Behaviour
         a++;
         if (a != Frames) return;
         if (GetComponent<AudioSource>() is { Clip: { } clip } source)
-            source.PlayOneShot(clip, Runtime.Store.GetFloat(StoreKeys.SoundValue, StoreKeys.SoundValueDefault));
+            source.PlayOneShot(clip, StoreKeys.SoundVolume(Runtime.Store));
         if (bulletPrefab != null) Runtime.Instantiate(bulletPrefab, Transform.Position + MuzzleOffset, Transform.Rotation);
         a = 0;
     }

@@ -42,7 +42,7 @@ internal static class HazardHit
             if (runtime.FindWithTag("AdManagerTotal") is { } front) CountFailedRun(front);
         }
         if (hazard.GetComponent<AudioSource>() is { Clip: { } clip } source)
-            source.PlayOneShot(clip, runtime.Store.GetFloat(StoreKeys.SoundValue, StoreKeys.SoundValueDefault));
+            source.PlayOneShot(clip, StoreKeys.SoundVolume(runtime.Store));
         return true;
     }
 

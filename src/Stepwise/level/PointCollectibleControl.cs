@@ -55,7 +55,7 @@ public sealed class PointCollectibleControl : Behaviour
     {
         Runtime.FindWithTag(AdSpawnerChecker.PersistentTag)?.GetComponent<PlayServiceManager>()?.UnlockFirstOrbCollect();
         if (GetComponent<AudioSource>() is { Clip: { } clip } source)
-            source.PlayOneShot(clip, Runtime.Store.GetFloat(StoreKeys.SoundValue, StoreKeys.SoundValueDefault));
+            source.PlayOneShot(clip, StoreKeys.SoundVolume(Runtime.Store));
         oneTimeControl = false;
         collectibleCounter?.GetComponent<CollectibleTextControl>()?.IncreasePoint();
         CancelInvoke(nameof(ColorLerp));

@@ -26,6 +26,6 @@ public sealed class ClearProgramQuestion : Behaviour
     private void PlayClick()
     {
         if (GetComponent<AudioSource>() is { Clip: { } clip } source)
-            source.PlayOneShot(clip, Runtime.Store.GetFloat(StoreKeys.SoundValue, StoreKeys.SoundValueDefault));
+            source.PlayOneShot(clip, StoreKeys.SoundVolume(Runtime.Store));
     }
 }

@@ -171,7 +171,7 @@ public sealed class ComandLineControl : Behaviour
     public void PlayButtonSound()
     {
         if (GetComponent<AudioSource>() is { Clip: { } clip } source)
-            source.PlayOneShot(clip, Runtime.Store.GetFloat(StoreKeys.SoundValue, StoreKeys.SoundValueDefault));
+            source.PlayOneShot(clip, StoreKeys.SoundVolume(Runtime.Store));
     }
 
     /// <summary>Row seen at this share of its look while its delete waits for the run to end.</summary>

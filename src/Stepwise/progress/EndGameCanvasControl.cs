@@ -182,7 +182,7 @@ public sealed class EndGameCanvasControl : Behaviour
         Runtime.Store.SetInt(key, StoreKeys.Set);
         ReportStarCollected();
         var source = GameObject.RequireComponent<AudioSource>();
-        source.PlayOneShot(source.Clip!, Runtime.Store.GetFloat(StoreKeys.SoundValue, StoreKeys.SoundValueDefault));
+        source.PlayOneShot(source.Clip!, StoreKeys.SoundVolume(Runtime.Store));
     }
 
     private bool Held(string key) => Runtime.Store.GetInt(key, StoreKeys.StarDefault) == StoreKeys.Set;

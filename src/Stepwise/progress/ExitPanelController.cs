@@ -26,6 +26,6 @@ public sealed class ExitPanelController : Behaviour
     private void PlayClick()
     {
         var source = GameObject.RequireComponent<AudioSource>();
-        source.PlayOneShot(source.Clip!, Runtime.Store.GetFloat(StoreKeys.SoundValue, StoreKeys.SoundValueDefault));
+        source.PlayOneShot(source.Clip!, StoreKeys.SoundVolume(Runtime.Store));
     }
 }

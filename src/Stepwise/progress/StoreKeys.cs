@@ -3,6 +3,7 @@
 // ("StarsColectedLeaderboard"): changing one would lose the players' progress under it.
 // What each key means and who writes it lives with the behaviour that owns it.
 using System.Globalization;
+using Stepwise.Platform;
 
 namespace Stepwise.Progress;
 
@@ -25,6 +26,20 @@ public static class StoreKeys
     /// <summary>Music volume, 0 to 1.</summary>
     public const string MusicValue = "MusicValue";
     public const float MusicValueDefault = 1f;
+
+    /// <summary>The stored effects volume, read as <see cref="Volume"/> says.</summary>
+    public static float SoundVolume(IKeyValueStore store) => Volume(store, SoundValue, SoundValueDefault);
+
+    /// <summary>The stored music volume, read as <see cref="Volume"/> says.</summary>
+    public static float MusicVolume(IKeyValueStore store) => Volume(store, MusicValue, MusicValueDefault);
+
+    /// <summary>A stored volume as 0 to 1: a value beyond is taken to the nearer end, and one
+    /// that is not a number or is infinite reads as the default.</summary>
+    public static float Volume(IKeyValueStore store, string key, float defaultValue)
+    {
+        float v = store.GetFloat(key, defaultValue);
+        return float.IsFinite(v) ? Math.Clamp(v, 0f, 1f) : defaultValue;
+    }
 
     /// <summary>Failed runs toward the next interstitial ad. The increment reads it with
     /// <see cref="IntAdCounterIncrementDefault"/>; the threshold test reads it with no default (0).</summary>

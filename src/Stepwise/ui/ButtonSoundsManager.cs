@@ -16,6 +16,6 @@ public sealed class ButtonSoundsManager : Behaviour
     {
         // A press in the frame the scene opens comes before the first-frame set-up.
         mySource ??= GameObject.RequireComponent<AudioSource>();
-        mySource.PlayOneShot(onButtonPressSound!, Runtime.Store.GetFloat(StoreKeys.SoundValue, StoreKeys.SoundValueDefault));
+        mySource.PlayOneShot(onButtonPressSound!, StoreKeys.SoundVolume(Runtime.Store));
     }
 }

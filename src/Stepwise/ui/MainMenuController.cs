@@ -149,28 +149,57 @@ public sealed class MainMenuController : Behaviour
     {
         float v = SoundButtonSlider!.RequireComponent<Slider>().Value;
         SoundButton!.RequireComponent<Image>().Sprite = v == 0f ? SoundOff : SoundOn;
-        Runtime.Store.SetFloat(StoreKeys.SoundValue, v);
-        AdjustVolume();
+        HoldVolume(StoreKeys.SoundValue, v);
     }
 
     public void UpdateMusicValues()
     {
         float v = MusicButtonSlider!.RequireComponent<Slider>().Value;
         MusicButton!.RequireComponent<Image>().Sprite = v == 0f ? MusicOff : MusicOn;
-        Runtime.Store.SetFloat(StoreKeys.MusicValue, v);
-        AdjustVolume();
+        HoldVolume(StoreKeys.MusicValue, v);
     }
+
+    /// <summary>Seconds at least between two writes of the volumes while a slider moves.</summary>
+    public const float VolumeSaveInterval = 0.25f;
+
+    [NotCopied] private double _volumesSavedAt = double.NegativeInfinity;
+    [NotCopied] private bool _volumeSaveDue;
+
+    // A dragged slider changes its volume every frame: every reader has the new value at once,
+    // but the store file is written at most every VolumeSaveInterval seconds, the last value a
+    // moment after the slider stops, and whatever is still held when the menu goes.
+    private void HoldVolume(string key, float v)
+    {
+        Runtime.Store.HoldFloat(key, v);
+        AdjustVolume();
+        double wait = _volumesSavedAt + VolumeSaveInterval - Runtime.Time.Time;
+        if (wait <= 0) SaveVolumes();
+        else if (!_volumeSaveDue)
+        {
+            _volumeSaveDue = true;
+            Invoke(nameof(SaveVolumes), (float)wait);
+        }
+    }
+
+    public void SaveVolumes()
+    {
+        _volumeSaveDue = false;
+        _volumesSavedAt = Runtime.Time.Time;
+        Runtime.Store.SaveHeld();
+    }
+
+    protected override void OnDestroy() => Game?.Store.SaveHeld();
 
     private void AdjustSlider()
     {
-        SoundButtonSlider!.RequireComponent<Slider>().Value = Runtime.Store.GetFloat(StoreKeys.SoundValue, StoreKeys.SoundValueDefault);
-        MusicButtonSlider!.RequireComponent<Slider>().Value = Runtime.Store.GetFloat(StoreKeys.MusicValue, StoreKeys.MusicValueDefault);
+        SoundButtonSlider!.RequireComponent<Slider>().Value = StoreKeys.SoundVolume(Runtime.Store);
+        MusicButtonSlider!.RequireComponent<Slider>().Value = StoreKeys.MusicVolume(Runtime.Store);
     }
 
     // The music plays on the persistent object; effects read their volume as they play.
     private void AdjustVolume()
     {
-        float music = Runtime.Store.GetFloat(StoreKeys.MusicValue, StoreKeys.MusicValueDefault);
+        float music = StoreKeys.MusicVolume(Runtime.Store);
         _sources.Clear();
         _sources.AddRange(Runtime.Objects);
         foreach (var o in _sources)

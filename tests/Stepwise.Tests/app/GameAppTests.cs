@@ -51,4 +51,45 @@ public class GameAppTests : IDisposable
         Assert.Equal((_dir, "s.png", 3.0), (window!.DataFolder, window.ScreenshotPath, window.ScreenshotAfterSeconds));
         Assert.Equal(2, FileKeyValueStore.Open(_dir, new MemoryLog()).GetInt("LastMadeLevel", 0));
     }
+
+    // A second copy started on the folder of a game that is running: the window game or a
+    // simulation that saves there. Either one says the folder is held and leaves it alone.
+    public static TheoryData<string> SecondCopies => new() { "game", "simulate" };
+
+    [Theory]
+    [MemberData(nameof(SecondCopies))]
+    public void A_second_copy_on_the_folder_of_a_running_game_says_so_and_leaves_its_progress_alone(string second)
+    {
+        int firstCode = GameApp.Launch(new LaunchOptions { DataDir = _dir }, new MemoryLog(), Scenes(3), (_, runtime, _) =>
+        {
+            runtime.Store.SetInt("LastMadeLevel", 2);
+            var (code, said, played) = Start(second);
+            Assert.Equal((2, false), (code, played));
+            Assert.Contains($"'{Path.Combine(_dir, DataFolderLock.FileName)}'", said);
+            Assert.Contains("in use by another running copy", said);
+            Assert.Equal(2, FileKeyValueStore.Open(_dir, new MemoryLog()).GetInt("LastMadeLevel", 0));
+            return 0;
+        });
+        Assert.Equal(0, firstCode);
+
+        // Once the first game has ended, the folder is free again.
+        Assert.Equal(0, Start(second).Code);
+    }
+
+    private (int Code, string Said, bool Played) Start(string copy)
+    {
+        if (copy == "game")
+        {
+            var log = new MemoryLog();
+            bool opened = false;
+            int code = GameApp.Launch(new LaunchOptions { DataDir = _dir }, log, Scenes(3), (_, _, _) => { opened = true; return 0; });
+            return (code, string.Join("\n", log.Lines), opened);
+        }
+        var options = new LaunchOptions { Command = LaunchCommand.Simulate, Level = 1, ProgramText = "", DataDir = _dir, Seconds = 1 };
+        var stdout = new StringWriter();
+        var stderr = new StringWriter();
+        int exit = Simulation.Run(options, stdout, stderr);
+        // A run that stopped short of the door (exit 1) has played.
+        return (exit == Simulation.DoorNotReached ? 0 : exit, stderr.ToString(), stdout.ToString().Length > 0);
+    }
 }

@@ -2,6 +2,7 @@ using Stepwise.Ads;
 using Stepwise.Content;
 using Stepwise.Platform;
 using Stepwise.Tests.Platform.Core;
+using Stepwise.Tests.Platform.Store;
 using Stepwise.Ui;
 
 namespace Stepwise.Tests.Ui;
@@ -142,6 +143,62 @@ public class MainMenuControllerTests
         Assert.Equal(0.9f, effects.Value, 1);
         Assert.Equal(effects.Value, w.Runtime.Store.GetFloat("SoundValue", -1f));
         w.Rig.Up(new(track.X + track.Width * 0.9f, track.Center.Y));
+    }
+
+    // How a drag of the effects slider ends: the slider rests a moment, or the game closes at once.
+    public static TheoryData<string> DragEnds => new() { "rests", "game closes" };
+
+    [Theory]
+    [MemberData(nameof(DragEnds))]
+    public void A_second_long_drag_writes_the_store_a_few_times_and_its_last_value_is_on_disk(string end)
+    {
+        using var folder = new TempFolder();
+        var files = new FaultyFiles();
+        var store = FileKeyValueStore.Open(folder.Path, new MemoryLog(), files);
+        var w = new MenuWorld(runtime: StandardSystems.NewRuntime(store, new MemoryLog()));
+        w.Go("Options");
+        var effects = w.Menu.SoundButtonSlider!.RequireComponent<Slider>();
+        var track = effects.GameObject.RequireComponent<RectTransform>().CanvasRect;
+        int before = files.Saves;
+
+        w.Rig.Down(new(track.X + track.Width * 0.1f, track.Center.Y));
+        for (int f = 1; f <= 60; f++)
+        {
+            w.Rig.MoveTo(new(track.X + track.Width * (0.1f + f * 0.013f), track.Center.Y));
+            Assert.Equal(effects.Value, store.GetFloat("SoundValue", -1f));
+        }
+        w.Rig.Up(new(track.X + track.Width * 0.9f, track.Center.Y));
+        if (end == "rests") w.Runtime.Frames(30);
+        else w.Runtime.EndScene();
+
+        Assert.InRange(files.Saves - before, 1, 8);
+        Assert.Equal(effects.Value, FileKeyValueStore.Open(folder.Path, new MemoryLog()).GetFloat("SoundValue", -1f));
+    }
+
+    // A stored volume the slider cannot show is read as one it can.
+    public static TheoryData<float, float> StoredVolumes => new()
+    {
+        { float.NaN, 1f }, { float.PositiveInfinity, 1f }, { float.NegativeInfinity, 1f },
+        { 3f, 1f }, { -2f, 0f }, { 0.4f, 0.4f },
+    };
+
+    [Theory]
+    [MemberData(nameof(StoredVolumes))]
+    public void A_stored_volume_out_of_range_opens_its_slider_where_the_knob_shows_and_the_icon_agrees(float stored, float shown)
+    {
+        var w = new MenuWorld(store: s => { s.SetFloat("SoundValue", stored); s.SetFloat("MusicValue", stored); });
+        w.Go("Options");
+        w.Runtime.Frames(130);
+        foreach (var (slider, icon, off) in new[]
+        {
+            (w.Menu.SoundButtonSlider!, w.Menu.SoundButton!, MenuArt.SoundOff),
+            (w.Menu.MusicButtonSlider!, w.Menu.MusicButton!, MenuArt.MusicOff),
+        })
+        {
+            Assert.Equal(shown, slider.RequireComponent<Slider>().Value);
+            Assert.Equal(shown == 0f, icon.RequireComponent<Image>().Sprite == off);
+        }
+        Assert.Equal(shown, w.Runtime.FindWithTag(AdSpawnerChecker.PersistentTag)!.RequireComponent<AudioSource>().Volume);
     }
 
     [Fact]

@@ -1,12 +1,14 @@
 // The player's store on disk: store.json in the data folder. Every change is written through
 // at once and atomically (a temporary file beside it, flushed to disk, renamed over the old
-// one), so a crash leaves either the old or the new store, whole. Faults never reach the game:
+// one), so a crash leaves either the old or the new store, whole; a value held (HoldFloat) is
+// written with the next save instead. Faults never reach the game:
 //   - a damaged file: its readable values are kept, the file is set aside under a new name
 //     (store.json.broken-<time>) and the cleaned store is written in its place;
 //   - a folder that cannot be made: the game gets a store held in memory;
 //   - a write that fails (disk full, folder not writable): the values stay in memory and the
 //     next change that can be written saves them all.
-// Each of these costs one log line. It leaves out locking against a second running copy.
+// Each of these costs one log line. Keeping a second running copy off the folder is
+// DataFolderLock's, taken by whoever opens the store for a run.
 namespace Stepwise.Platform;
 
 public sealed class FileKeyValueStore : IKeyValueStore
@@ -19,6 +21,7 @@ public sealed class FileKeyValueStore : IKeyValueStore
     private readonly IStoreFiles _files;
     private readonly ILog _log;
     private bool _writeFaultLogged;
+    private bool _held;
 
     private FileKeyValueStore(string filePath, MemoryKeyValueStore values, IStoreFiles files, ILog log)
     {
@@ -87,10 +90,21 @@ public sealed class FileKeyValueStore : IKeyValueStore
 
     public void SetFloat(string key, float value)
     {
+        HoldFloat(key, value);
+        SaveHeld();
+    }
+
+    public void HoldFloat(string key, float value)
+    {
         // Compared by bits, so -0 over 0 is still saved.
         if (_values.Floats.TryGetValue(key, out float old) && BitConverter.SingleToInt32Bits(old) == BitConverter.SingleToInt32Bits(value)) return;
         _values.SetFloat(key, value);
-        Save();
+        _held = true;
+    }
+
+    public void SaveHeld()
+    {
+        if (_held) Save();
     }
 
     public string GetString(string key, string defaultValue) => _values.GetString(key, defaultValue);
@@ -104,6 +118,7 @@ public sealed class FileKeyValueStore : IKeyValueStore
 
     private void Save()
     {
+        _held = false;
         byte[] bytes = StoreFormat.Write(_values);
         try
         {

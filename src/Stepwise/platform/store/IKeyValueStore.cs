@@ -12,4 +12,12 @@ public interface IKeyValueStore
     void SetFloat(string key, float value);
     string GetString(string key, string defaultValue);
     void SetString(string key, string value);
+
+    /// <summary>Sets the value at once for every reader, but leaves writing it to the next save
+    /// (<see cref="SaveHeld"/> or any other change): for a value that changes every frame, such
+    /// as a slider being dragged.</summary>
+    void HoldFloat(string key, float value) => SetFloat(key, value);
+
+    /// <summary>Writes the values held since the last save, if any.</summary>
+    void SaveHeld() { }
 }

@@ -10,6 +10,9 @@ public sealed class FaultyFiles : IStoreFiles
 
     public Step? FailAt { get; set; }
 
+    /// <summary>How many saves have reached the disk (renamed over the old file).</summary>
+    public int Saves { get; private set; }
+
     private static DiskStoreFiles Disk => DiskStoreFiles.Instance;
 
     public void CreateDirectory(string dir) => Disk.CreateDirectory(dir);
@@ -34,6 +37,7 @@ public sealed class FaultyFiles : IStoreFiles
     {
         if (FailAt == Step.Replace) throw new IOException("crash before the rename");
         Disk.Replace(source, destination);
+        Saves++;
         if (FailAt == Step.AfterReplace) throw new IOException("crash after the rename");
     }
 
