@@ -142,12 +142,17 @@ public static class Simulation
                 // A file named by a number plays as that level; any other name plays as level 1.
                 string name = Path.GetFileName(options.LevelFile);
                 int number = LevelFile.TryNumberOf(name, out int n) ? n : 1;
-                if (!File.Exists(options.LevelFile))
+                if (LevelFile.IsNumberedBeyondLimit(name))
+                {
+                    error = $"--level-file: {options.LevelFile}: names a level beyond {LevelFile.MaxNumber}, the highest level number";
+                    return false;
+                }
+                if (!File.Exists(options.LevelFile) && new FileInfo(options.LevelFile).LinkTarget == null)
                 {
                     error = $"--level-file: there is no file '{options.LevelFile}'";
                     return false;
                 }
-                level = LevelFile.Parse(File.ReadAllText(options.LevelFile), number, options.LevelFile);
+                level = LevelFile.Parse(LevelFile.Read(options.LevelFile), number, options.LevelFile);
                 return true;
             }
             var levels = LevelCatalog.Load(LevelCatalog.DefaultFolder);
