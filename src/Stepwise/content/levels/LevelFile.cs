@@ -71,6 +71,7 @@ public sealed record LevelFile(int Number, string Title, int ComandLimit, int Ti
             var root = doc.RootElement;
             string at = $"{source}: at $";
             Expect(root, JsonValueKind.Object, at);
+            Unique(root, at);
             Known(root, at, "title", "hint", "rating", "world", "solution");
             string title = String(root, "title", at);
             string hint = root.TryGetProperty("hint", out _) ? String(root, "hint", at) : "";
