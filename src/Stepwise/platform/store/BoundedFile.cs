@@ -58,7 +58,14 @@ public static partial class BoundedFile
         if (Directory.Exists(path)) return "a folder";
         if (OperatingSystem.IsWindows()) return null;
         var status = new byte[512];
-        if (Stat(path, status) != 0) return null;
+        try
+        {
+            if (Stat(path, status) != 0) return null;
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            return null; // a runtime without it: the open and the size cap still hold
+        }
         int type = BitConverter.ToInt32(status, 4) & 0xF000;
         return type switch
         {
