@@ -15,10 +15,32 @@ public static class Simulation
 {
     public const int DoorNotReached = 1;
 
+    /// <summary>Exit code when the result could not be written (a full disk, a closed pipe).</summary>
+    public const int OutputFailed = 3;
+
+    /// <summary>Exit code when --window could not open a window to show the run in.</summary>
+    public const int NoWindow = 4;
+
+    private const string WindowNotShown = "the window could not show the run";
+    private const string NoWindowOpened = "no window could open to show the run";
+
     /// <summary>Seconds a full-window ad stays up in a simulated run before it closes itself.</summary>
     public const double AdCloseSeconds = 3;
 
     public static int Run(LaunchOptions options, TextWriter stdout, TextWriter stderr)
+    {
+        try
+        {
+            return RunWritingTo(options, new FailingOutput(stdout), stderr);
+        }
+        catch (FailingOutput.WriteFailed e)
+        {
+            stderr.WriteLine($"stepwise: simulate: cannot write the result ({e.InnerException!.Message})");
+            return OutputFailed;
+        }
+    }
+
+    private static int RunWritingTo(LaunchOptions options, TextWriter stdout, TextWriter stderr)
     {
         if (!TryFindLevel(options, out var level, out string error))
             return Refuse(stderr, error);
@@ -39,7 +61,12 @@ public static class Simulation
             options.Service, options.DataDir, options.StartAfter);
         if (outcome.Refusal != null) return Refuse(stderr, $"--program: {outcome.Refusal}");
         if (outcome.Problem != null) stderr.WriteLine($"stepwise: {outcome.Problem}");
-        if (outcome.Summary != null) stdout.WriteLine(outcome.Summary);
+        if (outcome.Problem == NoWindowOpened) return NoWindow;
+        if (outcome.Summary != null)
+        {
+            stdout.WriteLine(outcome.Summary);
+            stdout.Flush();
+        }
         return outcome.ReachedDoor ? 0 : DoorNotReached;
     }
 
@@ -77,6 +104,7 @@ public static class Simulation
             DataFolder = DataFolder.Resolve(options.DataDir).Root,
             Speed = options.Speed,
             WatchOnly = true,
+            NoWindowExitCode = NoWindow,
             Until = () =>
             {
                 script.AfterFrame();
@@ -85,7 +113,7 @@ public static class Simulation
         };
         int code = WindowHost.Run(runtime, window);
         if (script.Finished) return null;
-        return code == 0 ? "the window was closed before the run ended" : "the window could not show the run";
+        return code == 0 ? "the window was closed before the run ended" : code == NoWindow ? NoWindowOpened : WindowNotShown;
     };
 
     /// <summary>
@@ -151,12 +179,17 @@ public static class Simulation
                 // A file named by a number plays as that level; any other name plays as level 1.
                 string name = Path.GetFileName(options.LevelFile);
                 int number = LevelFile.TryNumberOf(name, out int n) ? n : 1;
-                if (!File.Exists(options.LevelFile))
+                if (LevelFile.IsNumberedBeyondLimit(name))
+                {
+                    error = $"--level-file: {options.LevelFile}: names a level beyond {LevelFile.MaxNumber}, the highest level number";
+                    return false;
+                }
+                if (!File.Exists(options.LevelFile) && new FileInfo(options.LevelFile).LinkTarget == null)
                 {
                     error = $"--level-file: there is no file '{options.LevelFile}'";
                     return false;
                 }
-                level = LevelFile.Parse(File.ReadAllText(options.LevelFile), number, options.LevelFile);
+                level = LevelFile.Parse(LevelFile.Read(options.LevelFile), number, options.LevelFile);
                 return true;
             }
             var levels = LevelCatalog.Load(LevelCatalog.DefaultFolder);
@@ -208,6 +241,35 @@ public static class Simulation
         {
             if (index == level.Number) LevelScene.Build(runtime, level);
             else if (index == 0) MenuScene.Build(runtime);
+        }
+    }
+
+    // The result's writer, telling a failed write (a full disk, a closed pipe) apart from every
+    // other file fault of the run, so it can end the command with its own line and code.
+    private sealed class FailingOutput(TextWriter inner) : TextWriter
+    {
+        public sealed class WriteFailed(IOException cause) : Exception(cause.Message, cause);
+
+        public override System.Text.Encoding Encoding => inner.Encoding;
+
+        public override void Write(char value) => Guard(() => inner.Write(value));
+
+        public override void Write(string? value) => Guard(() => inner.Write(value));
+
+        public override void WriteLine(string? value) => Guard(() => inner.WriteLine(value));
+
+        public override void Flush() => Guard(inner.Flush);
+
+        private static void Guard(Action write)
+        {
+            try
+            {
+                write();
+            }
+            catch (IOException e)
+            {
+                throw new WriteFailed(e);
+            }
         }
     }
 }

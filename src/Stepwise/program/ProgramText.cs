@@ -46,13 +46,18 @@ public static class ProgramText
             if (!TryParseEntry(entry, out var parsed, out var why))
             {
                 entries.Clear();
-                error = $"entry {number}, '{entry}': {why}";
+                error = Visible($"entry {number}, '{entry}': {why}");
                 return false;
             }
             entries.Add(parsed);
         }
         return true;
     }
+
+    // Control characters of a refused entry written out (ESC as \u001b), so that echoing it to
+    // a terminal or the level's message line shows the entry rather than acting on it.
+    private static string Visible(string text) =>
+        text.Any(char.IsControl) ? string.Concat(text.Select(c => char.IsControl(c) ? $"\\u{(int)c:x4}" : c.ToString())) : text;
 
     private static bool TryParseEntry(string entry, out ProgramEntry parsed, out string why)
     {

@@ -130,6 +130,8 @@ public class CommandLineTests
     [InlineData("--bogus", 2, "", "stepwise: unknown option '--bogus'\nusage:")]
     [InlineData("simulate|--level|1|--program|Wait 1", 2, "", "entry 1, 'Wait 1.00': Wait is locked")]
     [InlineData("simulate|--level|1|--program|Move Right 1.5;Jmp", 2, "", "entry 2, 'Jmp'")]
+    [InlineData("simulate|--level|1|--program|Jmp\u001b[2J\u0007", 2, "", "entry 1, 'Jmp\\u001b[2J\\u0007': unknown command 'Jmp\\u001b[2J\\u0007'")]
+    [InlineData("simulate|--level|1|--program|Move Right 1\u001b[1m", 2, "", "entry 1, 'Move Right 1\\u001b[1m'")]
     [InlineData("simulate|--level|99|--program|Wait 1", 2, "", "there is no level 99")]
     [InlineData("simulate|--level|1|--program|move right 1.5;Move Left 2|--seconds|3", 1,
         "{\"level\":1,\"program\":[\"Move Right 1.50\",\"Move Left 2.00\"],\"reachedDoor\":false,\"runTime\":0,\"runSeconds\":2.9,\"commandsUsed\":2", "")]
@@ -154,5 +156,29 @@ public class CommandLineTests
         Assert.Contains(stderr, e.ToString().ReplaceLineEndings("\n"));
         Assert.Equal(code == 17, started != null);
         if (started != null) Assert.Equal(4, started.Level);
+    }
+
+    // A result that cannot be written (stdout on a full disk, a closed pipe) ends simulate with
+    // its own code and one line saying why, whether it fails on the trace or on the result.
+    [Theory]
+    [InlineData("simulate|--level|1|--program|Move Right 6")]
+    [InlineData("simulate|--level|1|--program|Move Right 6|--trace")]
+    [InlineData("simulate|--level|1|--program|Move Right 1|--seconds|1")]
+    public void A_result_that_cannot_be_written_ends_simulate_with_code_3(string joined)
+    {
+        var e = new StringWriter();
+        int result = Program.Run(Args(joined), new FullDisk(), e, _ => 17);
+
+        Assert.Equal(Simulation.OutputFailed, result);
+        Assert.Equal(3, result);
+        Assert.Equal("stepwise: simulate: cannot write the result (No space left on device)", Assert.Single(e.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries)).TrimEnd());
+    }
+
+    // Every write fails, as on /dev/full.
+    private sealed class FullDisk : TextWriter
+    {
+        public override System.Text.Encoding Encoding => System.Text.Encoding.UTF8;
+
+        public override void Write(char value) => throw new IOException("No space left on device");
     }
 }

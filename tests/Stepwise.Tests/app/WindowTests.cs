@@ -132,12 +132,16 @@ public sealed class WindowTests : IClassFixture<XvfbDisplay>, IDisposable
         Assert.Contains("could not write the screenshot", Assert.Single(result.StderrLines, l => !l.StartsWith("stepwise: audio:")));
     }
 
-    [Fact]
-    public void Without_a_display_the_game_says_so_in_one_line_and_exits_with_1()
+    // The game's own failure is 1; simulate keeps 1 for a door not reached, so a window it
+    // cannot open has a code of its own.
+    [Theory]
+    [InlineData("--screenshot|{dir}/shot.png|--data-dir|{dir}", 1)]
+    [InlineData("simulate|--level|1|--program|Move Right 6|--window|--data-dir|{dir}", 4)]
+    public void Without_a_display_the_game_says_so_in_one_line_and_exits_with_its_code(string joined, int code)
     {
-        var result = Run(null, "--screenshot", Path.Combine(_dir, "shot.png"), "--data-dir", _dir);
+        var result = Run(null, joined.Replace("{dir}", _dir).Split('|'));
 
-        Assert.Equal(1, result.ExitCode);
+        Assert.Equal(code, result.ExitCode);
         Assert.Empty(result.StdoutLines);
         Assert.Contains("could not open a window", Assert.Single(result.StderrLines));
     }

@@ -24,22 +24,35 @@ public sealed record LevelFile(int Number, string Title, int ComandLimit, int Ti
     public const int MaxTimeLimit = 3600;
     public const int MaxHintLength = 90;
 
+    /// <summary>The most a level file may hold, in bytes.</summary>
+    public const int MaxFileBytes = 1 << 20;
+
+    /// <summary>The highest level number a file may name.</summary>
+    public const int MaxNumber = 999;
+
     /// <summary>Reads and checks one level file; its number comes from its name ("07.json" is level 7).</summary>
     public static LevelFile Load(string path)
     {
         string name = Path.GetFileName(path);
         if (!TryNumberOf(name, out int number))
             throw new LevelFormatException($"{path}: a level file is named by its number, like 01.json");
-        string text;
-        try
+        return Parse(Read(path), number, path);
+    }
+
+    /// <summary>The text of a level file; throws LevelFormatException when it is not a regular, readable file of UTF-8 text within MaxFileBytes.</summary>
+    public static string Read(string path)
+    {
+        byte[] bytes = Platform.BoundedFile.TryRead(path, MaxFileBytes, out string why)
+            ?? throw new LevelFormatException($"{path}: {why}");
+        ReadOnlySpan<byte> text = bytes;
+        if (text.StartsWith("\uFEFF"u8)) text = text[3..];
+        var chars = new char[text.Length];
+        if (System.Text.Unicode.Utf8.ToUtf16(text, chars, out int read, out int written, replaceInvalidSequences: false) != System.Buffers.OperationStatus.Done)
         {
-            text = File.ReadAllText(path);
+            int lineStart = text[..read].LastIndexOf((byte)'\n') + 1;
+            throw new LevelFormatException($"{path}: not UTF-8 text (line {text[..read].Count((byte)'\n') + 1}, byte {read - lineStart + 1})");
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            throw new LevelFormatException($"{path}: cannot be read ({e.Message})");
-        }
-        return Parse(text, number, path);
+        return new string(chars, 0, written);
     }
 
     public static LevelFile Parse(string json, int number, string source)
@@ -58,6 +71,7 @@ public sealed record LevelFile(int Number, string Title, int ComandLimit, int Ti
             var root = doc.RootElement;
             string at = $"{source}: at $";
             Expect(root, JsonValueKind.Object, at);
+            Unique(root, at);
             Known(root, at, "title", "hint", "rating", "world", "solution");
             string title = String(root, "title", at);
             string hint = root.TryGetProperty("hint", out _) ? String(root, "hint", at) : "";
@@ -93,7 +107,12 @@ public sealed record LevelFile(int Number, string Title, int ComandLimit, int Ti
         if (!fileName.EndsWith(".json", StringComparison.Ordinal)) return false;
         string stem = fileName[..^5];
         return stem.Length > 0 && stem.All(char.IsAsciiDigit)
-               && int.TryParse(stem, NumberStyles.None, CultureInfo.InvariantCulture, out number) && number >= 1;
+               && int.TryParse(stem, NumberStyles.None, CultureInfo.InvariantCulture, out number) && number is >= 1 and <= MaxNumber;
     }
+
+    /// <summary>True for a name like 2147483647.json: digits alone, but beyond the highest level number.</summary>
+    public static bool IsNumberedBeyondLimit(string fileName) =>
+        fileName.EndsWith(".json", StringComparison.Ordinal) && fileName.Length > 5 && fileName[..^5].All(char.IsAsciiDigit)
+        && fileName[..^5].TrimStart('0').Length > 0 && !TryNumberOf(fileName, out _);
 
 }

@@ -30,6 +30,23 @@ internal static class LevelJson
                 throw new LevelFormatException($"{at}: unknown field '{p.Name}' (expected {string.Join(", ", names)})");
     }
 
+    /// <summary>Throws at the first object, anywhere in e, that gives one field twice.</summary>
+    public static void Unique(JsonElement e, string at)
+    {
+        if (e.ValueKind == JsonValueKind.Array)
+        {
+            int i = 0;
+            foreach (var item in e.EnumerateArray()) Unique(item, $"{at}[{i++}]");
+        }
+        if (e.ValueKind != JsonValueKind.Object) return;
+        var seen = new HashSet<string>(StringComparer.Ordinal);
+        foreach (var p in e.EnumerateObject())
+        {
+            if (!seen.Add(p.Name)) throw new LevelFormatException($"{at}: '{p.Name}' is given twice");
+            Unique(p.Value, $"{at}.{p.Name}");
+        }
+    }
+
     public static string String(JsonElement obj, string name, string at)
     {
         var e = Member(obj, name, at);
@@ -57,7 +74,7 @@ internal static class LevelJson
         if (e.ValueKind != JsonValueKind.Number || !e.TryGetDouble(out double value) || !double.IsFinite(value))
             throw new LevelFormatException($"{at}: should be a number from {Show(min)} to {Show(max)}, found {e.GetRawText()}");
         if (value < min || value > max)
-            throw new LevelFormatException($"{at}: should be from {Show(min)} to {Show(max)}, found {Show((float)value)}");
+            throw new LevelFormatException($"{at}: should be from {Show(min)} to {Show(max)}, found {e.GetRawText()}");
         return (float)value;
     }
 

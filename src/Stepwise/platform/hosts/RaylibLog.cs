@@ -1,5 +1,5 @@
 // Routes raylib's own messages into the game's log. While the window opens they are held back,
-// and a start-up failure (no display, no OpenGL) ends the run with exit code 1 and one line from
+// and a start-up failure (no display, no OpenGL) ends the run with the window's exit code for it (1 unless told) and one line from
 // the game: raylib itself would crash or exit with its own chatter. After that its warnings and
 // errors are logged as they come, except the sound device's, which the audio module reports.
 // Info and debug messages are dropped.
@@ -13,11 +13,13 @@ internal static unsafe class RaylibLog
 {
     private static ILog? _log;
     private static bool _opening;
+    private static int _noWindowExitCode = 1;
 
-    /// <summary>Installs the handler; until Opened is called a fatal message ends the run with exit code 1.</summary>
-    public static void Install(ILog log)
+    /// <summary>Installs the handler; until Opened is called a fatal message ends the run with noWindowExitCode.</summary>
+    public static void Install(ILog log, int noWindowExitCode)
     {
         _log = log;
+        _noWindowExitCode = noWindowExitCode;
         _opening = true;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetTraceLogCallback(&OnMessage);
@@ -37,7 +39,7 @@ internal static unsafe class RaylibLog
             if (type != TraceLogLevel.Fatal && !text.Contains("Failed to initialize", StringComparison.Ordinal)) return;
             _log?.Info($"could not open a window ({text}); is there a display?");
             Console.Error.Flush();
-            Environment.Exit(1);
+            Environment.Exit(_noWindowExitCode);
         }
         if (_opening || type < TraceLogLevel.Warning) return;
         string message = Format(format, args);

@@ -1,17 +1,28 @@
-// Finds the system's sans-serif font file by asking fontconfig (`fc-match`), started directly
-// with its arguments, never through a shell. Returns null when fontconfig is missing or names
-// no readable file; the caller then falls back to raylib's built-in font.
+// Finds the system's sans-serif font file by asking fontconfig (`fc-match`), found on PATH by
+// absolute path and started directly with its arguments, never through a shell. Both of its
+// output streams are read as it runs, and it gets five seconds: a fontconfig that is still
+// building its cache (or hangs) is killed, and the window starts with raylib's built-in font.
+// Returns null when fontconfig is missing, too slow, or names no readable file.
 using System.Diagnostics;
 
 namespace Stepwise.Platform;
 
 internal static class SystemFont
 {
-    public static string? FindSansSerif(ILog log)
+    private static readonly TimeSpan TimeLimit = TimeSpan.FromSeconds(5);
+
+    public static string? FindSansSerif(ILog log) => FindSansSerif(log, SystemProgram.Find("fc-match"), TimeLimit);
+
+    internal static string? FindSansSerif(ILog log, string? program, TimeSpan timeLimit)
     {
+        if (program == null)
+        {
+            log.Info("no fontconfig (fc-match) on PATH to find a font; using the built-in font");
+            return null;
+        }
         try
         {
-            var start = new ProcessStartInfo("fc-match")
+            var start = new ProcessStartInfo(program)
             {
                 RedirectStandardOutput = true,
                 RedirectStandardError = true,
@@ -22,14 +33,25 @@ internal static class SystemFont
             start.ArgumentList.Add("sans-serif");
             using var process = Process.Start(start);
             if (process == null) return null;
-            string path = process.StandardOutput.ReadToEnd().Trim();
-            if (!process.WaitForExit(5000)) { process.Kill(); return null; }
+            var output = process.StandardOutput.ReadToEndAsync();
+            var errors = process.StandardError.ReadToEndAsync();
+            var clock = Stopwatch.StartNew();
+            if (!process.WaitForExit(timeLimit) || !Task.WaitAll([output, errors], Remaining(timeLimit, clock)))
+            {
+                process.Kill(entireProcessTree: true);
+                log.Info($"fontconfig (fc-match) gave no answer within {timeLimit.TotalSeconds:0.#} s; using the built-in font");
+                return null;
+            }
+            string path = output.Result.Trim();
             return process.ExitCode == 0 && path.Length > 0 && File.Exists(path) ? path : null;
         }
         catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException or IOException)
         {
-            log.Info("no fontconfig (fc-match) to find a font; using the built-in font");
+            log.Info($"fontconfig (fc-match) could not be asked for a font ({e.Message}); using the built-in font");
             return null;
         }
     }
+
+    private static TimeSpan Remaining(TimeSpan timeLimit, Stopwatch clock) =>
+        clock.Elapsed < timeLimit ? timeLimit - clock.Elapsed : TimeSpan.Zero;
 }

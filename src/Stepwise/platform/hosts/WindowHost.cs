@@ -14,7 +14,7 @@ public static class WindowHost
     /// <summary>Runs until the window closes or the asked-for screenshot is written. Returns the exit code.</summary>
     public static int Run(Runtime runtime, WindowOptions options)
     {
-        RaylibLog.Install(runtime.Log);
+        RaylibLog.Install(runtime.Log, options.NoWindowExitCode);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
         // raylib saves a capture of its own on F12 into the working folder it sees as the window
         // opens: show it a scratch folder, so only the game's named screenshot reaches the player.
@@ -56,7 +56,7 @@ public static class WindowHost
         if (!Raylib.IsWindowReady())
         {
             runtime.Log.Info("could not open a window; is there a display?");
-            return 1;
+            return options.NoWindowExitCode;
         }
         RaylibLog.Opened();
         Raylib.SetWindowMinSize(options.MinWidth, options.MinHeight);

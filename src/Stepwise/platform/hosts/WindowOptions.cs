@@ -34,4 +34,7 @@ public sealed record WindowOptions
     public bool WatchOnly { get; init; }
 
     public string ScreenshotFolder => Path.Combine(DataFolder, Stepwise.Platform.DataFolder.ScreenshotsFolderName);
+
+    /// <summary>The exit code when no window can open (no display, no OpenGL).</summary>
+    public int NoWindowExitCode { get; init; } = 1;
 }

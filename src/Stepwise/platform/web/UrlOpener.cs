@@ -1,7 +1,9 @@
 // Opening a web address in the desktop's browser (or a store's own page handler). Only absolute
 // http and https addresses are handed on, and always as one argument to the platform's opener
 // (xdg-open, open, or the Windows shell's URL handler), never through a command shell, so an
-// address cannot turn into a command or a local file to run. Everywhere but the window (tests,
+// address cannot turn into a command or a local file to run. The opener itself is found by
+// absolute path on PATH, never in the game's or the current folder, and when there is none
+// nothing is started. Everywhere but the window (tests,
 // headless runs) a recording opener stands in and opens nothing.
 using System.Diagnostics;
 
@@ -40,8 +42,13 @@ public sealed class RecordingUrlOpener : IUrlOpener
 }
 
 /// <summary>The desktop's own opener, started as a separate process.</summary>
-public sealed class SystemUrlOpener(ILog log) : IUrlOpener
+public sealed class SystemUrlOpener(ILog log, Func<string, string?>? findProgram = null) : IUrlOpener
 {
+    private readonly Func<string, string?> _findProgram = findProgram ?? SystemProgram.Find;
+
+    /// <summary>The name of the program that opens an address on this system.</summary>
+    public static string OpenerName => OperatingSystem.IsWindows() ? "rundll32" : OperatingSystem.IsMacOS() ? "open" : "xdg-open";
+
     public bool Open(string address)
     {
         if (!WebAddress.IsOpenable(address))
@@ -49,7 +56,12 @@ public sealed class SystemUrlOpener(ILog log) : IUrlOpener
             log.Info($"not opening '{address}': only http and https addresses are opened");
             return false;
         }
-        var start = StartInfo(address);
+        if (_findProgram(OpenerName) is not string program)
+        {
+            log.Info($"could not open {address}: no {OpenerName} on PATH");
+            return false;
+        }
+        var start = StartInfo(program, address);
         try
         {
             using var process = Process.Start(start);
@@ -62,17 +74,12 @@ public sealed class SystemUrlOpener(ILog log) : IUrlOpener
         }
     }
 
-    /// <summary>The program that opens an address on this system, with the address as its only argument.</summary>
-    public static ProcessStartInfo StartInfo(string address)
+    /// <summary>The opener found at program, with the address as its only argument.</summary>
+    public static ProcessStartInfo StartInfo(string program, string address)
     {
-        var start = new ProcessStartInfo { UseShellExecute = false, CreateNoWindow = true };
-        if (OperatingSystem.IsWindows())
-        {
-            // The URL handler of the Windows shell, without cmd.exe in between.
-            start.FileName = "rundll32";
-            start.ArgumentList.Add("url.dll,FileProtocolHandler");
-        }
-        else start.FileName = OperatingSystem.IsMacOS() ? "open" : "xdg-open";
+        var start = new ProcessStartInfo { FileName = program, UseShellExecute = false, CreateNoWindow = true };
+        // The URL handler of the Windows shell, without cmd.exe in between.
+        if (OperatingSystem.IsWindows()) start.ArgumentList.Add("url.dll,FileProtocolHandler");
         start.ArgumentList.Add(address);
         return start;
     }

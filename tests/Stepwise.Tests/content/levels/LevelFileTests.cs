@@ -71,6 +71,11 @@ public class LevelFileTests : IDisposable
     [InlineData("@\"comandLimit\": 3|\"comandLimit\": 3.5", "at $.rating.comandLimit: should be a whole number from 1 to 100, found 3.5")]
     [InlineData("@\"timeLimit\": 20|\"timeLimit\": \"20\"", "at $.rating.timeLimit: should be a whole number")]
     [InlineData("@\"points\": 3|\"points\": 4", "at $.rating.points: should be from 1 to 3, found 4")]
+    [InlineData("@\"gravity\": 20|\"gravity\": 1e308", "at $.world.gravity: should be from 0 to 1000, found 1e308")]
+    [InlineData("@\"gravity\": 20|\"gravity\": -1E+39", "at $.world.gravity: should be from 0 to 1000, found -1E+39")]
+    [InlineData("@\"rating\"|\"title\": \"Again\", \"rating\"", "at $: 'title' is given twice")]
+    [InlineData("@\"points\": 3|\"points\": 3, \"points\": 2", "at $.rating: 'points' is given twice")]
+    [InlineData("@[8, 1]|{ \"x\": 1, \"x\": 1 }", "at $.world.stars[1]: 'x' is given twice")]
     [InlineData("@\"points\": 3|\"points\": 0", "at $.rating.points: should be from 1 to 3, found 0")]
     [InlineData("@\"rating\"|\"ratings\"", "at $: unknown field 'ratings'")]
     [InlineData("@\"rating\"|\"hint\": 3, \"rating\"", "at $.hint: should be a text, found a number")]
@@ -124,6 +129,93 @@ public class LevelFileTests : IDisposable
 
         if (fault == null) Assert.Equal([1, 2], LevelCatalog.Load(_dir).Select(l => l.Number));
         else Assert.Contains(fault, Assert.Throws<LevelFormatException>(() => LevelCatalog.Load(_dir)).Message);
+    }
+
+    // What --level-file may be handed besides a level: each is refused with exit code 2 and one
+    // line naming the file and why, never a crash, a hang or a read without end.
+    public static TheoryData<string, string> FilesOnDisk => new()
+    {
+        { "unreadable", "cannot be read" },
+        { "dangling link", "a symbolic link to nothing" },
+        { "number too big", "names a level beyond 999" },
+        { "device", "/dev/zero: a device, not a regular file" },
+        { "fifo", "a FIFO, not a regular file" },
+        { "too big", "bigger than 1024 KB" },
+        { "not utf-8", "not UTF-8 text (line 2, byte 13)" },
+    };
+
+    [Theory, MemberData(nameof(FilesOnDisk))]
+    public void A_level_file_that_is_no_readable_small_text_file_ends_the_start_with_one_line(string kind, string expected)
+    {
+        if (OperatingSystem.IsWindows()) return;
+        string path = Place(kind);
+        if (kind == "unreadable" && CanOpen(path)) return; // a superuser reads every file
+
+        var stdout = new StringWriter();
+        var stderr = new StringWriter();
+        int code = Program.Run(["simulate", "--level-file", path, "--program", ""], stdout, stderr, _ => 17);
+
+        Assert.Equal(2, code);
+        string line = Assert.Single(stderr.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.Contains(path, line);
+        Assert.Contains(expected, line);
+        Assert.Equal("", stdout.ToString());
+    }
+
+    [Theory]
+    [InlineData("fifo", "a FIFO, not a regular file")]
+    [InlineData("dangling link", "a symbolic link to nothing")]
+    [InlineData("too big", "bigger than 1024 KB")]
+    public void The_shipped_folder_refuses_a_file_that_is_no_level_file_too(string kind, string expected)
+    {
+        if (OperatingSystem.IsWindows()) return;
+        File.WriteAllText(Path.Combine(_dir, "01.json"), Good);
+        string path = Place(kind, "02.json");
+        Assert.Contains($"{path}: {expected}", Assert.Throws<LevelFormatException>(() => LevelCatalog.Load(_dir)).Message);
+    }
+
+    // A file of the kind asked for in the temp folder; returns its path.
+    private string Place(string kind, string name = "03.json")
+    {
+        string path = Path.Combine(_dir, kind == "number too big" ? "2147483647.json" : name);
+        switch (kind)
+        {
+            case "unreadable":
+                File.WriteAllText(path, Good);
+                if (!OperatingSystem.IsWindows()) File.SetUnixFileMode(path, UnixFileMode.None);
+                break;
+            case "dangling link":
+                File.CreateSymbolicLink(path, Path.Combine(_dir, "gone.json"));
+                break;
+            case "number too big":
+                File.WriteAllText(path, Good);
+                break;
+            case "device":
+                return "/dev/zero";
+            case "fifo":
+                using (var mkfifo = System.Diagnostics.Process.Start("/usr/bin/mkfifo", [path])) mkfifo.WaitForExit();
+                break;
+            case "too big":
+                File.WriteAllText(path, Good + new string(' ', LevelFile.MaxFileBytes));
+                break;
+            case "not utf-8":
+                File.WriteAllBytes(path, [.. "{\n  \"title\": \""u8, 0xC3, 0x28, .. "\" }"u8]);
+                break;
+        }
+        return path;
+    }
+
+    private static bool CanOpen(string path)
+    {
+        try
+        {
+            File.OpenRead(path).Dispose();
+            return true;
+        }
+        catch (UnauthorizedAccessException)
+        {
+            return false;
+        }
     }
 
     [Fact]

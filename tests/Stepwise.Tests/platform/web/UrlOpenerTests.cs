@@ -55,12 +55,14 @@ public class UrlOpenerTests
     public void The_address_goes_to_the_platforms_opener_as_its_last_single_argument_without_a_shell()
     {
         const string address = "https://example.com/app?id=stepwise&x=$(touch /tmp/x);y";
-        var start = SystemUrlOpener.StartInfo(address);
+        const string opener = "/usr/bin/opener";
+        var start = SystemUrlOpener.StartInfo(opener, address);
 
         // xdg-open on Linux and the BSDs, open on macOS, the shell's URL handler on Windows.
         string[] expected = OperatingSystem.IsWindows() ? ["url.dll,FileProtocolHandler", address] : [address];
         string program = OperatingSystem.IsWindows() ? "rundll32" : OperatingSystem.IsMacOS() ? "open" : "xdg-open";
-        Assert.Equal(program, start.FileName);
+        Assert.Equal(program, SystemUrlOpener.OpenerName);
+        Assert.Equal(opener, start.FileName);
         Assert.False(start.UseShellExecute);
         Assert.Equal(expected, start.ArgumentList);
         Assert.Equal("", start.Arguments);
