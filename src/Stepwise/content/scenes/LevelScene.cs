@@ -121,18 +121,18 @@ public static class LevelScene
         LevelBackdrop.BuildSky(runtime, area, look);
         LevelBackdrop.BuildBackdrop(runtime, area, look, camera.Transform, world.Character.Start.Y);
 
-        foreach (var platform in world.Platforms) PlatformPicture(runtime, platform, look);
-        foreach (var solid in PlatformSolids.Merge(world.Platforms)) BuildPlatform(runtime, solid, world.Friction);
-        LevelHazardObjects.Build(runtime, world.Hazards);
-        var starTemplate = LevelGoals.StarTemplate();
-        var goals = new WorldGoals(starTemplate, LevelGoals.BuildStars(runtime, world.Stars, starTemplate), LevelGoals.BuildDoor(runtime, world.Door));
-
         var playable = world.PlayableArea;
         GameObject[] limits =
         [
             Marker(runtime, "Playable area upper left", new Vector2(playable.Left, playable.Top)),
             Marker(runtime, "Playable area lower right", new Vector2(playable.Right, playable.Bottom)),
         ];
+        foreach (var platform in world.Platforms) PlatformPicture(runtime, platform, look);
+        foreach (var solid in PlatformSolids.Merge(world.Platforms)) BuildPlatform(runtime, solid, world.Friction);
+        LevelHazardObjects.Build(runtime, world.Hazards, limits);
+        var starTemplate = LevelGoals.StarTemplate();
+        var goals = new WorldGoals(starTemplate, LevelGoals.BuildStars(runtime, world.Stars, starTemplate), LevelGoals.BuildDoor(runtime, world.Door));
+
         var character = LevelCharacter.Build(runtime, world, limits, camera);
         controller.target = character.Transform;
         return (controller, character, goals);
