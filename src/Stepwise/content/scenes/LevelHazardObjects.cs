@@ -12,7 +12,7 @@ namespace Stepwise.Content;
 
 public static class LevelHazardObjects
 {
-    /// <summary>Behind the platforms (-20), so spikes sink into the ground.</summary>
+    /// <summary>Behind the platforms (<see cref="LevelScene.PlatformOrder"/>), so spikes sink into the ground.</summary>
     public const int SpikesOrder = -25;
 
     public const int GunOrder = 5, BulletOrder = 6;
