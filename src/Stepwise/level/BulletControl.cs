@@ -1,7 +1,8 @@
 // A gun's bullet: every fixed step it moves 0.1 units along its own x axis (its turn applied, its
 // scale not), so it flies the way its gun faces. A touch by the character is a hit (HazardHit)
-// and the bullet goes 0.1 s later, never re-armed; a touch of a platform removes it at once.
-// The program runner removes every bullet shortly after Stop.
+// and the bullet goes 0.1 s later, never re-armed; a touch of a platform removes it at once, and
+// so does leaving the playable area, where no platform may stand to end it. The program runner
+// removes every bullet shortly after Stop.
 using System.Numerics;
 using Stepwise.Platform;
 
@@ -19,10 +20,22 @@ public sealed class BulletControl : Behaviour
     public Button? StopButton;
     public bool control = true;
 
+    /// <summary>The playable area's upper left and lower right markers; none, and the bullet flies on.</summary>
+    public GameObject[] playableLimits = [];
+
     protected override void FixedUpdate()
     {
         float turn = Transform.Rotation * MathF.PI / 180f;
-        Transform.Position += new Vector2(MathF.Cos(turn), MathF.Sin(turn)) * StepDistance;
+        var at = Transform.Position + new Vector2(MathF.Cos(turn), MathF.Sin(turn)) * StepDistance;
+        Transform.Position = at;
+        if (playableLimits.Length == 2 && Outside(at)) Runtime.Destroy(GameObject);
+    }
+
+    private bool Outside(Vector2 at)
+    {
+        var upperLeft = playableLimits[0].Transform.Position;
+        var lowerRight = playableLimits[1].Transform.Position;
+        return at.X < upperLeft.X || at.X > lowerRight.X || at.Y > upperLeft.Y || at.Y < lowerRight.Y;
     }
 
     protected override void OnContactStart(GameObject other)

@@ -1,6 +1,7 @@
 // A program written as text, the way players paste it and the command line takes it: entries
 // separated by newlines or ';', each a command name and the duration as the number pad would
-// type it ("Move Right 1.5", "Jump"). Reading checks every entry and names the first bad one;
+// type it ("Move Right 1.5", "Jump"). Reading checks every entry and names the first bad one,
+// quoting no more than its start, and refuses outright a text longer than any program can be;
 // writing gives the canonical form, one "Name 0.00" a line. Not here: entering a program into a
 // level (LevelKeyboardControl does that through the controls).
 using System.Globalization;
@@ -27,6 +28,16 @@ public static class ProgramText
     /// <summary>The longest duration the number pad types, 99.99 s, in hundredths.</summary>
     public const int MaxHundredths = 9999;
 
+    /// <summary>
+    /// The longest text read as a program: a hundred entries (all a program holds) of 64
+    /// characters each, four times the longest entry ("Move Right 99.99"), so any spacing a
+    /// player might paste still fits while a pasted page of something else is refused unread.
+    /// </summary>
+    public const int MaxTextLength = Content.LevelFile.MaxComands * 64;
+
+    /// <summary>The most characters of a bad entry that an error quotes.</summary>
+    public const int QuoteLength = 40;
+
     /// <summary>The command's name as the game writes it ("Move Left"); empty for a code outside 1..7.</summary>
     public static string NameOf(int type) => type is >= FirstType and <= LastType ? Names[type] : "";
 
@@ -37,6 +48,11 @@ public static class ProgramText
     {
         entries = new List<ProgramEntry>();
         error = "";
+        if (text.Length > MaxTextLength)
+        {
+            error = $"the text is {text.Length} characters long, more than any program can be ({MaxTextLength} at most)";
+            return false;
+        }
         int number = 0;
         foreach (var raw in text.Split('\n', ';'))
         {
@@ -46,7 +62,7 @@ public static class ProgramText
             if (!TryParseEntry(entry, out var parsed, out var why))
             {
                 entries.Clear();
-                error = Visible($"entry {number}, '{entry}': {why}");
+                error = Visible($"entry {number}, '{Quote(entry)}': {why}");
                 return false;
             }
             entries.Add(parsed);
@@ -68,14 +84,14 @@ public static class ProgramText
         {
             why = words[0].ToLowerInvariant() is "move" or "hook"
                 ? $"{Capitalised(words[0])} needs Left or Right"
-                : $"unknown command '{words[0]}' (the commands are {string.Join(", ", Names, 1, LastType)})";
+                : $"unknown command {(words.Length > 1 ? $"'{Quote(words[0])}' " : "")}(the commands are {string.Join(", ", Names, 1, LastType)})";
             return false;
         }
         string duration = words.Length > nameWords ? words[nameWords] : "";
         if (!TryReadDuration(duration, out float seconds, out why)) return false;
         if (words.Length > nameWords + 1)
         {
-            why = $"unexpected '{words[nameWords + 1]}' after the duration";
+            why = $"unexpected '{Quote(words[nameWords + 1])}' after the duration";
             return false;
         }
         parsed = new ProgramEntry(type, duration, seconds);
@@ -93,6 +109,15 @@ public static class ProgramText
         for (int t = FirstType; t <= LastType; t++)
             if (string.Equals(Names[t], words[0], StringComparison.OrdinalIgnoreCase)) return t;
         return 0;
+    }
+
+    /// <summary>The text, or its first characters and "…" when it is longer than <see cref="QuoteLength"/>.</summary>
+    public static string Quote(string text)
+    {
+        if (text.Length <= QuoteLength) return text;
+        int cut = QuoteLength - 1;
+        if (char.IsHighSurrogate(text[cut - 1])) cut--;
+        return string.Concat(text.AsSpan(0, cut), "…");
     }
 
     private static string Capitalised(string word) => char.ToUpperInvariant(word[0]) + word[1..].ToLowerInvariant();

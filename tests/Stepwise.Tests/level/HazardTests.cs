@@ -234,6 +234,27 @@ public class HazardTests
         Assert.Equal(0, level.Count("hit"));
     }
 
+    // Guns firing away from the character, where no platform stands (the playable area runs
+    // from x = -10 to 40 and y = -8 to 20): each bullet goes once it leaves the area, so a long
+    // run keeps at most the few still on their way.
+    [Theory]
+    [InlineData(0f, 38f, 1f)]
+    [InlineData(90f, 20f, 18f)]
+    [InlineData(270f, 20f, -6f)]
+    public void A_bullet_that_leaves_the_playable_area_goes(float angle, float x, float y)
+    {
+        var level = new HazardLevel($$"""{ "guns": [ { "at": [{{x}}, {{y}}], "angle": {{angle}}, "waitTime": 0 } ] }""");
+        level.Start("Crouch 99");
+        Assert.True(level.Host.RunUntil(() => level.Bullets.Count == 1, 3), "the gun never fired");
+        var first = level.Bullets[0];
+
+        level.Host.RunSeconds(20);
+        Assert.False(first.Exists, $"the first bullet is still at {first.Transform.Position}");
+        Assert.InRange(level.Bullets.Count, 0, 1);
+        Assert.All(level.Bullets, b => Assert.InRange(b.Transform.Position.Y, -8f, 20f));
+        Assert.True(level.Program.IsPlaying, "the run stopped");
+    }
+
     [Fact]
     public void A_bullet_that_hits_the_character_stops_the_run_and_goes_a_tenth_of_a_second_later()
     {

@@ -52,6 +52,41 @@ public class ProgramTextTests
         Assert.Empty(entries);
     }
 
+    // A long bad entry is quoted once and by its start only: "{x}" stands for 200 x's, "{39}"
+    // for the 39 that an error keeps before "…".
+    [Theory]
+    [InlineData("{x}", "entry 1, '{39}…': unknown command (the commands are Wait, Move Left, Move Right, Crouch, Jump, Hook Left, Hook Right)")]
+    [InlineData("{x} 2", "entry 1, '{39}…': unknown command '{39}…' (the commands are Wait, Move Left, Move Right, Crouch, Jump, Hook Left, Hook Right)")]
+    [InlineData("Wait 1;Jump 1 {x}", "entry 2, 'Jump 1 {32}…': unexpected '{39}…' after the duration")]
+    [InlineData("Wait {x}", "entry 1, 'Wait {34}…': a duration is digits and one point, not 'x'")]
+    public void Quotes_at_most_the_start_of_a_long_bad_entry(string text, string expected)
+    {
+        static string Fill(string s) => s.Replace("{x}", new string('x', 200)).Replace("{39}", new string('x', 39))
+            .Replace("{34}", new string('x', 34)).Replace("{32}", new string('x', 32));
+        Assert.False(ProgramText.TryParse(Fill(text), out _, out var error));
+        Assert.Equal(Fill(expected), error);
+    }
+
+    [Theory]
+    [InlineData(1_000_000, ' ')]
+    [InlineData(ProgramText.MaxTextLength + 1, ';')]
+    [InlineData(10_000_000, 'x')]
+    public void Refuses_unread_a_text_longer_than_any_program(int length, char filler)
+    {
+        Assert.False(ProgramText.TryParse(new string(filler, length), out var entries, out var error));
+        Assert.Equal($"the text is {length} characters long, more than any program can be ({ProgramText.MaxTextLength} at most)", error);
+        Assert.Empty(entries);
+    }
+
+    [Fact]
+    public void The_longest_program_with_generous_spacing_is_still_read()
+    {
+        var entry = "  move   right   99.99  ";
+        var text = string.Join("\r\n", Enumerable.Repeat(entry.PadRight(ProgramText.MaxTextLength / 100 - 2), 100));
+        Assert.True(ProgramText.TryParse(text, out var entries, out var error), error);
+        Assert.Equal(100, entries.Count);
+    }
+
     [Theory]
     [InlineData(1, 2.5f, "Wait 2.50")]
     [InlineData(2, 0f, "Move Left 0.00")]

@@ -96,7 +96,14 @@ public sealed class RecordingSurface : IDrawSurface
     public void BeginInterface(float width, float height) => Calls.Add(new InterfaceCall(width, height));
     public void DrawImage(Sprite? sprite, Rect rect, Color color, ImageFill fill, ImageTurn turn = default) => Calls.Add(new ImageCall(sprite, rect, color, fill, turn));
     public void DrawText(ReadOnlySpan<char> text, float left, float top, float fontSize, Color color) => Calls.Add(new TextCall(text.ToString(), left, top, fontSize, color));
-    public float MeasureText(ReadOnlySpan<char> text, float fontSize) => text.Length * fontSize * 0.5f;
+    public float MeasureText(ReadOnlySpan<char> text, float fontSize)
+    {
+        MeasureCalls++;
+        return text.Length * fontSize * 0.5f;
+    }
+
+    /// <summary>How many times a text was measured: what laying texts out costs.</summary>
+    public int MeasureCalls { get; private set; }
     public void PushClip(Rect rect) => Calls.Add(new ClipCall(rect));
     public void PopClip() => Calls.Add(new UnclipCall());
     public void EndInterface() => Calls.Add(new EndInterfaceCall());

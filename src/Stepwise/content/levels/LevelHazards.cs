@@ -2,7 +2,7 @@
 // cycle (each 1 unit wide, standing on the ground at its place, with a start delay), fixed rows
 // of spikes (a width in whole units, turned by an angle so they can hang from a ceiling or jut
 // from a wall) and guns (a place, the direction they fire in degrees, 0 to the right, 90 up, and
-// the wait from the run's start to their first frame).
+// the wait from the run's start to their first frame). Each kind has its most a level may hold.
 using System.Globalization;
 using System.Numerics;
 using System.Text.Json;
@@ -23,10 +23,13 @@ public sealed record LevelHazards(IReadOnlyList<RisingSpikes> RisingSpikes, IRea
     public const float MaxDelay = 60f;
     public const int MaxWidth = 100;
 
+    /// <summary>The most of each kind a level may hold.</summary>
+    public const int MaxRisingSpikes = 50, MaxSpikeRows = 50, MaxGuns = 20;
+
     internal static LevelHazards Parse(JsonElement hazards, string at, Area playable)
     {
         Known(hazards, at, "risingSpikes", "spikes", "guns");
-        var rising = List(hazards, "risingSpikes", at, (e, eAt) =>
+        var rising = List(hazards, "risingSpikes", MaxRisingSpikes, "rising spikes", at, (e, eAt) =>
         {
             Known(e, eAt, "at", "delay");
             float delay = Number(e, "delay", eAt, 0f, MaxDelay);
@@ -35,13 +38,13 @@ public sealed record LevelHazards(IReadOnlyList<RisingSpikes> RisingSpikes, IRea
                 throw new LevelFormatException($"{eAt}.delay: give the delay in tenths of a second, like 1.5, found {Show(delay)}");
             return new RisingSpikes(LevelWorld.Inside(playable, Point(e, "at", eAt), eAt + ".at", "the spikes"), delay);
         });
-        var rows = List(hazards, "spikes", at, (e, eAt) =>
+        var rows = List(hazards, "spikes", MaxSpikeRows, "rows of spikes", at, (e, eAt) =>
         {
             Known(e, eAt, "at", "width", "angle");
             return new SpikeRow(LevelWorld.Inside(playable, Point(e, "at", eAt), eAt + ".at", "the spikes"),
                 Whole(e, "width", eAt, 1, MaxWidth), Angle(e, eAt));
         });
-        var guns = List(hazards, "guns", at, (e, eAt) =>
+        var guns = List(hazards, "guns", MaxGuns, "guns", at, (e, eAt) =>
         {
             Known(e, eAt, "at", "angle", "waitTime");
             return new GunPlace(LevelWorld.Inside(playable, Point(e, "at", eAt), eAt + ".at", "the gun"), Angle(e, eAt), Number(e, "waitTime", eAt, 0f, MaxDelay));
@@ -52,11 +55,12 @@ public sealed record LevelHazards(IReadOnlyList<RisingSpikes> RisingSpikes, IRea
     private static float Angle(JsonElement e, string at) =>
         e.TryGetProperty("angle", out _) ? Number(e, "angle", at, -360f, 360f) : 0f;
 
-    private static List<T> List<T>(JsonElement hazards, string name, string at, Func<JsonElement, string, T> read)
+    private static List<T> List<T>(JsonElement hazards, string name, int most, string what, string at, Func<JsonElement, string, T> read)
     {
         var list = new List<T>();
         if (!hazards.TryGetProperty(name, out var items)) return list;
         Expect(items, JsonValueKind.Array, $"{at}.{name}");
+        LevelWorld.AtMost(items, most, $"{at}.{name}", what);
         int i = 0;
         foreach (var item in items.EnumerateArray())
         {

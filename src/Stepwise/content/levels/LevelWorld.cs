@@ -2,7 +2,8 @@
 // speeds, the playable area (leaving it fails the run) and the camera area (where the camera may
 // look), the platforms, the three stars, the door and the hazards (LevelHazards). Checked as a whole: areas the right way
 // round, exactly three stars, the start, stars and door inside the playable area, and the start
-// standing on a platform.
+// standing on a platform. What a level may hold is bounded (areas, platform count and size, well
+// above what the shipped levels use) so that no file can make a level that costs without end.
 using System.Numerics;
 using System.Text.Json;
 using static Stepwise.Content.LevelJson;
@@ -38,6 +39,15 @@ public sealed record LevelWorld(
     /// <summary>How far from the origin anything in a level may be, in world units.</summary>
     public const float Reach = 10_000f;
 
+    /// <summary>The widest and highest that the playable and camera areas may be, in world units.</summary>
+    public const float MaxAreaWidth = 400f, MaxAreaHeight = 200f;
+
+    /// <summary>The most platforms a level may have.</summary>
+    public const int MaxPlatforms = 100;
+
+    /// <summary>The widest and highest that one platform may be, in world units.</summary>
+    public const float MaxPlatformWidth = 200f, MaxPlatformHeight = 50f;
+
     public static readonly LevelWorld Empty = new(
         0f, 0f, new CharacterSettings(Vector2.Zero, 0f, 0f, 0f, 1f), default, default, [], [], Vector2.Zero);
 
@@ -58,6 +68,7 @@ public sealed record LevelWorld(
 
         var platformsJson = Member(world, "platforms", at);
         Expect(platformsJson, JsonValueKind.Array, at + ".platforms");
+        AtMost(platformsJson, MaxPlatforms, at + ".platforms", "platforms");
         var platforms = new List<PlatformBox>();
         int i = 0;
         foreach (var p in platformsJson.EnumerateArray())
@@ -67,6 +78,8 @@ public sealed record LevelWorld(
             Known(p, pAt, "at", "size");
             var size = Point(p, "size", pAt);
             if (size.X <= 0 || size.Y <= 0) throw new LevelFormatException($"{pAt}.size: a platform's width and height should be above 0");
+            if (size.X > MaxPlatformWidth || size.Y > MaxPlatformHeight)
+                throw new LevelFormatException($"{pAt}.size: a platform is at most {Show(MaxPlatformWidth)} wide and {Show(MaxPlatformHeight)} high, found {Show(size.X)} by {Show(size.Y)}");
             platforms.Add(new PlatformBox(Point(p, "at", pAt), size));
         }
         if (platforms.Count == 0) throw new LevelFormatException($"{at}.platforms: a level needs at least one platform to stand on");
@@ -111,7 +124,17 @@ public sealed record LevelWorld(
             Number(e, "right", areaAt, -Reach, Reach), Number(e, "bottom", areaAt, -Reach, Reach));
         if (area.Left >= area.Right) throw new LevelFormatException($"{areaAt}: left ({Show(area.Left)}) should be less than right ({Show(area.Right)})");
         if (area.Bottom >= area.Top) throw new LevelFormatException($"{areaAt}: bottom ({Show(area.Bottom)}) should be less than top ({Show(area.Top)})");
+        float width = area.Right - area.Left, height = area.Top - area.Bottom;
+        if (width > MaxAreaWidth || height > MaxAreaHeight)
+            throw new LevelFormatException($"{areaAt}: an area is at most {Show(MaxAreaWidth)} wide and {Show(MaxAreaHeight)} high, found {Show(width)} by {Show(height)}");
         return area;
+    }
+
+    /// <summary>A list of at most that many items, counted before any is read.</summary>
+    internal static void AtMost(JsonElement list, int most, string at, string what)
+    {
+        int count = list.GetArrayLength();
+        if (count > most) throw new LevelFormatException($"{at}: a level has at most {most} {what}, found {count}");
     }
 
     /// <summary>How far a start may be from a platform's top and still stand on it.</summary>

@@ -1,7 +1,8 @@
 // Builds a level's hazards from its file: rising spikes and fixed spike rows (each a trigger box
 // over its teeth, drawn behind the platforms so sunk spikes hide in the ground), and guns (a
 // stand that stays upright, the turned gun with its frames and shot sound, and the bullet
-// template it fires: a small trigger that the hit sound goes with).
+// template it fires: a small trigger that the hit sound goes with, gone once it leaves the
+// playable area).
 using System.Numerics;
 using Stepwise.LevelObjects;
 using Stepwise.Platform;
@@ -11,7 +12,7 @@ namespace Stepwise.Content;
 
 public static class LevelHazardObjects
 {
-    /// <summary>Behind the platforms (-20), so spikes sink into the ground.</summary>
+    /// <summary>Behind the platforms (<see cref="LevelScene.PlatformOrder"/>), so spikes sink into the ground.</summary>
     public const int SpikesOrder = -25;
 
     public const int GunOrder = 5, BulletOrder = 6;
@@ -24,12 +25,14 @@ public static class LevelHazardObjects
 
     public static readonly Vector2 BulletBox = new(0.22f, 0.22f);
 
-    public static void Build(Runtime runtime, LevelHazards hazards)
+    /// <param name="playableLimits">The playable area's upper left and lower right markers.</param>
+    public static void Build(Runtime runtime, LevelHazards hazards, GameObject[] playableLimits)
     {
         foreach (var s in hazards.RisingSpikes) BuildRisingSpikes(runtime, s);
         foreach (var row in hazards.Spikes) BuildSpikeRow(runtime, row);
         if (hazards.Guns.Count == 0) return;
         var bullet = BulletTemplate();
+        bullet.RequireComponent<BulletControl>().playableLimits = playableLimits;
         foreach (var gun in hazards.Guns) BuildGun(runtime, gun, bullet);
     }
 

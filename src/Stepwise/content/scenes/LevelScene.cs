@@ -37,6 +37,9 @@ public static class LevelScene
     /// <summary>How far every control keeps from the screen's edges.</summary>
     public const float Margin = 16f;
 
+    /// <summary>The platforms' drawing order: over the backdrop, under everything that stands on them.</summary>
+    public const int PlatformOrder = -20;
+
     /// <summary>The world's goals, made before the interface that the door reports to.</summary>
     public sealed record WorldGoals(GameObject StarTemplate, List<GameObject?> Stars, EndDoorControl Door);
 
@@ -121,18 +124,18 @@ public static class LevelScene
         LevelBackdrop.BuildSky(runtime, area, look);
         LevelBackdrop.BuildBackdrop(runtime, area, look, camera.Transform, world.Character.Start.Y);
 
-        foreach (var platform in world.Platforms) PlatformPicture(runtime, platform, look);
-        foreach (var solid in PlatformSolids.Merge(world.Platforms)) BuildPlatform(runtime, solid, world.Friction);
-        LevelHazardObjects.Build(runtime, world.Hazards);
-        var starTemplate = LevelGoals.StarTemplate();
-        var goals = new WorldGoals(starTemplate, LevelGoals.BuildStars(runtime, world.Stars, starTemplate), LevelGoals.BuildDoor(runtime, world.Door));
-
         var playable = world.PlayableArea;
         GameObject[] limits =
         [
             Marker(runtime, "Playable area upper left", new Vector2(playable.Left, playable.Top)),
             Marker(runtime, "Playable area lower right", new Vector2(playable.Right, playable.Bottom)),
         ];
+        foreach (var platform in world.Platforms) PlatformPicture(runtime, platform, look);
+        foreach (var solid in PlatformSolids.Merge(world.Platforms)) BuildPlatform(runtime, solid, world.Friction);
+        LevelHazardObjects.Build(runtime, world.Hazards, limits);
+        var starTemplate = LevelGoals.StarTemplate();
+        var goals = new WorldGoals(starTemplate, LevelGoals.BuildStars(runtime, world.Stars, starTemplate), LevelGoals.BuildDoor(runtime, world.Door));
+
         var character = LevelCharacter.Build(runtime, world, limits, camera);
         controller.target = character.Transform;
         return (controller, character, goals);
@@ -191,23 +194,18 @@ public static class LevelScene
     }
 
     /// <summary>A platform as laid out, in whole tiles: each unit of it one ground tile, so its
-    /// grass edge never stretches.</summary>
+    /// grass edge never stretches; grass on the top row, rock below. One object draws them all.</summary>
     private static void PlatformPicture(Runtime runtime, PlatformBox box, LevelLook look)
     {
         var picture = runtime.CreateObject("Platform tiles");
         picture.Transform.LocalPosition = box.At;
-        int columns = Math.Max(1, (int)MathF.Round(box.Size.X)), rows = Math.Max(1, (int)MathF.Round(box.Size.Y));
-        var tile = new Vector2(box.Size.X / columns, box.Size.Y / rows);
-        var corner = -box.Size / 2f + tile / 2f;
-        for (int y = 0; y < rows; y++)
-            for (int x = 0; x < columns; x++)
-            {
-                var part = new GameObject("Tile", picture);
-                part.Transform.LocalPosition = corner + new Vector2(x * tile.X, y * tile.Y);
-                part.Transform.LocalScale = tile;
-                // Only the top row shows grass; the rows below are rock.
-                Picture(part, y == rows - 1 ? look.PlatformTop : look.PlatformRock, -20);
-            }
+        var tiles = picture.AddComponent<TiledSpriteRenderer>();
+        tiles.Size = box.Size;
+        tiles.Columns = Math.Max(1, (int)MathF.Round(box.Size.X));
+        tiles.Rows = Math.Max(1, (int)MathF.Round(box.Size.Y));
+        tiles.Sprite = look.PlatformRock;
+        tiles.TopSprite = look.PlatformTop;
+        tiles.SortingOrder = PlatformOrder;
     }
 
     /// <summary>A world picture: the object's sprite at a drawing order.</summary>

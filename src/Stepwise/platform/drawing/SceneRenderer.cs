@@ -1,5 +1,5 @@
-// Draws a runtime's scene into a surface: the world through the main camera (sprites and lines
-// of active objects, by sorting order, then creation order), with the canvases that sort with
+// Draws a runtime's scene into a surface: the world through the main camera (sprites, tiled
+// sprites and lines of active objects, by sorting order, then creation order), with the canvases that sort with
 // the world slotted in among them (after the renderers of their own order), then every other
 // interface canvas by sort order on a canvas 600 units high. It decides what is drawn and in
 // what order, never how.
@@ -84,6 +84,9 @@ internal static class SceneRenderer
                     var flip = Matrix3x2.CreateScale(r.FlipX ? -1f : 1f, r.FlipY ? -1f : 1f);
                     surface.DrawSprite(r.Sprite!, flip * r.Transform.WorldMatrix, r.Color);
                     break;
+                case TiledSpriteRenderer t:
+                    t.Draw(surface);
+                    break;
                 case LineRenderer l:
                     surface.DrawLine(l.GetWorldPosition(0), l.GetWorldPosition(1), l.Width, l.Color);
                     break;
@@ -106,6 +109,7 @@ internal static class SceneRenderer
                 switch (components[c])
                 {
                     case SpriteRenderer { Enabled: true, IsDestroyed: false, Sprite: not null } r: Add(r.SortingOrder, r); break;
+                    case TiledSpriteRenderer { Enabled: true, IsDestroyed: false, Sprite: not null } t: Add(t.SortingOrder, t); break;
                     case LineRenderer { Enabled: true, IsDestroyed: false } l: Add(l.SortingOrder, l); break;
                 }
             }

@@ -4,6 +4,8 @@
 // at 1280×720 and big titles in fullscreen both stay crisp. Glyphs are placed by the advances
 // of one reference size, so a line is as wide at every window size as MeasureText says.
 // Without a usable font file raylib's built-in font serves (with a little letter spacing).
+// Each glyph's advance is looked up in the font once and kept, since raylib finds a glyph by
+// walking the whole glyph table.
 // Lines only: wrapping and colour runs are the interface's business.
 using System.Numerics;
 using Raylib_cs;
@@ -25,9 +27,13 @@ internal sealed class RaylibText
     private float _spacingPerSize;
     private ILog? _log;
 
+    /// <summary>Advances at the metrics size by code point, filled as texts need them.</summary>
+    private readonly Dictionary<int, float> _advances = new();
+
     public void Load(ILog log)
     {
         _log = log;
+        _advances.Clear();
         _codepoints = Codepoints();
         _path = SystemFont.FindSansSerif(log);
         if (_path != null && LoadSize(MetricsIndex) is Font metrics)
@@ -103,12 +109,16 @@ internal sealed class RaylibText
         }
     }
 
-    private unsafe float Advance(int codepoint, float sizePx)
+    private float Advance(int codepoint, float sizePx) => MetricsAdvance(codepoint) * sizePx / _metrics.BaseSize;
+
+    private unsafe float MetricsAdvance(int codepoint)
     {
+        if (_advances.TryGetValue(codepoint, out float known)) return known;
         int i = Raylib.GetGlyphIndex(_metrics, codepoint);
         float advance = _metrics.Glyphs[i].AdvanceX;
         if (advance == 0) advance = _metrics.Recs[i].Width;
-        return advance * sizePx / _metrics.BaseSize;
+        _advances[codepoint] = advance;
+        return advance;
     }
 
     public void Unload()
@@ -118,6 +128,7 @@ internal sealed class RaylibText
             if (_sizes[i] is Font f) Raylib.UnloadFont(f);
             _sizes[i] = null;
         }
+        _advances.Clear();
         _path = null;
     }
 }

@@ -1,6 +1,8 @@
 // A text: rich-text runs (colour mark-up, see RichText) laid into its rectangle in lines, broken
 // at '\n' and, with Wrap on, between words that would pass the right edge; aligned left, centre
 // or right and top, middle or bottom. Overflow is drawn, not cut (a RectMask above cuts it).
+// The lines are laid out again only when the value, the size, the width, the wrapping or the
+// surface changes, so a long text costs its layout once, not every frame.
 // Not here: best fit, per-character sizes or bold faces, breaking inside a word.
 using System.Numerics;
 
@@ -14,6 +16,12 @@ public sealed class Text : Graphic
     private readonly List<Piece> _pieces = new();
 
     private readonly record struct Piece(int Start, int Length, Color? Color, float X, int Line, float VisibleRight);
+
+    /// <summary>What the pieces were laid out for; a draw for anything else lays them out again.</summary>
+    private readonly record struct LaidOut(string Value, float Size, float Width, bool Wrap, IDrawSurface Surface);
+
+    private LaidOut? _laidOut;
+    private int _lines;
 
     /// <summary>What the text says, mark-up included.</summary>
     public string Value { get; set; } = "";
@@ -35,8 +43,15 @@ public sealed class Text : Graphic
         var rect = RectTransform.Bounds(RectTransform.LocalRectOf(GameObject), toCanvas);
         float size = FontSize * new Vector2(toCanvas.M21, toCanvas.M22).Length();
         if (size <= 0) return;
-        RichText.Parse(Value, _runs);
-        int lines = Layout(surface, size, rect.Width);
+        var wanted = new LaidOut(Value, size, rect.Width, Wrap, surface);
+        if (_laidOut != wanted)
+        {
+            RichText.Parse(Value, _runs);
+            _lines = Layout(surface, size, rect.Width);
+            _runs.Clear();
+            _laidOut = wanted;
+        }
+        int lines = _lines;
 
         float lineHeight = size * LineSpacing;
         float block = (lines - 1) * lineHeight + size;
@@ -59,8 +74,6 @@ public sealed class Text : Graphic
             }
             first = last;
         }
-        _pieces.Clear();
-        _runs.Clear();
     }
 
     /// <summary>Cuts the runs into word pieces placed on lines; returns the number of lines.</summary>

@@ -117,6 +117,42 @@ public class LevelFileTests : IDisposable
         Assert.Contains(expected, e.Message);
     }
 
+    // What a level may hold is bounded; "{n}" in an item repeats it n times. Each limit is a case
+    // at the limit (read) and one past it (refused, before any item is read).
+    [Theory]
+    [InlineData("platforms", "{ \"at\": [10, -1], \"size\": [30, 2] }", 100, null)]
+    [InlineData("platforms", "{ \"at\": [10, -1], \"size\": [30, 2] }", 101, "at $.world.platforms: a level has at most 100 platforms, found 101")]
+    [InlineData("risingSpikes", "{ \"at\": [6, 0], \"delay\": 0 }", 50, null)]
+    [InlineData("risingSpikes", "{ \"at\": [6, 0], \"delay\": 0 }", 51, "at $.world.hazards.risingSpikes: a level has at most 50 rising spikes, found 51")]
+    [InlineData("spikes", "{ \"at\": [6, 0], \"width\": 1 }", 50, null)]
+    [InlineData("spikes", "{ \"at\": [6, 0], \"width\": 1 }", 51, "at $.world.hazards.spikes: a level has at most 50 rows of spikes, found 51")]
+    [InlineData("guns", "{ \"at\": [6, 1], \"angle\": 0, \"waitTime\": 0 }", 20, null)]
+    [InlineData("guns", "{ \"at\": [6, 1], \"angle\": 0, \"waitTime\": 0 }", 1000, "at $.world.hazards.guns: a level has at most 20 guns, found 1000")]
+    public void A_level_holds_at_most_so_many_of_each_kind(string list, string item, int count, string? fault)
+    {
+        string items = string.Join(", ", Enumerable.Repeat(item, count));
+        string json = list == "platforms"
+            ? With("[ { \"at\": [10, -1], \"size\": [30, 2] } ]", $"[ {items} ]")
+            : With("\"door\": [20, 1]", $"\"door\": [20, 1], \"hazards\": {{ \"{list}\": [ {items} ] }}");
+        if (fault == null) LevelFile.Parse(json, 2, "02.json");
+        else Assert.Contains(fault, Assert.Throws<LevelFormatException>(() => LevelFile.Parse(json, 2, "02.json")).Message);
+    }
+
+    [Theory]
+    [InlineData("\"at\": [10, -1], \"size\": [30, 2]", "\"at\": [10, -25], \"size\": [200, 50]", null)]
+    [InlineData("\"size\": [30, 2]", "\"size\": [10000, 2]", "at $.world.platforms[0].size: a platform is at most 200 wide and 50 high, found 10000 by 2")]
+    [InlineData("\"size\": [30, 2]", "\"size\": [30, 10000]", "at $.world.platforms[0].size: a platform is at most 200 wide and 50 high, found 30 by 10000")]
+    [InlineData("\"left\": -5, \"top\": 10, \"right\": 30", "\"left\": -5, \"top\": 195, \"right\": 395", null)]
+    [InlineData("\"left\": -5, \"top\": 10, \"right\": 30", "\"left\": -5, \"top\": 10, \"right\": 9995", "at $.world.playableArea: an area is at most 400 wide and 200 high, found 10000 by 15")]
+    [InlineData("\"left\": -5, \"top\": 10, \"right\": 30", "\"left\": -5, \"top\": 9000, \"right\": 30", "at $.world.playableArea: an area is at most 400 wide and 200 high, found 35 by 9005")]
+    [InlineData("\"left\": -8, \"top\": 12, \"right\": 32", "\"left\": -8000, \"top\": 12, \"right\": 32", "at $.world.cameraArea: an area is at most 400 wide and 200 high, found 8032 by 17")]
+    public void A_platform_and_the_areas_are_at_most_so_big(string from, string to, string? fault)
+    {
+        string json = With(from, to);
+        if (fault == null) LevelFile.Parse(json, 2, "02.json");
+        else Assert.Contains(fault, Assert.Throws<LevelFormatException>(() => LevelFile.Parse(json, 2, "02.json")).Message);
+    }
+
     [Theory]
     [InlineData(new[] { "01.json", "02.json" }, null)]
     [InlineData(new[] { "01.json", "03.json" }, "level 2 is missing")]

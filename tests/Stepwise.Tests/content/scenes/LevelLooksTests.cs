@@ -97,13 +97,13 @@ public class LevelLooksTests
         var look = LevelLooks.For(number);
         var pictures = runtime.Objects.Select(o => o.GetComponent<SpriteRenderer>()).OfType<SpriteRenderer>().ToList();
         var sky = pictures.Single(r => r.GameObject.Name == "Sky");
-        var tiles = pictures.Where(r => r.GameObject.Name == "Tile").ToList();
+        var tiles = runtime.Objects.Select(o => o.GetComponent<TiledSpriteRenderer>()).OfType<TiledSpriteRenderer>().ToList();
         var backdrop = pictures.Where(r => r.GameObject.Parent?.Name == "Far backdrop").ToList();
 
         Assert.Same(look.Sky, sky.Sprite);
         Assert.Equal(look.SkyTop, Camera.FindMain(runtime)!.BackgroundColor);
         Assert.NotEmpty(tiles);
-        Assert.All(tiles, t => Assert.True(t.Sprite == look.PlatformTop || t.Sprite == look.PlatformRock, $"a platform tile drawn with {t.Sprite}"));
+        Assert.All(tiles, t => Assert.True(t.TopSprite == look.PlatformTop && t.Sprite == look.PlatformRock, $"platform tiles drawn with {t.TopSprite} over {t.Sprite}"));
         Assert.Contains(backdrop, r => r.Sprite == look.Backdrop);
         Assert.All(backdrop, r => Assert.Equal(look.BackdropColor, r.Color));
         // Over the sky, under every other picture of the level: platforms, hazards, stars, door, character.
@@ -111,6 +111,7 @@ public class LevelLooksTests
         Assert.True(backdrop.Min(r => r.SortingOrder) > sky.SortingOrder);
         foreach (var r in pictures.Except(backdrop).Where(r => !r.GameObject.Name.StartsWith("Sky", StringComparison.Ordinal)))
             Assert.True(r.SortingOrder > highest, $"'{r.GameObject.Name}' ({r.SortingOrder}) is drawn under the backdrop ({highest})");
+        Assert.All(tiles, t => Assert.True(t.SortingOrder > highest, $"platform tiles ({t.SortingOrder}) are drawn under the backdrop ({highest})"));
     }
 
     [Theory]
@@ -134,6 +135,41 @@ public class LevelLooksTests
             float left = covered.Min(c => c.Min.X), right = covered.Max(c => c.Min.X + c.Size.X);
             Assert.True(left <= x - halfWidth && right >= x + halfWidth, $"level {number}: the backdrop spans {left}..{right}, the view {x - halfWidth}..{x + halfWidth}");
         }
+    }
+
+    // A platform is drawn in whole tiles, a unit each (its size rounded, at least one), grass on
+    // the top row and rock below, by one object whatever its size: none per tile.
+    [Theory]
+    [InlineData(3f, 2f, 3, 2)]
+    [InlineData(2.6f, 1f, 3, 1)]
+    [InlineData(0.4f, 0.4f, 1, 1)]
+    [InlineData(40f, 14f, 40, 14)]
+    public void A_platform_is_drawn_in_whole_tiles_by_one_object(float width, float height, int columns, int rows)
+    {
+        var level = ThirtyLevels.Levels[4];
+        var box = new PlatformBox(new Vector2(100f, 50f), new Vector2(width, height));
+        var world = level.World with { Platforms = [.. level.World.Platforms, box] };
+        var runtime = LevelScene(level with { World = world });
+        var look = LevelLooks.For(level.Number);
+        var picture = runtime.Objects.Last(o => o.Name == "Platform tiles");
+        Assert.Empty(picture.Children);
+        Assert.Equal(world.Platforms.Count, runtime.Objects.Count(o => o.Name == "Platform tiles"));
+
+        var surface = new RecordingSurface();
+        picture.RequireComponent<TiledSpriteRenderer>().Draw(surface);
+        var drawn = surface.Calls.OfType<RecordingSurface.SpriteCall>().ToList();
+        Assert.Equal(columns * rows, drawn.Count);
+        var cell = new Vector2(width / columns, height / rows);
+        for (int row = 0; row < rows; row++)
+            for (int column = 0; column < columns; column++)
+            {
+                var tile = drawn[row * columns + column];
+                Assert.Same(row == rows - 1 ? look.PlatformTop : look.PlatformRock, tile.Sprite);
+                var centre = box.At - box.Size / 2f + cell * new Vector2(column + 0.5f, row + 0.5f);
+                Assert.True(Vector2.Distance(centre, tile.World.Translation) < 1e-3f, $"tile {column},{row} at {tile.World.Translation}, not {centre}");
+                Assert.Equal(cell.X, tile.World.M11, 4);
+                Assert.Equal(cell.Y, tile.World.M22, 4);
+            }
     }
 
     public static TheoryData<string> Looks() => new(LevelLooks.All.Select(l => l.Name));

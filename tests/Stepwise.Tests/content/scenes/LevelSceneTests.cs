@@ -397,6 +397,21 @@ public class LevelSceneTests
         Assert.Equal(copied, message.Current);
     }
 
+    // A pasted page of something else: refused with a message of a line or two that quotes no
+    // more than the start of the bad entry, and the program stays empty.
+    [Theory]
+    [InlineData(300, "Not pasted: entry 1, '{39}…': unknown command (the commands are Wait, Move Left, Move Right, Crouch, Jump, Hook Left, Hook Right).")]
+    [InlineData(1_000_000, "Not pasted: the text is 1000000 characters long, more than any program can be (6400 at most).")]
+    public void A_long_pasted_token_is_refused_in_a_short_message(int length, string expected)
+    {
+        var level = new Level(new Vector2(1280, 720));
+        var message = level.Runtime.FindComponent<LevelMessageControl>()!;
+        level.Runtime.Clipboard.SetText(new string('x', length));
+        Chord(level, Stepwise.Platform.Key.V);
+        Assert.Equal(expected.Replace("{39}", new string('x', 39)), message.Current);
+        Assert.Equal(0, level.Program.cmdInt);
+    }
+
     [Fact]
     public void Ten_pasted_commands_are_in_the_program_and_the_list_within_two_frames()
     {

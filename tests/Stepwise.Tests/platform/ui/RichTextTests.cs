@@ -86,6 +86,50 @@ public class TextTests
         Assert.Equal(expected, Lines(ui.Draw()));
     }
 
+    // Drawn frame after frame, a text is laid out once; a change of what shapes its lines lays it out anew.
+    [Theory]
+    [InlineData("nothing", false)]
+    [InlineData("the same value again", false)]
+    [InlineData("the value", true)]
+    [InlineData("the width", true)]
+    [InlineData("the font size", true)]
+    [InlineData("the wrapping", true)]
+    public void A_text_is_laid_out_again_only_when_its_lines_may_change(string change, bool laidOutAgain)
+    {
+        var (ui, text) = Make("aa bb cc dd", 35, TextAlignment.UpperLeft);
+        var surface = new RecordingSurface();
+        var canvases = new List<Canvas>();
+        InterfaceOrder.Canvases(ui.Runtime, canvases);
+        void Frame()
+        {
+            surface.Calls.Clear();
+            foreach (var c in canvases) c.Draw(surface);
+        }
+        Frame();
+        var first = Lines(surface);
+        Assert.True(surface.MeasureCalls > 0);
+        Frame();
+        Assert.Equal(first, Lines(surface));
+        int measured = surface.MeasureCalls;
+
+        switch (change)
+        {
+            case "the same value again": text.Value = string.Concat("aa bb ", "cc dd"); break;
+            case "the value": text.Value = "aa bb cc dd ee"; break;
+            case "the width": text.RectTransform!.SizeDelta = new Vector2(60, 100); break;
+            case "the font size": text.FontSize = 12; break;
+            case "the wrapping": text.Wrap = false; break;
+        }
+        for (int i = 0; i < 3; i++) Frame();
+        Assert.Equal(laidOutAgain, surface.MeasureCalls > measured);
+        if (laidOutAgain) Assert.NotEqual(first, Lines(surface));
+        else Assert.Equal(first, Lines(surface));
+        // However many frames follow, the new layout is made once.
+        int afterChange = surface.MeasureCalls;
+        Frame();
+        Assert.Equal(afterChange, surface.MeasureCalls);
+    }
+
     [Fact]
     public void Mark_up_colours_the_runs_and_is_never_drawn()
     {
