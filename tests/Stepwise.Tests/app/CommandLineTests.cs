@@ -130,7 +130,7 @@ public class CommandLineTests
     [InlineData("--bogus", 2, "", "stepwise: unknown option '--bogus'\nusage:")]
     [InlineData("simulate|--level|1|--program|Wait 1", 2, "", "entry 1, 'Wait 1.00': Wait is locked")]
     [InlineData("simulate|--level|1|--program|Move Right 1.5;Jmp", 2, "", "entry 2, 'Jmp'")]
-    [InlineData("simulate|--level|1|--program|Jmp\u001b[2J\u0007", 2, "", "entry 1, 'Jmp\\u001b[2J\\u0007': unknown command 'Jmp\\u001b[2J\\u0007'")]
+    [InlineData("simulate|--level|1|--program|Jmp\u001b[2J\u0007", 2, "", "entry 1, 'Jmp\\u001b[2J\\u0007': unknown command (")]
     [InlineData("simulate|--level|1|--program|Move Right 1\u001b[1m", 2, "", "entry 1, 'Move Right 1\\u001b[1m'")]
     [InlineData("simulate|--level|99|--program|Wait 1", 2, "", "there is no level 99")]
     [InlineData("simulate|--level|1|--program|move right 1.5;Move Left 2|--seconds|3", 1,

@@ -31,7 +31,9 @@ public class SystemFontTests
         string program = temp.File("fc-match");
         SystemProgramTests.WriteProgram(program, "#!/bin/sh\n" + script.Replace("{font}", font) + "\n");
 
-        string? path = SystemFont.FindSansSerif(new MemoryLog(), program, TimeSpan.FromMilliseconds(500));
+        // The game's own limit: far more than a quick answer needs on a busy machine, far less than
+        // the slow ones' 30 s.
+        string? path = SystemFont.FindSansSerif(new MemoryLog(), program, TimeSpan.FromSeconds(5));
 
         Assert.Equal(found ? font : null, path);
     }
