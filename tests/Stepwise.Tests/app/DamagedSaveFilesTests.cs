@@ -162,4 +162,25 @@ public class DamagedSaveFilesTests
         Assert.Single(lines, l => l.Contains(FileKeyValueStore.FileName + SafeFiles.AsideMark, StringComparison.Ordinal));
         Assert.Single(lines, l => l.Contains(GamesRecordFile.FileName + SafeFiles.AsideMark, StringComparison.Ordinal));
     }
+
+    // A pipe under either name would hold the start for ever if it were read: it is set aside
+    // like a damaged file, and the run plays on.
+    [Fact]
+    public void Simulate_plays_on_when_pipes_stand_under_both_names()
+    {
+        if (OperatingSystem.IsWindows()) return;
+        using var folder = new TempFolder();
+        foreach (string name in new[] { FileKeyValueStore.FileName, GamesRecordFile.FileName })
+            using (var mkfifo = System.Diagnostics.Process.Start("/usr/bin/mkfifo", [folder.File(name)])) mkfifo.WaitForExit();
+        var options = new LaunchOptions { Command = LaunchCommand.Simulate, Level = 1, ProgramText = "Move Right 6", DataDir = folder.Path };
+        var stdout = new StringWriter();
+        var stderr = new StringWriter();
+
+        Assert.Equal(0, Simulation.Run(options, stdout, stderr));
+
+        Assert.Contains("\"reachedDoor\":true", stdout.ToString());
+        var lines = stderr.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Equal(2, lines.Length);
+        Assert.All(lines, l => Assert.Contains("not a regular file", l));
+    }
 }

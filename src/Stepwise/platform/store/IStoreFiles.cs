@@ -35,7 +35,13 @@ public sealed class DiskStoreFiles : IStoreFiles
 
     public void CreateDirectory(string dir) => Directory.CreateDirectory(dir);
 
-    public byte[]? ReadAll(string path) => File.Exists(path) ? File.ReadAllBytes(path) : null;
+    /// <summary>The most of a saved file that is read: far beyond anything the game writes.</summary>
+    public const int MaxReadBytes = 16 * 1024 * 1024;
+
+    // Only a regular file is read, and only so much of it: a pipe or a device standing under the
+    // file's name would hold the start for ever, and the caller sets the file aside instead.
+    public byte[]? ReadAll(string path) =>
+        !File.Exists(path) ? null : BoundedFile.TryRead(path, MaxReadBytes, out string why) ?? throw new IOException(why);
 
     public void Write(string path, ReadOnlySpan<byte> data)
     {
