@@ -33,16 +33,19 @@ internal static class SystemFont
             start.ArgumentList.Add("sans-serif");
             using var process = Process.Start(start);
             if (process == null) return null;
-            var output = process.StandardOutput.ReadToEndAsync();
-            var errors = process.StandardError.ReadToEndAsync();
+            // Each stream is drained by a thread of its own, so neither a chatty error stream nor
+            // a busy thread pool can keep the answer from coming in.
+            string? output = null;
+            var outputReader = Drain(() => output = process.StandardOutput.ReadToEnd());
+            var errorReader = Drain(() => process.StandardError.ReadToEnd());
             var clock = Stopwatch.StartNew();
-            if (!process.WaitForExit(timeLimit) || !Task.WaitAll([output, errors], Remaining(timeLimit, clock)))
+            if (!process.WaitForExit(timeLimit) || !outputReader.Join(Remaining(timeLimit, clock)) || !errorReader.Join(Remaining(timeLimit, clock)))
             {
                 process.Kill(entireProcessTree: true);
                 log.Info($"fontconfig (fc-match) gave no answer within {timeLimit.TotalSeconds:0.#} s; using the built-in font");
                 return null;
             }
-            string path = output.Result.Trim();
+            string path = (output ?? "").Trim();
             return process.ExitCode == 0 && path.Length > 0 && File.Exists(path) ? path : null;
         }
         catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException or IOException)
@@ -50,6 +53,19 @@ internal static class SystemFont
             log.Info($"fontconfig (fc-match) could not be asked for a font ({e.Message}); using the built-in font");
             return null;
         }
+    }
+
+    private static Thread Drain(Action read)
+    {
+        // A stream cut off by the kill, or closed once the process is let go, just ends the read.
+        var thread = new Thread(() =>
+        {
+            try { read(); }
+            catch (Exception e) when (e is IOException or ObjectDisposedException or InvalidOperationException) { }
+        })
+        { IsBackground = true, Name = "fc-match reader" };
+        thread.Start();
+        return thread;
     }
 
     private static TimeSpan Remaining(TimeSpan timeLimit, Stopwatch clock) =>
