@@ -144,20 +144,7 @@ public class DamagedSaveFilesTests
         using var folder = new TempFolder();
         File.WriteAllBytes(folder.File(FileKeyValueStore.FileName), Encoding.Latin1.GetBytes(store));
         File.WriteAllBytes(folder.File(GamesRecordFile.FileName), Encoding.Latin1.GetBytes(record));
-        var options = new LaunchOptions
-        {
-            Command = LaunchCommand.Simulate,
-            Level = 1,
-            ProgramText = "Move Right 6",
-            DataDir = folder.Path,
-        };
-        var stdout = new StringWriter();
-        var stderr = new StringWriter();
-
-        Assert.Equal(0, Simulation.Run(options, stdout, stderr));
-
-        Assert.Contains("\"reachedDoor\":true", stdout.ToString());
-        var lines = stderr.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        var lines = SimulateOnFolder(folder.Path);
         Assert.Equal(2, lines.Length);
         Assert.Single(lines, l => l.Contains(FileKeyValueStore.FileName + SafeFiles.AsideMark, StringComparison.Ordinal));
         Assert.Single(lines, l => l.Contains(GamesRecordFile.FileName + SafeFiles.AsideMark, StringComparison.Ordinal));
@@ -172,15 +159,19 @@ public class DamagedSaveFilesTests
         using var folder = new TempFolder();
         foreach (string name in new[] { FileKeyValueStore.FileName, GamesRecordFile.FileName })
             using (var mkfifo = System.Diagnostics.Process.Start("/usr/bin/mkfifo", [folder.File(name)])) mkfifo.WaitForExit();
-        var options = new LaunchOptions { Command = LaunchCommand.Simulate, Level = 1, ProgramText = "Move Right 6", DataDir = folder.Path };
-        var stdout = new StringWriter();
-        var stderr = new StringWriter();
-
-        Assert.Equal(0, Simulation.Run(options, stdout, stderr));
-
-        Assert.Contains("\"reachedDoor\":true", stdout.ToString());
-        var lines = stderr.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        var lines = SimulateOnFolder(folder.Path);
         Assert.Equal(2, lines.Length);
         Assert.All(lines, l => Assert.Contains("not a regular file", l));
+    }
+
+    /// <summary>Level 1 played by simulate on the folder: it must reach the door; the lines it logged.</summary>
+    private static string[] SimulateOnFolder(string folder)
+    {
+        var options = new LaunchOptions { Command = LaunchCommand.Simulate, Level = 1, ProgramText = "Move Right 6", DataDir = folder };
+        var stdout = new StringWriter();
+        var stderr = new StringWriter();
+        Assert.Equal(0, Simulation.Run(options, stdout, stderr));
+        Assert.Contains("\"reachedDoor\":true", stdout.ToString());
+        return stderr.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
     }
 }
