@@ -124,10 +124,10 @@ public static class Simulation
     /// </summary>
     public static Outcome Play(LevelFile level, string programText, IKeyValueStore store, ILog log, double seconds, ITraceSink? trace,
         Func<Runtime, ScriptedPlayer, string?> host, AdFill ads = AdFill.Never, ServiceMode? service = null, string? dataDir = null,
-        double startAfter = 0)
+        double startAfter = 0, bool taping = false)
     {
         if (!ProgramText.TryParse(programText, out var entries, out string error)) return new Outcome(error, null, null, false, false);
-        var (runtime, recorder, script) = Stage(level, programText, entries.Count, store, log, seconds, trace, ads, service, dataDir, startAfter);
+        var (runtime, recorder, script) = Stage(level, programText, entries.Count, store, log, seconds, trace, ads, service, dataDir, startAfter, taping);
         string? stopped = host(runtime, script);
         if (script.Refusal != null || script.Problem != null || stopped != null)
             return new Outcome(script.Refusal, script.Problem ?? stopped, null, false, false) { GameSeconds = runtime.Time.UnscaledTime };
@@ -142,7 +142,7 @@ public static class Simulation
     /// <summary>The level built headless, listened to, with the simulated player about to enter the program.</summary>
     internal static (Runtime Runtime, RunRecorder Recorder, ScriptedPlayer Script) Stage(LevelFile level, string programText, int entries,
         IKeyValueStore store, ILog log, double seconds, ITraceSink? trace, AdFill ads = AdFill.Never, ServiceMode? service = null,
-        string? dataDir = null, double startAfter = 0)
+        string? dataDir = null, double startAfter = 0, bool taping = false)
     {
         var runtime = NewRuntime(store, log, ads, service, dataDir);
         var recorder = new RunRecorder(trace);
@@ -151,6 +151,8 @@ public static class Simulation
         runtime.Scenes.LoadSceneNow(level.Number);
         // A run starts from an empty program and leaves none behind, whatever store it plays on.
         if (runtime.FindComponent<ProgramKeeper>() is { } keeper) keeper.keeping = false;
+        // Nobody watches a simulated run again unless it is to be recorded.
+        if (runtime.FindComponent<RunReplay>() is { } replay) replay.taping = taping;
         return (runtime, recorder, new ScriptedPlayer(runtime, programText, entries, seconds, startAfter));
     }
 

@@ -14,6 +14,12 @@ public sealed partial class NumpadSelfController
 {
     // ---- Start and Stop ----------------------------------------------------------------------
 
+    /// <summary>Told in the frame the run begins on its beat (the guns and the timer have just started).</summary>
+    public event Action? RunBegan;
+
+    /// <summary>Told when a run is stopped (by the player, a hazard or the level's edge), before the character goes back.</summary>
+    public event Action? RunStopped;
+
     /// <summary>Locks editing for a run at once (Stop replaces Start, the first buttons stop reacting); on the next
     /// beat of the clock the guns and the timer start, and record 0 starts one fixed step after that.</summary>
     public void StartButtonOnPress()
@@ -34,6 +40,7 @@ public sealed partial class NumpadSelfController
         while (Time.GameFrames % RunBeatFrames != 0);
         StartGuns();
         if (timer?.GetComponent<TimerControl>() is { } clock) clock.Enabled = true;
+        RunBegan?.Invoke();
         yield return StartAfterFixedStep();
     }
 
@@ -49,6 +56,7 @@ public sealed partial class NumpadSelfController
         // A run still waiting for its beat, or a record start still pending, is dropped.
         StopRoutine(pendingStart);
         Runtime.Trace?.Event(Runtime, "stop", new TraceField("cause", cause));
+        RunStopped?.Invoke();
         if (reason.Length > 0) ShowWhyItStopped(reason);
         if (Walker is { } walker) walker.ReturnToStart();
         else StopAllComand();

@@ -16,7 +16,7 @@ public sealed class RecordingSurface : IDrawSurface
         public abstract string Line { get; }
     }
 
-    public sealed record WorldCall(Vector2 Center, float HalfHeight) : Call
+    public sealed record WorldCall(Vector2 Center, float HalfHeight, Color Background = default) : Call
     {
         public override string Line => $"world {Center.X},{Center.Y} {HalfHeight}";
     }
@@ -26,12 +26,12 @@ public sealed class RecordingSurface : IDrawSurface
         public override string Line => "resume world";
     }
 
-    public sealed record SpriteCall(Sprite Sprite, Matrix3x2 World) : Call
+    public sealed record SpriteCall(Sprite Sprite, Matrix3x2 World, Color Tint = default) : Call
     {
         public override string Line => $"sprite {Sprite.Name}";
     }
 
-    public sealed record LineCall(Vector2 From, Vector2 To) : Call
+    public sealed record LineCall(Vector2 From, Vector2 To, float Width = 0f, Color Color = default) : Call
     {
         public override string Line => $"line {From.X},{From.Y} {To.X},{To.Y}";
     }
@@ -88,10 +88,10 @@ public sealed class RecordingSurface : IDrawSurface
     public int PixelWidth => 1280;
     public int PixelHeight => 720;
 
-    public void BeginWorld(Vector2 center, float halfHeight, Color background) => Calls.Add(new WorldCall(center, halfHeight));
+    public void BeginWorld(Vector2 center, float halfHeight, Color background) => Calls.Add(new WorldCall(center, halfHeight, background));
     public void ResumeWorld() => Calls.Add(new ResumeWorldCall());
-    public void DrawSprite(Sprite sprite, Matrix3x2 world, Color tint) => Calls.Add(new SpriteCall(sprite, world));
-    public void DrawLine(Vector2 from, Vector2 to, float width, Color color) => Calls.Add(new LineCall(from, to));
+    public void DrawSprite(Sprite sprite, Matrix3x2 world, Color tint) => Calls.Add(new SpriteCall(sprite, world, tint));
+    public void DrawLine(Vector2 from, Vector2 to, float width, Color color) => Calls.Add(new LineCall(from, to, width, color));
     public void EndWorld() => Calls.Add(new EndWorldCall());
     public void BeginInterface(float width, float height) => Calls.Add(new InterfaceCall(width, height));
     public void DrawImage(Sprite? sprite, Rect rect, Color color, ImageFill fill, ImageTurn turn = default) => Calls.Add(new ImageCall(sprite, rect, color, fill, turn));

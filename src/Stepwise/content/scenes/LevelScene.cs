@@ -95,6 +95,9 @@ public static class LevelScene
         keeper.levelNumber = level.Number;
         keeper.program = program;
         keeper.keyboard = canvas.RequireComponent<LevelKeyboardControl>();
+        var replay = canvas.AddComponent<RunReplay>();
+        replay.levelNumber = level.Number;
+        replay.program = program;
         LevelHud.BuildTitleCard(runtime, level);
         PersistentObject.AddChecker(runtime);
     }

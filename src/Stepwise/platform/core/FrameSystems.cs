@@ -20,6 +20,9 @@ public interface IFrameSystem
     /// <summary>After the due delayed destroys, before the named calls that are due.</summary>
     void BeforeCalls(Runtime runtime) { }
 
+    /// <summary>Where the frame is drawn (in the window) or would be (headless): the world stands as it will be drawn.</summary>
+    void BeforeDraw(Runtime runtime) { }
+
     /// <summary>An object went active or inactive.</summary>
     void ActiveChanged(GameObject o) { }
 }

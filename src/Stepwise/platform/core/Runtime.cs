@@ -100,6 +100,7 @@ public sealed class Runtime
         for (int i = 0; i < systems.Count; i++) systems[i].BeforeCalls(this);
         Calls.RunDue(t.Time, t.FrameCount);
         Routines.ResumeFrame(t.Time);
+        for (int i = 0; i < systems.Count; i++) systems[i].BeforeDraw(this);
         if (surface != null) Draw(surface);
         Routines.ResumeEndOfFrame(t.Time);
         Scenes.ApplyPending();

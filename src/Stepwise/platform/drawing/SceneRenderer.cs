@@ -2,7 +2,8 @@
 // sprites and lines of active objects, by sorting order, then creation order), with the canvases that sort with
 // the world slotted in among them (after the renderers of their own order), then every other
 // interface canvas by sort order on a canvas 600 units high. It decides what is drawn and in
-// what order, never how.
+// what order, never how. With the tape deck showing a tape, the world comes from its frame
+// instead (camera included); a ghost's pictures join the live world at their own orders.
 using System.Numerics;
 
 namespace Stepwise.Platform;
@@ -13,7 +14,10 @@ internal static class SceneRenderer
     {
         public int Order;
         public int Sequence;
-        public Component Item;
+        // A live renderer, or a track of the tape being drawn (Item null) at a share of its alpha.
+        public Component? Item;
+        public int Track;
+        public float Alpha;
     }
 
     private enum Pass { None, World, Interface }
@@ -32,15 +36,35 @@ internal static class SceneRenderer
     // that sort with the world first, so they meet the world's renderers in one merged walk.
     [ThreadStatic] private static List<Canvas>? _canvases;
 
+    // The live renderers in drawing order, for a tape's recording.
+    [ThreadStatic] private static Component[]? _world;
+
+    // The tape whose tracks are among the entries now.
+    [ThreadStatic] private static WorldTape? _tape;
+
     public static void Draw(Runtime runtime, IDrawSurface surface)
     {
         var canvases = _canvases ??= new List<Canvas>(8);
         InterfaceOrder.Canvases(runtime, canvases);
         var pass = Pass.None;
         _count = 0;
-        if (Camera.FindMain(runtime) is { } camera)
+        var deck = runtime.Has<TapeDeck>() ? runtime.Tapes : null;
+        if (deck?.Shown is { } shown)
         {
-            CollectWorld(runtime);
+            var view = shown.CameraAt(deck.ShownFrame);
+            CollectTape(shown, null, 1f);
+            surface.BeginWorld(view.Center, view.HalfHeight, view.Background);
+            pass = Pass.World;
+        }
+        else if (Camera.FindMain(runtime) is { } camera)
+        {
+            if (deck?.Ghost is { } ghost && deck.GhostFrame >= 0 && deck.GhostFrame < ghost.FrameCount)
+            {
+                ghost.Read(deck.GhostFrame);
+                CollectTape(ghost, deck.GhostTag, deck.GhostAlpha);
+            }
+            Collect(runtime);
+            Pool.AsSpan(0, _count).Sort(ByOrder);
             surface.BeginWorld(camera.Center, camera.OrthographicSize, camera.BackgroundColor);
             pass = Pass.World;
         }
@@ -78,7 +102,13 @@ internal static class SceneRenderer
                 surface.ResumeWorld();
                 pass = Pass.World;
             }
-            switch (Pool[next].Item)
+            ref var entry = ref Pool[next];
+            if (entry.Item == null)
+            {
+                DrawTrack(_tape!, entry.Track, entry.Alpha, surface);
+                continue;
+            }
+            switch (entry.Item)
             {
                 case SpriteRenderer r:
                     var flip = Matrix3x2.CreateScale(r.FlipX ? -1f : 1f, r.FlipY ? -1f : 1f);
@@ -95,9 +125,58 @@ internal static class SceneRenderer
         return next;
     }
 
-    private static void CollectWorld(Runtime runtime)
+    private static void DrawTrack(WorldTape tape, int track, float alpha, IDrawSurface surface)
+    {
+        ref readonly var item = ref tape.Item(track);
+        var tint = item.Color.WithAlpha(item.Color.A * alpha);
+        switch (item.Kind)
+        {
+            case TapeItemKind.Sprite when item.Sprite != null:
+                surface.DrawSprite(item.Sprite, item.Matrix, tint);
+                break;
+            case TapeItemKind.Tiled:
+                tape.TiledSource(track).Draw(surface);
+                break;
+            case TapeItemKind.Line:
+                surface.DrawLine(item.From, item.To, item.Width, tint);
+                break;
+        }
+    }
+
+    /// <summary>The live world's renderers in drawing order; <see cref="ReleaseWorld"/> once done with them.</summary>
+    internal static ReadOnlySpan<Component> CollectWorld(Runtime runtime)
     {
         _count = 0;
+        Collect(runtime);
+        Pool.AsSpan(0, _count).Sort(ByOrder);
+        if (_world == null || _world.Length < _count) _world = new Component[Math.Max(_count, 256)];
+        for (int i = 0; i < _count; i++) _world[i] = Pool[i].Item!;
+        return _world.AsSpan(0, _count);
+    }
+
+    internal static void ReleaseWorld()
+    {
+        if (_world != null) Array.Clear(_world, 0, _count);
+        Release();
+    }
+
+    // The tracks of a tape's frame (read already), those of one tag only when tag is given, in the tape's drawing order.
+    private static void CollectTape(WorldTape tape, string? tag, float alpha)
+    {
+        _tape = tape;
+        var shown = tape.Shown;
+        for (int i = 0; i < shown.Length; i++)
+        {
+            int track = shown[i];
+            if (tag != null && tape.TagOf(track) != tag) continue;
+            if (_count == Pool.Length) Array.Resize(ref _entries, _count * 2);
+            Pool[_count] = new Entry { Order = tape.Item(track).Order, Sequence = _count, Track = track, Alpha = alpha };
+            _count++;
+        }
+    }
+
+    private static void Collect(Runtime runtime)
+    {
         var objects = runtime.Objects;
         for (int o = 0; o < objects.Count; o++)
         {
@@ -114,7 +193,6 @@ internal static class SceneRenderer
                 }
             }
         }
-        Pool.AsSpan(0, _count).Sort(ByOrder);
     }
 
     private static void Add(int order, Component item)
@@ -129,5 +207,6 @@ internal static class SceneRenderer
     {
         Array.Clear(Pool, 0, _count);
         _count = 0;
+        _tape = null;
     }
 }

@@ -6,5 +6,8 @@ public static class PlaybackAccess
     {
         /// <summary>Pause and fast-forward, as the window plays them.</summary>
         public PlaybackControl Playback => runtime.Service<PlaybackControl>();
+
+        /// <summary>The world's tapes: the one recording, the one shown, the ghost.</summary>
+        public TapeDeck Tapes => runtime.Service<TapeDeck>();
     }
 }
