@@ -8,7 +8,9 @@
 // end, or after the chosen row): each entry goes through the program's own add, with no panel
 // slides to wait for, and the whole paste is one edit to undo. A pasted program is refused
 // whole, with a message, when any entry is bad, locked or would overfill the program, or while
-// a run is on. Ctrl+Z undoes the last edit, Ctrl+Shift+Z and Ctrl+Y redo it.
+// a run is on. Ctrl+Z undoes the last edit, Ctrl+Shift+Z and Ctrl+Y redo it. Left and Right
+// step the run's timeline while it shows (Shift: a tenth of a second), and Esc, while it shows a
+// moment of the run, first goes back to the live level.
 // Entering a program through the palette, the number pad and the confirms, one entry at a time
 // as the panels finish their slides, stays beside it for the scripted player (TryEnter).
 // Not here: the camera's keys, fullscreen and screenshots (the host has those).
@@ -27,6 +29,9 @@ public sealed class LevelKeyboardControl : Behaviour
 
     // Which Move and Hook confirm is Left and which Right is the panel's layout.
     public Button? moveLeftConfirm, moveRightConfirm, hookLeftConfirm, hookRightConfirm;
+
+    /// <summary>The run's timeline: Left and Right step through the run, Esc goes back to the live level.</summary>
+    public RunTimeline? timeline;
 
     private NumpadSelfController? panel;
     private NumpadManager? numpad;
@@ -87,10 +92,13 @@ public sealed class LevelKeyboardControl : Behaviour
             return;
         }
         if (IsEntering) return;
+        StepTimeline(input);
         // Esc backs out of the number pad first, then out of a chosen row; only then does it ask to leave.
+        // Looking at a moment of the last run, it first goes back to the live level.
         if (input.GetKeyDown(Key.Escape))
         {
-            if (panel.IsPanelUp && !panel.IsPlaying) panel.BackButtonPress();
+            if (timeline is { IsScrubbing: true }) timeline.ShowLive();
+            else if (panel.IsPanelUp && !panel.IsPlaying) panel.BackButtonPress();
             else if (panel.IsPlaying || !panel.CancelRowChoice()) panel.CloseLevelButtonPress();
         }
         if (input.GetKeyDown(Key.Space)) PressStartOrStop();
@@ -100,6 +108,17 @@ public sealed class LevelKeyboardControl : Behaviour
         if (input.GetKeyDown(Key.Period) || input.GetKeyDown(Key.KeypadDecimal)) numpad.ComaButton();
         if (input.GetKeyDown(Key.Backspace)) numpad.DeleteButton();
         if (input.GetKeyDown(Key.Enter) || input.GetKeyDown(Key.KeypadEnter)) SingleShownConfirm()?.Press();
+    }
+
+    // Left and Right: one frame of the run a press, a tenth of a second with Shift; held, they repeat.
+    private void StepTimeline(InputState input)
+    {
+        if (timeline is not { IsShown: true } t) return;
+        int size = input.GetKey(Key.LeftShift) || input.GetKey(Key.RightShift) ? RunTimeline.ShiftStep : RunTimeline.Step;
+        int way = (input.GetKey(Key.Right) ? 1 : 0) - (input.GetKey(Key.Left) ? 1 : 0);
+        if (input.GetKeyDown(Key.Left)) t.Move(-size);
+        if (input.GetKeyDown(Key.Right)) t.Move(size);
+        t.Hold(way, size);
     }
 
     private bool IsCovered() =>

@@ -49,9 +49,13 @@ public sealed class ProgramHistory
 
     public bool CanRedo => undone.Count > 0;
 
+    /// <summary>Changes the program has made this visit, undone and redone ones too: a view of the run drawn for the program as it was goes when this moves.</summary>
+    public int ChangesMade { get; private set; }
+
     /// <summary>Takes note of one change the program made.</summary>
     public void Record(Change change)
     {
+        ChangesMade++;
         if (Replaying) return;
         if (open != null)
         {

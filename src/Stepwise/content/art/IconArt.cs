@@ -88,6 +88,24 @@ public static class IconArt
         Segment(new Vector2(0.52f, 0.40f), new Vector2(0.68f, 0.60f), 0.045f),
         Segment(new Vector2(0.52f, 0.60f), new Vector2(0.68f, 0.40f), 0.045f)));
 
+    /// <summary>The run timeline's marks: a hit (a spike with a crack of light), the door reached (a doorway), and the knob (a disc with a dark core).</summary>
+    public static Sprite TimelineHit { get; } = Paint("timeline hit", Triangle(new Vector2(0.14f, 0.14f), new Vector2(0.86f, 0.14f), new Vector2(0.5f, 0.90f)));
+
+    public static Sprite TimelineDoor { get; } = Paint("timeline door", Union(
+        Segment(new Vector2(0.26f, 0.12f), new Vector2(0.26f, 0.62f), 0.07f),
+        Segment(new Vector2(0.74f, 0.12f), new Vector2(0.74f, 0.62f), 0.07f),
+        Ring(new Vector2(0.5f, 0.62f), 0.24f, 0.07f, upperHalfOnly: true),
+        Box(new Vector2(0.5f, 0.36f), new Vector2(0.16f, 0.22f), 0.02f)));
+
+    public static Sprite TimelineKnob { get; } = Sprite.Generate("timeline knob", Size, Size, (x, y) =>
+    {
+        var p = new Vector2((x + 0.5f) / Size, (y + 0.5f) / Size);
+        float d = Vector2.Distance(p, new Vector2(0.5f));
+        float disc = Math.Clamp((0.46f - d) * Size, 0f, 1f);
+        float core = Math.Clamp((0.16f - d) * Size, 0f, 1f);
+        return Color.Lerp(Color.White, Ink, core).WithAlpha(disc);
+    }, pixelsPerUnit: Size);
+
     /// <summary>A soft horizontal bar, white, for the countdown of a program row.</summary>
     public static Sprite Bar { get; } = Sprite.Generate("bar", 8, 8, (_, _) => Color.White);
 

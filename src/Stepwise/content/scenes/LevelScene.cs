@@ -69,10 +69,12 @@ public static class LevelScene
         var controls = LevelCommandPanel.Build(runtime, canvas, hud, list, goals, sounds);
         LevelHud.BuildMessage(canvas);
         // The list window grows down toward the palette, never as far as the number pad reaches
-        // when it rises in the palette's place; the arrow hangs below it.
+        // when it rises in the palette's place, nor onto the run's timeline over the palette; the
+        // arrow hangs below it.
         var listWindow = list.View.RequireComponent<ScrollViewControl>();
         listWindow.keepAbove = controls.Palette;
-        listWindow.keepAboveGap = LevelProgramList.ArrowRoom + LevelCommandPanel.NumpadFaceHeight - LevelCommandPanel.PaletteFaceHeight;
+        listWindow.keepAboveGap = LevelProgramList.ArrowRoom
+            + Math.Max(LevelCommandPanel.NumpadFaceHeight - LevelCommandPanel.PaletteFaceHeight, LevelTimeline.RoomOverPalette);
         WireDoor(goals.Door, hud, list, controls, results);
 
         // The camera follows the character through a run; its return to the start hands the view back to free mode.
@@ -98,6 +100,9 @@ public static class LevelScene
         var replay = canvas.AddComponent<RunReplay>();
         replay.levelNumber = level.Number;
         replay.program = program;
+        var timeline = LevelTimeline.Build(canvas, program, goals.Door, replay);
+        canvas.RequireComponent<SeeThroughPanels>().Add(timeline.strip!);
+        canvas.RequireComponent<LevelKeyboardControl>().timeline = timeline;
         LevelHud.BuildTitleCard(runtime, level);
         PersistentObject.AddChecker(runtime);
     }

@@ -1,0 +1,281 @@
+using System.Numerics;
+using Stepwise.Content;
+using Stepwise.Platform;
+using Stepwise.Programming;
+using Stepwise.Tests.Level;
+using Stepwise.Ui;
+
+namespace Stepwise.Tests.Ui;
+
+/// <summary>
+/// The run's timeline, played headless on a small level: a run picks up a star at x = 2 and is
+/// stopped by the spikes at x = 6, the character glides home, and the timeline then shows the run
+/// on tape. A press or a drag on its bar and the Left and Right keys show the moments they name,
+/// exactly; the marks stand where the run's events happened; the live level comes back with Esc,
+/// an edit or Start, and a run started from a scrubbed moment is the run a plain Start plays.
+/// </summary>
+public class RunTimelineTests
+{
+    private const string Program = "Wait 0.5; Move Right 3";
+
+    private sealed class TimelineLevel
+    {
+        public readonly HazardLevel Level = new("""{ "spikes": [ { "at": [6, 0], "width": 1 } ] }""", stars: "[[2, 0.8], [-7, 15], [-6, 15]]");
+        public readonly ScriptedInputDevice Device = new();
+        public readonly RunTimeline Timeline;
+
+        public TimelineLevel(bool run = true)
+        {
+            Rt.Input.Device = Device;
+            Timeline = Rt.FindComponent<RunTimeline>()!;
+            if (run) RunAndStop();
+        }
+
+        public Runtime Rt => Level.Rt;
+
+        public WorldTape Tape => Timeline.Tape!;
+
+        /// <summary>The run, stopped by the spikes, and the glide home: back to writing the program.</summary>
+        public void RunAndStop()
+        {
+            Level.Start(Program);
+            Assert.True(Level.Host.RunUntil(() => Level.Count("hit") > 0, 10), "the spikes never hit");
+            Assert.True(Level.Host.RunUntil(() => !Level.Program.IsPlaying, 10), "the controls never came back");
+            Level.Host.RunFrames(1);
+        }
+
+        public void Frames(int n) => Level.Host.RunFrames(n);
+
+        /// <summary>Holds the keys one frame and lets them go the next.</summary>
+        public void Tap(params Key[] keys)
+        {
+            foreach (var k in keys) Device.SetKey(k, true);
+            Frames(1);
+            foreach (var k in keys) Device.SetKey(k, false);
+            Frames(1);
+        }
+
+        /// <summary>The pointer to a canvas point (the screen is 1280×720: 1.2 pixels a unit).</summary>
+        public void PointAt(Vector2 canvas) => Device.MousePosition = canvas * (Rt.ScreenSize.Y / Canvas.ReferenceHeight);
+
+        /// <summary>A point of the bar: its share along it, on its middle line.</summary>
+        public Vector2 OnBar(float share)
+        {
+            var bar = Timeline.bar!.CanvasRect;
+            return new Vector2(bar.X + bar.Width * share, bar.Center.Y);
+        }
+
+        public int Expected(float share) => (int)MathF.Round(Math.Clamp(share, 0f, 1f) * (Tape.FrameCount - 1));
+
+        /// <summary>The frame the level shows from the tape, or null while live.</summary>
+        public int? Shown => Rt.Tapes.Shown is { } shown ? (ReferenceEquals(shown, Tape) ? Rt.Tapes.ShownFrame : -1) : null;
+    }
+
+    [Fact]
+    public void It_shows_only_once_a_run_is_on_tape_and_the_player_is_back_to_writing()
+    {
+        var t = new TimelineLevel(run: false);
+        t.Frames(3);
+        Assert.False(t.Timeline.IsShown); // before the first run
+        t.Level.Start(Program);
+        t.Frames(30);
+        Assert.False(t.Timeline.IsShown); // the run plays
+        Assert.True(t.Level.Host.RunUntil(() => t.Level.Count("hit") > 0, 10));
+        t.Frames(2);
+        Assert.False(t.Timeline.IsShown); // the character glides home
+        Assert.True(t.Level.Host.RunUntil(() => !t.Level.Program.IsPlaying, 10));
+        t.Frames(1);
+        Assert.True(t.Timeline.IsShown);
+        // Live, no moment of the run shows: the strip gives the run's length alone.
+        Assert.Equal(FormattableString.Invariant($"Run: {(t.Tape.FrameCount - 1) / 60.0:0.00} s"), t.Timeline.label!.Value);
+        Assert.False(t.Timeline.knob!.GameObject.ActiveSelf);
+        // With the number pad up the palette has gone, and the timeline with it.
+        Assert.True(t.Level.Rt.FindComponent<LevelKeyboardControl>()!.PaletteButton(1)!.Press());
+        t.Frames(2);
+        Assert.False(t.Timeline.IsShown);
+    }
+
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(0.25f)]
+    [InlineData(0.5f)]
+    [InlineData(0.8f)]
+    [InlineData(1f)]
+    [InlineData(-0.01f)] // left of the bar, on the strip's edge: the first frame
+    [InlineData(1.15f)] // over the time at the right end: the last
+    public void A_press_on_the_strip_shows_the_frame_under_it_and_a_drag_follows(float share)
+    {
+        var t = new TimelineLevel();
+        Assert.Null(t.Shown);
+        t.PointAt(t.OnBar(share));
+        t.Device.PrimaryButtonDown = true;
+        t.Frames(1);
+        Assert.Equal(t.Expected(share), t.Shown);
+        Assert.Equal(t.Expected(share), t.Timeline.Frame);
+        // Held and dragged back towards the middle, the moment follows the pointer.
+        float to = (share + 0.5f) / 2f;
+        t.PointAt(t.OnBar(to));
+        t.Frames(1);
+        Assert.Equal(t.Expected(to), t.Shown);
+        t.Device.PrimaryButtonDown = false;
+        t.Frames(2);
+        Assert.Equal(t.Expected(to), t.Shown); // let go, the moment stays
+        Assert.Equal(FormattableString.Invariant($"{t.Expected(to) / 60.0:0.00} s of {(t.Tape.FrameCount - 1) / 60.0:0.00} s"), t.Timeline.label!.Value);
+        Assert.True(t.Timeline.knob!.GameObject.ActiveSelf);
+        Assert.Equal(RunTimeline.ShareOf(t.Expected(to), t.Tape.FrameCount), t.Timeline.knob.AnchorMin.X);
+    }
+
+    [Theory]
+    [InlineData(0.5f, new[] { "Right" }, 1)]
+    [InlineData(0.5f, new[] { "Left" }, -1)]
+    [InlineData(0.5f, new[] { "Shift+Right", "Right" }, 7)]
+    [InlineData(0.5f, new[] { "Shift+Left", "Shift+Left" }, -12)]
+    [InlineData(0f, new[] { "Left", "Shift+Left" }, 0)]          // clamped at the start
+    [InlineData(1f, new[] { "Right", "Shift+Right" }, 0)]        // and at the end
+    [InlineData(null, new[] { "Left" }, -1)]                     // from the live level: from the run's end
+    public void Left_and_Right_step_one_frame_and_with_Shift_six_within_the_run(float? from, string[] keys, int moved)
+    {
+        var t = new TimelineLevel();
+        int start = t.Tape.FrameCount - 1;
+        if (from is { } share)
+        {
+            t.PointAt(t.OnBar(share));
+            t.Device.PrimaryButtonDown = true;
+            t.Frames(1);
+            t.Device.PrimaryButtonDown = false;
+            t.Frames(1);
+            start = t.Expected(share);
+        }
+        foreach (string key in keys)
+        {
+            var arrow = key.EndsWith("Right") ? Key.Right : Key.Left;
+            if (key.StartsWith("Shift")) t.Tap(Key.LeftShift, arrow);
+            else t.Tap(arrow);
+        }
+        Assert.Equal(start + moved, t.Shown);
+    }
+
+    [Fact]
+    public void A_held_key_repeats_after_a_moment()
+    {
+        var t = new TimelineLevel();
+        int end = t.Tape.FrameCount - 1;
+        t.Device.SetKey(Key.Left, true);
+        t.Frames(RunTimeline.RepeatAfter);
+        Assert.Equal(end - 1, t.Shown); // the press alone so far
+        t.Frames(RunTimeline.RepeatEvery * 4);
+        t.Device.SetKey(Key.Left, false);
+        t.Frames(5);
+        Assert.Equal(end - 1 - 4, t.Shown); // then once every few frames
+    }
+
+    [Fact]
+    public void The_marks_stand_where_the_commands_the_star_and_the_hit_happened()
+    {
+        var t = new TimelineLevel();
+        var tape = t.Tape;
+        var marks = tape.Marks.ToArray();
+        // A hit in the run's last frame may be noted for the frame after it, which the tape never took: it stands at the end.
+        float Share(TapeMark m) => Math.Min(m.Frame, tape.FrameCount - 1) / (float)(tape.FrameCount - 1);
+        var laid = t.Timeline.LaidMarks().ToList();
+        Sprite? SpriteOf(int kind) => kind switch
+        {
+            RunReplay.CommandMark => t.Timeline.tickSprite,
+            RunReplay.StarMark => t.Timeline.starSprite,
+            RunReplay.HitMark => t.Timeline.hitSprite,
+            _ => t.Timeline.doorSprite,
+        };
+        var expected = marks.Where(m => m.Kind is RunReplay.CommandMark).Concat(marks.Where(m => m.Kind is RunReplay.StarMark or RunReplay.HitMark or RunReplay.DoorMark))
+            .Select(m => (SpriteOf(m.Kind), Share(m))).ToList();
+        Assert.Equal(2, marks.Count(m => m.Kind == RunReplay.CommandMark));
+        Assert.Equal(1, marks.Count(m => m.Kind == RunReplay.StarMark));
+        Assert.Equal(1, marks.Count(m => m.Kind == RunReplay.HitMark));
+        Assert.Equal(expected.Count, laid.Count);
+        for (int i = 0; i < laid.Count; i++)
+        {
+            Assert.Same(expected[i].Item1, laid[i].Sprite);
+            Assert.Equal(expected[i].Item2, laid[i].Share, 5);
+        }
+        // Each kind its own picture; the second command starts half a second in, the hit near the run's end.
+        Assert.Equal(3, laid.Select(m => m.Sprite).Distinct().Count());
+        var second = marks.Where(m => m.Kind == RunReplay.CommandMark).ElementAt(1);
+        Assert.InRange(second.Frame, 30, 33);
+        Assert.InRange(tape.FrameCount - 1 - marks.Single(m => m.Kind == RunReplay.HitMark).Frame, -1, 2);
+        // A mark at a frame lies where a press shows that very frame.
+        var hit = laid.Single(m => m.Sprite == t.Timeline.hitSprite);
+        var star = marks.Single(m => m.Kind == RunReplay.StarMark);
+        t.PointAt(t.OnBar(Share(star)));
+        t.Device.PrimaryButtonDown = true;
+        t.Frames(1);
+        Assert.Equal(star.Frame, t.Shown);
+        Assert.True(hit.Share > Share(star));
+    }
+
+    [Theory]
+    [InlineData("esc")]
+    [InlineData("edit")]
+    [InlineData("undo")]
+    [InlineData("start")]
+    public void Esc_an_edit_or_Start_go_back_to_the_live_level(string how)
+    {
+        var t = new TimelineLevel();
+        t.PointAt(t.OnBar(0.3f));
+        t.Device.PrimaryButtonDown = true;
+        t.Frames(1);
+        t.Device.PrimaryButtonDown = false;
+        t.Frames(1);
+        Assert.NotNull(t.Shown);
+        var program = t.Level.Program;
+        switch (how)
+        {
+            case "esc": t.Tap(Key.Escape); break;
+            case "edit": program.MoveComandDown(0); t.Frames(1); break;
+            case "undo": program.MoveComandDown(0); t.Frames(1); Assert.Null(t.Shown); t.Tap(Key.Left); Assert.NotNull(t.Shown); t.Tap(Key.LeftControl, Key.Z); break;
+            case "start": program.StartButton!.RequireComponent<Button>().Press(); t.Frames(1); break;
+        }
+        Assert.Null(t.Shown);
+        Assert.False(t.Timeline.IsScrubbing);
+        // Esc only left the moment: it did not open the exit panel. A second Esc does.
+        if (how == "esc")
+        {
+            Assert.Null(program.OpenExitPanel);
+            Assert.True(t.Timeline.IsShown);
+            t.Tap(Key.Escape);
+            Assert.NotNull(program.OpenExitPanel);
+        }
+        if (how == "start") Assert.False(t.Timeline.IsShown);
+    }
+
+    [Fact]
+    public void A_run_started_from_a_scrubbed_moment_plays_as_a_plain_start_does()
+    {
+        List<string> SecondRun(bool scrub)
+        {
+            var t = new TimelineLevel();
+            if (scrub)
+            {
+                t.PointAt(t.OnBar(0.4f));
+                t.Device.PrimaryButtonDown = true;
+                t.Frames(1);
+                t.Device.PrimaryButtonDown = false;
+                t.Frames(1);
+                t.Tap(Key.LeftShift, Key.Left);
+                Assert.NotNull(t.Shown);
+            }
+            else t.Frames(4);
+            int before = t.Level.Trace.Lines.Count;
+            long frame = t.Rt.Time.FrameCount;
+            Assert.True(t.Level.Program.StartButton!.RequireComponent<Button>().Press());
+            Assert.True(t.Level.Host.RunUntil(() => t.Level.Count("hit") > 1, 10), "the second run never reached the spikes");
+            t.Frames(10);
+            Assert.Null(t.Shown);
+            var lines = t.Level.Trace.Lines.Skip(before).ToList();
+            lines.Add($"frames {t.Rt.Time.FrameCount - frame}");
+            lines.Add($"character {t.Level.CharacterAt}");
+            return lines;
+        }
+        var plain = SecondRun(scrub: false);
+        Assert.Contains(plain, l => l.StartsWith("record-start"));
+        Assert.Equal(plain, SecondRun(scrub: true));
+    }
+}
