@@ -30,15 +30,20 @@ public static class ReplayRuns
         }
         output.WriteLine(FormattableString.Invariant($"most bytes a frame of any reference run: {most}; two minutes at that rate: {most * WorldTape.TwoMinutes / 1048576.0:0.0} MiB"));
 
-        var waiting = levels[WaitingLevel - 1];
-        for (int warm = 0; warm < 3; warm++) Taped(waiting, TwoMinutesOfWaits, 125, out _, out _, taping: warm % 2 == 0);
-        var two = Taped(waiting, TwoMinutesOfWaits, 125, out long allocated, out double wall);
-        Taped(waiting, TwoMinutesOfWaits, 125, out long untapedAllocated, out double untapedWall, taping: false);
+        TwoMinutes(output, levels[WaitingLevel - 1], TwoMinutesOfWaits, "standing still while the guns fire");
+        TwoMinutes(output, levels[0], string.Concat(Enumerable.Repeat("Move Right 2;Move Left 2;", 30)), "walking to and fro, the camera following");
+    }
+
+    private static void TwoMinutes(TextWriter output, LevelFile level, string program, string what)
+    {
+        for (int warm = 0; warm < 3; warm++) Taped(level, program, 125, out _, out _, taping: warm % 2 == 0);
+        var two = Taped(level, program, 125, out long allocated, out double wall);
+        Taped(level, program, 125, out long untapedAllocated, out double untapedWall, taping: false);
         long tapeMemory = (long)two.CapacityBytes + (long)two.MaxFrames * sizeof(int) + (long)WorldTape.MaxMarks * 12;
         output.WriteLine(FormattableString.Invariant(
-            $"two minutes on level {WaitingLevel} ({TwoMinutesOfWaits}): {two.FrameCount} frames taped{(two.IsFull ? " (tape full)" : "")}, {two.TrackCount} tracks, {two.BytesUsed / 1048576.0:0.00} MiB of frames in a buffer of {tapeMemory / 1048576.0:0.00} MiB"));
+            $"two minutes on level {level.Number}, {what}: {two.FrameCount} frames taped{(two.IsFull ? " (tape full)" : "")}, {two.TrackCount} tracks, {two.BytesUsed / 1048576.0:0.00} MiB of frames in a buffer of {tapeMemory / 1048576.0:0.00} MiB"));
         output.WriteLine(FormattableString.Invariant(
-            $"  run allocated {allocated / 1048576.0:0.00} MiB taped against {untapedAllocated / 1048576.0:0.00} MiB untaped; wall {wall:0.000} s taped against {untapedWall:0.000} s untaped"));
+            $"  the run allocated {allocated / 1048576.0:0.00} MiB taped against {untapedAllocated / 1048576.0:0.00} MiB untaped; wall {wall:0.000} s taped against {untapedWall:0.000} s untaped"));
     }
 
     private static WorldTape Taped(LevelFile level, string program, double seconds, out long allocated, out double wall, bool taping = true)

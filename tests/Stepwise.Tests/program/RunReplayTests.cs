@@ -130,4 +130,25 @@ public class RunReplayTests
         tape.Read(kept - 1);
         Assert.Equal(kept - 1, tape.Item(tape.Shown[0]).Matrix.Translation.X);
     }
+
+    [Fact]
+    public void A_picture_out_of_sight_over_a_whole_frame_comes_back_as_it_was()
+    {
+        const int key = WorldTape.KeyframeEvery;
+        var world = StandardSystems.NewRuntime();
+        var blinker = world.CreateObject("blinker").AddComponent<SpriteRenderer>();
+        blinker.Sprite = new Sprite("dot", 1, 1, [255, 255, 255, 255]);
+        var tape = new WorldTape();
+        for (int f = 0; f < 2 * key; f++)
+        {
+            // At 5, then at 0; out of sight across the second whole frame; back at 0, unchanged.
+            blinker.Transform.LocalPosition = new System.Numerics.Vector2(f < key / 2 ? 5f : 0f, 0f);
+            blinker.Enabled = f < key - 10 || f > key + 10;
+            Assert.True(tape.Capture(world));
+        }
+        // Having read it at 5, a reader going straight to a frame after its return finds it at 0.
+        tape.Read(3);
+        tape.Read(key + 20);
+        Assert.Equal(0f, tape.Item(Assert.Single(tape.Shown.ToArray())).Matrix.Translation.X);
+    }
 }

@@ -67,8 +67,9 @@ public sealed class WorldTape
     private readonly List<Sprite> _sprites = new();
     private readonly Dictionary<Sprite, int> _spriteIndex = new(ReferenceEqualityComparer.Instance);
 
-    // The writer's view of the last frame captured.
+    // The writer's view of the last frame captured: each track as last written, and the last frame it showed in.
     private TapeItem[] _written = new TapeItem[64];
+    private int[] _shownLast = new int[64];
     private int[] _lastShown = new int[64];
     private int _lastShownCount;
     private int[] _shown = new int[64];
@@ -207,7 +208,10 @@ public sealed class WorldTape
             int track = _shown[i];
             var now = Snapshot(world[i]);
             ref var was = ref _written[track];
-            byte mask = key ? (byte)(NewSprite | NewMatrix | NewColor | NewOrder) : Differences(was, now);
+            // A track coming back into sight is written whole: a reader may have come from a whole frame it was not in.
+            bool whole = key || _shownLast[track] != FrameCount - 1;
+            _shownLast[track] = FrameCount;
+            byte mask = whole ? (byte)(NewSprite | NewMatrix | NewColor | NewOrder) : Differences(was, now);
             if (mask == 0) continue;
             PutShort(ref at, track);
             _bytes[at++] = mask;
@@ -267,8 +271,13 @@ public sealed class WorldTape
         track = _tracks.Count;
         _tracks.Add(new Track { Source = c, Tag = TagAbove(c.GameObject), Kind = KindOf(c) });
         _trackOf.Add(c, track);
-        if (_written.Length <= track) Array.Resize(ref _written, _written.Length * 2);
+        if (_written.Length <= track)
+        {
+            Array.Resize(ref _written, _written.Length * 2);
+            Array.Resize(ref _shownLast, _written.Length);
+        }
         _written[track] = default;
+        _shownLast[track] = -2;
         return track;
     }
 
@@ -348,7 +357,8 @@ public sealed class WorldTape
         ArgumentOutOfRangeException.ThrowIfNegative(frame);
         ArgumentOutOfRangeException.ThrowIfGreaterThanOrEqual(frame, FrameCount);
         if (frame == _readFrame) return;
-        if (_read.Length < _tracks.Count) _read = new TapeItem[Math.Max(_tracks.Count, _read.Length * 2)];
+        // Grown, not replaced: the frame read last is where the next read may go on from.
+        if (_read.Length < _tracks.Count) Array.Resize(ref _read, Math.Max(_tracks.Count, _read.Length * 2));
         // On from the frame read last when it is in this stretch; from the stretch's whole frame otherwise.
         int from = frame / KeyframeEvery * KeyframeEvery;
         if (_readFrame >= from && _readFrame < frame) from = _readFrame + 1;
