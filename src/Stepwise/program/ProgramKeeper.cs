@@ -22,7 +22,7 @@ public sealed class ProgramKeeper : Behaviour
     public NumpadSelfController? program;
     public LevelKeyboardControl? keyboard;
 
-    /// <summary>The question Clear puts, which holds the slot where it is while it is up.</summary>
+    /// <summary>The edit bar under the list: while its Clear question is up, the slot stays as it is.</summary>
     public ProgramEditBar? editBar;
 
     /// <summary>False in headless runs: nothing is read or written.</summary>
@@ -108,7 +108,7 @@ public sealed class ProgramKeeper : Behaviour
     /// <summary>Why the slot cannot be changed now, as the message line says it; null when it can.</summary>
     public string? SlotRefusal()
     {
-        if (!keeping || !restored || program == null) return SlotBusyRefusal;
+        if (program == null) return SlotBusyRefusal;
         if (program.IsPlaying || program.endDoor?.GetComponent<EndDoorControl>() is { IsReached: true }) return SlotRunRefusal;
         if (program.IsPanelUp) return SlotPadRefusal;
         if (keyboard is { IsEntering: true } || editBar?.OpenQuestion != null || program.OpenExitPanel != null) return SlotBusyRefusal;
@@ -118,7 +118,8 @@ public sealed class ProgramKeeper : Behaviour
     /// <summary>Shows and edits the program of another slot; false, with the program as it was, when the slot cannot be changed now.</summary>
     public bool ChooseSlot(int slot)
     {
-        if (slot < 0 || slot >= StoreKeys.ProgramSlots || SlotRefusal() != null) return false;
+        // A headless run, or a level whose kept program is not back yet, has only the program shown.
+        if (!keeping || !restored || slot < 0 || slot >= StoreKeys.ProgramSlots || SlotRefusal() != null) return false;
         if (slot == Slot) return true;
         Keep();
         // Emptying the list is no edit of either slot: the shown slot's history stays as it is.

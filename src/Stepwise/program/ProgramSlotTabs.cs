@@ -39,7 +39,8 @@ public sealed class ProgramSlotTabs : Behaviour
         if (keeper == null || program == null) return;
         bool live = keeper.SlotRefusal() == null;
         for (int i = 0; i < tabs.Count; i++) ProgramEditBar.SetLive(tabs[i], live);
-        // Nothing is read in a headless run: the tabs stay as they were built, on slot A.
+        // Nothing is read in a headless run: the tabs stay as they were built, on slot A, and look
+        // as they do in the window (a press there changes nothing).
         if (!keeper.keeping) return;
         bool empty = program.cmdInt == 0;
         if (keeper.Version == shownVersion && empty == shownEmpty) return;
