@@ -222,6 +222,13 @@ public sealed class ComandLineControl : Behaviour
         InvokeRepeating(nameof(SlideOut), 0f, SlidePeriod);
     }
 
+    /// <summary>The record leaves the program as for a delete, and the row goes now, without its slide out.</summary>
+    public void LeaveAtOnce()
+    {
+        LeaveProgram();
+        Runtime.Destroy(GameObject);
+    }
+
     // Thirty world units a step to the left, until past the row's width; then the row goes.
     private void SlideOut()
     {

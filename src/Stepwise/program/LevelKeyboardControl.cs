@@ -8,8 +8,9 @@
 // end, or after the chosen row): each entry goes through the program's own add, with no panel
 // slides to wait for, and the whole paste is one edit to undo. A pasted program is refused
 // whole, with a message, when any entry is bad, locked or would overfill the program, or while
-// a run is on. Ctrl+Z undoes the last edit, Ctrl+Shift+Z and Ctrl+Y redo it. Left and Right
-// step the run's timeline while it shows (Shift: a tenth of a second), and Esc, while it shows a
+// a run is on. Ctrl+Z undoes the last edit, Ctrl+Shift+Z and Ctrl+Y redo it. Ctrl+1, Ctrl+2 and
+// Ctrl+3 show the program of slot A, B or C, as the tabs over the list do. Left and Right step
+// the run's timeline while it shows (Shift: a tenth of a second), and Esc, while it shows a
 // moment of the run, first goes back to the live level.
 // Entering a program through the palette, the number pad and the confirms, one entry at a time
 // as the panels finish their slides, stays beside it for the scripted player (TryEnter).
@@ -89,6 +90,8 @@ public sealed class LevelKeyboardControl : Behaviour
             bool shift = input.GetKey(Key.LeftShift) || input.GetKey(Key.RightShift);
             if (input.GetKeyDown(Key.Z)) UndoOrRedo(redo: shift);
             if (input.GetKeyDown(Key.Y)) UndoOrRedo(redo: true);
+            for (int slot = 0; slot < StoreKeys.ProgramSlots; slot++)
+                if (input.GetKeyDown(DigitKeys[slot + 1]) || input.GetKeyDown(KeypadKeys[slot + 1])) ChooseSlot(slot);
             return;
         }
         if (IsEntering) return;
@@ -145,6 +148,16 @@ public sealed class LevelKeyboardControl : Behaviour
             single = b;
         }
         return single;
+    }
+
+    // ---- program slots -----------------------------------------------------------------------
+
+    /// <summary>Ctrl+1, Ctrl+2, Ctrl+3: the program of slot A, B or C, or why not now.</summary>
+    private void ChooseSlot(int slot)
+    {
+        if (Runtime.FindComponent<ProgramKeeper>() is not { keeping: true } keeper) return;
+        if (keeper.SlotRefusal() is { } why) Say(why);
+        else keeper.ChooseSlot(slot);
     }
 
     // ---- undo and redo ---------------------------------------------------------------------

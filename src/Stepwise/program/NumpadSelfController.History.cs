@@ -12,8 +12,24 @@ public sealed partial class NumpadSelfController
     /// <summary>What the message line says when a row is chosen, by the row's number as the player counts.</summary>
     public static string RowChosenMessage(int number) => $"Adding after command {number}: tap it again or press Esc to add at the end.";
 
-    /// <summary>This visit's program edits.</summary>
-    [field: NotCopied] public ProgramHistory History { get; } = new();
+    /// <summary>This visit's edits of the program shown: each program slot has its own.</summary>
+    [field: NotCopied] public ProgramHistory History { get; private set; } = new();
+
+    /// <summary>Edits from now on are noted in this history, and undo and redo play back its steps.</summary>
+    public void UseHistory(ProgramHistory history) => History = history;
+
+    /// <summary>Empties the program at once, with no rows sliding out (a row already on its way
+    /// goes too), and the list's height starts again from nothing: what a change of program slot
+    /// does before the other slot's program comes in. The counter follows as for deletes.</summary>
+    public void TakeOutAllAtOnce()
+    {
+        CancelRowChoice();
+        while (cmdInt > 0 && Entry(cmdInt - 1) is { } last) last.LeaveAtOnce();
+        if (scrollBarContent == null) return;
+        var rows = scrollBarContent.Children;
+        for (int i = rows.Count - 1; i >= 0; i--) Runtime.Destroy(rows[i]);
+        if (scrollBarContent.GetComponent<RectTransform>() is { } content) content.SizeDelta = new System.Numerics.Vector2(content.SizeDelta.X, 0f);
+    }
 
     /// <summary>The row new commands go after; none adds at the end.</summary>
     public ComandLineControl? ChosenRow => chosenRow is { IsLeaving: false } row && Entry(row.comandNumber) == row ? row : null;

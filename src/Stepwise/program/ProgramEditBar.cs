@@ -35,7 +35,8 @@ public sealed class ProgramEditBar : Behaviour
     /// <summary>How much of its look a control keeps while it has nothing to do.</summary>
     public const float DimmedAlpha = 0.4f;
 
-    private static void SetLive(Button? button, bool live)
+    /// <summary>Lets a control take presses and shows it whole, or dims it and lets it take none.</summary>
+    internal static void SetLive(Button? button, bool live)
     {
         if (button == null) return;
         if (button.Interactable != live) button.Interactable = live;

@@ -3,7 +3,8 @@
 // best this level has ever seen (fewest records, most points, shortest time). The results
 // screen shows them when its titles come in. The bests are kept per level, count this run at
 // once and only ever improve; they are the player's record, not the rating: the stars are
-// still awarded by the results screen's own rules alone.
+// still awarded by the results screen's own rules alone. The program slot the run was made
+// with keeps the same three bests of its own, which its tab above the program list shows.
 using System.Globalization;
 using Stepwise.Platform;
 using Stepwise.Programming;
@@ -23,9 +24,15 @@ public sealed class RunFiguresControl : Behaviour
         var r = results!;
         int level = r.LevelNumber;
         int hundredths = (int)Math.Round(r.timer!.RequireComponent<TimerControl>().ShownSeconds * 100.0);
-        int bestComands = Improve(StoreKeys.BestComands(level), r.madeComand, fewerIsBetter: true);
-        int bestPoints = Improve(StoreKeys.BestPoints(level), r.CollectedPoints, fewerIsBetter: false);
-        int bestTime = Improve(StoreKeys.BestTime(level), hundredths, fewerIsBetter: true);
+        var run = new Bests(r.madeComand, r.CollectedPoints, hundredths);
+        var (bestComands, bestPoints, bestTime) = Improve(StoreKeys.BestComands(level), StoreKeys.BestPoints(level), StoreKeys.BestTime(level), run);
+        // The program's slot keeps bests of its own, shown on its tab; a headless run keeps none.
+        if (Runtime.FindComponent<ProgramKeeper>() is { keeping: true } keeper)
+        {
+            int slot = keeper.Slot;
+            Improve(StoreKeys.BestComands(level, slot), StoreKeys.BestPoints(level, slot), StoreKeys.BestTime(level, slot), run);
+            keeper.BestsChanged();
+        }
 
         Write(r.leftStar!, Line(Whole(r.madeComand), Whole(bestComands)));
         Write(r.midStar!, Line(Whole(r.CollectedPoints), Whole(bestPoints)));
@@ -40,6 +47,24 @@ public sealed class RunFiguresControl : Behaviour
         string.Create(CultureInfo.InvariantCulture, $"{hundredths / 100}.{hundredths % 100:00} s");
 
     private static string Whole(int n) => n.ToString(CultureInfo.InvariantCulture);
+
+    /// <summary>Records used, points counted and the run time in hundredths; <see cref="StoreKeys.BestNone"/> where none is known.</summary>
+    public readonly record struct Bests(int Comands, int Points, int Hundredths)
+    {
+        /// <summary>All three are known: some run reached the door.</summary>
+        public bool Known => Comands >= 0 && Points >= 0 && Hundredths >= 0;
+    }
+
+    /// <summary>The bests of the runs that reached the door with a slot's program.</summary>
+    public static Bests SlotBests(IKeyValueStore store, int level, int slot) => new(
+        store.GetInt(StoreKeys.BestComands(level, slot), StoreKeys.BestNone),
+        store.GetInt(StoreKeys.BestPoints(level, slot), StoreKeys.BestNone),
+        store.GetInt(StoreKeys.BestTime(level, slot), StoreKeys.BestNone));
+
+    private Bests Improve(string comandsKey, string pointsKey, string timeKey, Bests run) => new(
+        Improve(comandsKey, run.Comands, fewerIsBetter: true),
+        Improve(pointsKey, run.Points, fewerIsBetter: false),
+        Improve(timeKey, run.Hundredths, fewerIsBetter: true));
 
     // The stored best, or this run's figure when it beats it (or none is stored yet).
     private int Improve(string key, int run, bool fewerIsBetter)

@@ -90,11 +90,42 @@ public static class StoreKeys
     public static string BestTime(int level) => LevelKey(level, "besttime");
 
     /// <summary>A level's program as the player last left it, as canonical program text: "03program", "12program".
-    /// The number takes two digits at least, unlike the star keys.</summary>
-    public static string Program(int level)
+    /// The number takes two digits at least, unlike the star keys. It is the program of slot A.</summary>
+    public static string Program(int level) => ProgramKey(level, "program");
+
+    /// <summary>How many program slots each level keeps: A, B and C.</summary>
+    public const int ProgramSlots = 3;
+
+    /// <summary>The letter the player knows a slot by: 0 A, 1 B, 2 C.</summary>
+    public static char SlotLetter(int slot)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegative(slot);
+        ArgumentOutOfRangeException.ThrowIfGreaterThanOrEqual(slot, ProgramSlots);
+        return (char)('A' + slot);
+    }
+
+    /// <summary>The program kept in a slot of a level: slot A is <see cref="Program(int)"/> ("03program"),
+    /// the others add their letter ("03programB", "03programC").</summary>
+    public static string Program(int level, int slot) =>
+        slot == 0 ? Program(level) : ProgramKey(level, "program" + SlotLetter(slot));
+
+    /// <summary>The slot a level's program was last written in, an integer 0 (A) to 2 (C): "03programslot".
+    /// Absent or out of range reads as A.</summary>
+    public static string ProgramSlot(int level) => ProgramKey(level, "programslot");
+
+    /// <summary>Fewest records of a program in a slot that completed the level: "12bestcomandsA".</summary>
+    public static string BestComands(int level, int slot) => LevelKey(level, "bestcomands" + SlotLetter(slot));
+
+    /// <summary>Most points the door counted on a completion with a slot's program: "12bestpointsB".</summary>
+    public static string BestPoints(int level, int slot) => LevelKey(level, "bestpoints" + SlotLetter(slot));
+
+    /// <summary>Shortest completed run with a slot's program, in hundredths of a second: "12besttimeC".</summary>
+    public static string BestTime(int level, int slot) => LevelKey(level, "besttime" + SlotLetter(slot));
+
+    private static string ProgramKey(int level, string suffix)
     {
         ArgumentOutOfRangeException.ThrowIfNegative(level);
-        return level.ToString("D2", CultureInfo.InvariantCulture) + "program";
+        return level.ToString("D2", CultureInfo.InvariantCulture) + suffix;
     }
 
     /// <summary>Steps of an incremental achievement the games service has not confirmed yet.</summary>

@@ -44,6 +44,7 @@ public sealed class RunTimeline : Behaviour, IPointerPressHandler, IDragHandler
     private int drawnFrames = -1, drawnMarks = -1;
     private int frame;
     private int seenEdits = -1;
+    private ProgramHistory? seenHistory;
     private int heldWay, heldFrames;
     private (int Frame, int Frames, bool Moment) shownKnob = (-1, -1, false);
 
@@ -111,10 +112,12 @@ public sealed class RunTimeline : Behaviour, IPointerPressHandler, IDragHandler
             drawnTape = null;
             return;
         }
-        int edits = program!.History.ChangesMade;
-        if (edits != seenEdits)
+        // An edit, or another slot's program (each slot has its own history), ends the look back.
+        var history = program!.History;
+        if (history.ChangesMade != seenEdits || !ReferenceEquals(history, seenHistory))
         {
-            seenEdits = edits;
+            seenEdits = history.ChangesMade;
+            seenHistory = history;
             ShowLive();
         }
         if (!ReferenceEquals(tape, drawnTape) || tape!.FrameCount != drawnFrames || tape.Marks.Length != drawnMarks)

@@ -46,6 +46,23 @@ public class SimulationSummaryTests
     }
 
     [Fact]
+    public void A_simulated_run_plays_slot_A_whatever_slot_the_store_shows_and_writes_no_slot()
+    {
+        var level = Level(1);
+        var store = Simulation.FirstVisit(level);
+        store.SetInt(StoreKeys.ProgramSlot(1), 1);
+        store.SetString(StoreKeys.Program(1, 1), "Move Left 5.00\n");
+        var outcome = Simulation.Play(level, level.Solution, store, new MemoryLog(), 60, null);
+
+        Assert.True(outcome.ReachedDoor);
+        Assert.Equal(1, store.GetInt(StoreKeys.ProgramSlot(1), -1));
+        Assert.Equal("Move Left 5.00\n", store.GetString(StoreKeys.Program(1, 1), ""));
+        Assert.Equal("none", store.GetString(StoreKeys.Program(1, 0), "none"));
+        for (int slot = 0; slot < StoreKeys.ProgramSlots; slot++)
+            Assert.False(RunFiguresControl.SlotBests(store, 1, slot).Known, $"slot {StoreKeys.SlotLetter(slot)} got bests");
+    }
+
+    [Fact]
     public void The_stars_are_the_ones_the_results_screen_awarded_and_the_clock_the_one_the_player_read()
     {
         var level = Level(1);

@@ -53,15 +53,7 @@ public class ProgramHistoryTests
         AssertShows(level, after, $"{edit}, all redone");
     }
 
-    // The records, their rows and the counter all agree with the program text.
-    private static void AssertShows(ProgramLevel level, string program, string when)
-    {
-        Assert.True(program == level.ProgramAsText(), $"{when}: the program is\n{level.ProgramAsText()}\nnot\n{program}");
-        level.AssertProgramShape();
-        level.AssertRowsInPlace();
-        Assert.Equal(level.Panel.cmdInt, level.Counter.CurrentComandAmount);
-        Assert.Equal(level.Panel.cmdInt, level.Content.Children.Count);
-    }
+    private static void AssertShows(ProgramLevel level, string program, string when) => level.AssertShows(program, when);
 
     [Fact]
     public void A_paste_is_one_step_and_a_new_edit_forgets_what_was_undone()

@@ -72,7 +72,7 @@ public sealed class ProgramLevel
         }
         """, LevelNumber, "program test level");
 
-    private const int LevelNumber = 5;
+    public const int LevelNumber = 5;
 
     /// <summary>Where the store keeps the level's program.</summary>
     public const string KeptProgramKey = "05program";
@@ -84,9 +84,11 @@ public sealed class ProgramLevel
     /// </param>
     /// <param name="world">the level's world instead of the small level's, with its real character in play</param>
     /// <param name="keptProgram">the program text the store keeps for the level, as a player coming back finds it</param>
-    public ProgramLevel(int? lastMadeLevel = 4, bool withCharacter = false, LevelWorld? world = null, string? keptProgram = null)
+    /// <param name="store">the store to play on, as a player coming back with it finds it (a fresh one without)</param>
+    public ProgramLevel(int? lastMadeLevel = 4, bool withCharacter = false, LevelWorld? world = null, string? keptProgram = null, IKeyValueStore? store = null)
     {
         Rt = World.New();
+        if (store != null) Rt.Store = store;
         Rt.Trace = Trace;
         if (lastMadeLevel is { } made) Rt.Store.SetInt("LastMadeLevel", made);
         if (keptProgram != null) Rt.Store.SetString(KeptProgramKey, keptProgram);
@@ -265,6 +267,16 @@ public sealed class ProgramLevel
     }
 
     // ---- the program's rules --------------------------------------------------------------
+
+    /// <summary>The program is this text, and its records, its rows and the command counter all agree with it.</summary>
+    public void AssertShows(string program, string when)
+    {
+        Assert.True(program == ProgramAsText(), $"{when}: the program is\n{ProgramAsText()}\nnot\n{program}");
+        AssertProgramShape();
+        AssertRowsInPlace();
+        Assert.Equal(Panel.cmdInt, Counter.CurrentComandAmount);
+        Assert.Equal(Panel.cmdInt, Content.Children.Count);
+    }
 
     /// <summary>The program's shape: records and entries agree position by position, controls fit the places, the rest is empty.</summary>
     public void AssertProgramShape()

@@ -25,6 +25,29 @@ public class StoreKeysTests
         Assert.Equal(key, StoreKeys.Program(level));
     }
 
+    [Theory]
+    [InlineData(3, 0, "03program", "3bestcomandsA", "3bestpointsA", "3besttimeA")]
+    [InlineData(3, 1, "03programB", "3bestcomandsB", "3bestpointsB", "3besttimeB")]
+    [InlineData(12, 2, "12programC", "12bestcomandsC", "12bestpointsC", "12besttimeC")]
+    public void A_program_slot_s_keys_add_its_letter_and_slot_A_keeps_the_level_s_program_key(int level, int slot, string program,
+        string comands, string points, string time)
+    {
+        Assert.Equal(program, StoreKeys.Program(level, slot));
+        Assert.Equal(comands, StoreKeys.BestComands(level, slot));
+        Assert.Equal(points, StoreKeys.BestPoints(level, slot));
+        Assert.Equal(time, StoreKeys.BestTime(level, slot));
+        Assert.Equal("12programslot", StoreKeys.ProgramSlot(12));
+        Assert.Equal("03programslot", StoreKeys.ProgramSlot(3));
+    }
+
+    [Theory]
+    [InlineData(-1)]
+    [InlineData(3)]
+    public void There_is_no_slot_beyond_C(int slot)
+    {
+        Assert.Throws<ArgumentOutOfRangeException>(() => StoreKeys.Program(1, slot));
+    }
+
     [Fact]
     public void A_negative_level_has_no_key()
     {

@@ -215,6 +215,7 @@ public class RunTimelineTests
     [InlineData("esc")]
     [InlineData("edit")]
     [InlineData("undo")]
+    [InlineData("slot")]
     [InlineData("start")]
     public void Esc_an_edit_or_Start_go_back_to_the_live_level(string how)
     {
@@ -231,6 +232,7 @@ public class RunTimelineTests
             case "esc": t.Tap(Key.Escape); break;
             case "edit": program.MoveComandDown(0); t.Frames(1); break;
             case "undo": program.MoveComandDown(0); t.Frames(1); Assert.Null(t.Shown); t.Tap(Key.Left); Assert.NotNull(t.Shown); t.Tap(Key.LeftControl, Key.Z); break;
+            case "slot": Assert.True(t.Rt.FindComponent<ProgramKeeper>()!.ChooseSlot(1)); t.Frames(1); break;
             case "start": program.StartButton!.RequireComponent<Button>().Press(); t.Frames(1); break;
         }
         Assert.Null(t.Shown);

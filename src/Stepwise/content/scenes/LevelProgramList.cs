@@ -1,11 +1,13 @@
 // The level's program list: the resizable scroll window on the left, under the counters, that
-// shows the program as it is written, with its scroll bar and resize arrow, the edit bar beside
+// shows the program as it is written, with the tabs of its three program slots on its top edge,
+// its scroll bar and resize arrow, the edit bar beside
 // the arrow (Undo, Redo, Clear and the question Clear puts), and the template of one row
 // (countdown bar, icon, label, the row's own press that chooses where new commands go, and the
 // edit, move and delete buttons) that every record copies.
 // What fills the list, and when, is the number pad panel's business (program/), not this.
 using System.Numerics;
 using Stepwise.Platform;
+using Stepwise.Progress;
 using Stepwise.Programming;
 using Stepwise.Ui;
 using static Stepwise.Content.InterfaceKit;
@@ -18,8 +20,11 @@ public sealed class LevelProgramList
     public const float RowHeight = 40f;
     public const float ListWidth = 330f;
 
-    /// <summary>How far below the canvas's top the window hangs: under the counters, with a little air.</summary>
-    public const float ListTop = Margin + LevelHud.CountersHeight + 10f;
+    /// <summary>The height of the program slots' tabs, which stand on the window's top edge.</summary>
+    public const float TabHeight = 36f;
+
+    /// <summary>How far below the canvas's top the window hangs: under the counters, with a little air, and the tabs over it.</summary>
+    public const float ListTop = Margin + LevelHud.CountersHeight + 10f + TabHeight;
 
     /// <summary>The program list window's first height; the resize arrow grows it to twice and three times.</summary>
     public const float ListHeight = 130f;
@@ -44,6 +49,9 @@ public sealed class LevelProgramList
     public required Button Undo { get; init; }
     public required Button Redo { get; init; }
     public required Button Clear { get; init; }
+
+    /// <summary>The tabs of program slots A, B and C over the window.</summary>
+    public required ProgramSlotTabs SlotTabs { get; init; }
 
     /// <summary>The list window under the counters, and the row each record copies.</summary>
     public static LevelProgramList Build(GameObject canvas, ButtonSoundsManager sounds)
@@ -108,6 +116,7 @@ public sealed class LevelProgramList
         var (bar, undo, redo, clear) = BuildEditBar(view.GameObject);
         return new LevelProgramList
         {
+            SlotTabs = BuildSlotTabs(view.GameObject),
             View = view.GameObject,
             Content = content.GameObject,
             EntryTemplate = BuildEntryTemplate(sounds),
@@ -142,6 +151,57 @@ public sealed class LevelProgramList
         clear.OnClick.Add(bar.OnClearButton);
         bar.clearQuestionTemplate = BuildClearQuestionTemplate();
         return (bar, undo, redo, clear);
+    }
+
+    private const float TabGap = 4f;
+
+    /// <summary>The shown slot's tab, in the window's own colour so the two read as one.</summary>
+    public static readonly Color ShownTabColor = new(0.22f, 0.24f, 0.40f, 1f);
+
+    public static readonly Color OtherTabColor = new(0.07f, 0.08f, 0.13f, 0.9f);
+
+    // Three tabs side by side on the window's top edge, as wide as the window together: each its
+    // letter on the left and its figures beside it in two small lines. They go wherever the window
+    // goes (the banner's shift, the rise at the level's end).
+    private static ProgramSlotTabs BuildSlotTabs(GameObject view)
+    {
+        var tabs = view.AddComponent<ProgramSlotTabs>();
+        (tabs.shownColor, tabs.otherColor) = (ShownTabColor, OtherTabColor);
+        (tabs.shownLetterColor, tabs.otherLetterColor) = (Accent, Paper.WithAlpha(0.8f));
+        float width = (ListWidth - 2f * TabGap) / 3f;
+        Action[] presses = [tabs.OnTabA, tabs.OnTabB, tabs.OnTabC];
+        for (int slot = 0; slot < presses.Length; slot++)
+        {
+            string letter = StoreKeys.SlotLetter(slot).ToString();
+            var rect = Rect(view, "Slot " + letter, new Vector2(0f, 1f), new Vector2(slot * (width + TabGap), TabHeight), new Vector2(width, TabHeight));
+            var button = ShadedButton(rect, InterfaceArt.SmallPanel, Color.White);
+            button.NormalColor = new Color(0.9f, 0.9f, 0.9f);
+            button.HoverColor = Color.White;
+            button.PressedColor = new Color(0.7f, 0.7f, 0.7f);
+            var face = rect.GameObject.RequireComponent<Image>();
+            face.Color = slot == 0 ? ShownTabColor : OtherTabColor;
+            button.OnClick.Add(presses[slot]);
+            rect.GameObject.AddComponent<CanvasGroup>(); // dimmed whole while the slot cannot change
+
+            var mark = Rect(rect.GameObject, "Chosen mark", new Vector2(0.5f, 1f), new Vector2(0f, -2f), new Vector2(width - 12f, 3f));
+            var markImage = mark.GameObject.AddComponent<Image>();
+            markImage.Color = Accent;
+            markImage.RaycastTarget = false;
+            mark.GameObject.SetActive(slot == 0);
+
+            var letterText = Label(Rect(rect.GameObject, "Letter", new Vector2(0f, 0.5f), new Vector2(8f, -1f), new Vector2(20f, 30f)),
+                letter, 22f, slot == 0 ? Accent : tabs.otherLetterColor, TextAlignment.MiddleLeft);
+            var figures = Label(Rect(rect.GameObject, "Figures", new Vector2(0f, 0.5f), new Vector2(30f, -1f), new Vector2(width - 34f, 32f)),
+                "", 13f, Paper, TextAlignment.MiddleLeft);
+            figures.Wrap = false;
+            figures.LineSpacing = 1.05f;
+            tabs.tabs.Add(button);
+            tabs.faces.Add(face);
+            tabs.letters.Add(letterText);
+            tabs.figures.Add(figures);
+            tabs.chosenMarks.Add(mark.GameObject);
+        }
+        return tabs;
     }
 
     private static Button EditButton(GameObject view, string caption, Vector2 corner, float inward)

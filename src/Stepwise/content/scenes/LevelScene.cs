@@ -97,6 +97,9 @@ public static class LevelScene
         keeper.levelNumber = level.Number;
         keeper.program = program;
         keeper.keyboard = canvas.RequireComponent<LevelKeyboardControl>();
+        keeper.editBar = editBar;
+        list.SlotTabs.keeper = keeper;
+        list.SlotTabs.program = program;
         var replay = canvas.AddComponent<RunReplay>();
         replay.levelNumber = level.Number;
         replay.program = program;
@@ -173,6 +176,7 @@ public static class LevelScene
         panels.Add(list.View);
         panels.Add(list.View.FindChild("Resize arrow")!);
         foreach (var button in new[] { list.Undo, list.Redo, list.Clear }) panels.Add(button.GameObject);
+        foreach (var tab in list.SlotTabs.tabs) panels.Add(tab.GameObject);
         panels.Add(controls.Palette);
         panels.Add(controls.NumpadPanel);
         panels.Add(controls.Program.StartButton!);
