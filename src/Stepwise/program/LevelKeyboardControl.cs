@@ -1,6 +1,6 @@
 // The level's keyboard: each key presses the control a player would touch. Digits, the point and
 // Backspace type on the number pad while it is up; Enter presses the one confirm shown; Space
-// presses Start or Stop, whichever is shown; Esc backs out of the number pad while it is up,
+// presses Start or Stop, whichever is shown; N turns step mode on and off; Esc backs out of the number pad while it is up,
 // then out of a chosen row, otherwise opens the exit panel, and closes it again (no other key
 // reaches the level while it is up or the question before a clear is, nor while the scene is
 // leaving, nor under the shield offer, an ad or a games-service screen). Ctrl+C copies the
@@ -94,6 +94,8 @@ public sealed class LevelKeyboardControl : Behaviour
             else if (panel.IsPlaying || !panel.CancelRowChoice()) panel.CloseLevelButtonPress();
         }
         if (input.GetKeyDown(Key.Space)) PressStartOrStop();
+        // Step mode, while editing or during a run (paused, the window answers N itself).
+        if (input.GetKeyDown(Key.N)) Runtime.Playback.ToggleStepMode();
         if (panel.IsPlaying || !panel.IsPanelUp) return;
         for (int d = 0; d < 10; d++)
             if (input.GetKeyDown(DigitKeys[d]) || input.GetKeyDown(KeypadKeys[d])) numpad.NumberButtons(d);

@@ -171,6 +171,7 @@ public static class LevelScene
         panels.Add(controls.Stop);
         panels.Add(playback.GameObject);
         panels.Add(playback.pauseButton!.GameObject);
+        panels.Add(playback.stepButton!.GameObject);
         panels.Add(controls.Close);
     }
 

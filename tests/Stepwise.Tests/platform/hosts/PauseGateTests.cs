@@ -34,8 +34,14 @@ public class PauseGateTests
     public void Presses_while_paused_never_reach_the_game_and_a_click_on_the_button_resumes(string script, string expected)
     {
         var gate = new PauseGate();
-        bool paused = false;
+        var playback = new PlaybackControl();
         Rect? button = Button;
+        bool resumed = false;
+        playback.AnswerWhilePaused(new AreaTarget(() => button, () =>
+        {
+            resumed = true;
+            playback.Paused = false;
+        }));
         var mouse = In;
         TouchPoint? finger = null;
         var seen = new List<string>();
@@ -46,7 +52,7 @@ public class PauseGateTests
             {
                 switch (token)
                 {
-                    case "P": paused = !paused; break;
+                    case "P": playback.TogglePause(); break;
                     case "x": button = null; break;
                     case "in": mouse = In; break;
                     case "out": mouse = Out; break;
@@ -57,13 +63,81 @@ public class PauseGateTests
                 }
             }
             var touches = finger is { } f ? new List<TouchPoint> { f } : new List<TouchPoint>();
-            bool resume = gate.Sift(paused, edges, mouse, touches, Screen, button);
-            if (resume) paused = false;
+            resumed = false;
+            gate.Sift(playback, edges, mouse, touches, Screen);
+            bool resume = resumed;
             var parts = edges.Select(e => (e.IsPrimary ? "m" : "1") + (e.Down ? "+" : "-")).ToList();
             if (touches.Count > 0) parts.Add("f");
             if (resume) parts.Add("resume");
             seen.Add(string.Join(' ', parts));
         }
         Assert.Equal(expected, string.Join('|', seen));
+    }
+
+    // Keys and places the playback answers while paused. Tokens as above, plus "n+"/"n-" for a
+    // key the playback answers (its answer resumes when "resumes" is given) and "1+" after it. The
+    // result lists what reaches the game and, in brackets, what the playback's key and target were told.
+    [Theory]
+    [InlineData("P n+|n-|P|n+ n-", false, "[n]|||n+ n-")] // answered at its press; playing, the key is the game's
+    [InlineData("n+|P|n-", false, "n+||n-")] // held from before the pause: its release is the game's, and no answer
+    [InlineData("P n+ 1+|n-", true, "1+ [n]|")] // what follows an answer that resumed is the game's; the release is not
+    [InlineData("P in m+|out|in m-", false, "[down held]|[held]|[up in]")] // a target follows its press wherever the pointer goes
+    [InlineData("P in m+|out m-", false, "[down held]|[up out]")] // let go outside it
+    [InlineData("P in m+|P|m-", false, "[down held]|[held]|[up out]")] // or once the game has resumed (it is still followed till then)
+    [InlineData("P out m+|m-", false, "|")] // a press beside it is nobody's
+    public void What_the_playback_answers_while_paused_gets_those_presses_and_the_game_never_does(string script, bool resumes, string expected)
+    {
+        var gate = new PauseGate();
+        var playback = new PlaybackControl();
+        var told = new List<string>();
+        playback.AnswerWhilePaused(Key.N, () =>
+        {
+            told.Add("n");
+            if (resumes) playback.Paused = false;
+        });
+        var target = new RecordingTarget(Button, told);
+        playback.AnswerWhilePaused(target);
+        var mouse = In;
+        var seen = new List<string>();
+        foreach (string frame in script.Split('|'))
+        {
+            var edges = new List<InputEdge>();
+            foreach (string token in frame.Split(' ', StringSplitOptions.RemoveEmptyEntries))
+            {
+                switch (token)
+                {
+                    case "P": playback.TogglePause(); break;
+                    case "in": mouse = In; break;
+                    case "out": mouse = Out; break;
+                    default: edges.Add(new InputEdge(token[0] switch { 'm' => Key.None, 'n' => Key.N, _ => Key.Digit1 }, token[1] == '+')); break;
+                }
+            }
+            told.Clear();
+            gate.Sift(playback, edges, mouse, [], Screen);
+            var parts = edges.Select(e => (e.IsPrimary ? "m" : e.Key == Key.N ? "n" : "1") + (e.Down ? "+" : "-")).ToList();
+            if (told.Count > 0) parts.Add($"[{string.Join(' ', told)}]");
+            seen.Add(string.Join(' ', parts));
+        }
+        Assert.Equal(expected, string.Join('|', seen));
+    }
+
+    private sealed class RecordingTarget(Rect area, List<string> told) : IPausedTarget
+    {
+        public Rect? Area => area;
+        public void Pressed(Vector2 canvasPoint) => told.Add("down");
+        public void Held(Vector2 canvasPoint) => told.Add("held");
+        public void Released(Vector2 canvasPoint, bool inside) => told.Add(inside ? "up in" : "up out");
+    }
+
+    // A place on the screen answered while paused, clicked by a press and release inside it.
+    private sealed class AreaTarget(Func<Rect?> area, Action click) : IPausedTarget
+    {
+        public Rect? Area => area();
+        public void Pressed(Vector2 canvasPoint) { }
+        public void Held(Vector2 canvasPoint) { }
+        public void Released(Vector2 canvasPoint, bool inside)
+        {
+            if (inside) click();
+        }
     }
 }
