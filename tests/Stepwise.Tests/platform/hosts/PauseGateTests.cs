@@ -42,36 +42,28 @@ public class PauseGateTests
             resumed = true;
             playback.Paused = false;
         }));
-        var mouse = In;
         TouchPoint? finger = null;
-        var seen = new List<string>();
-        foreach (string frame in script.Split('|'))
+        void Other(string token)
         {
-            var edges = new List<InputEdge>();
-            foreach (string token in frame.Split(' ', StringSplitOptions.RemoveEmptyEntries))
+            switch (token)
             {
-                switch (token)
-                {
-                    case "P": playback.TogglePause(); break;
-                    case "x": button = null; break;
-                    case "in": mouse = In; break;
-                    case "out": mouse = Out; break;
-                    case "f+in": finger = new TouchPoint(7, In); break;
-                    case "f+out": finger = new TouchPoint(7, Out); break;
-                    case "f-": finger = null; break;
-                    default: edges.Add(new InputEdge(token[0] == 'm' ? Key.None : Key.Digit1, token[1] == '+')); break;
-                }
+                case "x": button = null; break;
+                case "f+in": finger = new TouchPoint(7, In); break;
+                case "f+out": finger = new TouchPoint(7, Out); break;
+                case "f-": finger = null; break;
+                default: throw new ArgumentException(token);
             }
+        }
+        string seen = Play(script, playback, Other, (edges, mouse) =>
+        {
             var touches = finger is { } f ? new List<TouchPoint> { f } : new List<TouchPoint>();
             resumed = false;
             gate.Sift(playback, edges, mouse, touches, Screen);
-            bool resume = resumed;
-            var parts = edges.Select(e => (e.IsPrimary ? "m" : "1") + (e.Down ? "+" : "-")).ToList();
-            if (touches.Count > 0) parts.Add("f");
-            if (resume) parts.Add("resume");
-            seen.Add(string.Join(' ', parts));
-        }
-        Assert.Equal(expected, string.Join('|', seen));
+            string reached = Reached(edges);
+            if (touches.Count > 0) reached = Join(reached, "f");
+            return resumed ? Join(reached, "resume") : reached;
+        });
+        Assert.Equal(expected, seen);
     }
 
     // Keys and places the playback answers while paused. Tokens as above, plus "n+"/"n-" for a
@@ -97,6 +89,19 @@ public class PauseGateTests
         });
         var target = new RecordingTarget(Button, told);
         playback.AnswerWhilePaused(target);
+        string seen = Play(script, playback, token => throw new ArgumentException(token), (edges, mouse) =>
+        {
+            told.Clear();
+            gate.Sift(playback, edges, mouse, [], Screen);
+            return told.Count > 0 ? Join(Reached(edges), $"[{string.Join(' ', told)}]") : Reached(edges);
+        });
+        Assert.Equal(expected, seen);
+    }
+
+    // Plays a script frame by frame: P, "in", "out" and the edges ("m", "1", "n" with + or -) here,
+    // any other token by the caller; each frame's edges and pointer go to sift, which says what the frame showed.
+    private static string Play(string script, PlaybackControl playback, Action<string> other, Func<List<InputEdge>, Vector2, string> sift)
+    {
         var mouse = In;
         var seen = new List<string>();
         foreach (string frame in script.Split('|'))
@@ -109,17 +114,22 @@ public class PauseGateTests
                     case "P": playback.TogglePause(); break;
                     case "in": mouse = In; break;
                     case "out": mouse = Out; break;
-                    default: edges.Add(new InputEdge(token[0] switch { 'm' => Key.None, 'n' => Key.N, _ => Key.Digit1 }, token[1] == '+')); break;
+                    case ['m' or '1' or 'n', '+' or '-']:
+                        edges.Add(new InputEdge(token[0] switch { 'm' => Key.None, 'n' => Key.N, _ => Key.Digit1 }, token[1] == '+'));
+                        break;
+                    default: other(token); break;
                 }
             }
-            told.Clear();
-            gate.Sift(playback, edges, mouse, [], Screen);
-            var parts = edges.Select(e => (e.IsPrimary ? "m" : e.Key == Key.N ? "n" : "1") + (e.Down ? "+" : "-")).ToList();
-            if (told.Count > 0) parts.Add($"[{string.Join(' ', told)}]");
-            seen.Add(string.Join(' ', parts));
+            seen.Add(sift(edges, mouse));
         }
-        Assert.Equal(expected, string.Join('|', seen));
+        return string.Join('|', seen);
     }
+
+    // The edges that reached the game, as the scripts write them.
+    private static string Reached(List<InputEdge> edges) =>
+        string.Join(' ', edges.Select(e => (e.IsPrimary ? "m" : e.Key == Key.N ? "n" : "1") + (e.Down ? "+" : "-")));
+
+    private static string Join(string reached, string more) => reached.Length > 0 ? reached + " " + more : more;
 
     private sealed class RecordingTarget(Rect area, List<string> told) : IPausedTarget
     {
