@@ -55,8 +55,11 @@ public sealed class PlaybackButtons : Behaviour
     /// <summary>Space while paused: the next command, when stopped at a step (otherwise nothing).</summary>
     public void OnSpaceWhilePaused() => Runtime.Playback.NextStep();
 
-    /// <summary>N: step mode on or off; off while stopped at a step, the run plays on.</summary>
-    public void OnStepKey() => Runtime.Playback.ToggleStepMode();
+    /// <summary>N while paused: step mode on or off while the step button answers; off while stopped at a step, the run plays on.</summary>
+    public void OnStepKey()
+    {
+        if (stepButton is { IsInteractable: true }) Runtime.Playback.ToggleStepMode();
+    }
 
     protected override void Awake()
     {

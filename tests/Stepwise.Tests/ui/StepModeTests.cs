@@ -119,6 +119,10 @@ public class StepModeTests
         var window = new PausingWindow();
         var level = window.Level;
         var face = level.Rt.FindWithTag("Canvas")!.RequireComponent<CanvasGroup>();
+        // N presses the step button: not before the interface answers.
+        Assert.False(face.Interactable);
+        window.Tap(Key.N);
+        Assert.False(level.Rt.Playback.StepMode);
         Assert.True(level.Host.RunUntil(() => face.Interactable && face.Alpha >= 1f, 20), "the interface never came up");
         var buttons = level.Rt.FindComponent<PlaybackButtons>()!;
         var playback = level.Rt.Playback;

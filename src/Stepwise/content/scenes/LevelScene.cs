@@ -89,6 +89,7 @@ public static class LevelScene
         var editBar = list.EditBar;
         editBar.program = program;
         editBar.keyboard = canvas.RequireComponent<LevelKeyboardControl>();
+        editBar.keyboard.stepButton = playback.stepButton;
         editBar.questionParent = canvas;
         SeeThrough(canvas, hud, list, controls, playback);
         var keeper = canvas.AddComponent<ProgramKeeper>();
