@@ -187,6 +187,8 @@ public sealed partial class NumpadSelfController
         lastA = (int)MathF.Round(record.Type);
         Runtime.Trace?.Event(Runtime, "record-start", new TraceField("index", a), new TraceField("type", lastA));
         a++;
+        // In step mode the window holds the run here, on the command's first frame, its row lit.
+        if (Runtime.Playback.StepMode) Runtime.Playback.StopAtStep(a, cmdInt);
     }
 
     // Ends whatever the record started last set going; a Wait or a Jump leaves nothing to end.

@@ -6,6 +6,10 @@
 // plays and the play sign while it is paused. Paused, no logic frame runs and so nothing here
 // could answer a press: the button tells the playback where it is while it can be pressed, and
 // the window resumes on a click there itself (platform/hosts/PauseGate).
+// The step button, left of pause, turns step mode on and off (N does the same), lit while it is
+// on: the run then stops as each command starts (the program's run asks the playback for it).
+// Stopped at a step, the button, or Space, goes on to the next command. The pause and step
+// buttons, Space and N are registered with the playback as what the window answers while paused.
 using Stepwise.LevelObjects;
 using Stepwise.Platform;
 using Stepwise.Programming;
@@ -24,6 +28,13 @@ public sealed class PlaybackButtons : Behaviour
     public Image? pauseIcon;
     public Sprite? pauseSprite;
     public Sprite? playSprite;
+    public Button? stepButton;
+    public RectTransform? stepRect;
+    public Image? stepIcon;
+    public GameObject? stepLight;
+    public Color stepOffInk, stepOnInk;
+
+    private PausedButton? pausedPause, pausedStep;
 
     public void OnSpeedButton()
     {
@@ -33,30 +44,76 @@ public sealed class PlaybackButtons : Behaviour
 
     public void OnPauseButton() => Runtime.Playback.TogglePause();
 
-    protected override void Awake() => Runtime.Playback.PausedChanged += ShowPause;
+    /// <summary>Stopped at a step: on to the next command; otherwise step mode on or off.</summary>
+    public void OnStepButton()
+    {
+        var playback = Runtime.Playback;
+        if (playback.AtStep) playback.NextStep();
+        else playback.ToggleStepMode();
+    }
+
+    /// <summary>Space while paused: the next command, when stopped at a step (otherwise nothing).</summary>
+    public void OnSpaceWhilePaused() => Runtime.Playback.NextStep();
+
+    /// <summary>N while paused: step mode on or off while the step button answers; off while stopped at a step, the run plays on.</summary>
+    public void OnStepKey()
+    {
+        if (stepButton is { IsInteractable: true }) Runtime.Playback.ToggleStepMode();
+    }
+
+    protected override void Awake()
+    {
+        Runtime.Playback.PausedChanged += ShowPause;
+        Runtime.Playback.StepModeChanged += ShowStepMode;
+    }
 
     protected override void Start()
     {
         ShowSpeed();
         ShowPause(Runtime.Playback.Paused);
+        ShowStepMode(Runtime.Playback.StepMode);
+        // Paused, no logic frame runs to let these answer: the window does, through the playback.
+        var playback = Runtime.Playback;
+        if (pauseRect != null)
+        {
+            pausedPause = new PausedButton(pauseRect, OnPauseButton, () => pauseButton is { IsInteractable: true });
+            playback.AnswerWhilePaused(pausedPause);
+        }
+        if (stepRect != null)
+        {
+            pausedStep = new PausedButton(stepRect, OnStepButton, () => stepButton is { IsInteractable: true });
+            playback.AnswerWhilePaused(pausedStep);
+        }
+        playback.AnswerWhilePaused(Key.Space, OnSpaceWhilePaused);
+        playback.AnswerWhilePaused(Key.N, OnStepKey);
     }
 
     protected override void Update()
     {
         var playback = Runtime.Playback;
         playback.FastAllowed = program is { IsPlaying: true } && door is not { IsReached: true } && loader is not { IsDeparting: true };
-        playback.PauseButton = pauseButton is { IsInteractable: true } ? pauseRect : null;
         ShowSpeed();
     }
 
     // A level left for another scene leaves the speed to that scene (1× until a level runs
-    // again), and takes its pause button with it.
+    // again), and takes its pause and step buttons and keys with it.
     protected override void OnDestroy()
     {
         var playback = Runtime.Playback;
         playback.FastAllowed = false;
         playback.PausedChanged -= ShowPause;
-        if (playback.PauseButton == pauseRect) playback.PauseButton = null;
+        playback.StepModeChanged -= ShowStepMode;
+        if (pausedPause != null) playback.StopAnswering(pausedPause);
+        if (pausedStep != null) playback.StopAnswering(pausedStep);
+        playback.StopAnswering(Key.Space, OnSpaceWhilePaused);
+        playback.StopAnswering(Key.N, OnStepKey);
+    }
+
+    // Lit in the accent while step mode is on.
+    private void ShowStepMode(bool on)
+    {
+        stepLight?.SetActive(on);
+        if (stepIcon != null) stepIcon.Color = on ? stepOnInk : stepOffInk;
     }
 
     private void ShowPause(bool paused)

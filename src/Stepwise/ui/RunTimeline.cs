@@ -69,12 +69,47 @@ public sealed class RunTimeline : Behaviour, IPointerPressHandler, IDragHandler
             ? string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{SecondsAt(frame):0.00} s of {SecondsAt(frames - 1):0.00} s")
             : string.Create(System.Globalization.CultureInfo.InvariantCulture, $"Run: {SecondsAt(frames - 1):0.00} s");
 
-    protected override void Awake() => Runtime.Playback.PausedChanged += OnPausedChanged;
+    // Paused, no logic frame runs to let the strip and the keys answer: the window hands them over.
+    private PausedStrip? pausedStrip;
+    private Action? pausedBack, pausedOn, pausedEscape;
+
+    protected override void Awake()
+    {
+        var playback = Runtime.Playback;
+        playback.PausedChanged += OnPausedChanged;
+        pausedStrip = new PausedStrip(this);
+        pausedBack = () => Move(-(playback.ShiftHeld ? ShiftStep : Step));
+        pausedOn = () => Move(playback.ShiftHeld ? ShiftStep : Step);
+        pausedEscape = () => ShowLive();
+        playback.AnswerWhilePaused(pausedStrip);
+        playback.AnswerWhilePaused(Key.Left, pausedBack);
+        playback.AnswerWhilePaused(Key.Right, pausedOn);
+        playback.AnswerWhilePaused(Key.Escape, pausedEscape);
+    }
 
     protected override void OnDestroy()
     {
-        Runtime.Playback.PausedChanged -= OnPausedChanged;
+        var playback = Runtime.Playback;
+        playback.PausedChanged -= OnPausedChanged;
+        if (pausedStrip != null) playback.StopAnswering(pausedStrip);
+        if (pausedBack != null) playback.StopAnswering(Key.Left, pausedBack);
+        if (pausedOn != null) playback.StopAnswering(Key.Right, pausedOn);
+        if (pausedEscape != null) playback.StopAnswering(Key.Escape, pausedEscape);
         if (IsScrubbing) Runtime.Tapes.ShowLive();
+    }
+
+    /// <summary>The strip as the window answers it while paused: a press shows the moment under it, and the moment follows while held.</summary>
+    private sealed class PausedStrip(RunTimeline timeline) : IPausedTarget
+    {
+        public Rect? Area => timeline.strip is { Exists: true, ActiveInHierarchy: true } strip && strip.GetComponent<RectTransform>() is { } rect
+            ? rect.CanvasRect
+            : null;
+
+        public void Pressed(System.Numerics.Vector2 canvasPoint) => timeline.PressAt(canvasPoint.X);
+
+        public void Held(System.Numerics.Vector2 canvasPoint) => timeline.PressAt(canvasPoint.X);
+
+        public void Released(System.Numerics.Vector2 canvasPoint, bool inside) { }
     }
 
     protected override void Start()

@@ -43,47 +43,14 @@ public class PlaybackButtonsTests
         Assert.Equal("2\u00d7", level.Rt.FindComponent<PlaybackButtons>()!.speedLabel!.Value);
     }
 
-    /// <summary>
-    /// The window's part in pausing, played headless: each displayed frame the input is sifted
-    /// through the host's gate with the pause button's place, and a logic frame runs unless paused.
-    /// </summary>
-    private sealed class PausingWindow : IInputDevice
+    private static Rect? PauseArea(Runtime rt) => rt.FindComponent<PlaybackButtons>()!.pauseRect is { } rect ? PausedArea(rt, rect) : null;
+
+    // Where the window would answer a click on the button while paused: the registered target's area.
+    private static Rect? PausedArea(Runtime rt, RectTransform rect)
     {
-        private readonly List<InputEdge> _pending = new();
-        private readonly List<TouchPoint> _touches = new();
-        private readonly PauseGate _gate = new();
-        public readonly HazardLevel Level = new("{}");
-
-        public PausingWindow() => Level.Rt.Input.Device = this;
-
-        public Vector2 MousePosition { get; private set; }
-        public float WheelMove => 0f;
-        public int TouchCount => _touches.Count;
-        public TouchPoint GetTouch(int index) => _touches[index];
-        public void ReadTypedChars(List<char> into) { }
-
-        public void ReadEdges(List<InputEdge> into)
-        {
-            into.AddRange(_pending);
-            _pending.Clear();
-        }
-
-        public void Display(params InputEdge[] edges)
-        {
-            var playback = Level.Rt.Playback;
-            _pending.AddRange(edges);
-            if (_gate.Sift(playback.Paused, _pending, MousePosition, _touches, Level.Rt.ScreenSize, playback.PauseButtonArea)) playback.Paused = false;
-            if (!playback.Paused) Level.Host.RunFrames(1);
-        }
-
-        /// <summary>A press and a release a displayed frame apart at a canvas point, then a few frames more.</summary>
-        public void Click(Vector2 canvasPoint)
-        {
-            MousePosition = canvasPoint * (Level.Rt.ScreenSize.Y / Canvas.ReferenceHeight);
-            Display(InputEdge.Primary(true));
-            Display(InputEdge.Primary(false));
-            for (int i = 0; i < 3; i++) Display();
-        }
+        foreach (var target in rt.Playback.PausedTargets)
+            if (target is PausedButton button && button.Button == rect) return target.Area;
+        return null;
     }
 
     [Fact]
@@ -95,12 +62,12 @@ public class PlaybackButtonsTests
         var buttons = rt.FindComponent<PlaybackButtons>()!;
         var face = rt.FindWithTag("Canvas")!.RequireComponent<CanvasGroup>();
         Assert.False(face.Interactable);
-        Assert.Null(playback.PauseButtonArea); // not while the interface is still coming up
+        Assert.Null(PauseArea(rt)); // not while the interface is still coming up
         Assert.True(window.Level.Host.RunUntil(() => face.Interactable && face.Alpha >= 1f, 20), "the interface never came up");
         window.Display();
         Assert.Same(IconArt.Pause, buttons.pauseIcon!.Sprite);
 
-        window.Click(playback.PauseButtonArea!.Value.Center);
+        window.Click(PauseArea(rt)!.Value.Center);
         Assert.True(playback.Paused);
         Assert.Same(IconArt.Start, buttons.pauseIcon.Sprite); // play, while paused
 
@@ -108,7 +75,7 @@ public class PlaybackButtonsTests
         // button is found where it now shows.
         window.Click(buttons.GameObject.RequireComponent<RectTransform>().CanvasRect.Center);
         rt.ScreenSize = new Vector2(960, 720);
-        window.Click(playback.PauseButtonArea!.Value.Center);
+        window.Click(PauseArea(rt)!.Value.Center);
         Assert.False(playback.Paused);
         Assert.Same(IconArt.Pause, buttons.pauseIcon.Sprite);
         for (int i = 0; i < 10; i++) window.Display();

@@ -281,3 +281,106 @@ public class RunTimelineTests
         Assert.Equal(plain, SecondRun(scrub: true));
     }
 }
+
+/// <summary>
+/// Paused in a run, no logic frame runs: the window itself hands the timeline's presses, drags
+/// and keys over (the host's pause gate, played headless), and none of them reaches the game.
+/// </summary>
+public class PausedRunTimelineTests
+{
+    private const string Program = "Move Right 3";
+
+    private static (PausingWindow Window, RunTimeline Timeline) PausedInARun(int framesIn)
+    {
+        var window = new PausingWindow();
+        window.Level.Start(Program);
+        for (int i = 0; i < framesIn; i++) window.Display();
+        window.Level.Rt.Playback.Paused = true; // P, between two displayed frames
+        return (window, window.Level.Rt.FindComponent<RunTimeline>()!);
+    }
+
+    private static Vector2 OnBar(RunTimeline timeline, float share)
+    {
+        var bar = timeline.bar!.CanvasRect;
+        return new Vector2(bar.X + bar.Width * share, bar.Center.Y);
+    }
+
+    [Fact]
+    public void Paused_the_strip_answers_presses_drags_and_keys_with_no_logic_frame_run()
+    {
+        var (window, timeline) = PausedInARun(90);
+        var rt = window.Level.Rt;
+        var tape = Assert.IsType<WorldTape>(timeline.Tape);
+        Assert.Same(rt.FindComponent<RunReplay>()!.Recording, tape);
+        long frames = rt.Time.FrameCount;
+        int end = tape.FrameCount - 1;
+        Assert.True(timeline.IsShown);
+        // Paused in the run, the live level is the tape's last moment: the knob stands there.
+        Assert.Equal(FormattableString.Invariant($"{end / 60.0:0.00} s of {end / 60.0:0.00} s"), timeline.label!.Value);
+        Assert.Null(rt.Tapes.Shown);
+
+        int At(float share) => (int)MathF.Round(share * end);
+        window.PointAt(OnBar(timeline, 0.25f));
+        window.Display(InputEdge.Primary(true));
+        Assert.Equal((tape, At(0.25f)), (rt.Tapes.Shown, rt.Tapes.ShownFrame));
+        window.PointAt(OnBar(timeline, 0.6f));
+        window.Display();
+        Assert.Equal(At(0.6f), rt.Tapes.ShownFrame);
+        window.Display(InputEdge.Primary(false));
+        window.Tap(Key.Left);
+        Assert.Equal(At(0.6f) - 1, rt.Tapes.ShownFrame);
+        window.Display(new InputEdge(Key.LeftShift, true));
+        window.Tap(Key.Left);
+        window.Tap(Key.Left);
+        window.Display(new InputEdge(Key.LeftShift, false));
+        window.Tap(Key.Right);
+        Assert.Equal(At(0.6f) - 1 - 12 + 1, rt.Tapes.ShownFrame);
+        window.Tap(Key.Escape);
+        Assert.Null(rt.Tapes.Shown);
+        // Esc only left the moment: still paused, no exit panel, and not one logic frame ran.
+        Assert.True(rt.Playback.Paused);
+        Assert.Null(window.Level.Program.OpenExitPanel);
+        Assert.Equal(frames, rt.Time.FrameCount);
+        Assert.Equal(end + 1, tape.FrameCount);
+    }
+
+    [Fact]
+    public void A_press_beside_the_strip_while_paused_does_nothing_and_resuming_goes_live()
+    {
+        var (window, timeline) = PausedInARun(90);
+        var rt = window.Level.Rt;
+        var strip = timeline.strip!.RequireComponent<RectTransform>().CanvasRect;
+        window.Click(new Vector2(strip.Center.X, strip.YMax + 20f)); // over the level, just above it
+        Assert.Null(rt.Tapes.Shown);
+        window.Click(OnBar(timeline, 0.5f));
+        Assert.NotNull(rt.Tapes.Shown);
+        rt.Playback.Paused = false;
+        Assert.Null(rt.Tapes.Shown);
+        window.Display();
+        Assert.False(timeline.IsShown); // the run plays on, the strip gone
+    }
+
+    [Fact]
+    public void A_run_paused_and_scrubbed_plays_on_as_one_never_paused()
+    {
+        List<string> Played(bool scrub)
+        {
+            var (window, timeline) = PausedInARun(90);
+            if (scrub)
+            {
+                window.Click(OnBar(timeline, 0.3f));
+                window.Tap(Key.Left);
+                window.Tap(Key.Right);
+                window.Tap(Key.Escape);
+                window.Click(OnBar(timeline, 0.1f));
+            }
+            window.Level.Rt.Playback.Paused = false;
+            for (int i = 0; i < 200; i++) window.Display();
+            var lines = window.Level.Trace.Lines.ToList();
+            lines.Add($"character {window.Level.CharacterAt} frame {window.Level.Rt.Time.FrameCount}");
+            lines.Add($"camera {Camera.FindMain(window.Level.Rt)!.Center}");
+            return lines;
+        }
+        Assert.Equal(Played(scrub: false), Played(scrub: true));
+    }
+}

@@ -1,6 +1,6 @@
 // The level screen's icons, drawn by code from a few round-capped strokes, discs and triangles:
 // one per command (in type-code order), the padlock of a locked command, and the glyphs of the
-// small controls (edit, up, down, delete, close, the resize arrow, start, stop, pause). White on clear, 64 px square,
+// small controls (edit, up, down, delete, close, the resize arrow, start, stop, pause, step). White on clear, 64 px square,
 // tinted where they are used; edges are anti-aliased from the shapes' distance fields.
 using System.Numerics;
 using Stepwise.Platform;
@@ -78,6 +78,11 @@ public static class IconArt
     public static Sprite Pause { get; } = Paint("pause", Union(
         Box(new Vector2(0.37f, 0.5f), new Vector2(0.08f, 0.26f), 0.03f),
         Box(new Vector2(0.63f, 0.5f), new Vector2(0.08f, 0.26f), 0.03f)));
+
+    /// <summary>The step button's play sign with a bar after it: on to the next command, then stop.</summary>
+    public static Sprite Step { get; } = Paint("step", Union(
+        Triangle(new Vector2(0.24f, 0.24f), new Vector2(0.24f, 0.76f), new Vector2(0.62f, 0.50f)),
+        Box(new Vector2(0.72f, 0.5f), new Vector2(0.06f, 0.26f), 0.03f)));
 
     public static Sprite Backspace { get; } = Paint("clear", Union(
         Segment(new Vector2(0.22f, 0.5f), new Vector2(0.42f, 0.70f), 0.06f),

@@ -1,5 +1,5 @@
 // The controls that start, stop and leave a run: Start and Stop sharing the lower-right corner
-// (Stop shows only while a run is on), the speed and pause buttons above them, the close button on the top
+// (Stop shows only while a run is on), the speed, pause and step buttons above them, the close button on the top
 // bar, and the exit panel the close button opens, kept out of the scene as a template. What the presses do is the number
 // pad panel's (program/NumpadSelfController); the panel itself is content/scenes/LevelCommandPanel.
 using System.Numerics;
@@ -17,6 +17,9 @@ public sealed class LevelRunControls
     public required GameObject Start { get; init; }
     public required GameObject Stop { get; init; }
     public required GameObject Close { get; init; }
+
+    /// <summary>The step button's light: a warm gold that reads as "on" beside the panels' slate.</summary>
+    public static readonly Color StepColor = new(0.98f, 0.78f, 0.32f);
 
     /// <summary>The question the close button puts, copied over the scene when pressed.</summary>
     public required GameObject ExitPanelTemplate { get; init; }
@@ -49,27 +52,36 @@ public sealed class LevelRunControls
         stopRect.GameObject.SetActive(false);
 
         // The fast-forward, right above Start's end: it stays clear of the palette at any width.
-        var speedRect = Rect(canvas, "Speed", new Vector2(1f, 0f), new Vector2(-Margin, Margin + 64f + 10f), new Vector2(76f, 52f));
-        var speed = ShadedButton(speedRect, InterfaceArt.SmallPanel, PanelColor);
+        var (speedRect, speed) = PlaybackButton(canvas, "Speed", 0);
         var speedButtons = speedRect.GameObject.AddComponent<PlaybackButtons>();
         speedButtons.program = program;
         speedButtons.speedLabel = Label(Fill(speedRect.GameObject, "Caption", 4f), PlaybackButtons.LabelFor(1), 26f, Paper);
         speed.OnClick.Add(speedButtons.OnSpeedButton);
 
         // Pause, left of the speed button and as big: the two still fit above Start's width.
-        var pauseRect = Rect(canvas, "Pause", new Vector2(1f, 0f), new Vector2(-Margin - 76f - 10f, Margin + 64f + 10f), new Vector2(76f, 52f));
-        var pause = ShadedButton(pauseRect, InterfaceArt.SmallPanel, PanelColor);
-        var pauseIcon = Fill(pauseRect.GameObject, "Glyph", 8f).GameObject.AddComponent<Image>();
-        pauseIcon.Sprite = IconArt.Pause;
-        pauseIcon.Color = Paper;
-        pauseIcon.PreserveAspect = true;
-        pauseIcon.RaycastTarget = false;
+        var (pauseRect, pause) = PlaybackButton(canvas, "Pause", 1);
         speedButtons.pauseButton = pause;
         speedButtons.pauseRect = pauseRect;
-        speedButtons.pauseIcon = pauseIcon;
+        speedButtons.pauseIcon = Glyph(pauseRect, IconArt.Pause);
         speedButtons.pauseSprite = IconArt.Pause;
         speedButtons.playSprite = IconArt.Start;
         pause.OnClick.Add(speedButtons.OnPauseButton);
+
+        // Step, left of pause and as big: lit in the accent, its glyph in ink, while step mode is on.
+        var (stepRect, step) = PlaybackButton(canvas, "Step", 2);
+        var light = Fill(stepRect.GameObject, "Light", 3f).GameObject.AddComponent<Image>();
+        light.Sprite = InterfaceArt.SmallPanel;
+        light.Type = ImageType.Sliced;
+        light.Color = StepColor;
+        light.RaycastTarget = false;
+        light.GameObject.SetActive(false);
+        speedButtons.stepButton = step;
+        speedButtons.stepRect = stepRect;
+        speedButtons.stepIcon = Glyph(stepRect, IconArt.Step);
+        speedButtons.stepLight = light.GameObject;
+        speedButtons.stepOffInk = Paper;
+        speedButtons.stepOnInk = Ink;
+        step.OnClick.Add(speedButtons.OnStepButton);
 
         var close = Rect(topBar, "Close", new Vector2(1f, 1f), new Vector2(-Margin, -Margin), new Vector2(52f, 52f));
         SmallIconButton(close, IconArt.Close, PanelColor).OnClick.Add(program.CloseLevelButtonPress);
@@ -90,6 +102,23 @@ public sealed class LevelRunControls
         keep.OnClick.Add(controller.OnKeepPlayingButton);
         exit.OnClick.Add(controller.OnExitButton);
         return panel;
+    }
+
+    // The small playback buttons sit in a row above Start, counted from the right edge.
+    private static (RectTransform Rect, Button Button) PlaybackButton(GameObject canvas, string name, int fromRight)
+    {
+        var rect = Rect(canvas, name, new Vector2(1f, 0f), new Vector2(-Margin - fromRight * (76f + 10f), Margin + 64f + 10f), new Vector2(76f, 52f));
+        return (rect, ShadedButton(rect, InterfaceArt.SmallPanel, PanelColor));
+    }
+
+    private static Image Glyph(RectTransform button, Sprite icon)
+    {
+        var glyph = Fill(button.GameObject, "Glyph", 8f).GameObject.AddComponent<Image>();
+        glyph.Sprite = icon;
+        glyph.Color = Paper;
+        glyph.PreserveAspect = true;
+        glyph.RaycastTarget = false;
+        return glyph;
     }
 
     private static Button IconCaptionButton(RectTransform rect, Sprite icon, string caption, Color color)

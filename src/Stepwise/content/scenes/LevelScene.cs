@@ -91,6 +91,7 @@ public static class LevelScene
         var editBar = list.EditBar;
         editBar.program = program;
         editBar.keyboard = canvas.RequireComponent<LevelKeyboardControl>();
+        editBar.keyboard.stepButton = playback.stepButton;
         editBar.questionParent = canvas;
         SeeThrough(canvas, hud, list, controls, playback);
         var keeper = canvas.AddComponent<ProgramKeeper>();
@@ -183,6 +184,7 @@ public static class LevelScene
         panels.Add(controls.Stop);
         panels.Add(playback.GameObject);
         panels.Add(playback.pauseButton!.GameObject);
+        panels.Add(playback.stepButton!.GameObject);
         panels.Add(controls.Close);
     }
 

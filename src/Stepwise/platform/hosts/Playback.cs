@@ -2,7 +2,8 @@
 // not touched) and F cycles fast-forward through 1×, 2× and 4× logic frames per displayed frame.
 // Both act on the runtime's PlaybackControl, which the level's own buttons change too. A small
 // badge says when the game is paused or fast; paused, it shows the play sign the level's pause
-// button wears then, drawn rather than typed, since not every font has the glyph.
+// button wears then, drawn rather than typed, since not every font has the glyph. Stopped at a
+// step, it says which command has just started and how to go on.
 using Raylib_cs;
 
 namespace Stepwise.Platform;
@@ -22,6 +23,8 @@ internal sealed class Playback
     });
 
     private readonly PlaybackControl _control;
+    private int _stepShown, _stepCountShown;
+    private string _stepBadge = "";
 
     public Playback(PlaybackControl control, int speed = 1)
     {
@@ -43,18 +46,27 @@ internal sealed class Playback
     public void DrawBadge(IDrawSurface surface)
     {
         // Fast shows only where it plays: in a level's run.
-        string badge = Paused ? PausedBefore : Speed > 1 ? $"Fast {Speed}x" : "";
+        bool atStep = _control.AtStep;
+        if (atStep && (_stepShown != _control.StepNumber || _stepCountShown != _control.StepCount))
+        {
+            // Written once a step, not every frame.
+            _stepShown = _control.StepNumber;
+            _stepCountShown = _control.StepCount;
+            _stepBadge = $"Step {_stepShown} of {_stepCountShown} \u2014 Space for the next";
+        }
+        string badge = atStep ? _stepBadge : Paused ? PausedBefore : Speed > 1 ? $"Fast {Speed}x" : "";
         if (badge.Length == 0) return;
         float height = Canvas.ReferenceHeight;
         float width = Canvas.WidthFor(new System.Numerics.Vector2(surface.PixelWidth, surface.PixelHeight));
         const float size = 20f, sign = 16f;
         float before = surface.MeasureText(badge, size);
-        float textWidth = Paused ? before + sign + surface.MeasureText(PausedAfter, size) : before;
+        bool sign2 = Paused && !atStep;
+        float textWidth = sign2 ? before + sign + surface.MeasureText(PausedAfter, size) : before;
         surface.BeginInterface(width, height);
         var box = new Rect(width / 2f - textWidth / 2f - 12f, height - 92f, textWidth + 24f, 32f);
         surface.DrawImage(null, box, BadgeBack, ImageFill.Full, ImageTurn.None);
         surface.DrawText(badge, box.X + 12f, box.YMax - 6f, size, Color.White);
-        if (Paused)
+        if (sign2)
         {
             surface.DrawImage(PlaySign, new Rect(box.X + 12f + before, box.Center.Y - sign / 2f, sign, sign), Color.White, ImageFill.Full, ImageTurn.None);
             surface.DrawText(PausedAfter, box.X + 12f + before + sign, box.YMax - 6f, size, Color.White);

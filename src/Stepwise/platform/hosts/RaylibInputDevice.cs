@@ -76,16 +76,16 @@ internal sealed class RaylibInputDevice(IRaylibInputCalls raylib, IButtonPresses
 
     /// <summary>
     /// After Poll: keeps what was done while paused from the game (see PauseGate); typing and the
-    /// wheel while paused are dropped. True when the pause button was clicked.
+    /// wheel while paused are dropped; what the playback answers while paused is handed to it.
     /// </summary>
-    public bool Sift(PauseGate gate, bool paused, Rect? pauseButton, Vector2 screenSize)
+    public void Sift(PauseGate gate, PlaybackControl playback, Vector2 screenSize)
     {
-        if (paused)
+        if (playback.Paused)
         {
             _typed.Clear();
             _wheel = 0f;
         }
-        return gate.Sift(paused, _edges, MousePosition, _touches, screenSize, pauseButton);
+        gate.Sift(playback, _edges, MousePosition, _touches, screenSize);
     }
 
     /// <summary>Whether the key was pressed in the last displayed frame: the window's own keys (fullscreen, screenshot, playback).</summary>

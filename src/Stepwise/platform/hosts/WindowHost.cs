@@ -133,8 +133,8 @@ public static class WindowHost
             if (device.PressedInPoll(Key.F11)) Raylib.ToggleBorderlessWindowed();
             _playback.ReadKeys(device.PressedInPoll);
             runtime.ScreenSize = new(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-            // No logic frame reads the input while paused: the host answers the pause button itself.
-            if (device.Sift(_gate, _playback.Paused, runtime.Playback.PauseButtonArea, runtime.ScreenSize)) runtime.Playback.Paused = false;
+            // No logic frame reads the input while paused: the host answers the pause and step buttons and keys itself.
+            device.Sift(_gate, runtime.Playback, runtime.ScreenSize);
             runtime.Audio.Update();
 
             double now = Raylib.GetTime();
