@@ -1,6 +1,6 @@
 // The level's keyboard: each key presses the control a player would touch. Digits, the point and
 // Backspace type on the number pad while it is up; Enter presses the one confirm shown; Space
-// presses Start or Stop, whichever is shown; Esc backs out of the number pad while it is up,
+// presses Start or Stop, whichever is shown; H shows or hides the last run's ghost and path; Esc backs out of the number pad while it is up,
 // then out of a chosen row, otherwise opens the exit panel, and closes it again (no other key
 // reaches the level while it is up or the question before a clear is, nor while the scene is
 // leaving, nor under the shield offer, an ad or a games-service screen). Ctrl+C copies the
@@ -27,6 +27,9 @@ public sealed class LevelKeyboardControl : Behaviour
 
     // Which Move and Hook confirm is Left and which Right is the panel's layout.
     public Button? moveLeftConfirm, moveRightConfirm, hookLeftConfirm, hookRightConfirm;
+
+    /// <summary>H shows or hides the last run's ghost and path.</summary>
+    public RunGhost? ghost;
 
     private NumpadSelfController? panel;
     private NumpadManager? numpad;
@@ -94,6 +97,7 @@ public sealed class LevelKeyboardControl : Behaviour
             else if (panel.IsPlaying || !panel.CancelRowChoice()) panel.CloseLevelButtonPress();
         }
         if (input.GetKeyDown(Key.Space)) PressStartOrStop();
+        if (input.GetKeyDown(Key.H)) ghost?.Toggle();
         if (panel.IsPlaying || !panel.IsPanelUp) return;
         for (int d = 0; d < 10; d++)
             if (input.GetKeyDown(DigitKeys[d]) || input.GetKeyDown(KeypadKeys[d])) numpad.NumberButtons(d);
