@@ -104,6 +104,15 @@ public class RunGhostTests
             Assert.True(Vector2.Distance(run.Centres[f], points[at]) < 0.1f + 1e-4f, $"frame {f} is {Vector2.Distance(run.Centres[f], points[at])} from point {at}");
         }
         Assert.Equal(points.Length - 1, at);
+
+        // The level played again (a retry) lays the same path from the run the deck kept.
+        level.Rt.Scenes.LoadSceneNow(5);
+        level.Rt.Frames(2);
+        var again = Ghost(level);
+        Assert.NotSame(ghost, again);
+        Assert.True(again.path!.Enabled);
+        Assert.Equal(points, again.path.Points.ToArray());
+        Assert.Equal(WalkAndJump.Length, again.Badges.Length);
     }
 
     [Fact]
