@@ -102,6 +102,9 @@ public static class LevelScene
         var replay = canvas.AddComponent<RunReplay>();
         replay.levelNumber = level.Number;
         replay.program = program;
+        var ghost = LevelGhost.Build(runtime, canvas, hud.TopBar, replay, program, sounds);
+        canvas.RequireComponent<LevelKeyboardControl>().ghost = ghost;
+        canvas.RequireComponent<SeeThroughPanels>().Add(ghost.toggleIcon!.GameObject.Parent!);
         LevelHud.BuildTitleCard(runtime, level);
         PersistentObject.AddChecker(runtime);
     }
