@@ -1,6 +1,7 @@
 // The level's keyboard: each key presses the control a player would touch. Digits, the point and
 // Backspace type on the number pad while it is up; Enter presses the one confirm shown; Space
-// presses Start or Stop, whichever is shown; N presses the step button (step mode on or off); Esc backs out of the number pad while it is up,
+// presses Start or Stop, whichever is shown; N presses the step button (step mode on or off); H
+// shows or hides the last run's ghost and path; Esc backs out of the number pad while it is up,
 // then out of a chosen row, otherwise opens the exit panel, and closes it again (no other key
 // reaches the level while it is up or the question before a clear is, nor while the scene is
 // leaving, nor under the shield offer, an ad or a games-service screen). Ctrl+C copies the
@@ -36,6 +37,8 @@ public sealed class LevelKeyboardControl : Behaviour
 
     /// <summary>The step button, which N presses.</summary>
     public Button? stepButton;
+    /// <summary>H shows or hides the last run's ghost and path.</summary>
+    public RunGhost? ghost;
 
     private NumpadSelfController? panel;
     private NumpadManager? numpad;
@@ -111,6 +114,7 @@ public sealed class LevelKeyboardControl : Behaviour
         // Step mode, while editing or during a run, as the step button does while it answers
         // (paused, the window answers N itself).
         if (input.GetKeyDown(Key.N)) stepButton?.Press();
+        if (input.GetKeyDown(Key.H)) ghost?.Toggle();
         if (panel.IsPlaying || !panel.IsPanelUp) return;
         for (int d = 0; d < 10; d++)
             if (input.GetKeyDown(DigitKeys[d]) || input.GetKeyDown(KeypadKeys[d])) numpad.NumberButtons(d);

@@ -65,6 +65,11 @@ public static class StoreKeys
     public const string GamesServiceOffline = "GamesServiceOffline";
     public const int GamesServiceOfflineDefault = 0;
 
+    /// <summary>Whether a level shows its last run's ghost and path: 1 shown, 0 hidden (the H key
+    /// and the button left of the level's close button switch it).</summary>
+    public const string GhostShown = "GhostShown";
+    public const int GhostShownDefault = 1;
+
     /// <summary>Default of an achievement's pending steps (<see cref="Waiting"/>).</summary>
     public const int WaitingDefault = 0;
 

@@ -107,6 +107,9 @@ public static class LevelScene
         var timeline = LevelTimeline.Build(canvas, program, goals.Door, replay);
         canvas.RequireComponent<SeeThroughPanels>().Add(timeline.strip!);
         canvas.RequireComponent<LevelKeyboardControl>().timeline = timeline;
+        var ghost = LevelGhost.Build(runtime, canvas, hud.TopBar, replay, program, sounds);
+        canvas.RequireComponent<LevelKeyboardControl>().ghost = ghost;
+        canvas.RequireComponent<SeeThroughPanels>().Add(ghost.toggleIcon!.GameObject.Parent!);
         LevelHud.BuildTitleCard(runtime, level);
         PersistentObject.AddChecker(runtime);
     }

@@ -1,5 +1,5 @@
 // Draws a runtime's scene into a surface: the world through the main camera (sprites, tiled
-// sprites and lines of active objects, by sorting order, then creation order), with the canvases that sort with
+// sprites, lines and paths of active objects, by sorting order, then creation order), with the canvases that sort with
 // the world slotted in among them (after the renderers of their own order), then every other
 // interface canvas by sort order on a canvas 600 units high. It decides what is drawn and in
 // what order, never how. With the tape deck showing a tape, the world comes from its frame
@@ -39,8 +39,9 @@ internal static class SceneRenderer
     // The live renderers in drawing order, for a tape's recording.
     [ThreadStatic] private static Component[]? _world;
 
-    // The tape whose tracks are among the entries now.
+    // The tape whose tracks are among the entries now, and the colour its pictures are tinted by.
     [ThreadStatic] private static WorldTape? _tape;
+    [ThreadStatic] private static Color _tapeTint;
 
     public static void Draw(Runtime runtime, IDrawSurface surface)
     {
@@ -52,7 +53,7 @@ internal static class SceneRenderer
         if (deck?.Shown is { } shown)
         {
             var view = shown.CameraAt(deck.ShownFrame);
-            CollectTape(shown, null, 1f);
+            CollectTape(shown, null, 1f, Color.White);
             surface.BeginWorld(view.Center, view.HalfHeight, view.Background);
             pass = Pass.World;
         }
@@ -61,7 +62,7 @@ internal static class SceneRenderer
             if (deck?.Ghost is { } ghost && deck.GhostFrame >= 0 && deck.GhostFrame < ghost.FrameCount)
             {
                 ghost.Read(deck.GhostFrame);
-                CollectTape(ghost, deck.GhostTag, deck.GhostAlpha);
+                CollectTape(ghost, deck.GhostTag, deck.GhostAlpha, deck.GhostTint);
             }
             Collect(runtime);
             Pool.AsSpan(0, _count).Sort(ByOrder);
@@ -120,6 +121,9 @@ internal static class SceneRenderer
                 case LineRenderer l:
                     surface.DrawLine(l.GetWorldPosition(0), l.GetWorldPosition(1), l.Width, l.Color);
                     break;
+                case PathRenderer p:
+                    p.Draw(surface, p.Color);
+                    break;
             }
         }
         return next;
@@ -128,7 +132,8 @@ internal static class SceneRenderer
     private static void DrawTrack(WorldTape tape, int track, float alpha, IDrawSurface surface)
     {
         ref readonly var item = ref tape.Item(track);
-        var tint = item.Color.WithAlpha(item.Color.A * alpha);
+        var c = item.Color;
+        var tint = new Color(c.R * _tapeTint.R, c.G * _tapeTint.G, c.B * _tapeTint.B, c.A * alpha);
         switch (item.Kind)
         {
             case TapeItemKind.Sprite when item.Sprite != null:
@@ -139,6 +144,9 @@ internal static class SceneRenderer
                 break;
             case TapeItemKind.Line:
                 surface.DrawLine(item.From, item.To, item.Width, tint);
+                break;
+            case TapeItemKind.Path:
+                tape.PathSource(track).Draw(surface, tint);
                 break;
         }
     }
@@ -161,9 +169,10 @@ internal static class SceneRenderer
     }
 
     // The tracks of a tape's frame (read already), those of one tag only when tag is given, in the tape's drawing order.
-    private static void CollectTape(WorldTape tape, string? tag, float alpha)
+    private static void CollectTape(WorldTape tape, string? tag, float alpha, Color tint)
     {
         _tape = tape;
+        _tapeTint = tint;
         var shown = tape.Shown;
         for (int i = 0; i < shown.Length; i++)
         {
@@ -190,6 +199,7 @@ internal static class SceneRenderer
                     case SpriteRenderer { Enabled: true, IsDestroyed: false, Sprite: not null } r: Add(r.SortingOrder, r); break;
                     case TiledSpriteRenderer { Enabled: true, IsDestroyed: false, Sprite: not null } t: Add(t.SortingOrder, t); break;
                     case LineRenderer { Enabled: true, IsDestroyed: false } l: Add(l.SortingOrder, l); break;
+                    case PathRenderer { Enabled: true, IsDestroyed: false, Count: > 1 } p: Add(p.SortingOrder, p); break;
                 }
             }
         }

@@ -51,6 +51,9 @@ public sealed class TapeDeck : IFrameSystem
 
     public float GhostAlpha { get; set; } = DefaultGhostAlpha;
 
+    /// <summary>Multiplied into the ghost's colours (its alpha aside): white leaves them as they were.</summary>
+    public Color GhostTint { get; set; } = Color.White;
+
     /// <summary>Shows a frame of a tape instead of the live world (clamped to the tape's frames).</summary>
     public void Show(WorldTape tape, int frame)
     {

@@ -5,15 +5,16 @@
 // since the frame before (a track's sprite, its matrix, its tint, its order; the tracks shown and
 // the camera), with a whole frame every KeyframeEvery frames so any moment reads back quickly.
 // The buffer has a fixed size, allocated once: a run longer than it holds keeps its first part.
-// Tiled sprites are kept by reference and drawn as they are now: the ground never moves.
+// Tiled sprites and paths are kept by reference and drawn as they are now: the ground never
+// moves, and a path is laid down between runs, never while one is taped.
 using System.Numerics;
 using System.Runtime.InteropServices;
 
 namespace Stepwise.Platform;
 
-public enum TapeItemKind : byte { Sprite, Tiled, Line }
+public enum TapeItemKind : byte { Sprite, Tiled, Line, Path }
 
-/// <summary>One track as it stands at the frame read: a sprite (its world matrix with the flips in it), a tiled sprite, or a line.</summary>
+/// <summary>One track as it stands at the frame read: a sprite (its world matrix with the flips in it), a tiled sprite, a line, or a path.</summary>
 public struct TapeItem
 {
     public TapeItemKind Kind;
@@ -115,6 +116,9 @@ public sealed class WorldTape
 
     /// <summary>The tag of a track's object, or of its nearest tagged parent ("Untagged" for none).</summary>
     public string TagOf(int track) => _tracks[track].Tag;
+
+    /// <summary>What a track's renderer is: a sprite, a tiled sprite, a line or a path.</summary>
+    public TapeItemKind TrackKind(int track) => _tracks[track].Kind;
 
     /// <summary>Whose run it is: the level's number, or whatever the owner keeps it by; 0 when cleared.</summary>
     public int Owner { get; set; }
@@ -260,8 +264,10 @@ public sealed class WorldTape
                 var from = l.GetWorldPosition(0);
                 var to = l.GetWorldPosition(1);
                 return new TapeItem { Kind = TapeItemKind.Line, Order = l.SortingOrder, Matrix = new Matrix3x2(from.X, from.Y, to.X, to.Y, l.Width, 0f), Color = l.Color };
+            case PathRenderer p:
+                return new TapeItem { Kind = TapeItemKind.Path, Order = p.SortingOrder, Matrix = Matrix3x2.Identity, Color = p.Color };
             default:
-                throw new ArgumentException($"a tape keeps sprites, tiled sprites and lines, not {c.GetType().Name}");
+                throw new ArgumentException($"a tape keeps sprites, tiled sprites, lines and paths, not {c.GetType().Name}");
         }
     }
 
@@ -285,6 +291,7 @@ public sealed class WorldTape
     {
         TiledSpriteRenderer => TapeItemKind.Tiled,
         LineRenderer => TapeItemKind.Line,
+        PathRenderer => TapeItemKind.Path,
         _ => TapeItemKind.Sprite,
     };
 
@@ -377,6 +384,9 @@ public sealed class WorldTape
 
     /// <summary>The renderer of a tiled track, drawn as it stands now.</summary>
     internal TiledSpriteRenderer TiledSource(int track) => (TiledSpriteRenderer)_tracks[track].Source;
+
+    /// <summary>The renderer of a path's track, drawn through the points it holds now.</summary>
+    internal PathRenderer PathSource(int track) => (PathRenderer)_tracks[track].Source;
 
     public TapeCamera CameraNow => _readCamera;
 
