@@ -91,6 +91,16 @@ internal static class SceneRenderer
         Release();
     }
 
+    /// <summary>The world of a tape's frame (read already), alone: no live world, no interface; between the surface's BeginWorld and EndWorld.</summary>
+    internal static void DrawTape(WorldTape tape, IDrawSurface surface)
+    {
+        _count = 0;
+        CollectTape(tape, null, 1f);
+        var pass = Pass.World;
+        DrawWorldUpTo(int.MaxValue, 0, surface, ref pass);
+        Release();
+    }
+
     /// <summary>Draws the collected renderers from next on while their order is at most last; returns the first one left.</summary>
     private static int DrawWorldUpTo(int last, int next, IDrawSurface surface, ref Pass pass)
     {
