@@ -98,6 +98,9 @@ public static class LevelScene
         var replay = canvas.AddComponent<RunReplay>();
         replay.levelNumber = level.Number;
         replay.program = program;
+        var share = results.RequireComponent<RunShareControl>();
+        share.replay = replay;
+        share.program = program;
         LevelHud.BuildTitleCard(runtime, level);
         PersistentObject.AddChecker(runtime);
     }
