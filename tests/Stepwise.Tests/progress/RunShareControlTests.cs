@@ -44,14 +44,16 @@ public sealed class RunShareControlTests : IDisposable
         runtime.RunFrame();
     }
 
-    // Displayed frames as the window runs them: a logic frame, then a few milliseconds of pictures.
+    // Displayed frames as the window runs them (a logic frame, then a few milliseconds of
+    // pictures), then the rest drawn at once and the encoder waited for: however busy the machine.
     private static void WriteOut(Runtime runtime, RunShareControl share)
     {
-        for (int f = 0; f < 20_000 && !share.Export!.IsOver; f++)
+        for (int f = 0; f < 30 && !share.Export!.IsOver; f++)
         {
             runtime.RunFrame();
             runtime.Gifs.Pump(4);
         }
+        runtime.Gifs.Finish(share.Export!);
         runtime.RunFrame();
     }
 

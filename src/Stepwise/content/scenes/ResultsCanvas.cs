@@ -1,6 +1,7 @@
 // The results canvas of a level scene: the backdrop that darkens, the stars' panel with the
 // three stars (an empty outline, the fill that rises over it, the caption), the two titles, the
-// retry, menu and next-level buttons (each fading in as it appears), and the glowing light in
+// share, retry, menu and next-level buttons (each fading in as it appears) with the share's line
+// under them, and the glowing light in
 // the world that flies to the centre of the view. It carries the level's rating settings and the star award sound. Until the door
 // starts it, everything on it is clear, scaled to nothing or switched off, and it lets the
 // pointer through. The backdrop and the stars' panel sit on a canvas of their own sorted with

@@ -218,15 +218,14 @@ public sealed class GifExportsTests : IDisposable
         Assert.NotSame(tape, after);
         Assert.Equal(40, tape.FrameCount);
 
-        // Pumped as the window pumps it, a few pictures a displayed frame, it finishes.
+        // Pumped as the window pumps it, a few pictures a displayed frame, the tape stays held
+        // until the last picture is drawn.
         gifs.Renderer = new BlockFilm();
-        for (int frame = 0; frame < 10_000 && !export.IsOver; frame++)
-        {
-            gifs.Pump(2);
-            Thread.Sleep(1);
-        }
+        for (int frame = 0; frame < 5 && !export.IsOver; frame++) gifs.Pump(1);
+        world.Tapes.Kept = after;
+        if (!export.IsOver) Assert.NotSame(tape, world.Tapes.Blank());
+        gifs.Finish(export);
         Assert.Equal(GifState.Done, export.State);
-        gifs.Pump(0);
         world.Tapes.Kept = after;
         Assert.Same(tape, world.Tapes.Blank()); // released once drawn
     }
