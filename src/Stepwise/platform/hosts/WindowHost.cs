@@ -88,6 +88,8 @@ public static class WindowHost
         }
         finally
         {
+            // A GIF still being written is finished first (a few seconds at most), never left half done.
+            gifs.FinishAll();
             gifs.Renderer = null;
             gifs.Folder = previousFolder;
             film.Unload();

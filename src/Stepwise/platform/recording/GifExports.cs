@@ -135,10 +135,22 @@ public sealed class GifExports
     /// <summary>Draws every picture of the export and waits for the encoder to finish: the record command's way.</summary>
     public void Finish(GifExport export)
     {
+        DrawAll(export);
+        Pump(0);
+    }
+
+    /// <summary>Finishes every open export: the window does this before it closes, so no GIF is left half written.</summary>
+    public void FinishAll()
+    {
+        for (int i = 0; i < _open.Count; i++) DrawAll(_open[i]);
+        Pump(0);
+    }
+
+    private void DrawAll(GifExport export)
+    {
         if (Renderer is { } renderer)
             while (export.DrawNext(renderer, wait: true)) { }
         export.WaitForEncoder();
-        Pump(0);
     }
 
     private void Report(GifExport export)

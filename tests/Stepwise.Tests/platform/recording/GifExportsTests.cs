@@ -231,6 +231,23 @@ public sealed class GifExportsTests : IDisposable
     }
 
     [Fact]
+    public void Closing_the_window_finishes_every_gif_being_written()
+    {
+        var (world, tape) = Taped(30);
+        var gifs = world.Gifs;
+        gifs.Folder = _folder;
+        gifs.Renderer = new BlockFilm();
+        var exports = new[] { gifs.Start(tape, new Sheet(), "level-01", GifExports.MinWidth), gifs.Start(tape, new Sheet(), "level-02", GifExports.MinWidth) };
+        gifs.Pump(0);
+
+        gifs.FinishAll();
+
+        Assert.All(exports, e => Assert.Equal(GifState.Done, e.State));
+        Assert.False(gifs.Busy);
+        Assert.Equal(2, Directory.GetFiles(_folder, "*.gif").Length);
+    }
+
+    [Fact]
     public void Without_a_renderer_an_export_waits()
     {
         var (world, tape) = Taped(10);
