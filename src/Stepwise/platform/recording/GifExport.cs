@@ -24,6 +24,7 @@ public sealed class GifExport
     private readonly WorldTape _tape;
     private readonly IFilmSheet _sheet;
     private readonly Stream? _file;
+    private readonly bool _replace;
     private readonly ConcurrentQueue<byte[]> _free = new();
     private readonly Channel<(int Frame, byte[] Pixels)> _drawn = Channel.CreateUnbounded<(int, byte[])>(new UnboundedChannelOptions { SingleReader = true, SingleWriter = true });
     private Thread? _worker;
@@ -34,9 +35,10 @@ public sealed class GifExport
     private volatile GifState _state;
     private volatile string? _error;
 
-    internal GifExport(string path, WorldTape tape, IFilmSheet sheet, int width, Stream? file, string? error)
+    internal GifExport(string path, WorldTape tape, IFilmSheet sheet, int width, Stream? file, string? error, bool replace = false)
     {
         Path = path;
+        _replace = replace;
         _tape = tape;
         _sheet = sheet;
         Width = width;
@@ -49,6 +51,11 @@ public sealed class GifExport
 
     /// <summary>The file written (absolute).</summary>
     public string Path { get; }
+
+    /// <summary>Where the GIF is written until it is whole (Path with ".part" after it): a game killed meanwhile leaves no broken recording.</summary>
+    public string PartPath => PartOf(Path);
+
+    internal static string PartOf(string path) => path + ".part";
 
     public int Width { get; }
     public int Height { get; }
@@ -178,6 +185,8 @@ public sealed class GifExport
             writer.Finish();
             Bytes = _file!.Length;
             _file.Dispose();
+            // Only a whole GIF takes the recording's name.
+            File.Move(PartPath, Path, _replace);
             _state = GifState.Done;
         }
         catch (Exception e)
@@ -201,6 +210,6 @@ public sealed class GifExport
         {
             // The disk that failed the write may fail the close too; the file goes anyway.
         }
-        GifExports.TryDelete(Path);
+        GifExports.TryDelete(PartPath);
     }
 }

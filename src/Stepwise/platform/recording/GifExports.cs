@@ -5,7 +5,8 @@
 // drawing for a few milliseconds at a time (the record command draws them all at once, in a
 // hidden window). Without a renderer an export waits. The tape being filmed is held on the deck
 // until its last picture is drawn, so a new run is never recorded over it. Each export that ends
-// says so in one log line.
+// says so in one log line. A GIF is written under its name with ".part" after it and takes its
+// own name only once whole.
 namespace Stepwise.Platform;
 
 public sealed class GifExports
@@ -71,9 +72,11 @@ public sealed class GifExports
     {
         string name = $"{stem}-{now:yyyy-MM-dd-HH-mm-ss}";
         string path = System.IO.Path.Combine(folder, name + ".gif");
-        for (int i = 2; File.Exists(path) || Directory.Exists(path); i++) path = System.IO.Path.Combine(folder, $"{name}-{i}.gif");
+        for (int i = 2; Taken(path); i++) path = System.IO.Path.Combine(folder, $"{name}-{i}.gif");
         return path;
     }
+
+    private static bool Taken(string path) => File.Exists(path) || Directory.Exists(path) || File.Exists(GifExport.PartOf(path));
 
     private GifExport Open(string path, WorldTape tape, IFilmSheet sheet, int width, bool replace)
     {
@@ -84,13 +87,13 @@ public sealed class GifExports
         {
             try
             {
-                var export = new GifExport(path, tape, sheet, width, OpenFile(path, replace), null);
+                var export = new GifExport(path, tape, sheet, width, OpenFile(GifExport.PartOf(path), replace), null, replace);
                 _open.Add(export);
                 _deck.Hold(tape);
                 return export;
             }
             // Taken between the look and the open (another copy of the game, the same second): the next name.
-            catch (IOException) when (!replace && attempt < 100 && File.Exists(path))
+            catch (IOException) when (!replace && attempt < 100 && Taken(path))
             {
                 string stem = System.IO.Path.GetFileNameWithoutExtension(path);
                 path = System.IO.Path.Combine(System.IO.Path.GetDirectoryName(path)!, $"{stem}-{attempt + 1}.gif");

@@ -89,6 +89,7 @@ public sealed class GifExportsTests : IDisposable
 
         Assert.Equal(GifState.Done, export.State);
         Assert.Equal(1f, export.Progress);
+        Assert.False(File.Exists(export.PartPath)); // written under its own name once whole
         using var gif = Image.Load<Rgba32>(export.Path);
         Assert.Equal(61, gif.Frames.Count);
         Assert.Equal(640, gif.Width);
@@ -126,6 +127,10 @@ public sealed class GifExportsTests : IDisposable
         Assert.Equal(Path.Combine(gifs.Folder, "level-06-2026-12-24-16-40-12-3.gif"), second.Path);
         Assert.Equal("an older recording", File.ReadAllText(taken));
         Assert.All(new[] { first, second }, e => Assert.Equal(GifState.Done, e.State));
+
+        // A GIF a killed game left half written holds its name too.
+        File.WriteAllText(Path.Combine(gifs.Folder, "level-06-2026-12-24-16-40-12-4.gif.part"), "");
+        Assert.Equal(Path.Combine(gifs.Folder, "level-06-2026-12-24-16-40-12-5.gif"), GifExports.NextPath(gifs.Folder, "level-06", gifs.Clock()));
     }
 
     [Fact]
