@@ -36,10 +36,16 @@ public static class RecordRun
             // The export as the game runs it: pictures drawn here, encoded on the encoder's thread.
             var gifs = runtime.Gifs;
             gifs.Renderer = renderer;
+            long opened = Process.GetCurrentProcess().WorkingSet64;
+            long heapBefore = GC.GetTotalMemory(true);
+            long allocatedBefore = GC.GetTotalAllocatedBytes(precise: true);
             var clock = Stopwatch.StartNew();
             var export = gifs.Write(tape, sheet, path);
             gifs.Finish(export);
             double whole = clock.Elapsed.TotalSeconds;
+            long afterExport = Process.GetCurrentProcess().PeakWorkingSet64;
+            long allocated = GC.GetTotalAllocatedBytes(precise: true) - allocatedBefore;
+            long heapAfter = GC.GetTotalMemory(false);
             long bytes = new FileInfo(path).Length;
             output.WriteLine(FormattableString.Invariant(
                 $"record: {tape.FrameCount / 60.0:0.0} s run, {export.FrameCount} frames at {FilmTiming.FramesPerSecond} fps, {export.Width}×{export.Height}: written in {whole:0.00} s, {bytes / 1048576.0:0.00} MiB ({export.State})"));
@@ -63,7 +69,9 @@ public static class RecordRun
             output.WriteLine(FormattableString.Invariant(
                 $"  a frame: drawn and read back in {draw / export.FrameCount:0.0} ms, encoded in {encode / export.FrameCount:0.0} ms"));
             output.WriteLine(FormattableString.Invariant(
-                $"  memory: working set {before / 1048576.0:0} MiB before the export, peak {Process.GetCurrentProcess().PeakWorkingSet64 / 1048576.0:0} MiB; managed heap after {GC.GetTotalMemory(false) / 1048576.0:0} MiB"));
+                $"  memory: working set {before / 1048576.0:0} MiB before the hidden window, {opened / 1048576.0:0} MiB with it open, peak {afterExport / 1048576.0:0} MiB by the export's end"));
+            output.WriteLine(FormattableString.Invariant(
+                $"  managed heap {heapBefore / 1048576.0:0.0} MiB before the export, {heapAfter / 1048576.0:0.0} MiB at its end; {allocated / 1048576.0:0} MiB allocated over it"));
         });
         File.Delete(path);
     }
