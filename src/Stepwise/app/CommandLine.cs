@@ -22,6 +22,10 @@ public static class CommandLine
                                                       most points, fastest, three stars (defaults:
                                                       K the level's command limit + 2, S 60 seconds,
                                                       J every core, seed 1)
+          stepwise record (--level N | --level-file FILE) --program TEXT --out FILE.gif [--width W]
+                                                      play the program as simulate does and write the
+                                                      run as an animated GIF, W pixels wide (640 to
+                                                      1920, default 800; needs a display, or xvfb-run)
         common options:
           --data-dir DIR                              keep saved progress and screenshots in DIR
           --ads always|never|flaky                    how often the house ads load
@@ -39,15 +43,17 @@ public static class CommandLine
 
     private static readonly Dictionary<string, LaunchCommand[]> OptionCommands = new()
     {
-        ["--level"] = [LaunchCommand.Game, LaunchCommand.Simulate, LaunchCommand.Solve],
-        ["--level-file"] = [LaunchCommand.Simulate, LaunchCommand.Solve],
+        ["--level"] = [LaunchCommand.Game, LaunchCommand.Simulate, LaunchCommand.Solve, LaunchCommand.Record],
+        ["--level-file"] = [LaunchCommand.Simulate, LaunchCommand.Solve, LaunchCommand.Record],
+        ["--out"] = [LaunchCommand.Record],
+        ["--width"] = [LaunchCommand.Record],
         ["--max-commands"] = [LaunchCommand.Solve],
         ["--budget"] = [LaunchCommand.Solve],
         ["--jobs"] = [LaunchCommand.Solve],
         ["--tries"] = [LaunchCommand.Solve],
         ["--seed"] = [LaunchCommand.Solve],
         ["--json"] = [LaunchCommand.Solve],
-        ["--program"] = [LaunchCommand.Simulate],
+        ["--program"] = [LaunchCommand.Simulate, LaunchCommand.Record],
         ["--seconds"] = [LaunchCommand.Simulate],
         ["--start-after"] = [LaunchCommand.Simulate],
         ["--trace"] = [LaunchCommand.Simulate],
@@ -66,6 +72,7 @@ public static class CommandLine
         ["simulate"] = LaunchCommand.Simulate,
         ["verify-levels"] = LaunchCommand.VerifyLevels,
         ["solve"] = LaunchCommand.Solve,
+        ["record"] = LaunchCommand.Record,
     };
 
     /// <summary>Parses args; on bad input returns false with a one-line error naming the bad part.</summary>
@@ -193,6 +200,14 @@ public static class CommandLine
                 }
                 options = options with { Tries = tries };
                 return true;
+            case "--width":
+                if (!TryWhole(value, Platform.GifExports.MinWidth, Platform.GifExports.MaxWidth, out int width))
+                {
+                    error = $"bad value '{value}' for '--width': give a width in pixels from {Platform.GifExports.MinWidth} to {Platform.GifExports.MaxWidth}";
+                    return false;
+                }
+                options = options with { Width = width };
+                return true;
             case "--seed":
                 if (!TryWhole(value, 0, int.MaxValue, out int seed))
                 {
@@ -273,6 +288,7 @@ public static class CommandLine
             "--level-file" => options with { LevelFile = value },
             "--data-dir" => options with { DataDir = value },
             "--screenshot" => options with { Screenshot = value },
+            "--out" => options with { OutFile = value },
             _ => throw new InvalidOperationException($"option '{name}' has no handler"),
         };
         return true;
@@ -291,7 +307,7 @@ public static class CommandLine
             error = "option '--speed' needs '--window'";
             return false;
         }
-        if (options.Command is not (LaunchCommand.Simulate or LaunchCommand.Solve)) return true;
+        if (options.Command is not (LaunchCommand.Simulate or LaunchCommand.Solve or LaunchCommand.Record)) return true;
         if (options.Level.HasValue == (options.LevelFile != null))
         {
             error = $"{CommandName(options.Command)} needs exactly one of '--level N' and '--level-file FILE'";
@@ -300,7 +316,12 @@ public static class CommandLine
         if (options.Command == LaunchCommand.Solve) return true;
         if (options.ProgramText == null)
         {
-            error = "simulate needs '--program TEXT'";
+            error = $"{CommandName(options.Command)} needs '--program TEXT'";
+            return false;
+        }
+        if (options.Command == LaunchCommand.Record && options.OutFile == null)
+        {
+            error = "record needs '--out FILE.gif'";
             return false;
         }
         return true;
@@ -336,6 +357,7 @@ public static class CommandLine
         LaunchCommand.Simulate => "simulate",
         LaunchCommand.VerifyLevels => "verify-levels",
         LaunchCommand.Solve => "solve",
+        LaunchCommand.Record => "record",
         _ => "the game",
     };
 }

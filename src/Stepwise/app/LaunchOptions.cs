@@ -1,7 +1,7 @@
 // What the command line asked for.
 namespace Stepwise;
 
-public enum LaunchCommand { Game, Simulate, VerifyLevels, Solve, Help, Version }
+public enum LaunchCommand { Game, Simulate, VerifyLevels, Solve, Record, Help, Version }
 
 public enum AdFill { Always, Never, Flaky }
 
@@ -11,13 +11,19 @@ public sealed record LaunchOptions
 {
     public LaunchCommand Command { get; init; } = LaunchCommand.Game;
 
-    /// <summary>--level N: straight into level N (game), or the level to simulate or solve.</summary>
+    /// <summary>--level N: straight into level N (game), or the level to simulate, solve or record.</summary>
     public int? Level { get; init; }
 
-    /// <summary>simulate or solve --level-file FILE.</summary>
+    /// <summary>simulate, solve or record --level-file FILE.</summary>
     public string? LevelFile { get; init; }
 
-    /// <summary>simulate --program TEXT.</summary>
+    /// <summary>record --out FILE.gif: where the GIF goes.</summary>
+    public string? OutFile { get; init; }
+
+    /// <summary>record --width W: the GIF's width in pixels (its height is 9/16 of it).</summary>
+    public int Width { get; init; } = Platform.GifExports.DefaultWidth;
+
+    /// <summary>simulate or record --program TEXT.</summary>
     public string? ProgramText { get; init; }
 
     /// <summary>simulate --seconds S: game seconds before giving up.</summary>

@@ -33,6 +33,8 @@ public static class Program
                 return LevelVerifier.Run(stdout, stderr);
             case LaunchCommand.Solve:
                 return SolveCommand.Run(options, stdout, stderr);
+            case LaunchCommand.Record:
+                return RecordCommand.Run(options, stdout, stderr);
             default:
                 return runGame(options);
         }

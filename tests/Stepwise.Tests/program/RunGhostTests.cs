@@ -116,6 +116,28 @@ public class RunGhostTests
     }
 
     [Fact]
+    public void A_film_of_the_run_leaves_out_the_path_that_would_give_its_way_away()
+    {
+        // The second run is taped with the first one's path in sight: the path it then shows is its own.
+        var level = Level(WalkAndJump);
+        Run(level, 150);
+        Run(level, 150);
+        var ghost = Ghost(level);
+        var tape = level.Rt.FindComponent<RunReplay>()!.LastRun!;
+        int segments = ghost.path!.Points.Length - 1;
+        // The path is on the tape by reference, so at the run's first frame it already stands whole.
+        level.Rt.Tapes.Show(tape, 0);
+        var scrubbed = new RecordingSurface();
+        level.Rt.Draw(scrubbed);
+        level.Rt.Tapes.ShowLive();
+        Assert.True(scrubbed.Calls.OfType<RecordingSurface.LineCall>().Count() >= segments);
+        var film = new RecordingSurface();
+        FilmPicture.Draw(film, tape, 0, RunSheet.Of(level.Rt.FindComponent<RunReplay>()!.levelNumber, "Test", level.Panel, tape));
+        Assert.True(film.Calls.OfType<RecordingSurface.SpriteCall>().Any(), "the film drew no world");
+        Assert.Empty(film.Calls.OfType<RecordingSurface.LineCall>());
+    }
+
+    [Fact]
     public void A_badge_numbered_from_1_stands_over_where_each_command_began()
     {
         var level = Level(WalkAndJump);

@@ -1,6 +1,6 @@
 // The menu's pictures, drawn by code like the level's icons: the buttons' glyphs (levels,
 // options, achievements, leaderboards, rate, quit, back), the effects and music switches on and
-// off, the results screen's next, retry and menu glyphs, the empty star and page arrows of the level grid and
+// off, the results screen's next, retry, menu and share glyphs, the empty star and page arrows of the level grid and
 // the soft halo behind the glowing buttons. White on clear unless said, tinted where used.
 using System.Numerics;
 using Stepwise.Platform;
@@ -65,6 +65,12 @@ public static class MenuArt
         // Once round clockwise: the circle open at the upper right, the arrow at its top heading right.
         Arc(new Vector2(0.5f, 0.46f), 0.26f, 0.065f, centreAngle: -120f, halfSpan: 140f),
         Triangle(new Vector2(0.63f, 0.74f), new Vector2(0.41f, 0.85f), new Vector2(0.46f, 0.58f))), Ink);
+
+    /// <summary>The results' share glyph: three dots joined, one on the left to two on the right.</summary>
+    public static Sprite Share { get; } = IconArt.Paint("share", Union(
+        Segment(new Vector2(0.30f, 0.50f), new Vector2(0.70f, 0.74f), 0.045f),
+        Segment(new Vector2(0.30f, 0.50f), new Vector2(0.70f, 0.26f), 0.045f),
+        Disc(new Vector2(0.30f, 0.50f), 0.12f), Disc(new Vector2(0.70f, 0.74f), 0.12f), Disc(new Vector2(0.70f, 0.26f), 0.12f)), Ink);
 
     public static Sprite Home { get; } = IconArt.Paint("menu", Union(
         Triangle(new Vector2(0.14f, 0.52f), new Vector2(0.86f, 0.52f), new Vector2(0.5f, 0.84f)),

@@ -110,6 +110,9 @@ public static class LevelScene
         var ghost = LevelGhost.Build(runtime, canvas, hud.TopBar, replay, program, sounds);
         canvas.RequireComponent<LevelKeyboardControl>().ghost = ghost;
         canvas.RequireComponent<SeeThroughPanels>().Add(ghost.toggleIcon!.GameObject.Parent!);
+        var share = results.RequireComponent<RunShareControl>();
+        share.replay = replay;
+        share.program = program;
         LevelHud.BuildTitleCard(runtime, level);
         PersistentObject.AddChecker(runtime);
     }

@@ -1,6 +1,7 @@
 // The results canvas of a level scene: the backdrop that darkens, the stars' panel with the
 // three stars (an empty outline, the fill that rises over it, the caption), the two titles, the
-// retry, menu and next-level buttons (each fading in as it appears), and the glowing light in
+// share, retry, menu and next-level buttons (each fading in as it appears) with the share's line
+// under them, and the glowing light in
 // the world that flies to the centre of the view. It carries the level's rating settings and the star award sound. Until the door
 // starts it, everything on it is clear, scaled to nothing or switched off, and it lets the
 // pointer through. The backdrop and the stars' panel sit on a canvas of their own sorted with
@@ -85,6 +86,7 @@ public static class ResultsCanvas
         GameCompleteControl? closing = null;
         Action onward = hasNext ? loader.OnNextLevelButtonPress : () => closing!.Open();
         (control.levelsButton, control.RestartButton) = EndButtons(results, loader, onward, hasNext ? "Next level" : "Finish");
+        ShareButton(results, control.levelsButton, level);
         if (!hasNext) closing = ClosingScreen(results, loader, Math.Max(level.Number, runtime.Scenes.SceneCount - 1));
 
         control.glowingLight = Light(runtime);
@@ -145,12 +147,18 @@ public static class ResultsCanvas
     private static readonly Vector2 EndButtonSize = new(124f, 88f);
     private const float EndButtonSpacing = 168f;
 
-    // Left to right: retry, the menu, and onward (the next level, or the closing screen after
-    // the last one). The menu and onward buttons share one holder, the results' "levels"
-    // object, so both appear with it.
+    /// <summary>The share button's face: a cool blue beside the navigation's warm yellow, for a different kind of press.</summary>
+    public static readonly Color ShareFace = new(0.45f, 0.78f, 0.96f);
+
+    private static readonly Color StatusHint = new(0.75f, 0.76f, 0.86f);
+    private static readonly Color StatusProblem = new(1f, 0.55f, 0.50f);
+
+    // Left to right: share (see ShareButton), retry, the menu, and onward (the next level, or
+    // the closing screen after the last one). The menu and onward buttons share one holder, the
+    // results' "levels" object, so both appear with it.
     private static (GameObject Onward, GameObject Retry) EndButtons(GameObject canvas, LevelLoader loader, Action next, string nextName)
     {
-        const float left = -EndButtonSpacing;
+        const float left = -EndButtonSpacing / 2f;
         var retry = EndButton(canvas, "Retry", left, MenuArt.Retry, loader.OnRetryButtonPress);
         retry.SetActive(false);
 
@@ -189,6 +197,23 @@ public static class ResultsCanvas
             .OnClick.Add(control.OnGridButtonPress);
         screen.SetActive(false);
         return control;
+    }
+
+    // Share, leftmost, and the line under the buttons that tells how the GIF goes; both under
+    // the onward holder, so they appear with the menu and next buttons. The control itself sits
+    // on the results canvas: the level scene gives it the run's tape and program.
+    private static void ShareButton(GameObject canvas, GameObject onward, LevelFile level)
+    {
+        var share = canvas.AddComponent<RunShareControl>();
+        share.levelNumber = level.Number;
+        share.levelTitle = level.Title;
+        var o = EndButton(onward, "Share", -1.5f * EndButtonSpacing, MenuArt.Share, share.OnShareButtonPress);
+        var button = o.RequireComponent<Button>();
+        ShadeLooks(button, ShareFace);
+        share.button = button;
+        share.status = Label(Rect(onward, "Share status", new Vector2(0.5f, 0f), new Vector2(0f, 16f), new Vector2(1040f, 24f)), "", 15f, StatusHint);
+        share.hintColor = StatusHint;
+        share.problemColor = StatusProblem;
     }
 
     // A background and an icon, both clear until the button's fade-in; the button wakes with it.

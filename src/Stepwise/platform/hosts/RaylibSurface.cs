@@ -27,8 +27,14 @@ internal sealed class RaylibSurface : IDrawSurface
         Rlgl.DisableBackfaceCulling();
     }
 
-    public int PixelWidth => Raylib.GetScreenWidth();
-    public int PixelHeight => Raylib.GetScreenHeight();
+    public int PixelWidth => _target?.Width ?? Raylib.GetScreenWidth();
+    public int PixelHeight => _target?.Height ?? Raylib.GetScreenHeight();
+
+    // The size of the render texture being drawn into instead of the window, or null.
+    private (int Width, int Height)? _target;
+
+    /// <summary>Draws into a picture of this size (a render texture the caller has begun) until set back to null.</summary>
+    internal void DrawInto((int Width, int Height)? target) => _target = target;
 
     // ---- world ------------------------------------------------------------------------
 

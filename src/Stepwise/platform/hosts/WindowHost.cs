@@ -2,7 +2,7 @@
 // time asks for (at most four per displayed frame, the last one drawn; with none due the current
 // state is drawn again), opens the sound device, feeds the runtime its input device, clipboard, screen size and real-time clock,
 // toggles borderless fullscreen on F11 and writes screenshots on F12 or once after a set number
-// of logic frames. Closing the window ends the run, as does a run that plays itself when its end
+// of logic frames; a GIF of a run being written draws a few of its pictures after each displayed frame. Closing the window ends the run, as does a run that plays itself when its end
 // condition says so. Esc is the game's key, so it does not close
 // the window.
 using Raylib_cs;
@@ -76,12 +76,23 @@ public static class WindowHost
         if (!options.WatchOnly) runtime.Urls = new SystemUrlOpener(runtime.Log);
         double opened = Raylib.GetTime();
         runtime.Time.RealTimeSource = () => Raylib.GetTime() - opened;
+        // GIFs of runs are drawn on the window's graphics card, between displayed frames.
+        var film = new RaylibFilmRenderer(surface);
+        var gifs = runtime.Gifs;
+        var previousFolder = gifs.Folder;
+        gifs.Renderer = film;
+        gifs.Folder ??= options.RecordingsFolder;
         try
         {
             return Loop(runtime, options, surface, device);
         }
         finally
         {
+            // A GIF still being written is finished first (a few seconds at most), never left half done.
+            gifs.FinishAll();
+            gifs.Renderer = null;
+            gifs.Folder = previousFolder;
+            film.Unload();
             runtime.Time.RealTimeSource = null;
             runtime.Input.Device = previousDevice;
             runtime.Clipboard = previousClipboard;
@@ -178,6 +189,8 @@ public static class WindowHost
                 Stats.Add((Raylib.GetTime() - started) * 1000.0);
             }
             Raylib.EndDrawing();
+            // A GIF being written gets a few milliseconds of drawing after each displayed frame.
+            runtime.Gifs.Pump();
             return null;
         }
     }

@@ -12,7 +12,7 @@ public sealed record WindowOptions
     public int MinHeight { get; init; } = 540;
     public string Title { get; init; } = "Stepwise";
 
-    /// <summary>The user's data folder; F12 screenshots go into its "screenshots" folder.</summary>
+    /// <summary>The user's data folder; F12 screenshots go into its "screenshots" folder, shared runs into "recordings".</summary>
     public string DataFolder { get; init; } = ".";
 
     /// <summary>When set, write one screenshot here (absolute or relative to the working folder) and quit.</summary>
@@ -34,6 +34,9 @@ public sealed record WindowOptions
     public bool WatchOnly { get; init; }
 
     public string ScreenshotFolder => Path.Combine(DataFolder, Stepwise.Platform.DataFolder.ScreenshotsFolderName);
+
+    /// <summary>Where the GIFs of shared runs go: the data folder's "recordings" folder.</summary>
+    public string RecordingsFolder => Path.Combine(DataFolder, Stepwise.Platform.DataFolder.RecordingsFolderName);
 
     /// <summary>The exit code when no window can open (no display, no OpenGL).</summary>
     public int NoWindowExitCode { get; init; } = 1;

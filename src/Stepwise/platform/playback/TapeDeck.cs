@@ -11,8 +11,10 @@ public sealed class TapeDeck : IFrameSystem
     public const float DefaultGhostAlpha = 0.35f;
 
     // Two tapes serve every run: the one last finished, and the one being made or next to be.
-    // They outlive the scene, so a level played again still has its last run to show.
-    private readonly WorldTape?[] _tapes = new WorldTape?[2];
+    // They outlive the scene, so a level played again still has its last run to show. A third is
+    // made only while a tape is held (a GIF of it still being drawn) and two runs finish meanwhile.
+    private readonly WorldTape?[] _tapes = new WorldTape?[3];
+    private readonly List<WorldTape> _held = new();
 
     /// <summary>The run kept last (finished), or null; its owner says whose it is.</summary>
     public WorldTape? Kept { get; set; }
@@ -22,7 +24,7 @@ public sealed class TapeDeck : IFrameSystem
     {
         for (int i = 0; i < _tapes.Length; i++)
         {
-            if (_tapes[i] != null && ReferenceEquals(_tapes[i], Kept)) continue;
+            if (_tapes[i] != null && (ReferenceEquals(_tapes[i], Kept) || IsHeld(_tapes[i]!))) continue;
             var tape = _tapes[i] ??= new WorldTape();
             tape.Clear();
             if (ReferenceEquals(Recording, tape)) Recording = null;
@@ -31,6 +33,18 @@ public sealed class TapeDeck : IFrameSystem
             return tape;
         }
         throw new InvalidOperationException("both tapes are in use");
+    }
+
+    /// <summary>Keeps Blank from handing the tape out again until released (each hold wants its release).</summary>
+    public void Hold(WorldTape tape) => _held.Add(tape);
+
+    public void Release(WorldTape tape) => _held.Remove(tape);
+
+    private bool IsHeld(WorldTape tape)
+    {
+        foreach (var t in _held)
+            if (ReferenceEquals(t, tape)) return true;
+        return false;
     }
 
     /// <summary>The tape the world is added to at each frame's picture, or null.</summary>

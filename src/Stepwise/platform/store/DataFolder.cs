@@ -1,4 +1,4 @@
-// Where the game keeps its files: the store, the games service's file and screenshots.
+// Where the game keeps its files: the store, the games service's file, screenshots and recordings.
 // Linux and other Unix systems: $XDG_DATA_HOME/stepwise, else ~/.local/share/stepwise; macOS:
 // ~/Library/Application Support/Stepwise; Windows: %APPDATA%\Stepwise; or a folder the player
 // names with --data-dir. It only names the folders; whoever writes there first creates them.
@@ -10,6 +10,9 @@ public sealed class DataFolder
 {
     public const string ScreenshotsFolderName = "screenshots";
 
+    /// <summary>Where shared runs are saved as GIFs.</summary>
+    public const string RecordingsFolderName = "recordings";
+
     private DataFolder(string root) => Root = root;
 
     /// <summary>The absolute path of the data folder.</summary>
@@ -17,6 +20,8 @@ public sealed class DataFolder
 
     /// <summary>Where the screenshot key saves its pictures.</summary>
     public string Screenshots => Path.Combine(Root, ScreenshotsFolderName);
+
+    public string Recordings => Path.Combine(Root, RecordingsFolderName);
 
     public override string ToString() => Root;
 

@@ -175,8 +175,8 @@ public class ResultsCanvasTests
     }
 
     [Theory]
-    [InlineData(1, new[] { "Retry", "Menu", "Next level" })]
-    [InlineData(2, new[] { "Retry", "Menu", "Finish" })] // the last level leads to the closing screen instead
+    [InlineData(1, new[] { "Share", "Retry", "Menu", "Next level" })]
+    [InlineData(2, new[] { "Share", "Retry", "Menu", "Finish" })] // the last level leads to the closing screen instead
     public void The_buttons_fade_in_together_from_clear_and_take_presses_from_their_first_frame(int scene, string[] expected)
     {
         var level = new Level(scene);

@@ -1,0 +1,10 @@
+namespace Stepwise.Platform;
+
+public static class RecordingAccess
+{
+    extension(Runtime runtime)
+    {
+        /// <summary>Runs written as animated GIFs.</summary>
+        public GifExports Gifs => runtime.Service<GifExports>();
+    }
+}

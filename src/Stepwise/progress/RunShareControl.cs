@@ -1,0 +1,98 @@
+// Shares the run just finished as an animated GIF: the Share button on the results screen, or
+// G once it is shown, writes the run kept on tape (the world as it was drawn, at its own speed,
+// with the program beside it) into the data folder's recordings folder, named after the level
+// and the moment ("level-06-2026-12-24-16-40-12.gif", never over an older file). The line under
+// the buttons says what happens: the progress while it is written (the button dimmed, so one GIF
+// is written at a time), then the file's full path, or why it could not be written. A failure
+// touches nothing else: the results, the stars and the buttons stay as they were.
+using System.Globalization;
+using Stepwise.Platform;
+using Stepwise.Programming;
+
+namespace Stepwise.Progress;
+
+public sealed class RunShareControl : Behaviour
+{
+    public const string Hint = "Share this run as a GIF (G)";
+
+    public int levelNumber;
+    public string levelTitle = "";
+    public RunReplay? replay;
+    public NumpadSelfController? program;
+    public Button? button;
+    public Text? status;
+    public Color hintColor = Color.White;
+    public Color problemColor = Color.White;
+
+    [NotCopied] private GifExport? export;
+    [NotCopied] private bool following;
+    [NotCopied] private int shownPercent = -1;
+    [NotCopied] private CanvasGroup? loaderGroup;
+
+    /// <summary>The GIF being written or written last, or null before the first press.</summary>
+    public GifExport? Export => export;
+
+    /// <summary>The file name a GIF of this level starts with: "level-06".</summary>
+    public static string Stem(int level) => "level-" + level.ToString("00", CultureInfo.InvariantCulture);
+
+    protected override void Start()
+    {
+        loaderGroup = Runtime.FindWithTag("LevelLoader")?.Parent?.GetComponent<CanvasGroup>();
+        Say(Hint, hintColor);
+    }
+
+    protected override void Update()
+    {
+        if (following) Follow();
+        if (button == null || !button.IsInteractable || loaderGroup is { BlocksRaycasts: true }) return;
+        if (Runtime.Input.GetKeyDown(Key.G)) OnShareButtonPress();
+    }
+
+    /// <summary>Starts writing the kept run as a GIF, unless one is being written.</summary>
+    public void OnShareButtonPress()
+    {
+        if (export is { IsOver: false }) return;
+        var tape = replay?.LastRun;
+        if (tape == null || program == null)
+        {
+            Say("There is no run on tape to share.", problemColor);
+            return;
+        }
+        export = Runtime.Gifs.Start(tape, RunSheet.Of(levelNumber, levelTitle, program, tape), Stem(levelNumber));
+        shownPercent = -1;
+        following = true;
+        Follow();
+    }
+
+    // Written only when something changed: a text a frame would be garbage a frame.
+    private void Follow()
+    {
+        var e = export!;
+        if (button != null) button.Interactable = e.IsOver;
+        switch (e.State)
+        {
+            case GifState.Waiting:
+            case GifState.Writing:
+                int percent = (int)(e.Progress * 100f);
+                if (percent == shownPercent) return;
+                shownPercent = percent;
+                Say(string.Create(CultureInfo.InvariantCulture, $"Saving the GIF\u2026 {percent}%"), hintColor);
+                break;
+            case GifState.Done:
+                Say("GIF saved: " + e.Path, Color.White);
+                following = false;
+                break;
+            case GifState.Failed:
+                Say("Could not save the GIF: " + e.Error, problemColor);
+                following = false;
+                break;
+        }
+    }
+
+    private void Say(string line, Color color)
+    {
+        if (status == null) return;
+        status.Value = line;
+        status.Color = color;
+    }
+}
