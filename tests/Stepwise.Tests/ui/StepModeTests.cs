@@ -114,6 +114,29 @@ public class StepModeTests
     }
 
     [Fact]
+    public void In_step_mode_a_space_while_the_run_plays_on_does_not_stop_it()
+    {
+        // A player tapping Space from step to step taps once too often, while the run plays between two.
+        var (window, _) = StoppedAtTheFirstStep(FiveCommands);
+        var level = window.Level;
+        window.Tap(Key.Space);
+        Assert.False(level.Rt.Playback.Paused);
+        window.Display();
+        window.Tap(Key.Space);
+        for (int i = 0; i < 5; i++) window.Display();
+        Assert.Equal(0, level.Count("stop"));
+        Assert.True(level.Program.IsPlaying);
+        PlayToNextStop(window);
+        Assert.Equal(2, level.Rt.Playback.StepNumber);
+        // Out of step mode, Space stops a run again.
+        window.Tap(Key.N);
+        for (int i = 0; i < 3; i++) window.Display();
+        window.Tap(Key.Space);
+        for (int i = 0; i < 3; i++) window.Display();
+        Assert.Equal(1, level.Count("stop"));
+    }
+
+    [Fact]
     public void N_and_the_step_button_turn_step_mode_on_and_off_while_editing_and_during_a_run()
     {
         var window = new PausingWindow();
