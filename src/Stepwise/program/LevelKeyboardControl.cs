@@ -142,7 +142,7 @@ public sealed class LevelKeyboardControl : Behaviour
     private void PressStartOrStop()
     {
         // In step mode Space is the key for the next command: one pressed a moment after the run
-        // went on must not stop it. Stop still answers its button and Esc.
+        // went on must not stop it. The Stop button still stops it.
         bool stepping = Runtime.Has<PlaybackControl>() && Runtime.Playback.StepMode;
         var shown = panel!.StartButton is { ActiveInHierarchy: true } start ? start
             : panel.StopButton is { ActiveInHierarchy: true } stop && !stepping ? stop
