@@ -116,7 +116,7 @@ public class RunGhostTests
     }
 
     [Fact]
-    public void A_film_of_the_run_leaves_out_the_path_that_would_give_its_way_away()
+    public void A_film_of_the_run_leaves_out_the_path_and_its_marks()
     {
         // The second run is taped with the first one's path in sight: the path it then shows is its own.
         var level = Level(WalkAndJump);
@@ -135,6 +135,9 @@ public class RunGhostTests
         FilmPicture.Draw(film, tape, 0, RunSheet.Of(level.Rt.FindComponent<RunReplay>()!.levelNumber, "Test", level.Panel, tape));
         Assert.True(film.Calls.OfType<RecordingSurface.SpriteCall>().Any(), "the film drew no world");
         Assert.Empty(film.Calls.OfType<RecordingSurface.LineCall>());
+        var badges = ghost.Badges.ToArray().Select(b => b.Sprite).ToHashSet();
+        Assert.Contains(scrubbed.Calls.OfType<RecordingSurface.SpriteCall>(), c => badges.Contains(c.Sprite));
+        Assert.DoesNotContain(film.Calls.OfType<RecordingSurface.SpriteCall>(), c => badges.Contains(c.Sprite));
     }
 
     [Fact]

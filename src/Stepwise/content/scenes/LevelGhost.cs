@@ -21,7 +21,10 @@ public static class LevelGhost
 
     public static RunGhost Build(Runtime runtime, GameObject canvas, GameObject topBar, RunReplay replay, NumpadSelfController program, ButtonSoundsManager sounds)
     {
+        // The path and its marks stand as the last run left them, not as they were while a run was
+        // taped: a film of a run leaves them out.
         var line = runtime.CreateObject("Last run path").AddComponent<PathRenderer>();
+        line.GameObject.Tag = WorldTape.OffFilmTag;
         line.Color = PathArt.PathColor;
         line.Width = PathArt.PathWidth;
         line.SortingOrder = PathOrder;
@@ -30,6 +33,7 @@ public static class LevelGhost
         ghost.program = program;
         ghost.path = line;
         ghost.marks = runtime.CreateObject("Last run marks");
+        ghost.marks.Tag = WorldTape.OffFilmTag;
         ghost.badgeOrder = BadgeOrder;
         ghost.ghostAlpha = PathArt.GhostAlpha;
         ghost.ghostTint = PathArt.GhostTint;

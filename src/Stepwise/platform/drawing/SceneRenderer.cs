@@ -93,11 +93,11 @@ internal static class SceneRenderer
     }
 
     /// <summary>The world of a tape's frame (read already), alone: no live world, no interface; between the surface's BeginWorld and EndWorld.
-    /// Paths are left out: a path is kept by reference and stands as drawn now, often the taped run's own, which would give its way away from the start.</summary>
+    /// Pictures tagged <see cref="WorldTape.OffFilmTag"/> are left out.</summary>
     internal static void DrawTape(WorldTape tape, IDrawSurface surface)
     {
         _count = 0;
-        CollectTape(tape, null, 1f, Color.White, withPaths: false);
+        CollectTape(tape, null, 1f, Color.White, filming: true);
         var pass = Pass.World;
         DrawWorldUpTo(int.MaxValue, 0, surface, ref pass);
         Release();
@@ -180,7 +180,7 @@ internal static class SceneRenderer
     }
 
     // The tracks of a tape's frame (read already), those of one tag only when tag is given, in the tape's drawing order.
-    private static void CollectTape(WorldTape tape, string? tag, float alpha, Color tint, bool withPaths = true)
+    private static void CollectTape(WorldTape tape, string? tag, float alpha, Color tint, bool filming = false)
     {
         _tape = tape;
         _tapeTint = tint;
@@ -189,7 +189,7 @@ internal static class SceneRenderer
         {
             int track = shown[i];
             if (tag != null && tape.TagOf(track) != tag) continue;
-            if (!withPaths && tape.TrackKind(track) == TapeItemKind.Path) continue;
+            if (filming && tape.TagOf(track) == WorldTape.OffFilmTag) continue;
             if (_count == Pool.Length) Array.Resize(ref _entries, _count * 2);
             Pool[_count] = new Entry { Order = tape.Item(track).Order, Sequence = _count, Track = track, Alpha = alpha };
             _count++;

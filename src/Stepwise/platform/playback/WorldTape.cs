@@ -57,6 +57,10 @@ public sealed class WorldTape
     private readonly int[] _frameStart;
     private int _used;
 
+    /// <summary>Pictures with this tag, or under an object with it, are taped and scrubbed but left out of a film of the run:
+    /// marks laid over the level after a run, which stand as they are now rather than as they were.</summary>
+    public const string OffFilmTag = "OffFilm";
+
     /// <summary>The most marks a tape keeps.</summary>
     public const int MaxMarks = 4096;
 
