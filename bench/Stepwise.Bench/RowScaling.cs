@@ -19,12 +19,12 @@ public static class RowScaling
     {
         var few = Measure(3);
         var many = Measure(100);
-        output.WriteLine(FormattableString.Invariant($"3 rows:   mean {few.Mean:0.0} µs, p99 {few.P99:0.0} µs a frame (logic + drawing, {Frames} frames)"));
-        output.WriteLine(FormattableString.Invariant($"100 rows: mean {many.Mean:0.0} µs, p99 {many.P99:0.0} µs a frame"));
+        output.WriteLine(FormattableString.Invariant($"3 rows:   mean {few.Mean:0.0} µs, p99 {few.P99:0.0} µs a frame (logic + drawing, {Frames} frames; drawing alone {few.Drawing:0.0} µs)"));
+        output.WriteLine(FormattableString.Invariant($"100 rows: mean {many.Mean:0.0} µs, p99 {many.P99:0.0} µs a frame (drawing alone {many.Drawing:0.0} µs)"));
         output.WriteLine(FormattableString.Invariant($"100 rows / 3 rows: {many.Mean / few.Mean:0.00}x mean, {many.P99 / few.P99:0.00}x p99"));
     }
 
-    private static (double Mean, double P99) Measure(int rows)
+    private static (double Mean, double P99, double Drawing) Measure(int rows)
     {
         var runtime = StandardSystems.NewRuntime(new MemoryKeyValueStore(), new MemoryLog());
         runtime.ScreenSize = new Vector2(1280, 720);
@@ -39,15 +39,19 @@ public static class RowScaling
         for (int i = 0; i < 600; i++) { runtime.RunFrame(); runtime.Draw(surface); }
 
         var ticks = new long[Frames];
+        long drawing = 0;
         for (int i = 0; i < Frames; i++)
         {
             long start = Stopwatch.GetTimestamp();
             runtime.RunFrame();
+            long drawn = Stopwatch.GetTimestamp();
             runtime.Draw(surface);
-            ticks[i] = Stopwatch.GetTimestamp() - start;
+            long end = Stopwatch.GetTimestamp();
+            ticks[i] = end - start;
+            drawing += end - drawn;
         }
         Array.Sort(ticks);
         double toMicros = 1e6 / Stopwatch.Frequency;
-        return (ticks.Average() * toMicros, ticks[(int)(Frames * 0.99)] * toMicros);
+        return (ticks.Average() * toMicros, ticks[(int)(Frames * 0.99)] * toMicros, drawing * toMicros / Frames);
     }
 }

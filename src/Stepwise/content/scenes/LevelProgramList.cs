@@ -235,6 +235,7 @@ public sealed class LevelProgramList
         rect.AnchorMax = new Vector2(1f, 1f);
         rect.Pivot = new Vector2(0f, 1f);
         rect.SizeDelta = new Vector2(0f, RowHeight);
+        rect.KeepsDrawingInside = true; // a row scrolled out of the list is skipped whole
         var background = entry.AddComponent<Image>();
         background.Sprite = InterfaceArt.SmallPanel;
         background.Type = ImageType.Sliced;

@@ -51,10 +51,17 @@ public sealed class Canvas : Component
         return found;
     }
 
+    // A canvas made, removed or moved changes which rectangles lay out against a canvas's area.
+    public Canvas() => RectTransform.LayoutChanged();
+
+    internal override void OnRemoved() => RectTransform.LayoutChanged();
+
+    internal override void OnParentChanged(bool keptWorldPosition) => RectTransform.LayoutChanged();
+
     /// <summary>Draws the canvas's tree into the surface's interface pass.</summary>
     internal void Draw(IDrawSurface surface)
     {
         if (!GameObject.ActiveInHierarchy || IsDestroyed) return;
-        InterfaceOrder.Walk(GameObject, Matrix3x2.Identity, 1f, surface, null);
+        InterfaceOrder.Walk(GameObject, Matrix3x2.Identity, 1f, surface, null, InterfaceOrder.Unclipped);
     }
 }

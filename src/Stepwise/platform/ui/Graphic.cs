@@ -35,6 +35,10 @@ public abstract class Graphic : Component
     /// <summary>Draws into the interface pass; toCanvas maps local units to canvas units, alpha comes from the groups.</summary>
     internal abstract void Draw(IDrawSurface surface, Matrix3x2 toCanvas, float alpha);
 
+    /// <summary>Canvas bounds of everything Draw would put on the surface; the object's rectangle unless the graphic overflows it.</summary>
+    internal virtual Rect DrawnBounds(IDrawSurface surface, Matrix3x2 toCanvas) =>
+        RectTransform.Bounds(RectTransform.LocalRectOf(GameObject), toCanvas);
+
     /// <summary>The colour with the groups' alpha multiplied in.</summary>
     protected Color Tint(float alpha) =>
         new(Color.R * StateTint.R, Color.G * StateTint.G, Color.B * StateTint.B, Color.A * StateTint.A * alpha);

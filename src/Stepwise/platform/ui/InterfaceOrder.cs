@@ -4,6 +4,10 @@
 // order their objects were made. Inside one canvas depth first, an object's graphics before
 // its children, children by sibling index.
 // Drawing and collecting share one walk, so the two orders cannot drift apart.
+// What a mask clips away is skipped: a graphic whose drawn bounds fall wholly outside the clip
+// is neither drawn nor collected for the pointer, and a rectangle that keeps its drawing inside
+// (RectTransform.KeepsDrawingInside, the program list's rows) is skipped with everything below
+// it when its own rectangle lies outside, so a long scrolled list costs what its visible rows do.
 using System.Numerics;
 
 namespace Stepwise.Platform;
@@ -40,34 +44,56 @@ internal static class InterfaceOrder
         into.Clear();
         var canvases = t_canvases ??= new List<Canvas>();
         Canvases(runtime, canvases);
-        for (int i = 0; i < canvases.Count; i++) Walk(canvases[i].GameObject, Matrix3x2.Identity, 1f, null, into);
+        for (int i = 0; i < canvases.Count; i++) Walk(canvases[i].GameObject, Matrix3x2.Identity, 1f, null, into, Unclipped);
         canvases.Clear();
     }
 
-    /// <summary>Draws (surface given) or collects (into given) the tree under o; toCanvas is o's own local-to-canvas matrix.</summary>
-    internal static void Walk(GameObject o, Matrix3x2 toCanvas, float inheritedAlpha, IDrawSurface? surface, List<Graphic>? into)
+    /// <summary>No clip: every bounds overlaps it.</summary>
+    internal static readonly Rect Unclipped = new(float.MinValue / 4, float.MinValue / 4, float.MaxValue / 2, float.MaxValue / 2);
+
+    // Culling keeps whatever could still touch a pixel inside the clip: the scissor rounds the clip
+    // out to whole pixels, and a canvas unit is at most a pixel or so on the smallest window.
+    private const float CullMargin = 4f;
+
+    /// <summary>
+    /// Draws (surface given) or collects (into given) the tree under o; toCanvas is o's own
+    /// local-to-canvas matrix, clip the canvas rectangle the masks above o leave (Unclipped for none).
+    /// </summary>
+    internal static void Walk(GameObject o, Matrix3x2 toCanvas, float inheritedAlpha, IDrawSurface? surface, List<Graphic>? into, Rect clip)
     {
         float own = CanvasGroup.OwnAlpha(o, out bool ignoreParents);
         float alpha = ignoreParents ? own : own * inheritedAlpha;
+        bool clipped = clip != Unclipped;
+        var cull = clipped ? clip.Grow(CullMargin) : clip;
 
         var components = o.Components;
         for (int i = 0; i < components.Count; i++)
         {
             if (components[i] is not Graphic g || !g.Enabled || g.IsDestroyed) continue;
-            into?.Add(g);
-            if (surface != null && alpha > 0f) g.Draw(surface, toCanvas, alpha);
+            if (into != null && (!clipped || cull.Overlaps(RectTransform.Bounds(RectTransform.LocalRectOf(o), toCanvas)))) into.Add(g);
+            if (surface != null && alpha > 0f && (!clipped || cull.Overlaps(g.DrawnBounds(surface, toCanvas)))) g.Draw(surface, toCanvas, alpha);
         }
 
-        bool clips = surface != null && o.GetComponent<RectMask>() is { Enabled: true };
-        if (clips) surface!.PushClip(RectTransform.Bounds(RectTransform.LocalRectOf(o), toCanvas));
+        bool clips = o.GetComponent<RectMask>() is { Enabled: true };
+        if (clips)
+        {
+            var mask = RectTransform.Bounds(RectTransform.LocalRectOf(o), toCanvas);
+            surface?.PushClip(mask);
+            clip = clipped ? clip.Intersect(mask) : mask;
+            cull = clip.Grow(CullMargin);
+            clipped = true;
+        }
         var children = o.Children;
         for (int i = 0; i < children.Count; i++)
         {
             var child = children[i];
             if (!child.ActiveSelf || child.IsDestroyed) continue;
-            child.GetComponent<RectTransform>()?.Sync();
-            Walk(child, child.Transform.LocalMatrix * toCanvas, alpha, surface, into);
+            var rect = child.GetComponent<RectTransform>();
+            rect?.Sync();
+            var childToCanvas = child.Transform.LocalMatrix * toCanvas;
+            if (clipped && rect is { KeepsDrawingInside: true } && !cull.Overlaps(RectTransform.Bounds(RectTransform.LocalRectOf(child), childToCanvas))) continue;
+            Walk(child, childToCanvas, alpha, surface, into, clip);
         }
-        if (clips) surface!.PopClip();
+        if (clips) surface?.PopClip();
     }
 }

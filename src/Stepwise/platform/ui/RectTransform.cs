@@ -4,7 +4,10 @@
 // through the usual transform matrices. The anchors give a reference point (and, when apart, a
 // stretch) in the parent rectangle; AnchoredPosition is the pivot's offset from that point.
 // When the parent rectangle changes (resized, re-pivoted, reparented, the window widened) the
-// object keeps its AnchoredPosition, as a rectangle should. Everything is computed on reading.
+// object keeps its AnchoredPosition, as a rectangle should. Sizes are kept once computed, until
+// a layout change anywhere (anchors, size, pivot, a new parent, a rectangle or canvas made or
+// removed) or a new screen size asks for them again: reading a deep rectangle's size then costs
+// one step, not a walk up to the canvas.
 // Not here: layout groups, content fitters, anything driven by a layout pass.
 using System.Numerics;
 
@@ -17,6 +20,26 @@ public sealed class RectTransform : Component
     // The anchor reference point that LocalPosition was last laid out against. A new rectangle
     // counts as laid out against the origin, so its AnchoredPosition starts as its LocalPosition.
     private Vector2 _laidOutAt;
+
+    // Bumped by every change that can move any rectangle's size; a size kept from an older count
+    // (or another screen size) is computed again. Shared by all runtimes: a change in one only
+    // costs the others a recomputation.
+    private static long s_layoutVersion = 1;
+    [NotCopied] private long _sizeVersion;
+    [NotCopied] private Vector2 _sizeScreen;
+    [NotCopied] private Vector2 _size;
+
+    public RectTransform() => LayoutChanged();
+
+    /// <summary>
+    /// True promises that nothing drawn on this object or below it falls outside its rectangle, so
+    /// the interface may skip the whole subtree when a mask above clips the rectangle away (the rows
+    /// of a scrolled list). Leave false for anything whose children or texts reach outside.
+    /// </summary>
+    public bool KeepsDrawingInside { get; set; }
+
+    /// <summary>Every kept size is stale from now on.</summary>
+    internal static void LayoutChanged() => Interlocked.Increment(ref s_layoutVersion);
 
     /// <summary>Lower-left anchor, 0..1 of the parent rectangle.</summary>
     public Vector2 AnchorMin { get => _anchorMin; set { Sync(); _anchorMin = value; Changed(); } }
@@ -60,7 +83,19 @@ public sealed class RectTransform : Component
     }
 
     /// <summary>Width and height in local units (before this object's own scale).</summary>
-    public Vector2 Size => IsCanvasRoot(GameObject) ? CanvasSize(GameObject) : _sizeDelta + ParentRect().Size * (_anchorMax - _anchorMin);
+    public Vector2 Size
+    {
+        get
+        {
+            if (IsCanvasRoot(GameObject)) return CanvasSize(GameObject);
+            long version = Volatile.Read(ref s_layoutVersion);
+            var screen = Game?.ScreenSize ?? default;
+            if (_sizeVersion == version && _sizeScreen == screen) return _size;
+            _size = _sizeDelta + ParentRect().Size * (_anchorMax - _anchorMin);
+            (_sizeVersion, _sizeScreen) = (version, screen);
+            return _size;
+        }
+    }
 
     /// <summary>Sets the size with the current anchors; the pivot stays where it is.</summary>
     public void SetSize(Vector2 size) => SizeDelta = size - ParentRect().Size * (_anchorMax - _anchorMin);
@@ -108,6 +143,7 @@ public sealed class RectTransform : Component
     private void Reshape(Vector2 sizeDelta, Vector2 anchoredPosition)
     {
         _sizeDelta = sizeDelta;
+        LayoutChanged();
         AnchoredPosition = anchoredPosition;
         Changed();
     }
@@ -115,6 +151,7 @@ public sealed class RectTransform : Component
     // The rectangle changed: this object keeps its anchored place, children theirs in the new rectangle.
     private void Changed()
     {
+        LayoutChanged();
         Sync();
         SyncChildren(GameObject);
     }
@@ -132,11 +169,14 @@ public sealed class RectTransform : Component
 
     internal override void OnParentChanged(bool keptWorldPosition)
     {
+        LayoutChanged();
         // A move that keeps the world position keeps the place on screen: take the new anchors as given.
         if (keptWorldPosition) _laidOutAt = AnchorReference();
         else Sync();
         SyncChildren(GameObject);
     }
+
+    internal override void OnRemoved() => LayoutChanged();
 
     // ---- shared with graphics, masks and canvases -------------------------------------------
 

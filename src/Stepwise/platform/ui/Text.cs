@@ -22,6 +22,7 @@ public sealed class Text : Graphic
 
     private LaidOut? _laidOut;
     private int _lines;
+    private float _widest;
 
     /// <summary>What the text says, mark-up included.</summary>
     public string Value { get; set; } = "";
@@ -39,18 +40,7 @@ public sealed class Text : Graphic
 
     internal override void Draw(IDrawSurface surface, Matrix3x2 toCanvas, float alpha)
     {
-        if (Value.Length == 0) return;
-        var rect = RectTransform.Bounds(RectTransform.LocalRectOf(GameObject), toCanvas);
-        float size = FontSize * new Vector2(toCanvas.M21, toCanvas.M22).Length();
-        if (size <= 0) return;
-        var wanted = new LaidOut(Value, size, rect.Width, Wrap, surface);
-        if (_laidOut != wanted)
-        {
-            RichText.Parse(Value, _runs);
-            _lines = Layout(surface, size, rect.Width);
-            _runs.Clear();
-            _laidOut = wanted;
-        }
+        if (!LaidOutFor(surface, toCanvas, out var rect, out float size)) return;
         int lines = _lines;
 
         float lineHeight = size * LineSpacing;
@@ -74,6 +64,36 @@ public sealed class Text : Graphic
             }
             first = last;
         }
+    }
+
+    /// <summary>The rectangle and the line block, wherever the lines run past the rectangle.</summary>
+    internal override Rect DrawnBounds(IDrawSurface surface, Matrix3x2 toCanvas)
+    {
+        if (!LaidOutFor(surface, toCanvas, out var rect, out float size)) return rect;
+        float block = (_lines - 1) * size * LineSpacing + size;
+        int h = (int)Alignment % 3, v = (int)Alignment / 3;
+        float top = v switch { 0 => rect.YMax, 1 => rect.Center.Y + block / 2, _ => rect.Y + block };
+        float left = h switch { 0 => rect.X, 1 => rect.X + (rect.Width - _widest) / 2, _ => rect.XMax - _widest };
+        return rect.Union(new Rect(left, top - block, _widest, block));
+    }
+
+    /// <summary>Lays the lines out for this surface and placement unless they already are; false when nothing is drawn.</summary>
+    private bool LaidOutFor(IDrawSurface surface, Matrix3x2 toCanvas, out Rect rect, out float size)
+    {
+        rect = RectTransform.Bounds(RectTransform.LocalRectOf(GameObject), toCanvas);
+        size = FontSize * new Vector2(toCanvas.M21, toCanvas.M22).Length();
+        if (Value.Length == 0 || size <= 0) return false;
+        var wanted = new LaidOut(Value, size, rect.Width, Wrap, surface);
+        if (_laidOut != wanted)
+        {
+            RichText.Parse(Value, _runs);
+            _lines = Layout(surface, size, rect.Width);
+            _runs.Clear();
+            _widest = 0f;
+            for (int i = 0; i < _pieces.Count; i++) _widest = MathF.Max(_widest, _pieces[i].VisibleRight);
+            _laidOut = wanted;
+        }
+        return true;
     }
 
     /// <summary>Cuts the runs into word pieces placed on lines; returns the number of lines.</summary>
