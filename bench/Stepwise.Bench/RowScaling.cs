@@ -13,45 +13,68 @@ namespace Stepwise.Bench;
 
 public static class RowScaling
 {
-    private const int Frames = 3000;
+    private const int Blocks = 10, FramesABlock = 500;
 
     public static void Report(TextWriter output)
     {
-        var few = Measure(3);
-        var many = Measure(100);
-        output.WriteLine(FormattableString.Invariant($"3 rows:   mean {few.Mean:0.0} µs, p99 {few.P99:0.0} µs a frame (logic + drawing, {Frames} frames; drawing alone {few.Drawing:0.0} µs)"));
-        output.WriteLine(FormattableString.Invariant($"100 rows: mean {many.Mean:0.0} µs, p99 {many.P99:0.0} µs a frame (drawing alone {many.Drawing:0.0} µs)"));
-        output.WriteLine(FormattableString.Invariant($"100 rows / 3 rows: {many.Mean / few.Mean:0.00}x mean, {many.P99 / few.P99:0.00}x p99"));
+        // The two screens take turns, a block of frames each, so a busy machine weighs on both alike.
+        var few = new Screen(3);
+        var many = new Screen(100);
+        for (int b = 0; b < Blocks; b++)
+        {
+            few.Run(FramesABlock);
+            many.Run(FramesABlock);
+        }
+        few.Write(output);
+        many.Write(output);
+        output.WriteLine(FormattableString.Invariant(
+            $"100 rows / 3 rows: {many.Mean / few.Mean:0.00}x mean, {many.Median / few.Median:0.00}x median, {many.P99 / few.P99:0.00}x p99"));
     }
 
-    private static (double Mean, double P99, double Drawing) Measure(int rows)
+    private sealed class Screen
     {
-        var runtime = StandardSystems.NewRuntime(new MemoryKeyValueStore(), new MemoryLog());
-        runtime.ScreenSize = new Vector2(1280, 720);
-        runtime.Store.SetInt("LastMadeLevel", 4);
-        runtime.Scenes.Catalog = SceneCatalog.WithLevels([LevelCatalog.Load(LevelCatalog.DefaultFolder)[0] with { ComandLimit = 100 }]);
-        runtime.Scenes.LoadSceneNow(1);
-        runtime.Input.Device = new ScriptedInputDevice { MousePosition = new Vector2(1100, 500) };
-        for (int i = 0; i < 120; i++) runtime.RunFrame();
-        var program = runtime.FindComponent<NumpadSelfController>()!;
-        for (int i = 0; i < rows; i++) program.AddComand(1, 0.1f);
-        var surface = new NullSurface();
-        for (int i = 0; i < 600; i++) { runtime.RunFrame(); runtime.Draw(surface); }
+        private readonly int _rows;
+        private readonly Runtime _runtime;
+        private readonly NullSurface _surface = new();
+        private readonly List<long> _frames = new();
+        private long _drawing;
+        private static readonly double ToMicros = 1e6 / Stopwatch.Frequency;
 
-        var ticks = new long[Frames];
-        long drawing = 0;
-        for (int i = 0; i < Frames; i++)
+        public Screen(int rows)
         {
-            long start = Stopwatch.GetTimestamp();
-            runtime.RunFrame();
-            long drawn = Stopwatch.GetTimestamp();
-            runtime.Draw(surface);
-            long end = Stopwatch.GetTimestamp();
-            ticks[i] = end - start;
-            drawing += end - drawn;
+            _rows = rows;
+            _runtime = StandardSystems.NewRuntime(new MemoryKeyValueStore(), new MemoryLog());
+            _runtime.ScreenSize = new Vector2(1280, 720);
+            _runtime.Store.SetInt("LastMadeLevel", 4);
+            _runtime.Scenes.Catalog = SceneCatalog.WithLevels([LevelCatalog.Load(LevelCatalog.DefaultFolder)[0] with { ComandLimit = 100 }]);
+            _runtime.Scenes.LoadSceneNow(1);
+            _runtime.Input.Device = new ScriptedInputDevice { MousePosition = new Vector2(1100, 500) };
+            for (int i = 0; i < 120; i++) _runtime.RunFrame();
+            var program = _runtime.FindComponent<NumpadSelfController>()!;
+            for (int i = 0; i < rows; i++) program.AddComand(1, 0.1f);
+            for (int i = 0; i < 600; i++) { _runtime.RunFrame(); _runtime.Draw(_surface); }
         }
-        Array.Sort(ticks);
-        double toMicros = 1e6 / Stopwatch.Frequency;
-        return (ticks.Average() * toMicros, ticks[(int)(Frames * 0.99)] * toMicros, drawing * toMicros / Frames);
+
+        public void Run(int frames)
+        {
+            for (int i = 0; i < frames; i++)
+            {
+                long start = Stopwatch.GetTimestamp();
+                _runtime.RunFrame();
+                long drawn = Stopwatch.GetTimestamp();
+                _runtime.Draw(_surface);
+                long end = Stopwatch.GetTimestamp();
+                _frames.Add(end - start);
+                _drawing += end - drawn;
+            }
+        }
+
+        public double Mean => _frames.Average() * ToMicros;
+        public double Median => Sorted()[_frames.Count / 2] * ToMicros;
+        public double P99 => Sorted()[(int)(_frames.Count * 0.99)] * ToMicros;
+        private List<long> Sorted() { _frames.Sort(); return _frames; }
+
+        public void Write(TextWriter output) => output.WriteLine(FormattableString.Invariant(
+            $"{_rows,3} rows: mean {Mean:0.0} µs, median {Median:0.0} µs, p99 {P99:0.0} µs a frame (logic + drawing, {_frames.Count} frames; drawing alone {_drawing * ToMicros / _frames.Count:0.0} µs mean)"));
     }
 }

@@ -42,16 +42,16 @@ public sealed class RectTransform : Component
     internal static void LayoutChanged() => Interlocked.Increment(ref s_layoutVersion);
 
     /// <summary>Lower-left anchor, 0..1 of the parent rectangle.</summary>
-    public Vector2 AnchorMin { get => _anchorMin; set { Sync(); _anchorMin = value; Changed(); } }
+    public Vector2 AnchorMin { get => _anchorMin; set { Sync(); bool moved = _anchorMin != value; _anchorMin = value; Changed(moved); } }
 
     /// <summary>Upper-right anchor, 0..1 of the parent rectangle.</summary>
-    public Vector2 AnchorMax { get => _anchorMax; set { Sync(); _anchorMax = value; Changed(); } }
+    public Vector2 AnchorMax { get => _anchorMax; set { Sync(); bool moved = _anchorMax != value; _anchorMax = value; Changed(moved); } }
 
     /// <summary>The point of the rectangle that sits at the Transform's position, 0..1 from its lower left.</summary>
-    public Vector2 Pivot { get => _pivot; set { Sync(); _pivot = value; Changed(); } }
+    public Vector2 Pivot { get => _pivot; set { Sync(); bool moved = _pivot != value; _pivot = value; Changed(moved); } }
 
     /// <summary>Size beyond what the anchors' spread gives (the whole size when the anchors meet).</summary>
-    public Vector2 SizeDelta { get => _sizeDelta; set { Sync(); _sizeDelta = value; Changed(); } }
+    public Vector2 SizeDelta { get => _sizeDelta; set { Sync(); bool moved = _sizeDelta != value; _sizeDelta = value; Changed(moved); } }
 
     /// <summary>The pivot's offset from the anchor reference point: the Transform's LocalPosition seen from the anchors.</summary>
     public Vector2 AnchoredPosition
@@ -142,16 +142,18 @@ public sealed class RectTransform : Component
 
     private void Reshape(Vector2 sizeDelta, Vector2 anchoredPosition)
     {
+        bool moved = _sizeDelta != sizeDelta;
         _sizeDelta = sizeDelta;
-        LayoutChanged();
+        if (moved) LayoutChanged();
         AnchoredPosition = anchoredPosition;
-        Changed();
+        Changed(moved: false);
     }
 
-    // The rectangle changed: this object keeps its anchored place, children theirs in the new rectangle.
-    private void Changed()
+    // The rectangle was set: this object keeps its anchored place, children theirs in the new rectangle.
+    // Kept sizes go stale only when a value really moved (a scroll bar sets its handle every frame).
+    private void Changed(bool moved)
     {
-        LayoutChanged();
+        if (moved) LayoutChanged();
         Sync();
         SyncChildren(GameObject);
     }
