@@ -2,6 +2,7 @@
 // the canvases sorted among the sprites (the level's interface, the backdrop under the light),
 // then the results over it, into a surface that does nothing, so only the deciding is measured.
 // The memory column should read nothing allocated.
+using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Stepwise.Content;
 using Stepwise.Platform;
