@@ -163,7 +163,8 @@ public static class BareReplay
         {
             if (SystemFont.FindSansSerif(new QuietLog()) is { } path)
             {
-                _font = Raylib.LoadFontEx(path, FontSize, null, 0);
+                int[] codepoints = RaylibText.Codepoints();
+                _font = Raylib.LoadFontEx(path, FontSize, codepoints, codepoints.Length);
                 _ownFont = true;
             }
         }
