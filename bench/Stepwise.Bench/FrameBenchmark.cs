@@ -61,6 +61,7 @@ public static class Program
         else if (args is ["replay"]) ReplayRuns.Report(Console.Out);
         else if (args is ["record"]) RecordRun.Report(Console.Out);
         else if (args is ["rows"]) RowScaling.Report(Console.Out);
+        else if (args is ["bare"]) BareReplay.Report(Console.Out);
         else BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
     }
 }

@@ -12,7 +12,7 @@ public static class CommandLine
         usage:
           stepwise [--level N]                        play, from the menu or straight into level N
           stepwise simulate (--level N | --level-file FILE) --program TEXT [--seconds S] [--trace]
-                    [--start-after S] [--window [--speed 1|2|4]]
+                    [--start-after S] [--window [--speed 1|2|4] | --frame-stats]
                                                       run a program in a level without a window,
                                                       or watch it run in one (the same run)
           stepwise verify-levels                      check every level's reference solution
@@ -31,7 +31,10 @@ public static class CommandLine
           --ads always|never|flaky                    how often the house ads load
           --service online|offline                    whether the games service signs in
           --screenshot FILE [--after SECONDS]         (game) save one screenshot after SECONDS of play (default 1), then quit
-          --frame-stats                               (game) print the mean and 99th-percentile frame times at exit
+          --frame-stats                               (game) print the mean and 99th-percentile frame times at exit:
+                                                      the whole frame (rasterised and presented) and the game's work;
+                                                      (simulate) print them for the headless frames from the Start
+                                                      press on, as one JSON line on standard error
           --help, --version
         """;
 
@@ -59,7 +62,7 @@ public static class CommandLine
         ["--trace"] = [LaunchCommand.Simulate],
         ["--window"] = [LaunchCommand.Simulate],
         ["--speed"] = [LaunchCommand.Simulate],
-        ["--frame-stats"] = [LaunchCommand.Game],
+        ["--frame-stats"] = [LaunchCommand.Game, LaunchCommand.Simulate],
         ["--screenshot"] = [LaunchCommand.Game],
         ["--after"] = [LaunchCommand.Game],
         ["--data-dir"] = [LaunchCommand.Game, LaunchCommand.Simulate, LaunchCommand.VerifyLevels],
@@ -300,6 +303,11 @@ public static class CommandLine
         if (seen.Contains("--after") && !seen.Contains("--screenshot"))
         {
             error = "option '--after' needs '--screenshot FILE'";
+            return false;
+        }
+        if (seen.Contains("--frame-stats") && seen.Contains("--window"))
+        {
+            error = "option '--frame-stats' times simulate's frames without a window; it does not go with '--window'";
             return false;
         }
         if (seen.Contains("--speed") && !seen.Contains("--window"))

@@ -68,6 +68,6 @@ public sealed record LaunchOptions
 
     public double ScreenshotAfter { get; init; } = 1;
 
-    /// <summary>--frame-stats: print frame times when the window closes.</summary>
+    /// <summary>--frame-stats: print frame times when the window closes, or simulate's headless frame times on standard error.</summary>
     public bool FrameStats { get; init; }
 }

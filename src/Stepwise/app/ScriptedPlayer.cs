@@ -61,6 +61,9 @@ public sealed class ScriptedPlayer
 
     public bool Finished => _phase == Phase.Finished;
 
+    /// <summary>Start has been pressed and the run is being watched to its end.</summary>
+    public bool Running => _phase == Phase.Running;
+
     /// <summary>Counts the logic frame just run and presses whatever is due before the next one.</summary>
     public void AfterFrame()
     {

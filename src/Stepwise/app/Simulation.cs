@@ -3,6 +3,7 @@
 // the result as one JSON object. It never touches saved progress unless --data-dir asks: by
 // default it plays on a store in memory that has just reached the level, so the palette locks
 // are the ones that player would see.
+using System.Diagnostics;
 using Stepwise.Ads;
 using Stepwise.Content;
 using Stepwise.Platform;
@@ -56,8 +57,10 @@ public static class Simulation
     private static int Run(LaunchOptions options, LevelFile level, TextWriter stdout, TextWriter stderr)
     {
         var log = new WriterLog(stderr);
+        var times = options.FrameStats ? new FrameTimes() : null;
+        var host = options.Window ? InWindow(options, level) : times != null ? InHeadlessTimed(times) : InHeadless;
         var outcome = Play(level, options.ProgramText!, OpenStore(options, level, log), log, options.Seconds,
-            options.Trace ? new JsonTrace(stdout) : null, options.Window ? InWindow(options, level) : InHeadless, options.Ads ?? AdFill.Never,
+            options.Trace ? new JsonTrace(stdout) : null, host, options.Ads ?? AdFill.Never,
             options.Service, options.DataDir, options.StartAfter);
         if (outcome.Refusal != null) return Refuse(stderr, $"--program: {outcome.Refusal}");
         if (outcome.Problem != null) stderr.WriteLine($"stepwise: {outcome.Problem}");
@@ -67,6 +70,7 @@ public static class Simulation
             stdout.WriteLine(outcome.Summary);
             stdout.Flush();
         }
+        if (times != null) stderr.WriteLine(times.Json());
         return outcome.ReachedDoor ? 0 : DoorNotReached;
     }
 
@@ -92,6 +96,23 @@ public static class Simulation
         }
         return null;
     }
+
+    // The same frames, each also deciding its picture into a surface that draws nothing (what a
+    // window's frame asks of the game before the driver's part), timed from the Start press to
+    // the end of the run. Drawing reads the world and changes nothing, so the run is the same.
+    private static Func<Runtime, ScriptedPlayer, string?> InHeadlessTimed(FrameTimes times) => (runtime, script) =>
+    {
+        var surface = new NullSurface();
+        while (!script.Finished)
+        {
+            bool timed = script.Running;
+            long begun = Stopwatch.GetTimestamp();
+            runtime.RunFrame(surface);
+            if (timed) times.AddMicros(Stopwatch.GetElapsedTime(begun).TotalMicroseconds);
+            script.AfterFrame();
+        }
+        return null;
+    };
 
     // The same frames shown in the window at the speed asked for; the player's input does not
     // reach the game, so what is watched is what the headless run plays.

@@ -4,8 +4,9 @@
 // at 1280×720 and big titles in fullscreen both stay crisp. Glyphs are placed by the advances
 // of one reference size, so a line is as wide at every window size as MeasureText says.
 // Without a usable font file raylib's built-in font serves (with a little letter spacing).
-// Each glyph's advance is looked up in the font once and kept, since raylib finds a glyph by
-// walking the whole glyph table.
+// raylib finds a glyph by walking the whole glyph list, once per character drawn or measured;
+// here each font gets a GlyphTable when it loads, and a glyph is drawn as raylib's
+// DrawTextCodepoint draws it (the same rectangles, the same call), found through that table.
 // Lines only: wrapping and colour runs are the interface's business.
 using System.Numerics;
 using Raylib_cs;
@@ -21,33 +22,41 @@ internal sealed class RaylibText
     private const int MetricsIndex = 4;
 
     private readonly Font?[] _sizes = new Font?[LoadSizes.Length];
+    private readonly GlyphTable?[] _tables = new GlyphTable?[LoadSizes.Length];
     private string? _path;
     private int[] _codepoints = Array.Empty<int>();
     private Font _metrics;
+    private GlyphTable _metricsTable = new([]);
     private float _spacingPerSize;
     private ILog? _log;
-
-    /// <summary>Advances at the metrics size by code point, filled as texts need them.</summary>
-    private readonly Dictionary<int, float> _advances = new();
 
     public void Load(ILog log)
     {
         _log = log;
-        _advances.Clear();
         _codepoints = Codepoints();
         _path = SystemFont.FindSansSerif(log);
         if (_path != null && LoadSize(MetricsIndex) is Font metrics)
         {
             _metrics = metrics;
+            _metricsTable = _tables[MetricsIndex]!;
             return;
         }
         _path = null;
         _metrics = Raylib.GetFontDefault();
+        _metricsTable = TableOf(_metrics);
         _spacingPerSize = 0.1f;
     }
 
+    /// <summary>The glyph list's code points in order, as a table.</summary>
+    internal static unsafe GlyphTable TableOf(Font font)
+    {
+        var values = new int[Math.Max(0, font.GlyphCount)];
+        for (int i = 0; i < values.Length; i++) values[i] = font.Glyphs[i].Value;
+        return new GlyphTable(values);
+    }
+
     /// <summary>Printable ASCII, Latin-1 and the few signs the game's texts use.</summary>
-    private static int[] Codepoints()
+    internal static int[] Codepoints()
     {
         var set = new SortedSet<int> { 0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x2190, 0x2192, 0x2605 };
         for (int c = 32; c < 127; c++) set.Add(c);
@@ -74,13 +83,15 @@ internal sealed class RaylibText
         }
         Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
         _sizes[index] = font;
+        _tables[index] = TableOf(font);
         return font;
     }
 
-    private Font FontFor(float sizePx)
+    private (Font Font, GlyphTable Table) FontFor(float sizePx)
     {
-        if (_path == null) return _metrics;
-        return LoadSize(SizeIndexFor(sizePx)) ?? _metrics;
+        if (_path == null) return (_metrics, _metricsTable);
+        int index = SizeIndexFor(sizePx);
+        return LoadSize(index) is Font font ? (font, _tables[index]!) : (_metrics, _metricsTable);
     }
 
     /// <summary>Width in pixels of one line at sizePx.</summary>
@@ -99,26 +110,40 @@ internal sealed class RaylibText
     /// <summary>Draws one line with its top-left corner at (x, y) in pixels, y down.</summary>
     public void Draw(ReadOnlySpan<char> text, float x, float y, float sizePx, Raylib_cs.Color color)
     {
-        var font = FontFor(sizePx);
+        var (font, table) = FontFor(sizePx);
         float spacing = _spacingPerSize * sizePx;
         foreach (var rune in text.EnumerateRunes())
         {
             int cp = rune.Value;
-            if (cp != ' ' && cp != '\t') Raylib.DrawTextCodepoint(font, cp, new Vector2(x, y), sizePx, color);
+            if (cp != ' ' && cp != '\t') DrawGlyph(font, table.IndexOf(cp), new Vector2(x, y), sizePx, color);
             x += Advance(cp, sizePx) + spacing;
         }
+    }
+
+    // raylib's DrawTextCodepoint with the glyph already found: the glyph's rectangle on the atlas,
+    // its padding included, scaled to the size asked, in the same float arithmetic.
+    private static unsafe void DrawGlyph(Font font, int index, Vector2 position, float fontSize, Raylib_cs.Color tint)
+    {
+        float scale = fontSize / font.BaseSize;
+        var glyph = font.Glyphs[index];
+        var rec = font.Recs[index];
+        float padding = font.GlyphPadding;
+        var destination = new Rectangle(
+            position.X + glyph.OffsetX * scale - padding * scale,
+            position.Y + glyph.OffsetY * scale - padding * scale,
+            (rec.Width + 2.0f * padding) * scale,
+            (rec.Height + 2.0f * padding) * scale);
+        var source = new Rectangle(rec.X - padding, rec.Y - padding, rec.Width + 2.0f * padding, rec.Height + 2.0f * padding);
+        Raylib.DrawTexturePro(font.Texture, source, destination, Vector2.Zero, 0.0f, tint);
     }
 
     private float Advance(int codepoint, float sizePx) => MetricsAdvance(codepoint) * sizePx / _metrics.BaseSize;
 
     private unsafe float MetricsAdvance(int codepoint)
     {
-        if (_advances.TryGetValue(codepoint, out float known)) return known;
-        int i = Raylib.GetGlyphIndex(_metrics, codepoint);
+        int i = _metricsTable.IndexOf(codepoint);
         float advance = _metrics.Glyphs[i].AdvanceX;
-        if (advance == 0) advance = _metrics.Recs[i].Width;
-        _advances[codepoint] = advance;
-        return advance;
+        return advance != 0 ? advance : _metrics.Recs[i].Width;
     }
 
     public void Unload()
@@ -127,8 +152,9 @@ internal sealed class RaylibText
         {
             if (_sizes[i] is Font f) Raylib.UnloadFont(f);
             _sizes[i] = null;
+            _tables[i] = null;
         }
-        _advances.Clear();
+        _metricsTable = new GlyphTable([]);
         _path = null;
     }
 }

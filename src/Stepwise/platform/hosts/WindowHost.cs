@@ -15,7 +15,9 @@ public static class WindowHost
     public static int Run(Runtime runtime, WindowOptions options)
     {
         RaylibLog.Install(runtime.Log, options.NoWindowExitCode);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
+        // Measured frames wait for no screen refresh: the present's time is then the driver's own,
+        // and the host keeps the pace itself (see DisplayLoop.KeepPace).
+        Raylib.SetConfigFlags(options.FrameStats ? ConfigFlags.ResizableWindow : ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
         // raylib saves a capture of its own on F12 into the working folder it sees as the window
         // opens: show it a scratch folder, so only the game's named screenshot reaches the player.
         string scratch = Directory.CreateTempSubdirectory("stepwise-raylib").FullName;
@@ -62,7 +64,7 @@ public static class WindowHost
         Raylib.SetWindowMinSize(options.MinWidth, options.MinHeight);
         Raylib.SetExitKey(KeyboardKey.Null);
         int refresh = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
-        Raylib.SetTargetFPS(Math.Max(60, refresh));
+        if (!options.FrameStats) Raylib.SetTargetFPS(Math.Max(60, refresh));
 
         runtime.Audio.OpenDevice(runtime.Log);
         var surface = new RaylibSurface(runtime.Log);
@@ -118,7 +120,11 @@ public static class WindowHost
         }
         finally
         {
-            if (loop.Stats != null) Console.Out.WriteLine($"stepwise: {loop.Stats.Summary()}");
+            if (loop.Stats != null)
+            {
+                Console.Out.WriteLine($"stepwise: {loop.Stats.Summary()}");
+                options.FrameStatsTo?.Invoke(loop.Stats);
+            }
         }
     }
 
@@ -133,6 +139,8 @@ public static class WindowHost
         private readonly int _shotFrame = options.ScreenshotPath != null ? HeadlessHost.FramesIn(options.ScreenshotAfterSeconds) : -1;
         private int _framesRun;
         private double _last = Raylib.GetTime();
+        // Measured frames are paced here rather than inside EndDrawing, so the present is timed alone.
+        private readonly double _frameSeconds = 1.0 / Math.Max(60, Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor()));
 
         public FrameStats? Stats { get; } = options.FrameStats ? new FrameStats() : null;
 
@@ -182,16 +190,38 @@ public static class WindowHost
                 Raylib.EndDrawing();
                 return written ? 0 : 1;
             }
-            if (Stats != null)
+            if (Stats == null)
             {
-                // Hand the batched drawing over before reading the clock, so the time includes it.
-                Rlgl.DrawRenderBatchActive();
-                Stats.Add((Raylib.GetTime() - started) * 1000.0);
+                Raylib.EndDrawing();
+                // A GIF being written gets a few milliseconds of drawing after each displayed frame.
+                runtime.Gifs.Pump();
+                return null;
             }
+            // The game's work ends once the batched drawing is handed to the driver; the whole
+            // frame ends once the driver has rasterised it and the picture is presented.
+            Rlgl.DrawRenderBatchActive();
+            double worked = Raylib.GetTime();
+            WaitForTheDriver();
             Raylib.EndDrawing();
-            // A GIF being written gets a few milliseconds of drawing after each displayed frame.
+            Stats.Add((worked - started) * 1000.0, (Raylib.GetTime() - started) * 1000.0);
             runtime.Gifs.Pump();
+            KeepPace(started);
             return null;
+        }
+
+        // Reading a pixel back waits until the driver has drawn everything handed to it so far:
+        // a software renderer rasterises only then, or at the present.
+        private static unsafe void WaitForTheDriver()
+        {
+            byte* pixel = Rlgl.ReadScreenPixels(1, 1);
+            Raylib.MemFree(pixel);
+        }
+
+        // What SetTargetFPS does inside EndDrawing: the rest of the frame's time is waited out.
+        private void KeepPace(double started)
+        {
+            double left = _frameSeconds - (Raylib.GetTime() - started);
+            if (left > 0) Raylib.WaitTime(left);
         }
     }
 }

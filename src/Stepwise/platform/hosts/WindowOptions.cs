@@ -21,8 +21,11 @@ public sealed record WindowOptions
     /// <summary>Seconds of logic-frame time before that screenshot.</summary>
     public double ScreenshotAfterSeconds { get; init; } = 1;
 
-    /// <summary>Print the mean and 99th-percentile frame work times when the window closes.</summary>
+    /// <summary>Time every displayed frame (the game's work and the whole frame, rasterised and presented) and print the mean and 99th percentile of each when the window closes.</summary>
     public bool FrameStats { get; init; }
+
+    /// <summary>With FrameStats, also handed the figures when the window closes (the benchmarks read them).</summary>
+    public Action<FrameStats>? FrameStatsTo { get; init; }
 
     /// <summary>Asked after every logic frame; the window closes (exit code 0) once it says so.</summary>
     public Func<bool>? Until { get; init; }

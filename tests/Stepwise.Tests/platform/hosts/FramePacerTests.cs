@@ -55,16 +55,43 @@ public class FramePacerTests
     }
 
     [Fact]
-    public void Frame_stats_give_the_mean_and_the_time_most_frames_stay_within()
+    public void Frame_times_give_the_mean_and_the_time_most_frames_stay_within()
+    {
+        var times = new FrameTimes();
+        for (int i = 0; i < 99; i++) times.Add(2.0);
+        times.Add(40.0); // one slow frame in a hundred
+
+        Assert.Equal(100, times.Count);
+        Assert.Equal(2.38, times.MeanMs, 6);
+        Assert.InRange(times.PercentileMs(0.99), 2.0, 2.002);
+        Assert.InRange(times.PercentileMs(1.0), 40.0, 40.1);
+    }
+
+    [Theory]
+    [InlineData(7.0, 8)] // a headless frame of a few microseconds reads to the microsecond
+    [InlineData(19_999.5, 20_000)]
+    [InlineData(20_050.0, 20_100)] // past 20 ms, tenths of a millisecond
+    [InlineData(5_000_000.0, 1_000_000)] // slower than a second counts as a second
+    public void Frame_times_keep_microseconds_where_frames_are_short(double micros, double p99)
+    {
+        var times = new FrameTimes();
+        times.AddMicros(micros);
+
+        Assert.Equal(p99, times.PercentileMicros(0.99));
+        Assert.Equal(micros, times.MeanMicros, 6);
+    }
+
+    [Fact]
+    public void Frame_stats_report_the_whole_frame_beside_the_game_work()
     {
         var stats = new FrameStats();
-        for (int i = 0; i < 99; i++) stats.Add(2.0);
-        stats.Add(40.0); // one slow frame in a hundred
+        for (int i = 0; i < 99; i++) stats.Add(2.0, 3.0);
+        stats.Add(40.0, 45.0);
 
         Assert.Equal(100, stats.Count);
-        Assert.Equal(2.38, stats.MeanMs, 6);
-        Assert.InRange(stats.PercentileMs(0.99), 2.0, 2.02);
-        Assert.InRange(stats.PercentileMs(1.0), 40.0, 40.02);
-        Assert.Contains("mean 2.38 ms, 99th percentile 2.01 ms", stats.Summary());
+        Assert.Equal(2.38, stats.Work.MeanMs, 6);
+        Assert.Equal(3.42, stats.Whole.MeanMs, 6);
+        Assert.Contains("whole frame (rasterised and presented) mean 3.42 ms, 99th percentile 3.00 ms", stats.Summary());
+        Assert.Contains("the game's work mean 2.38 ms, 99th percentile 2.00 ms", stats.Summary());
     }
 }
