@@ -118,7 +118,11 @@ public static class WindowHost
         }
         finally
         {
-            if (loop.Stats != null) Console.Out.WriteLine($"stepwise: {loop.Stats.Summary()}");
+            if (loop.Stats != null)
+            {
+                Console.Out.WriteLine($"stepwise: {loop.Stats.Summary()}");
+                Console.Out.WriteLine($"stepwise: {surface.Switches.Summary()}");
+            }
         }
     }
 
@@ -188,6 +192,7 @@ public static class WindowHost
                 Rlgl.DrawRenderBatchActive();
                 Stats.Add((Raylib.GetTime() - started) * 1000.0);
             }
+            surface.EndFrame();
             Raylib.EndDrawing();
             // A GIF being written gets a few milliseconds of drawing after each displayed frame.
             runtime.Gifs.Pump();
