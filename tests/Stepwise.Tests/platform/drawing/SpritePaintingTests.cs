@@ -6,7 +6,7 @@ using Stepwise.Tests.Platform.Ui;
 
 namespace Stepwise.Tests.Platform.Drawing;
 
-/// <summary>Generated pictures are painted when first needed, so a headless run paints none.</summary>
+/// <summary>Generated pictures and sounds are made when first needed, so a headless run makes none.</summary>
 public class SpritePaintingTests
 {
     [Fact]
@@ -51,14 +51,33 @@ public class SpritePaintingTests
     [InlineData(1)]
     [InlineData(12)]
     [InlineData(30)]
-    public void A_headless_level_run_to_its_results_paints_no_picture(int number)
+    public void A_headless_level_run_to_its_results_paints_no_picture_and_makes_no_sound(int number)
     {
         var level = LevelCatalog.Load(LevelCatalog.DefaultFolder)[number - 1];
-        int before = Sprite.PaintedOnThisThread;
+        int before = Sprite.PaintedOnThisThread, sounds = AudioClip.MadeOnThisThread;
 
         var outcome = Simulation.Play(level, level.Solution!, Simulation.FirstVisit(level), new MemoryLog(), 120, null);
 
         Assert.True(outcome.ReachedDoor);
         Assert.Equal(before, Sprite.PaintedOnThisThread);
+        Assert.Equal(sounds, AudioClip.MadeOnThisThread);
+    }
+
+    [Fact]
+    public void A_synthesised_clip_knows_its_length_at_once_and_makes_its_samples_when_first_read()
+    {
+        var tone = Synth.Tone("probe", 440f, 0.5f);
+        var mix = Synth.Mix("probe mix", tone, Synth.Noise("probe noise", 0.25f, seed: 3));
+
+        Assert.Equal((22050, 22050), (tone.SampleCount, mix.SampleCount));
+        Assert.Equal(0.5f, mix.Length);
+        Assert.False(tone.IsMade);
+        Assert.False(mix.IsMade);
+
+        var samples = mix.Samples.ToArray();
+        Assert.True(tone.IsMade);
+        Assert.Equal(22050, samples.Length);
+        Assert.Contains(samples, s => s != 0f);
+        Assert.All(samples, s => Assert.InRange(s, -1f, 1f));
     }
 }
