@@ -1,7 +1,8 @@
 // Makes the game's clips from code: tones, sweeps, noise bursts, chords, mixes and short
 // note phrases (the music loop). Everything is deterministic: the same arguments give the
 // same samples, noise included (it comes from a seeded generator). No filters beyond a
-// one-pole smoothing of noise, no stereo.
+// one-pole smoothing of noise, no stereo. A clip knows its length at once and makes its samples
+// the first time they are read, so a run without a sound device never synthesises a thing.
 namespace Stepwise.Platform;
 
 public enum Waveform { Sine, Square, Triangle, Saw }
@@ -23,45 +24,47 @@ public static class Synth
     public static AudioClip Sweep(string name, float fromHz, float toHz, float seconds, Waveform wave = Waveform.Sine, Envelope? envelope = null, float volume = 1f)
     {
         if (!(fromHz > 0f) || !(toHz > 0f)) throw new ArgumentOutOfRangeException(nameof(fromHz), $"clip '{name}' needs positive frequencies");
-        var samples = new float[SampleCount(name, seconds)];
-        AddSweep(samples, 0, samples.Length, fromHz, toHz, wave, envelope ?? Envelope.Flat, volume);
-        return Finish(name, samples);
+        var env = envelope ?? Envelope.Flat;
+        return Later(name, SampleCount(name, seconds), samples =>
+            AddSweep(samples, 0, samples.Length, fromHz, toHz, wave, env, volume));
     }
 
     /// <summary>Several tones at once, each at 1/n of the volume so the chord never clips.</summary>
     public static AudioClip Chord(string name, ReadOnlySpan<float> frequencies, float seconds, Waveform wave = Waveform.Sine, Envelope? envelope = null, float volume = 1f)
     {
         if (frequencies.Length == 0) throw new ArgumentException($"chord '{name}' needs at least one frequency", nameof(frequencies));
-        var samples = new float[SampleCount(name, seconds)];
-        float each = volume / frequencies.Length;
         foreach (var f in frequencies)
-        {
             if (!(f > 0f)) throw new ArgumentOutOfRangeException(nameof(frequencies), $"chord '{name}' needs positive frequencies");
-            AddSweep(samples, 0, samples.Length, f, f, wave, envelope ?? Envelope.Flat, each);
-        }
-        return Finish(name, samples);
+        float each = volume / frequencies.Length;
+        var tones = frequencies.ToArray();
+        var env = envelope ?? Envelope.Flat;
+        return Later(name, SampleCount(name, seconds), samples =>
+        {
+            foreach (var f in tones) AddSweep(samples, 0, samples.Length, f, f, wave, env, each);
+        });
     }
 
     /// <summary>A burst of noise from a seeded generator; smoothing 0..1 darkens it (0 is white noise).</summary>
     public static AudioClip Noise(string name, float seconds, int seed, Envelope? envelope = null, float volume = 1f, float smoothing = 0f)
     {
-        var samples = new float[SampleCount(name, seconds)];
         var env = envelope ?? Envelope.Hit;
         float keep = Math.Clamp(smoothing, 0f, 0.99f);
-        uint state = seed == 0 ? 0x9E3779B9u : (uint)seed;
-        float y = 0f;
-        for (int i = 0; i < samples.Length; i++)
+        return Later(name, SampleCount(name, seconds), samples =>
         {
-            // xorshift32: fixed integer steps, the same on every machine.
-            state ^= state << 13;
-            state ^= state >> 17;
-            state ^= state << 5;
-            float white = state / (float)uint.MaxValue * 2f - 1f;
-            y = y * keep + white * (1f - keep);
-            samples[i] = y * volume * env.Gain(i / (float)SampleRate, seconds);
-        }
-        if (keep > 0f) Normalise(samples, volume);
-        return Finish(name, samples);
+            uint state = seed == 0 ? 0x9E3779B9u : (uint)seed;
+            float y = 0f;
+            for (int i = 0; i < samples.Length; i++)
+            {
+                // xorshift32: fixed integer steps, the same on every machine.
+                state ^= state << 13;
+                state ^= state >> 17;
+                state ^= state << 5;
+                float white = state / (float)uint.MaxValue * 2f - 1f;
+                y = y * keep + white * (1f - keep);
+                samples[i] = y * volume * env.Gain(i / (float)SampleRate, seconds);
+            }
+            if (keep > 0f) Normalise(samples, volume);
+        });
     }
 
     /// <summary>Sums clips of the same sample rate; the result is as long as the longest.</summary>
@@ -74,13 +77,15 @@ public static class Synth
             if (c.SampleRate != SampleRate) throw new ArgumentException($"mix '{name}': clip '{c.Name}' is at {c.SampleRate} Hz, not {SampleRate}");
             length = Math.Max(length, c.SampleCount);
         }
-        var samples = new float[length];
-        foreach (var c in clips)
+        var parts = clips.ToArray();
+        return Later(name, length, samples =>
         {
-            var from = c.Samples;
-            for (int i = 0; i < from.Length; i++) samples[i] += from[i];
-        }
-        return Finish(name, samples);
+            foreach (var c in parts)
+            {
+                var from = c.Samples;
+                for (int i = 0; i < from.Length; i++) samples[i] += from[i];
+            }
+        });
     }
 
     /// <summary>
@@ -91,16 +96,19 @@ public static class Synth
     public static AudioClip Phrase(string name, float beatSeconds, int beats, ReadOnlySpan<PhraseNote> notes, bool wrap = true, float volume = 1f)
     {
         if (!(beatSeconds > 0f) || beats <= 0) throw new ArgumentOutOfRangeException(nameof(beats), $"phrase '{name}' needs a positive length");
-        var samples = new float[SampleCount(name, beatSeconds * beats)];
         foreach (var n in notes)
-        {
             if (!(n.Frequency > 0f) || !(n.Beats > 0f) || n.Beat < 0f)
                 throw new ArgumentOutOfRangeException(nameof(notes), $"phrase '{name}' has a note at beat {n.Beat} with no length or pitch");
-            int start = (int)MathF.Round(n.Beat * beatSeconds * SampleRate);
-            int count = (int)MathF.Round(n.Beats * beatSeconds * SampleRate);
-            AddSweep(samples, start, count, n.Frequency, n.Frequency, n.Wave, n.Envelope ?? Envelope.Pluck, n.Volume * volume, wrap);
-        }
-        return Finish(name, samples);
+        var score = notes.ToArray();
+        return Later(name, SampleCount(name, beatSeconds * beats), samples =>
+        {
+            foreach (var n in score)
+            {
+                int start = (int)MathF.Round(n.Beat * beatSeconds * SampleRate);
+                int count = (int)MathF.Round(n.Beats * beatSeconds * SampleRate);
+                AddSweep(samples, start, count, n.Frequency, n.Frequency, n.Wave, n.Envelope ?? Envelope.Pluck, n.Volume * volume, wrap);
+            }
+        });
     }
 
     private static int SampleCount(string name, float seconds)
@@ -152,9 +160,12 @@ public static class Synth
         for (int i = 0; i < samples.Length; i++) samples[i] *= gain;
     }
 
-    private static AudioClip Finish(string name, float[] samples)
+    // The clip's length is known now; its samples are made, then clipped to -1..1, when first read.
+    private static AudioClip Later(string name, int count, Action<float[]> make) => new(name, count, () =>
     {
+        var samples = new float[count];
+        make(samples);
         for (int i = 0; i < samples.Length; i++) samples[i] = Math.Clamp(samples[i], -1f, 1f);
-        return new AudioClip(name, samples, SampleRate);
-    }
+        return samples;
+    }, SampleRate);
 }

@@ -36,6 +36,38 @@ internal sealed class RaylibSurface : IDrawSurface
     /// <summary>Draws into a picture of this size (a render texture the caller has begun) until set back to null.</summary>
     internal void DrawInto((int Width, int Height)? target) => _target = target;
 
+    // ---- texture switches -------------------------------------------------------------
+
+    // Glyph textures are raylib's own: they count under keys no texture id takes.
+    private const long TextKey = -1;
+    private long _bound = long.MinValue;
+
+    /// <summary>Times this frame's drawing moved to another texture than the draw before it used.</summary>
+    internal int SwitchesThisFrame { get; private set; }
+
+    internal TextureSwitchTally Switches { get; } = new();
+
+    private void Bind(uint id)
+    {
+        Bind((long)id);
+        Rlgl.SetTexture(id);
+    }
+
+    private void Bind(long key)
+    {
+        if (key == _bound) return;
+        _bound = key;
+        SwitchesThisFrame++;
+    }
+
+    /// <summary>Ends a displayed frame's count of texture switches.</summary>
+    internal void EndFrame()
+    {
+        Switches.Add(SwitchesThisFrame);
+        SwitchesThisFrame = 0;
+        _bound = long.MinValue;
+    }
+
     // ---- world ------------------------------------------------------------------------
 
     public void BeginWorld(Vector2 center, float halfHeight, Color background)
@@ -53,33 +85,38 @@ internal sealed class RaylibSurface : IDrawSurface
 
     public void DrawSprite(Sprite sprite, Matrix3x2 world, Color tint)
     {
-        var texture = _textures.Get(sprite);
+        var area = _textures.Get(sprite);
         var size = sprite.WorldSize;
         var min = -sprite.Pivot * size;
         var max = min + size;
         var c = ToRaylib(tint);
+        _uvArea = area.Uv;
         Rlgl.CheckRenderBatchLimit(4);
-        Rlgl.SetTexture(texture.Id);
+        Bind(area.Id);
         Rlgl.Begin((int)DrawMode.Quads);
         Rlgl.Color4ub(c.R, c.G, c.B, c.A);
-        // Texture rows run from the top, so v = 0 is the sprite's top edge.
-        Corner(new Vector2(min.X, max.Y), world, 0, 0);
-        Corner(min, world, 0, 1);
-        Corner(new Vector2(max.X, min.Y), world, 1, 1);
-        Corner(max, world, 1, 0);
+        Corner(new Vector2(min.X, max.Y), world, 0, 1);
+        Corner(min, world, 0, 0);
+        Corner(new Vector2(max.X, min.Y), world, 1, 0);
+        Corner(max, world, 1, 1);
         Rlgl.End();
         Rlgl.SetTexture(0);
     }
 
+    /// <summary>A corner of the sprite's quad; uv has v up from the sprite's bottom.</summary>
     private void Corner(Vector2 local, Matrix3x2 world, float u, float v)
     {
         var p = WorldToPixel(Vector2.Transform(local, world));
-        Rlgl.TexCoord2f(u, v);
+        // Texture rows run from the top, so the texture's v counts down from its top edge.
+        Rlgl.TexCoord2f(_uvArea.X + u * _uvArea.Width, 1f - (_uvArea.Y + v * _uvArea.Height));
         Rlgl.Vertex2f(p.X, p.Y);
     }
 
-    public void DrawLine(Vector2 from, Vector2 to, float width, Color color) =>
+    public void DrawLine(Vector2 from, Vector2 to, float width, Color color)
+    {
+        Bind(Rlgl.GetTextureIdDefault());
         Raylib.DrawLineEx(WorldToPixel(from), WorldToPixel(to), MathF.Max(1f, width * _worldScale), ToRaylib(color));
+    }
 
     public void EndWorld() { }
 
@@ -96,15 +133,14 @@ internal sealed class RaylibSurface : IDrawSurface
     public void DrawImage(Sprite? sprite, Rect rect, Color color, ImageFill fill, ImageTurn turn = default)
     {
         if (color.A <= 0f) return;
-        // Plain colour goes through raylib's white texture: id 0 would keep whatever texture the
-        // batch last used (a glyph atlas, a sprite) and tint that instead.
-        // A cut piece draws from its whole picture's texture: the pieces of a panel then share one
-        // texture and go out in one batch.
-        _uvArea = sprite?.CutFrom is { } cut ? cut.Uv : new Rect(0, 0, 1, 1);
-        uint textureId = sprite != null ? _textures.Get(sprite.CutFrom?.Whole ?? sprite).Id : Rlgl.GetTextureIdDefault();
+        // Plain colour is read from a white texel of the atlas: id 0 would keep whatever texture
+        // the batch last used (a glyph atlas, a sprite) and tint that instead, and the atlas is
+        // most often the texture bound already. A cut piece draws from its whole picture's place.
+        var area = sprite != null ? _textures.Get(sprite) : _textures.White();
+        _uvArea = area.Uv;
         var c = ToRaylib(color);
         Rlgl.CheckRenderBatchLimit(4 * ImageGeometry.MaxQuads);
-        Rlgl.SetTexture(textureId);
+        Bind(area.Id);
         Rlgl.Begin((int)DrawMode.Quads);
         Rlgl.Color4ub(c.R, c.G, c.B, c.A);
         if (fill.Method == FillMethod.Radial360 && fill.Amount < 1f) RadialPieces(rect, fill, turn);
@@ -155,6 +191,8 @@ internal sealed class RaylibSurface : IDrawSurface
     {
         if (color.A <= 0f || text.IsEmpty) return;
         var p = CanvasToPixel(new Vector2(left, top));
+        // Each rasterised size of the font is its own glyph texture.
+        Bind(TextKey - RaylibText.SizeIndexFor(fontSize * _uiScale));
         _text.Draw(text, p.X, p.Y, fontSize * _uiScale, ToRaylib(color));
     }
 

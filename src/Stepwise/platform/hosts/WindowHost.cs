@@ -124,6 +124,7 @@ public static class WindowHost
             {
                 Console.Out.WriteLine($"stepwise: {loop.Stats.Summary()}");
                 options.FrameStatsTo?.Invoke(loop.Stats);
+                Console.Out.WriteLine($"stepwise: {surface.Switches.Summary()}");
             }
         }
     }
@@ -197,6 +198,7 @@ public static class WindowHost
                 runtime.Gifs.Pump();
                 return null;
             }
+            surface.EndFrame();
             // The game's work ends once the batched drawing is handed to the driver; the whole
             // frame ends once the driver has rasterised it and the picture is presented.
             Rlgl.DrawRenderBatchActive();

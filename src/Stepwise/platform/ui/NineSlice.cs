@@ -59,14 +59,21 @@ internal static class NineSlice
             {
                 int w = xs[col + 1] - xs[col], h = ys[row + 1] - ys[row];
                 if (w <= 0 || h <= 0) continue;
-                var px = new byte[w * h * 4];
                 // Pixel rows run from the top; piece rows counted from the bottom.
-                int topRow = s.Height - ys[row + 1];
-                for (int y = 0; y < h; y++)
-                    Array.Copy(s.Pixels, ((topRow + y) * s.Width + xs[col]) * 4, px, y * w * 4, w * 4);
+                int topRow = s.Height - ys[row + 1], left = xs[col];
                 var uv = new Rect(xs[col] / (float)s.Width, ys[row] / (float)s.Height, w / (float)s.Width, h / (float)s.Height);
-                pieces[row * 3 + col] = new Sprite($"{s.Name}[{row},{col}]", w, h, px, s.PixelsPerUnit) { CutFrom = (s, uv) };
+                // The window draws a piece from its whole picture: its own pixels are copied only if read.
+                pieces[row * 3 + col] = Sprite.Painted($"{s.Name}[{row},{col}]", w, h, () => Copy(s, left, topRow, w, h), s.PixelsPerUnit, cutFrom: (s, uv));
             }
         return pieces;
+    }
+
+    private static byte[] Copy(Sprite whole, int left, int topRow, int w, int h)
+    {
+        var px = new byte[w * h * 4];
+        var from = whole.Pixels;
+        for (int y = 0; y < h; y++)
+            Array.Copy(from, ((topRow + y) * whole.Width + left) * 4, px, y * w * 4, w * 4);
+        return px;
     }
 }
