@@ -15,10 +15,10 @@ namespace Stepwise.Content;
 
 public static class LevelCommandPanel
 {
-    /// <summary>What the door needs of the panel: the program's controller and the controls it clears away.</summary>
     /// <summary>The heights of the palette's face and of the number pad's, which rises in the palette's place, taller.</summary>
     public const float PaletteFaceHeight = 112f, NumpadFaceHeight = 144f;
 
+    /// <summary>What the door needs of the panel: the program's controller and the controls it clears away.</summary>
     public sealed record Controls(NumpadSelfController Program, GameObject Palette, GameObject NumpadPanel, GameObject Stop, GameObject Close);
 
     /// <summary>
