@@ -24,7 +24,7 @@ public sealed class TapeDeck : IFrameSystem
     {
         for (int i = 0; i < _tapes.Length; i++)
         {
-            if (_tapes[i] != null && (ReferenceEquals(_tapes[i], Kept) || IsHeld(_tapes[i]!))) continue;
+            if (_tapes[i] is { } inUse && (ReferenceEquals(inUse, Kept) || _held.Contains(inUse))) continue;
             var tape = _tapes[i] ??= new WorldTape();
             tape.Clear();
             if (ReferenceEquals(Recording, tape)) Recording = null;
@@ -32,20 +32,13 @@ public sealed class TapeDeck : IFrameSystem
             if (ReferenceEquals(Ghost, tape)) HideGhost();
             return tape;
         }
-        throw new InvalidOperationException("both tapes are in use");
+        throw new InvalidOperationException("every tape is in use");
     }
 
     /// <summary>Keeps Blank from handing the tape out again until released (each hold wants its release).</summary>
     public void Hold(WorldTape tape) => _held.Add(tape);
 
     public void Release(WorldTape tape) => _held.Remove(tape);
-
-    private bool IsHeld(WorldTape tape)
-    {
-        foreach (var t in _held)
-            if (ReferenceEquals(t, tape)) return true;
-        return false;
-    }
 
     /// <summary>The tape the world is added to at each frame's picture, or null.</summary>
     public WorldTape? Recording { get; set; }
