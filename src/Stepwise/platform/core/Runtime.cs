@@ -22,10 +22,10 @@ public sealed class Runtime
     private readonly List<Behaviour> _behaviours = new();
     private readonly List<Behaviour> _pendingStart = new();
     private readonly List<Behaviour> _stillPending = new();
-    private readonly List<Behaviour> _iteration = new();
     private readonly List<(GameObject Target, double Due)> _delayedDestroys = new();
     private readonly FrameSystems _systems = new();
     private readonly List<Component> _componentScratch = new();
+    private readonly ComponentIndex _index = new();
     private bool _behavioursDirty;
 
     public Runtime(IKeyValueStore? store = null, ILog? log = null)
@@ -145,17 +145,21 @@ public sealed class Runtime
 
     private void ForEachStarted(Action<Behaviour> hook)
     {
-        _iteration.Clear();
-        _iteration.AddRange(_behaviours);
-        foreach (var b in _iteration)
+        // No copy: during a frame the list only grows (a behaviour made now has not started, so
+        // the ones at the end would be skipped anyway); destroyed ones leave it after the frame.
+        var behaviours = _behaviours;
+        for (int i = 0, count = behaviours.Count; i < count && i < behaviours.Count; i++)
+        {
+            var b = behaviours[i];
             if (b.Started && !b.IsDestroyed && b.IsActiveAndEnabled) hook(b);
-        _iteration.Clear();
+        }
     }
 
     private void Compact()
     {
         _behaviours.RemoveAll(static b => b.IsDestroyed);
         _objects.RemoveAll(static o => o.IsDestroyed);
+        _index.Changed();
         _behavioursDirty = false;
     }
 
@@ -209,6 +213,7 @@ public sealed class Runtime
     {
         o.Game = this;
         _objects.Add(o);
+        _index.Changed();
         foreach (var child in o.Children) Register(child);
     }
 
@@ -237,6 +242,7 @@ public sealed class Runtime
 
     internal void OnComponentAdded(Component c)
     {
+        _index.Changed();
         if (c.GameObject.ActiveInHierarchy) AwakenComponent(c);
     }
 
@@ -266,16 +272,17 @@ public sealed class Runtime
         return found;
     }
 
+    /// <summary>The first live component taking T on an active object, objects in creation order; null when none.</summary>
     public T? FindComponent<T>() where T : class
     {
-        foreach (var o in _objects)
-        {
-            if (o.IsDestroyed || !o.ActiveInHierarchy) continue;
-            var c = o.GetComponent<T>();
-            if (c != null) return c;
-        }
+        var found = _index.Of<T>(_objects);
+        for (int i = 0; i < found.Count; i++)
+            if (found[i] is Component { IsDestroyed: false, GameObject: { IsDestroyed: false, ActiveInHierarchy: true } }) return found[i];
         return null;
     }
+
+    /// <summary>Every component taking T in the scene, objects in creation order, destroyed and inactive ones included.</summary>
+    internal IReadOnlyList<T> ComponentsOf<T>() where T : class => _index.Of<T>(_objects);
 
     // ---- copies --------------------------------------------------------------------------
 
@@ -314,6 +321,7 @@ public sealed class Runtime
         if (o.IsDestroyed) return;
         o.DetachFromParent();
         DestroyTree(o);
+        _index.Changed();
         _behavioursDirty = true;
     }
 
@@ -330,6 +338,7 @@ public sealed class Runtime
         if (c.IsDestroyed) return;
         DestroyComponent(c);
         c.GameObject.RemoveComponentEntry(c);
+        _index.Changed();
         _behavioursDirty = true;
     }
 

@@ -5,7 +5,7 @@ using System.Numerics;
 
 namespace Stepwise.Platform;
 
-public sealed class LineRenderer : Component
+public sealed class LineRenderer : Component, IWorldRenderer
 {
     private Vector2 _p0, _p1;
 

@@ -6,7 +6,7 @@ using System.Numerics;
 
 namespace Stepwise.Platform;
 
-public sealed class PathRenderer : Component
+public sealed class PathRenderer : Component, IWorldRenderer
 {
     /// <summary>How many points a path holds unless told otherwise.</summary>
     public const int DefaultCapacity = 1024;

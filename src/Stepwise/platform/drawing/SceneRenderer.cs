@@ -8,6 +8,12 @@ using System.Numerics;
 
 namespace Stepwise.Platform;
 
+/// <summary>What the world pass draws: the sprite, tiled sprite, line and path renderers.</summary>
+internal interface IWorldRenderer
+{
+    int SortingOrder { get; }
+}
+
 internal static class SceneRenderer
 {
     private struct Entry
@@ -198,21 +204,18 @@ internal static class SceneRenderer
 
     private static void Collect(Runtime runtime)
     {
-        var objects = runtime.Objects;
-        for (int o = 0; o < objects.Count; o++)
+        var renderers = runtime.ComponentsOf<IWorldRenderer>();
+        for (int i = 0; i < renderers.Count; i++)
         {
-            var obj = objects[o];
+            var renderer = renderers[i];
+            var obj = ((Component)renderer).GameObject;
             if (obj.IsDestroyed || !obj.ActiveInHierarchy) continue;
-            var components = obj.Components;
-            for (int c = 0; c < components.Count; c++)
+            switch (renderer)
             {
-                switch (components[c])
-                {
-                    case SpriteRenderer { Enabled: true, IsDestroyed: false, Sprite: not null } r: Add(r.SortingOrder, r); break;
-                    case TiledSpriteRenderer { Enabled: true, IsDestroyed: false, Sprite: not null } t: Add(t.SortingOrder, t); break;
-                    case LineRenderer { Enabled: true, IsDestroyed: false } l: Add(l.SortingOrder, l); break;
-                    case PathRenderer { Enabled: true, IsDestroyed: false, Count: > 1 } p: Add(p.SortingOrder, p); break;
-                }
+                case SpriteRenderer { Enabled: true, IsDestroyed: false, Sprite: not null } r: Add(r.SortingOrder, r); break;
+                case TiledSpriteRenderer { Enabled: true, IsDestroyed: false, Sprite: not null } t: Add(t.SortingOrder, t); break;
+                case LineRenderer { Enabled: true, IsDestroyed: false } l: Add(l.SortingOrder, l); break;
+                case PathRenderer { Enabled: true, IsDestroyed: false, Count: > 1 } p: Add(p.SortingOrder, p); break;
             }
         }
     }

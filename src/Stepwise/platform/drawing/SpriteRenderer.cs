@@ -5,7 +5,7 @@ using System.Numerics;
 
 namespace Stepwise.Platform;
 
-public sealed class SpriteRenderer : Component
+public sealed class SpriteRenderer : Component, IWorldRenderer
 {
     public Sprite? Sprite { get; set; }
 

@@ -6,7 +6,7 @@ using System.Numerics;
 
 namespace Stepwise.Platform;
 
-public sealed class TiledSpriteRenderer : Component
+public sealed class TiledSpriteRenderer : Component, IWorldRenderer
 {
     /// <summary>The sprite of every tile, the top row's aside when TopSprite is set.</summary>
     public Sprite? Sprite { get; set; }

@@ -8,8 +8,11 @@ public abstract class Graphic : Component
 {
     public Color Color { get; set; } = Color.White;
 
-    /// <summary>Multiplied into Color when drawn: a control's normal, hover, pressed or disabled look, kept apart from the colour content sets.</summary>
-    public Color StateTint { get; set; } = Color.White;
+    /// <summary>Multiplied into Color when drawn: the normal, hover, pressed or disabled look of the control tinting it, kept apart from the colour content sets; white for none.</summary>
+    public Color StateTint => TintedBy?.StateTint ?? Color.White;
+
+    /// <summary>The control whose state looks tint this graphic; it keeps this current.</summary>
+    [NotCopied] internal Selectable? TintedBy;
 
     /// <summary>False: neither drawn nor hit.</summary>
     public bool Enabled { get; set; } = true;
@@ -40,6 +43,12 @@ public abstract class Graphic : Component
         RectTransform.Bounds(RectTransform.LocalRectOf(GameObject), toCanvas);
 
     /// <summary>The colour with the groups' alpha multiplied in.</summary>
-    protected Color Tint(float alpha) =>
-        new(Color.R * StateTint.R, Color.G * StateTint.G, Color.B * StateTint.B, Color.A * StateTint.A * alpha);
+    protected Color Tint(float alpha)
+    {
+        var state = StateTint;
+        return new(Color.R * state.R, Color.G * state.G, Color.B * state.B, Color.A * state.A * alpha);
+    }
+
+    // A graphic arriving after the control on its object is the one that control tints.
+    internal override void OnAwakened() => GetComponent<Selectable>()?.Retarget();
 }

@@ -20,11 +20,13 @@ internal static class InterfaceOrder
     public static void Canvases(Runtime runtime, List<Canvas> into)
     {
         into.Clear();
-        var objects = runtime.Objects;
-        for (int i = 0; i < objects.Count; i++)
+        var all = runtime.ComponentsOf<Canvas>();
+        for (int i = 0; i < all.Count; i++)
         {
-            var o = objects[i];
-            if (o.IsDestroyed || o.GetComponent<Canvas>() is not { } canvas || !canvas.IsRoot || !o.ActiveInHierarchy) continue;
+            var canvas = all[i];
+            var o = canvas.GameObject;
+            // An object's first live canvas is the one that counts.
+            if (canvas.IsDestroyed || o.IsDestroyed || o.GetComponent<Canvas>() != canvas || !canvas.IsRoot || !o.ActiveInHierarchy) continue;
             // Insertion keeps equal sort orders in creation order, with no allocation.
             int at = into.Count;
             while (at > 0 && DrawsAfter(into[at - 1], canvas)) at--;

@@ -3,7 +3,7 @@
 // tells the controls about hover, press, release, click, drag and wheel (see PointerHandlers).
 // A click is a release over the same control the press went to. A drag of a control other
 // than the pressed one (a scroll view under a button) takes the press over: that button is
-// released and gets no click. Finally it refreshes the state tints of every control.
+// released and gets no click. The controls' state looks follow from that when drawn.
 // Not here: keyboard or gamepad navigation between controls, multi-touch on controls.
 using System.Numerics;
 
@@ -15,7 +15,6 @@ public sealed class PointerEvents : IFrameSystem
     public const float DragThreshold = 8f;
 
     private readonly List<Graphic> _order = new();
-    private readonly List<Selectable> _selectables = new();
     private readonly PointerEventData _data = new();
     private Vector2 _lastPosition;
     private bool _dragStarted;
@@ -54,8 +53,6 @@ public sealed class PointerEvents : IFrameSystem
         else if (input.PrimaryHeld) Drag();
         if (input.PrimaryReleasedThisFrame) Release();
         if (input.MouseWheel != 0f) FindHandler<IScrollHandler>(Hit)?.OnScroll(_data);
-
-        for (int i = 0; i < _selectables.Count; i++) _selectables[i].RefreshTint();
     }
 
     private Graphic? HitTest(Runtime runtime, Vector2 position)
@@ -147,11 +144,8 @@ public sealed class PointerEvents : IFrameSystem
 
     private static bool Alive(object? handler) => handler is Component { IsDestroyed: false, GameObject.IsDestroyed: false };
 
-    internal void Register(Selectable s) => _selectables.Add(s);
-
     internal void Unregister(Selectable s)
     {
-        _selectables.Remove(s);
         if (ReferenceEquals(Hovered, s)) Hovered = null;
         if (ReferenceEquals(Pressed, s)) Pressed = null;
         if (ReferenceEquals(Dragging, s)) Dragging = null;

@@ -2,7 +2,8 @@
 // behaviour's Enabled, and no canvas group above forbidding interaction), and its look in each
 // state as a tint of its target graphic: normal, hover, pressed, disabled. The tint changes at
 // once (no fade), and is kept apart from the graphic's own colour, so fades of that colour and
-// the state looks don't fight. A switched-off control shows its normal look.
+// the state looks don't fight. A switched-off control shows its normal look. The tint is worked
+// out when the graphic is drawn (or asked for it), so controls out of sight cost nothing.
 namespace Stepwise.Platform;
 
 public enum SelectionState { Normal, Hover, Pressed, Disabled }
@@ -15,11 +16,20 @@ public abstract class Selectable : Behaviour, IPointerHoverHandler, IPointerPres
     public bool Interactable
     {
         get => _interactable;
-        set { _interactable = value; RefreshTint(); }
+        set => _interactable = value;
     }
 
+    private Graphic? _targetGraphic;
+
     /// <summary>The graphic tinted by the state; the object's own graphic when left unset.</summary>
-    public Graphic? TargetGraphic { get; set; }
+    public Graphic? TargetGraphic
+    {
+        get => _targetGraphic;
+        set { _targetGraphic = value; Retarget(); }
+    }
+
+    // The graphic this control tints now (it points back here), while the control lives in a scene.
+    [NotCopied] private Graphic? _tinted;
 
     public Color NormalColor { get; set; } = Color.White;
     public Color HoverColor { get; set; } = new(0.96f, 0.96f, 0.96f);
@@ -46,30 +56,35 @@ public abstract class Selectable : Behaviour, IPointerHoverHandler, IPointerPres
 
     public virtual void OnPointerUp(PointerEventData e) => _pressed = false;
 
-    internal void RefreshTint()
+    /// <summary>The tint of the look the control's state shows now.</summary>
+    internal Color StateTint => State switch
     {
-        if (IsDestroyed || Game == null) return;
-        var target = TargetGraphic ?? GetComponent<Graphic>();
-        if (target == null) return;
-        target.StateTint = State switch
-        {
-            SelectionState.Hover => HoverColor,
-            SelectionState.Pressed => PressedColor,
-            SelectionState.Disabled => DisabledColor,
-            _ => NormalColor,
-        };
+        SelectionState.Hover => HoverColor,
+        SelectionState.Pressed => PressedColor,
+        SelectionState.Disabled => DisabledColor,
+        _ => NormalColor,
+    };
+
+    /// <summary>Points the graphic to tint (the target, or the object's own graphic) at this control, and the one tinted before back at nothing.</summary>
+    internal void Retarget()
+    {
+        var now = Awakened && !IsDestroyed ? _targetGraphic ?? GetComponent<Graphic>() : null;
+        if (ReferenceEquals(now, _tinted)) return;
+        if (_tinted != null && ReferenceEquals(_tinted.TintedBy, this)) _tinted.TintedBy = null;
+        _tinted = now;
+        if (now != null) now.TintedBy = this;
     }
 
     internal override void OnAwakened()
     {
         base.OnAwakened();
-        GameObject.Game!.Pointer.Register(this);
-        RefreshTint();
+        Retarget();
     }
 
     internal override void OnRemoved()
     {
         base.OnRemoved();
+        Retarget();
         Game?.Pointer.Unregister(this);
     }
 }

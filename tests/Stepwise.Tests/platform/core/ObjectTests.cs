@@ -40,6 +40,39 @@ public class ObjectTests
         Assert.Same(c, rt.FindWithTag("Player"));
     }
 
+    private sealed class Marker : Component { }
+
+    // Lookups are kept between frames; every way the scene's make-up changes must show in the next one.
+    [Fact]
+    public void Component_lookups_follow_every_change_to_the_scene()
+    {
+        var rt = World.New();
+        var first = rt.CreateObject("first");
+        Assert.Null(rt.FindComponent<Marker>());
+
+        var late = first.AddComponent<Marker>();
+        Assert.Same(late, rt.FindComponent<Marker>());
+
+        // A tree built apart and placed later, and one object earlier in creation order.
+        var tree = new GameObject("tree");
+        var inTree = new GameObject("leaf", tree).AddComponent<Marker>();
+        rt.Place(tree);
+        rt.Destroy(late);
+        Assert.Same(inTree, rt.FindComponent<Marker>());
+
+        tree.SetActive(false);
+        Assert.Null(rt.FindComponent<Marker>());
+        tree.SetActive(true);
+
+        var second = first.AddComponent<Marker>();
+        Assert.Same(second, rt.FindComponent<Marker>());
+        rt.Destroy(first);
+        Assert.Same(inTree, rt.FindComponent<Marker>());
+        rt.RunFrame();
+        Assert.Same(inTree, rt.FindComponent<Marker>());
+        Assert.Equal(new[] { inTree }, rt.ComponentsOf<Marker>());
+    }
+
     public static TheoryData<Vector2, float, float, Vector2, Vector2, Vector2> Placements => new()
     {
         // parent position, parent turn, parent mirror, parent scale, child local position, expected world

@@ -156,6 +156,31 @@ public class PointerEventsTests
         Assert.Equal(new Color(1f, 0.5f, 1f), image.Color);
     }
 
+    // The look is worked out when asked for, so it must follow the control to whichever graphic it tints.
+    [Fact]
+    public void The_look_follows_the_target_graphic_and_a_graphic_added_later()
+    {
+        var rig = new ControlRig();
+        var rect = UiScene.Rect(rig.Canvas, new Vector2(100, 50), new Vector2(100, 100), Vector2.Zero, Vector2.Zero, Vector2.Zero, "bare button");
+        var button = rect.GameObject.AddComponent<Button>();
+        var own = rect.GameObject.AddComponent<Image>();
+        button.Interactable = false;
+        Assert.Equal(button.DisabledColor, own.StateTint);
+
+        var face = ControlRig.Box(rect.GameObject, 0, 0, 100, 50, "face");
+        button.TargetGraphic = face;
+        Assert.Equal(button.DisabledColor, face.StateTint);
+        Assert.Equal(Color.White, own.StateTint);
+
+        rig.Runtime.RunFrame();
+        var drawn = rig.Ui.Draw().Images;
+        Assert.Equal(new[] { Color.White, button.DisabledColor }, drawn.Select(i => i.Color));
+
+        button.Interactable = true;
+        rig.Runtime.Destroy(button);
+        Assert.Equal(Color.White, face.StateTint);
+    }
+
     private static Color Tint(Selectable s) => s.State switch
     {
         SelectionState.Hover => s.HoverColor,
