@@ -39,6 +39,9 @@ public abstract class Behaviour : Component
 
     protected virtual void OnDestroy() { }
 
+    /// <summary>The per-frame and fixed-step hooks this kind of behaviour fills in; the frame loop calls only those.</summary>
+    internal BehaviourHooks Hooks => HookCache.Of(GetType());
+
     // The frame loop reaches the hooks through these, so overrides stay plainly protected.
     internal void RunAwake() => Awake();
     internal void RunStart() => Start();
@@ -169,5 +172,28 @@ public abstract class Behaviour : Component
         _routines = null;
         _methods = null;
         Started = false;
+    }
+}
+
+[Flags]
+internal enum BehaviourHooks { None = 0, Update = 1, FixedUpdate = 2 }
+
+// Which hooks each kind of behaviour overrides, found once per type.
+internal static class HookCache
+{
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, BehaviourHooks> s_hooks = new();
+
+    public static BehaviourHooks Of(Type type) => s_hooks.GetOrAdd(type, static t =>
+        (Overrides(t, "Update") ? BehaviourHooks.Update : BehaviourHooks.None)
+        | (Overrides(t, "FixedUpdate") ? BehaviourHooks.FixedUpdate : BehaviourHooks.None));
+
+    private static bool Overrides(Type type, string hook)
+    {
+        for (var t = type; t != null && t != typeof(Behaviour); t = t.BaseType)
+        {
+            var m = t.GetMethod(hook, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly, Type.EmptyTypes);
+            if (m != null && m.GetBaseDefinition().DeclaringType == typeof(Behaviour)) return true;
+        }
+        return false;
     }
 }

@@ -19,7 +19,10 @@ namespace Stepwise.Platform;
 public sealed class Runtime
 {
     private readonly List<GameObject> _objects = new();
-    private readonly List<Behaviour> _behaviours = new();
+    // The behaviours whose per-frame and fixed-step hooks run, in the order they woke; one
+    // that leaves a hook empty is not on its list.
+    private readonly List<Behaviour> _updaters = new();
+    private readonly List<Behaviour> _fixedUpdaters = new();
     private readonly List<Behaviour> _pendingStart = new();
     private readonly List<Behaviour> _stillPending = new();
     private readonly List<(GameObject Target, double Due)> _delayedDestroys = new();
@@ -94,7 +97,7 @@ public sealed class Runtime
         var systems = _systems.Systems;
         for (int i = 0; i < systems.Count; i++) systems[i].AfterInput(this);
         Input.MapMouseToTouches();
-        ForEachStarted(static b => b.RunUpdate());
+        ForEachStarted(_updaters, static b => b.RunUpdate());
         for (int i = 0; i < systems.Count; i++) systems[i].AfterUpdate(this, dt);
         RunDelayedDestroys();
         for (int i = 0; i < systems.Count; i++) systems[i].BeforeCalls(this);
@@ -135,7 +138,7 @@ public sealed class Runtime
             t.FixedAccumulator -= GameTime.FixedStepSeconds;
             t.FixedStepCount++;
             t.InFixedStep = true;
-            ForEachStarted(static b => b.RunFixedUpdate());
+            ForEachStarted(_fixedUpdaters, static b => b.RunFixedUpdate());
             var systems = _systems.Systems;
             for (int i = 0; i < systems.Count; i++) systems[i].FixedStep(this, GameTime.FixedStepSeconds);
             t.InFixedStep = false;
@@ -143,11 +146,10 @@ public sealed class Runtime
         }
     }
 
-    private void ForEachStarted(Action<Behaviour> hook)
+    private static void ForEachStarted(List<Behaviour> behaviours, Action<Behaviour> hook)
     {
         // No copy: during a frame the list only grows (a behaviour made now has not started, so
         // the ones at the end would be skipped anyway); destroyed ones leave it after the frame.
-        var behaviours = _behaviours;
         for (int i = 0, count = behaviours.Count; i < count && i < behaviours.Count; i++)
         {
             var b = behaviours[i];
@@ -157,7 +159,8 @@ public sealed class Runtime
 
     private void Compact()
     {
-        _behaviours.RemoveAll(static b => b.IsDestroyed);
+        _updaters.RemoveAll(static b => b.IsDestroyed);
+        _fixedUpdaters.RemoveAll(static b => b.IsDestroyed);
         _objects.RemoveAll(static o => o.IsDestroyed);
         _index.Changed();
         _behavioursDirty = false;
@@ -234,7 +237,8 @@ public sealed class Runtime
         c.OnAwakened();
         if (c is Behaviour b)
         {
-            _behaviours.Add(b);
+            if (b.Hooks.HasFlag(BehaviourHooks.Update)) _updaters.Add(b);
+            if (b.Hooks.HasFlag(BehaviourHooks.FixedUpdate)) _fixedUpdaters.Add(b);
             _pendingStart.Add(b);
             b.RunAwake();
         }

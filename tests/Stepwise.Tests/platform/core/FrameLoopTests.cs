@@ -77,6 +77,43 @@ public class FrameLoopTests
         Assert.Throws<ArgumentOutOfRangeException>(() => rt.Time.TimeScale = -1);
     }
 
+    // The loop calls only the hooks a kind of behaviour fills in; how it fills them in must not matter.
+    private class FixedOnly : Behaviour
+    {
+        public List<string> Journal = new();
+        protected override void FixedUpdate() => Journal.Add("fixed");
+    }
+
+    private sealed class InheritsFixedAddsUpdate : FixedOnly
+    {
+        protected override void Update() => Journal.Add("update");
+    }
+
+    private sealed class HidesUpdate : Behaviour
+    {
+        public List<string> Journal = new();
+        public new void Update() => Journal.Add("not a hook");
+    }
+
+    private sealed class InheritsProbe : Probe { }
+
+    [Fact]
+    public void Hooks_run_whether_written_in_the_class_or_inherited_and_only_real_hooks_run()
+    {
+        var rt = World.New();
+        var fixedOnly = rt.Spawn<FixedOnly>();
+        var both = rt.Spawn<InheritsFixedAddsUpdate>();
+        var hides = rt.Spawn<HidesUpdate>();
+        var inherited = rt.Spawn<InheritsProbe>();
+
+        rt.Frames(2);
+
+        Assert.Equal(new[] { "fixed" }, fixedOnly.Journal);
+        Assert.Equal(new[] { "update", "fixed", "update" }, both.Journal);
+        Assert.Empty(hides.Journal);
+        Assert.Equal(new[] { "p.awake", "p.start", "p.update", "p.fixed", "p.update" }, inherited.Journal);
+    }
+
     [Fact]
     public void A_behaviour_made_mid_frame_starts_next_frame_before_any_other_hook()
     {
