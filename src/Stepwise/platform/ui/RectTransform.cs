@@ -28,6 +28,12 @@ public sealed class RectTransform : Component
     [NotCopied] private long _sizeVersion;
     [NotCopied] private Vector2 _sizeScreen;
     [NotCopied] private Vector2 _size;
+    [NotCopied] private bool _isCanvasRoot;
+
+    // The count and screen size LocalPosition was last moved along with the anchors at: the
+    // anchor reference point moves only with a layout change, so until then there is nothing to do.
+    [NotCopied] private long _syncVersion;
+    [NotCopied] private Vector2 _syncScreen;
 
     public RectTransform() => LayoutChanged();
 
@@ -87,14 +93,20 @@ public sealed class RectTransform : Component
     {
         get
         {
-            if (IsCanvasRoot(GameObject)) return CanvasSize(GameObject);
-            long version = Volatile.Read(ref s_layoutVersion);
-            var screen = Game?.ScreenSize ?? default;
-            if (_sizeVersion == version && _sizeScreen == screen) return _size;
-            _size = _sizeDelta + ParentRect().Size * (_anchorMax - _anchorMin);
-            (_sizeVersion, _sizeScreen) = (version, screen);
+            KeepSize();
             return _size;
         }
+    }
+
+    // A root canvas's rectangle is the canvas's whole area; whether this is one changes only with the layout too.
+    private void KeepSize()
+    {
+        long version = Volatile.Read(ref s_layoutVersion);
+        var screen = Game?.ScreenSize ?? default;
+        if (_sizeVersion == version && _sizeScreen == screen) return;
+        _isCanvasRoot = IsCanvasRoot(GameObject);
+        _size = _isCanvasRoot ? CanvasSize(GameObject) : _sizeDelta + ParentRect().Size * (_anchorMax - _anchorMin);
+        (_sizeVersion, _sizeScreen) = (version, screen);
     }
 
     /// <summary>Sets the size with the current anchors; the pivot stays where it is.</summary>
@@ -133,7 +145,12 @@ public sealed class RectTransform : Component
     /// <summary>Moves LocalPosition along with the anchor reference point, keeping AnchoredPosition.</summary>
     internal void Sync()
     {
-        if (IsCanvasRoot(GameObject)) return;
+        long version = Volatile.Read(ref s_layoutVersion);
+        var screen = Game?.ScreenSize ?? default;
+        if (_syncVersion == version && _syncScreen == screen) return;
+        KeepSize();
+        (_syncVersion, _syncScreen) = (version, screen);
+        if (_isCanvasRoot) return;
         var at = AnchorReference();
         if (at == _laidOutAt) return;
         Transform.LocalPosition += at - _laidOutAt;
@@ -185,10 +202,14 @@ public sealed class RectTransform : Component
     /// <summary>The object's rectangle relative to its pivot: a root canvas's whole area, a rectangle's own, else empty.</summary>
     internal static Rect LocalRectOf(GameObject o)
     {
-        if (IsCanvasRoot(o)) { var s = CanvasSize(o); return new Rect(0, 0, s.X, s.Y); }
-        if (o.GetComponent<RectTransform>() is not { } rt) return default;
+        if (o.GetComponent<RectTransform>() is not { } rt)
+        {
+            if (!IsCanvasRoot(o)) return default;
+            var s = CanvasSize(o);
+            return new Rect(0, 0, s.X, s.Y);
+        }
         var size = rt.Size;
-        return new Rect(-rt._pivot.X * size.X, -rt._pivot.Y * size.Y, size.X, size.Y);
+        return rt._isCanvasRoot ? new Rect(0, 0, size.X, size.Y) : new Rect(-rt._pivot.X * size.X, -rt._pivot.Y * size.Y, size.X, size.Y);
     }
 
     /// <summary>Local units to canvas units: every transform up to (not including) the root canvas, laid out first.</summary>
