@@ -9,6 +9,11 @@ public sealed class GameObject
     private readonly List<Component> _components = new();
     private bool _activeSelf = true;
 
+    // Components some service asks every object for many times a frame (the interface: its
+    // rectangle and canvas), each kept at hand in its kind's slot: a generic lookup costs a type
+    // test per component.
+    private Component?[]? _quick;
+
     public GameObject(string name = "Object", GameObject? parent = null)
     {
         Name = name;
@@ -75,6 +80,7 @@ public sealed class GameObject
         Parent?._children.Remove(this);
         Parent = parent;
         parent?._children.Add(this);
+        Transform.Moved();
         if (keepWorldPosition) Transform.Position = world;
         for (int i = 0; i < _components.Count; i++) _components[i].OnParentChanged(keepWorldPosition);
         if (parent?.Game != null && Game == null) parent.Game.Place(this, parent);
@@ -105,6 +111,11 @@ public sealed class GameObject
     {
         c.Attach(this);
         _components.Add(c);
+        if (c.QuickSlot is int slot and >= 0)
+        {
+            _quick ??= new Component?[Component.QuickSlots];
+            _quick[slot] ??= c;
+        }
         Game?.OnComponentAdded(c);
         return c;
     }
@@ -157,9 +168,20 @@ public sealed class GameObject
     {
         Parent?._children.Remove(this);
         Parent = null;
+        Transform.Moved();
     }
 
-    internal void RemoveComponentEntry(Component c) => _components.Remove(c);
+    internal void RemoveComponentEntry(Component c)
+    {
+        _components.Remove(c);
+        if (c.QuickSlot is not (int slot and >= 0) || !ReferenceEquals(_quick![slot], c)) return;
+        _quick[slot] = null;
+        foreach (var other in _components)
+            if (other.QuickSlot == slot && !other.IsDestroyed) { _quick[slot] = other; break; }
+    }
+
+    /// <summary>The first live component of the kind that keeps itself in that slot, as GetComponent would find it; null for none.</summary>
+    internal Component? Quick(int slot) => _quick?[slot] is { IsDestroyed: false } c ? c : null;
 
     public override string ToString() => $"{Name} ({Tag})";
 }

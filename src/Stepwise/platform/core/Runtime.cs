@@ -162,7 +162,7 @@ public sealed class Runtime
         _updaters.RemoveAll(static b => b.IsDestroyed);
         _fixedUpdaters.RemoveAll(static b => b.IsDestroyed);
         _objects.RemoveAll(static o => o.IsDestroyed);
-        _index.Changed();
+        _index.Tidied();
         _behavioursDirty = false;
     }
 
@@ -216,7 +216,7 @@ public sealed class Runtime
     {
         o.Game = this;
         _objects.Add(o);
-        _index.Changed();
+        _index.Placed(o);
         foreach (var child in o.Children) Register(child);
     }
 
@@ -325,7 +325,6 @@ public sealed class Runtime
         if (o.IsDestroyed) return;
         o.DetachFromParent();
         DestroyTree(o);
-        _index.Changed();
         _behavioursDirty = true;
     }
 
@@ -342,7 +341,6 @@ public sealed class Runtime
         if (c.IsDestroyed) return;
         DestroyComponent(c);
         c.GameObject.RemoveComponentEntry(c);
-        _index.Changed();
         _behavioursDirty = true;
     }
 

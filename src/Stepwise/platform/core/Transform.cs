@@ -10,17 +10,48 @@ public sealed class Transform
 
     public GameObject GameObject { get; }
 
-    public Vector2 LocalPosition { get; set; }
+    private Vector2 _localPosition;
+    private float _localRotation, _mirrorTurn;
+    private Vector2 _localScale = Vector2.One;
+
+    // The turn, mirror and scale part of LocalMatrix, worked out again only when one of them
+    // changes: reading where things are is far more common than turning them.
+    private Matrix3x2 _linear = Matrix3x2.Identity;
+    private bool _linearStale;
+
+    // Local to world, kept until this transform or one above it changes: a change marks
+    // everything below stale (stopping where it already is), and a read works out only the
+    // stale part, from the nearest kept parent down.
+    private Matrix3x2 _world;
+    private bool _worldStale = true;
+
+    public Vector2 LocalPosition
+    {
+        get => _localPosition;
+        set { _localPosition = value; Moved(); }
+    }
 
     /// <summary>Turn about the screen axis, in degrees, counter-clockwise.</summary>
-    public float LocalRotation { get; set; }
+    public float LocalRotation
+    {
+        get => _localRotation;
+        set { _localRotation = value; _linearStale = true; Moved(); }
+    }
 
     /// <summary>Mirror turn about the vertical axis: 0 or 180 degrees. 180 flips x.</summary>
-    public float MirrorTurn { get; set; }
+    public float MirrorTurn
+    {
+        get => _mirrorTurn;
+        set { _mirrorTurn = value; _linearStale = true; Moved(); }
+    }
 
-    public Vector2 LocalScale { get; set; } = Vector2.One;
+    public Vector2 LocalScale
+    {
+        get => _localScale;
+        set { _localScale = value; _linearStale = true; Moved(); }
+    }
 
-    public bool IsMirrored => MathF.Abs(MathF.IEEERemainder(MirrorTurn, 360f)) > 90f;
+    public bool IsMirrored => MathF.Abs(MathF.IEEERemainder(_mirrorTurn, 360f)) > 90f;
 
     public Transform? Parent => GameObject.Parent?.Transform;
 
@@ -29,9 +60,16 @@ public sealed class Transform
     {
         get
         {
-            var m = Matrix3x2.CreateScale(LocalScale) * Matrix3x2.CreateRotation(LocalRotation * Mathx.Deg2Rad);
-            if (IsMirrored) m *= Matrix3x2.CreateScale(-1f, 1f);
-            return m * Matrix3x2.CreateTranslation(LocalPosition);
+            if (_linearStale)
+            {
+                var m = Matrix3x2.CreateScale(_localScale) * Matrix3x2.CreateRotation(_localRotation * Mathx.Deg2Rad);
+                if (IsMirrored) m *= Matrix3x2.CreateScale(-1f, 1f);
+                _linear = m;
+                _linearStale = false;
+            }
+            var local = _linear;
+            local.Translation = _localPosition;
+            return local;
         }
     }
 
@@ -39,10 +77,22 @@ public sealed class Transform
     {
         get
         {
-            var m = LocalMatrix;
-            for (var p = GameObject.Parent; p != null; p = p.Parent) m *= p.Transform.LocalMatrix;
-            return m;
+            if (_worldStale)
+            {
+                _world = GameObject.Parent is { } parent ? LocalMatrix * parent.Transform.WorldMatrix : LocalMatrix;
+                _worldStale = false;
+            }
+            return _world;
         }
+    }
+
+    /// <summary>This transform, or one above it, changed: the world matrices from here down are stale.</summary>
+    internal void Moved()
+    {
+        if (_worldStale) return;
+        _worldStale = true;
+        var children = GameObject.Children;
+        for (int i = 0; i < children.Count; i++) children[i].Transform.Moved();
     }
 
     public Vector2 Position

@@ -47,12 +47,14 @@ public sealed class Canvas : Component
     {
         Canvas? found = null;
         for (var x = o; x != null; x = x.Parent)
-            if (x.GetComponent<Canvas>() is { } c) found = c;
+            if (x.CanvasOf() is { } c) found = c;
         return found;
     }
 
     // A canvas made, removed or moved changes which rectangles lay out against a canvas's area.
     public Canvas() => RectTransform.LayoutChanged();
+
+    internal override int QuickSlot => QuickLookups.CanvasSlot;
 
     internal override void OnRemoved() => RectTransform.LayoutChanged();
 

@@ -20,7 +20,7 @@ public abstract class Graphic : Component
     /// <summary>False: the pointer passes through (the caller walking the hit order checks it).</summary>
     public bool RaycastTarget { get; set; } = true;
 
-    public RectTransform? RectTransform => GetComponent<RectTransform>();
+    public RectTransform? RectTransform => GameObject.RectOf();
 
     /// <summary>
     /// True when the canvas point falls on this graphic as drawn: active and enabled, inside its

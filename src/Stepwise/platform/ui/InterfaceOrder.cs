@@ -26,7 +26,7 @@ internal static class InterfaceOrder
             var canvas = all[i];
             var o = canvas.GameObject;
             // An object's first live canvas is the one that counts.
-            if (canvas.IsDestroyed || o.IsDestroyed || o.GetComponent<Canvas>() != canvas || !canvas.IsRoot || !o.ActiveInHierarchy) continue;
+            if (canvas.IsDestroyed || o.IsDestroyed || o.CanvasOf() != canvas || !canvas.IsRoot || !o.ActiveInHierarchy) continue;
             // Insertion keeps equal sort orders in creation order, with no allocation.
             int at = into.Count;
             while (at > 0 && DrawsAfter(into[at - 1], canvas)) at--;
@@ -90,7 +90,7 @@ internal static class InterfaceOrder
         {
             var child = children[i];
             if (!child.ActiveSelf || child.IsDestroyed) continue;
-            var rect = child.GetComponent<RectTransform>();
+            var rect = child.RectOf();
             rect?.Sync();
             var childToCanvas = child.Transform.LocalMatrix * toCanvas;
             if (clipped && rect is { KeepsDrawingInside: true } && !cull.Overlaps(RectTransform.Bounds(RectTransform.LocalRectOf(child), childToCanvas))) continue;

@@ -37,6 +37,8 @@ public sealed class RectTransform : Component
 
     public RectTransform() => LayoutChanged();
 
+    internal override int QuickSlot => QuickLookups.RectSlot;
+
     /// <summary>
     /// True promises that nothing drawn on this object or below it falls outside its rectangle, so
     /// the interface may skip the whole subtree when a mask above clips the rectangle away (the rows
@@ -129,9 +131,9 @@ public sealed class RectTransform : Component
 
     // ---- layout ---------------------------------------------------------------------------
 
-    private static Vector2 CanvasSize(GameObject canvasObject) => canvasObject.GetComponent<Canvas>()!.Size;
+    private static Vector2 CanvasSize(GameObject canvasObject) => canvasObject.CanvasOf()!.Size;
 
-    private static bool IsCanvasRoot(GameObject o) => o.GetComponent<Canvas>() is { } c && c.IsRoot;
+    private static bool IsCanvasRoot(GameObject o) => o.CanvasOf() is { } c && c.IsRoot;
 
     /// <summary>The parent's rectangle relative to its pivot; empty at its origin for a parent that is no rectangle.</summary>
     private Rect ParentRect() => GameObject.Parent is { } parent ? LocalRectOf(parent) : default;
@@ -180,7 +182,7 @@ public sealed class RectTransform : Component
         var children = o.Children;
         for (int i = 0; i < children.Count; i++)
         {
-            if (children[i].GetComponent<RectTransform>() is not { } child) continue;
+            if (children[i].RectOf() is not { } child) continue;
             child.Sync();
             SyncChildren(child.GameObject);
         }
@@ -202,7 +204,7 @@ public sealed class RectTransform : Component
     /// <summary>The object's rectangle relative to its pivot: a root canvas's whole area, a rectangle's own, else empty.</summary>
     internal static Rect LocalRectOf(GameObject o)
     {
-        if (o.GetComponent<RectTransform>() is not { } rt)
+        if (o.RectOf() is not { } rt)
         {
             if (!IsCanvasRoot(o)) return default;
             var s = CanvasSize(o);
@@ -219,7 +221,7 @@ public sealed class RectTransform : Component
         var m = Matrix3x2.Identity;
         for (var x = o; x != null && x != root; x = x.Parent)
         {
-            x.GetComponent<RectTransform>()?.Sync();
+            x.RectOf()?.Sync();
             m *= x.Transform.LocalMatrix;
         }
         return m;

@@ -115,6 +115,50 @@ public class ObjectTests
         Assert.Equal(45f, child.Transform.Rotation, 3);
     }
 
+    // World matrices are kept between reads: every change above a grandchild must reach it.
+    public static TheoryData<string, Action<GameObject, GameObject, GameObject, GameObject>> Moves => new()
+    {
+        { "the grandparent moved", (g, p, c, other) => g.Transform.LocalPosition = new Vector2(-4, 9) },
+        { "the grandparent turned", (g, p, c, other) => g.Transform.LocalRotation = 90f },
+        { "the parent mirrored", (g, p, c, other) => p.Transform.MirrorTurn = 180f },
+        { "the parent scaled", (g, p, c, other) => p.Transform.LocalScale = new Vector2(2, 0.5f) },
+        { "the parent placed by world position", (g, p, c, other) => p.Transform.Position = new Vector2(7, 7) },
+        { "the parent moved under another", (g, p, c, other) => p.SetParent(other) },
+        { "the child moved under the grandparent, keeping its place", (g, p, c, other) => c.SetParent(g, keepWorldPosition: true) },
+    };
+
+    [Theory]
+    [MemberData(nameof(Moves))]
+    public void A_move_above_an_object_moves_it_on_the_next_read(string _, Action<GameObject, GameObject, GameObject, GameObject> move)
+    {
+        static (GameObject G, GameObject P, GameObject C, GameObject Other) Build()
+        {
+            var g = new GameObject("g");
+            g.Transform.LocalPosition = new Vector2(1, 2);
+            var p = new GameObject("p", g);
+            p.Transform.LocalPosition = new Vector2(3, 0);
+            p.Transform.LocalRotation = 30f;
+            var c = new GameObject("c", p);
+            c.Transform.LocalPosition = new Vector2(0, 2);
+            var other = new GameObject("other");
+            other.Transform.LocalPosition = new Vector2(-10, 0);
+            other.Transform.LocalRotation = -45f;
+            return (g, p, c, other);
+        }
+
+        var warm = Build();
+        var before = warm.C.Transform.WorldMatrix;
+        move(warm.G, warm.P, warm.C, warm.Other);
+
+        var fresh = Build();
+        move(fresh.G, fresh.P, fresh.C, fresh.Other);
+        var expected = fresh.C.Transform.LocalMatrix;
+        for (var o = fresh.C.Parent; o != null; o = o.Parent) expected *= o.Transform.LocalMatrix;
+        AssertNear(expected.Translation, warm.C.Transform.Position);
+        AssertNear(new Vector2(expected.M11, expected.M12), new Vector2(warm.C.Transform.WorldMatrix.M11, warm.C.Transform.WorldMatrix.M12));
+        Assert.NotEqual(before, warm.C.Transform.WorldMatrix);
+    }
+
     [Fact]
     public void Children_keep_their_order_and_can_be_moved()
     {

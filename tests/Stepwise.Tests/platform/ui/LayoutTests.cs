@@ -162,4 +162,25 @@ public class LayoutTests
         Near(new Vector2(640, 300), Canvas.ScreenToCanvas(new Vector2(853.3333f, 400), new Vector2(1600, 800)));
         Assert.Null(new GameObject().AddComponent<RectTransform>().RootCanvas);
     }
+
+    // An object's rectangle and canvas are kept at hand on the object; removing one must not leave it there.
+    [Fact]
+    public void A_removed_rectangle_or_canvas_is_no_longer_the_objects()
+    {
+        var ui = new UiScene();
+        var rect = ui.Rect(new Vector2(200, 100));
+        var image = rect.GameObject.AddComponent<Image>();
+        Assert.Same(rect, image.RectTransform);
+
+        ui.Runtime.Destroy(rect);
+        Assert.Null(image.RectTransform);
+        var again = rect.GameObject.AddComponent<RectTransform>();
+        Assert.Same(again, image.RectTransform);
+
+        var inner = ui.Rect(new Vector2(50, 50));
+        var nested = inner.GameObject.AddComponent<Canvas>();
+        Assert.Same(ui.Canvas, inner.RootCanvas);
+        ui.Runtime.Destroy(ui.Canvas);
+        Assert.Same(nested, inner.RootCanvas);
+    }
 }
