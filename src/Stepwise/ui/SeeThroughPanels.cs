@@ -25,6 +25,7 @@ public sealed class SeeThroughPanels : Behaviour
 
     private readonly List<KeptInSight> watched = [];
     private readonly List<CanvasGroup> groups = [];
+    private readonly List<RectTransform> rects = [];
     private readonly List<Rect> seen = [];
 
     protected override void Awake()
@@ -47,6 +48,7 @@ public sealed class SeeThroughPanels : Behaviour
     {
         panels.Add(panel);
         groups.Add(panel.AddComponent<CanvasGroup>());
+        rects.Add(panel.RequireComponent<RectTransform>());
     }
 
     protected override void Update()
@@ -59,7 +61,7 @@ public sealed class SeeThroughPanels : Behaviour
             var panel = panels[i];
             if (!panel.Exists || !panel.ActiveInHierarchy) continue;
             var group = groups[i];
-            group.Alpha = Covers(panel.RequireComponent<RectTransform>().CanvasRect)
+            group.Alpha = Covers(rects[i].CanvasRect)
                 ? SeeThroughAlpha
                 : MathF.Min(1f, group.Alpha + fadeBack);
         }

@@ -25,30 +25,57 @@ public sealed class Transform
     private Matrix3x2 _world;
     private bool _worldStale = true;
 
+    // Which working-out of the world matrix is kept: one more each time it is worked out, so
+    // what is derived from it can be kept too.
+    private long _worldStamp;
+
     public Vector2 LocalPosition
     {
         get => _localPosition;
-        set { _localPosition = value; Moved(); }
+        set
+        {
+            if (_localPosition == value) return;
+            _localPosition = value;
+            Moved();
+        }
     }
 
     /// <summary>Turn about the screen axis, in degrees, counter-clockwise.</summary>
     public float LocalRotation
     {
         get => _localRotation;
-        set { _localRotation = value; _linearStale = true; Moved(); }
+        set
+        {
+            if (_localRotation == value) return;
+            _localRotation = value;
+            _linearStale = true;
+            Moved();
+        }
     }
 
     /// <summary>Mirror turn about the vertical axis: 0 or 180 degrees. 180 flips x.</summary>
     public float MirrorTurn
     {
         get => _mirrorTurn;
-        set { _mirrorTurn = value; _linearStale = true; Moved(); }
+        set
+        {
+            if (_mirrorTurn == value) return;
+            _mirrorTurn = value;
+            _linearStale = true;
+            Moved();
+        }
     }
 
     public Vector2 LocalScale
     {
         get => _localScale;
-        set { _localScale = value; _linearStale = true; Moved(); }
+        set
+        {
+            if (_localScale == value) return;
+            _localScale = value;
+            _linearStale = true;
+            Moved();
+        }
     }
 
     public bool IsMirrored => MathF.Abs(MathF.IEEERemainder(_mirrorTurn, 360f)) > 90f;
@@ -81,8 +108,19 @@ public sealed class Transform
             {
                 _world = GameObject.Parent is { } parent ? LocalMatrix * parent.Transform.WorldMatrix : LocalMatrix;
                 _worldStale = false;
+                _worldStamp++;
             }
             return _world;
+        }
+    }
+
+    /// <summary>Names this transform's world matrix as it stands now (worked out first if stale): equal stamps, equal matrices.</summary>
+    internal long WorldStamp
+    {
+        get
+        {
+            _ = WorldMatrix;
+            return _worldStamp;
         }
     }
 

@@ -18,8 +18,16 @@ public sealed class Camera : Component
     /// <summary>The camera that draws the world: the first active one tagged MainCamera, else the first active camera.</summary>
     public static Camera? FindMain(Runtime runtime)
     {
-        var tagged = runtime.FindWithTag(MainCameraTag)?.GetComponent<Camera>();
-        return tagged ?? runtime.FindComponent<Camera>();
+        var cameras = runtime.ComponentsOf<Camera>();
+        Camera? first = null;
+        for (int i = 0; i < cameras.Count; i++)
+        {
+            var camera = cameras[i];
+            if (camera.IsDestroyed || camera.GameObject is { IsDestroyed: true } or { ActiveInHierarchy: false }) continue;
+            if (camera.GameObject.Tag == MainCameraTag) return camera;
+            first ??= camera;
+        }
+        return first;
     }
 
     public Vector2 Center => Transform.Position;

@@ -35,6 +35,13 @@ public sealed class RectTransform : Component
     [NotCopied] private long _syncVersion;
     [NotCopied] private Vector2 _syncScreen;
 
+    // The canvas matrix, kept while the layout, the screen and the world matrices of this object
+    // and of its root canvas stand as they were.
+    [NotCopied] private Matrix3x2 _toCanvas;
+    [NotCopied] private long _toCanvasVersion, _toCanvasStamp, _rootStamp;
+    [NotCopied] private Vector2 _toCanvasScreen;
+    [NotCopied] private GameObject? _root;
+
     public RectTransform() => LayoutChanged();
 
     internal override int QuickSlot => QuickLookups.RectSlot;
@@ -215,16 +222,33 @@ public sealed class RectTransform : Component
     }
 
     /// <summary>Local units to canvas units: every transform up to (not including) the root canvas, laid out first.</summary>
-    internal static Matrix3x2 CanvasMatrixOf(GameObject o)
+    internal static Matrix3x2 CanvasMatrixOf(GameObject o) => o.RectOf() is { } rect ? rect.ToCanvas() : WorkOutCanvasMatrix(o);
+
+    private Matrix3x2 ToCanvas()
+    {
+        long version = Volatile.Read(ref s_layoutVersion);
+        var screen = Game?.ScreenSize ?? default;
+        // Until the layout changes, the root canvas stays the same and nothing moves with its anchors.
+        if (_toCanvasVersion == version && _toCanvasScreen == screen
+            && Transform.WorldStamp == _toCanvasStamp && (_root?.Transform.WorldStamp ?? 0) == _rootStamp)
+            return _toCanvas;
+        _toCanvas = WorkOutCanvasMatrix(GameObject);
+        _root = Canvas.RootOf(GameObject)?.GameObject;
+        (_toCanvasVersion, _toCanvasScreen, _toCanvasStamp, _rootStamp) = (version, screen, Transform.WorldStamp, _root?.Transform.WorldStamp ?? 0);
+        return _toCanvas;
+    }
+
+    private static Matrix3x2 WorkOutCanvasMatrix(GameObject o)
     {
         var root = Canvas.RootOf(o)?.GameObject;
-        var m = Matrix3x2.Identity;
-        for (var x = o; x != null && x != root; x = x.Parent)
-        {
-            x.RectOf()?.Sync();
-            m *= x.Transform.LocalMatrix;
-        }
-        return m;
+        for (var x = o; x != null && x != root; x = x.Parent) x.RectOf()?.Sync();
+        // The transforms keep their world matrices, composed from the top down as the interface's
+        // drawing composes them; a canvas of its own place in the world is taken back out.
+        var world = o.Transform.WorldMatrix;
+        if (root == null) return world;
+        var canvasToWorld = root.Transform.WorldMatrix;
+        if (canvasToWorld.IsIdentity) return world;
+        return Matrix3x2.Invert(canvasToWorld, out var worldToCanvas) ? world * worldToCanvas : world;
     }
 
     /// <summary>True when the canvas point lies inside the object's rectangle, tested in its own (turned, scaled) space.</summary>
