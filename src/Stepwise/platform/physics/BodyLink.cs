@@ -19,6 +19,9 @@ internal sealed class BodyLink
     private Vector2 _syncedPosition;
     private float _syncedAngle;
 
+    // The world matrix the transform was last read at: while it stands, so does the body.
+    private long _pulledStamp;
+
     public BodyLink(GameObject owner, Body body)
     {
         Owner = owner;
@@ -36,6 +39,9 @@ internal sealed class BodyLink
     public void PullTransform()
     {
         var t = Owner.Transform;
+        long stamp = t.WorldStamp;
+        if (stamp == _pulledStamp) return;
+        _pulledStamp = stamp;
         var position = t.Position;
         float angle = AetherMath.BodyAngle(t);
         if (position == _syncedPosition && angle == _syncedAngle) return;

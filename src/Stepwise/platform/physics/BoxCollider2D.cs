@@ -12,6 +12,11 @@ public sealed class BoxCollider2D : Collider2D
     [NotCopied] private Vector2 _builtCentre;
     [NotCopied] private Vector2 _builtHalf;
 
+    // What the box was last measured from and found unchanged (or built from): the object's
+    // world matrix, the size and the offset. While they stand, so does the box.
+    [NotCopied] private long _measuredStamp;
+    [NotCopied] private Vector2 _measuredSize, _measuredOffset;
+
     public Vector2 Size { get; set; } = Vector2.One;
 
     internal override float Area => 4f * _builtHalf.X * _builtHalf.Y;
@@ -19,6 +24,7 @@ public sealed class BoxCollider2D : Collider2D
     internal override Shape BuildShape(float density)
     {
         (_builtCentre, _builtHalf) = Measure();
+        Measured();
         var vertices = PolygonTools.CreateRectangle(_builtHalf.X, _builtHalf.Y, _builtCentre.ToAether(), 0f);
         return new PolygonShape(vertices, density);
     }
@@ -27,9 +33,14 @@ public sealed class BoxCollider2D : Collider2D
     {
         // A turning object reads its scale back off its world matrix a rounding off from the
         // last step; rebuilding for that would drop the body's contacts every step.
+        if (Transform.WorldStamp == _measuredStamp && Size == _measuredSize && Offset == _measuredOffset) return false;
         var (centre, half) = Measure();
-        return !AetherMath.Near(centre, _builtCentre) || !AetherMath.Near(half, _builtHalf);
+        bool changed = !AetherMath.Near(centre, _builtCentre) || !AetherMath.Near(half, _builtHalf);
+        if (!changed) Measured();
+        return changed;
     }
+
+    private void Measured() => (_measuredStamp, _measuredSize, _measuredOffset) = (Transform.WorldStamp, Size, Offset);
 
     private (Vector2 Centre, Vector2 Half) Measure()
     {

@@ -5,6 +5,7 @@
 // whose last trigger turns solid stops, and a solid touching pair that gains a trigger starts.
 // Reports go out after the step, stops before starts, in a fixed order; what handlers ask
 // for (switching colliders, destroying objects) is queued behind the reports under way.
+using System.Runtime.InteropServices;
 using nkast.Aether.Physics2D.Collision;
 using nkast.Aether.Physics2D.Dynamics;
 using ATransform = nkast.Aether.Physics2D.Common.Transform;
@@ -29,6 +30,19 @@ internal sealed class TriggerContacts
     private List<Pair> _touching = new();
     private List<Pair> _found = new();
     private readonly List<Report> _reports = new();
+
+    // The exact test of each pair at the last step and this one, by pair (A the trigger asking,
+    // B the other, each with its body's place). Two shapes standing
+    // exactly where they stood, as built then, overlap exactly as they did, and most pairs are
+    // neighbours that never move (a spike beside its platform, a star over the floor).
+    private struct Tested
+    {
+        public Fixture? A, B;
+        public ATransform XA, XB;
+        public bool Touching;
+    }
+
+    private Dictionary<long, Tested> _tested = new(), _testedBefore = new();
     private readonly QueryReportFixtureDelegate _onCandidate;
     private Collider2D? _querying;
     private bool _flushing;
@@ -55,6 +69,8 @@ internal sealed class TriggerContacts
             world.QueryAABB(_onCandidate, ref box);
         }
         _querying = null;
+        (_tested, _testedBefore) = (_testedBefore, _tested);
+        _tested.Clear();
         _found.Sort(ByKey);
 
         // Merge the sorted lists: in the old only → stopped; in the new only → started.
@@ -103,9 +119,17 @@ internal sealed class TriggerContacts
         if (other.IsTrigger && other.Id < self.Id) return true;
         self.Link!.Body.GetTransform(out ATransform xa);
         other.Link!.Body.GetTransform(out ATransform xb);
-        if (Overlap(self, ref xa, other, ref xb)) _found.Add(new Pair(self, other));
+        var pair = new Pair(self, other);
+        if (!_testedBefore.TryGetValue(pair.Key, out var last) || last.A != self.Fixture || last.B != other.Fixture
+            || !SamePlace(last.XA, xa) || !SamePlace(last.XB, xb))
+            last = new Tested { A = self.Fixture, B = other.Fixture, XA = xa, XB = xb, Touching = Overlap(self, ref xa, other, ref xb) };
+        _tested[pair.Key] = last;
+        if (last.Touching) _found.Add(pair);
         return true;
     }
+
+    private static bool SamePlace(ATransform a, ATransform b) =>
+        MemoryMarshal.AsBytes(new ReadOnlySpan<ATransform>(in a)).SequenceEqual(MemoryMarshal.AsBytes(new ReadOnlySpan<ATransform>(in b)));
 
     // Aether's own overlap test counts shapes this close as touching (ten float epsilons).
     private const float TouchDistance = 1.1920929e-6f;

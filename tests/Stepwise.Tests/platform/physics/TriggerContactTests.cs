@@ -47,6 +47,26 @@ public class TriggerContactTests
         Assert.Equal(new[] { "bullet.contact+platform", "bullet.contact-platform" }, bullet.Contacts());
     }
 
+    // Pairs that stand still keep the answer of their last test; a box that grows or shrinks in
+    // place must still be tested again.
+    [Fact]
+    public void A_still_box_grown_into_a_still_trigger_starts_and_shrunk_away_stops()
+    {
+        var rt = World.New();
+        var trigger = rt.Box("trigger", Vector2.Zero, new Vector2(1, 1), trigger: true);
+        var block = rt.Box("block", new Vector2(1.1f, 0), new Vector2(1, 1));
+        rt.Steps(5);
+        Assert.Empty(trigger.Contacts());
+
+        block.Box().Size = new Vector2(1.4f, 1);
+        rt.Steps(5);
+        Assert.Equal(new[] { "trigger.contact+block" }, trigger.Contacts());
+
+        block.Box().Size = new Vector2(1, 1);
+        rt.Steps(5);
+        Assert.Equal(new[] { "trigger.contact+block", "trigger.contact-block" }, trigger.Contacts());
+    }
+
     [Fact]
     public void Two_solid_boxes_collide_without_reports()
     {
