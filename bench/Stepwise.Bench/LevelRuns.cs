@@ -54,6 +54,16 @@ public static class LevelRuns
 
         output.WriteLine(FormattableString.Invariant($"steady state, the slowest level: {steadiest:0}x real time"));
 
+        // Every play verify-levels makes, one after another on this thread, warm: the game work
+        // (frames alone) those plays add up to, to set beside `time stepwise verify-levels`.
+        var checks = LevelVerifier.Checks(levels);
+        long checkFrames = 0;
+        var all = Stopwatch.StartNew();
+        foreach (var check in checks) Play(levels[check.Level], check.Program, check.StartAfter, ref checkFrames);
+        all.Stop();
+        output.WriteLine(FormattableString.Invariant(
+            $"verify-levels' {checks.Count} plays, warm, one thread: game work (frames alone) {checkFrames / (double)Stopwatch.Frequency:0.00} s, whole plays {all.Elapsed.TotalSeconds:0.00} s"));
+
         // Ten game minutes in one level: the memory held, sampled each game minute.
         var runtime = StandardSystems.NewRuntime(Simulation.FirstVisit(levels[0]), new QuietLog());
         runtime.Scenes.Catalog = SceneCatalog.WithLevels(levels);
@@ -75,10 +85,12 @@ public static class LevelRuns
     }
 
     // The run as verify-levels plays it, adding the time its frames took to frameTicks.
-    private static Simulation.Outcome Play(LevelFile level, ref long frameTicks)
+    private static Simulation.Outcome Play(LevelFile level, ref long frameTicks) => Play(level, level.Solution, 0, ref frameTicks);
+
+    private static Simulation.Outcome Play(LevelFile level, string program, double startAfter, ref long frameTicks)
     {
         long ticks = 0;
-        var outcome = Simulation.Play(level, level.Solution, Simulation.FirstVisit(level), new QuietLog(), LevelVerifier.SecondsPerLevel, null,
+        var outcome = Simulation.Play(level, program, Simulation.FirstVisit(level), new QuietLog(), LevelVerifier.SecondsPerLevel, null,
             (runtime, script) =>
             {
                 long begun = Stopwatch.GetTimestamp();
@@ -89,7 +101,7 @@ public static class LevelRuns
                 }
                 ticks = Stopwatch.GetTimestamp() - begun;
                 return null;
-            });
+            }, startAfter: startAfter);
         frameTicks += ticks;
         return outcome;
     }

@@ -59,10 +59,14 @@ public static class LevelVerifier
     }
 
     /// <summary>One play of a level's solution: Start pressed some frames late, or one entry's duration nudged.</summary>
-    private sealed record Check(int Level, string Program, int Frame, string? Nudge, bool Phase = false);
+    internal sealed record Check(int Level, string Program, int Frame, string? Nudge, bool Phase = false)
+    {
+        /// <summary>Game seconds the simulated player waits, program entered, before pressing Start.</summary>
+        public double StartAfter => Frame * GameTime.FrameSeconds;
+    }
 
-    /// <summary>What is wrong with each level's solution, or null where it earns three stars in every check.</summary>
-    private static string?[] Verdicts(IReadOnlyList<LevelFile> levels, TextWriter stderr)
+    /// <summary>Every play of the shipped solutions the check makes, level by level.</summary>
+    internal static List<Check> Checks(IReadOnlyList<LevelFile> levels)
     {
         var checks = new List<Check>();
         for (int i = 0; i < levels.Count; i++)
@@ -73,13 +77,20 @@ public static class LevelVerifier
                 for (int beat = 1; beat < SpikeCycleBeats; beat++)
                     checks.Add(new Check(i, levels[i].Solution, beat * Programming.NumpadSelfController.RunBeatFrames, null, Phase: true));
         }
+        return checks;
+    }
+
+    /// <summary>What is wrong with each level's solution, or null where it earns three stars in every check.</summary>
+    private static string?[] Verdicts(IReadOnlyList<LevelFile> levels, TextWriter stderr)
+    {
+        var checks = Checks(levels);
         var outcomes = new Simulation.Outcome[checks.Count];
         Parallel.For(0, checks.Count, new ParallelOptions { MaxDegreeOfParallelism = Environment.ProcessorCount }, n =>
         {
             var check = checks[n];
             var level = levels[check.Level];
             outcomes[n] = Simulation.Play(level, check.Program, Simulation.FirstVisit(level), new Simulation.WriterLog(stderr), SecondsPerLevel,
-                null, startAfter: check.Frame * GameTime.FrameSeconds);
+                null, startAfter: check.StartAfter);
         });
 
         var verdicts = new string?[levels.Count];
