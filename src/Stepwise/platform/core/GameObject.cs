@@ -41,13 +41,21 @@ public sealed class GameObject
 
     public bool ActiveSelf => _activeSelf;
 
+    // Whether this object and all above it are active, kept until one of them is switched or
+    // this object moves to another parent (which marks everything below stale).
+    private bool _activeInHierarchy;
+    private bool _activeStale = true;
+
     public bool ActiveInHierarchy
     {
         get
         {
-            for (var o = this; o != null; o = o.Parent)
-                if (!o._activeSelf) return false;
-            return true;
+            if (_activeStale)
+            {
+                _activeInHierarchy = _activeSelf && (Parent?.ActiveInHierarchy ?? true);
+                _activeStale = false;
+            }
+            return _activeInHierarchy;
         }
     }
 
@@ -56,7 +64,15 @@ public sealed class GameObject
         if (_activeSelf == active) return;
         bool wasActive = ActiveInHierarchy;
         _activeSelf = active;
+        ActiveChanged();
         if (Game != null && wasActive != ActiveInHierarchy) Game.OnActiveChanged(this, ActiveInHierarchy);
+    }
+
+    private void ActiveChanged()
+    {
+        if (_activeStale) return;
+        _activeStale = true;
+        for (int i = 0; i < _children.Count; i++) _children[i].ActiveChanged();
     }
 
     public GameObject Root
@@ -81,6 +97,7 @@ public sealed class GameObject
         Parent = parent;
         parent?._children.Add(this);
         Transform.Moved();
+        ActiveChanged();
         if (keepWorldPosition) Transform.Position = world;
         for (int i = 0; i < _components.Count; i++) _components[i].OnParentChanged(keepWorldPosition);
         if (parent?.Game != null && Game == null) parent.Game.Place(this, parent);
@@ -169,6 +186,7 @@ public sealed class GameObject
         Parent?._children.Remove(this);
         Parent = null;
         Transform.Moved();
+        ActiveChanged();
     }
 
     internal void RemoveComponentEntry(Component c)

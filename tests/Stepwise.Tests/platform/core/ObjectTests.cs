@@ -40,6 +40,32 @@ public class ObjectTests
         Assert.Same(c, rt.FindWithTag("Player"));
     }
 
+    // Whether an object is active in its hierarchy is kept between reads: every switch above it must reach it.
+    [Fact]
+    public void Switching_or_moving_anything_above_an_object_shows_in_its_activity_at_once()
+    {
+        var root = new GameObject("root");
+        var middle = new GameObject("middle", root);
+        var leaf = new GameObject("leaf", middle);
+        var off = new GameObject("off");
+        off.SetActive(false);
+        Assert.True(leaf.ActiveInHierarchy);
+
+        root.SetActive(false);
+        Assert.False(leaf.ActiveInHierarchy);
+        root.SetActive(true);
+        Assert.True(leaf.ActiveInHierarchy);
+
+        middle.SetParent(off);
+        Assert.False(leaf.ActiveInHierarchy);
+        off.SetActive(true);
+        Assert.True(leaf.ActiveInHierarchy);
+        leaf.SetActive(false);
+        middle.SetParent(root);
+        Assert.True(middle.ActiveInHierarchy);
+        Assert.False(leaf.ActiveInHierarchy);
+    }
+
     private sealed class Marker : Component { }
 
     // Lookups are kept between frames; every way the scene's make-up changes must show in the next one.
