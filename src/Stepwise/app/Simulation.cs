@@ -215,14 +215,14 @@ public static class Simulation
                 level = LevelFile.Parse(LevelFile.Read(options.LevelFile), number, options.LevelFile);
                 return true;
             }
-            var levels = LevelCatalog.Load(LevelCatalog.DefaultFolder);
             int wanted = options.Level ?? 1;
-            if (wanted > levels.Count)
+            var found = LevelCatalog.LoadOne(LevelCatalog.DefaultFolder, wanted, out int count);
+            if (found == null)
             {
-                error = $"--level: there is no level {wanted}: the levels are 1 to {levels.Count}";
+                error = $"--level: there is no level {wanted}: the levels are 1 to {count}";
                 return false;
             }
-            level = levels[wanted - 1];
+            level = found;
             return true;
         }
         catch (LevelFormatException e)

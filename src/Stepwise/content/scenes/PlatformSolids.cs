@@ -18,49 +18,114 @@ public static class PlatformSolids
 
     private readonly record struct Edges(float Left, float Right, float Bottom, float Top);
 
+    // A stretch of one band, and the band it has grown up from.
+    private struct Piece
+    {
+        public float Left, Right, From;
+    }
+
+    // Written with arrays and loops: a level is built once, and each generic collection of the
+    // game's own structs would be compiled afresh at every start.
+
     /// <summary>The solid boxes for the level's platforms, covering exactly what they cover. A box
     /// that meets no other comes back as it is; boxes come in the order of the first platform
     /// each covers.</summary>
     public static IReadOnlyList<PlatformBox> Merge(IReadOnlyList<PlatformBox> boxes)
     {
-        var xs = new SnapPoints(boxes.SelectMany(b => new[] { b.At.X - b.Size.X / 2f, b.At.X + b.Size.X / 2f }));
-        var ys = new SnapPoints(boxes.SelectMany(b => new[] { b.At.Y - b.Size.Y / 2f, b.At.Y + b.Size.Y / 2f }));
-        var snapped = boxes.Select(b => new Edges(
-            xs.Snapped(b.At.X - b.Size.X / 2f), xs.Snapped(b.At.X + b.Size.X / 2f),
-            ys.Snapped(b.At.Y - b.Size.Y / 2f), ys.Snapped(b.At.Y + b.Size.Y / 2f))).ToList();
+        int count = boxes.Count;
+        var xEdges = new float[2 * count];
+        var yEdges = new float[2 * count];
+        for (int i = 0; i < count; i++)
+        {
+            var b = boxes[i];
+            xEdges[2 * i] = b.At.X - b.Size.X / 2f;
+            xEdges[2 * i + 1] = b.At.X + b.Size.X / 2f;
+            yEdges[2 * i] = b.At.Y - b.Size.Y / 2f;
+            yEdges[2 * i + 1] = b.At.Y + b.Size.Y / 2f;
+        }
+        var xs = new SnapPoints(xEdges);
+        var ys = new SnapPoints(yEdges);
+        var snapped = new Edges[count];
+        for (int i = 0; i < count; i++)
+            snapped[i] = new Edges(xs.Snapped(xEdges[2 * i]), xs.Snapped(xEdges[2 * i + 1]), ys.Snapped(yEdges[2 * i]), ys.Snapped(yEdges[2 * i + 1]));
+        // The boxes left to right, the order each band's stretches are found in.
+        var byLeft = new int[count];
+        for (int i = 0; i < count; i++) byLeft[i] = i;
+        Array.Sort(byLeft, (a, b) => snapped[a].Left.CompareTo(snapped[b].Left));
 
-        var done = new List<Edges>();
-        var open = new Dictionary<(float Left, float Right), float>(); // pieces still growing upwards, by their bottom
+        var done = new Pieces();
+        var open = new Piece[count]; // pieces still growing upwards, left to right
+        var band = new Piece[count];
+        int openCount = 0;
         var levels = ys.Points;
-        for (int k = 0; k + 1 < levels.Count; k++)
+        for (int k = 0; k + 1 < levels.Length; k++)
         {
             float bottom = levels[k], top = levels[k + 1];
-            var band = new Dictionary<(float Left, float Right), float>();
-            foreach (var run in Runs(snapped, bottom, top))
-                band[run] = open.Remove(run, out float from) ? from : bottom;
-            foreach (var ((left, right), from) in open) done.Add(new Edges(left, right, from, bottom));
-            open = band;
+            int bandCount = Runs(snapped, byLeft, bottom, top, band);
+            // A stretch that was there in the band below, from end to end, grows that piece on.
+            for (int r = 0, o = 0; r < bandCount; r++)
+            {
+                band[r].From = bottom;
+                while (o < openCount && open[o].Left < band[r].Left) o++;
+                if (o < openCount && open[o].Left == band[r].Left && open[o].Right == band[r].Right)
+                {
+                    band[r].From = open[o].From;
+                    open[o].From = float.NaN; // taken on
+                }
+            }
+            for (int o = 0; o < openCount; o++)
+                if (!float.IsNaN(open[o].From)) done.Add(new Edges(open[o].Left, open[o].Right, open[o].From, bottom));
+            (open, band) = (band, open);
+            openCount = bandCount;
         }
-        foreach (var ((left, right), from) in open) done.Add(new Edges(left, right, from, levels[^1]));
+        for (int o = 0; o < openCount; o++) done.Add(new Edges(open[o].Left, open[o].Right, open[o].From, levels[^1]));
 
-        return done
-            .Select(e => (Edges: e, First: snapped.FindIndex(b => Overlaps(b, e))))
-            .OrderBy(p => p.First).ThenBy(p => p.Edges.Bottom).ThenBy(p => p.Edges.Left)
-            .Select(p => snapped[p.First] == p.Edges ? boxes[p.First] : BoxOf(p.Edges))
-            .ToList();
+        // In the order of the first platform each covers, then bottom up, then left to right:
+        // no two pieces start at one corner, so that order is the same however it is reached.
+        var first = new int[done.Count];
+        var order = new int[done.Count];
+        for (int p = 0; p < done.Count; p++)
+        {
+            int f = 0;
+            while (!Overlaps(snapped[f], done.Items[p])) f++;
+            first[p] = f;
+            order[p] = p;
+        }
+        var pieces = done.Items;
+        Array.Sort(order, (a, b) =>
+            first[a] != first[b] ? first[a].CompareTo(first[b])
+            : pieces[a].Bottom != pieces[b].Bottom ? pieces[a].Bottom.CompareTo(pieces[b].Bottom)
+            : pieces[a].Left.CompareTo(pieces[b].Left));
+        var merged = new PlatformBox[done.Count];
+        for (int i = 0; i < order.Length; i++)
+        {
+            int p = order[i];
+            merged[i] = snapped[first[p]] == pieces[p] ? boxes[first[p]] : BoxOf(pieces[p]);
+        }
+        return merged;
     }
 
     /// <summary>The stretches of x that the boxes cover all the way across one band, those that
-    /// touch or overlap joined into one, left to right.</summary>
-    private static IEnumerable<(float Left, float Right)> Runs(List<Edges> boxes, float bottom, float top)
+    /// touch or overlap joined into one, left to right, written into runs; returns how many.</summary>
+    private static int Runs(Edges[] boxes, int[] byLeft, float bottom, float top, Piece[] runs)
     {
-        var spans = boxes.Where(b => b.Bottom <= bottom && b.Top >= top).Select(b => (b.Left, b.Right)).OrderBy(s => s.Left).ToList();
-        for (int i = 0; i < spans.Count;)
+        int found = 0;
+        bool within = false;
+        float left = 0f, right = 0f;
+        foreach (int i in byLeft)
         {
-            var (left, right) = spans[i++];
-            while (i < spans.Count && spans[i].Left <= right) right = MathF.Max(right, spans[i++].Right);
-            yield return (left, right);
+            var b = boxes[i];
+            if (!(b.Bottom <= bottom && b.Top >= top)) continue;
+            if (within && b.Left <= right)
+            {
+                right = MathF.Max(right, b.Right);
+                continue;
+            }
+            if (within) runs[found++] = new Piece { Left = left, Right = right };
+            (left, right, within) = (b.Left, b.Right, true);
         }
+        if (within) runs[found++] = new Piece { Left = left, Right = right };
+        return found;
     }
 
     private static bool Overlaps(Edges a, Edges b) =>
@@ -69,24 +134,52 @@ public static class PlatformSolids
     private static PlatformBox BoxOf(Edges e) =>
         new(new Vector2((e.Left + e.Right) / 2f, (e.Bottom + e.Top) / 2f), new Vector2(e.Right - e.Left, e.Top - e.Bottom));
 
+    /// <summary>The finished pieces, in an array that grows as they come.</summary>
+    private sealed class Pieces
+    {
+        public Edges[] Items = new Edges[16];
+        public int Count;
+
+        public void Add(Edges e)
+        {
+            if (Count == Items.Length)
+            {
+                var more = new Edges[Items.Length * 2];
+                Array.Copy(Items, more, Count);
+                Items = more;
+            }
+            Items[Count++] = e;
+        }
+    }
+
     /// <summary>Coordinates along one axis, those within <see cref="Snap"/> of the one before
     /// counted as that one.</summary>
     private sealed class SnapPoints
     {
-        public readonly List<float> Points = new();
+        public readonly float[] Points;
 
-        public SnapPoints(IEnumerable<float> values)
+        public SnapPoints(float[] values)
         {
-            foreach (float v in values.Order())
-                if (Points.Count == 0 || v - Points[^1] > Snap) Points.Add(v);
+            var sorted = (float[])values.Clone();
+            Array.Sort(sorted);
+            int kept = 0;
+            foreach (float v in sorted)
+                if (kept == 0 || v - sorted[kept - 1] > Snap) sorted[kept++] = v;
+            Points = new float[kept];
+            Array.Copy(sorted, Points, kept);
         }
 
         public float Snapped(float v)
         {
-            int i = Points.BinarySearch(v);
-            if (i >= 0) return Points[i];
-            i = ~i; // the first point above v; v snaps to the one below it
-            return Points[Math.Max(0, i - 1)];
+            // The last point at or below v (the first one when v lies below them all).
+            int low = 0, high = Points.Length - 1;
+            while (low < high)
+            {
+                int mid = (low + high + 1) / 2;
+                if (Points[mid] <= v) low = mid;
+                else high = mid - 1;
+            }
+            return Points[low];
         }
     }
 }

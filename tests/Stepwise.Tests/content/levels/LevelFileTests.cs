@@ -165,6 +165,31 @@ public class LevelFileTests : IDisposable
 
         if (fault == null) Assert.Equal([1, 2], LevelCatalog.Load(_dir).Select(l => l.Number));
         else Assert.Contains(fault, Assert.Throws<LevelFormatException>(() => LevelCatalog.Load(_dir)).Message);
+        // One level played alone goes by the same names.
+        if (fault == null)
+        {
+            Assert.Equal(2, LevelCatalog.LoadOne(_dir, 2, out int count)?.Number);
+            Assert.Equal(2, count);
+            Assert.Null(LevelCatalog.LoadOne(_dir, 3, out count));
+            Assert.Equal(2, count);
+        }
+        else Assert.Contains(fault, Assert.Throws<LevelFormatException>(() => LevelCatalog.LoadOne(_dir, 1, out _)).Message);
+    }
+
+    [Theory]
+    [InlineData("{ \"title\": ", "not valid JSON")]
+    [InlineData("{ \"title\": \"Two\" }", "02.json: at $: 'rating' is missing")]
+    public void A_level_played_alone_reads_only_its_own_file_and_fails_as_the_catalog_does(string broken, string fault)
+    {
+        File.WriteAllText(Path.Combine(_dir, "01.json"), Good);
+        File.WriteAllText(Path.Combine(_dir, "02.json"), broken);
+
+        string whole = Assert.Throws<LevelFormatException>(() => LevelCatalog.Load(_dir)).Message;
+        Assert.Contains(fault, whole);
+        Assert.Equal(whole, Assert.Throws<LevelFormatException>(() => LevelCatalog.LoadOne(_dir, 2, out _)).Message);
+        // Another level's broken file does not keep level 1 from playing.
+        Assert.Equal(1, LevelCatalog.LoadOne(_dir, 1, out int count)?.Number);
+        Assert.Equal(2, count);
     }
 
     // What --level-file may be handed besides a level: each is refused with exit code 2 and one
