@@ -28,6 +28,9 @@ public sealed class SeeThroughPanels : Behaviour
     private readonly List<RectTransform> rects = [];
     private readonly List<Rect> seen = [];
 
+    // Everything seen this frame in one box: a panel clear of it is clear of each.
+    private Rect seenBox;
+
     protected override void Awake()
     {
         // What was made before the panels signs up here; what comes later signs up itself.
@@ -61,7 +64,7 @@ public sealed class SeeThroughPanels : Behaviour
             var panel = panels[i];
             if (!panel.Exists || !panel.ActiveInHierarchy) continue;
             var group = groups[i];
-            group.Alpha = Covers(rects[i].CanvasRect)
+            group.Alpha = seen.Count > 0 && Covers(rects[i].CanvasRect)
                 ? SeeThroughAlpha
                 : MathF.Min(1f, group.Alpha + fadeBack);
         }
@@ -78,12 +81,15 @@ public sealed class SeeThroughPanels : Behaviour
             world = world.Grow(Clearance);
             var min = Canvas.ScreenToCanvas(camera.WorldToScreenPoint(world.Min), screen);
             var max = Canvas.ScreenToCanvas(camera.WorldToScreenPoint(world.Max), screen);
-            seen.Add(Rect.FromMinMax(Vector2.Min(min, max), Vector2.Max(min, max)));
+            var box = Rect.FromMinMax(Vector2.Min(min, max), Vector2.Max(min, max));
+            seenBox = seen.Count == 0 ? box : seenBox.Union(box);
+            seen.Add(box);
         }
     }
 
     private bool Covers(Rect panel)
     {
+        if (!seenBox.Overlaps(panel)) return false;
         for (int i = 0; i < seen.Count; i++)
             if (seen[i].Overlaps(panel)) return true;
         return false;
