@@ -52,13 +52,13 @@ public sealed class Canvas : Component
     }
 
     // A canvas made, removed or moved changes which rectangles lay out against a canvas's area.
-    public Canvas() => RectTransform.LayoutChanged();
+    public Canvas() => RectTransform.LayoutChanged(null);
 
     internal override int QuickSlot => QuickLookups.CanvasSlot;
 
-    internal override void OnRemoved() => RectTransform.LayoutChanged();
+    internal override void OnRemoved() => RectTransform.LayoutChanged(Game);
 
-    internal override void OnParentChanged(bool keptWorldPosition) => RectTransform.LayoutChanged();
+    internal override void OnParentChanged(bool keptWorldPosition) => RectTransform.LayoutChanged(Game);
 
     /// <summary>Draws the canvas's tree into the surface's interface pass.</summary>
     internal void Draw(IDrawSurface surface)

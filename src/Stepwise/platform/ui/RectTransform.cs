@@ -21,10 +21,13 @@ public sealed class RectTransform : Component
     // counts as laid out against the origin, so its AnchoredPosition starts as its LocalPosition.
     private Vector2 _laidOutAt;
 
-    // Bumped by every change that can move any rectangle's size; a size kept from an older count
-    // (or another screen size) is computed again. Shared by all runtimes: a change in one only
-    // costs the others a recomputation.
-    private static long s_layoutVersion = 1;
+    // Counts of every change that can move a rectangle's size: each runtime counts its own
+    // scene's (Runtime.LayoutChanges), and one count, shared, takes the changes of trees built
+    // apart (templates, copies being made). A rectangle's layout count is the sum of its
+    // runtime's and the shared one: a size kept from an older count (or another screen size) is
+    // computed again. A tree placed in a runtime bumps that runtime's count, so the sum only
+    // grows for every rectangle, and one runtime's changes cost the others nothing.
+    private static long s_detachedChanges = 1;
     [NotCopied] private long _sizeVersion;
     [NotCopied] private Vector2 _sizeScreen;
     [NotCopied] private Vector2 _size;
@@ -42,7 +45,7 @@ public sealed class RectTransform : Component
     [NotCopied] private Vector2 _toCanvasScreen;
     [NotCopied] private GameObject? _root;
 
-    public RectTransform() => LayoutChanged();
+    public RectTransform() => LayoutChanged(null);
 
     internal override int QuickSlot => QuickLookups.RectSlot;
 
@@ -53,8 +56,14 @@ public sealed class RectTransform : Component
     /// </summary>
     public bool KeepsDrawingInside { get; set; }
 
-    /// <summary>Every kept size is stale from now on.</summary>
-    internal static void LayoutChanged() => Interlocked.Increment(ref s_layoutVersion);
+    /// <summary>Every kept size in that runtime's scene (or, for null, everywhere) is stale from now on.</summary>
+    internal static void LayoutChanged(Runtime? game)
+    {
+        if (game != null) game.LayoutChanges++;
+        else Interlocked.Increment(ref s_detachedChanges);
+    }
+
+    private static long LayoutCount(Runtime? game) => (game?.LayoutChanges ?? 0) + Volatile.Read(ref s_detachedChanges);
 
     /// <summary>Lower-left anchor, 0..1 of the parent rectangle.</summary>
     public Vector2 AnchorMin { get => _anchorMin; set { Sync(); bool moved = _anchorMin != value; _anchorMin = value; Changed(moved); } }
@@ -110,7 +119,7 @@ public sealed class RectTransform : Component
     // A root canvas's rectangle is the canvas's whole area; whether this is one changes only with the layout too.
     private void KeepSize()
     {
-        long version = Volatile.Read(ref s_layoutVersion);
+        long version = LayoutCount(Game);
         var screen = Game?.ScreenSize ?? default;
         if (_sizeVersion == version && _sizeScreen == screen) return;
         _isCanvasRoot = IsCanvasRoot(GameObject);
@@ -154,7 +163,7 @@ public sealed class RectTransform : Component
     /// <summary>Moves LocalPosition along with the anchor reference point, keeping AnchoredPosition.</summary>
     internal void Sync()
     {
-        long version = Volatile.Read(ref s_layoutVersion);
+        long version = LayoutCount(Game);
         var screen = Game?.ScreenSize ?? default;
         if (_syncVersion == version && _syncScreen == screen) return;
         KeepSize();
@@ -170,7 +179,7 @@ public sealed class RectTransform : Component
     {
         bool moved = _sizeDelta != sizeDelta;
         _sizeDelta = sizeDelta;
-        if (moved) LayoutChanged();
+        if (moved) LayoutChanged(Game);
         AnchoredPosition = anchoredPosition;
         Changed(moved: false);
     }
@@ -179,7 +188,7 @@ public sealed class RectTransform : Component
     // Kept sizes go stale only when a value really moved (a scroll bar sets its handle every frame).
     private void Changed(bool moved)
     {
-        if (moved) LayoutChanged();
+        if (moved) LayoutChanged(Game);
         Sync();
         SyncChildren(GameObject);
     }
@@ -197,14 +206,14 @@ public sealed class RectTransform : Component
 
     internal override void OnParentChanged(bool keptWorldPosition)
     {
-        LayoutChanged();
+        LayoutChanged(Game);
         // A move that keeps the world position keeps the place on screen: take the new anchors as given.
         if (keptWorldPosition) _laidOutAt = AnchorReference();
         else Sync();
         SyncChildren(GameObject);
     }
 
-    internal override void OnRemoved() => LayoutChanged();
+    internal override void OnRemoved() => LayoutChanged(Game);
 
     // ---- shared with graphics, masks and canvases -------------------------------------------
 
@@ -226,7 +235,7 @@ public sealed class RectTransform : Component
 
     private Matrix3x2 ToCanvas()
     {
-        long version = Volatile.Read(ref s_layoutVersion);
+        long version = LayoutCount(Game);
         var screen = Game?.ScreenSize ?? default;
         // Until the layout changes, the root canvas stays the same and nothing moves with its anchors.
         if (_toCanvasVersion == version && _toCanvasScreen == screen
