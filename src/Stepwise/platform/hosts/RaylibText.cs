@@ -35,6 +35,8 @@ internal sealed class RaylibText
     private int[] _codepoints = Array.Empty<int>();
     private Font _metrics;
     private GlyphTable _metricsTable = new([]);
+    // The metrics size's pieces: it also draws a size that failed to load.
+    private GlyphPiece[]? _metricsPieces;
     private float _spacingPerSize;
     private ILog? _log;
 
@@ -54,6 +56,7 @@ internal sealed class RaylibText
         {
             _metrics = metrics;
             _metricsTable = _tables[MetricsIndex]!;
+            _metricsPieces = _pieces[MetricsIndex];
             return;
         }
         _path = null;
@@ -122,7 +125,7 @@ internal sealed class RaylibText
     {
         if (_path == null) return (_metrics, _metricsTable, null);
         int index = SizeIndexFor(sizePx);
-        return LoadSize(index) is Font font ? (font, _tables[index]!, _pieces[index]) : (_metrics, _metricsTable, null);
+        return LoadSize(index) is Font font ? (font, _tables[index]!, _pieces[index]) : (_metrics, _metricsTable, _metricsPieces);
     }
 
     /// <summary>Width in pixels of one line at sizePx.</summary>
@@ -199,6 +202,7 @@ internal sealed class RaylibText
             _pieces[i] = null;
         }
         _metricsTable = new GlyphTable([]);
+        _metricsPieces = null;
         _path = null;
     }
 }
