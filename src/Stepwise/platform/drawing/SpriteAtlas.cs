@@ -3,7 +3,9 @@
 // takes its place the first time it is drawn (shelves, left to right, top to bottom), with its
 // edge pixels repeated Padding pixels outward, so filtering at its edges reads what it read from
 // a texture of its own. The host gives each page's blocks to the graphics card; nothing here
-// touches it. A nine-slice piece (Sprite.CutFrom) draws from its whole sprite's place.
+// touches it. A nine-slice piece (Sprite.CutFrom) draws from its whole sprite's place. The
+// font's glyphs are packed onto the same pages (PlaceFramed, each with the font image's own
+// pixels around it), so text and pictures share a texture too.
 using System.Runtime.CompilerServices;
 
 namespace Stepwise.Platform;
@@ -63,10 +65,21 @@ internal sealed class SpriteAtlas
         }
         if (_places.TryGetValue(sprite, out var box)) { place = box.Place; return true; }
         if (!Fits(sprite)) { place = default; return false; }
-        place = Pack(sprite.Width, sprite.Height);
-        _write(new Block(place.Page, place.X - Padding, place.Y - Padding, sprite.Width + 2 * Padding, sprite.Height + 2 * Padding, Padded(sprite)));
+        place = PlaceFramed(sprite.Width, sprite.Height, Padded(sprite));
         _places.Add(sprite, new Box(place));
         return true;
+    }
+
+    /// <summary>Packs a width × height picture that comes with its own frame: framed holds it with
+    /// Padding pixels more on every side (rows from the top), written as they are. The place is the picture's, inside the frame.</summary>
+    public Place PlaceFramed(int width, int height, byte[] framed)
+    {
+        int w = width + 2 * Padding, h = height + 2 * Padding;
+        if (w > PageSize || h > PageSize) throw new ArgumentException($"a {width}×{height} picture does not fit a {PageSize}×{PageSize} page");
+        if (framed.Length != w * h * 4) throw new ArgumentException("the frame's pixels do not match its size", nameof(framed));
+        var place = Pack(width, height);
+        _write(new Block(place.Page, place.X - Padding, place.Y - Padding, w, h, framed));
+        return place;
     }
 
     /// <summary>Opens the first page (with its white patch) if nothing has been placed yet.</summary>
@@ -97,8 +110,7 @@ internal sealed class SpriteAtlas
         const int patch = 4;
         var white = new byte[(patch + 2 * Padding) * (patch + 2 * Padding) * 4];
         Array.Fill(white, (byte)255);
-        var at = Pack(patch, patch);
-        _write(new Block(0, at.X - Padding, at.Y - Padding, patch + 2 * Padding, patch + 2 * Padding, white));
+        var at = PlaceFramed(patch, patch, white);
         White = new Rect(at.Uv.X + at.Uv.Width / 2f, at.Uv.Y + at.Uv.Height / 2f, 0f, 0f);
     }
 

@@ -12,7 +12,7 @@ namespace Stepwise.Platform;
 internal sealed class RaylibSurface : IDrawSurface
 {
     private readonly RaylibTextures _textures = new();
-    private readonly RaylibText _text = new();
+    private readonly RaylibText _text;
     private readonly Stack<Rect> _clips = new();
     private Vector2 _center;
     private float _worldScale = 1f;
@@ -22,6 +22,7 @@ internal sealed class RaylibSurface : IDrawSurface
 
     public RaylibSurface(ILog log)
     {
+        _text = new RaylibText(_textures, Bind);
         _text.Load(log);
         // Mirrored sprites and fills wind their quads the other way; 2D never wants them culled.
         Rlgl.DisableBackfaceCulling();
@@ -38,9 +39,8 @@ internal sealed class RaylibSurface : IDrawSurface
 
     // ---- texture switches -------------------------------------------------------------
 
-    // Glyph textures are raylib's own: they count under keys no texture id takes.
-    private const long TextKey = -1;
-    private long _bound = long.MinValue;
+    // No texture id is negative: the first draw of a frame always counts.
+    private long _bound = -1;
 
     /// <summary>Times this frame's drawing moved to another texture than the draw before it used.</summary>
     internal int SwitchesThisFrame { get; private set; }
@@ -49,14 +49,9 @@ internal sealed class RaylibSurface : IDrawSurface
 
     private void Bind(uint id)
     {
-        Bind((long)id);
         Rlgl.SetTexture(id);
-    }
-
-    private void Bind(long key)
-    {
-        if (key == _bound) return;
-        _bound = key;
+        if (id == _bound) return;
+        _bound = id;
         SwitchesThisFrame++;
     }
 
@@ -65,7 +60,7 @@ internal sealed class RaylibSurface : IDrawSurface
     {
         Switches.Add(SwitchesThisFrame);
         SwitchesThisFrame = 0;
-        _bound = long.MinValue;
+        _bound = -1;
     }
 
     // ---- world ------------------------------------------------------------------------
@@ -134,7 +129,7 @@ internal sealed class RaylibSurface : IDrawSurface
     {
         if (color.A <= 0f) return;
         // Plain colour is read from a white texel of the atlas: id 0 would keep whatever texture
-        // the batch last used (a glyph atlas, a sprite) and tint that instead, and the atlas is
+        // the batch last used (a glyph texture, a sprite) and tint that instead, and the atlas is
         // most often the texture bound already. A cut piece draws from its whole picture's place.
         var area = sprite != null ? _textures.Get(sprite) : _textures.White();
         _uvArea = area.Uv;
@@ -191,8 +186,7 @@ internal sealed class RaylibSurface : IDrawSurface
     {
         if (color.A <= 0f || text.IsEmpty) return;
         var p = CanvasToPixel(new Vector2(left, top));
-        // Each rasterised size of the font is its own glyph texture.
-        Bind(TextKey - RaylibText.SizeIndexFor(fontSize * _uiScale));
+        // Glyphs mostly draw from the atlas's pages, binding each glyph's texture as they go.
         _text.Draw(text, p.X, p.Y, fontSize * _uiScale, ToRaylib(color));
     }
 

@@ -7,6 +7,10 @@
 // raylib finds a glyph by walking the whole glyph list, once per character drawn or measured;
 // here each font gets a GlyphTable when it loads, and a glyph is drawn as raylib's
 // DrawTextCodepoint draws it (the same rectangles, the same call), found through that table.
+// A size's glyphs move onto the sprite atlas's pages as it loads (GlyphPieces), and its own
+// texture goes, so text and pictures draw from one texture; each glyph is drawn from its piece
+// there with the destination rectangle raylib gives it. A size too big for the pages, and the
+// built-in font (drawn unfiltered), draw from their own textures.
 // Lines only: wrapping and colour runs are the interface's business.
 using System.Numerics;
 using Raylib_cs;
@@ -23,12 +27,25 @@ internal sealed class RaylibText
 
     private readonly Font?[] _sizes = new Font?[LoadSizes.Length];
     private readonly GlyphTable?[] _tables = new GlyphTable?[LoadSizes.Length];
+    // Each size's glyphs on the atlas's pages, by glyph index; null for a size with a texture of its own.
+    private readonly GlyphPiece[]?[] _pieces = new GlyphPiece[]?[LoadSizes.Length];
+    private readonly RaylibTextures _textures;
+    private readonly Action<uint> _bind;
     private string? _path;
     private int[] _codepoints = Array.Empty<int>();
     private Font _metrics;
     private GlyphTable _metricsTable = new([]);
+    // The metrics size's pieces: it also draws a size that failed to load.
+    private GlyphPiece[]? _metricsPieces;
     private float _spacingPerSize;
     private ILog? _log;
+
+    /// <param name="bind">Told the texture each glyph is drawn from, before it is drawn.</param>
+    public RaylibText(RaylibTextures textures, Action<uint> bind)
+    {
+        _textures = textures;
+        _bind = bind;
+    }
 
     public void Load(ILog log)
     {
@@ -39,6 +56,7 @@ internal sealed class RaylibText
         {
             _metrics = metrics;
             _metricsTable = _tables[MetricsIndex]!;
+            _metricsPieces = _pieces[MetricsIndex];
             return;
         }
         _path = null;
@@ -82,16 +100,32 @@ internal sealed class RaylibText
             return null;
         }
         Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+        if (_textures.GlyphsFit(font.Texture.Width, font.Texture.Height)) font = IntoAtlas(index, font);
         _sizes[index] = font;
         _tables[index] = TableOf(font);
         return font;
     }
 
-    private (Font Font, GlyphTable Table) FontFor(float sizePx)
+    // Reads the font's image back from its texture (what its glyphs are drawn from, to the pixel),
+    // puts the glyphs on the atlas's pages and lets the texture go.
+    private unsafe Font IntoAtlas(int index, Font font)
     {
-        if (_path == null) return (_metrics, _metricsTable);
+        var image = Raylib.LoadImageFromTexture(font.Texture);
+        if (image.Data == null) return font;
+        Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+        var rgba = new ReadOnlySpan<byte>(image.Data, image.Width * image.Height * 4);
+        _pieces[index] = _textures.PlaceGlyphs(rgba, image.Width, image.Height, new ReadOnlySpan<Rectangle>(font.Recs, font.GlyphCount), font.GlyphPadding);
+        Raylib.UnloadImage(image);
+        Raylib.UnloadTexture(font.Texture);
+        font.Texture = default;
+        return font;
+    }
+
+    private (Font Font, GlyphTable Table, GlyphPiece[]? Pieces) FontFor(float sizePx)
+    {
+        if (_path == null) return (_metrics, _metricsTable, null);
         int index = SizeIndexFor(sizePx);
-        return LoadSize(index) is Font font ? (font, _tables[index]!) : (_metrics, _metricsTable);
+        return LoadSize(index) is Font font ? (font, _tables[index]!, _pieces[index]) : (_metrics, _metricsTable, _metricsPieces);
     }
 
     /// <summary>Width in pixels of one line at sizePx.</summary>
@@ -110,19 +144,29 @@ internal sealed class RaylibText
     /// <summary>Draws one line with its top-left corner at (x, y) in pixels, y down.</summary>
     public void Draw(ReadOnlySpan<char> text, float x, float y, float sizePx, Raylib_cs.Color color)
     {
-        var (font, table) = FontFor(sizePx);
+        var (font, table, pieces) = FontFor(sizePx);
         float spacing = _spacingPerSize * sizePx;
         foreach (var rune in text.EnumerateRunes())
         {
             int cp = rune.Value;
-            if (cp != ' ' && cp != '\t') DrawGlyph(font, table.IndexOf(cp), new Vector2(x, y), sizePx, color);
+            if (cp != ' ' && cp != '\t') DrawGlyph(font, pieces, table.IndexOf(cp), new Vector2(x, y), sizePx, color);
             x += Advance(cp, sizePx) + spacing;
         }
     }
 
-    // raylib's DrawTextCodepoint with the glyph already found: the glyph's rectangle on the atlas,
-    // its padding included, scaled to the size asked, in the same float arithmetic.
-    private static unsafe void DrawGlyph(Font font, int index, Vector2 position, float fontSize, Raylib_cs.Color tint)
+    private void DrawGlyph(Font font, GlyphPiece[]? pieces, int index, Vector2 position, float fontSize, Raylib_cs.Color tint)
+    {
+        GlyphPiece? piece = pieces != null ? pieces[index] : null;
+        var texture = piece is { } p ? _textures.PageTexture(p.Page) : font.Texture;
+        var (destination, source) = GlyphRects(font, index, piece, position, fontSize);
+        _bind(texture.Id);
+        Raylib.DrawTexturePro(texture, source, destination, Vector2.Zero, 0.0f, tint);
+    }
+
+    /// <summary>raylib's DrawTextCodepoint with the glyph already found: the glyph's rectangle,
+    /// its padding included, scaled to the size asked, in the same float arithmetic; drawn from
+    /// its piece on an atlas page when it has one, else from the font's texture.</summary>
+    internal static unsafe (Rectangle Destination, Rectangle Source) GlyphRects(Font font, int index, GlyphPiece? piece, Vector2 position, float fontSize)
     {
         float scale = fontSize / font.BaseSize;
         var glyph = font.Glyphs[index];
@@ -133,8 +177,10 @@ internal sealed class RaylibText
             position.Y + glyph.OffsetY * scale - padding * scale,
             (rec.Width + 2.0f * padding) * scale,
             (rec.Height + 2.0f * padding) * scale);
-        var source = new Rectangle(rec.X - padding, rec.Y - padding, rec.Width + 2.0f * padding, rec.Height + 2.0f * padding);
-        Raylib.DrawTexturePro(font.Texture, source, destination, Vector2.Zero, 0.0f, tint);
+        var source = piece is { } p
+            ? new Rectangle(p.X, p.Y, rec.Width + 2.0f * padding, rec.Height + 2.0f * padding)
+            : new Rectangle(rec.X - padding, rec.Y - padding, rec.Width + 2.0f * padding, rec.Height + 2.0f * padding);
+        return (destination, source);
     }
 
     private float Advance(int codepoint, float sizePx) => MetricsAdvance(codepoint) * sizePx / _metrics.BaseSize;
@@ -153,8 +199,10 @@ internal sealed class RaylibText
             if (_sizes[i] is Font f) Raylib.UnloadFont(f);
             _sizes[i] = null;
             _tables[i] = null;
+            _pieces[i] = null;
         }
         _metricsTable = new GlyphTable([]);
+        _metricsPieces = null;
         _path = null;
     }
 }

@@ -1,8 +1,9 @@
 // Gives sprites to the graphics card the first time they are drawn. Small ones go into the pages
 // of a SpriteAtlas (one texture for many pictures, written a sprite at a time as each is first
 // drawn); bigger ones get a texture of their own, kept in the sprite (Sprite.BackendHandle).
-// Sprites never change their pixels, so nothing is written twice. Unload frees every texture
-// made here when the window closes.
+// Sprites never change their pixels, so nothing is written twice. The text's glyphs are put on
+// the same pages (PlaceGlyphs) as each font size loads. Unload frees every texture made here when
+// the window closes.
 using Raylib_cs;
 
 namespace Stepwise.Platform;
@@ -32,6 +33,16 @@ internal sealed class RaylibTextures
         _atlas.OpenFirstPage();
         return new TextureArea(Page(0).Id, _atlas.White);
     }
+
+    /// <summary>Whether a font image of this size goes onto the atlas's pages.</summary>
+    public bool GlyphsFit(int width, int height) => GlyphPieces.Fits(width, height, _atlas.PageSize);
+
+    /// <summary>Puts a font image's glyphs onto the atlas's pages (see GlyphPieces).</summary>
+    public GlyphPiece[] PlaceGlyphs(ReadOnlySpan<byte> rgba, int width, int height, ReadOnlySpan<Rectangle> rects, int glyphPadding) =>
+        GlyphPieces.Place(_atlas, rgba, width, height, rects, glyphPadding);
+
+    /// <summary>An atlas page's texture, to draw glyph pieces from.</summary>
+    public Texture2D PageTexture(int page) => Page(page);
 
     private unsafe Texture2D Own(Sprite sprite)
     {

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Stepwise.Platform;
 using Stepwise.Tests.Platform.Ui;
+using Stepwise.Tests.Support;
 
 namespace Stepwise.Tests.Platform.Drawing;
 
@@ -9,30 +10,7 @@ public class SpriteAtlasTests
 {
     private const int PageSize = 64;
 
-    /// <summary>An atlas whose pages are kept in memory as the host would write them to textures.</summary>
-    private sealed class Pages
-    {
-        public readonly List<byte[]> Rgba = new();
-        public int Writes;
-        public SpriteAtlas Atlas { get; }
-
-        public Pages(int largest = 32) => Atlas = new SpriteAtlas(Write, PageSize, largest);
-
-        private void Write(SpriteAtlas.Block b)
-        {
-            Writes++;
-            while (Rgba.Count <= b.Page) Rgba.Add(new byte[PageSize * PageSize * 4]);
-            for (int y = 0; y < b.Height; y++)
-                Array.Copy(b.Rgba, y * b.Width * 4, Rgba[b.Page], ((b.Y + y) * PageSize + b.X) * 4, b.Width * 4);
-        }
-
-        /// <summary>The page texel a texture coordinate (v up) falls in, as four bytes.</summary>
-        public byte[] At(int page, float u, float v)
-        {
-            int col = (int)MathF.Floor(u * PageSize), row = (int)MathF.Floor((1f - v) * PageSize);
-            return Rgba[page].AsSpan((row * PageSize + col) * 4, 4).ToArray();
-        }
-    }
+    private static AtlasPages NewPages(int largest = 32) => new(PageSize, largest);
 
     // Every pixel its own colour, so a place one pixel off reads wrong.
     private static Sprite Distinct(string name, int w, int h, int seed) =>
@@ -42,7 +20,7 @@ public class SpriteAtlasTests
         s.Pixels.AsSpan(((s.Height - 1 - yFromBottom) * s.Width + x) * 4, 4).ToArray();
 
     /// <summary>Each pixel of the sprite, read through its place's texture coordinates at the pixel's middle.</summary>
-    private static void AssertReadsBack(Pages pages, Sprite sprite, SpriteAtlas.Place place)
+    private static void AssertReadsBack(AtlasPages pages, Sprite sprite, SpriteAtlas.Place place)
     {
         for (int y = 0; y < sprite.Height; y++)
             for (int x = 0; x < sprite.Width; x++)
@@ -56,7 +34,7 @@ public class SpriteAtlasTests
     [Fact]
     public void Every_packed_sprite_reads_back_its_own_pixels_and_its_edges_repeat_into_the_padding()
     {
-        var pages = new Pages();
+        var pages = NewPages();
         // Enough sprites of mixed sizes to fill shelves and open a second page.
         var sprites = Enumerable.Range(0, 12).Select(i => Distinct($"s{i}", 5 + i * 7 % 23, 3 + i * 5 % 19, i + 1)).ToList();
         var places = sprites.Select(s =>
@@ -86,7 +64,7 @@ public class SpriteAtlasTests
     [Fact]
     public void A_sprite_is_packed_once_and_one_too_big_keeps_a_texture_of_its_own()
     {
-        var pages = new Pages(largest: 16);
+        var pages = NewPages(largest: 16);
         var small = Distinct("small", 16, 4, 1);
         var big = Distinct("big", 17, 4, 2);
 
@@ -107,7 +85,7 @@ public class SpriteAtlasTests
         var image = ui.Rect(new Vector2(100, 40)).GameObject.AddComponent<Image>();
         image.Sprite = sprite;
         image.Type = ImageType.Sliced;
-        var pages = new Pages();
+        var pages = NewPages();
 
         var pieces = ui.Draw().Images.ToList();
 
