@@ -22,7 +22,8 @@ public class SolverTryBenchmark
     public void Setup()
     {
         _level = LevelCatalog.Load(LevelCatalog.DefaultFolder)[Level - 1];
-        ProgramText.TryParse(_level.Solution, out var entries, out _);
+        if (!ProgramText.TryParse(_level.Solution, out var entries, out string error))
+            throw new InvalidOperationException($"level {Level}'s solution does not parse: {error}");
         _program = entries.Select(e => e.Record).ToArray();
     }
 
