@@ -59,7 +59,7 @@ public sealed class Runtime
     /// <summary>Size of the screen or window in pixels; the hosts keep it current (1280×720 headless).</summary>
     public Vector2 ScreenSize { get; set; } = new(1280, 720);
 
-    /// <summary>Counts what may have moved the interface's layout in this scene: objects placed, parts added, rectangles reshaped.</summary>
+    /// <summary>Counts the changes to the interface's layout in this scene (rectangles reshaped, moved to new parents or removed).</summary>
     internal long LayoutChanges;
 
     internal CallScheduler Calls { get; } = new();
@@ -220,7 +220,6 @@ public sealed class Runtime
         o.Game = this;
         _objects.Add(o);
         _index.Placed(o);
-        LayoutChanges++;
         foreach (var child in o.Children) Register(child);
     }
 
@@ -251,7 +250,6 @@ public sealed class Runtime
     internal void OnComponentAdded(Component c)
     {
         _index.Changed();
-        LayoutChanges++;
         if (c.GameObject.ActiveInHierarchy) AwakenComponent(c);
     }
 

@@ -23,10 +23,12 @@ public sealed class RectTransform : Component
 
     // Counts of every change that can move a rectangle's size: each runtime counts its own
     // scene's (Runtime.LayoutChanges), and one count, shared, takes the changes of trees built
-    // apart (templates, copies being made). A rectangle's layout count is the sum of its
-    // runtime's and the shared one: a size kept from an older count (or another screen size) is
-    // computed again. A tree placed in a runtime bumps that runtime's count, so the sum only
-    // grows for every rectangle, and one runtime's changes cost the others nothing.
+    // apart (templates, copies being made) and every rectangle or canvas made. A rectangle's
+    // layout count is the sum of its runtime's and the shared one: a size kept from an older
+    // count (or another screen size) is computed again. A tree enters a scene under a parent
+    // (counted apart, as the tree is not in the scene yet) or as a root (laid out against nothing
+    // above it), so the sum never comes back to a count a kept size was taken at, and one
+    // runtime's changes cost the others nothing.
     private static long s_detachedChanges = 1;
     [NotCopied] private long _sizeVersion;
     [NotCopied] private Vector2 _sizeScreen;
