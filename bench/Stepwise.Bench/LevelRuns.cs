@@ -1,7 +1,7 @@
 // Whole runs of every level's reference solution, headless, as `verify-levels` plays them:
 // how many game seconds pass per wall second, with the level's building and without it (the
 // steady state: the run's frames alone, from the first frame after the level is built to the
-// results), and the memory held. Then ten minutes of game time on level 1 with the memory
+// results, the median of five passes), and the memory held. Then ten minutes of game time on level 1 with the memory
 // sampled every game minute, to show it stays flat.
 // Run: dotnet run -c Release --project bench/Stepwise.Bench -- levels
 using System.Diagnostics;
@@ -30,29 +30,47 @@ public static class LevelRuns
         while (warm.Elapsed.TotalSeconds < 15)
             foreach (var level in levels) Play(level);
 
-        double steadiest = double.MaxValue;
-        foreach (var level in levels)
+        // Five passes over the levels, twenty runs of each a pass, so a spell of load on a busy
+        // machine weighs on one pass of every level rather than on all the runs of one: a
+        // level's steady state is its median pass, the frames alone.
+        const int passes = 5, runsAPass = 20;
+        var game = new double[levels.Count];
+        var wall = new double[levels.Count];
+        var steady = new double[levels.Count, passes];
+        bool reachedDoor = true;
+        long before = HeldBytes();
+        for (int pass = 0; pass < passes; pass++)
         {
-            const int runs = 100;
-            long before = HeldBytes();
-            double gameSeconds = 0;
-            bool reachedDoor = true;
-            long frameTicks = 0;
-            var clock = Stopwatch.StartNew();
-            for (int i = 0; i < runs; i++)
+            for (int l = 0; l < levels.Count; l++)
             {
-                var outcome = Play(level, ref frameTicks);
-                gameSeconds += outcome.GameSeconds;
-                reachedDoor &= outcome.ReachedDoor;
+                double gameSeconds = 0;
+                long frameTicks = 0;
+                var clock = Stopwatch.StartNew();
+                for (int i = 0; i < runsAPass; i++)
+                {
+                    var outcome = Play(levels[l], ref frameTicks);
+                    gameSeconds += outcome.GameSeconds;
+                    reachedDoor &= outcome.ReachedDoor;
+                }
+                game[l] += gameSeconds;
+                wall[l] += clock.Elapsed.TotalSeconds;
+                steady[l, pass] = gameSeconds / (frameTicks / (double)Stopwatch.Frequency);
             }
-            clock.Stop();
-            double frameSeconds = frameTicks / (double)Stopwatch.Frequency;
-            steadiest = Math.Min(steadiest, gameSeconds / frameSeconds);
-            output.WriteLine(FormattableString.Invariant(
-                $"level {level.Number}: {runs} runs of {gameSeconds / runs:0.0} game s in {clock.Elapsed.TotalSeconds:0.000} wall s = {gameSeconds / clock.Elapsed.TotalSeconds:0}x real time, frames alone {gameSeconds / frameSeconds:0}x (the first, cold run: {cold[level.Number]:0}x); door {(reachedDoor ? "reached" : "not reached")}; held after {(HeldBytes() - before) / 1024.0:0} KiB more"));
         }
+        long held = HeldBytes() - before;
 
-        output.WriteLine(FormattableString.Invariant($"steady state, the slowest level: {steadiest:0}x real time"));
+        double slowest = double.MaxValue;
+        int slowestLevel = 0;
+        for (int l = 0; l < levels.Count; l++)
+        {
+            var sorted = Enumerable.Range(0, passes).Select(p => steady[l, p]).Order().ToArray();
+            double median = sorted[passes / 2];
+            if (median < slowest) (slowest, slowestLevel) = (median, levels[l].Number);
+            output.WriteLine(FormattableString.Invariant(
+                $"level {levels[l].Number}: {passes * runsAPass} runs of {game[l] / (passes * runsAPass):0.0} game s in {wall[l]:0.000} wall s = {game[l] / wall[l]:0}x real time; frames alone {median:0}x (median pass; passes {sorted[0]:0}-{sorted[^1]:0}x) (the first, cold run: {cold[levels[l].Number]:0}x)"));
+        }
+        output.WriteLine(FormattableString.Invariant(
+            $"steady state (frames alone, median pass), the slowest level: {slowest:0}x real time (level {slowestLevel}); door {(reachedDoor ? "reached in every run" : "NOT reached in some run")}; held after all the runs: {held / 1024.0:0} KiB more"));
 
         // Every play verify-levels makes, one after another on this thread, warm: the game work
         // (frames alone) those plays add up to, to set beside `time stepwise verify-levels`.

@@ -40,9 +40,10 @@ public sealed class RectTransform : Component
     [NotCopied] private long _syncVersion;
     [NotCopied] private Vector2 _syncScreen;
 
-    // The canvas matrix, kept while the layout, the screen and the world matrices of this object
-    // and of its root canvas stand as they were.
+    // The canvas matrix and the rectangle's bounds on the canvas, kept while the layout, the
+    // screen and the world matrices of this object and of its root canvas stand as they were.
     [NotCopied] private Matrix3x2 _toCanvas;
+    [NotCopied] private Rect _canvasRect;
     [NotCopied] private long _toCanvasVersion, _toCanvasStamp, _rootStamp;
     [NotCopied] private Vector2 _toCanvasScreen;
     [NotCopied] private GameObject? _root;
@@ -136,7 +137,14 @@ public sealed class RectTransform : Component
     public Rect Rect => LocalRectOf(GameObject);
 
     /// <summary>Axis-aligned bounds in canvas units, after every parent's position, turn and scale.</summary>
-    public Rect CanvasRect => Bounds(Rect, CanvasMatrixOf(GameObject));
+    public Rect CanvasRect
+    {
+        get
+        {
+            ToCanvas();
+            return _canvasRect;
+        }
+    }
 
     public Vector2 LocalToCanvas(Vector2 local) => Vector2.Transform(local, CanvasMatrixOf(GameObject));
 
@@ -244,6 +252,7 @@ public sealed class RectTransform : Component
             && Transform.WorldStamp == _toCanvasStamp && (_root?.Transform.WorldStamp ?? 0) == _rootStamp)
             return _toCanvas;
         _toCanvas = WorkOutCanvasMatrix(GameObject);
+        _canvasRect = Bounds(Rect, _toCanvas);
         _root = Canvas.RootOf(GameObject)?.GameObject;
         (_toCanvasVersion, _toCanvasScreen, _toCanvasStamp, _rootStamp) = (version, screen, Transform.WorldStamp, _root?.Transform.WorldStamp ?? 0);
         return _toCanvas;
