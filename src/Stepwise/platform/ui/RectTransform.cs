@@ -66,7 +66,9 @@ public sealed class RectTransform : Component
         else Interlocked.Increment(ref s_detachedChanges);
     }
 
-    private static long LayoutCount(Runtime? game) => (game?.LayoutChanges ?? 0) + Volatile.Read(ref s_detachedChanges);
+    // What every kept layout value is checked against: the layout count and the screen size now.
+    private (long Count, Vector2 Screen) LayoutNow() =>
+        ((Game?.LayoutChanges ?? 0) + Volatile.Read(ref s_detachedChanges), Game?.ScreenSize ?? default);
 
     /// <summary>Lower-left anchor, 0..1 of the parent rectangle.</summary>
     public Vector2 AnchorMin { get => _anchorMin; set { Sync(); bool moved = _anchorMin != value; _anchorMin = value; Changed(moved); } }
@@ -122,8 +124,7 @@ public sealed class RectTransform : Component
     // A root canvas's rectangle is the canvas's whole area; whether this is one changes only with the layout too.
     private void KeepSize()
     {
-        long version = LayoutCount(Game);
-        var screen = Game?.ScreenSize ?? default;
+        var (version, screen) = LayoutNow();
         if (_sizeVersion == version && _sizeScreen == screen) return;
         _isCanvasRoot = IsCanvasRoot(GameObject);
         _size = _isCanvasRoot ? CanvasSize(GameObject) : _sizeDelta + ParentRect().Size * (_anchorMax - _anchorMin);
@@ -173,8 +174,7 @@ public sealed class RectTransform : Component
     /// <summary>Moves LocalPosition along with the anchor reference point, keeping AnchoredPosition.</summary>
     internal void Sync()
     {
-        long version = LayoutCount(Game);
-        var screen = Game?.ScreenSize ?? default;
+        var (version, screen) = LayoutNow();
         if (_syncVersion == version && _syncScreen == screen) return;
         KeepSize();
         (_syncVersion, _syncScreen) = (version, screen);
@@ -245,8 +245,7 @@ public sealed class RectTransform : Component
 
     private Matrix3x2 ToCanvas()
     {
-        long version = LayoutCount(Game);
-        var screen = Game?.ScreenSize ?? default;
+        var (version, screen) = LayoutNow();
         // Until the layout changes, the root canvas stays the same and nothing moves with its anchors.
         if (_toCanvasVersion == version && _toCanvasScreen == screen
             && Transform.WorldStamp == _toCanvasStamp && (_root?.Transform.WorldStamp ?? 0) == _rootStamp)
