@@ -15,7 +15,12 @@ public static class CommandLine
                     [--start-after S] [--window [--speed 1|2|4] | --frame-stats]
                                                       run a program in a level without a window,
                                                       or watch it run in one (the same run)
-          stepwise verify-levels                      check every level's reference solution
+          stepwise verify-levels [--level N] [--deep [--budget S] [--jobs J]]
+                                                      check every level's reference solution (or
+                                                      level N's), its margins and that no other
+                                                      level falls to it; --deep also searches each
+                                                      level for simpler or shared solutions, S
+                                                      seconds a search (default 20)
           stepwise solve (--level N | --level-file FILE) [--max-commands K] [--budget S] [--jobs J]
                     [--tries N] [--seed N] [--json]
                                                       search for the best programs: fewest commands,
@@ -46,13 +51,14 @@ public static class CommandLine
 
     private static readonly Dictionary<string, LaunchCommand[]> OptionCommands = new()
     {
-        ["--level"] = [LaunchCommand.Game, LaunchCommand.Simulate, LaunchCommand.Solve, LaunchCommand.Record],
+        ["--level"] = [LaunchCommand.Game, LaunchCommand.Simulate, LaunchCommand.Solve, LaunchCommand.Record, LaunchCommand.VerifyLevels],
         ["--level-file"] = [LaunchCommand.Simulate, LaunchCommand.Solve, LaunchCommand.Record],
         ["--out"] = [LaunchCommand.Record],
         ["--width"] = [LaunchCommand.Record],
         ["--max-commands"] = [LaunchCommand.Solve],
-        ["--budget"] = [LaunchCommand.Solve],
-        ["--jobs"] = [LaunchCommand.Solve],
+        ["--budget"] = [LaunchCommand.Solve, LaunchCommand.VerifyLevels],
+        ["--jobs"] = [LaunchCommand.Solve, LaunchCommand.VerifyLevels],
+        ["--deep"] = [LaunchCommand.VerifyLevels],
         ["--tries"] = [LaunchCommand.Solve],
         ["--seed"] = [LaunchCommand.Solve],
         ["--json"] = [LaunchCommand.Solve],
@@ -133,7 +139,7 @@ public static class CommandLine
                 return false;
             }
 
-            if (name is "--trace" or "--frame-stats" or "--window" or "--json")
+            if (name is "--trace" or "--frame-stats" or "--window" or "--json" or "--deep")
             {
                 if (inline)
                 {
@@ -145,6 +151,7 @@ public static class CommandLine
                     "--trace" => options with { Trace = true },
                     "--window" => options with { Window = true },
                     "--json" => options with { Json = true },
+                    "--deep" => options with { Deep = true },
                     _ => options with { FrameStats = true },
                 };
                 continue;
@@ -308,6 +315,11 @@ public static class CommandLine
         if (seen.Contains("--frame-stats") && seen.Contains("--window"))
         {
             error = "option '--frame-stats' times simulate's frames without a window; it does not go with '--window'";
+            return false;
+        }
+        if ((seen.Contains("--budget") || seen.Contains("--jobs")) && options.Command == LaunchCommand.VerifyLevels && !options.Deep)
+        {
+            error = "options '--budget' and '--jobs' of verify-levels need '--deep'";
             return false;
         }
         if (seen.Contains("--speed") && !seen.Contains("--window"))

@@ -44,8 +44,11 @@ public sealed record LaunchOptions
     /// <summary>solve --max-commands K: the longest program tried; the level's command limit + 2 when not given.</summary>
     public int? MaxCommands { get; init; }
 
-    /// <summary>solve --budget S: wall-clock seconds to search.</summary>
-    public double Budget { get; init; } = 60;
+    /// <summary>solve --budget S: wall-clock seconds to search (verify-levels --deep: each search; 20 when not given).</summary>
+    public double? Budget { get; init; }
+
+    /// <summary>verify-levels --deep: search every level for programs simpler than its idea or shared with another level.</summary>
+    public bool Deep { get; init; }
 
     /// <summary>solve --jobs J: tries played at once; every core when not given.</summary>
     public int? Jobs { get; init; }

@@ -16,6 +16,9 @@ public static class SolveCommand
     /// <summary>Commands beyond the level's limit that a search tries unless told: a longer program may still win points or time.</summary>
     public const int ExtraCommands = 2;
 
+    /// <summary>Wall-clock seconds a search takes unless told.</summary>
+    public const double DefaultBudget = 60;
+
     /// <summary>Wall-clock seconds between two progress lines.</summary>
     public const double ProgressSeconds = 1;
 
@@ -25,7 +28,7 @@ public static class SolveCommand
         var settings = new SolverSettings
         {
             MaxCommands = options.MaxCommands ?? Math.Min(LevelFile.MaxComands, level.ComandLimit + ExtraCommands),
-            BudgetSeconds = options.Budget,
+            BudgetSeconds = options.Budget ?? DefaultBudget,
             Jobs = options.Jobs ?? Environment.ProcessorCount,
             MaxTries = options.Tries ?? long.MaxValue,
             Seed = options.Seed,

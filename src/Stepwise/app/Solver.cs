@@ -131,6 +131,12 @@ public sealed class Solver
         return Progress(tries, clock);
     }
 
+    /// <summary>The distinct programs played so far that earned all three stars: fewest commands first, then the quickest.</summary>
+    public IReadOnlyList<string> ThreeStarPrograms(int most) =>
+        _played.Where(p => p.Value.StarCount(_level) == 3)
+            .OrderBy(p => p.Value.Commands).ThenBy(p => p.Value.RunSeconds).ThenBy(p => p.Key, StringComparer.Ordinal)
+            .Take(most).Select(p => p.Key).ToList();
+
     private SolveProgress Progress(long tries, Stopwatch clock) =>
         new(tries, clock.Elapsed.TotalSeconds, _settings.Jobs, _kept.Where(k => k.Value.Count > 0).ToDictionary(k => k.Key, k => k.Value[0]));
 

@@ -83,7 +83,8 @@ public static class Trial
         }
     }
 
-    private sealed class QuietLog : ILog
+    /// <summary>A log that keeps nothing, for plays whose lines nobody reads.</summary>
+    internal sealed class QuietLog : ILog
     {
         public static readonly QuietLog Instance = new();
 

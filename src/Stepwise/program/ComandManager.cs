@@ -19,19 +19,25 @@ public sealed class ComandManager : Behaviour
     public Sprite? lockedImage;
     public GameObject? Hook, Crouch, Jump, Wait;
 
+    /// <summary>The first level whose palette offers a command type: Wait from level 2, Jump 3, Crouch 4, the hooks 5; Move from the start.</summary>
+    public static int FirstLevelWith(int type) => type switch
+    {
+        1 => 2,
+        5 => 3,
+        4 => 4,
+        6 or 7 => 5,
+        _ => 1,
+    };
+
     protected override void Start()
     {
         firstPos = Transform.LocalPosition;
         targetPos = firstPos - new Vector2(0f, GetComponent<RectTransform>()?.Rect.Height ?? 0f);
-        var store = Runtime.Store;
-        if (store.GetInt(StoreKeys.LastMadeLevel, StoreKeys.LastMadeLevelDefault) > 3) return;
-        Lock(Hook);
-        if (store.GetInt(StoreKeys.LastMadeLevel, StoreKeys.LastMadeLevelDefault) > 2) return;
-        Lock(Crouch);
-        if (store.GetInt(StoreKeys.LastMadeLevel, StoreKeys.LastMadeLevelDefault) > 1) return;
-        Lock(Jump);
-        if (store.GetInt(StoreKeys.LastMadeLevel, StoreKeys.LastMadeLevelDefault) > 0) return;
-        Lock(Wait);
+        int reached = Runtime.Store.GetInt(StoreKeys.LastMadeLevel, StoreKeys.LastMadeLevelDefault) + 1;
+        if (reached < FirstLevelWith(6)) Lock(Hook);
+        if (reached < FirstLevelWith(4)) Lock(Crouch);
+        if (reached < FirstLevelWith(5)) Lock(Jump);
+        if (reached < FirstLevelWith(1)) Lock(Wait);
     }
 
     // The button stays in view with the locked picture inset on it, and no longer reacts.

@@ -19,6 +19,7 @@ public class CommandLineTests
     [InlineData("simulate|--level|1|--program=|--start-after|0.05", LaunchCommand.Simulate)]
     [InlineData("simulate|--level|1|--program|Wait 1|--frame-stats", LaunchCommand.Simulate)]
     [InlineData("verify-levels|--data-dir|d", LaunchCommand.VerifyLevels)]
+    [InlineData("verify-levels|--level|3|--deep|--budget|5|--jobs|2", LaunchCommand.VerifyLevels)]
     [InlineData("solve|--level|3", LaunchCommand.Solve)]
     [InlineData("solve|--level-file=l.json|--max-commands|7|--budget|0.5|--jobs=2|--tries|100|--seed|0|--json", LaunchCommand.Solve)]
     [InlineData("--help", LaunchCommand.Help)]
@@ -57,7 +58,7 @@ public class CommandLineTests
             new LaunchOptions { Command = LaunchCommand.Solve, Level = 4, MaxCommands = 9, Budget = 2.5, Jobs = 3, Tries = 40, Seed = 11, Json = true },
             solve);
         Assert.True(CommandLine.TryParse(Args("solve|--level|4"), out var plain, out _));
-        Assert.Equal((null, 60.0, null, null, 1, false), (plain.MaxCommands, plain.Budget, plain.Jobs, plain.Tries, plain.Seed, plain.Json));
+        Assert.Equal((null, (double?)null, null, null, 1, false), (plain.MaxCommands, plain.Budget, plain.Jobs, plain.Tries, plain.Seed, plain.Json));
 
         Assert.True(CommandLine.TryParse(Args("--screenshot|s.png"), out var shot, out _));
         Assert.Equal(("s.png", 1.0), (shot.Screenshot, shot.ScreenshotAfter));
@@ -96,7 +97,8 @@ public class CommandLineTests
     [InlineData("simulate|--level|1|--program|Wait|--start-after|-0.5", "bad value '-0.5' for '--start-after'")]
     [InlineData("--start-after|1", "'--start-after' does not go with the game")]
     [InlineData("simulate|--level|1|--program|Wait|--screenshot|a.png", "'--screenshot' does not go with simulate")]
-    [InlineData("verify-levels|--level|1", "'--level' does not go with verify-levels")]
+    [InlineData("verify-levels|--seed|1", "'--seed' does not go with verify-levels")]
+    [InlineData("verify-levels|--budget|5", "options '--budget' and '--jobs' of verify-levels need '--deep'")]
     [InlineData("simulate|--level|1|--program|Wait|--speed|2", "'--speed' needs '--window'")]
     [InlineData("simulate|--level|1|--program|Wait|--window|--speed|3", "bad value '3' for '--speed'")]
     [InlineData("simulate|--level|1|--program|Wait|--window=1", "'--window' takes no value")]

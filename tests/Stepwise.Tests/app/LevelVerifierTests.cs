@@ -14,7 +14,7 @@ public class LevelVerifierTests : IDisposable
     // 3 (the two before it plain walks) the level has Jump, which clears them whenever they rise.
     private void WriteLevel(string solution, string delay, int number = 1)
     {
-        for (int before = 1; before < number; before++) WriteEdgeLevel("Move Right 3", before);
+        for (int before = 1; before < number; before++) WriteBackLevel(before);
         File.WriteAllText(Path.Combine(_dir, $"{number:00}.json"), $$"""
         { "title": "Timing", "rating": { "comandLimit": 3, "timeLimit": 30, "points": 3 },
           "world": { "gravity": 20, "friction": 0.4,
@@ -38,13 +38,14 @@ public class LevelVerifierTests : IDisposable
     {
         WriteLevel(solution, delay, number);
         var stdout = new StringWriter();
-        Assert.Equal(code, LevelVerifier.Run(stdout, new StringWriter(), _dir));
+        Assert.Equal(code, LevelVerifier.Run(stdout, new StringWriter(), _dir, only: number));
         Assert.Contains(line, stdout.ToString());
     }
 
     // Open ground with the door 12 ahead and a 4 s limit. Backing off 0.63 s before the walk
     // reaches the door at 3.98 (0.64 makes it 4.08: no time star), and a walk of 2.44 slides
     // just into the door (2.43 stops short of it): both are made only at their exact durations.
+    // A walk of 2.47 is made from 2.44 on: three hundredths short of the first ten levels' margin.
     private void WriteEdgeLevel(string solution, int number = 1) => File.WriteAllText(Path.Combine(_dir, $"{number:00}.json"), $$"""
         { "title": "Edge", "rating": { "comandLimit": 3, "timeLimit": 4, "points": 3 },
           "world": { "gravity": 20, "friction": 0.4,
@@ -56,31 +57,70 @@ public class LevelVerifierTests : IDisposable
           "solution": "{{solution}}" }
         """);
 
+    // A level to fill the numbers before the one tested: the door lies to the left, so nothing
+    // the other levels' solutions do earns its stars, nor does its walk left earn theirs.
+    private void WriteBackLevel(int number) => File.WriteAllText(Path.Combine(_dir, $"{number:00}.json"), """
+        { "title": "Back", "rating": { "comandLimit": 1, "timeLimit": 5, "points": 3 },
+          "world": { "gravity": 20, "friction": 0.4,
+            "character": { "start": [0, 0], "moveSpeed": 40, "jumpSpeed": 600, "maxSpeed": 4, "mass": 1 },
+            "playableArea": { "left": -20, "top": 10, "right": 6, "bottom": -5 },
+            "cameraArea": { "left": -22, "top": 12, "right": 8, "bottom": -5 },
+            "platforms": [ { "at": [-7, -1], "size": [30, 2] } ],
+            "stars": [[-1, 1], [-2, 1], [-3, 1]], "door": [-12, 1] },
+          "solution": "Move Left 3.5" }
+        """);
+
     [Theory]
-    [InlineData("Move Left 0.50; Move Right 9", 0, "level 1 'Edge': three stars")]
-    [InlineData("Move Right 3; Move Left 1", 0, "level 1 'Edge': three stars")] // the door comes before the Move Left
-    [InlineData("Move Left 0.63; Move Right 9", 1,
-        "level 1 'Edge': FAILED, its solution earns less than three stars with entry 1 'Move Left 0.63' at 0.64: {")]
-    [InlineData("Move Right 2.44", 1,
+    [InlineData(1, "Move Left 0.40; Move Right 9", 0, "level 1 'Edge': three stars")]
+    [InlineData(1, "Move Right 3; Move Left 1", 0, "level 1 'Edge': three stars")] // the door comes before the Move Left
+    [InlineData(1, "Move Right 2.44", 1,
         "level 1 'Edge': FAILED, its solution does not reach the door with entry 1 'Move Right 2.44' at 2.43: {")]
-    public void A_solution_must_earn_three_stars_with_any_one_duration_a_hundredth_off(string solution, int code, string line)
+    [InlineData(1, "Move Right 2.47", 1,
+        "level 1 'Edge': FAILED, its solution does not reach the door with entry 1 'Move Right 2.47' at 2.43: {")]
+    [InlineData(11, "Move Right 2.47", 0, "level 11 'Edge': three stars")] // after the first ten, three hundredths will do
+    [InlineData(1, "Move Left 0.63; Move Right 9", 1,
+        "level 1 'Edge': FAILED, its solution reaches the door at 3.98 s, less than 0.2 s under the time limit of 4 s")]
+    public void A_solution_keeps_three_stars_with_any_one_duration_a_little_off_and_time_to_spare(int number, string solution, int code, string line)
     {
-        WriteEdgeLevel(solution);
+        for (int before = 1; before < number; before++) WriteBackLevel(before);
+        WriteEdgeLevel(solution, number);
         var stdout = new StringWriter();
-        Assert.Equal(code, LevelVerifier.Run(stdout, new StringWriter(), _dir));
+        Assert.Equal(code, LevelVerifier.Run(stdout, new StringWriter(), _dir, only: number));
         Assert.StartsWith(line, stdout.ToString());
     }
 
     [Fact]
-    public void Each_duration_is_nudged_both_ways_but_never_below_zero()
+    public void A_solution_that_earns_three_stars_on_another_level_fails_both()
+    {
+        WriteEdgeLevel("Move Right 3", 1);
+        WriteEdgeLevel("Move Right 3.2", 2);
+        WriteBackLevel(3);
+        var stdout = new StringWriter();
+        Assert.Equal(1, LevelVerifier.Run(stdout, new StringWriter(), _dir));
+        Assert.Equal(
+            [
+                "level 1 'Edge': FAILED, level 2 'Edge''s solution earns three stars here too: the two are one puzzle",
+                "level 2 'Edge': FAILED, its solution also earns three stars on level 1 'Edge': the two are one puzzle",
+                "level 3 'Back': three stars",
+                "2 of 3 levels fail",
+            ],
+            stdout.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries));
+    }
+
+    [Fact]
+    public void Each_duration_is_nudged_both_ways_by_every_hundredth_of_the_margin_but_never_past_the_pad()
     {
         Assert.Equal(
             [
                 ("Move Right 1.01\nJump 0.00\nWait 99.99\n", "entry 1 'Move Right 1.00' at 1.01"),
                 ("Move Right 0.99\nJump 0.00\nWait 99.99\n", "entry 1 'Move Right 1.00' at 0.99"),
+                ("Move Right 1.02\nJump 0.00\nWait 99.99\n", "entry 1 'Move Right 1.00' at 1.02"),
+                ("Move Right 0.98\nJump 0.00\nWait 99.99\n", "entry 1 'Move Right 1.00' at 0.98"),
                 ("Move Right 1.00\nJump 0.01\nWait 99.99\n", "entry 2 'Jump 0.00' at 0.01"),
+                ("Move Right 1.00\nJump 0.02\nWait 99.99\n", "entry 2 'Jump 0.00' at 0.02"),
                 ("Move Right 1.00\nJump 0.00\nWait 99.98\n", "entry 3 'Wait 99.99' at 99.98"),
+                ("Move Right 1.00\nJump 0.00\nWait 99.97\n", "entry 3 'Wait 99.99' at 99.97"),
             ],
-            LevelVerifier.Nudged("Move Right 1; Jump; Wait 99.99"));
+            LevelVerifier.Nudged("Move Right 1; Jump; Wait 99.99", 2));
     }
 }
