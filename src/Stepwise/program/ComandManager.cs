@@ -29,15 +29,18 @@ public sealed class ComandManager : Behaviour
         _ => 1,
     };
 
+    /// <summary>Whether the palette offers a command type to this player: by the highest level finished, whichever level is played.</summary>
+    public static bool Offers(IKeyValueStore store, int type) =>
+        store.GetInt(StoreKeys.LastMadeLevel, StoreKeys.LastMadeLevelDefault) + 1 >= FirstLevelWith(type);
+
     protected override void Start()
     {
         firstPos = Transform.LocalPosition;
         targetPos = firstPos - new Vector2(0f, GetComponent<RectTransform>()?.Rect.Height ?? 0f);
-        int reached = Runtime.Store.GetInt(StoreKeys.LastMadeLevel, StoreKeys.LastMadeLevelDefault) + 1;
-        if (reached < FirstLevelWith(6)) Lock(Hook);
-        if (reached < FirstLevelWith(4)) Lock(Crouch);
-        if (reached < FirstLevelWith(5)) Lock(Jump);
-        if (reached < FirstLevelWith(1)) Lock(Wait);
+        if (!Offers(Runtime.Store, 6)) Lock(Hook);
+        if (!Offers(Runtime.Store, 4)) Lock(Crouch);
+        if (!Offers(Runtime.Store, 5)) Lock(Jump);
+        if (!Offers(Runtime.Store, 1)) Lock(Wait);
     }
 
     // The button stays in view with the locked picture inset on it, and no longer reacts.

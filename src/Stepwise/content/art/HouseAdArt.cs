@@ -1,5 +1,7 @@
 // The looks of the game's house ads: tips about its own commands, in the game's interface style.
-// A tip about a hazard shows only in a level that has it; the others show anywhere.
+// A tip about a hazard shows only in a level that has it, and a tip about a command only once
+// the palette offers that command; the others show anywhere. No tip gives advice that works
+// only now and then: rising spikes keep the level's clock, so the tip says to jump them.
 // The banner is a strip along the top of the window; the interstitial, the rewarded ad and the
 // banner's page fill the window on a canvas above everything else.
 using System.Numerics;
@@ -14,19 +16,20 @@ public sealed class HouseAdArt : IHouseAdArt
     public const int FullWindowSortOrder = 1000;
 
     /// <summary>What a tip speaks of, beyond the commands every level has: it shows only where the scene has it.</summary>
-    public enum TipSubject { Commands, Hazards, Guns, RisingSpikes, SpikeRows }
+    public enum TipSubject { Commands, Guns, RisingSpikes, SpikeRows }
 
-    public static readonly (string Text, TipSubject Subject)[] Tips =
+    /// <summary>The tips, each with what it speaks of and the command it names (a type code; 0 for none).</summary>
+    public static readonly (string Text, TipSubject Subject, int Command)[] Tips =
     [
-        ("Wait holds the character still: time it so a gun's bullet passes first.", TipSubject.Guns),
-        ("Every command runs for the seconds you type: time them to the hazards.", TipSubject.Hazards),
-        ("Crouch slips under low bullets. Keep it short, and Move on.", TipSubject.Guns),
-        ("Hook Left and Hook Right swing from the ceiling above the character.", TipSubject.Commands),
-        ("Rising spikes keep a beat: Wait for them to sink, then cross.", TipSubject.RisingSpikes),
-        ("Fewer commands earn a star: one long Move beats three short ones.", TipSubject.Commands),
-        ("Jump clears a row of spikes: start it a step before them.", TipSubject.SpikeRows),
-        ("Collect all three stars on the way to the door for the middle star.", TipSubject.Commands),
-        ("Drag the level to look around before you press Start.", TipSubject.Commands),
+        ("Wait holds the character still: time it so a gun's bullet passes first.", TipSubject.Guns, 1),
+        ("Every command runs for the seconds you type: change one a little and watch the run again.", TipSubject.Commands, 0),
+        ("Crouch slips under low bullets. Keep it short, and Move on.", TipSubject.Guns, 4),
+        ("Hook Left and Hook Right swing from the ceiling above the character.", TipSubject.Commands, 7),
+        ("Rising spikes keep the level's clock, not your program's: Jump clear over them.", TipSubject.RisingSpikes, 5),
+        ("Fewer commands earn a star: one long Move beats three short ones.", TipSubject.Commands, 0),
+        ("Jump clears a row of spikes: start it a step before them.", TipSubject.SpikeRows, 5),
+        ("Collect all three stars on the way to the door for the middle star.", TipSubject.Commands, 0),
+        ("Drag the level to look around before you press Start.", TipSubject.Commands, 0),
     ];
 
     private static readonly Color Backdrop = new(0.10f, 0.09f, 0.20f, 0.97f);
@@ -34,10 +37,10 @@ public sealed class HouseAdArt : IHouseAdArt
 
     public int TipCount => Tips.Length;
 
-    public bool Fits(int tip, Runtime runtime) => Tips[tip % Tips.Length].Subject switch
+    public bool Fits(int tip, Runtime runtime) =>
+        (Tips[tip % Tips.Length].Command == 0 || Programming.ComandManager.Offers(runtime.Store, Tips[tip % Tips.Length].Command))
+        && Tips[tip % Tips.Length].Subject switch
     {
-        TipSubject.Hazards => runtime.FindComponent<GunController>() != null || runtime.FindComponent<MovingSpikesControl>() != null
-                              || runtime.FindComponent<DamagePlatformController>() != null,
         TipSubject.Guns => runtime.FindComponent<GunController>() != null,
         TipSubject.RisingSpikes => runtime.FindComponent<MovingSpikesControl>() != null,
         TipSubject.SpikeRows => runtime.FindComponent<DamagePlatformController>() != null,
