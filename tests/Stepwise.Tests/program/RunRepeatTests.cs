@@ -30,14 +30,25 @@ public class RunRepeatTests
         }
     }
 
-    private static (List<string> Events, Vector2 At) PlayFor(HazardLevel level, RunLog log, double seconds)
+    /// <summary>A run's events from its first record on, and where the character stood and how it
+    /// was turned at the end of each frame from there.</summary>
+    private sealed record Run(List<string> Events, List<(Vector2 At, float Turn)> Path)
+    {
+        public Vector2 At => Path[^1].At;
+    }
+
+    private static Run PlayFor(HazardLevel level, RunLog log, double seconds)
     {
         int from = log.Events.Count;
         Assert.True(level.Program.StartButton!.RequireComponent<Button>().Press());
         Assert.True(level.Host.RunUntil(() => log.Events.Skip(from).Any(e => e.Line.StartsWith("record-start index=0")), 1));
-        level.Host.RunSeconds(seconds);
-        var at = level.Character.Transform.Position;
-        return (log.RunFrom(from), at);
+        var path = new List<(Vector2, float)>();
+        for (int i = 0; i < HeadlessHost.FramesIn(seconds); i++)
+        {
+            level.Host.RunFrames(1);
+            path.Add((level.Character.Transform.Position, level.Character.Transform.Rotation));
+        }
+        return new Run(log.RunFrom(from), path);
     }
 
     private static void StopAndComeBack(HazardLevel level)
@@ -83,7 +94,7 @@ public class RunRepeatTests
     [InlineData(37)]
     public void The_same_program_gives_the_same_run_whichever_frame_Start_is_pressed_in(int framesLater)
     {
-        (List<string> Events, Vector2 At) Play(int wait)
+        Run Play(int wait)
         {
             var level = new HazardLevel("""{ "guns": [ { "at": [12, 1], "angle": 180, "waitTime": 0.3 } ] }""");
             var log = new RunLog();
