@@ -72,15 +72,19 @@ public sealed class CharacterControl : Behaviour
     [NotCopied] private readonly List<BoxCollider2D> _found = new(3);
     [NotCopied] private bool _frozeRotation;
 
+    // How the character was turned and faced as the run began (startingPos is where), and its
+    // turn when the run was stopped, which the glide home brings round to the start's.
+    [NotCopied] private float _startingTurn, _startingFacing, _turnAtStop;
+
     protected override void Start()
     {
-        startingPos = Transform.Position;
         _found.Clear();
         GameObject.GetComponents(_found);
         colliders = _found.ToArray();
         RealCollider = colliders[0].IsTrigger ? colliders[1] : colliders[0];
         CharacterAnimator = GetComponent<Animator>();
         rb = GetComponent<Rigidbody2D>();
+        KeepStartingPose();
         var upperLeft = playerLimits[0].Transform.Position;
         var lowerRight = playerLimits[1].Transform.Position;
         minMaxX = new Vector2(upperLeft.X, lowerRight.X);
@@ -348,6 +352,17 @@ public sealed class CharacterControl : Behaviour
 
     // ---- back to the start --------------------------------------------------------------------
 
+    /// <summary>Remembers how the character stands as a run begins: the return after a stop puts it back exactly so.</summary>
+    // At rest it stands a little above the level's start point (the ground's contact skin); put
+    // back there rather than at the point, it need not settle again, and a retry plays like the
+    // first run whatever frame Start comes in.
+    public void KeepStartingPose()
+    {
+        startingPos = Transform.Position;
+        _startingTurn = Transform.Rotation;
+        _startingFacing = Transform.MirrorTurn;
+    }
+
     /// <summary>Ends the run's commands and glides the character back to its start, untouchable on the way.</summary>
     public void ReturnToStart()
     {
@@ -355,19 +370,29 @@ public sealed class CharacterControl : Behaviour
         rb!.BodyType = RigidbodyType2D.Static;
         SetColliders(false);
         currentPos = Transform.Position;
+        _turnAtStop = Transform.Rotation;
         InvokeRepeating(nameof(PositionLerp), 0f, GlidePeriod);
     }
 
+    // A stop on the hook's rope leaves the body turned; it comes upright on the way home, so
+    // it does not arrive tilted into the ground and get thrown up as it straightens.
     private void PositionLerp()
     {
         lerpValue += GlideStep;
         Transform.Position = Mathx.Lerp(currentPos, startingPos, lerpValue);
+        Transform.Rotation = Mathx.LerpAngle(_turnAtStop, _startingTurn, lerpValue);
         if (lerpValue <= 1f) return;
         var program = Program;
         program.allComandsStopped = false;
         program.ChangeButtons();
         Transform.Position = startingPos;
-        rb!.BodyType = RigidbodyType2D.Dynamic;
+        Transform.Rotation = _startingTurn;
+        Transform.MirrorTurn = _startingFacing;
+        // It arrives still: no speed or spin left from the run, whatever the body kept.
+        var body = rb!;
+        body.BodyType = RigidbodyType2D.Dynamic;
+        body.Velocity = Vector2.Zero;
+        body.AngularVelocity = 0f;
         SetColliders(true);
         lerpValue = 0f;
         cam?.GetComponent<CameraMovementController>()?.EnabledFreeMode();

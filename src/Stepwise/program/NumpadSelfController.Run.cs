@@ -38,6 +38,7 @@ public sealed partial class NumpadSelfController
     {
         do yield return null;
         while (Time.GameFrames % RunBeatFrames != 0);
+        Walker?.KeepStartingPose();
         StartGuns();
         if (timer?.GetComponent<TimerControl>() is { } clock) clock.Enabled = true;
         RunBegan?.Invoke();

@@ -10,7 +10,8 @@ namespace Stepwise.Tests.Level;
 /// <summary>
 /// A small level with the hazards a test asks for, built by the game's own scene builder and
 /// played headless with real physics: a long flat ground from x = -10 to 30 (its top at y = 0),
-/// the character starting at x = 0, the stars high out of the way and the door far right.
+/// the character starting at x = 0, the stars high out of the way and the door far right. Or a
+/// shipped level, played the same way.
 /// </summary>
 public sealed class HazardLevel
 {
@@ -21,6 +22,14 @@ public sealed class HazardLevel
     public readonly CharacterControl Character;
 
     public HazardLevel(string hazardsJson, string extraPlatforms = "", string stars = "[[-8, 15], [-7, 15], [-6, 15]]")
+        : this(Build(hazardsJson, extraPlatforms, stars))
+    {
+    }
+
+    /// <summary>The shipped level of this number (1 for the first).</summary>
+    public static HazardLevel Shipped(int number) => new(LevelCatalog.Load(LevelCatalog.DefaultFolder)[number - 1]);
+
+    private static LevelFile Build(string hazardsJson, string extraPlatforms, string stars)
     {
         string json = $$"""
             {
@@ -39,7 +48,11 @@ public sealed class HazardLevel
               "solution": "Move Right 1"
             }
             """;
-        var level = LevelFile.Parse(json, 5, "test level");
+        return LevelFile.Parse(json, 5, "test level");
+    }
+
+    private HazardLevel(LevelFile level)
+    {
         Rt.Trace = Trace;
         Rt.Store.SetInt("LastMadeLevel", 4); // every command unlocked
         Rt.Scenes.Catalog = SceneCatalog.WithLevels([level, level, level, level, level]);
@@ -51,14 +64,20 @@ public sealed class HazardLevel
         Host.RunSeconds(0.5);
     }
 
-    /// <summary>Enters the program through the keys and presses Start once the interface answers.</summary>
-    public void Start(string program)
+    /// <summary>Enters the program through the keys once the interface answers.</summary>
+    public void Enter(string program)
     {
         var face = Rt.FindWithTag("Canvas")!.RequireComponent<CanvasGroup>();
         Assert.True(Host.RunUntil(() => face.Interactable && face.Alpha >= 1f, 20), "the interface never came up");
         var keys = Rt.FindComponent<LevelKeyboardControl>()!;
         Assert.True(keys.TryEnter(program, out string error), error);
         Assert.True(Host.RunUntil(() => !keys.IsEntering, 20), "the program never went in");
+    }
+
+    /// <summary>Enters the program and presses Start.</summary>
+    public void Start(string program)
+    {
+        Enter(program);
         Assert.True(Program.StartButton!.RequireComponent<Button>().Press());
         // The run begins on the clock's next beat: the guns and the timer start there.
         Assert.True(Host.RunUntil(() => Program.timer!.RequireComponent<TimerControl>().Enabled, 1), "the run never began");

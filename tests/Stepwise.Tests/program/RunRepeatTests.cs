@@ -30,14 +30,25 @@ public class RunRepeatTests
         }
     }
 
-    private static (List<string> Events, Vector2 At) PlayFor(HazardLevel level, RunLog log, double seconds)
+    /// <summary>A run's events from its first record on, and where the character stood and how it
+    /// was turned at the end of each frame from there.</summary>
+    private sealed record Run(List<string> Events, List<(Vector2 At, float Turn)> Path)
+    {
+        public Vector2 At => Path[^1].At;
+    }
+
+    private static Run PlayFor(HazardLevel level, RunLog log, double seconds)
     {
         int from = log.Events.Count;
         Assert.True(level.Program.StartButton!.RequireComponent<Button>().Press());
         Assert.True(level.Host.RunUntil(() => log.Events.Skip(from).Any(e => e.Line.StartsWith("record-start index=0")), 1));
-        level.Host.RunSeconds(seconds);
-        var at = level.Character.Transform.Position;
-        return (log.RunFrom(from), at);
+        var path = new List<(Vector2, float)>();
+        for (int i = 0; i < HeadlessHost.FramesIn(seconds); i++)
+        {
+            level.Host.RunFrames(1);
+            path.Add((level.Character.Transform.Position, level.Character.Transform.Rotation));
+        }
+        return new Run(log.RunFrom(from), path);
     }
 
     private static void StopAndComeBack(HazardLevel level)
@@ -68,9 +79,7 @@ public class RunRepeatTests
         // Pressed in the first frame Start is back: the character must stand ready to jump.
         var retry = PlayFor(level, log, 3);
         Assert.Equal(first.Events, retry.Events);
-        // The ground's contact settles over a few steps after the return; that is all that differs.
-        Assert.Equal(first.At.X, retry.At.X, 4);
-        Assert.Equal(first.At.Y, retry.At.Y, 4);
+        Assert.Equal(first.Path, retry.Path);
     }
 
     [Theory]
@@ -83,7 +92,7 @@ public class RunRepeatTests
     [InlineData(37)]
     public void The_same_program_gives_the_same_run_whichever_frame_Start_is_pressed_in(int framesLater)
     {
-        (List<string> Events, Vector2 At) Play(int wait)
+        Run Play(int wait)
         {
             var level = new HazardLevel("""{ "guns": [ { "at": [12, 1], "angle": 180, "waitTime": 0.3 } ] }""");
             var log = new RunLog();
@@ -98,5 +107,51 @@ public class RunRepeatTests
         var later = Play(60 + framesLater);
         Assert.Equal(reference.Events, later.Events);
         Assert.Equal(reference.At, later.At);
+    }
+
+    // Level 5 swings on a hook from the block over the pit. The program jumps first, so a stop
+    // can come in the air as well as on the rope.
+    private const string HookProgram = "Jump; Move Right 1; Hook Right 1; Move Right 3";
+
+    /// <summary>Where a stop comes (seconds after the first record), and how many frames after the return Start is pressed.</summary>
+    public static TheoryData<string, double, int> StopsOnAHookLevel()
+    {
+        var data = new TheoryData<string, double, int>();
+        foreach (var (during, seconds) in new[] { ("jump", 0.3), ("swing", 1.6) })
+            for (int frames = 0; frames <= 5; frames++) data.Add(during, seconds, frames);
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(StopsOnAHookLevel))]
+    public void A_retry_after_a_stop_in_the_air_or_on_the_rope_plays_exactly_like_a_fresh_run(string during, double stopAfter, int framesLater)
+    {
+        (HazardLevel, RunLog) Open()
+        {
+            var opened = HazardLevel.Shipped(5);
+            var trace = new RunLog();
+            opened.Rt.Trace = trace;
+            opened.Enter(HookProgram);
+            return (opened, trace);
+        }
+
+        var (fresh, freshLog) = Open();
+        var ready = (fresh.Character.Transform.Position, fresh.Character.Transform.Rotation);
+        var reference = PlayFor(fresh, freshLog, 3);
+
+        var (level, log) = Open();
+        PlayFor(level, log, stopAfter);
+        var c = level.Character;
+        Assert.True(during == "swing" ? c.Hooked && MathF.Abs(c.Transform.Rotation) > 5f : c.onAir, $"not in the {during} when stopped");
+        StopAndComeBack(level);
+
+        // Back as a fresh character stands: in its place, upright, still and kept from turning.
+        Assert.Equal(ready, (c.Transform.Position, c.Transform.Rotation));
+        Assert.Equal((Vector2.Zero, 0f), (c.rb!.Velocity, c.rb.AngularVelocity));
+        Assert.True(c.rb.FreezeRotation);
+        level.Host.RunFrames(framesLater);
+        var retry = PlayFor(level, log, 3);
+        Assert.Equal(reference.Events, retry.Events);
+        Assert.Equal(reference.Path, retry.Path);
     }
 }

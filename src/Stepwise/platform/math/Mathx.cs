@@ -9,6 +9,9 @@ public static class Mathx
 
     public static Vector2 Lerp(Vector2 a, Vector2 b, float t) => a + (b - a) * Math.Clamp(t, 0f, 1f);
 
+    /// <summary>From one turn to another in degrees, the short way round.</summary>
+    public static float LerpAngle(float a, float b, float t) => a + Transform.NormalizeAngle(b - a) * Math.Clamp(t, 0f, 1f);
+
     public const float Deg2Rad = MathF.PI / 180f;
     public const float Rad2Deg = 180f / MathF.PI;
 
