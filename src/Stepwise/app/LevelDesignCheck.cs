@@ -85,10 +85,11 @@ public static class LevelDesignCheck
 
         // The command this level brings to the palette must be needed here.
         var brought = palette.Where(t => ComandManager.FirstLevelWith(t) == level.Number).ToArray();
-        if (brought.Length > 0)
+        var rest = palette.Except(brought).ToArray();
+        if (brought.Length > 0 && rest.Length > 0)
         {
             string name = string.Join(" or ", brought.Select(ProgramText.NameOf));
-            var without = new Solver(level, settings with { Seed = settings.Seed + 1 }, palette.Except(brought).ToArray()).Run();
+            var without = new Solver(level, settings with { Seed = settings.Seed + 1 }, rest).Run();
             if (without.Best.TryGetValue(SolveGoal.ThreeStars, out var best) && best.Result.StarCount(level) == 3)
             {
                 string fault = $"three stars without {name}, the command this level brings: '{OneLine(best.Text)}'";
