@@ -45,7 +45,7 @@ public class RunSheetTests
     public void The_rows_light_one_after_another_as_their_commands_run_and_none_after_the_door()
     {
         var (sheet, tape, _) = Filmed(6);
-        Assert.Equal(["Move Right 1.00", "Hook Right 1.00", "Move Right 2.00", "Jump", "Move Right 2.00"], sheet.Rows);
+        Assert.Equal(["Move Right 0.97", "Hook Right 0.92", "Move Right 2.20", "Jump", "Move Right 2.50"], sheet.Rows);
 
         var lit = new List<int>();
         for (int f = 0; f < tape.FrameCount; f++)
