@@ -27,6 +27,13 @@ public sealed class CameraMovementController : Behaviour
     /// <summary>World units the view moves per pixel of finger movement (opposite to the finger).</summary>
     public const float DragPerPixel = -0.1f / 4f;
 
+    /// <summary>
+    /// How far the character may stray from the middle of the screen, each way, while the camera
+    /// follows a run once it has caught up: the smoothing alone lags a fall or a swing by a unit
+    /// or two, enough to carry what lies near the character under the panels around the middle.
+    /// </summary>
+    public const float FollowSlack = 1f;
+
     public const float PinchDivisor = 20f;
     public const float MinZoomSize = 4f;
     public const float MaxZoomSize = 20f;
@@ -43,6 +50,10 @@ public sealed class CameraMovementController : Behaviour
     private float lerpValue;
     private Vector2 prevDist;
     private Vector2 curDist;
+
+    // Following a run (not the opening glide), and close enough to keep the character near the middle.
+    private bool followingRun;
+    private bool caughtUp;
 
     [NotCopied] private Camera? _main;
 
@@ -82,6 +93,7 @@ public sealed class CameraMovementController : Behaviour
         }
         FollowMode = false;
         FreeMode = true;
+        followingRun = false;
         CancelInvoke(nameof(EnabledFreeMode));
     }
 
@@ -96,6 +108,8 @@ public sealed class CameraMovementController : Behaviour
             CancelInvoke(nameof(EnabledFreeMode));
             FollowMode = true;
             FreeMode = false;
+            followingRun = true;
+            caughtUp = false;
             return;
         }
         var cam = MainCamera;
@@ -117,12 +131,24 @@ public sealed class CameraMovementController : Behaviour
         {
             var destination = Transform.Position + (target!.Position - MainCamera.Center);
             Transform.Position = Smoothing.SmoothDamp(Transform.Position, destination, ref velocity, dampTime, Time.DeltaTime);
+            if (followingRun) KeepClose();
         }
         if (FreeMode)
         {
             DragCamera();
             checkForMultiTouch();
         }
+    }
+
+    // A character far away at Start (still gliding back from the last stop) is glided to first;
+    // from the moment the camera is within the slack it never lets the character farther.
+    private void KeepClose()
+    {
+        var off = target!.Position - MainCamera.Center;
+        caughtUp |= MathF.Abs(off.X) <= FollowSlack && MathF.Abs(off.Y) <= FollowSlack;
+        if (!caughtUp) return;
+        var kept = Vector2.Clamp(off, new Vector2(-FollowSlack), new Vector2(FollowSlack));
+        Transform.Position += off - kept;
     }
 
     private void DragCamera()
