@@ -55,6 +55,10 @@ public sealed class CameraMovementController : Behaviour
     private bool followingRun;
     private bool caughtUp;
 
+    // After the opening glide, easing on to the opening framing's centre until a finger moves the view.
+    private bool easingToFrame;
+    private Vector2 frameCenter;
+
     [NotCopied] private Camera? _main;
 
     protected override void Start()
@@ -85,11 +89,18 @@ public sealed class CameraMovementController : Behaviour
         if (!TargetExists) return;
         if (Vector2.Distance(MainCamera.Center, target!.Position) >= CatchUpDistance) return;
 
-        // The first hand-over of the level is the end of the opening glide: show the interface.
+        // The first hand-over of the level is the end of the opening glide: show the interface,
+        // and rest the view where the opening framing shows the most.
         if (dampTime != FreeDampTime)
         {
             dampTime = FreeDampTime;
             canvas!.RequireComponent<StartFadeIn>().CanvGroupFadeIn();
+            if (GetComponent<OpeningFraming>() is { } framing && framing.Version > 0)
+            {
+                framing.Settle();
+                frameCenter = framing.Center;
+                easingToFrame = true;
+            }
         }
         FollowMode = false;
         FreeMode = true;
@@ -110,6 +121,7 @@ public sealed class CameraMovementController : Behaviour
             FreeMode = false;
             followingRun = true;
             caughtUp = false;
+            easingToFrame = false;
             return;
         }
         var cam = MainCamera;
@@ -135,9 +147,24 @@ public sealed class CameraMovementController : Behaviour
         }
         if (FreeMode)
         {
+            if (easingToFrame) EaseToFrame();
             DragCamera();
             checkForMultiTouch();
         }
+    }
+
+    /// <summary>The centres a drag may move the camera to: inside the camera area, lower-left and upper-right.</summary>
+    public (Vector2 Min, Vector2 Max) CenterLimits => (new Vector2(minMaxX.X, minMaxY.X), new Vector2(minMaxX.Y, minMaxY.Y));
+
+    private void EaseToFrame()
+    {
+        var at = Smoothing.SmoothDamp(Transform.Position, frameCenter, ref velocity, FreeDampTime, Time.DeltaTime);
+        if (Vector2.Distance(at, frameCenter) < 0.01f)
+        {
+            at = frameCenter;
+            easingToFrame = false;
+        }
+        Transform.Position = at;
     }
 
     // A character far away at Start (still gliding back from the last stop) is glided to first;
@@ -157,6 +184,7 @@ public sealed class CameraMovementController : Behaviour
         if (input.TouchCount != 1) return;
         var touch = input.GetTouch(0);
         if (touch.Phase != TouchPhase.Moved) return;
+        easingToFrame = false; // the player's own look wins
 
         var proposed = Transform.Position + touch.DeltaPosition * DragPerPixel;
         // Each axis moves only while its proposed value lies strictly inside the area.
@@ -173,6 +201,7 @@ public sealed class CameraMovementController : Behaviour
         var first = input.GetTouch(0);
         var second = input.GetTouch(1);
         if (first.Phase != TouchPhase.Moved || second.Phase != TouchPhase.Moved) return;
+        easingToFrame = false;
 
         curDist = first.Position - second.Position;
         prevDist = (first.Position - first.DeltaPosition) - (second.Position - second.DeltaPosition);

@@ -113,7 +113,14 @@ public static class LevelScene
         var share = results.RequireComponent<RunShareControl>();
         share.replay = replay;
         share.program = program;
-        LevelHud.BuildTitleCard(runtime, level);
+        // The opening view rests where the panels hide the least of the level, and the title
+        // card goes where it hides nothing in that view; Start puts the card away.
+        var framing = cameraControl.GameObject.AddComponent<OpeningFraming>();
+        framing.character = character.Transform;
+        framing.panels = canvas.RequireComponent<SeeThroughPanels>();
+        var card = LevelHud.BuildTitleCard(runtime, level);
+        card.framing = framing;
+        program.StartButton.RequireComponent<Button>().OnClick.Add(card.PutAway);
         PersistentObject.AddChecker(runtime);
     }
 

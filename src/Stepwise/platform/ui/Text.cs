@@ -38,6 +38,13 @@ public sealed class Text : Graphic
     /// <summary>Distance between line tops, in font sizes.</summary>
     public float LineSpacing { get; set; } = 1f;
 
+    /// <summary>
+    /// Room to leave for a line of this text at this size: half a font size a character, wider
+    /// than the interface font draws ordinary words (its letters and spaces average about 0.43).
+    /// A surface that draws nothing measures by it too, so what is sized by it holds its words.
+    /// </summary>
+    public static float RoomFor(ReadOnlySpan<char> text, float fontSize) => text.Length * fontSize * 0.5f;
+
     internal override void Draw(IDrawSurface surface, Matrix3x2 toCanvas, float alpha)
     {
         if (!LaidOutFor(surface, toCanvas, out var rect, out float size)) return;

@@ -28,8 +28,9 @@ namespace Stepwise.Tests.Content.Scenes;
 /// and the strip under a ceiling that a hook fired from the character's path could catch. A
 /// strip is hidden only where a cover reaches more than half a unit along it, so a panel's corner
 /// over the end of a long floor is no fault. In a run only what lies within 4 units of the
-/// character counts, and only that near part of it. Each hidden thing is named once per cover,
-/// with the first frame it was seen hidden.
+/// character counts, and only that near part of it. Only the part of a thing on the screen can
+/// be behind the interface (a sliver under a tenth of a unit at the edge is off the screen).
+/// Each hidden thing is named once per cover, with the first frame it was seen hidden.
 ///
 /// Panels drawn at half opacity or more must never hide the character or a watched object
 /// (the see-through panels see to that); that is asserted first, on its own.
@@ -134,6 +135,17 @@ public class LevelSightTests(ITestOutputHelper output)
             var middle = new Vector2(Canvas.WidthFor(Screen), Canvas.ReferenceHeight) / 2f;
             return Rect.FromMinMax((world.Min - Center) * perUnit + middle, (world.Max - Center) * perUnit + middle);
         }
+
+        /// <summary>
+        /// The part of a world box on the screen, on the canvas; null where less than a tenth of
+        /// a unit of it is on the screen either way: off the screen, nothing is behind the interface.
+        /// </summary>
+        public Rect? OnScreen(Rect world)
+        {
+            var part = ToCanvas(world).Intersect(new Rect(0f, 0f, Canvas.WidthFor(Screen), Canvas.ReferenceHeight));
+            float sliver = 0.1f * Canvas.ReferenceHeight / (2f * HalfHeight);
+            return part.Width < sliver || part.Height < sliver ? null : part;
+        }
     }
 
     /// <summary>Something the interface draws over the world: where on the canvas, and whether it is an image drawn half opaque or more.</summary>
@@ -170,8 +182,7 @@ public class LevelSightTests(ITestOutputHelper output)
             var seen = Visible(o, platforms);
             // In a run only what lies near the character counts, and only its near part.
             if (view.Near is { } near) seen = seen.Intersect(near.Grow(NearCharacter));
-            if (seen.Width <= 0f || seen.Height <= 0f) continue;
-            var onCanvas = view.ToCanvas(seen);
+            if (view.OnScreen(seen) is not { } onCanvas) continue;
             foreach (var cover in view.Covers)
                 if (cover.Rect.Overlaps(onCanvas))
                     sightings.Add(new Sighting(o, view.When, $"{o.Name} at ({o.Transform.Position.X:0.##}, {o.Transform.Position.Y:0.##})", onCanvas, cover));
@@ -180,7 +191,7 @@ public class LevelSightTests(ITestOutputHelper output)
 
     private static void CheckStrip(View view, Strip strip, Sightings sightings)
     {
-        var onCanvas = view.ToCanvas(strip.Box);
+        if (view.OnScreen(strip.Box) is not { } onCanvas) return;
         float tolerance = StripTolerance * Canvas.ReferenceHeight / (2f * view.HalfHeight);
         foreach (var cover in view.Covers)
         {

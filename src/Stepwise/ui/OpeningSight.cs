@@ -1,0 +1,258 @@
+// What a level's opening view must show clear of the interface, and the two questions asked of
+// it as the level opens: where to frame the camera so that the least of it hides behind a panel,
+// and whether a place on the screen (the title card's) stands clear of all of it. What matters:
+// everything marked KeptInSight (the character, the stars, the door, the hazards), the tops of
+// the platforms the character may land on, and the ceilings a hook can catch from the ground
+// under them (strips along those edges). What covers: the level's panels (those the see-through
+// panels hold, as they stand) and the banner. Gathered once per question, never per frame.
+using System.Numerics;
+using Stepwise.Ads;
+using Stepwise.Platform;
+
+namespace Stepwise.Ui;
+
+public sealed class OpeningSight
+{
+    /// <summary>How deep a landing or a ceiling strip reaches into its platform from the edge that is used.</summary>
+    public const float StripDepth = 0.5f;
+
+    /// <summary>A strip hides only where a cover reaches this far along it: a panel's corner over the end of a long floor hides nothing.</summary>
+    public const float StripTolerance = 0.4f;
+
+    /// <summary>A ceiling a hook catches: an underside at least this high over a top below it (the character crouching) …</summary>
+    public const float LowestCeiling = 0.85f;
+
+    /// <summary>… and no higher than the hook reaches over the character's feet.</summary>
+    public const float HookReach = 7.5f;
+
+    /// <summary>Canvas units kept between a cover and what matters, and around the character, in world units.</summary>
+    public const float CoverMargin = 4f, CharacterMargin = 1f;
+
+    /// <summary>What one thing hidden costs a framing, against a unit of the camera's shift (a shift up or down costs twice).</summary>
+    public const float HiddenCost = 10f;
+
+    /// <summary>How far the opening framing may shift the camera from the character: sideways, down and up.</summary>
+    public const float MaxShiftSideways = 12f, MaxShiftDown = 2f, MaxShiftUp = 3f;
+
+    private const float SidewaysStep = 0.5f, UpStep = 0.25f;
+
+    private readonly List<Rect> things = [];
+    // The landings and the ceilings; and the top the character starts on, which a framing keeps
+    // in the middle anyway but a place on the screen must still leave clear.
+    private readonly List<Rect> strips = [];
+    private readonly List<Rect> startingGround = [];
+    private readonly List<Rect> covers = [];
+    private readonly float halfHeight;
+    private readonly float canvasWidth;
+    private Rect character;
+    private bool hasCharacter;
+
+    private OpeningSight(Vector2 screen, float halfHeight)
+    {
+        this.halfHeight = halfHeight;
+        canvasWidth = Canvas.WidthFor(screen);
+    }
+
+    /// <summary>The covers drawn over the world now, as canvas rectangles.</summary>
+    public IReadOnlyList<Rect> Covers => covers;
+
+    /// <summary>The canvas's width on this screen.</summary>
+    public float CanvasWidth => canvasWidth;
+
+    /// <summary>How much of the canvas's top the banner takes; 0 while none shows.</summary>
+    public float BannerHeight { get; private set; }
+
+    /// <summary>
+    /// Everything that matters in the level and everything that covers it now, for a camera whose
+    /// view is halfHeight tall each way on this screen. The character is the Player's mark.
+    /// </summary>
+    public static OpeningSight Gather(Runtime runtime, SeeThroughPanels? panels, GameObject? player, float halfHeight)
+    {
+        var sight = new OpeningSight(runtime.ScreenSize, halfHeight);
+        if (panels != null)
+        {
+            foreach (var mark in panels.Watched)
+            {
+                if (!mark.TryGetBounds(out var box)) continue;
+                if (mark.GameObject == player)
+                {
+                    sight.character = box;
+                    sight.hasCharacter = true;
+                }
+                else sight.things.Add(box);
+            }
+            foreach (var panel in panels.panels)
+                if (panel.Exists && panel.ActiveInHierarchy) sight.covers.Add(panel.RequireComponent<RectTransform>().CanvasRect);
+        }
+        sight.AddBanner(runtime);
+        sight.AddPlatforms(runtime, player);
+        return sight;
+    }
+
+    private void AddBanner(Runtime runtime)
+    {
+        if (runtime.FindWithTag(BannerShift.BannerTag)?.GetComponent<IBannerSlot>() is not { AdIsLoaded: true } slot) return;
+        float height = Canvas.ScreenToCanvas(new Vector2(0f, slot.BannerHeightPixels), runtime.ScreenSize).Y;
+        BannerHeight = height;
+        covers.Add(new Rect(0f, Canvas.ReferenceHeight - height, canvasWidth, height));
+    }
+
+    // A top is a landing, but for the stretch the character starts on.
+    private void AddPlatforms(Runtime runtime, GameObject? player)
+    {
+        var feet = player?.Transform.Position;
+        Ground(runtime, out var tops, out var ceilings);
+        foreach (var top in tops)
+        {
+            bool standing = feet is { } f && f.X >= top.X && f.X <= top.XMax && MathF.Abs(f.Y - top.YMax) < 0.05f;
+            (standing ? startingGround : strips).Add(top);
+        }
+        strips.AddRange(ceilings);
+    }
+
+    /// <summary>
+    /// The level's ground as strips along its edges, in world units: the tops the character may
+    /// stand on and the ceilings a hook can catch. The solid ground comes as boxes stacked band on
+    /// band: only the stretches of a top with no box on it are ground, and an underside with no box
+    /// under it, within the hook's reach over a stretch of ground below it, is a ceiling.
+    /// </summary>
+    public static void Ground(Runtime runtime, out List<Rect> tops, out List<Rect> ceilings)
+    {
+        var boxes = new List<Rect>();
+        foreach (var o in runtime.FindAllWithTag("Platform"))
+            if (o.GetComponent<BoxCollider2D>() is { } solid)
+            {
+                var middle = o.Transform.Position + solid.Offset;
+                boxes.Add(new Rect(middle.X - solid.Size.X / 2f, middle.Y - solid.Size.Y / 2f, solid.Size.X, solid.Size.Y));
+            }
+        tops = [];
+        ceilings = [];
+        foreach (var b in boxes)
+            foreach (var (from, to) in Open(b.X, b.XMax, boxes, b.YMax, c => c.Y))
+                tops.Add(Rect.FromMinMax(new Vector2(from, b.YMax - MathF.Min(StripDepth, b.Height)), new Vector2(to, b.YMax)));
+        foreach (var b in boxes)
+            foreach (var (from, to) in Open(b.X, b.XMax, boxes, b.Y, c => c.YMax))
+                foreach (var top in tops)
+                {
+                    float rise = b.Y - top.YMax;
+                    if (rise < LowestCeiling || rise > HookReach || top.XMax <= from || top.X >= to) continue;
+                    ceilings.Add(Rect.FromMinMax(new Vector2(from, b.Y), new Vector2(to, b.Y + MathF.Min(StripDepth, b.Height))));
+                    break;
+                }
+    }
+
+    // The stretches of [from, to] at height y that no box with its edge (bottom or top) there covers.
+    private static List<(float, float)> Open(float from, float to, List<Rect> boxes, float y, Func<Rect, float> edge)
+    {
+        var open = new List<(float From, float To)> { (from, to) };
+        foreach (var c in boxes)
+        {
+            if (MathF.Abs(edge(c) - y) > 0.01f) continue;
+            for (int i = open.Count - 1; i >= 0; i--)
+            {
+                var (a, z) = open[i];
+                if (c.XMax <= a || c.X >= z) continue;
+                open.RemoveAt(i);
+                if (c.X > a) open.Add((a, c.X));
+                if (c.XMax < z) open.Add((c.XMax, z));
+            }
+        }
+        open.RemoveAll(p => p.To - p.From < 0.01f);
+        return open;
+    }
+
+    /// <summary>
+    /// The camera's centre for the opening view: the standard one (on the character) unless a shift
+    /// of at most a few units shows what a panel hides there, keeps the character clear and costs
+    /// less than what it brings into sight; the smallest such shift wins a tie. Inside the camera
+    /// area's limits (min, max) for the centre, as a drag keeps it.
+    /// </summary>
+    public Vector2 Frame(Vector2 standard, Vector2 min, Vector2 max)
+    {
+        var seen = new bool[things.Count + strips.Count];
+        for (int i = 0; i < things.Count; i++) seen[i] = OnScreen(things[i], standard) && !Hidden(things[i], standard);
+        for (int i = 0; i < strips.Count; i++) seen[things.Count + i] = OnScreen(strips[i], standard) && !StripHidden(strips[i], standard);
+
+        var best = standard;
+        float bestCost = Lost(standard, seen);
+        for (float dy = -MaxShiftDown; dy <= MaxShiftUp + 0.001f; dy += UpStep)
+            for (float dx = -MaxShiftSideways; dx <= MaxShiftSideways + 0.001f; dx += SidewaysStep)
+            {
+                var at = standard + new Vector2(dx, dy);
+                if (at.X <= min.X || at.X >= max.X || at.Y <= min.Y || at.Y >= max.Y) continue;
+                float cost = Lost(at, seen) + MathF.Abs(dx) + 2f * MathF.Abs(dy);
+                if (cost < bestCost || cost == bestCost && (at - standard).LengthSquared() < (best - standard).LengthSquared())
+                    (best, bestCost) = (at, cost);
+            }
+        return best;
+    }
+
+    // What a view centred here loses: each thing hidden behind a cover, or pushed off the screen
+    // after the standard view showed it; nothing counts as lost beside a character not kept clear.
+    private float Lost(Vector2 center, bool[] seen)
+    {
+        if (hasCharacter)
+        {
+            var near = ToCanvas(character.Grow(CharacterMargin), center);
+            if (near.X < 0f || near.Y < 0f || near.XMax > canvasWidth || near.YMax > Canvas.ReferenceHeight || Covered(near, 0f))
+                return float.PositiveInfinity;
+        }
+        float lost = 0f;
+        for (int i = 0; i < things.Count; i++)
+            if (OnScreen(things[i], center) ? Hidden(things[i], center) : seen[i]) lost += HiddenCost;
+        for (int i = 0; i < strips.Count; i++)
+            if (OnScreen(strips[i], center) ? StripHidden(strips[i], center) : seen[things.Count + i]) lost += HiddenCost;
+        return lost;
+    }
+
+    /// <summary>
+    /// How many covers and things that matter this canvas rectangle crosses in a view centred
+    /// here, the character and every stretch of ground included: 0 where it hides nothing.
+    /// </summary>
+    public int Crossings(Rect place, Vector2 center)
+    {
+        var grown = place.Grow(CoverMargin);
+        int n = 0;
+        foreach (var c in covers)
+            if (c.Overlaps(grown)) n++;
+        if (hasCharacter && ToCanvas(character, center).Overlaps(grown)) n++;
+        foreach (var t in things)
+            if (ToCanvas(t, center).Overlaps(grown)) n++;
+        foreach (var s in strips)
+            if (ToCanvas(s, center).Overlaps(grown)) n++;
+        foreach (var g in startingGround)
+            if (ToCanvas(g, center).Overlaps(grown)) n++;
+        return n;
+    }
+
+    private bool Hidden(Rect world, Vector2 center) => Covered(Clip(ToCanvas(world, center)), CoverMargin);
+
+    private bool StripHidden(Rect world, Vector2 center)
+    {
+        var strip = Clip(ToCanvas(world, center));
+        float along = StripTolerance * PerUnit;
+        foreach (var c in covers)
+            if (c.Grow(CoverMargin).Overlaps(strip) && c.Grow(CoverMargin).Intersect(strip).Width > along) return true;
+        return false;
+    }
+
+    private bool Covered(Rect canvas, float margin)
+    {
+        foreach (var c in covers)
+            if (c.Grow(margin).Overlaps(canvas)) return true;
+        return false;
+    }
+
+    private bool OnScreen(Rect world, Vector2 center) => new Rect(0f, 0f, canvasWidth, Canvas.ReferenceHeight).Overlaps(ToCanvas(world, center));
+
+    private Rect Clip(Rect canvas) => canvas.Intersect(new Rect(0f, 0f, canvasWidth, Canvas.ReferenceHeight));
+
+    private float PerUnit => Canvas.ReferenceHeight / (2f * halfHeight);
+
+    /// <summary>A world box on the canvas, for a view centred here.</summary>
+    public Rect ToCanvas(Rect world, Vector2 center)
+    {
+        var middle = new Vector2(canvasWidth, Canvas.ReferenceHeight) / 2f;
+        return Rect.FromMinMax((world.Min - center) * PerUnit + middle, (world.Max - center) * PerUnit + middle);
+    }
+}
