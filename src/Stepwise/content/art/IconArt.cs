@@ -102,6 +102,9 @@ public static class IconArt
         Ring(new Vector2(0.5f, 0.62f), 0.24f, 0.07f, upperHalfOnly: true),
         Box(new Vector2(0.5f, 0.36f), new Vector2(0.16f, 0.22f), 0.02f)));
 
+    /// <summary>The door marker's pointer: a triangle pointing right, turned toward the door.</summary>
+    public static Sprite Pointer { get; } = Paint("pointer", Triangle(new Vector2(0.22f, 0.16f), new Vector2(0.22f, 0.84f), new Vector2(0.86f, 0.5f)));
+
     public static Sprite TimelineKnob { get; } = Sprite.Generate("timeline knob", Size, Size, (x, y) =>
     {
         var p = new Vector2((x + 0.5f) / Size, (y + 0.5f) / Size);

@@ -110,6 +110,8 @@ public static class LevelScene
         var ghost = LevelGhost.Build(runtime, canvas, hud.TopBar, replay, program, sounds);
         canvas.RequireComponent<LevelKeyboardControl>().ghost = ghost;
         canvas.RequireComponent<SeeThroughPanels>().Add(ghost.toggleIcon!.GameObject.Parent!);
+        // Made last, over the panels: where the door is while it is out of sight.
+        LevelDoorMarker.Build(canvas, goals.Door, character.Transform, canvas.RequireComponent<SeeThroughPanels>());
         var share = results.RequireComponent<RunShareControl>();
         share.replay = replay;
         share.program = program;
