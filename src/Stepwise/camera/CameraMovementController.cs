@@ -97,9 +97,10 @@ public sealed class CameraMovementController : Behaviour
             canvas!.RequireComponent<StartFadeIn>().CanvGroupFadeIn();
             if (GetComponent<OpeningFraming>() is { } framing && framing.Version > 0)
             {
+                // Framed on the character itself, the view stays where the glide handed over, as ever.
                 framing.Settle();
-                frameCenter = framing.Center;
-                easingToFrame = true;
+                frameCenter = target!.Position + framing.Shift;
+                easingToFrame = framing.Shift != Vector2.Zero;
             }
         }
         FollowMode = false;

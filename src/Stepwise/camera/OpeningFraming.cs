@@ -19,6 +19,9 @@ public sealed class OpeningFraming : Behaviour
     /// <summary>The opening view's centre as last worked out.</summary>
     public Vector2 Center { get; private set; }
 
+    /// <summary>How far that centre lies from the character it was worked out for.</summary>
+    public Vector2 Shift { get; private set; }
+
     /// <summary>What the view holds and what covers it, as last gathered; null before the first frame.</summary>
     public OpeningSight? Sight { get; private set; }
 
@@ -41,6 +44,7 @@ public sealed class OpeningFraming : Behaviour
         Sight = OpeningSight.Gather(Runtime, panels, character.GameObject, camera.OrthographicSize);
         var (min, max) = controller != null ? controller.CenterLimits : (new Vector2(float.NegativeInfinity), new Vector2(float.PositiveInfinity));
         Center = Sight.Frame(character.Position, min, max);
+        Shift = Center - character.Position;
         Version++;
     }
 

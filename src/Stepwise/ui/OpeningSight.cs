@@ -169,27 +169,34 @@ public sealed class OpeningSight
     /// </summary>
     public Vector2 Frame(Vector2 standard, Vector2 min, Vector2 max)
     {
-        var seen = new bool[things.Count + strips.Count];
-        for (int i = 0; i < things.Count; i++) seen[i] = OnScreen(things[i], standard) && !Hidden(things[i], standard);
-        for (int i = 0; i < strips.Count; i++) seen[things.Count + i] = OnScreen(strips[i], standard) && !StripHidden(strips[i], standard);
+        // How much of each thing the standard view has on the screen, covered or not; and which
+        // strips it shows clear.
+        var shown = new float[things.Count];
+        for (int i = 0; i < things.Count; i++) shown[i] = OnScreenShare(things[i], standard);
+        var clear = new bool[strips.Count];
+        for (int i = 0; i < strips.Count; i++) clear[i] = OnScreen(strips[i], standard) && !StripHidden(strips[i], standard);
 
         var best = standard;
-        float bestCost = Lost(standard, seen);
+        float bestCost = Lost(standard, shown, clear);
         for (float dy = -MaxShiftDown; dy <= MaxShiftUp + 0.001f; dy += UpStep)
             for (float dx = -MaxShiftSideways; dx <= MaxShiftSideways + 0.001f; dx += SidewaysStep)
             {
                 var at = standard + new Vector2(dx, dy);
                 if (at.X <= min.X || at.X >= max.X || at.Y <= min.Y || at.Y >= max.Y) continue;
-                float cost = Lost(at, seen) + MathF.Abs(dx) + 2f * MathF.Abs(dy);
+                float cost = Lost(at, shown, clear) + MathF.Abs(dx) + 2f * MathF.Abs(dy);
                 if (cost < bestCost || cost == bestCost && (at - standard).LengthSquared() < (best - standard).LengthSquared())
                     (best, bestCost) = (at, cost);
             }
         return best;
     }
 
-    // What a view centred here loses: each thing hidden behind a cover, or pushed off the screen
-    // after the standard view showed it; nothing counts as lost beside a character not kept clear.
-    private float Lost(Vector2 center, bool[] seen)
+    // What a view centred here loses. A thing behind a cover, even in part, is lost whole; one the
+    // view cuts at its edge or pushes off, by what the standard view showed more of it (showing
+    // more than that gains nothing, so a long row of spikes running off the edge does not pull
+    // the camera). A strip is lost where
+    // a cover hides it, or where the view pushes it off after the standard view showed it clear.
+    // Nothing counts beside a character not kept clear of the covers.
+    private float Lost(Vector2 center, float[] shown, bool[] clear)
     {
         if (hasCharacter)
         {
@@ -199,10 +206,23 @@ public sealed class OpeningSight
         }
         float lost = 0f;
         for (int i = 0; i < things.Count; i++)
-            if (OnScreen(things[i], center) ? Hidden(things[i], center) : seen[i]) lost += HiddenCost;
+        {
+            float share = OnScreenShare(things[i], center);
+            bool hidden = share > 0f && Hidden(things[i], center);
+            lost += HiddenCost * (hidden ? 1f : MathF.Max(0f, shown[i] - share));
+        }
         for (int i = 0; i < strips.Count; i++)
-            if (OnScreen(strips[i], center) ? StripHidden(strips[i], center) : seen[things.Count + i]) lost += HiddenCost;
+            if (OnScreen(strips[i], center) ? StripHidden(strips[i], center) : clear[i]) lost += HiddenCost;
         return lost;
+    }
+
+    // The share of a world box that a view centred here has on the screen.
+    private float OnScreenShare(Rect world, Vector2 center)
+    {
+        var box = ToCanvas(world, center);
+        var part = Clip(box);
+        float whole = box.Width * box.Height;
+        return whole <= 0f ? (OnScreen(world, center) ? 1f : 0f) : part.Width * part.Height / whole;
     }
 
     /// <summary>

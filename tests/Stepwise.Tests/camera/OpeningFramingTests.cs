@@ -28,11 +28,15 @@ public class OpeningFramingTests
         var runtime = Open(new Vector2(x, y));
         var camera = Camera.FindMain(runtime)!;
         var character = runtime.FindWithTag("Player")!.Transform.Position;
-        var shift = camera.Center - character;
-        Assert.True(shifts == shift.Length() > 0.05f, $"the view rests {shift} off the character");
+        var framing = runtime.FindComponent<OpeningFraming>()!;
+        Assert.True(framing.Settled);
+        var shift = framing.Shift;
+        Assert.True(shifts == (shift != Vector2.Zero), $"the view is framed {shift} off the character");
         Assert.InRange(shift.X, -OpeningSight.MaxShiftSideways, OpeningSight.MaxShiftSideways);
         Assert.InRange(shift.Y, -OpeningSight.MaxShiftDown, OpeningSight.MaxShiftUp);
-        Assert.True(runtime.FindComponent<OpeningFraming>()!.Settled);
+        // Eased on to the framing; unframed, it stays where the opening glide handed over.
+        float off = Vector2.Distance(camera.Center, character + shift);
+        Assert.True(shifts ? off < 0.02f : off < CameraMovementController.CatchUpDistance, $"the view rests {camera.Center - character} off the character");
 
         // Every star shows, clear of every panel.
         var panels = runtime.FindComponent<SeeThroughPanels>()!;
