@@ -22,8 +22,11 @@ public sealed class DoorMarker : Behaviour
     /// <summary>How far the tag moves at a time from a taken place, how far it may slide along the edge, and how near the middle it may come.</summary>
     public const float StepIn = 12f, MostSlide = 240f, NearestMiddle = 150f;
 
-    /// <summary>Room the pointer takes beyond the tag's edge.</summary>
-    public const float PointerRoom = 18f;
+    /// <summary>Room the pointer takes beyond the tag's edge: it is as big each way.</summary>
+    public const float PointerRoom = 22f;
+
+    /// <summary>Canvas units the tag keeps from what it must not cover.</summary>
+    public const float Gap = 3f;
 
     public EndDoorControl? door;
     public Transform? character;
@@ -137,7 +140,7 @@ public sealed class DoorMarker : Behaviour
     // Clear of the panels, of what is watched and of the ground's edges.
     private bool Free(Vector2 at, Vector2 reach)
     {
-        var box = new Rect(at.X - reach.X, at.Y - reach.Y, 2f * reach.X, 2f * reach.Y);
+        var box = new Rect(at.X - reach.X, at.Y - reach.Y, 2f * reach.X, 2f * reach.Y).Grow(Gap);
         if (panels != null && (panels.OverPanel(box) || panels.OverWatched(box))) return false;
         for (int i = 0; i < groundSeen.Count; i++)
             if (groundSeen[i].Overlaps(box)) return false;

@@ -36,7 +36,7 @@ public static class LevelDoorMarker
             "", 18f, Paper, TextAlignment.MiddleLeft);
         marker.distance.Wrap = false;
 
-        var pointer = Rect(tag.GameObject, "Pointer", new Vector2(0.5f), Vector2.Zero, new Vector2(DoorMarker.PointerRoom + 4f, DoorMarker.PointerRoom + 4f));
+        var pointer = Rect(tag.GameObject, "Pointer", new Vector2(0.5f), Vector2.Zero, new Vector2(DoorMarker.PointerRoom, DoorMarker.PointerRoom));
         var arrow = pointer.GameObject.AddComponent<Image>();
         arrow.Sprite = IconArt.Pointer;
         arrow.Color = Accent;
