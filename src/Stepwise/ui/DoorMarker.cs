@@ -20,7 +20,7 @@ public sealed class DoorMarker : Behaviour
     public const float EdgeMargin = 12f;
 
     /// <summary>How far the tag moves at a time from a taken place, how far it may slide along the edge, and how near the middle it may come.</summary>
-    public const float StepIn = 12f, MostSlide = 240f, NearestMiddle = 150f;
+    public const float StepIn = 12f, MostSlide = 240f, NearestMiddle = 60f;
 
     /// <summary>Room the pointer takes beyond the tag's edge: it is as big each way.</summary>
     public const float PointerRoom = 22f;
@@ -104,6 +104,7 @@ public sealed class DoorMarker : Behaviour
     private void Place(Vector2 way, Vector2 middle, Rect frame, Vector2 target)
     {
         var size = tag!.Rect.Size;
+        // Kept in so far that the pointer fits on any side: wherever it turns, it stays on the screen.
         var reach = size / 2f + new Vector2(PointerRoom);
         var inner = Rect.FromMinMax(frame.Min + reach, frame.Max - reach);
         float outmost = MathF.Min(Reach(way.X, middle.X - frame.X, frame.XMax - middle.X, reach.X),
@@ -116,31 +117,40 @@ public sealed class DoorMarker : Behaviour
             for (int side = k == 0 ? 1 : -1; side <= 1 && !found; side += 2)
             {
                 var p = Clamp(edge + along * (side * k * StepIn), inner);
-                if (Free(p, reach)) (at, found) = (p, true);
+                if (Free(p, size, target)) (at, found) = (p, true);
             }
         for (float t = outmost - StepIn; t >= NearestMiddle && !found; t -= StepIn)
         {
             var p = Clamp(middle + way * t, inner);
-            if (Free(p, reach)) (at, found) = (p, true);
+            if (Free(p, size, target)) (at, found) = (p, true);
         }
         tag.AnchoredPosition = at;
-
-        // The pointer stands just off the tag's edge, on the side the door lies.
-        var toward = target - at;
-        toward = toward.LengthSquared() > 1e-6f ? Vector2.Normalize(toward) : way;
-        float toEdge = MathF.Min(MathF.Abs(toward.X) > 1e-4f ? size.X / 2f / MathF.Abs(toward.X) : float.MaxValue,
-                                 MathF.Abs(toward.Y) > 1e-4f ? size.Y / 2f / MathF.Abs(toward.Y) : float.MaxValue);
-        if (pointer != null)
-        {
-            pointer.AnchoredPosition = toward * (toEdge + PointerRoom / 2f);
-            pointer.Transform.LocalRotation = MathF.Atan2(toward.Y, toward.X) * 180f / MathF.PI;
-        }
+        if (pointer == null) return;
+        var (toward, off) = Pointing(at, size, target);
+        pointer.AnchoredPosition = off;
+        pointer.Transform.LocalRotation = MathF.Atan2(toward.Y, toward.X) * 180f / MathF.PI;
     }
 
-    // Clear of the panels, of what is watched and of the ground's edges.
-    private bool Free(Vector2 at, Vector2 reach)
+    // The way from the tag to the door, and the pointer's place from the tag's middle: just off
+    // the tag's edge on that side.
+    private static (Vector2 Toward, Vector2 Offset) Pointing(Vector2 at, Vector2 size, Vector2 target)
     {
-        var box = new Rect(at.X - reach.X, at.Y - reach.Y, 2f * reach.X, 2f * reach.Y).Grow(Gap);
+        var toward = target - at;
+        toward = toward.LengthSquared() > 1e-6f ? Vector2.Normalize(toward) : Vector2.UnitX;
+        float toEdge = MathF.Min(MathF.Abs(toward.X) > 1e-4f ? size.X / 2f / MathF.Abs(toward.X) : float.MaxValue,
+                                 MathF.Abs(toward.Y) > 1e-4f ? size.Y / 2f / MathF.Abs(toward.Y) : float.MaxValue);
+        return (toward, toward * (toEdge + PointerRoom / 2f));
+    }
+
+    // The tag and its pointer there clear of the panels, of what is watched and of the ground's edges.
+    private bool Free(Vector2 at, Vector2 size, Vector2 target)
+    {
+        var (toward, off) = Pointing(at, size, target);
+        var point = at + off;
+        // The pointer's square, turned, takes up to half as much again each way.
+        float half = PointerRoom / 2f * (MathF.Abs(toward.X) + MathF.Abs(toward.Y));
+        var box = new Rect(at.X - size.X / 2f, at.Y - size.Y / 2f, size.X, size.Y)
+            .Union(new Rect(point.X - half, point.Y - half, 2f * half, 2f * half)).Grow(Gap);
         if (panels != null && (panels.OverPanel(box) || panels.OverWatched(box))) return false;
         for (int i = 0; i < groundSeen.Count; i++)
             if (groundSeen[i].Overlaps(box)) return false;
