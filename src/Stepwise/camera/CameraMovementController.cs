@@ -1,7 +1,9 @@
-// The level's camera. Follow mode glides after the character and keeps it centred; free mode
-// lets the player look around: one finger drags the view, two fingers pinch to zoom, and a drag
-// never leaves the level's camera area. A level opens with a glide from where the camera was
-// placed to the character, which hands over to free mode and fades the interface in.
+// The level's camera. Follow mode glides after the character and keeps it centred (following a
+// run, never more than a unit off once caught up); free mode lets the player look around: one
+// finger drags the view, two fingers pinch to zoom, and a drag never leaves the level's camera
+// area. A level opens with a glide from where the camera was placed to the character, which hands
+// over to free mode and fades the interface in; the view then eases on to the opening framing's
+// shift (camera/OpeningFraming), if it has one, until a finger moves it.
 // Leaves out bounding follow mode: only dragging is kept inside the camera area.
 // Namespace CameraControl, so code that also uses the platform's Camera needs no aliases.
 using System.Numerics;

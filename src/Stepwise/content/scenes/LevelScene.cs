@@ -5,8 +5,8 @@
 // interface, the camera's follow on Start, the clicks. The interface's sections are built
 // beside this, one builder each: the head-up display (LevelHud), the program list
 // (LevelProgramList), the palette and number pad (LevelCommandPanel) with Start, Stop and the
-// exit panel (LevelRunControls); the results canvas (ResultsCanvas) and the scene loader's
-// transition (TransitionOverlay) are their own. Laid out on the 600-unit canvas for a 16:9
+// exit panel (LevelRunControls), the door's marker (LevelDoorMarker); the results canvas
+// (ResultsCanvas) and the scene loader's transition (TransitionOverlay) are their own. Laid out on the 600-unit canvas for a 16:9
 // window; every control anchors to a corner, so wider windows only add space between.
 using System.Numerics;
 using Stepwise.CameraControl;
