@@ -169,60 +169,117 @@ public sealed class OpeningSight
     /// </summary>
     public Vector2 Frame(Vector2 standard, Vector2 min, Vector2 max)
     {
-        // How much of each thing the standard view has on the screen, covered or not; and which
-        // strips it shows clear.
-        var shown = new float[things.Count];
-        for (int i = 0; i < things.Count; i++) shown[i] = OnScreenShare(things[i], standard);
-        var clear = new bool[strips.Count];
-        for (int i = 0; i < strips.Count; i++) clear[i] = OnScreen(strips[i], standard) && !StripHidden(strips[i], standard);
+        // Everything is placed once, as the standard view has it; a shift moves it all alike.
+        var view = new View(this, standard);
 
-        var best = standard;
-        float bestCost = Lost(standard, shown, clear);
-        for (float dy = -MaxShiftDown; dy <= MaxShiftUp + 0.001f; dy += UpStep)
-            for (float dx = -MaxShiftSideways; dx <= MaxShiftSideways + 0.001f; dx += SidewaysStep)
+        // Shifts are tried on a coarse grid, then the finer steps around the best of it; each
+        // cheapest first: once a shift alone costs what the best view lost, no later one can do
+        // better, and a view that loses nothing ends the search at once.
+        var best = Vector2.Zero;
+        float bestCost = view.Lost(Vector2.Zero, float.PositiveInfinity);
+        foreach (var (shift, price) in CoarseShifts.Value)
+        {
+            if (price >= bestCost) break;
+            Try(shift, price);
+        }
+        var coarse = best;
+        foreach (var (near, _) in FineSteps.Value)
+        {
+            var shift = coarse + near;
+            if (MathF.Abs(shift.X) > MaxShiftSideways || shift.Y < -MaxShiftDown || shift.Y > MaxShiftUp) continue;
+            Try(shift, Price(shift));
+        }
+        return standard + best;
+
+        void Try(Vector2 shift, float price)
+        {
+            if (price >= bestCost) return;
+            var at = standard + shift;
+            if (at.X <= min.X || at.X >= max.X || at.Y <= min.Y || at.Y >= max.Y) return;
+            float cost = price + view.Lost(-shift * PerUnit, bestCost - price);
+            if (cost < bestCost) (best, bestCost) = (shift, cost);
+        }
+    }
+
+    private static float Price(Vector2 shift) => MathF.Abs(shift.X) + 2f * MathF.Abs(shift.Y);
+
+    // The coarse grid of shifts, and the fine steps around a point of it, cheapest (then nearest) first.
+    private static readonly Lazy<(Vector2 Shift, float Price)[]> CoarseShifts =
+        new(() => Grid(-MaxShiftSideways, MaxShiftSideways, 2f * SidewaysStep, -MaxShiftDown, MaxShiftUp, 2f * UpStep));
+
+    private static readonly Lazy<(Vector2 Shift, float Price)[]> FineSteps =
+        new(() => Grid(-2f * SidewaysStep, 2f * SidewaysStep, SidewaysStep, -2f * UpStep, 2f * UpStep, UpStep));
+
+    private static (Vector2, float)[] Grid(float left, float right, float across, float down, float up, float step)
+    {
+        var all = new List<(Vector2, float)>();
+        for (float dy = down; dy <= up + 0.001f; dy += step)
+            for (float dx = left; dx <= right + 0.001f; dx += across)
+                if (dx != 0f || dy != 0f) all.Add((new Vector2(dx, dy), Price(new Vector2(dx, dy))));
+        return [.. all.OrderBy(s => s.Item2).ThenBy(s => s.Item1.LengthSquared())];
+    }
+
+    // The standard view's canvas boxes of everything, and what it showed of each.
+    private sealed class View
+    {
+        private readonly OpeningSight sight;
+        private readonly Rect[] things, strips;
+        private readonly Rect near;
+        private readonly float[] shown;
+        private readonly bool[] clear;
+
+        public View(OpeningSight sight, Vector2 standard)
+        {
+            this.sight = sight;
+            things = sight.things.Select(t => sight.ToCanvas(t, standard)).ToArray();
+            strips = sight.strips.Select(t => sight.ToCanvas(t, standard)).ToArray();
+            near = sight.ToCanvas(sight.character.Grow(CharacterMargin), standard);
+            shown = things.Select(sight.Share).ToArray();
+            clear = strips.Select(b => sight.OnScreen(b) && !sight.StripHidden(b)).ToArray();
+        }
+
+        // What the view moved by this much on the canvas loses. A thing behind a cover, even in
+        // part, is lost whole; one the view cuts at its edge or pushes off, by what the standard
+        // view showed more of it (showing more than that gains nothing, so a long row of spikes
+        // running off the edge does not pull the camera). A strip is lost where a cover hides
+        // it, or where the view pushes it off after the standard view showed it clear. Nothing
+        // counts beside a character not kept clear of the covers. It stops counting once it
+        // reaches enough: the view is no better than the best one then.
+        public float Lost(Vector2 by, float enough)
+        {
+            if (sight.hasCharacter)
             {
-                var at = standard + new Vector2(dx, dy);
-                if (at.X <= min.X || at.X >= max.X || at.Y <= min.Y || at.Y >= max.Y) continue;
-                float cost = Lost(at, shown, clear) + MathF.Abs(dx) + 2f * MathF.Abs(dy);
-                if (cost < bestCost || cost == bestCost && (at - standard).LengthSquared() < (best - standard).LengthSquared())
-                    (best, bestCost) = (at, cost);
+                var n = Moved(near, by);
+                if (n.X < 0f || n.Y < 0f || n.XMax > sight.canvasWidth || n.YMax > Canvas.ReferenceHeight || sight.Covered(n, 0f))
+                    return float.PositiveInfinity;
             }
-        return best;
+            float lost = 0f;
+            for (int i = 0; i < things.Length; i++)
+            {
+                var box = Moved(things[i], by);
+                float share = sight.Share(box);
+                bool hidden = share > 0f && sight.Covered(sight.Clip(box), CoverMargin);
+                lost += HiddenCost * (hidden ? 1f : MathF.Max(0f, shown[i] - share));
+                if (lost >= enough) return lost;
+            }
+            for (int i = 0; i < strips.Length; i++)
+            {
+                var box = Moved(strips[i], by);
+                if (sight.OnScreen(box) ? sight.StripHidden(box) : clear[i]) lost += HiddenCost;
+                if (lost >= enough) return lost;
+            }
+            return lost;
+        }
+
+        private static Rect Moved(Rect r, Vector2 by) => new(r.X + by.X, r.Y + by.Y, r.Width, r.Height);
     }
 
-    // What a view centred here loses. A thing behind a cover, even in part, is lost whole; one the
-    // view cuts at its edge or pushes off, by what the standard view showed more of it (showing
-    // more than that gains nothing, so a long row of spikes running off the edge does not pull
-    // the camera). A strip is lost where
-    // a cover hides it, or where the view pushes it off after the standard view showed it clear.
-    // Nothing counts beside a character not kept clear of the covers.
-    private float Lost(Vector2 center, float[] shown, bool[] clear)
+    // The share of a canvas box that lies on the screen.
+    private float Share(Rect box)
     {
-        if (hasCharacter)
-        {
-            var near = ToCanvas(character.Grow(CharacterMargin), center);
-            if (near.X < 0f || near.Y < 0f || near.XMax > canvasWidth || near.YMax > Canvas.ReferenceHeight || Covered(near, 0f))
-                return float.PositiveInfinity;
-        }
-        float lost = 0f;
-        for (int i = 0; i < things.Count; i++)
-        {
-            float share = OnScreenShare(things[i], center);
-            bool hidden = share > 0f && Hidden(things[i], center);
-            lost += HiddenCost * (hidden ? 1f : MathF.Max(0f, shown[i] - share));
-        }
-        for (int i = 0; i < strips.Count; i++)
-            if (OnScreen(strips[i], center) ? StripHidden(strips[i], center) : clear[i]) lost += HiddenCost;
-        return lost;
-    }
-
-    // The share of a world box that a view centred here has on the screen.
-    private float OnScreenShare(Rect world, Vector2 center)
-    {
-        var box = ToCanvas(world, center);
         var part = Clip(box);
         float whole = box.Width * box.Height;
-        return whole <= 0f ? (OnScreen(world, center) ? 1f : 0f) : part.Width * part.Height / whole;
+        return whole <= 0f ? (OnScreen(box) ? 1f : 0f) : part.Width * part.Height / whole;
     }
 
     /// <summary>
@@ -245,14 +302,16 @@ public sealed class OpeningSight
         return n;
     }
 
-    private bool Hidden(Rect world, Vector2 center) => Covered(Clip(ToCanvas(world, center)), CoverMargin);
-
-    private bool StripHidden(Rect world, Vector2 center)
+    // A strip on the canvas, hidden where a cover reaches far enough along it.
+    private bool StripHidden(Rect box)
     {
-        var strip = Clip(ToCanvas(world, center));
+        var strip = Clip(box);
         float along = StripTolerance * PerUnit;
         foreach (var c in covers)
-            if (c.Grow(CoverMargin).Overlaps(strip) && c.Grow(CoverMargin).Intersect(strip).Width > along) return true;
+        {
+            var grown = c.Grow(CoverMargin);
+            if (grown.Overlaps(strip) && grown.Intersect(strip).Width > along) return true;
+        }
         return false;
     }
 
@@ -263,7 +322,7 @@ public sealed class OpeningSight
         return false;
     }
 
-    private bool OnScreen(Rect world, Vector2 center) => new Rect(0f, 0f, canvasWidth, Canvas.ReferenceHeight).Overlaps(ToCanvas(world, center));
+    private bool OnScreen(Rect canvas) => new Rect(0f, 0f, canvasWidth, Canvas.ReferenceHeight).Overlaps(canvas);
 
     private Rect Clip(Rect canvas) => canvas.Intersect(new Rect(0f, 0f, canvasWidth, Canvas.ReferenceHeight));
 
