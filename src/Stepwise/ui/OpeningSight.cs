@@ -53,9 +53,6 @@ public sealed class OpeningSight
         canvasWidth = Canvas.WidthFor(screen);
     }
 
-    /// <summary>The covers drawn over the world now, as canvas rectangles.</summary>
-    public IReadOnlyList<Rect> Covers => covers;
-
     /// <summary>The canvas's width on this screen.</summary>
     public float CanvasWidth => canvasWidth;
 
