@@ -1,7 +1,9 @@
-// The level's camera. Follow mode glides after the character and keeps it centred; free mode
-// lets the player look around: one finger drags the view, two fingers pinch to zoom, and a drag
-// never leaves the level's camera area. A level opens with a glide from where the camera was
-// placed to the character, which hands over to free mode and fades the interface in.
+// The level's camera. Follow mode glides after the character and keeps it centred (following a
+// run, never more than a unit off once caught up); free mode lets the player look around: one
+// finger drags the view, two fingers pinch to zoom, and a drag never leaves the level's camera
+// area. A level opens with a glide from where the camera was placed to the character, which hands
+// over to free mode and fades the interface in; the view then eases on to the opening framing's
+// shift (camera/OpeningFraming), if it has one, until a finger moves it.
 // Leaves out bounding follow mode: only dragging is kept inside the camera area.
 // Namespace CameraControl, so code that also uses the platform's Camera needs no aliases.
 using System.Numerics;
@@ -27,6 +29,13 @@ public sealed class CameraMovementController : Behaviour
     /// <summary>World units the view moves per pixel of finger movement (opposite to the finger).</summary>
     public const float DragPerPixel = -0.1f / 4f;
 
+    /// <summary>
+    /// How far the character may stray from the middle of the screen, each way, while the camera
+    /// follows a run once it has caught up: the smoothing alone lags a fall or a swing by a unit
+    /// or two, enough to carry what lies near the character under the panels around the middle.
+    /// </summary>
+    public const float FollowSlack = 1f;
+
     public const float PinchDivisor = 20f;
     public const float MinZoomSize = 4f;
     public const float MaxZoomSize = 20f;
@@ -43,6 +52,14 @@ public sealed class CameraMovementController : Behaviour
     private float lerpValue;
     private Vector2 prevDist;
     private Vector2 curDist;
+
+    // Following a run (not the opening glide), and close enough to keep the character near the middle.
+    private bool followingRun;
+    private bool caughtUp;
+
+    // After the opening glide, easing on to the opening framing's centre until a finger moves the view.
+    private bool easingToFrame;
+    private Vector2 frameCenter;
 
     [NotCopied] private Camera? _main;
 
@@ -74,14 +91,23 @@ public sealed class CameraMovementController : Behaviour
         if (!TargetExists) return;
         if (Vector2.Distance(MainCamera.Center, target!.Position) >= CatchUpDistance) return;
 
-        // The first hand-over of the level is the end of the opening glide: show the interface.
+        // The first hand-over of the level is the end of the opening glide: show the interface,
+        // and rest the view where the opening framing shows the most.
         if (dampTime != FreeDampTime)
         {
             dampTime = FreeDampTime;
             canvas!.RequireComponent<StartFadeIn>().CanvGroupFadeIn();
+            if (GetComponent<OpeningFraming>() is { } framing && framing.Version > 0)
+            {
+                // Framed on the character itself, the view stays where the glide handed over, as ever.
+                framing.Settle();
+                frameCenter = target!.Position + framing.Shift;
+                easingToFrame = framing.Shift != Vector2.Zero;
+            }
         }
         FollowMode = false;
         FreeMode = true;
+        followingRun = false;
         CancelInvoke(nameof(EnabledFreeMode));
     }
 
@@ -96,6 +122,9 @@ public sealed class CameraMovementController : Behaviour
             CancelInvoke(nameof(EnabledFreeMode));
             FollowMode = true;
             FreeMode = false;
+            followingRun = true;
+            caughtUp = false;
+            easingToFrame = false;
             return;
         }
         var cam = MainCamera;
@@ -117,12 +146,39 @@ public sealed class CameraMovementController : Behaviour
         {
             var destination = Transform.Position + (target!.Position - MainCamera.Center);
             Transform.Position = Smoothing.SmoothDamp(Transform.Position, destination, ref velocity, dampTime, Time.DeltaTime);
+            if (followingRun) KeepClose();
         }
         if (FreeMode)
         {
+            if (easingToFrame) EaseToFrame();
             DragCamera();
             checkForMultiTouch();
         }
+    }
+
+    /// <summary>The centres a drag may move the camera to: inside the camera area, lower-left and upper-right.</summary>
+    public (Vector2 Min, Vector2 Max) CenterLimits => (new Vector2(minMaxX.X, minMaxY.X), new Vector2(minMaxX.Y, minMaxY.Y));
+
+    private void EaseToFrame()
+    {
+        var at = Smoothing.SmoothDamp(Transform.Position, frameCenter, ref velocity, FreeDampTime, Time.DeltaTime);
+        if (Vector2.Distance(at, frameCenter) < 0.01f)
+        {
+            at = frameCenter;
+            easingToFrame = false;
+        }
+        Transform.Position = at;
+    }
+
+    // A character far away at Start (still gliding back from the last stop) is glided to first;
+    // from the moment the camera is within the slack it never lets the character farther.
+    private void KeepClose()
+    {
+        var off = target!.Position - MainCamera.Center;
+        caughtUp |= MathF.Abs(off.X) <= FollowSlack && MathF.Abs(off.Y) <= FollowSlack;
+        if (!caughtUp) return;
+        var kept = Vector2.Clamp(off, new Vector2(-FollowSlack), new Vector2(FollowSlack));
+        Transform.Position += off - kept;
     }
 
     private void DragCamera()
@@ -131,6 +187,7 @@ public sealed class CameraMovementController : Behaviour
         if (input.TouchCount != 1) return;
         var touch = input.GetTouch(0);
         if (touch.Phase != TouchPhase.Moved) return;
+        easingToFrame = false; // the player's own look wins
 
         var proposed = Transform.Position + touch.DeltaPosition * DragPerPixel;
         // Each axis moves only while its proposed value lies strictly inside the area.
@@ -147,6 +204,7 @@ public sealed class CameraMovementController : Behaviour
         var first = input.GetTouch(0);
         var second = input.GetTouch(1);
         if (first.Phase != TouchPhase.Moved || second.Phase != TouchPhase.Moved) return;
+        easingToFrame = false;
 
         curDist = first.Position - second.Position;
         prevDist = (first.Position - first.DeltaPosition) - (second.Position - second.DeltaPosition);

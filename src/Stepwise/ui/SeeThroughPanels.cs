@@ -39,6 +39,9 @@ public sealed class SeeThroughPanels : Behaviour
             if (objects[i].GetComponent<KeptInSight>() is { } mark && !watched.Contains(mark)) watched.Add(mark);
     }
 
+    /// <summary>Everything watched: the character, the stars, the door, the hazards and the bullets in flight.</summary>
+    public IReadOnlyList<KeptInSight> Watched => watched;
+
     public void Watch(KeptInSight mark)
     {
         if (!watched.Contains(mark)) watched.Add(mark);
@@ -86,6 +89,17 @@ public sealed class SeeThroughPanels : Behaviour
             seen.Add(box);
         }
     }
+
+    /// <summary>True when this canvas rectangle reaches onto a panel that shows now.</summary>
+    public bool OverPanel(Rect place)
+    {
+        for (int i = 0; i < panels.Count; i++)
+            if (panels[i].Exists && panels[i].ActiveInHierarchy && rects[i].CanvasRect.Overlaps(place)) return true;
+        return false;
+    }
+
+    /// <summary>True when this canvas rectangle reaches onto something watched, as this frame's camera showed it (with its clearance).</summary>
+    public bool OverWatched(Rect place) => seen.Count > 0 && Covers(place);
 
     private bool Covers(Rect panel)
     {

@@ -89,6 +89,24 @@ public class CameraMovementControllerTests
     }
 
     [Fact]
+    public void Following_a_run_keeps_a_falling_character_within_the_slack_of_the_middle_once_caught_up()
+    {
+        // Smoothing alone trails a character falling 15 units a second by over 2 units, enough to
+        // carry the ground it lands on under the palette.
+        var level = CameraLevel.InFreeMode(Vector2.Zero);
+        level.Ctl.EnableFollowMode();
+        float most = 0f;
+        for (int frame = 1; frame <= 120; frame++)
+        {
+            level.Character.Transform.Position = new Vector2(frame * 0.1f, -frame * 0.25f);
+            level.Rt.RunFrame();
+            var off = level.Character.Transform.Position - level.CameraPosition;
+            most = MathF.Max(most, MathF.Max(MathF.Abs(off.X), MathF.Abs(off.Y)));
+        }
+        Assert.InRange(most, CameraMovementController.FollowSlack * 0.9f, CameraMovementController.FollowSlack + 1e-4f);
+    }
+
+    [Fact]
     public void A_quick_retry_keeps_following_while_the_returned_character_is_still_far()
     {
         // The return glide ends with the hand-over check; Start comes before the camera has

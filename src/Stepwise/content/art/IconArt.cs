@@ -102,6 +102,11 @@ public static class IconArt
         Ring(new Vector2(0.5f, 0.62f), 0.24f, 0.07f, upperHalfOnly: true),
         Box(new Vector2(0.5f, 0.36f), new Vector2(0.16f, 0.22f), 0.02f)));
 
+    /// <summary>The door marker's pointer: a short arrow pointing right (a shaft, so it reads the same turned any way), turned toward the door.</summary>
+    public static Sprite Pointer { get; } = Paint("pointer", Union(
+        Triangle(new Vector2(0.44f, 0.18f), new Vector2(0.44f, 0.82f), new Vector2(0.94f, 0.5f)),
+        Segment(new Vector2(0.1f, 0.5f), new Vector2(0.5f, 0.5f), 0.1f)));
+
     public static Sprite TimelineKnob { get; } = Sprite.Generate("timeline knob", Size, Size, (x, y) =>
     {
         var p = new Vector2((x + 0.5f) / Size, (y + 0.5f) / Size);

@@ -1,8 +1,10 @@
 // The level's head-up display: the top bar hung from the canvas's top edge, the counters on it
 // (commands left, the run timer with its time limit, the stars), the message line at the
-// top centre, the level's title card under it as the level opens (its own canvas, so it shows
-// while the controls still wait to fade in), which a banner moves down as it does the top bar. The close button that also sits on the top bar belongs to the command panel
-// (content/scenes/LevelCommandPanel), and the results canvas is built on its own.
+// top centre, and the level's title card as the level opens (its own canvas, so it shows while
+// the controls still wait to fade in; it finds its own free place, under the message line where
+// it can). A banner moves the top bar and the message line down. The close button that also sits
+// on the top bar belongs to the command panel (content/scenes/LevelCommandPanel), and the
+// results canvas is built on its own.
 using System.Numerics;
 using Stepwise.Ads;
 using Stepwise.Platform;
@@ -102,26 +104,31 @@ public sealed class LevelHud
 
     /// <summary>
     /// The level's number and title, its hint under them: words with a soft shadow and no panel,
-    /// under the message line, moved down below a banner like it.
+    /// each as wide as its words (a long hint in two lines), so the card takes no more of the view
+    /// than they do. Where it stands, and in how many lines, is the card's own choice (ui/LevelTitleCard).
     /// </summary>
-    public static GameObject BuildTitleCard(Runtime runtime, LevelFile level)
+    public static LevelTitleCard BuildTitleCard(Runtime runtime, LevelFile level)
     {
         var canvas = Canvas(runtime, "Title card canvas", TitleCardSortOrder);
         canvas.Tag = "Untagged"; // the level's interface is the canvas tagged Canvas
-        var place = Rect(canvas, "Title card", new Vector2(0.5f, 1f), new Vector2(0f, -64f - Margin), new Vector2(760f, 96f));
-        place.GameObject.AddComponent<CheckForBannerLoaded>();
+        // Hung from its top centre, from the middle of the canvas's bottom edge: its place is a
+        // height and a way aside from the middle.
+        var place = Rect(canvas, "Title card", new Vector2(0.5f, 0f), Vector2.Zero, Vector2.Zero);
+        place.Pivot = new Vector2(0.5f, 1f);
+        place.AnchoredPosition = new Vector2(0f, Platform.Canvas.ReferenceHeight - LevelTitleCard.TopGap);
         place.GameObject.AddComponent<CanvasGroup>().BlocksRaycasts = false;
-        place.GameObject.AddComponent<LevelTitleCard>();
+        var card = place.GameObject.AddComponent<LevelTitleCard>();
         string title = level.Title.Length > 0 ? $"{level.Number} · {level.Title}" : $"Level {level.Number}";
-        ShadowedLabel(place.GameObject, "Title", new Vector2(0f, 0f), new Vector2(760f, 50f), title, 36f);
-        if (level.Hint.Length > 0) ShadowedLabel(place.GameObject, "Hint", new Vector2(0f, -52f), new Vector2(760f, 34f), level.Hint, 21f);
-        return place.GameObject;
+        (card.titleShadow, card.title) = ShadowedLabel(place.GameObject, "Title", title, 36f);
+        if (level.Hint.Length > 0) (card.hintShadow, card.hint) = ShadowedLabel(place.GameObject, "Hint", level.Hint, 21f);
+        card.LayOut(card.FewestHintLines);
+        return card;
     }
 
-    private static void ShadowedLabel(GameObject parent, string name, Vector2 at, Vector2 size, string value, float fontSize)
+    private static (Text Shadow, Text Words) ShadowedLabel(GameObject parent, string name, string value, float fontSize)
     {
         // The shadow first, so the words draw over it; both are words, never a picture that hides the level.
-        Label(Rect(parent, name + " shadow", new Vector2(0.5f, 1f), at + new Vector2(2f, -2f), size), value, fontSize, Ink.WithAlpha(0.7f)).Wrap = false;
-        Label(Rect(parent, name, new Vector2(0.5f, 1f), at, size), value, fontSize, Paper).Wrap = false;
+        var shadow = Label(Rect(parent, name + " shadow", new Vector2(0.5f, 1f), Vector2.Zero, Vector2.Zero), value, fontSize, Ink.WithAlpha(0.7f));
+        return (shadow, Label(Rect(parent, name, new Vector2(0.5f, 1f), Vector2.Zero, Vector2.Zero), value, fontSize, Paper));
     }
 }

@@ -5,8 +5,8 @@
 // interface, the camera's follow on Start, the clicks. The interface's sections are built
 // beside this, one builder each: the head-up display (LevelHud), the program list
 // (LevelProgramList), the palette and number pad (LevelCommandPanel) with Start, Stop and the
-// exit panel (LevelRunControls); the results canvas (ResultsCanvas) and the scene loader's
-// transition (TransitionOverlay) are their own. Laid out on the 600-unit canvas for a 16:9
+// exit panel (LevelRunControls), the door's marker (LevelDoorMarker); the results canvas
+// (ResultsCanvas) and the scene loader's transition (TransitionOverlay) are their own. Laid out on the 600-unit canvas for a 16:9
 // window; every control anchors to a corner, so wider windows only add space between.
 using System.Numerics;
 using Stepwise.CameraControl;
@@ -110,10 +110,19 @@ public static class LevelScene
         var ghost = LevelGhost.Build(runtime, canvas, hud.TopBar, replay, program, sounds);
         canvas.RequireComponent<LevelKeyboardControl>().ghost = ghost;
         canvas.RequireComponent<SeeThroughPanels>().Add(ghost.toggleIcon!.GameObject.Parent!);
+        // Made last, over the panels: where the door is while it is out of sight.
+        LevelDoorMarker.Build(canvas, goals.Door, character.Transform, canvas.RequireComponent<SeeThroughPanels>());
         var share = results.RequireComponent<RunShareControl>();
         share.replay = replay;
         share.program = program;
-        LevelHud.BuildTitleCard(runtime, level);
+        // The opening view rests where the panels hide the least of the level, and the title
+        // card goes where it hides nothing in that view; Start puts the card away.
+        var framing = cameraControl.GameObject.AddComponent<OpeningFraming>();
+        framing.character = character.Transform;
+        framing.panels = canvas.RequireComponent<SeeThroughPanels>();
+        var card = LevelHud.BuildTitleCard(runtime, level);
+        card.framing = framing;
+        program.StartButton.RequireComponent<Button>().OnClick.Add(card.PutAway);
         PersistentObject.AddChecker(runtime);
     }
 

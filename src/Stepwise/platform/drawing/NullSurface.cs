@@ -1,6 +1,6 @@
 // A draw surface that draws nothing: the renderers and the interface still decide everything
 // they would draw (the headless frames that --frame-stats times, the drawing benchmarks), and
-// text measures half a font size per character, so layout that wraps still has widths to go by.
+// text measures half a font size per character (Text.RoomFor), so layout that wraps still has widths to go by.
 using System.Numerics;
 
 namespace Stepwise.Platform;
@@ -17,7 +17,7 @@ public sealed class NullSurface : IDrawSurface
     public void BeginInterface(float width, float height) { }
     public void DrawImage(Sprite? sprite, Rect rect, Color color, ImageFill fill, ImageTurn turn = default) { }
     public void DrawText(ReadOnlySpan<char> text, float left, float top, float fontSize, Color color) { }
-    public float MeasureText(ReadOnlySpan<char> text, float fontSize) => text.Length * fontSize * 0.5f;
+    public float MeasureText(ReadOnlySpan<char> text, float fontSize) => Text.RoomFor(text, fontSize);
     public void PushClip(Rect rect) { }
     public void PopClip() { }
     public void EndInterface() { }

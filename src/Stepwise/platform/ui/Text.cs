@@ -38,6 +38,13 @@ public sealed class Text : Graphic
     /// <summary>Distance between line tops, in font sizes.</summary>
     public float LineSpacing { get; set; } = 1f;
 
+    /// <summary>
+    /// Room to leave for a line of this text at this size: half a font size a character, wider
+    /// than the interface font draws ordinary words (its letters and spaces average about 0.43).
+    /// A surface that draws nothing measures by it too, so what is sized by it holds its words.
+    /// </summary>
+    public static float RoomFor(ReadOnlySpan<char> text, float fontSize) => text.Length * fontSize * 0.5f;
+
     internal override void Draw(IDrawSurface surface, Matrix3x2 toCanvas, float alpha)
     {
         if (!LaidOutFor(surface, toCanvas, out var rect, out float size)) return;
@@ -69,12 +76,21 @@ public sealed class Text : Graphic
     /// <summary>The rectangle and the line block, wherever the lines run past the rectangle.</summary>
     internal override Rect DrawnBounds(IDrawSurface surface, Matrix3x2 toCanvas)
     {
-        if (!LaidOutFor(surface, toCanvas, out var rect, out float size)) return rect;
+        var rect = RectTransform.Bounds(RectTransform.LocalRectOf(GameObject), toCanvas);
+        return TryLineBlock(surface, toCanvas, out var lines) ? rect.Union(lines) : rect;
+    }
+
+    /// <summary>Where the lines themselves fall on the canvas, as wide as the widest and as tall as the lines; false for no text.</summary>
+    internal bool TryLineBlock(IDrawSurface surface, Matrix3x2 toCanvas, out Rect lines)
+    {
+        lines = default;
+        if (!LaidOutFor(surface, toCanvas, out var rect, out float size)) return false;
         float block = (_lines - 1) * size * LineSpacing + size;
         int h = (int)Alignment % 3, v = (int)Alignment / 3;
         float top = v switch { 0 => rect.YMax, 1 => rect.Center.Y + block / 2, _ => rect.Y + block };
         float left = h switch { 0 => rect.X, 1 => rect.X + (rect.Width - _widest) / 2, _ => rect.XMax - _widest };
-        return rect.Union(new Rect(left, top - block, _widest, block));
+        lines = new Rect(left, top - block, _widest, block);
+        return true;
     }
 
     /// <summary>Lays the lines out for this surface and placement unless they already are; false when nothing is drawn.</summary>

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Stepwise.Content;
 using Stepwise.Platform;
 using Stepwise.Tests.Platform.Core;
@@ -46,6 +47,46 @@ public class LevelTitleCardTests
         runtime.Frames(30);
         Assert.InRange(group.Alpha, 0.05f, 0.95f);
         runtime.Frames((int)(LevelTitleCard.FadeSeconds * 60));
+        Assert.False(card.ActiveInHierarchy);
+    }
+
+    private static Rect Words(GameObject card) =>
+        card.Children.Select(c => c.RequireComponent<RectTransform>().CanvasRect).Aggregate((a, b) => a.Union(b));
+
+    [Theory]
+    // a block a hook catches: its middle's height and its width (0: open sky); whether the card keeps to the top row
+    [InlineData(0f, 0f, true)]
+    [InlineData(6.5f, 6f, true)] // on the top row: the card slides aside
+    [InlineData(7.5f, 6f, true)]
+    [InlineData(7f, 40f, false)] // across the whole top: the card goes lower
+    public void The_card_keeps_to_the_top_centre_as_near_as_it_can_without_crossing_what_matters(float blockY, float blockWidth, bool onTop)
+    {
+        string platforms = blockWidth > 0f ? $$""", { "at": [0, {{blockY}}], "size": [{{blockWidth}}, 1] }""" : "";
+        var (runtime, card) = Open(OpeningLevel.File(new Vector2(4f, 1f), "A hint of a fair length, so the card is as wide as a long one.", platforms));
+        runtime.Frames(180); // past the opening glide: the card is placed for the view it rests on
+        var words = Words(card);
+        float middle = Canvas.WidthFor(runtime.ScreenSize) / 2f;
+        bool top = MathF.Abs(words.YMax - (Canvas.ReferenceHeight - LevelTitleCard.TopGap)) < 3f;
+        Assert.True(top == onTop, $"the card's words stand at {words}");
+        Assert.True(words.X >= 0f && words.XMax <= 2f * middle && words.Y >= LevelTitleCard.BottomGap, $"the card's words at {words} leave their room");
+        // Under open sky it is nudged aside at most to clear the program list's tabs.
+        if (blockWidth == 0f) Assert.InRange(words.Center.X - middle, -2f * LevelTitleCard.StepAside, 2f * LevelTitleCard.StepAside + 2f);
+        if (blockWidth == 0f) return;
+        var camera = Camera.FindMain(runtime)!;
+        var min = Canvas.ScreenToCanvas(camera.WorldToScreenPoint(new Vector2(-blockWidth / 2f, blockY - 0.5f)), runtime.ScreenSize);
+        var max = Canvas.ScreenToCanvas(camera.WorldToScreenPoint(new Vector2(blockWidth / 2f, blockY + 0.5f)), runtime.ScreenSize);
+        Assert.False(Rect.FromMinMax(min, max).Overlaps(words), $"the card's words at {words} cross the block at {Rect.FromMinMax(min, max)}");
+    }
+
+    [Fact]
+    public void Start_puts_the_card_away_at_once()
+    {
+        var (runtime, card) = Open(ThirtyLevels.Levels[4]);
+        var face = runtime.FindWithTag("Canvas")!.RequireComponent<CanvasGroup>();
+        for (int i = 0; i < 600 && !(face.Interactable && face.Alpha >= 1f); i++) runtime.RunFrame();
+        Assert.True(card.ActiveInHierarchy);
+        var start = runtime.FindComponent<Stepwise.Programming.NumpadSelfController>()!.StartButton!.RequireComponent<Button>();
+        Assert.True(start.Press());
         Assert.False(card.ActiveInHierarchy);
     }
 }

@@ -1,0 +1,45 @@
+using System.Numerics;
+using Stepwise.Content;
+using Stepwise.Platform;
+using Stepwise.Tests.Platform.Core;
+
+namespace Stepwise.Tests.Support;
+
+/// <summary>
+/// A small level for the level's opening, built headless by the game's own builder: a long flat
+/// ground with its top at y 0, the character at the origin, the door near on the right, one star
+/// where the test puts it and two low beside the character, and any more platforms the test lays.
+/// </summary>
+public static class OpeningLevel
+{
+    public static LevelFile File(Vector2 star, string hint = "A short hint.", string platforms = "") => LevelFile.Parse($$"""
+        {
+          "title": "Opening test", "hint": "{{hint}}",
+          "rating": { "comandLimit": 5, "timeLimit": 20, "points": 3 },
+          "world": {
+            "gravity": 20, "friction": 0.4,
+            "character": { "start": [0, 0], "moveSpeed": 40, "jumpSpeed": 600, "maxSpeed": 4, "mass": 1 },
+            "playableArea": { "left": -30, "top": 20, "right": 30, "bottom": -10 },
+            "cameraArea": { "left": -30, "top": 20, "right": 30, "bottom": -10 },
+            "platforms": [ { "at": [0, -1], "size": [60, 2] }{{platforms}} ],
+            "stars": [[{{star.X}}, {{star.Y}}], [2, 1], [3, 1]],
+            "door": [6, 1]
+          },
+          "solution": "Move Right 2"
+        }
+        """, 1, "opening test level");
+
+    /// <summary>The level at 1280×720, run until the interface has faded in, or until the condition holds.</summary>
+    public static Runtime Open(LevelFile level, Func<Runtime, bool>? until = null)
+    {
+        var runtime = World.New();
+        runtime.ScreenSize = new Vector2(1280, 720);
+        runtime.Scenes.Catalog = new SceneCatalog(_ => { }, rt => LevelScene.Build(rt, level));
+        runtime.Scenes.LoadSceneNow(1);
+        var face = runtime.FindWithTag("Canvas")!.RequireComponent<CanvasGroup>();
+        until ??= _ => face.Interactable && face.Alpha >= 1f;
+        for (int i = 0; i < 1200 && !until(runtime); i++) runtime.RunFrame();
+        Assert.True(until(runtime), "the level never got there");
+        return runtime;
+    }
+}
