@@ -16,8 +16,10 @@ public sealed class HookControl : Behaviour
     /// <summary>The hinge motor's speed once fixed, degrees per second: minus for Hook Left.</summary>
     public const float SwingSpeed = 100f;
 
-    // The reach: farther than this from the character, the hook ends its command.
-    private float HookMaxRange = 7f;
+    /// <summary>The reach: farther than this from the character, the hook ends its command.</summary>
+    public const float MaxRange = 7f;
+
+    private float HookMaxRange = MaxRange;
     public bool SwingSideLeft;
     public Rigidbody2D? rb;
     public HingeJoint2D? joint;

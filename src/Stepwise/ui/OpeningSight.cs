@@ -22,8 +22,8 @@ public sealed class OpeningSight
     /// <summary>A ceiling a hook catches: an underside at least this high over a top below it (the character crouching) …</summary>
     public const float LowestCeiling = 0.85f;
 
-    /// <summary>… and no higher than the hook reaches over the character's feet.</summary>
-    public const float HookReach = 7.5f;
+    /// <summary>… and no higher than the hook reaches over the character's feet, with half a unit to spare for a ceiling at its edge.</summary>
+    public const float HookReach = Stepwise.Character.HookControl.MaxRange + 0.5f;
 
     /// <summary>Canvas units kept between a cover and what matters, and around the character, in world units.</summary>
     public const float CoverMargin = 4f, CharacterMargin = 1f;
