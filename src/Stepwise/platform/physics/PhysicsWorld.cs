@@ -253,7 +253,7 @@ public sealed class PhysicsWorld : IFrameSystem
         for (int i = 0; i < _links.Count; i++)
         {
             var link = _links[i];
-            if (link.Owner != o && !link.Owner.IsDescendantOf(o)) continue;
+            if (!Within(link.Owner, o)) continue;
             bool active = link.Owner.ActiveInHierarchy;
             if (link.Body.Enabled != active)
             {
@@ -262,8 +262,13 @@ public sealed class PhysicsWorld : IFrameSystem
             }
             foreach (var c in link.Colliders) Refresh(c);
         }
-        foreach (var h in _hinges) SyncHinge(h);
+        // Only the joints the change reaches: a hinge made early, by some other object's switch,
+        // would take its anchors from where the bodies stood then, not when it is due.
+        foreach (var h in _hinges)
+            if (Within(h.GameObject, o) || h.ConnectedBody?.GameObject is { } partner && Within(partner, o)) SyncHinge(h);
     }
+
+    private static bool Within(GameObject x, GameObject tree) => x == tree || x.IsDescendantOf(tree);
 
     /// <summary>Gives the collider a fixture when it should have one, and takes it away (ending
     /// its contacts) when not.</summary>

@@ -56,6 +56,29 @@ public class HingeAndQueryTests
         Assert.Equal(MathF.Sqrt(1.25f), swinger.Position.Length(), 2);
     }
 
+    // A hinge takes hold at the next step, where the bodies stand then. Some other object
+    // switching on or off in between (a marker on the interface) must not make it take hold
+    // early, where the body stood before it moved on: the swing would follow the interface.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_hinge_takes_hold_where_the_body_stands_at_the_step_whatever_else_switches(bool otherSwitches)
+    {
+        var rt = World.New();
+        var (hinge, swinger) = Hook(rt, connected: false);
+        var other = rt.Place(new GameObject("marker"));
+        rt.Steps(1);
+
+        hinge.ConnectedBody = swinger;
+        if (otherSwitches) other.SetActive(false);
+        swinger.Transform.Position = new Vector2(0.5f, -1f);
+        rt.Steps(10);
+
+        Assert.Equal(-0.5f, hinge.ConnectedAnchor.X, 4);
+        Assert.Equal(1f, hinge.ConnectedAnchor.Y, 4);
+        Assert.Equal(MathF.Sqrt(1.25f), swinger.Position.Length(), 3);
+    }
+
     [Fact]
     public void Destroying_the_hinges_object_lets_the_body_go_with_its_velocity()
     {
