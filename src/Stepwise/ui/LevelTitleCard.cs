@@ -2,7 +2,7 @@
 // while the scene uncovers and the camera glides to the character, then faded out, so they never
 // stand between the player and the level for long. They go where they hide nothing: at the top
 // centre, under the message line and any banner, when nothing that matters stands there in the
-// view the opening rests on (camera/OpeningFraming); else at the bottom, over the controls' row;
+// view the opening rests on (camera/OpeningFraming) nor in the one the camera eases from; else at the bottom, over the controls' row;
 // else the free place nearest the top centre; a long hint may break into more lines to fit.
 // Start puts them away at once: the run is what the player watches then. Once faded or put
 // away the card switches itself off.
@@ -56,7 +56,8 @@ public sealed class LevelTitleCard : Behaviour
     {
         if (framing is not { Sight: { } sight } || framing.Version == placedFor) return;
         placedFor = framing.Version;
-        Place(sight, framing.Center);
+        // The camera hands over on the character and eases on to the centre: clear of both views.
+        Place(sight, framing.Center, framing.Center - framing.Shift);
     }
 
     /// <summary>The run has started: the card goes at once.</summary>
@@ -86,9 +87,9 @@ public sealed class LevelTitleCard : Behaviour
     {
         var (titleSize, hintSize) = Sizes(hintLines);
         Put(title, titleShadow, Vector2.Zero, titleSize);
-        if (hint != null) Put(hint, hintShadow, new Vector2(0f, -titleSize.Y - Gap), hintSize);
+        if (hint != null && hintLines > 0) Put(hint, hintShadow, new Vector2(0f, -titleSize.Y - Gap), hintSize);
         var rect = GameObject.RequireComponent<RectTransform>();
-        rect.SizeDelta = new Vector2(MathF.Max(titleSize.X, hintSize.X), titleSize.Y + (hint != null ? Gap + hintSize.Y : 0f));
+        rect.SizeDelta = new Vector2(MathF.Max(titleSize.X, hintSize.X), titleSize.Y + (hint != null && hintLines > 0 ? Gap + hintSize.Y : 0f));
     }
 
     private (Vector2 Title, Vector2 Hint) Sizes(int hintLines)
@@ -118,21 +119,37 @@ public sealed class LevelTitleCard : Behaviour
         rect.AnchoredPosition = at;
     }
 
-    // The words' box for a hint in this many lines, from the card's top centre, shadows included.
+    // The words' box for a hint in this many lines (0: the title alone), from the card's top centre, shadows included.
     private Rect Footprint(int hintLines)
     {
         var (t, h) = Sizes(hintLines);
-        float width = MathF.Max(t.X, h.X), height = t.Y + (hint != null ? Gap + h.Y : 0f);
+        float width = MathF.Max(t.X, h.X), height = t.Y + (hintLines > 0 ? Gap + h.Y : 0f);
         return new Rect(-width / 2f, -height - ShadowOffset, width + ShadowOffset, height + ShadowOffset);
     }
 
-    // Tries the top centre, then the bottom, then every height from the top down, each from the
-    // middle outward and each with the hint in as few lines as it takes, then more; the first
-    // place clear of everything wins, else the one crossing the least. The card hangs from its
-    // top centre, anchored at the middle of the canvas's bottom edge.
-    private void Place(OpeningSight sight, Vector2 view)
+    // Where the card goes: the first place clear of everything, with the hint in as few lines
+    // as it takes. Where the view leaves no room for the hint, the title goes alone if that
+    // clears more (the level grid names the hint too); else the place crossing the least.
+    private void Place(OpeningSight sight, Vector2 view, Vector2 handOver)
     {
-        int fewest = FewestHintLines, most = hint == null ? 0 : MostHintLines;
+        var (at, lines, crossings) = Search(sight, view, handOver, FewestHintLines, hint == null ? 0 : MostHintLines);
+        if (crossings > 0 && hint != null)
+        {
+            var alone = Search(sight, view, handOver, 0, 0);
+            if (alone.Crossings < crossings) (at, lines) = (alone.At, 0);
+        }
+        hint?.GameObject.SetActive(lines > 0);
+        hintShadow?.GameObject.SetActive(lines > 0);
+        LayOut(lines);
+        GameObject.RequireComponent<RectTransform>().AnchoredPosition = at - new Vector2(sight.CanvasWidth / 2f, 0f);
+    }
+
+    // Tries the top centre, then the bottom, then every height from the top down, each from the
+    // middle outward and each with the hint in the fewest lines, then more; the first place clear
+    // of everything wins, else the one crossing the least. The card hangs from its top centre,
+    // anchored at the middle of the canvas's bottom edge.
+    private (Vector2 At, int Lines, int Crossings) Search(OpeningSight sight, Vector2 view, Vector2 handOver, int fewest, int most)
+    {
         var shapes = new List<(int Lines, Rect Box)>();
         for (int lines = fewest; lines <= most || lines == fewest; lines++) shapes.Add((lines, Footprint(lines)));
 
@@ -153,7 +170,7 @@ public sealed class LevelTitleCard : Behaviour
                         var at = new Vector2(middle + side * k * StepAside, y);
                         var place = new Rect(at.X + box.X, at.Y + box.Y, box.Width, box.Height);
                         if (place.X < 0f || place.XMax > sight.CanvasWidth || place.Y < lowest) continue;
-                        int crossings = sight.Crossings(place, view);
+                        int crossings = sight.Crossings(place, view) + (handOver != view ? sight.Crossings(place, handOver) : 0);
                         if (crossings < least) (best, least) = ((at, lines), crossings);
                         if (crossings == 0) return true;
                     }
@@ -162,7 +179,6 @@ public sealed class LevelTitleCard : Behaviour
         }
         if (!Try(highest, false) && !Try(0f, true))
             for (float top = highest - StepDown; top > lowest && !Try(top, false); top -= StepDown) { }
-        if (hint != null) LayOut(best.Lines);
-        GameObject.RequireComponent<RectTransform>().AnchoredPosition = best.At - new Vector2(middle, 0f);
+        return (best.At, best.Lines, least);
     }
 }
