@@ -61,14 +61,15 @@ public static class LevelDesignCheck
     /// <summary>What the deep check found in one level: its lines, and the faults among them.</summary>
     public sealed record Report(string Text, IReadOnlyList<string> Faults);
 
-    public static Report Examine(LevelFile level, IReadOnlyList<LevelFile> levels, double budget, int jobs)
+    /// <summary>Looks at one level among the others; each search stops at the budget or after maxTries, whichever comes first.</summary>
+    public static Report Examine(LevelFile level, IReadOnlyList<LevelFile> levels, double budget, int jobs, long maxTries = long.MaxValue)
     {
         var text = new StringBuilder();
         var faults = new List<string>();
         var reference = Simulation.Play(level, level.Solution, Simulation.FirstVisit(level), Quiet, LevelVerifier.SecondsPerLevel, null);
         var played = reference.Summary != null ? Trial.Play(level, Records(level.Solution)) : default;
-        text.Append(Inv($"level {level.Number} '{level.Title}': limits {level.ComandLimit} commands, {level.Points} points, {level.TimeLimit} s; "));
-        text.Append(played.ReachedDoor ? Inv($"solution {played.Commands} commands, {played.RunSeconds:0.00} s ({level.TimeLimit - played.RunSeconds:0.00} s to spare)\n") : "solution does not reach the door\n");
+        text.Append(Inv($"level {level.Number} '{level.Title}': limits {HudText.Count(level.ComandLimit, "command")}, {HudText.Count(level.Points, "point")}, {level.TimeLimit} s; "));
+        text.Append(played.ReachedDoor ? Inv($"solution {HudText.Count(played.Commands, "command")}, {played.RunSeconds:0.00} s ({level.TimeLimit - played.RunSeconds:0.00} s to spare)\n") : "solution does not reach the door\n");
 
         foreach (var line in Windows(level, jobs)) text.Append("  ").Append(line).Append('\n');
 
@@ -78,6 +79,7 @@ public static class LevelDesignCheck
             MaxCommands = Math.Min(LevelFile.MaxComands, level.ComandLimit + SolveCommand.ExtraCommands),
             BudgetSeconds = budget,
             Jobs = jobs,
+            MaxTries = maxTries,
         };
         var solver = new Solver(level, settings, palette);
         var end = solver.Run();
@@ -150,7 +152,7 @@ public static class LevelDesignCheck
     private static string Found(LevelFile level, SolveProgress end)
     {
         string Of(SolveGoal goal) => end.Best.TryGetValue(goal, out var f) && f.Result.ReachedDoor
-            ? Inv($"{f.Result.Commands} commands, {f.Result.Points} points, {f.Result.RunSeconds:0.00} s ('{OneLine(f.Text)}')")
+            ? Inv($"{HudText.Count(f.Result.Commands, "command")}, {HudText.Count(f.Result.Points, "point")}, {f.Result.RunSeconds:0.00} s ('{OneLine(f.Text)}')")
             : "none reached the door";
         bool three = end.Best.TryGetValue(SolveGoal.ThreeStars, out var t) && t.Result.StarCount(level) == 3;
         return $"fewest: {Of(SolveGoal.FewestCommands)}; fastest: {Of(SolveGoal.Fastest)}; three stars: {(three ? Of(SolveGoal.ThreeStars) : "not found")}";

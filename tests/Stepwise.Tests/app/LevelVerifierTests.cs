@@ -123,4 +123,24 @@ public class LevelVerifierTests : IDisposable
             ],
             LevelVerifier.Nudged("Move Right 1; Jump; Wait 99.99", 2));
     }
+
+    // Level 2 brings Wait to the palette, but an open walk to the door needs none; and a walk
+    // that takes level 2 takes level 3, laid out the same. The deep check names both faults,
+    // and finds none in the level that walks the other way.
+    [Fact]
+    public void The_deep_check_names_a_level_that_falls_without_its_new_command_or_to_another_levels_program()
+    {
+        WriteBackLevel(1);
+        WriteEdgeLevel("Move Right 3", 2);
+        WriteEdgeLevel("Move Right 3.2", 3);
+        var levels = Stepwise.Content.LevelCatalog.Load(_dir);
+
+        var walk = LevelDesignCheck.Examine(levels[1], levels, budget: 60, jobs: 2, maxTries: 128);
+        Assert.Contains(walk.Faults, f => f.StartsWith("three stars without Wait, the command this level brings", StringComparison.Ordinal));
+        Assert.Contains(walk.Faults, f => f.EndsWith("earns three stars here and on level 3", StringComparison.Ordinal));
+        Assert.Contains("entry 1 'Move Right 3.00': three stars from", walk.Text);
+
+        var back = LevelDesignCheck.Examine(levels[0], levels, budget: 60, jobs: 2, maxTries: 128);
+        Assert.Empty(back.Faults);
+    }
 }
