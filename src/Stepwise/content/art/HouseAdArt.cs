@@ -37,15 +37,18 @@ public sealed class HouseAdArt : IHouseAdArt
 
     public int TipCount => Tips.Length;
 
-    public bool Fits(int tip, Runtime runtime) =>
-        (Tips[tip % Tips.Length].Command == 0 || Programming.ComandManager.Offers(runtime.Store, Tips[tip % Tips.Length].Command))
-        && Tips[tip % Tips.Length].Subject switch
+    public bool Fits(int tip, Runtime runtime)
     {
-        TipSubject.Guns => runtime.FindComponent<GunController>() != null,
-        TipSubject.RisingSpikes => runtime.FindComponent<MovingSpikesControl>() != null,
-        TipSubject.SpikeRows => runtime.FindComponent<DamagePlatformController>() != null,
-        _ => true,
-    };
+        var (_, subject, command) = Tips[tip % Tips.Length];
+        if (command != 0 && !Programming.ComandManager.Offers(runtime.Store, command)) return false;
+        return subject switch
+        {
+            TipSubject.Guns => runtime.FindComponent<GunController>() != null,
+            TipSubject.RisingSpikes => runtime.FindComponent<MovingSpikesControl>() != null,
+            TipSubject.SpikeRows => runtime.FindComponent<DamagePlatformController>() != null,
+            _ => true,
+        };
+    }
 
     public HouseAdLook Build(HouseAdKind kind, GameObject parent, int tip, float heightUnits, AdPosition position, Action? press)
     {
