@@ -26,4 +26,39 @@ public class DeterminismTests
         Assert.Contains("\"event\":\"door\"", first);
         Assert.Equal(first, Play());
     }
+
+    // What the interface shows follows the window (the title card's place, the door's marker,
+    // the opening view), but the run must not: a hook that took hold when a marker switched on
+    // once swung differently at another size. Every level's reference, at the largest and the smallest window.
+    public static TheoryData<int> Levels()
+    {
+        var levels = new TheoryData<int>();
+        foreach (var level in LevelCatalog.Load(LevelCatalog.DefaultFolder)) levels.Add(level.Number);
+        return levels;
+    }
+
+    [Theory]
+    [MemberData(nameof(Levels))]
+    public void The_run_is_the_same_at_every_window_size(int level)
+    {
+        var file = LevelCatalog.Load(LevelCatalog.DefaultFolder)[level - 1];
+        string PlayAt(System.Numerics.Vector2 size)
+        {
+            var trace = new StringWriter();
+            var outcome = Simulation.Play(file, file.Solution, Simulation.FirstVisit(file), new MemoryLog(), 60, new JsonTrace(trace), (runtime, script) =>
+            {
+                runtime.ScreenSize = size;
+                while (!script.Finished)
+                {
+                    runtime.RunFrame();
+                    script.AfterFrame();
+                }
+                return null;
+            });
+            Assert.True(outcome.ReachedDoor, outcome.Problem ?? outcome.Refusal ?? "the reference did not reach the door");
+            return trace + outcome.Summary;
+        }
+
+        Assert.Equal(PlayAt(new(1920, 1080)), PlayAt(new(960, 540)));
+    }
 }
