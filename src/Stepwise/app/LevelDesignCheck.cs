@@ -27,21 +27,7 @@ public static class LevelDesignCheck
 
     public static int Run(LaunchOptions options, TextWriter stdout, TextWriter stderr)
     {
-        IReadOnlyList<LevelFile> levels;
-        try
-        {
-            levels = LevelCatalog.Load(LevelCatalog.DefaultFolder);
-        }
-        catch (LevelFormatException e)
-        {
-            stderr.WriteLine($"stepwise: {e.Message}");
-            return 1;
-        }
-        if (options.Level is { } wanted && (wanted < 1 || wanted > levels.Count))
-        {
-            stderr.WriteLine($"stepwise: --level: there is no level {wanted}: the levels are 1 to {levels.Count}");
-            return Program.BadInput;
-        }
+        if (LevelVerifier.Load(LevelCatalog.DefaultFolder, options.Level, stderr, out var levels) is { } refused) return refused;
         double budget = options.Budget ?? DefaultBudget;
         int jobs = options.Jobs ?? Environment.ProcessorCount;
         int failed = 0, told = 0;

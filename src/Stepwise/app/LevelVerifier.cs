@@ -42,21 +42,7 @@ public static class LevelVerifier
 
     public static int Run(TextWriter stdout, TextWriter stderr, string? folder = null, int? only = null)
     {
-        IReadOnlyList<LevelFile> levels;
-        try
-        {
-            levels = LevelCatalog.Load(folder ?? LevelCatalog.DefaultFolder);
-        }
-        catch (LevelFormatException e)
-        {
-            stderr.WriteLine($"stepwise: {e.Message}");
-            return 1;
-        }
-        if (only is { } wanted && (wanted < 1 || wanted > levels.Count))
-        {
-            stderr.WriteLine($"stepwise: --level: there is no level {wanted}: the levels are 1 to {levels.Count}");
-            return Program.BadInput;
-        }
+        if (Load(folder ?? LevelCatalog.DefaultFolder, only, stderr, out var levels) is { } refused) return refused;
         var verdicts = Verdicts(levels, TextWriter.Synchronized(stderr), only - 1);
         int failed = 0, told = 0;
         for (int i = 0; i < levels.Count; i++)
@@ -70,6 +56,30 @@ public static class LevelVerifier
         }
         stdout.WriteLine(failed == 0 ? (told == 1 ? "the level earns three stars" : $"all {told} levels earn three stars") : $"{failed} of {told} levels fail");
         return failed == 0 ? 0 : 1;
+    }
+
+    /// <summary>
+    /// Reads the folder's levels for a check; on a fault, or a level asked for that is not there,
+    /// says so on stderr and gives the exit code (1 for a broken file, 2 for the bad option).
+    /// </summary>
+    internal static int? Load(string folder, int? only, TextWriter stderr, out IReadOnlyList<LevelFile> levels)
+    {
+        try
+        {
+            levels = LevelCatalog.Load(folder);
+        }
+        catch (LevelFormatException e)
+        {
+            levels = [];
+            stderr.WriteLine($"stepwise: {e.Message}");
+            return 1;
+        }
+        if (only is { } wanted && (wanted < 1 || wanted > levels.Count))
+        {
+            stderr.WriteLine($"stepwise: --level: there is no level {wanted}: the levels are 1 to {levels.Count}");
+            return Program.BadInput;
+        }
+        return null;
     }
 
     /// <summary>What one play of the check is for.</summary>
@@ -110,12 +120,7 @@ public static class LevelVerifier
         check.Kind == CheckKind.CrossPlay ? EveryCommand() : Simulation.FirstVisit(level);
 
     /// <summary>A store in memory of a player who has made every level, so the palette locks nothing.</summary>
-    public static IKeyValueStore EveryCommand()
-    {
-        var store = new MemoryKeyValueStore();
-        store.SetInt(StoreKeys.LastMadeLevel, LevelFile.MaxNumber);
-        return store;
-    }
+    public static IKeyValueStore EveryCommand() => Simulation.MadeUpTo(LevelFile.MaxNumber);
 
     /// <summary>What is wrong with each level's solution, or null where it earns three stars in every check.</summary>
     private static string?[] Verdicts(IReadOnlyList<LevelFile> levels, TextWriter stderr, int? only)

@@ -236,10 +236,13 @@ public static class Simulation
         options.DataDir != null ? FileKeyValueStore.Open(DataFolder.Resolve(options.DataDir).Root, log) : FirstVisit(level);
 
     /// <summary>A store in memory of a player reaching this level for the first time.</summary>
-    public static IKeyValueStore FirstVisit(LevelFile level)
+    public static IKeyValueStore FirstVisit(LevelFile level) => MadeUpTo(level.Number - 1);
+
+    /// <summary>A store in memory of a player whose highest level made is the one given.</summary>
+    public static IKeyValueStore MadeUpTo(int lastMade)
     {
         var store = new MemoryKeyValueStore();
-        store.SetInt(StoreKeys.LastMadeLevel, level.Number - 1);
+        store.SetInt(StoreKeys.LastMadeLevel, lastMade);
         return store;
     }
 
