@@ -9,10 +9,14 @@
 // Run: dotnet run -c Release --project bench/Stepwise.Bench -- bare
 using System.Numerics;
 using Raylib_cs;
-using Stepwise.Content;
-using Stepwise.Platform;
-using Stepwise.Programming;
-using PColor = Stepwise.Platform.Color;
+using Stepwise.Content.Scenes;
+using Stepwise.Platform.Core;
+using Stepwise.Platform.Drawing;
+using Stepwise.Platform.Hosts;
+using Stepwise.Platform.Numerics;
+using Stepwise.Platform.Store;
+using Stepwise.Program;
+using PColor = Stepwise.Platform.Numerics.Color;
 using RColor = Raylib_cs.Color;
 
 namespace Stepwise.Bench;

@@ -4,7 +4,10 @@
 using System.Collections;
 using BenchmarkDotNet.Attributes;
 using BenchmarkDotNet.Running;
-using Stepwise.Platform;
+using Stepwise.Platform.Core;
+using Stepwise.Platform.Hosts;
+using Stepwise.Platform.Log;
+using Stepwise.Platform.Store;
 
 namespace Stepwise.Bench;
 

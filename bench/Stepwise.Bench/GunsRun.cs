@@ -5,10 +5,13 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Text;
-using Stepwise.Content;
-using Stepwise.LevelObjects;
-using Stepwise.Platform;
-using Stepwise.Programming;
+using Stepwise.Content.Levels;
+using Stepwise.Content.Scenes;
+using Stepwise.Level;
+using Stepwise.Platform.Hosts;
+using Stepwise.Platform.Store;
+using Stepwise.Platform.Ui;
+using Stepwise.Program;
 
 namespace Stepwise.Bench;
 

@@ -5,9 +5,10 @@
 // sampled every game minute, to show it stays flat.
 // Run: dotnet run -c Release --project bench/Stepwise.Bench -- levels
 using System.Diagnostics;
-using Stepwise;
-using Stepwise.Content;
-using Stepwise.Platform;
+using Stepwise.App;
+using Stepwise.Content.Levels;
+using Stepwise.Content.Scenes;
+using Stepwise.Platform.Hosts;
 
 namespace Stepwise.Bench;
 

@@ -2,9 +2,14 @@
 // the pointer resting over the list (every frame hit-tests the interface and updates looks).
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
-using Stepwise.Content;
-using Stepwise.Platform;
-using Stepwise.Programming;
+using Stepwise.Content.Levels;
+using Stepwise.Content.Scenes;
+using Stepwise.Platform.Core;
+using Stepwise.Platform.Hosts;
+using Stepwise.Platform.Input;
+using Stepwise.Platform.Log;
+using Stepwise.Platform.Store;
+using Stepwise.Program;
 
 namespace Stepwise.Bench;
 

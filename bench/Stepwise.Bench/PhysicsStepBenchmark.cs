@@ -8,7 +8,11 @@
 // copying the box's corners into a new array. Run: dotnet run -c Release --project bench/Stepwise.Bench -- --filter *Physics*
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
-using Stepwise.Platform;
+using Stepwise.Platform.Core;
+using Stepwise.Platform.Hosts;
+using Stepwise.Platform.Log;
+using Stepwise.Platform.Physics;
+using Stepwise.Platform.Store;
 
 namespace Stepwise.Bench;
 
@@ -68,6 +72,6 @@ public class PhysicsStepBenchmark
             b.LocalPosition = new Vector2(p.X > 100 ? 0 : p.X + 0.1f, p.Y);
         }
         _character.AddForce(new Vector2(_character.Position.X < Home ? 20 : -20, 0));
-        _runtime.Physics.Step(_runtime, GameTime.FixedStepSeconds);
+        _runtime.Physics.Step(GameTime.FixedStepSeconds);
     }
 }

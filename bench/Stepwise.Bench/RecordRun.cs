@@ -5,10 +5,11 @@
 // Needs a display: run it under xvfb-run -a.
 // Run: dotnet run -c Release --project bench/Stepwise.Bench -- record
 using System.Diagnostics;
-using Stepwise;
-using Stepwise.Content;
-using Stepwise.Platform;
-using Stepwise.Programming;
+using Stepwise.App;
+using Stepwise.Content.Levels;
+using Stepwise.Platform.Hosts;
+using Stepwise.Platform.Recording;
+using Stepwise.Program;
 
 namespace Stepwise.Bench;
 

@@ -3,10 +3,10 @@
 // whole, with the memory the tape holds and what taping adds to the run's allocations and time.
 // Run: dotnet run -c Release --project bench/Stepwise.Bench -- replay
 using System.Diagnostics;
-using Stepwise;
-using Stepwise.Content;
-using Stepwise.Platform;
-using Stepwise.Programming;
+using Stepwise.App;
+using Stepwise.Content.Levels;
+using Stepwise.Platform.Playback;
+using Stepwise.Program;
 
 namespace Stepwise.Bench;
 

@@ -4,8 +4,13 @@
 // The memory column should read nothing allocated.
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
-using Stepwise.Content;
-using Stepwise.Platform;
+using Stepwise.Content.Levels;
+using Stepwise.Content.Scenes;
+using Stepwise.Platform.Core;
+using Stepwise.Platform.Drawing;
+using Stepwise.Platform.Hosts;
+using Stepwise.Platform.Log;
+using Stepwise.Platform.Store;
 using Stepwise.Progress;
 
 namespace Stepwise.Bench;

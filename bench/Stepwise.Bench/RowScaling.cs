@@ -5,9 +5,15 @@
 // Run: dotnet run -c Release --project bench/Stepwise.Bench -- rows
 using System.Diagnostics;
 using System.Numerics;
-using Stepwise.Content;
-using Stepwise.Platform;
-using Stepwise.Programming;
+using Stepwise.Content.Levels;
+using Stepwise.Content.Scenes;
+using Stepwise.Platform.Core;
+using Stepwise.Platform.Drawing;
+using Stepwise.Platform.Hosts;
+using Stepwise.Platform.Input;
+using Stepwise.Platform.Log;
+using Stepwise.Platform.Store;
+using Stepwise.Program;
 
 namespace Stepwise.Bench;
 

@@ -3,9 +3,9 @@
 // figures. One over the mean is the tries a second one core plays; `solve` prints its own figure
 // for all cores together. Run: dotnet run -c Release --project bench/Stepwise.Bench -- --filter *SolverTry*
 using BenchmarkDotNet.Attributes;
-using Stepwise;
-using Stepwise.Content;
-using Stepwise.Programming;
+using Stepwise.App;
+using Stepwise.Content.Levels;
+using Stepwise.Program;
 
 namespace Stepwise.Bench;
 

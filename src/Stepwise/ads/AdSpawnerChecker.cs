@@ -3,7 +3,7 @@
 // coordinator, music, achievements front, the three ad slots). The copy outlives the scene, so
 // later scenes find it and make no second one. Every scene carries a checker, so the game may
 // start in any of them.
-using Stepwise.Platform;
+using Stepwise.Platform.Core;
 
 namespace Stepwise.Ads;
 

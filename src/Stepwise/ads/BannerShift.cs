@@ -2,7 +2,8 @@
 // banner slot by its tag, wait until its banner has loaded, then move the rectangle down by the
 // banner's height in layout units, keeping its size. Each element shifts once.
 using System.Numerics;
-using Stepwise.Platform;
+using Stepwise.Platform.Core;
+using Stepwise.Platform.Ui;
 
 namespace Stepwise.Ads;
 

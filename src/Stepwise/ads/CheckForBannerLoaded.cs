@@ -1,5 +1,6 @@
 // Moves an interface element below the banner once the banner has loaded, checking every second.
-using Stepwise.Platform;
+using Stepwise.Platform.Core;
+using Stepwise.Platform.Ui;
 
 namespace Stepwise.Ads;
 

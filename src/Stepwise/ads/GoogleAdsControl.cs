@@ -1,7 +1,8 @@
 // The banner ad slot (child 0 of the persistent object, its object tagged GoogleAdsControl): it
 // starts the ad network, loads a banner at the top of the window and records the outcome in its
 // flags. A failed load waits for the coordinator's retry; it never retries by itself.
-using Stepwise.Platform;
+using Stepwise.Platform.Ads;
+using Stepwise.Platform.Core;
 
 namespace Stepwise.Ads;
 

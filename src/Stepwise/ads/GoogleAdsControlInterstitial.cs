@@ -1,7 +1,8 @@
 // The interstitial ad slot (child 1 of the persistent object): keeps one interstitial loading or
 // loaded, pauses the game while it covers the window and loads the next as soon as it closes.
 // Whether one is loaded is the ad's own answer; the slot keeps only the failure flag.
-using Stepwise.Platform;
+using Stepwise.Platform.Ads;
+using Stepwise.Platform.Core;
 
 namespace Stepwise.Ads;
 

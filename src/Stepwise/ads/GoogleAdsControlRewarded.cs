@@ -2,7 +2,8 @@
 // loaded, pauses the game while it plays, and raises shouldRewarded when the player has earned
 // the reward, for the coordinator to grant. The reward's kind and amount do not matter: any
 // reward is one shield.
-using Stepwise.Platform;
+using Stepwise.Platform.Ads;
+using Stepwise.Platform.Core;
 
 namespace Stepwise.Ads;
 

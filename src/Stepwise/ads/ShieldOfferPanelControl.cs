@@ -1,6 +1,7 @@
 // The shield offer: a panel over the level with two buttons, skip and watch. Watching asks the
 // coordinator for the rewarded ad; either way the click sounds and the panel goes 0.1 s later.
-using Stepwise.Platform;
+using Stepwise.Platform.Audio;
+using Stepwise.Platform.Core;
 using Stepwise.Progress;
 
 namespace Stepwise.Ads;

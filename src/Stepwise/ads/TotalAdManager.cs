@@ -3,7 +3,8 @@
 // it grants the shield once the reward is earned, and re-requests any slot whose load failed,
 // every 10 s. The slots only record outcomes; every decision about showing ads is made here.
 using Stepwise.Character;
-using Stepwise.Platform;
+using Stepwise.Platform.Audio;
+using Stepwise.Platform.Core;
 using Stepwise.Progress;
 
 namespace Stepwise.Ads;

@@ -2,8 +2,10 @@
 // "--name=value"; options that belong to one command are refused with any other. Anything
 // wrong gives one line naming the bad part; the caller adds the usage and exits with 2.
 using System.Globalization;
+using Stepwise.Content.Levels;
+using Stepwise.Platform.Recording;
 
-namespace Stepwise;
+namespace Stepwise.App;
 
 public static class CommandLine
 {
@@ -187,9 +189,9 @@ public static class CommandLine
                 options = options with { Level = level };
                 return true;
             case "--max-commands":
-                if (!TryWhole(value, 1, Content.LevelFile.MaxComands, out int most))
+                if (!TryWhole(value, 1, LevelFile.MaxComands, out int most))
                 {
-                    error = $"bad value '{value}' for '--max-commands': give a whole number from 1 to {Content.LevelFile.MaxComands}";
+                    error = $"bad value '{value}' for '--max-commands': give a whole number from 1 to {LevelFile.MaxComands}";
                     return false;
                 }
                 options = options with { MaxCommands = most };
@@ -211,9 +213,9 @@ public static class CommandLine
                 options = options with { Tries = tries };
                 return true;
             case "--width":
-                if (!TryWhole(value, Platform.GifExports.MinWidth, Platform.GifExports.MaxWidth, out int width))
+                if (!TryWhole(value, GifExports.MinWidth, GifExports.MaxWidth, out int width))
                 {
-                    error = $"bad value '{value}' for '--width': give a width in pixels from {Platform.GifExports.MinWidth} to {Platform.GifExports.MaxWidth}";
+                    error = $"bad value '{value}' for '--width': give a width in pixels from {GifExports.MinWidth} to {GifExports.MaxWidth}";
                     return false;
                 }
                 options = options with { Width = width };

@@ -2,10 +2,16 @@
 // says so and leaves) with its store and games service, the scene catalog (the game's own
 // unless the caller set one), the first scene, then the window host until the window closes or
 // a one-shot screenshot is written. Command-line parsing is the caller's.
-using Stepwise.Content;
-using Stepwise.Platform;
+using Stepwise.Content.Art;
+using Stepwise.Content.Levels;
+using Stepwise.Content.Scenes;
+using Stepwise.Platform.Ads;
+using Stepwise.Platform.Core;
+using Stepwise.Platform.Hosts;
+using Stepwise.Platform.Log;
+using Stepwise.Platform.Store;
 
-namespace Stepwise;
+namespace Stepwise.App;
 
 public static class GameApp
 {

@@ -2,11 +2,14 @@
 // else from the player's setting "GamesServiceOffline" (1: offline). The game keeps the
 // service's record in games.json in its data folder; simulated runs keep it in memory unless
 // --data-dir names a folder, so they never touch the player's file.
-using Stepwise.Content;
-using Stepwise.Platform;
+using Stepwise.Content.Config;
+using Stepwise.Content.Scenes;
+using Stepwise.Platform.Core;
+using Stepwise.Platform.Games;
+using Stepwise.Platform.Store;
 using Stepwise.Progress;
 
-namespace Stepwise;
+namespace Stepwise.App;
 
 public static class GamesServiceSetup
 {

@@ -1,9 +1,10 @@
 // simulate --trace: one JSON object a line per game event, with the logic frame and the game
 // time it happened at: {"frame": 123, "time": 2.05, "event": "record-start", "index": 0, "type": 3}.
 using System.Text.Json;
-using Stepwise.Platform;
+using Stepwise.Platform.Core;
+using Stepwise.Platform.Log;
 
-namespace Stepwise;
+namespace Stepwise.App;
 
 public sealed class JsonTrace(TextWriter writer) : ITraceSink
 {

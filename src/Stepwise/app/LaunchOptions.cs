@@ -1,5 +1,6 @@
 // What the command line asked for.
-namespace Stepwise;
+using Stepwise.Platform.Recording;
+namespace Stepwise.App;
 
 public enum LaunchCommand { Game, Simulate, VerifyLevels, Solve, Record, Help, Version }
 
@@ -21,7 +22,7 @@ public sealed record LaunchOptions
     public string? OutFile { get; init; }
 
     /// <summary>record --width W: the GIF's width in pixels (its height is 9/16 of it).</summary>
-    public int Width { get; init; } = Platform.GifExports.DefaultWidth;
+    public int Width { get; init; } = GifExports.DefaultWidth;
 
     /// <summary>simulate or record --program TEXT.</summary>
     public string? ProgramText { get; init; }

@@ -9,10 +9,11 @@
 using System.Collections.Concurrent;
 using System.Globalization;
 using System.Text;
-using Stepwise.Content;
-using Stepwise.Programming;
+using Stepwise.Content.Levels;
+using Stepwise.Platform.Log;
+using Stepwise.Program;
 
-namespace Stepwise;
+namespace Stepwise.App;
 
 public static class LevelDesignCheck
 {
@@ -153,5 +154,5 @@ public static class LevelDesignCheck
 
     private static string Inv(FormattableString text) => text.ToString(CultureInfo.InvariantCulture);
 
-    private static readonly Platform.ILog Quiet = Trial.QuietLog.Instance;
+    private static readonly ILog Quiet = Trial.QuietLog.Instance;
 }

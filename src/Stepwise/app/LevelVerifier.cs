@@ -13,12 +13,12 @@
 // The plays are independent headless runs, so they share out over every core.
 using System.Globalization;
 using System.Text.Json.Nodes;
-using Stepwise.Content;
-using Stepwise.Platform;
-using Stepwise.Programming;
-using Stepwise.Progress;
+using Stepwise.Content.Levels;
+using Stepwise.Platform.Core;
+using Stepwise.Platform.Store;
+using Stepwise.Program;
 
-namespace Stepwise;
+namespace Stepwise.App;
 
 public static class LevelVerifier
 {

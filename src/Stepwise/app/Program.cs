@@ -2,7 +2,7 @@
 // line naming it, the usage, and exit code 2.
 using System.Reflection;
 
-namespace Stepwise;
+namespace Stepwise.App;
 
 public static class Program
 {

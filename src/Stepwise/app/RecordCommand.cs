@@ -5,11 +5,15 @@
 // the door was reached; 1 the GIF is written but the door was not (it shows the last run tried,
 // as a player would have seen it stopped); 2 bad input, or no display to draw on; 3 the GIF could
 // not be written.
-using Stepwise.Content;
-using Stepwise.Platform;
-using Stepwise.Programming;
+using Stepwise.Content.Levels;
+using Stepwise.Platform.Core;
+using Stepwise.Platform.Hosts;
+using Stepwise.Platform.Log;
+using Stepwise.Platform.Recording;
+using Stepwise.Platform.Store;
+using Stepwise.Program;
 
-namespace Stepwise;
+namespace Stepwise.App;
 
 public static class RecordCommand
 {

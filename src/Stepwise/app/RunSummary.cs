@@ -1,12 +1,13 @@
 // What a simulated run leaves behind: the game's events it listened to, and the one JSON object
 // the simulate command prints from them.
 using System.Text.Json;
-using Stepwise.Content;
-using Stepwise.Platform;
-using Stepwise.Programming;
+using Stepwise.Content.Levels;
+using Stepwise.Platform.Core;
+using Stepwise.Platform.Log;
+using Stepwise.Program;
 using Stepwise.Progress;
 
-namespace Stepwise;
+namespace Stepwise.App;
 
 /// <summary>The stars the results screen awarded in this run.</summary>
 internal record struct Rating(bool Left, bool Middle, bool Right);

@@ -1,10 +1,14 @@
 // The player a simulated run stands in for: what it presses, phase by phase, between logic frames.
 using Stepwise.Ads;
-using Stepwise.Platform;
-using Stepwise.Programming;
+using Stepwise.Platform.Ads;
+using Stepwise.Platform.Core;
+using Stepwise.Platform.Games;
+using Stepwise.Platform.Hosts;
+using Stepwise.Platform.Ui;
+using Stepwise.Program;
 using Stepwise.Progress;
 
-namespace Stepwise;
+namespace Stepwise.App;
 
 /// <summary>
 /// What a simulated player does, one logic frame at a time: waits for the level's opening,

@@ -4,13 +4,19 @@
 // default it plays on a store in memory that has just reached the level, so the palette locks
 // are the ones that player would see.
 using System.Diagnostics;
-using Stepwise.Ads;
-using Stepwise.Content;
-using Stepwise.Platform;
-using Stepwise.Programming;
+using Stepwise.Content.Art;
+using Stepwise.Content.Levels;
+using Stepwise.Content.Scenes;
+using Stepwise.Platform.Ads;
+using Stepwise.Platform.Core;
+using Stepwise.Platform.Drawing;
+using Stepwise.Platform.Hosts;
+using Stepwise.Platform.Log;
+using Stepwise.Platform.Store;
+using Stepwise.Program;
 using Stepwise.Progress;
 
-namespace Stepwise;
+namespace Stepwise.App;
 
 public static class Simulation
 {

@@ -6,10 +6,10 @@
 using System.Globalization;
 using System.Text;
 using System.Text.Json.Nodes;
-using Stepwise.Content;
-using Stepwise.Programming;
+using Stepwise.Content.Levels;
+using Stepwise.Program;
 
-namespace Stepwise;
+namespace Stepwise.App;
 
 public static class SolveCommand
 {

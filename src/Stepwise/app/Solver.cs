@@ -8,10 +8,11 @@
 // core at once; the round is made from, and taken in, in a fixed order, so the same seed and
 // the same number of tries find the same programs on any number of cores.
 using System.Diagnostics;
-using Stepwise.Content;
-using Stepwise.Programming;
+using Stepwise.Content.Levels;
+using Stepwise.Platform.Log;
+using Stepwise.Program;
 
-namespace Stepwise;
+namespace Stepwise.App;
 
 public enum SolveGoal { FewestCommands, MostPoints, Fastest, ThreeStars }
 
@@ -92,7 +93,7 @@ public sealed class Solver
     /// <summary>The command types a player reaching the level for the first time can enter, as its palette shows them.</summary>
     public static int[] Palette(LevelFile level)
     {
-        var (runtime, _, _) = Simulation.Stage(level, "", 0, Simulation.FirstVisit(level), new Platform.MemoryLog(), 1, null);
+        var (runtime, _, _) = Simulation.Stage(level, "", 0, Simulation.FirstVisit(level), new MemoryLog(), 1, null);
         // The palette takes its locks on its first frame.
         runtime.RunFrame();
         var keyboard = runtime.FindComponent<LevelKeyboardControl>() ?? throw new InvalidOperationException("the level scene has no keyboard control");

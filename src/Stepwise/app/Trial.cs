@@ -5,13 +5,14 @@
 // is over. At the door, the try ends once the door's count of stars is final, seconds before its
 // middle light hands it with the commands and the time to the results and their animations.
 using System.Numerics;
-using Stepwise.Content;
-using Stepwise.LevelObjects;
-using Stepwise.Platform;
-using Stepwise.Programming;
+using Stepwise.Content.Levels;
+using Stepwise.Level;
+using Stepwise.Platform.Core;
+using Stepwise.Platform.Log;
+using Stepwise.Program;
 using Stepwise.Progress;
 
-namespace Stepwise;
+namespace Stepwise.App;
 
 /// <summary>How a try went. A try that missed the door says how near the character came and how many stars it took on the way.</summary>
 public readonly record struct TrialResult(bool ReachedDoor, int Commands, int Points, int RunTime, double RunSeconds, int StarsTaken, float Closest)

@@ -5,12 +5,14 @@
 // over to free mode and fades the interface in; the view then eases on to the opening framing's
 // shift (camera/OpeningFraming), if it has one, until a finger moves it.
 // Leaves out bounding follow mode: only dragging is kept inside the camera area.
-// Namespace CameraControl, so code that also uses the platform's Camera needs no aliases.
 using System.Numerics;
-using Stepwise.Platform;
+using Stepwise.Platform.Core;
+using Stepwise.Platform.Drawing;
+using Stepwise.Platform.Input;
+using Stepwise.Platform.Numerics;
 using Stepwise.Ui;
 
-namespace Stepwise.CameraControl;
+namespace Stepwise.Camera;
 
 public sealed class CameraMovementController : Behaviour
 {
@@ -61,7 +63,7 @@ public sealed class CameraMovementController : Behaviour
     private bool easingToFrame;
     private Vector2 frameCenter;
 
-    [NotCopied] private Camera? _main;
+    [NotCopied] private WorldCamera? _main;
 
     protected override void Start()
     {
@@ -218,7 +220,7 @@ public sealed class CameraMovementController : Behaviour
 
     private bool TargetExists => target != null && target.GameObject.Exists;
 
-    private Camera MainCamera =>
+    private WorldCamera MainCamera =>
         _main is { IsDestroyed: false } ? _main
-        : _main = Camera.FindMain(Runtime) ?? throw new InvalidOperationException("the level has no main camera");
+        : _main = WorldCamera.FindMain(Runtime) ?? throw new InvalidOperationException("the level has no main camera");
 }

@@ -6,10 +6,12 @@
 // over it changes (the banner arrives and moves the top bar, the window is resized), so the
 // title card can be placed for the view the player will rest on; fixed once the camera has it.
 using System.Numerics;
-using Stepwise.Platform;
+using Stepwise.Platform.Core;
+using Stepwise.Platform.Drawing;
+using Stepwise.Platform.Ui;
 using Stepwise.Ui;
 
-namespace Stepwise.CameraControl;
+namespace Stepwise.Camera;
 
 public sealed class OpeningFraming : Behaviour
 {
@@ -39,7 +41,7 @@ public sealed class OpeningFraming : Behaviour
         float now = Signature();
         if (now == signature) return;
         signature = now;
-        var camera = GameObject.RequireComponent<Camera>();
+        var camera = GameObject.RequireComponent<WorldCamera>();
         var controller = GameObject.GetComponent<CameraMovementController>();
         Sight = OpeningSight.Gather(Runtime, panels, character.GameObject, camera.OrthographicSize);
         var (min, max) = controller != null ? controller.CenterLimits : (new Vector2(float.NegativeInfinity), new Vector2(float.PositiveInfinity));

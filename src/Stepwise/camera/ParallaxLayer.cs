@@ -2,9 +2,9 @@
 // camera's own movement, so it seems to lie far behind the platforms. Only a picture moves; it
 // has nothing to collide with.
 using System.Numerics;
-using Stepwise.Platform;
+using Stepwise.Platform.Core;
 
-namespace Stepwise.CameraControl;
+namespace Stepwise.Camera;
 
 public sealed class ParallaxLayer : Behaviour
 {

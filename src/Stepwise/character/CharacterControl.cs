@@ -7,10 +7,16 @@
 // the check that it stays inside the playable area, and the walk into the door.
 using System.Collections;
 using System.Numerics;
-using Stepwise.CameraControl;
 using Stepwise.Ads;
-using Stepwise.Platform;
-using Stepwise.Programming;
+using Stepwise.Camera;
+using Stepwise.Platform.Animation;
+using Stepwise.Platform.Audio;
+using Stepwise.Platform.Core;
+using Stepwise.Platform.Drawing;
+using Stepwise.Platform.Numerics;
+using Stepwise.Platform.Physics;
+using Stepwise.Platform.Ui;
+using Stepwise.Program;
 using Stepwise.Progress;
 
 namespace Stepwise.Character;

@@ -4,7 +4,9 @@
 // Not here: firing and taking the hook away, hanging on it (CharacterControl does those), and
 // the hook's look and physics settings (the level content's template).
 using System.Numerics;
-using Stepwise.Platform;
+using Stepwise.Platform.Core;
+using Stepwise.Platform.Drawing;
+using Stepwise.Platform.Physics;
 
 namespace Stepwise.Character;
 

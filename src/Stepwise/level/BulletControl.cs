@@ -4,9 +4,10 @@
 // so does leaving the playable area, where no platform may stand to end it. The program runner
 // removes every bullet shortly after Stop.
 using System.Numerics;
-using Stepwise.Platform;
+using Stepwise.Platform.Core;
+using Stepwise.Platform.Ui;
 
-namespace Stepwise.LevelObjects;
+namespace Stepwise.Level;
 
 public sealed class BulletControl : Behaviour
 {

@@ -1,8 +1,9 @@
 // A fixed damaging object (a row of spikes that never moves): a touch by the character is a hit
 // (HazardHit), and the object re-arms 1 s later.
-using Stepwise.Platform;
+using Stepwise.Platform.Core;
+using Stepwise.Platform.Ui;
 
-namespace Stepwise.LevelObjects;
+namespace Stepwise.Level;
 
 public sealed class DamagePlatformController : Behaviour
 {

@@ -7,12 +7,16 @@
 // Not here: the character's walk into the door and the rating of the run.
 using System.Numerics;
 using Stepwise.Character;
-using Stepwise.Platform;
-using Stepwise.Programming;
+using Stepwise.Platform.Audio;
+using Stepwise.Platform.Core;
+using Stepwise.Platform.Drawing;
+using Stepwise.Platform.Numerics;
+using Stepwise.Platform.Ui;
+using Stepwise.Program;
 using Stepwise.Progress;
 using Stepwise.Ui;
 
-namespace Stepwise.LevelObjects;
+namespace Stepwise.Level;
 
 public sealed class EndDoorControl : Behaviour
 {

@@ -1,9 +1,9 @@
 // A frame-by-frame picture sequence that advances once per logic frame: armed in one frame, it
 // is due from the next frame's per-frame hook on. Kept as a flag and a frame number rather than
 // a routine started every frame, so a running animation allocates nothing.
-using Stepwise.Platform;
+using Stepwise.Platform.Core;
 
-namespace Stepwise.LevelObjects;
+namespace Stepwise.Level;
 
 internal struct FrameFlip
 {

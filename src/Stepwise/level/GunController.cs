@@ -4,10 +4,12 @@
 // the gun's own x axis. Then it starts over: a shot every 2 s. Stopped, it holds the frame it was
 // on until the next start, which begins again from the first frame after the wait.
 using System.Numerics;
-using Stepwise.Platform;
+using Stepwise.Platform.Audio;
+using Stepwise.Platform.Core;
+using Stepwise.Platform.Drawing;
 using Stepwise.Progress;
 
-namespace Stepwise.LevelObjects;
+namespace Stepwise.Level;
 
 public sealed class GunController : Behaviour
 {

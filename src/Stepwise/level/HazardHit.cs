@@ -10,11 +10,14 @@
 // the hazard disarms and re-arms as usual.
 using Stepwise.Ads;
 using Stepwise.Character;
-using Stepwise.Platform;
-using Stepwise.Programming;
+using Stepwise.Platform.Audio;
+using Stepwise.Platform.Core;
+using Stepwise.Platform.Log;
+using Stepwise.Platform.Ui;
+using Stepwise.Program;
 using Stepwise.Progress;
 
-namespace Stepwise.LevelObjects;
+namespace Stepwise.Level;
 
 internal static class HazardHit
 {

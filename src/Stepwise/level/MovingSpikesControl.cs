@@ -5,9 +5,12 @@
 // A touch by the character is a hit (HazardHit); the spikes re-arm 1 s later.
 using System.Collections;
 using System.Numerics;
-using Stepwise.Platform;
+using Stepwise.Platform.Core;
+using Stepwise.Platform.Numerics;
+using Stepwise.Platform.Physics;
+using Stepwise.Platform.Ui;
 
-namespace Stepwise.LevelObjects;
+namespace Stepwise.Level;
 
 public sealed class MovingSpikesControl : Behaviour
 {

@@ -2,16 +2,19 @@
 // touch by the character collects it: the star-point achievement (reported at every collection),
 // the sound, the head-up counter, a trail sent to the door, then a short burst of frames in its
 // place, one per frame, after which the star is gone.
-// The level objects live in Stepwise.LevelObjects, clear of the level files' own Level names.
 // Not here: putting stars back after a failed run (the program runner copies the template).
 using System.Numerics;
 using Stepwise.Ads;
-using Stepwise.Platform;
-using Stepwise.Programming;
+using Stepwise.Platform.Audio;
+using Stepwise.Platform.Core;
+using Stepwise.Platform.Drawing;
+using Stepwise.Platform.Log;
+using Stepwise.Platform.Numerics;
+using Stepwise.Program;
 using Stepwise.Progress;
 using Stepwise.Services;
 
-namespace Stepwise.LevelObjects;
+namespace Stepwise.Level;
 
 public sealed class PointCollectibleControl : Behaviour
 {

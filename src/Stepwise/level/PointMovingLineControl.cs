@@ -2,9 +2,10 @@
 // 0.03 s, turned to face the door, looping its frames as it goes. On arrival it hands its star
 // to the door's edge glow and is gone. It flies whatever the run does meanwhile.
 using System.Numerics;
-using Stepwise.Platform;
+using Stepwise.Platform.Core;
+using Stepwise.Platform.Drawing;
 
-namespace Stepwise.LevelObjects;
+namespace Stepwise.Level;
 
 public sealed class PointMovingLineControl : Behaviour
 {

@@ -1,9 +1,9 @@
 // The start of a self-repeating step: the first call schedules the operation every period,
 // due at once, and returns; the calls that follow are its steps. The door's leaf, its glow and
 // its middle light all step this way, so each can also be reached from outside mid-run.
-using Stepwise.Platform;
+using Stepwise.Platform.Core;
 
-namespace Stepwise.LevelObjects;
+namespace Stepwise.Level;
 
 internal static class SelfRepeat
 {

@@ -1,8 +1,9 @@
 // The star counter: stars collected out of the three every level holds, green only when all
 // three are in. Until the first star it shows whatever the level's own text says.
-using Stepwise.Platform;
+using Stepwise.Platform.Core;
+using Stepwise.Platform.Ui;
 
-namespace Stepwise.Programming;
+namespace Stepwise.Program;
 
 public sealed class CollectibleTextControl : Behaviour
 {

@@ -2,10 +2,11 @@
 // green while within it and red once past it. The limit comes from the results screen, which
 // rates the run against the same number. Leaves out keeping count by itself: the program
 // store raises it on every add, a deleted entry lowers it.
-using Stepwise.Platform;
+using Stepwise.Platform.Core;
+using Stepwise.Platform.Ui;
 using Stepwise.Progress;
 
-namespace Stepwise.Programming;
+namespace Stepwise.Program;
 
 public sealed class ComandCounterControl : Behaviour
 {

@@ -7,11 +7,16 @@
 using System.Collections;
 using System.Globalization;
 using System.Numerics;
-using Stepwise.Platform;
+using Stepwise.Platform.Audio;
+using Stepwise.Platform.Core;
+using Stepwise.Platform.Drawing;
+using Stepwise.Platform.Log;
+using Stepwise.Platform.Numerics;
+using Stepwise.Platform.Ui;
 using Stepwise.Progress;
 using Stepwise.Ui;
 
-namespace Stepwise.Programming;
+namespace Stepwise.Program;
 
 public sealed class ComandLineControl : Behaviour
 {

@@ -4,10 +4,13 @@
 // level 1, Jump after 2, Crouch after 3, Hook after 4. Move is never locked.
 // Not here: what a choice shows on the panel (NumpadSelfController.PreparePanel).
 using System.Numerics;
-using Stepwise.Platform;
+using Stepwise.Platform.Core;
+using Stepwise.Platform.Drawing;
+using Stepwise.Platform.Store;
+using Stepwise.Platform.Ui;
 using Stepwise.Progress;
 
-namespace Stepwise.Programming;
+namespace Stepwise.Program;
 
 public sealed class ComandManager : Behaviour
 {

@@ -4,7 +4,7 @@
 // changes what the displays read.
 using System.Globalization;
 
-namespace Stepwise.Programming;
+namespace Stepwise.Program;
 
 public static class HudText
 {
@@ -12,7 +12,7 @@ public static class HudText
     public const string Red = "<color=red>";
     public const string Close = "</color>";
 
-    /// <summary>prefix + n + "</color> / " + total: prefix already holds the opening colour.</summary>
+    /// <summary>prefix + n + "&lt;/color&gt; / " + total: prefix already holds the opening colour.</summary>
     public static string OfTotal(string prefix, int n, int total) =>
         string.Create(CultureInfo.InvariantCulture, $"{prefix}{n}{Close} / {total}");
 

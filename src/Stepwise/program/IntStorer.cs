@@ -1,7 +1,7 @@
 // A digit button of the number pad: it knows its digit and types it.
-using Stepwise.Platform;
+using Stepwise.Platform.Core;
 
-namespace Stepwise.Programming;
+namespace Stepwise.Program;
 
 public sealed class IntStorer : Behaviour
 {

@@ -18,11 +18,15 @@
 // Not here: the camera's keys, fullscreen and screenshots (the host has those).
 using System.Collections;
 using Stepwise.Ads;
-using Stepwise.Platform;
+using Stepwise.Platform.Ads;
+using Stepwise.Platform.Core;
+using Stepwise.Platform.Input;
+using Stepwise.Platform.Playback;
+using Stepwise.Platform.Ui;
 using Stepwise.Progress;
 using Stepwise.Ui;
 
-namespace Stepwise.Programming;
+namespace Stepwise.Program;
 
 public sealed class LevelKeyboardControl : Behaviour
 {

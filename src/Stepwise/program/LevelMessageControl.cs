@@ -1,9 +1,10 @@
 // A short message to the player on the level screen (on the object tagged LevelMessage): it
 // shows at once, stays for a while, then fades out, so the level behind is never covered for
 // long. A new message replaces the one showing and starts its time afresh.
-using Stepwise.Platform;
+using Stepwise.Platform.Core;
+using Stepwise.Platform.Ui;
 
-namespace Stepwise.Programming;
+namespace Stepwise.Program;
 
 public sealed class LevelMessageControl : Behaviour
 {

@@ -4,9 +4,10 @@
 // point just typed shown after it. A value put up for an edit shows as it is and stays until a
 // key is typed: the first digit or point then starts a new value.
 using System.Globalization;
-using Stepwise.Platform;
+using Stepwise.Platform.Core;
+using Stepwise.Platform.Ui;
 
-namespace Stepwise.Programming;
+namespace Stepwise.Program;
 
 public sealed class NumpadManager : Behaviour
 {

@@ -3,9 +3,10 @@
 // controls use (an entry's delete, the moves, the edit, the add at a place), so the rows, the
 // command counter and the kept program always follow. None of it works while a run is on; with
 // the number pad up, undo first backs out of it, as the pad's Back does.
-using Stepwise.Platform;
+using Stepwise.Platform.Core;
+using Stepwise.Platform.Ui;
 
-namespace Stepwise.Programming;
+namespace Stepwise.Program;
 
 public sealed partial class NumpadSelfController
 {

@@ -5,10 +5,13 @@
 using System.Collections;
 using System.Numerics;
 using Stepwise.Character;
-using Stepwise.LevelObjects;
-using Stepwise.Platform;
+using Stepwise.Level;
+using Stepwise.Platform.Core;
+using Stepwise.Platform.Log;
+using Stepwise.Platform.Playback;
+using Stepwise.Platform.Ui;
 
-namespace Stepwise.Programming;
+namespace Stepwise.Program;
 
 public sealed partial class NumpadSelfController
 {

@@ -6,10 +6,11 @@
 // order, entry i shows record i, and everything from cmdInt on is empty.
 // The run side (Start, Stop and the hand-over of records) is in NumpadSelfController.Run.cs.
 using System.Numerics;
-using Stepwise.LevelObjects;
-using Stepwise.Platform;
+using Stepwise.Level;
+using Stepwise.Platform.Core;
+using Stepwise.Platform.Ui;
 
-namespace Stepwise.Programming;
+namespace Stepwise.Program;
 
 public sealed partial class NumpadSelfController : Behaviour
 {
@@ -111,10 +112,6 @@ public sealed partial class NumpadSelfController : Behaviour
         else AddAtChosenPlace(comandType, Numpad.number);
         RefreshNumpad();
     }
-
-    /// <summary>What a confirm does to the program, without the pad and the slides: the record,
-    /// its list entry and one more on the command counter. A kept program comes in here.</summary>
-    public void AppendComand(int comandType, float comandTime) => InsertComand(cmdInt, new ComandRecord(comandType, comandTime));
 
     /// <summary>A record and its entry at a place of the program, the later ones moving one place
     /// down, and one more on the command counter; nothing when the program is full.</summary>

@@ -3,9 +3,9 @@
 // goal (a step may pass it), and the tick that finds it there snaps to the goal and ends.
 // Starting a slide ends the opposite one, so a panel called back mid-slide never hangs between.
 using System.Numerics;
-using Stepwise.Platform;
+using Stepwise.Platform.Core;
 
-namespace Stepwise.Programming;
+namespace Stepwise.Program;
 
 internal static class PanelSlide
 {

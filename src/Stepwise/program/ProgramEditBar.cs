@@ -2,9 +2,10 @@
 // is dimmed whenever it has nothing to do or editing is locked (a run is on, a pasted program is
 // being entered, the number pad is up for Redo and Clear), checked every frame, so it never
 // offers what the program would refuse. Clear asks first, with a question copied over the level.
-using Stepwise.Platform;
+using Stepwise.Platform.Core;
+using Stepwise.Platform.Ui;
 
-namespace Stepwise.Programming;
+namespace Stepwise.Program;
 
 public sealed class ProgramEditBar : Behaviour
 {

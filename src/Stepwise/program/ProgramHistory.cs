@@ -4,7 +4,7 @@
 // A player's edit is a step of one or more changes: a paste or a clear is one step however many
 // records it moves. Undo hands back the last step to be played backwards, redo the last undone
 // one forwards; a new edit forgets what was undone. Nothing is kept beyond the level's visit.
-namespace Stepwise.Programming;
+namespace Stepwise.Program;
 
 public sealed class ProgramHistory
 {

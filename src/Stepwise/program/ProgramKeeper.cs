@@ -10,11 +10,12 @@
 // locked again, a damaged text) is dropped whole, with one message line once the interface has
 // come up. Headless runs switch it off: they start from an empty program in slot A and leave no
 // program behind, and the slot cannot be changed.
-using Stepwise.LevelObjects;
-using Stepwise.Platform;
+using Stepwise.Level;
+using Stepwise.Platform.Core;
+using Stepwise.Platform.Ui;
 using Stepwise.Progress;
 
-namespace Stepwise.Programming;
+namespace Stepwise.Program;
 
 public sealed class ProgramKeeper : Behaviour
 {

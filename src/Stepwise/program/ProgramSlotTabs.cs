@@ -6,10 +6,12 @@
 // number pad is up, Clear's question is up, a pasted program is being entered), checked every
 // frame; their words are written again only when what they show has changed.
 using System.Globalization;
-using Stepwise.Platform;
+using Stepwise.Platform.Core;
+using Stepwise.Platform.Numerics;
+using Stepwise.Platform.Ui;
 using Stepwise.Progress;
 
-namespace Stepwise.Programming;
+namespace Stepwise.Program;
 
 public sealed class ProgramSlotTabs : Behaviour
 {

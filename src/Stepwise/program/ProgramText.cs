@@ -6,8 +6,9 @@
 // level (LevelKeyboardControl does that through the controls).
 using System.Globalization;
 using System.Text;
+using Stepwise.Content.Levels;
 
-namespace Stepwise.Programming;
+namespace Stepwise.Program;
 
 /// <summary>One command read from program text: its type code, the duration as written ("" when left out), and its value.</summary>
 public readonly record struct ProgramEntry(int Type, string Duration, float Seconds)
@@ -33,7 +34,7 @@ public static class ProgramText
     /// characters each, four times the longest entry ("Move Right 99.99"), so any spacing a
     /// player might paste still fits while a pasted page of something else is refused unread.
     /// </summary>
-    public const int MaxTextLength = Content.LevelFile.MaxComands * 64;
+    public const int MaxTextLength = LevelFile.MaxComands * 64;
 
     /// <summary>The most characters of a bad entry that an error quotes.</summary>
     public const int QuoteLength = 40;

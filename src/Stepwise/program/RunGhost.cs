@@ -6,11 +6,15 @@
 // the tape deck's, told each frame of a run which frame of the last run to show. One switch (the
 // button left of the close button, or H) shows or hides them both, and the store keeps the choice.
 using System.Numerics;
-using Stepwise.Content;
-using Stepwise.Platform;
+using Stepwise.Content.Art;
+using Stepwise.Platform.Core;
+using Stepwise.Platform.Drawing;
+using Stepwise.Platform.Numerics;
+using Stepwise.Platform.Playback;
+using Stepwise.Platform.Ui;
 using Stepwise.Progress;
 
-namespace Stepwise.Programming;
+namespace Stepwise.Program;
 
 public sealed class RunGhost : Behaviour
 {

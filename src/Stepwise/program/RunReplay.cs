@@ -4,9 +4,11 @@
 // the door and the stop. The run finished last is kept (also across a retry of the level): the
 // timeline scrubs it, the ghost replays it beside the next run, and a run that reached the door
 // can be shared from it. It only listens: the run plays the same with or without a tape.
-using Stepwise.Platform;
+using Stepwise.Platform.Core;
+using Stepwise.Platform.Log;
+using Stepwise.Platform.Playback;
 
-namespace Stepwise.Programming;
+namespace Stepwise.Program;
 
 public sealed class RunReplay : Behaviour, ITraceSink
 {

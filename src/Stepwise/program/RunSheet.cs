@@ -5,9 +5,10 @@
 // the door or the stop was marked in, as the timer is switched off there before it counts again.
 // From that mark on no row runs.
 using System.Globalization;
-using Stepwise.Platform;
+using Stepwise.Platform.Playback;
+using Stepwise.Platform.Recording;
 
-namespace Stepwise.Programming;
+namespace Stepwise.Program;
 
 public sealed class RunSheet : IFilmSheet
 {

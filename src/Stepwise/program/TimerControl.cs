@@ -4,9 +4,10 @@
 // it starts switched off and every run counts from zero. It counts whole logic frames of game
 // time and shows and rates from that count, so a displayed second is exactly sixty frames and
 // the clock the player reads is the one the results screen rates.
-using Stepwise.Platform;
+using Stepwise.Platform.Core;
+using Stepwise.Platform.Ui;
 
-namespace Stepwise.Programming;
+namespace Stepwise.Program;
 
 public sealed class TimerControl : Behaviour
 {

@@ -2,7 +2,8 @@
 // element 0 is unused). Every level up to the one after the highest made is open and shows the
 // stars it has earned; every later one shows its lock and ignores presses. Read from the store
 // each time the menu opens, so a level just made shows at once.
-using Stepwise.Platform;
+using Stepwise.Platform.Core;
+using Stepwise.Platform.Ui;
 
 namespace Stepwise.Progress;
 

@@ -6,10 +6,15 @@
 // a sound and an animation, and finally shows its two buttons. With the titles it has the run's
 // own figures and the level's bests written under the captions. Stars once earned stay earned.
 // Leaves out the look of it all (content) and where the buttons lead (the scene binds them).
-using System.Globalization;
 using System.Numerics;
-using Stepwise.Platform;
-using Stepwise.Programming;
+using Stepwise.Platform.Animation;
+using Stepwise.Platform.Audio;
+using Stepwise.Platform.Core;
+using Stepwise.Platform.Drawing;
+using Stepwise.Platform.Log;
+using Stepwise.Platform.Numerics;
+using Stepwise.Platform.Ui;
+using Stepwise.Program;
 using Stepwise.Services;
 
 namespace Stepwise.Progress;

@@ -1,7 +1,8 @@
 // The exit-confirmation panel of a level: keep playing closes it, exit leaves for the menu
 // through the scene loader. Both buttons click with the panel's own sound. The panel does
 // not pause the level: it goes on underneath.
-using Stepwise.Platform;
+using Stepwise.Platform.Audio;
+using Stepwise.Platform.Core;
 
 namespace Stepwise.Progress;
 

@@ -3,7 +3,8 @@
 // of three per level, read from the store when it opens (so the stars of the run just rated
 // count), and its one button goes back to the level grid through the scene loader.
 using System.Globalization;
-using Stepwise.Platform;
+using Stepwise.Platform.Core;
+using Stepwise.Platform.Ui;
 
 namespace Stepwise.Progress;
 

@@ -6,7 +6,9 @@
 // instead, with one log line. The way back to the level grid leaves for the menu with a request
 // that it open on the grid. Leaves out the overlay's art and clips (content).
 using System.Collections;
-using Stepwise.Platform;
+using Stepwise.Platform.Animation;
+using Stepwise.Platform.Core;
+using Stepwise.Platform.Ui;
 
 namespace Stepwise.Progress;
 

@@ -6,8 +6,10 @@
 // still awarded by the results screen's own rules alone. The program slot the run was made
 // with keeps the same three bests of its own, which its tab above the program list shows.
 using System.Globalization;
-using Stepwise.Platform;
-using Stepwise.Programming;
+using Stepwise.Platform.Core;
+using Stepwise.Platform.Store;
+using Stepwise.Platform.Ui;
+using Stepwise.Program;
 
 namespace Stepwise.Progress;
 

@@ -6,8 +6,12 @@
 // is written at a time), then the file's full path, or why it could not be written. A failure
 // touches nothing else: the results, the stars and the buttons stay as they were.
 using System.Globalization;
-using Stepwise.Platform;
-using Stepwise.Programming;
+using Stepwise.Platform.Core;
+using Stepwise.Platform.Input;
+using Stepwise.Platform.Numerics;
+using Stepwise.Platform.Recording;
+using Stepwise.Platform.Ui;
+using Stepwise.Program;
 
 namespace Stepwise.Progress;
 

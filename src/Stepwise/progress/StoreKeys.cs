@@ -3,7 +3,7 @@
 // ("StarsColectedLeaderboard"): changing one would lose the players' progress under it.
 // What each key means and who writes it lives with the behaviour that owns it.
 using System.Globalization;
-using Stepwise.Platform;
+using Stepwise.Platform.Store;
 
 namespace Stepwise.Progress;
 

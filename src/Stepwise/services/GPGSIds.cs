@@ -1,6 +1,6 @@
 // The identifiers the games service issued for the game's achievements and leaderboards, one
 // per name. Their values are configuration (content/config/identifiers.json), read once at start-up.
-using Stepwise.Content;
+using Stepwise.Content.Config;
 
 namespace Stepwise.Services;
 

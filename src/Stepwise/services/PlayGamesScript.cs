@@ -5,7 +5,8 @@
 // open a screen, for whoever calls; they are given the runtime whose service they talk to.
 // An increment's answer settles its pending steps in the store: cleared when the service took
 // them, added to when it did not, so no step is lost while the player is signed out.
-using Stepwise.Platform;
+using Stepwise.Platform.Core;
+using Stepwise.Platform.Games;
 using Stepwise.Progress;
 
 namespace Stepwise.Services;

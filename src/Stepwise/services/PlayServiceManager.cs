@@ -3,7 +3,8 @@
 // flags, score totals) and hands the report to the games-service layer; after each successful
 // sign-in it sends everything again, so whatever did not reach the service gets there.
 // The first-time conditions are the callers': it reports every call it receives.
-using Stepwise.Platform;
+using Stepwise.Platform.Core;
+using Stepwise.Platform.Games;
 using Stepwise.Progress;
 
 namespace Stepwise.Services;

@@ -1,6 +1,7 @@
 // The click of the interface's buttons: bound to their click events, it plays its clip once at
 // the effects volume read as it plays.
-using Stepwise.Platform;
+using Stepwise.Platform.Audio;
+using Stepwise.Platform.Core;
 using Stepwise.Progress;
 
 namespace Stepwise.Ui;

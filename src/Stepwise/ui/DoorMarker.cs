@@ -9,8 +9,12 @@
 // until it is clear.
 using System.Numerics;
 using Stepwise.Ads;
-using Stepwise.LevelObjects;
-using Stepwise.Platform;
+using Stepwise.Level;
+using Stepwise.Platform.Core;
+using Stepwise.Platform.Drawing;
+using Stepwise.Platform.Numerics;
+using Stepwise.Platform.Playback;
+using Stepwise.Platform.Ui;
 
 namespace Stepwise.Ui;
 
@@ -59,7 +63,7 @@ public sealed class DoorMarker : Behaviour
     private bool Point()
     {
         if (door == null || !door.GameObject.Exists || door.IsReached || character == null || !character.GameObject.Exists) return false;
-        if (Runtime.Tapes.Shown != null || Camera.FindMain(Runtime) is not { } camera) return false;
+        if (Runtime.Tapes.Shown != null || WorldCamera.FindMain(Runtime) is not { } camera) return false;
         doorSight ??= door.GetComponent<KeptInSight>();
         if (!groundRead)
         {
@@ -157,7 +161,7 @@ public sealed class DoorMarker : Behaviour
         return true;
     }
 
-    private static Rect OnCanvas(Camera camera, Rect world, Vector2 screen)
+    private static Rect OnCanvas(WorldCamera camera, Rect world, Vector2 screen)
     {
         var min = Canvas.ScreenToCanvas(camera.WorldToScreenPoint(world.Min), screen);
         var max = Canvas.ScreenToCanvas(camera.WorldToScreenPoint(world.Max), screen);

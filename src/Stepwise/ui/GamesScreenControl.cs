@@ -1,6 +1,7 @@
 // One open screen of the games service (achievements or leaderboards) over the game: its close
 // button and Esc take it away. Only one is open at a time; opening another replaces it.
-using Stepwise.Platform;
+using Stepwise.Platform.Core;
+using Stepwise.Platform.Input;
 
 namespace Stepwise.Ui;
 

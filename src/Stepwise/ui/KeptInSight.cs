@@ -1,7 +1,9 @@
 // Marks what the player must always be able to see in a level: the character, the stars, the
 // door, every hazard and every bullet in flight. The level's see-through panels watch these and
 // let them show through (ui/SeeThroughPanels).
-using Stepwise.Platform;
+using Stepwise.Platform.Core;
+using Stepwise.Platform.Drawing;
+using Stepwise.Platform.Numerics;
 
 namespace Stepwise.Ui;
 

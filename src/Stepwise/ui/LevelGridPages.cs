@@ -3,7 +3,8 @@
 // arrow keys, and the line under the grid names the focused level and its hint. The grid opens
 // on the page of the level to play next, focused on it. Opening and locking the levels stays
 // with ContentController; this only chooses what is shown and where the keys point.
-using Stepwise.Platform;
+using Stepwise.Platform.Core;
+using Stepwise.Platform.Ui;
 using Stepwise.Progress;
 
 namespace Stepwise.Ui;

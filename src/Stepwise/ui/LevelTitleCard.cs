@@ -7,8 +7,10 @@
 // Start puts them away at once: the run is what the player watches then. Once faded or put
 // away the card switches itself off.
 using System.Numerics;
-using Stepwise.CameraControl;
-using Stepwise.Platform;
+using Stepwise.Camera;
+using Stepwise.Platform.Core;
+using Stepwise.Platform.Numerics;
+using Stepwise.Platform.Ui;
 
 namespace Stepwise.Ui;
 

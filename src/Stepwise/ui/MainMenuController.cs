@@ -4,7 +4,12 @@
 // kept in step with the stored volumes; the rate button and the games service's own screens.
 // The Start button itself is the scene loader's; the level grid is ContentController's.
 using Stepwise.Ads;
-using Stepwise.Platform;
+using Stepwise.Platform.Audio;
+using Stepwise.Platform.Core;
+using Stepwise.Platform.Drawing;
+using Stepwise.Platform.Numerics;
+using Stepwise.Platform.Ui;
+using Stepwise.Platform.Web;
 using Stepwise.Progress;
 using Stepwise.Services;
 

@@ -1,7 +1,7 @@
 // The menu's answer to a request to open on the level grid (the closing screen after the last
 // level leaves with one): on its first frame it takes the request away and switches to the grid
 // as the Levels button does, so the grid is up by the time the transition uncovers the menu.
-using Stepwise.Platform;
+using Stepwise.Platform.Core;
 using Stepwise.Progress;
 
 namespace Stepwise.Ui;

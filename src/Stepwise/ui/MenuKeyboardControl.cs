@@ -5,7 +5,9 @@
 // Down turn pages, Home and End go to the first and last level, and Enter or Space opens the
 // focused level. No key acts while the panels switch, while a games-service screen is up (it
 // takes its own keys) or once the menu is leaving for a level.
-using Stepwise.Platform;
+using Stepwise.Platform.Core;
+using Stepwise.Platform.Input;
+using Stepwise.Platform.Ui;
 
 namespace Stepwise.Ui;
 

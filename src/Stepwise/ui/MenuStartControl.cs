@@ -2,7 +2,8 @@
 // Once every level of the game is made there is no such level, so Start opens the level grid
 // instead, where any level can be played again. Start stays pressable unless the menu is
 // leaving (a tap-through leaves it non-interactable, and the grid's way back must find it live).
-using Stepwise.Platform;
+using Stepwise.Platform.Core;
+using Stepwise.Platform.Ui;
 using Stepwise.Progress;
 
 namespace Stepwise.Ui;

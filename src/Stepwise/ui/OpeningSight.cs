@@ -7,7 +7,10 @@
 // panels hold, as they stand) and the banner. Gathered once per question, never per frame.
 using System.Numerics;
 using Stepwise.Ads;
-using Stepwise.Platform;
+using Stepwise.Platform.Core;
+using Stepwise.Platform.Numerics;
+using Stepwise.Platform.Physics;
+using Stepwise.Platform.Ui;
 
 namespace Stepwise.Ui;
 

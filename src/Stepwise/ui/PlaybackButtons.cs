@@ -10,9 +10,14 @@
 // on: the run then stops as each command starts (the program's run asks the playback for it).
 // Stopped at a step, the button, or Space, goes on to the next command. The pause and step
 // buttons, Space and N are registered with the playback as what the window answers while paused.
-using Stepwise.LevelObjects;
-using Stepwise.Platform;
-using Stepwise.Programming;
+using Stepwise.Level;
+using Stepwise.Platform.Core;
+using Stepwise.Platform.Drawing;
+using Stepwise.Platform.Input;
+using Stepwise.Platform.Numerics;
+using Stepwise.Platform.Playback;
+using Stepwise.Platform.Ui;
+using Stepwise.Program;
 using Stepwise.Progress;
 
 namespace Stepwise.Ui;

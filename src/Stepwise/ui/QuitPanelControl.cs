@@ -1,6 +1,6 @@
 // The menu's "quit the game?" dialog: opened by the main panel's Quit button or by Esc there.
 // Stay closes it; Quit asks the host to close the window.
-using Stepwise.Platform;
+using Stepwise.Platform.Core;
 
 namespace Stepwise.Ui;
 

@@ -2,7 +2,9 @@
 // run deserved, and one that fell just short stands almost full; so once the rating is over
 // (the results' buttons show), every star the level does not hold fades its fill and caption to
 // a dim, greyed tint, while the earned and held ones keep their gold.
-using Stepwise.Platform;
+using Stepwise.Platform.Core;
+using Stepwise.Platform.Numerics;
+using Stepwise.Platform.Ui;
 using Stepwise.Progress;
 
 namespace Stepwise.Ui;

@@ -7,9 +7,14 @@
 // at that moment, from the tape (the live world goes on untouched under it). The live view comes
 // back with Esc, a change to the program, Start (a fresh run, as always) or the game resuming.
 // Paused, no logic frame runs: the window hands the strip's presses, drags and keys over here.
-using Stepwise.LevelObjects;
-using Stepwise.Platform;
-using Stepwise.Programming;
+using Stepwise.Level;
+using Stepwise.Platform.Core;
+using Stepwise.Platform.Drawing;
+using Stepwise.Platform.Input;
+using Stepwise.Platform.Numerics;
+using Stepwise.Platform.Playback;
+using Stepwise.Platform.Ui;
+using Stepwise.Program;
 
 namespace Stepwise.Ui;
 

@@ -1,6 +1,7 @@
 // The program list's scroll bar: an entry that has just placed itself sends the list back to
 // value 0, the bottom, where the newest entry sits.
-using Stepwise.Platform;
+using Stepwise.Platform.Core;
+using Stepwise.Platform.Ui;
 
 namespace Stepwise.Ui;
 

@@ -8,7 +8,8 @@
 // A press during a running step ends it and starts the next from the height it reached.
 using System.Numerics;
 using Stepwise.Ads;
-using Stepwise.Platform;
+using Stepwise.Platform.Core;
+using Stepwise.Platform.Ui;
 
 namespace Stepwise.Ui;
 

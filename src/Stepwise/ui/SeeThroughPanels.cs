@@ -5,7 +5,10 @@
 // middle of the screen and the panels are laid out around that middle, so this is the exception
 // for a tall jump, a star high over the way on, a wide level.
 using System.Numerics;
-using Stepwise.Platform;
+using Stepwise.Platform.Core;
+using Stepwise.Platform.Drawing;
+using Stepwise.Platform.Numerics;
+using Stepwise.Platform.Ui;
 
 namespace Stepwise.Ui;
 
@@ -59,7 +62,7 @@ public sealed class SeeThroughPanels : Behaviour
 
     protected override void Update()
     {
-        if (Camera.FindMain(Runtime) is not { } camera) return;
+        if (WorldCamera.FindMain(Runtime) is not { } camera) return;
         CollectSeen(camera);
         float fadeBack = Time.DeltaTime / FadeBackSeconds;
         for (int i = 0; i < panels.Count; i++)
@@ -74,7 +77,7 @@ public sealed class SeeThroughPanels : Behaviour
     }
 
     // Where on the interface's canvas every watched thing shows this frame, with its clearance.
-    private void CollectSeen(Camera camera)
+    private void CollectSeen(WorldCamera camera)
     {
         seen.Clear();
         var screen = Runtime.ScreenSize;

@@ -1,7 +1,8 @@
 // Fades a whole interface canvas in: the level's controls appear once the camera's opening
 // glide has reached the character. The group becomes interactable as the fade starts, so the
 // player can press while it is still faint. The fade runs once; its progress is never reset.
-using Stepwise.Platform;
+using Stepwise.Platform.Core;
+using Stepwise.Platform.Ui;
 
 namespace Stepwise.Ui;
 

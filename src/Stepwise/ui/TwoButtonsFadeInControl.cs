@@ -1,6 +1,8 @@
 // Fades one button in as it appears: its background and icon go from clear to full white over
 // about a second, and the button reacts from the first frame.
-using Stepwise.Platform;
+using Stepwise.Platform.Core;
+using Stepwise.Platform.Numerics;
+using Stepwise.Platform.Ui;
 
 namespace Stepwise.Ui;
 

@@ -1,4 +1,4 @@
-using Stepwise.Platform;
+using Stepwise.Platform.Ads;
 
 namespace Stepwise.Tests.Ads;
 

@@ -1,7 +1,11 @@
 using System.Numerics;
 using Stepwise.Ads;
-using Stepwise.Content;
-using Stepwise.Platform;
+using Stepwise.Content.Art;
+using Stepwise.Content.Scenes;
+using Stepwise.Platform.Ads;
+using Stepwise.Platform.Core;
+using Stepwise.Platform.Hosts;
+using Stepwise.Platform.Log;
 using Stepwise.Tests.Platform.Core;
 
 namespace Stepwise.Tests.Ads;

@@ -1,7 +1,8 @@
 using System.Numerics;
 using Stepwise.Ads;
-using Stepwise.Content;
-using Stepwise.Platform;
+using Stepwise.Content.Art;
+using Stepwise.Platform.Ads;
+using Stepwise.Platform.Ui;
 
 namespace Stepwise.Tests.Ads;
 

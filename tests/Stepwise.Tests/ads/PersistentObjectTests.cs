@@ -1,6 +1,6 @@
 using Stepwise.Ads;
-using Stepwise.Content;
-using Stepwise.Platform;
+using Stepwise.Content.Scenes;
+using Stepwise.Platform.Audio;
 using Stepwise.Progress;
 using Stepwise.Tests.Platform.Core;
 

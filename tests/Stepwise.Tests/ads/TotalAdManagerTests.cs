@@ -1,4 +1,4 @@
-using Stepwise.Platform;
+using Stepwise.Platform.Ads;
 using Stepwise.Tests.Level;
 
 namespace Stepwise.Tests.Ads;

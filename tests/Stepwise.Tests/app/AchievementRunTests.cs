@@ -1,6 +1,9 @@
-using Stepwise;
-using Stepwise.Content;
-using Stepwise.Platform;
+using Stepwise.App;
+using Stepwise.Content.Config;
+using Stepwise.Content.Levels;
+using Stepwise.Platform.Games;
+using Stepwise.Platform.Log;
+using Stepwise.Platform.Store;
 using Stepwise.Services;
 
 namespace Stepwise.Tests.App;

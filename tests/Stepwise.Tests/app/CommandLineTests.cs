@@ -1,4 +1,4 @@
-using Stepwise;
+using Stepwise.App;
 
 namespace Stepwise.Tests.App;
 
@@ -153,7 +153,7 @@ public class CommandLineTests
         var o = new StringWriter();
         var e = new StringWriter();
         LaunchOptions? started = null;
-        int result = Program.Run(Args(joined), o, e, options => { started = options; return 17; });
+        int result = Stepwise.App.Program.Run(Args(joined), o, e, options => { started = options; return 17; });
 
         Assert.Equal(code, result);
         Assert.Contains(stdout, o.ToString().ReplaceLineEndings("\n"));
@@ -171,7 +171,7 @@ public class CommandLineTests
     public void A_result_that_cannot_be_written_ends_simulate_with_code_3(string joined)
     {
         var e = new StringWriter();
-        int result = Program.Run(Args(joined), new FullDisk(), e, _ => 17);
+        int result = Stepwise.App.Program.Run(Args(joined), new FullDisk(), e, _ => 17);
 
         Assert.Equal(Simulation.OutputFailed, result);
         Assert.Equal(3, result);

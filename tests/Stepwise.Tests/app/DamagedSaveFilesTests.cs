@@ -1,5 +1,8 @@
 using System.Text;
-using Stepwise.Platform;
+using Stepwise.App;
+using Stepwise.Platform.Games;
+using Stepwise.Platform.Log;
+using Stepwise.Platform.Store;
 using Stepwise.Tests.Platform.Store;
 
 namespace Stepwise.Tests.App;

@@ -1,6 +1,8 @@
-using Stepwise;
-using Stepwise.Content;
-using Stepwise.Platform;
+using Stepwise.App;
+using Stepwise.Content.Scenes;
+using Stepwise.Platform.Hosts;
+using Stepwise.Platform.Log;
+using Stepwise.Platform.Store;
 
 namespace Stepwise.Tests.App;
 

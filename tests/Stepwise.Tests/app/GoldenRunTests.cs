@@ -3,8 +3,8 @@ using System.Security.Cryptography;
 using System.Text;
 using System.Text.Json;
 using System.Text.Json.Nodes;
-using Stepwise;
-using Stepwise.Content;
+using Stepwise.App;
+using Stepwise.Content.Levels;
 
 namespace Stepwise.Tests.App;
 

@@ -1,5 +1,5 @@
-using Stepwise;
-using Stepwise.Platform;
+using Stepwise.App;
+using Stepwise.Platform.Log;
 using Stepwise.Tests.Platform.Core;
 
 namespace Stepwise.Tests.App;

@@ -1,4 +1,4 @@
-using Stepwise;
+using Stepwise.App;
 
 namespace Stepwise.Tests.App;
 
@@ -133,7 +133,7 @@ public class LevelVerifierTests : IDisposable
         WriteBackLevel(1);
         WriteEdgeLevel("Move Right 3", 2);
         WriteEdgeLevel("Move Right 3.2", 3);
-        var levels = Stepwise.Content.LevelCatalog.Load(_dir);
+        var levels = Stepwise.Content.Levels.LevelCatalog.Load(_dir);
 
         var walk = LevelDesignCheck.Examine(levels[1], levels, budget: 60, jobs: 2, maxTries: 128);
         Assert.Contains(walk.Faults, f => f.StartsWith("three stars without Wait, the command this level brings", StringComparison.Ordinal));

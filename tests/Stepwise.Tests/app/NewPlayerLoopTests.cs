@@ -1,8 +1,13 @@
-using Stepwise;
-using Stepwise.Content;
-using Stepwise.Platform;
+using Stepwise.App;
+using Stepwise.Content.Levels;
+using Stepwise.Content.Scenes;
+using Stepwise.Platform.Core;
+using Stepwise.Platform.Log;
+using Stepwise.Platform.Numerics;
+using Stepwise.Platform.Store;
+using Stepwise.Platform.Ui;
+using Stepwise.Program;
 using Stepwise.Progress;
-using Stepwise.Programming;
 using Stepwise.Tests.Platform.Input;
 
 namespace Stepwise.Tests.App;

@@ -1,11 +1,10 @@
 using SixLabors.ImageSharp;
-using SixLabors.ImageSharp.Formats.Gif;
 using SixLabors.ImageSharp.PixelFormats;
-using Stepwise.Platform;
+using Stepwise.App;
 using Stepwise.Tests.Support;
 using Image = SixLabors.ImageSharp.Image;
 
-namespace Stepwise.Tests;
+namespace Stepwise.Tests.App;
 
 /// <summary>
 /// stepwise record: the command line it takes and refuses, the refusals simulate gives (checked
@@ -76,7 +75,7 @@ public sealed class RecordCommandTests : IClassFixture<XvfbDisplay>, IDisposable
         foreach (bool display in new[] { true, false })
         {
             var (code, output, err) = Record(joined, display);
-            Assert.Equal(Program.BadInput, code);
+            Assert.Equal(Stepwise.App.Program.BadInput, code);
             Assert.StartsWith(expected, err);
             Assert.Equal("", output);
         }

@@ -1,7 +1,7 @@
 using System.Text.Json;
-using Stepwise;
-using Stepwise.Content;
-using Stepwise.Platform;
+using Stepwise.App;
+using Stepwise.Content.Levels;
+using Stepwise.Platform.Hosts;
 
 namespace Stepwise.Tests.App;
 

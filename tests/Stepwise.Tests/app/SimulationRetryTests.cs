@@ -1,6 +1,6 @@
-using Stepwise;
-using Stepwise.Content;
-using Stepwise.Platform;
+using Stepwise.App;
+using Stepwise.Content.Levels;
+using Stepwise.Platform.Log;
 
 namespace Stepwise.Tests.App;
 

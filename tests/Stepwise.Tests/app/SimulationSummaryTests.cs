@@ -1,8 +1,10 @@
 using System.Text.Json;
-using Stepwise;
-using Stepwise.Content;
-using Stepwise.Platform;
-using Stepwise.Programming;
+using Stepwise.App;
+using Stepwise.Content.Levels;
+using Stepwise.Platform.Core;
+using Stepwise.Platform.Log;
+using Stepwise.Platform.Store;
+using Stepwise.Program;
 using Stepwise.Progress;
 using Stepwise.Services;
 

@@ -1,9 +1,9 @@
 using System.Collections.Concurrent;
 using System.Text.Json;
-using Stepwise;
-using Stepwise.Content;
-using Stepwise.Platform;
-using Stepwise.Programming;
+using Stepwise.App;
+using Stepwise.Content.Levels;
+using Stepwise.Platform.Log;
+using Stepwise.Program;
 
 namespace Stepwise.Tests.App;
 

@@ -1,7 +1,11 @@
-using System.Numerics;
-using Stepwise;
-using Stepwise.Content;
-using Stepwise.Platform;
+using Stepwise.App;
+using Stepwise.Content.Levels;
+using Stepwise.Platform.Core;
+using Stepwise.Platform.Hosts;
+using Stepwise.Platform.Input;
+using Stepwise.Platform.Log;
+using Stepwise.Platform.Playback;
+using Stepwise.Platform.Ui;
 using Stepwise.Ui;
 
 namespace Stepwise.Tests.App;

@@ -1,5 +1,5 @@
-using Stepwise;
-using Stepwise.Content;
+using Stepwise.App;
+using Stepwise.Content.Levels;
 using Stepwise.Tests.Support;
 
 namespace Stepwise.Tests.App;

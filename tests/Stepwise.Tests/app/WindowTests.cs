@@ -1,6 +1,6 @@
 using Stepwise.Tests.Support;
 
-namespace Stepwise.Tests;
+namespace Stepwise.Tests.App;
 
 /// <summary>The real game in a real window (under Xvfb when there is no display of our own).</summary>
 public sealed class WindowTests : IClassFixture<XvfbDisplay>, IDisposable

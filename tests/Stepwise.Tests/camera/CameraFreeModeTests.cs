@@ -1,7 +1,7 @@
 using System.Numerics;
-using Stepwise.Platform;
+using Stepwise.Platform.Input;
 
-namespace Stepwise.Tests.CameraControl;
+namespace Stepwise.Tests.Camera;
 
 public class CameraFreeModeTests
 {

@@ -1,11 +1,14 @@
 using System.Numerics;
-using Stepwise.CameraControl;
-using Stepwise.Platform;
+using Stepwise.Camera;
+using Stepwise.Platform.Core;
+using Stepwise.Platform.Drawing;
+using Stepwise.Platform.Input;
+using Stepwise.Platform.Ui;
 using Stepwise.Tests.Platform.Core;
 using Stepwise.Tests.Platform.Input;
 using Stepwise.Ui;
 
-namespace Stepwise.Tests.CameraControl;
+namespace Stepwise.Tests.Camera;
 
 /// <summary>A level reduced to what the camera sees: the character, the two area markers
 /// (upper left (-10, 8), lower right (10, -8)), the faded-out interface canvas and the main
@@ -17,7 +20,7 @@ public sealed class CameraLevel
 
     public readonly InputRig Rig = new();
     public readonly CameraMovementController Ctl;
-    public readonly Camera Cam;
+    public readonly WorldCamera Cam;
     public readonly GameObject Character;
     public readonly CanvasGroup Group;
     public readonly StartFadeIn Fade;
@@ -38,9 +41,9 @@ public sealed class CameraLevel
         Fade = canvas.AddComponent<StartFadeIn>();
 
         var camera = Rt.CreateObject("Main Camera");
-        camera.Tag = Camera.MainCameraTag;
+        camera.Tag = WorldCamera.MainCameraTag;
         camera.Transform.Position = cameraAt;
-        Cam = camera.AddComponent<Camera>();
+        Cam = camera.AddComponent<WorldCamera>();
         Cam.OrthographicSize = 10f;
         Ctl = camera.AddComponent<CameraMovementController>();
         Ctl.dampTime = dampTime;

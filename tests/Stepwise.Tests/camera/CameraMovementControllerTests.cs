@@ -1,9 +1,8 @@
 using System.Numerics;
-using Stepwise.CameraControl;
-using Stepwise.Platform;
+using Stepwise.Camera;
 using Stepwise.Tests.Platform.Core;
 
-namespace Stepwise.Tests.CameraControl;
+namespace Stepwise.Tests.Camera;
 
 public class CameraMovementControllerTests
 {

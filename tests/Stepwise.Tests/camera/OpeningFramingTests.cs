@@ -1,13 +1,16 @@
 using System.Numerics;
-using Stepwise.CameraControl;
-using Stepwise.Content;
-using Stepwise.LevelObjects;
-using Stepwise.Platform;
+using Stepwise.Camera;
+using Stepwise.Level;
+using Stepwise.Platform.Core;
+using Stepwise.Platform.Drawing;
+using Stepwise.Platform.Input;
+using Stepwise.Platform.Numerics;
+using Stepwise.Platform.Ui;
 using Stepwise.Tests.Platform.Core;
 using Stepwise.Tests.Support;
 using Stepwise.Ui;
 
-namespace Stepwise.Tests.CameraControl;
+namespace Stepwise.Tests.Camera;
 
 /// <summary>
 /// Where a level's opening view rests, on a small level built by the game's own builder (a long
@@ -26,7 +29,7 @@ public class OpeningFramingTests
     public void The_opening_view_rests_on_the_character_unless_a_small_shift_brings_a_star_out_from_under_a_panel(float x, float y, bool shifts)
     {
         var runtime = Open(new Vector2(x, y));
-        var camera = Camera.FindMain(runtime)!;
+        var camera = WorldCamera.FindMain(runtime)!;
         var character = runtime.FindWithTag("Player")!.Transform.Position;
         var framing = runtime.FindComponent<OpeningFraming>()!;
         Assert.True(framing.Settled);
@@ -57,7 +60,7 @@ public class OpeningFramingTests
     {
         // Stopped at the hand-over from the opening glide, where the ease begins.
         var runtime = Open(new Vector2(-7f, 2f), rt => rt.FindComponent<CameraMovementController>()!.FreeMode);
-        var camera = Camera.FindMain(runtime)!;
+        var camera = WorldCamera.FindMain(runtime)!;
         var framing = runtime.FindComponent<OpeningFraming>()!;
         var handedOver = camera.Center;
         Assert.True(Vector2.Distance(framing.Center, handedOver) > 0.5f, "nothing to ease to");

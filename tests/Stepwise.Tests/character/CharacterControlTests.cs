@@ -1,8 +1,12 @@
 using System.Numerics;
 using Stepwise.Character;
-using Stepwise.Platform;
+using Stepwise.Platform.Animation;
+using Stepwise.Platform.Audio;
+using Stepwise.Platform.Core;
+using Stepwise.Platform.Drawing;
+using Stepwise.Platform.Physics;
 using Stepwise.Tests.Platform.Core;
-using Stepwise.Tests.Programming;
+using Stepwise.Tests.Program;
 
 namespace Stepwise.Tests.Character;
 

@@ -1,9 +1,12 @@
 using System.Numerics;
 using Stepwise.Character;
-using Stepwise.Platform;
-using Stepwise.Content;
-using Stepwise.Programming;
-using Stepwise.Tests.Programming;
+using Stepwise.Content.Levels;
+using Stepwise.Content.Scenes;
+using Stepwise.Platform.Audio;
+using Stepwise.Platform.Drawing;
+using Stepwise.Platform.Physics;
+using Stepwise.Program;
+using Stepwise.Tests.Program;
 
 namespace Stepwise.Tests.Character;
 

@@ -1,10 +1,14 @@
-using Stepwise.Content;
-using Stepwise.LevelObjects;
-using Stepwise.Platform;
-using Stepwise.Programming;
+using Stepwise.Content.Sounds;
+using Stepwise.Level;
+using Stepwise.Platform.Audio;
+using Stepwise.Platform.Drawing;
+using Stepwise.Platform.Hosts;
+using Stepwise.Platform.Numerics;
+using Stepwise.Platform.Ui;
+using Stepwise.Program;
 using Stepwise.Progress;
-using Stepwise.Ui;
 using Stepwise.Tests.Platform.Core;
+using Stepwise.Ui;
 
 namespace Stepwise.Tests.Level;
 

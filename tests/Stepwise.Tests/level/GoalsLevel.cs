@@ -1,7 +1,10 @@
-using Stepwise.Content;
-using Stepwise.LevelObjects;
-using Stepwise.Platform;
-using Stepwise.Programming;
+using Stepwise.Content.Scenes;
+using Stepwise.Level;
+using Stepwise.Platform.Core;
+using Stepwise.Platform.Drawing;
+using Stepwise.Platform.Log;
+using Stepwise.Platform.Numerics;
+using Stepwise.Program;
 using Stepwise.Progress;
 using Stepwise.Tests.Platform.Core;
 

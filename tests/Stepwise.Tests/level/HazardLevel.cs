@@ -1,8 +1,12 @@
 using System.Numerics;
 using Stepwise.Character;
-using Stepwise.Content;
-using Stepwise.Platform;
-using Stepwise.Programming;
+using Stepwise.Content.Levels;
+using Stepwise.Content.Scenes;
+using Stepwise.Platform.Core;
+using Stepwise.Platform.Hosts;
+using Stepwise.Platform.Log;
+using Stepwise.Platform.Ui;
+using Stepwise.Program;
 using Stepwise.Tests.Platform.Core;
 
 namespace Stepwise.Tests.Level;

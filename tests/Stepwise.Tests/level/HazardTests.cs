@@ -1,7 +1,10 @@
 using System.Numerics;
-using Stepwise.Content;
-using Stepwise.LevelObjects;
-using Stepwise.Platform;
+using Stepwise.Content.Art;
+using Stepwise.Content.Sounds;
+using Stepwise.Level;
+using Stepwise.Platform.Audio;
+using Stepwise.Platform.Drawing;
+using Stepwise.Platform.Ui;
 
 namespace Stepwise.Tests.Level;
 

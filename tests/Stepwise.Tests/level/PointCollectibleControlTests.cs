@@ -1,8 +1,12 @@
 using System.Numerics;
-using Stepwise.Content;
-using Stepwise.LevelObjects;
-using Stepwise.Platform;
-using Stepwise.Programming;
+using Stepwise.Content.Scenes;
+using Stepwise.Content.Sounds;
+using Stepwise.Level;
+using Stepwise.Platform.Audio;
+using Stepwise.Platform.Drawing;
+using Stepwise.Platform.Numerics;
+using Stepwise.Platform.Ui;
+using Stepwise.Program;
 using Stepwise.Tests.Platform.Core;
 
 namespace Stepwise.Tests.Level;

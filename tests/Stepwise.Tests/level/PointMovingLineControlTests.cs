@@ -1,7 +1,7 @@
 using System.Numerics;
-using Stepwise.Content;
-using Stepwise.LevelObjects;
-using Stepwise.Platform;
+using Stepwise.Content.Art;
+using Stepwise.Level;
+using Stepwise.Platform.Core;
 using Stepwise.Tests.Platform.Core;
 
 namespace Stepwise.Tests.Level;

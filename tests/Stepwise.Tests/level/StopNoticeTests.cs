@@ -1,5 +1,5 @@
-using Stepwise.Platform;
-using Stepwise.Programming;
+using Stepwise.Platform.Ui;
+using Stepwise.Program;
 
 namespace Stepwise.Tests.Level;
 

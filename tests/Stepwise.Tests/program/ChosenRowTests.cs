@@ -1,7 +1,7 @@
-using Stepwise.Platform;
-using Stepwise.Programming;
+using Stepwise.Platform.Input;
+using Stepwise.Program;
 
-namespace Stepwise.Tests.Programming;
+namespace Stepwise.Tests.Program;
 
 /// <summary>
 /// Choosing a row of the program list so that new commands go after it: adds in a row keep

@@ -1,7 +1,8 @@
-using Stepwise.Platform;
-using Stepwise.Programming;
+using Stepwise.Platform.Audio;
+using Stepwise.Platform.Ui;
+using Stepwise.Program;
 
-namespace Stepwise.Tests.Programming;
+namespace Stepwise.Tests.Program;
 
 public class ComandLineControlTests
 {

@@ -1,7 +1,7 @@
 using System.Numerics;
-using Stepwise.Platform;
+using Stepwise.Platform.Ui;
 
-namespace Stepwise.Tests.Programming;
+namespace Stepwise.Tests.Program;
 
 public class ComandManagerTests
 {

@@ -1,10 +1,13 @@
 using System.Numerics;
-using Stepwise.Platform;
-using Stepwise.Programming;
+using Stepwise.Platform.Ads;
+using Stepwise.Platform.Core;
+using Stepwise.Platform.Input;
+using Stepwise.Platform.Ui;
+using Stepwise.Program;
 using Stepwise.Tests.Platform.Core;
 using Stepwise.Tests.Platform.Input;
 
-namespace Stepwise.Tests.Programming;
+namespace Stepwise.Tests.Program;
 
 /// <summary>A compact level screen: the panel with its eight confirms, the palette's five buttons, Start and Stop, and the keyboard.</summary>
 public sealed class KeyboardLevel

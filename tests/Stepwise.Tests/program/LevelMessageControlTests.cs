@@ -1,8 +1,9 @@
-using Stepwise.Platform;
-using Stepwise.Programming;
+using Stepwise.Platform.Core;
+using Stepwise.Platform.Ui;
+using Stepwise.Program;
 using Stepwise.Tests.Platform.Core;
 
-namespace Stepwise.Tests.Programming;
+namespace Stepwise.Tests.Program;
 
 public class LevelMessageControlTests
 {

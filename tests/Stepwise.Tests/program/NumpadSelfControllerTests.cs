@@ -1,8 +1,7 @@
 using System.Numerics;
-using Stepwise.Platform;
-using Stepwise.Programming;
+using Stepwise.Program;
 
-namespace Stepwise.Tests.Programming;
+namespace Stepwise.Tests.Program;
 
 public class NumpadSelfControllerTests
 {

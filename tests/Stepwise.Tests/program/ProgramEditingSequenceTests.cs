@@ -1,8 +1,6 @@
 using System.Globalization;
-using Stepwise.Platform;
-using Stepwise.Programming;
 
-namespace Stepwise.Tests.Programming;
+namespace Stepwise.Tests.Program;
 
 /// <summary>
 /// Long random sequences of what a player can press on the level screen, with frames between

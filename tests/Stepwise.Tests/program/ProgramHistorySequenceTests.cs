@@ -1,7 +1,7 @@
 using System.Globalization;
-using Stepwise.Programming;
+using Stepwise.Program;
 
-namespace Stepwise.Tests.Programming;
+namespace Stepwise.Tests.Program;
 
 /// <summary>
 /// Long random sequences of edits, undos and redos on the level screen, with frames between

@@ -1,7 +1,6 @@
-using Stepwise.Platform;
-using Stepwise.Programming;
+using Stepwise.Platform.Input;
 
-namespace Stepwise.Tests.Programming;
+namespace Stepwise.Tests.Program;
 
 /// <summary>
 /// Undo, redo and Clear on the real level screen: every kind of edit goes back and comes again

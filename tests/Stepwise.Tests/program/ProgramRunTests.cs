@@ -1,9 +1,10 @@
 using Stepwise.Character;
-using Stepwise.Platform;
-using Stepwise.Programming;
+using Stepwise.Platform.Core;
+using Stepwise.Platform.Log;
+using Stepwise.Program;
 using Stepwise.Tests.Platform.Core;
 
-namespace Stepwise.Tests.Programming;
+namespace Stepwise.Tests.Program;
 
 /// <summary>A program run with the real character: records handed over, cancelled, stopped and reset.</summary>
 public class ProgramRunTests

@@ -1,8 +1,10 @@
-using Stepwise.Platform;
-using Stepwise.Programming;
+using Stepwise.Platform.Input;
+using Stepwise.Platform.Store;
+using Stepwise.Platform.Ui;
+using Stepwise.Program;
 using Stepwise.Progress;
 
-namespace Stepwise.Tests.Programming;
+namespace Stepwise.Tests.Program;
 
 /// <summary>
 /// The level's three program slots on the real level screen: each keeps its own program under

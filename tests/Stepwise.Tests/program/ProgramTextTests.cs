@@ -1,6 +1,6 @@
-using Stepwise.Programming;
+using Stepwise.Program;
 
-namespace Stepwise.Tests.Programming;
+namespace Stepwise.Tests.Program;
 
 public class ProgramTextTests
 {

@@ -1,8 +1,11 @@
 using System.Numerics;
-using Stepwise.Platform;
+using Stepwise.Platform.Core;
+using Stepwise.Platform.Hosts;
+using Stepwise.Platform.Log;
+using Stepwise.Platform.Ui;
 using Stepwise.Tests.Level;
 
-namespace Stepwise.Tests.Programming;
+namespace Stepwise.Tests.Program;
 
 /// <summary>One program, one run: whenever Start is pressed, and however the run before it ended.</summary>
 public class RunRepeatTests

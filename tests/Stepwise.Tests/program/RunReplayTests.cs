@@ -1,10 +1,14 @@
-using Stepwise;
-using Stepwise.Content;
-using Stepwise.Platform;
-using Stepwise.Programming;
+using Stepwise.App;
+using Stepwise.Content.Levels;
+using Stepwise.Platform.Core;
+using Stepwise.Platform.Drawing;
+using Stepwise.Platform.Hosts;
+using Stepwise.Platform.Log;
+using Stepwise.Platform.Playback;
+using Stepwise.Program;
 using Stepwise.Tests.Support;
 
-namespace Stepwise.Tests.Programming;
+namespace Stepwise.Tests.Program;
 
 /// <summary>
 /// A run on tape shows the world exactly as it was drawn: a moment scrubbed to after the run gives

@@ -1,10 +1,11 @@
 using System.Globalization;
-using Stepwise;
-using Stepwise.Content;
-using Stepwise.Platform;
-using Stepwise.Programming;
+using Stepwise.App;
+using Stepwise.Content.Levels;
+using Stepwise.Platform.Log;
+using Stepwise.Platform.Playback;
+using Stepwise.Program;
 
-namespace Stepwise.Tests.Programming;
+namespace Stepwise.Tests.Program;
 
 /// <summary>
 /// The sheet a shared run is filmed with says what the player saw: the rows as the list labels

@@ -1,6 +1,6 @@
-using Stepwise.Platform;
+using Stepwise.Platform.Ui;
 
-namespace Stepwise.Tests.Programming;
+namespace Stepwise.Tests.Program;
 
 /// <summary>The row of the record that runs stands out and is scrolled into view.</summary>
 public class RunningRowTests
@@ -25,7 +25,7 @@ public class RunningRowTests
             for (int i = 0; i < 8; i++)
             {
                 var row = level.Entry(i);
-                bool running = row.IsInvoking(nameof(Stepwise.Programming.ComandLineControl.StartTimer));
+                bool running = row.IsInvoking(nameof(Stepwise.Program.ComandLineControl.StartTimer));
                 var color = row.GameObject.RequireComponent<Image>().Color;
                 if (!running)
                 {

@@ -1,5 +1,3 @@
-using Stepwise.Platform;
-using Stepwise.Progress;
 using Stepwise.Tests.Platform.Core;
 using Stepwise.Tests.Ui;
 

@@ -1,6 +1,8 @@
 using System.Numerics;
-using Stepwise.Content;
-using Stepwise.Platform;
+using Stepwise.Content.Art;
+using Stepwise.Content.Scenes;
+using Stepwise.Platform.Animation;
+using Stepwise.Platform.Core;
 using Stepwise.Progress;
 using Stepwise.Tests.Platform.Input;
 

@@ -1,8 +1,12 @@
-using Stepwise.Content;
-using Stepwise.Platform;
+using Stepwise.App;
+using Stepwise.Content.Levels;
+using Stepwise.Platform.Core;
+using Stepwise.Platform.Input;
+using Stepwise.Platform.Log;
+using Stepwise.Platform.Recording;
+using Stepwise.Platform.Ui;
+using Stepwise.Program;
 using Stepwise.Progress;
-using Stepwise.Programming;
-using Stepwise.Tests.Platform.Core;
 using Stepwise.Tests.Platform.Input;
 using Stepwise.Tests.Platform.Recording;
 

@@ -1,4 +1,6 @@
-using Stepwise.Platform;
+using Stepwise.Platform.Games;
+using Stepwise.Platform.Log;
+using Stepwise.Platform.Store;
 using Stepwise.Progress;
 using Stepwise.Services;
 using Stepwise.Tests.Platform.Core;

@@ -1,8 +1,11 @@
-using Stepwise.Content;
-using Stepwise.Platform;
+using Stepwise.App;
+using Stepwise.Content.Config;
+using Stepwise.Content.Levels;
+using Stepwise.Content.Scenes;
+using Stepwise.Platform.Log;
 using Stepwise.Progress;
 using Stepwise.Services;
-using Stepwise.Tests.Programming;
+using Stepwise.Tests.Program;
 
 namespace Stepwise.Tests.Services;
 
@@ -45,7 +48,7 @@ public class GameEventsTests
         level.Character!.RotateAroundHookRight();
 
         Assert.Equal(1, w.Store.GetInt(StoreKeys.UnlockFirstHook));
-        Assert.Single(w.Of(Stepwise.Platform.GamesCallKind.Progress), $"{GPGSIds.achievement_spider_skills} 100");
+        Assert.Single(w.Of(Stepwise.Platform.Games.GamesCallKind.Progress), $"{GPGSIds.achievement_spider_skills} 100");
     }
 
     [Fact]

@@ -1,6 +1,10 @@
 using Stepwise.Ads;
-using Stepwise.Content;
-using Stepwise.Platform;
+using Stepwise.Content.Config;
+using Stepwise.Platform.Core;
+using Stepwise.Platform.Games;
+using Stepwise.Platform.Hosts;
+using Stepwise.Platform.Log;
+using Stepwise.Platform.Store;
 using Stepwise.Services;
 using Stepwise.Tests.Platform.Core;
 

@@ -1,4 +1,4 @@
-using Stepwise.Platform;
+using Stepwise.Platform.Drawing;
 
 namespace Stepwise.Tests.Support;
 

@@ -1,6 +1,8 @@
 using System.Numerics;
-using Stepwise.Content;
-using Stepwise.Platform;
+using Stepwise.Content.Levels;
+using Stepwise.Content.Scenes;
+using Stepwise.Platform.Core;
+using Stepwise.Platform.Ui;
 using Stepwise.Tests.Platform.Core;
 
 namespace Stepwise.Tests.Support;

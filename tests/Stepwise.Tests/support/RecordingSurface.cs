@@ -1,5 +1,6 @@
 using System.Numerics;
-using Stepwise.Platform;
+using Stepwise.Platform.Drawing;
+using Stepwise.Platform.Numerics;
 
 namespace Stepwise.Tests.Support;
 

@@ -1,4 +1,5 @@
-using Stepwise.Platform;
+using Stepwise.Platform.Core;
+using Stepwise.Platform.Ui;
 
 namespace Stepwise.Tests.Support;
 

@@ -1,4 +1,5 @@
-using Stepwise.Content;
+using Stepwise.Content.Levels;
+using Stepwise.Content.Scenes;
 
 namespace Stepwise.Tests.Support;
 

@@ -1,5 +1,9 @@
 using System.Numerics;
-using Stepwise.Platform;
+using Stepwise.Platform.Core;
+using Stepwise.Platform.Drawing;
+using Stepwise.Platform.Input;
+using Stepwise.Platform.Physics;
+using Stepwise.Platform.Ui;
 using Stepwise.Tests.Platform.Core;
 using Stepwise.Ui;
 
@@ -27,11 +31,11 @@ public class ButtonControlTests
         {
             Rt.ScreenSize = new Vector2(1280, 720);
             Rt.Input.Device = Mouse;
-            Rt.CreateObject("Stray camera").AddComponent<Camera>();
+            Rt.CreateObject("Stray camera").AddComponent<WorldCamera>();
             var main = Rt.CreateObject("Main Camera");
-            main.Tag = Camera.MainCameraTag;
+            main.Tag = WorldCamera.MainCameraTag;
             main.Transform.LocalPosition = CameraAt;
-            main.AddComponent<Camera>().OrthographicSize = 5f;
+            main.AddComponent<WorldCamera>().OrthographicSize = 5f;
             // Where the stray camera would take taps aimed at the plain box or at nothing.
             Box("Pink decoy", ButtonControl.PinkTag, PlainAt - CameraAt);
             Box("Pink decoy", ButtonControl.PinkTag, NothingAt - CameraAt);

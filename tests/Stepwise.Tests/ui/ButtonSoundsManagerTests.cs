@@ -1,5 +1,6 @@
-using Stepwise.Content;
-using Stepwise.Platform;
+using Stepwise.Content.Scenes;
+using Stepwise.Content.Sounds;
+using Stepwise.Platform.Audio;
 using Stepwise.Progress;
 using Stepwise.Tests.Platform.Core;
 

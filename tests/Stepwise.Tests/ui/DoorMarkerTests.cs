@@ -1,8 +1,7 @@
 using System.Numerics;
-using Stepwise.Content;
-using Stepwise.LevelObjects;
-using Stepwise.Platform;
-using Stepwise.Tests.Programming;
+using Stepwise.Platform.Drawing;
+using Stepwise.Platform.Ui;
+using Stepwise.Tests.Program;
 using Stepwise.Ui;
 
 namespace Stepwise.Tests.Ui;
@@ -52,7 +51,7 @@ public class DoorMarkerTests
         if (!outOfSight) return;
 
         var rt = level.Rt;
-        var camera = Camera.FindMain(rt)!;
+        var camera = WorldCamera.FindMain(rt)!;
         var doorBox = marker.door!.GameObject.RequireComponent<KeptInSight>();
         Assert.True(doorBox.TryGetBounds(out var world));
         var middle = new Vector2(Canvas.WidthFor(rt.ScreenSize), Canvas.ReferenceHeight) / 2f;

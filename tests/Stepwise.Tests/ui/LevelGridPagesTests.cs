@@ -1,6 +1,8 @@
 using System.Numerics;
-using Stepwise.Content;
-using Stepwise.Platform;
+using Stepwise.Platform.Core;
+using Stepwise.Platform.Input;
+using Stepwise.Platform.Numerics;
+using Stepwise.Platform.Ui;
 using Stepwise.Tests.Platform.Core;
 using Stepwise.Tests.Support;
 using Stepwise.Ui;

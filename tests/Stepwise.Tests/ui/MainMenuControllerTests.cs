@@ -1,6 +1,15 @@
 using Stepwise.Ads;
-using Stepwise.Content;
-using Stepwise.Platform;
+using Stepwise.Content.Art;
+using Stepwise.Content.Config;
+using Stepwise.Content.Scenes;
+using Stepwise.Platform.Audio;
+using Stepwise.Platform.Games;
+using Stepwise.Platform.Hosts;
+using Stepwise.Platform.Log;
+using Stepwise.Platform.Numerics;
+using Stepwise.Platform.Store;
+using Stepwise.Platform.Ui;
+using Stepwise.Platform.Web;
 using Stepwise.Tests.Platform.Core;
 using Stepwise.Tests.Platform.Store;
 using Stepwise.Ui;

@@ -1,5 +1,7 @@
 using System.Numerics;
-using Stepwise.Platform;
+using Stepwise.Platform.Audio;
+using Stepwise.Platform.Drawing;
+using Stepwise.Platform.Games;
 using Stepwise.Tests.Platform.Core;
 using Stepwise.Tests.Support;
 using Stepwise.Ui;
@@ -42,9 +44,9 @@ public class MenuFlowTests
     public void Tapping_the_goal_star_presses_Start_unless_a_dialog_covers_it_and_tapping_the_sky_does_nothing()
     {
         var w = new MenuWorld();
-        var camera = Camera.FindMain(w.Runtime)!;
+        var camera = WorldCamera.FindMain(w.Runtime)!;
         var star = w.Runtime.Objects.Single(o => o.Name == "Goal star");
-        Vector2 Canvas(Vector2 world) => camera.WorldToScreenPoint(world) / (w.Runtime.ScreenSize.Y / Stepwise.Platform.Canvas.ReferenceHeight);
+        Vector2 Canvas(Vector2 world) => camera.WorldToScreenPoint(world) / (w.Runtime.ScreenSize.Y / Stepwise.Platform.Ui.Canvas.ReferenceHeight);
 
         w.Rig.Click(Canvas(star.Transform.Position + new Vector2(-2.5f, 0f)));
         w.Runtime.Frames(Departure);
@@ -73,9 +75,9 @@ public class MenuFlowTests
     public void Tapping_the_goal_star_during_a_panel_change_starts_no_second_one(string first, string button, int framesBefore, int panel)
     {
         var w = new MenuWorld(levels: 6, store: s => s.SetInt("LastMadeLevel", 6));
-        var camera = Camera.FindMain(w.Runtime)!;
+        var camera = WorldCamera.FindMain(w.Runtime)!;
         var star = w.Runtime.Objects.Single(o => o.Name == "Goal star");
-        var at = camera.WorldToScreenPoint(star.Transform.Position) / (w.Runtime.ScreenSize.Y / Stepwise.Platform.Canvas.ReferenceHeight);
+        var at = camera.WorldToScreenPoint(star.Transform.Position) / (w.Runtime.ScreenSize.Y / Stepwise.Platform.Ui.Canvas.ReferenceHeight);
         if (first.Length > 0) w.Go(first);
 
         w.Click(button);
@@ -113,16 +115,16 @@ public class MenuFlowTests
         var quit = w.Runtime.FindComponent<MenuKeyboardControl>()!.quitPanel!;
         w.Go("Options");
 
-        w.Press(Stepwise.Platform.Key.Escape);
-        w.Press(Stepwise.Platform.Key.Escape); // a second Esc during the switch does nothing
+        w.Press(Stepwise.Platform.Input.Key.Escape);
+        w.Press(Stepwise.Platform.Input.Key.Escape); // a second Esc during the switch does nothing
         w.Runtime.Frames(50);
         Assert.Equal(MainMenuController.MainPanel, w.Shown);
         Assert.False(quit.IsOpen);
 
-        w.Press(Stepwise.Platform.Key.Escape);
+        w.Press(Stepwise.Platform.Input.Key.Escape);
         Assert.True(quit.IsOpen);
-        w.Press(Stepwise.Platform.Key.Space); // Start waits while the question is up
-        w.Press(Stepwise.Platform.Key.Escape);
+        w.Press(Stepwise.Platform.Input.Key.Space); // Start waits while the question is up
+        w.Press(Stepwise.Platform.Input.Key.Escape);
         Assert.False(quit.IsOpen);
         Assert.False(w.Runtime.QuitRequested);
         w.Runtime.Frames(Departure);
@@ -140,12 +142,12 @@ public class MenuFlowTests
     public void Esc_over_a_games_service_screen_closes_the_screen_alone()
     {
         var rt = World.New();
-        rt.Games = new LocalGamesService(Stepwise.Content.GamesConfiguration.Catalog, GamesRecordFile.InMemory()) { Screens = new Stepwise.Content.GamesScreens(rt) };
+        rt.Games = new LocalGamesService(Stepwise.Content.Config.GamesConfiguration.Catalog, GamesRecordFile.InMemory()) { Screens = new Stepwise.Content.Scenes.GamesScreens(rt) };
         var w = new MenuWorld(runtime: rt);
         w.Go("Achievements").Click("Show achievements");
         Assert.NotNull(rt.FindComponent<GamesScreenControl>());
 
-        w.Press(Stepwise.Platform.Key.Escape);
+        w.Press(Stepwise.Platform.Input.Key.Escape);
         w.Runtime.Frames(50);
 
         Assert.Null(rt.FindComponent<GamesScreenControl>());
@@ -156,7 +158,7 @@ public class MenuFlowTests
     public void Space_on_the_main_panel_presses_Start()
     {
         var w = new MenuWorld();
-        w.Press(Stepwise.Platform.Key.Space);
+        w.Press(Stepwise.Platform.Input.Key.Space);
         w.Runtime.Frames(Departure);
 
         Assert.Equal(1, w.Runtime.Scenes.ActiveSceneIndex);

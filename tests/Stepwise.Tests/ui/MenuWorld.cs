@@ -1,6 +1,10 @@
 using System.Numerics;
-using Stepwise.Content;
-using Stepwise.Platform;
+using Stepwise.Content.Scenes;
+using Stepwise.Platform.Audio;
+using Stepwise.Platform.Core;
+using Stepwise.Platform.Input;
+using Stepwise.Platform.Store;
+using Stepwise.Platform.Ui;
 using Stepwise.Progress;
 using Stepwise.Tests.Platform.Core;
 using Stepwise.Tests.Platform.Input;

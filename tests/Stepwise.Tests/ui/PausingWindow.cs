@@ -1,5 +1,8 @@
 using System.Numerics;
-using Stepwise.Platform;
+using Stepwise.Platform.Hosts;
+using Stepwise.Platform.Input;
+using Stepwise.Platform.Playback;
+using Stepwise.Platform.Ui;
 using Stepwise.Tests.Level;
 
 namespace Stepwise.Tests.Ui;

@@ -1,6 +1,9 @@
 using System.Numerics;
-using Stepwise.Content;
-using Stepwise.Platform;
+using Stepwise.Content.Art;
+using Stepwise.Platform.Core;
+using Stepwise.Platform.Numerics;
+using Stepwise.Platform.Playback;
+using Stepwise.Platform.Ui;
 using Stepwise.Tests.Level;
 using Stepwise.Ui;
 

@@ -1,7 +1,10 @@
 using System.Numerics;
-using Stepwise.Content;
-using Stepwise.Platform;
-using Stepwise.Programming;
+using Stepwise.Platform.Core;
+using Stepwise.Platform.Drawing;
+using Stepwise.Platform.Input;
+using Stepwise.Platform.Playback;
+using Stepwise.Platform.Ui;
+using Stepwise.Program;
 using Stepwise.Tests.Level;
 using Stepwise.Ui;
 
@@ -378,7 +381,7 @@ public class PausedRunTimelineTests
             for (int i = 0; i < 200; i++) window.Display();
             var lines = window.Level.Trace.Lines.ToList();
             lines.Add($"character {window.Level.CharacterAt} frame {window.Level.Rt.Time.FrameCount}");
-            lines.Add($"camera {Camera.FindMain(window.Level.Rt)!.Center}");
+            lines.Add($"camera {WorldCamera.FindMain(window.Level.Rt)!.Center}");
             return lines;
         }
         Assert.Equal(Played(scrub: false), Played(scrub: true));

@@ -1,4 +1,4 @@
-using Stepwise.Platform;
+using Stepwise.Platform.Ui;
 using Stepwise.Tests.Platform.Core;
 using Stepwise.Ui;
 

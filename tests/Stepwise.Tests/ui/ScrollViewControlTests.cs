@@ -1,7 +1,8 @@
 using System.Numerics;
 using Stepwise.Ads;
-using Stepwise.Content;
-using Stepwise.Platform;
+using Stepwise.Content.Art;
+using Stepwise.Platform.Core;
+using Stepwise.Platform.Ui;
 using Stepwise.Tests.Platform.Core;
 using Stepwise.Ui;
 

@@ -1,6 +1,9 @@
 using System.Numerics;
-using Stepwise.Platform;
-using Stepwise.Programming;
+using Stepwise.Platform.Core;
+using Stepwise.Platform.Input;
+using Stepwise.Platform.Playback;
+using Stepwise.Platform.Ui;
+using Stepwise.Program;
 using Stepwise.Ui;
 
 namespace Stepwise.Tests.Ui;

@@ -1,4 +1,5 @@
-using Stepwise.Platform;
+using Stepwise.Platform.Numerics;
+using Stepwise.Platform.Ui;
 using Stepwise.Tests.Platform.Ui;
 using Stepwise.Ui;
 

@@ -1,6 +1,6 @@
 // Capital letters as 5×7 grids of blocks, for titles built from sprites. Only the letters the
 // game's titles use are drawn; asking for another is a content mistake and throws.
-namespace Stepwise.Content;
+namespace Stepwise.Content.Art;
 
 internal static class BlockLetters
 {

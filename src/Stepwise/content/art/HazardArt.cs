@@ -3,10 +3,11 @@
 // tips, the gun's housing with its barrel and a charge light that swells over eight frames to a
 // muzzle flash, the gun's stand, and the glowing bullet.
 using System.Numerics;
-using Stepwise.Platform;
-using static Stepwise.Content.Shapes;
+using Stepwise.Platform.Drawing;
+using Stepwise.Platform.Numerics;
+using static Stepwise.Content.Art.Shapes;
 
-namespace Stepwise.Content;
+namespace Stepwise.Content.Art;
 
 public static class HazardArt
 {

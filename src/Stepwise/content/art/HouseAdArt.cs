@@ -5,10 +5,15 @@
 // The banner is a strip along the top of the window; the interstitial, the rewarded ad and the
 // banner's page fill the window on a canvas above everything else.
 using System.Numerics;
-using Stepwise.LevelObjects;
-using Stepwise.Platform;
+using Stepwise.Content.Scenes;
+using Stepwise.Level;
+using Stepwise.Platform.Ads;
+using Stepwise.Platform.Core;
+using Stepwise.Platform.Numerics;
+using Stepwise.Platform.Ui;
+using Stepwise.Program;
 
-namespace Stepwise.Content;
+namespace Stepwise.Content.Art;
 
 public sealed class HouseAdArt : IHouseAdArt
 {
@@ -40,7 +45,7 @@ public sealed class HouseAdArt : IHouseAdArt
     public bool Fits(int tip, Runtime runtime)
     {
         var (_, subject, command) = Tips[tip % Tips.Length];
-        if (command != 0 && !Programming.ComandManager.Offers(runtime.Store, command)) return false;
+        if (command != 0 && !ComandManager.Offers(runtime.Store, command)) return false;
         return subject switch
         {
             TipSubject.Guns => runtime.FindComponent<GunController>() != null,

@@ -3,10 +3,11 @@
 // small controls (edit, up, down, delete, close, the resize arrow, start, stop, pause, step). White on clear, 64 px square,
 // tinted where they are used; edges are anti-aliased from the shapes' distance fields.
 using System.Numerics;
-using Stepwise.Platform;
-using static Stepwise.Content.Shapes;
+using Stepwise.Platform.Drawing;
+using Stepwise.Platform.Numerics;
+using static Stepwise.Content.Art.Shapes;
 
-namespace Stepwise.Content;
+namespace Stepwise.Content.Art;
 
 public static class IconArt
 {

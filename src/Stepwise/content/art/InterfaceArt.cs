@@ -1,9 +1,10 @@
 // The interface's pictures, made by code: a rounded panel that slices cleanly at any size (its
 // corners stay round, its middle stretches) and a soft drop shadow for it. Made once, shared.
 using System.Numerics;
-using Stepwise.Platform;
+using Stepwise.Platform.Drawing;
+using Stepwise.Platform.Numerics;
 
-namespace Stepwise.Content;
+namespace Stepwise.Content.Art;
 
 public static class InterfaceArt
 {

@@ -4,9 +4,12 @@
 // platform parts; no behaviour lives here. Every button look of the game is here: the accent
 // looks of the menus and results, and the shaded looks of one colour on the level's controls.
 using System.Numerics;
-using Stepwise.Platform;
+using Stepwise.Platform.Core;
+using Stepwise.Platform.Drawing;
+using Stepwise.Platform.Numerics;
+using Stepwise.Platform.Ui;
 
-namespace Stepwise.Content;
+namespace Stepwise.Content.Art;
 
 public static class InterfaceKit
 {

@@ -4,9 +4,10 @@
 // colours, so it never reads as ground to stand on. The characters, hazards, stars and the door
 // keep their own colours in every look: what hurts and what to reach read the same everywhere.
 using System.Numerics;
-using Stepwise.Platform;
+using Stepwise.Platform.Drawing;
+using Stepwise.Platform.Numerics;
 
-namespace Stepwise.Content;
+namespace Stepwise.Content.Art;
 
 /// <summary>How one group of levels looks. The backdrop sprite is a white silhouette, drawn in <paramref name="BackdropColor"/>.</summary>
 public sealed record LevelLook(string Name, Color SkyTop, Color SkyHorizon, Sprite Sky, Sprite PlatformTop, Sprite PlatformRock,

@@ -3,10 +3,11 @@
 // off, the results screen's next, retry, menu and share glyphs, the empty star and page arrows of the level grid and
 // the soft halo behind the glowing buttons. White on clear unless said, tinted where used.
 using System.Numerics;
-using Stepwise.Platform;
-using static Stepwise.Content.Shapes;
+using Stepwise.Platform.Drawing;
+using Stepwise.Platform.Numerics;
+using static Stepwise.Content.Art.Shapes;
 
-namespace Stepwise.Content;
+namespace Stepwise.Content.Art;
 
 public static class MenuArt
 {

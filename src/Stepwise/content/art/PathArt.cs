@@ -3,10 +3,11 @@
 // asked for and kept), the colours of the faint path and of the ghost, and the icons of the
 // button that shows or hides them (a ghost trailing two speed lines; struck through when hidden).
 using System.Numerics;
-using Stepwise.Platform;
-using static Stepwise.Content.Shapes;
+using Stepwise.Platform.Drawing;
+using Stepwise.Platform.Numerics;
+using static Stepwise.Content.Art.Shapes;
 
-namespace Stepwise.Content;
+namespace Stepwise.Content.Art;
 
 public static class PathArt
 {

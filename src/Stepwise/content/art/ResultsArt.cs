@@ -1,9 +1,10 @@
 // The results screen's pictures, made by code: the pink glow that flies to the centre and the
 // empty star a star's fill rises over. Made once and shared.
 using System.Numerics;
-using Stepwise.Platform;
+using Stepwise.Platform.Drawing;
+using Stepwise.Platform.Numerics;
 
-namespace Stepwise.Content;
+namespace Stepwise.Content.Art;
 
 internal static class ResultsArt
 {

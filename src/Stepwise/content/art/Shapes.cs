@@ -2,9 +2,10 @@
 // picture's own units, y up): round-capped strokes, discs, rings, rounded boxes and triangles,
 // combined by union. Painting samples them per pixel with an anti-aliased edge.
 using System.Numerics;
-using Stepwise.Platform;
+using Stepwise.Platform.Drawing;
+using Stepwise.Platform.Numerics;
 
-namespace Stepwise.Content;
+namespace Stepwise.Content.Art;
 
 /// <summary>Signed distance from a shape's edge, negative inside.</summary>
 public delegate float Shape(Vector2 p);

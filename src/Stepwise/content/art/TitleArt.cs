@@ -2,9 +2,10 @@
 // silhouettes, a bevelled block for the title's letters, a ground tile and a goal star. Each is
 // made once and shared, so reloading the scene uploads nothing new.
 using System.Numerics;
-using Stepwise.Platform;
+using Stepwise.Platform.Drawing;
+using Stepwise.Platform.Numerics;
 
-namespace Stepwise.Content;
+namespace Stepwise.Content.Art;
 
 internal static class TitleArt
 {

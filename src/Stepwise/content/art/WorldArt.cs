@@ -4,10 +4,11 @@
 // mark. One style throughout: soft rounded shapes with a dark outline, so the character reads
 // at a glance against the sky and the goals glow.
 using System.Numerics;
-using Stepwise.Platform;
-using static Stepwise.Content.Shapes;
+using Stepwise.Platform.Drawing;
+using Stepwise.Platform.Numerics;
+using static Stepwise.Content.Art.Shapes;
 
-namespace Stepwise.Content;
+namespace Stepwise.Content.Art;
 
 public static class WorldArt
 {

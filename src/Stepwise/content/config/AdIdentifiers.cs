@@ -2,7 +2,7 @@
 // section of content/config/identifiers.json, where every identifier of the game is kept.
 using System.Text.Json;
 
-namespace Stepwise.Content;
+namespace Stepwise.Content.Config;
 
 public static class AdIdentifiers
 {

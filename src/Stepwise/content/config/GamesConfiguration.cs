@@ -3,9 +3,9 @@
 // descriptions and step targets the service's screens show. A file missing a name, or naming
 // one twice, fails at once with the name: the game never runs with an identifier left blank.
 using System.Text.Json;
-using Stepwise.Platform;
+using Stepwise.Platform.Games;
 
-namespace Stepwise.Content;
+namespace Stepwise.Content.Config;
 
 public static class GamesConfiguration
 {

@@ -1,9 +1,9 @@
 // The game's store page, where the rate button sends the player: "storePage" in
 // content/config/identifiers.json, with the game's other identifiers.
 using System.Text.Json;
-using Stepwise.Platform;
+using Stepwise.Platform.Web;
 
-namespace Stepwise.Content;
+namespace Stepwise.Content.Config;
 
 public static class StorePage
 {

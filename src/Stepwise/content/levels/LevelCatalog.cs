@@ -1,6 +1,6 @@
 // The levels this build ships: every content/levels/NN.json beside the game, numbered 1 to n
 // without gaps, each checked when the catalog is read.
-namespace Stepwise.Content;
+namespace Stepwise.Content.Levels;
 
 public static class LevelCatalog
 {

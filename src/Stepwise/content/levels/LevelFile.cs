@@ -3,9 +3,11 @@
 // never starts. The format is documented in docs/levels.md.
 using System.Globalization;
 using System.Text.Json;
-using static Stepwise.Content.LevelJson;
+using Stepwise.Platform.Store;
+using Stepwise.Program;
+using static Stepwise.Content.Levels.LevelJson;
 
-namespace Stepwise.Content;
+namespace Stepwise.Content.Levels;
 
 public sealed class LevelFormatException(string message) : Exception(message);
 
@@ -42,7 +44,7 @@ public sealed record LevelFile(int Number, string Title, int ComandLimit, int Ti
     /// <summary>The text of a level file; throws LevelFormatException when it is not a regular, readable file of UTF-8 text within MaxFileBytes.</summary>
     public static string Read(string path)
     {
-        byte[] bytes = Platform.BoundedFile.TryRead(path, MaxFileBytes, out string why)
+        byte[] bytes = BoundedFile.TryRead(path, MaxFileBytes, out string why)
             ?? throw new LevelFormatException($"{path}: {why}");
         ReadOnlySpan<byte> text = bytes;
         if (text.StartsWith("\uFEFF"u8)) text = text[3..];
@@ -82,7 +84,7 @@ public sealed record LevelFile(int Number, string Title, int ComandLimit, int Ti
             Known(rating, ratingAt, "comandLimit", "timeLimit", "points");
             var world = LevelWorld.Parse(Object(root, "world", at), at + ".world");
             string solution = String(root, "solution", at);
-            if (!Programming.ProgramText.TryParse(solution, out var entries, out string why))
+            if (!ProgramText.TryParse(solution, out var entries, out string why))
                 throw new LevelFormatException($"{at}.solution: {why}");
             int comandLimit = Whole(rating, "comandLimit", ratingAt, 1, MaxComands);
             if (entries.Count > MaxComands)

@@ -6,9 +6,9 @@
 using System.Globalization;
 using System.Numerics;
 using System.Text.Json;
-using static Stepwise.Content.LevelJson;
+using static Stepwise.Content.Levels.LevelJson;
 
-namespace Stepwise.Content;
+namespace Stepwise.Content.Levels;
 
 public readonly record struct RisingSpikes(Vector2 At, float Delay);
 

@@ -4,7 +4,7 @@ using System.Globalization;
 using System.Numerics;
 using System.Text.Json;
 
-namespace Stepwise.Content;
+namespace Stepwise.Content.Levels;
 
 internal static class LevelJson
 {

@@ -6,9 +6,9 @@
 // above what the shipped levels use) so that no file can make a level that costs without end.
 using System.Numerics;
 using System.Text.Json;
-using static Stepwise.Content.LevelJson;
+using static Stepwise.Content.Levels.LevelJson;
 
-namespace Stepwise.Content;
+namespace Stepwise.Content.Levels;
 
 /// <summary>An upright rectangle of the world by its edges.</summary>
 public readonly record struct Area(float Left, float Top, float Right, float Bottom)

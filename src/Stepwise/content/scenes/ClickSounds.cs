@@ -1,10 +1,13 @@
 // The click of a scene's buttons: one ButtonSoundsManager with its audio source, bound to the
 // click events of every button under a root, except the buttons that click with a sound of
 // their own (the exit panel's, the shield offer's, a program row's edit button).
-using Stepwise.Platform;
+using Stepwise.Content.Sounds;
+using Stepwise.Platform.Audio;
+using Stepwise.Platform.Core;
+using Stepwise.Platform.Ui;
 using Stepwise.Ui;
 
-namespace Stepwise.Content;
+namespace Stepwise.Content.Scenes;
 
 public static class ClickSounds
 {

@@ -6,11 +6,16 @@
 // each with the player's best score.
 using System.Globalization;
 using System.Numerics;
-using Stepwise.Platform;
+using Stepwise.Content.Art;
+using Stepwise.Platform.Core;
+using Stepwise.Platform.Drawing;
+using Stepwise.Platform.Games;
+using Stepwise.Platform.Numerics;
+using Stepwise.Platform.Ui;
 using Stepwise.Ui;
-using static Stepwise.Content.InterfaceKit;
+using static Stepwise.Content.Art.InterfaceKit;
 
-namespace Stepwise.Content;
+namespace Stepwise.Content.Scenes;
 
 public sealed class GamesScreens(Runtime runtime) : IGamesScreens
 {

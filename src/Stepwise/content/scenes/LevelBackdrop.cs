@@ -5,10 +5,14 @@
 // backdrop: the look's silhouette in a row behind the ground the character starts on, over ground of its
 // colour reaching down, faint and behind every platform, drifting slower than the camera.
 using System.Numerics;
-using Stepwise.CameraControl;
-using Stepwise.Platform;
+using Stepwise.Camera;
+using Stepwise.Content.Art;
+using Stepwise.Content.Levels;
+using Stepwise.Platform.Core;
+using Stepwise.Platform.Drawing;
+using Stepwise.Platform.Numerics;
 
-namespace Stepwise.Content;
+namespace Stepwise.Content.Scenes;
 
 public static class LevelBackdrop
 {

@@ -7,10 +7,18 @@
 // number pad panel) are made by the scene.
 using System.Numerics;
 using Stepwise.Character;
-using Stepwise.Platform;
+using Stepwise.Content.Art;
+using Stepwise.Content.Levels;
+using Stepwise.Content.Sounds;
+using Stepwise.Platform.Animation;
+using Stepwise.Platform.Audio;
+using Stepwise.Platform.Core;
+using Stepwise.Platform.Drawing;
+using Stepwise.Platform.Numerics;
+using Stepwise.Platform.Physics;
 using Stepwise.Ui;
 
-namespace Stepwise.Content;
+namespace Stepwise.Content.Scenes;
 
 public static class LevelCharacter
 {

@@ -5,13 +5,17 @@
 // program list it writes into and the head-up counters it reads are built beside it
 // (LevelProgramList, LevelHud); the world's door and stars come in from the scene.
 using System.Numerics;
-using Stepwise.Platform;
-using Stepwise.Programming;
+using Stepwise.Content.Art;
+using Stepwise.Platform.Core;
+using Stepwise.Platform.Drawing;
+using Stepwise.Platform.Numerics;
+using Stepwise.Platform.Ui;
+using Stepwise.Program;
 using Stepwise.Ui;
-using static Stepwise.Content.InterfaceKit;
-using static Stepwise.Content.LevelScene;
+using static Stepwise.Content.Art.InterfaceKit;
+using static Stepwise.Content.Scenes.LevelScene;
 
-namespace Stepwise.Content;
+namespace Stepwise.Content.Scenes;
 
 public static class LevelCommandPanel
 {

@@ -4,13 +4,15 @@
 // that starts on it still moves the camera) and is made last, so it draws over the panels it
 // keeps away from anyway.
 using System.Numerics;
-using Stepwise.LevelObjects;
-using Stepwise.Platform;
+using Stepwise.Content.Art;
+using Stepwise.Level;
+using Stepwise.Platform.Core;
+using Stepwise.Platform.Ui;
 using Stepwise.Ui;
-using static Stepwise.Content.InterfaceKit;
-using static Stepwise.Content.LevelScene;
+using static Stepwise.Content.Art.InterfaceKit;
+using static Stepwise.Content.Scenes.LevelScene;
 
-namespace Stepwise.Content;
+namespace Stepwise.Content.Scenes;
 
 public static class LevelDoorMarker
 {

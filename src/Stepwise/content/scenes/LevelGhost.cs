@@ -3,13 +3,17 @@
 // look, and the button that shows or hides them, on the top bar just left of the close button
 // and as big. What they do is program/RunGhost's.
 using System.Numerics;
-using Stepwise.Platform;
-using Stepwise.Programming;
+using Stepwise.Content.Art;
+using Stepwise.Platform.Core;
+using Stepwise.Platform.Drawing;
+using Stepwise.Platform.Playback;
+using Stepwise.Platform.Ui;
+using Stepwise.Program;
 using Stepwise.Ui;
-using static Stepwise.Content.InterfaceKit;
-using static Stepwise.Content.LevelScene;
+using static Stepwise.Content.Art.InterfaceKit;
+using static Stepwise.Content.Scenes.LevelScene;
 
-namespace Stepwise.Content;
+namespace Stepwise.Content.Scenes;
 
 public static class LevelGhost
 {

@@ -4,12 +4,18 @@
 // carry a trigger box, their sound and their behaviour; the door's links to the interface
 // (timer, Stop, panels, results) are made by the level scene once the interface exists.
 using System.Numerics;
-using Stepwise.LevelObjects;
-using Stepwise.Platform;
+using Stepwise.Content.Art;
+using Stepwise.Content.Sounds;
+using Stepwise.Level;
+using Stepwise.Platform.Audio;
+using Stepwise.Platform.Core;
+using Stepwise.Platform.Drawing;
+using Stepwise.Platform.Numerics;
+using Stepwise.Platform.Physics;
 using Stepwise.Ui;
-using static Stepwise.Content.LevelScene;
+using static Stepwise.Content.Scenes.LevelScene;
 
-namespace Stepwise.Content;
+namespace Stepwise.Content.Scenes;
 
 public static class LevelGoals
 {

@@ -4,11 +4,16 @@
 // template it fires: a small trigger that the hit sound goes with, gone once it leaves the
 // playable area).
 using System.Numerics;
-using Stepwise.LevelObjects;
-using Stepwise.Platform;
+using Stepwise.Content.Art;
+using Stepwise.Content.Levels;
+using Stepwise.Content.Sounds;
+using Stepwise.Level;
+using Stepwise.Platform.Audio;
+using Stepwise.Platform.Core;
+using Stepwise.Platform.Physics;
 using Stepwise.Ui;
 
-namespace Stepwise.Content;
+namespace Stepwise.Content.Scenes;
 
 public static class LevelHazardObjects
 {

@@ -7,13 +7,17 @@
 // results canvas is built on its own.
 using System.Numerics;
 using Stepwise.Ads;
-using Stepwise.Platform;
-using Stepwise.Programming;
+using Stepwise.Content.Art;
+using Stepwise.Content.Levels;
+using Stepwise.Platform.Core;
+using Stepwise.Platform.Numerics;
+using Stepwise.Platform.Ui;
+using Stepwise.Program;
 using Stepwise.Ui;
-using static Stepwise.Content.InterfaceKit;
-using static Stepwise.Content.LevelScene;
+using static Stepwise.Content.Art.InterfaceKit;
+using static Stepwise.Content.Scenes.LevelScene;
 
-namespace Stepwise.Content;
+namespace Stepwise.Content.Scenes;
 
 public sealed class LevelHud
 {
@@ -115,7 +119,7 @@ public sealed class LevelHud
         // height and a way aside from the middle.
         var place = Rect(canvas, "Title card", new Vector2(0.5f, 0f), Vector2.Zero, Vector2.Zero);
         place.Pivot = new Vector2(0.5f, 1f);
-        place.AnchoredPosition = new Vector2(0f, Platform.Canvas.ReferenceHeight - LevelTitleCard.TopGap);
+        place.AnchoredPosition = new Vector2(0f, Platform.Ui.Canvas.ReferenceHeight - LevelTitleCard.TopGap);
         place.GameObject.AddComponent<CanvasGroup>().BlocksRaycasts = false;
         var card = place.GameObject.AddComponent<LevelTitleCard>();
         string title = level.Title.Length > 0 ? $"{level.Number} · {level.Title}" : $"Level {level.Number}";

@@ -6,14 +6,20 @@
 // edit, move and delete buttons) that every record copies.
 // What fills the list, and when, is the number pad panel's business (program/), not this.
 using System.Numerics;
-using Stepwise.Platform;
+using Stepwise.Content.Art;
+using Stepwise.Content.Sounds;
+using Stepwise.Platform.Audio;
+using Stepwise.Platform.Core;
+using Stepwise.Platform.Drawing;
+using Stepwise.Platform.Numerics;
+using Stepwise.Platform.Ui;
+using Stepwise.Program;
 using Stepwise.Progress;
-using Stepwise.Programming;
 using Stepwise.Ui;
-using static Stepwise.Content.InterfaceKit;
-using static Stepwise.Content.LevelScene;
+using static Stepwise.Content.Art.InterfaceKit;
+using static Stepwise.Content.Scenes.LevelScene;
 
-namespace Stepwise.Content;
+namespace Stepwise.Content.Scenes;
 
 public sealed class LevelProgramList
 {

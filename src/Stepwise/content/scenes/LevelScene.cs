@@ -9,16 +9,22 @@
 // (ResultsCanvas) and the scene loader's transition (TransitionOverlay) are their own. Laid out on the 600-unit canvas for a 16:9
 // window; every control anchors to a corner, so wider windows only add space between.
 using System.Numerics;
-using Stepwise.CameraControl;
+using Stepwise.Camera;
 using Stepwise.Character;
-using Stepwise.LevelObjects;
-using Stepwise.Platform;
+using Stepwise.Content.Art;
+using Stepwise.Content.Levels;
+using Stepwise.Level;
+using Stepwise.Platform.Core;
+using Stepwise.Platform.Drawing;
+using Stepwise.Platform.Numerics;
+using Stepwise.Platform.Physics;
+using Stepwise.Platform.Ui;
+using Stepwise.Program;
 using Stepwise.Progress;
-using Stepwise.Programming;
 using Stepwise.Ui;
-using static Stepwise.Content.InterfaceKit;
+using static Stepwise.Content.Art.InterfaceKit;
 
-namespace Stepwise.Content;
+namespace Stepwise.Content.Scenes;
 
 public static class LevelScene
 {
@@ -133,10 +139,10 @@ public static class LevelScene
         var world = level.World;
         runtime.Physics.Gravity = new Vector2(0f, -world.Gravity);
         var camera = runtime.CreateObject("Main Camera");
-        camera.Tag = Camera.MainCameraTag;
+        camera.Tag = WorldCamera.MainCameraTag;
         // The level opens looking at the door, then glides to the character.
         camera.Transform.LocalPosition = world.Door;
-        var cam = camera.AddComponent<Camera>();
+        var cam = camera.AddComponent<WorldCamera>();
         cam.OrthographicSize = CameraMovementController.StandardSize;
         var controller = camera.AddComponent<CameraMovementController>();
         var area = world.CameraArea;

@@ -3,14 +3,17 @@
 // and the one beside them), so it never reaches under them at any width. On it the bar with the
 // run's marks and the knob, and the time of the moment shown at its right end.
 using System.Numerics;
-using Stepwise.LevelObjects;
-using Stepwise.Platform;
-using Stepwise.Programming;
+using Stepwise.Content.Art;
+using Stepwise.Level;
+using Stepwise.Platform.Core;
+using Stepwise.Platform.Numerics;
+using Stepwise.Platform.Ui;
+using Stepwise.Program;
 using Stepwise.Ui;
-using static Stepwise.Content.InterfaceKit;
-using static Stepwise.Content.LevelScene;
+using static Stepwise.Content.Art.InterfaceKit;
+using static Stepwise.Content.Scenes.LevelScene;
 
-namespace Stepwise.Content;
+namespace Stepwise.Content.Scenes;
 
 public static class LevelTimeline
 {

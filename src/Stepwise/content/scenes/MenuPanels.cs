@@ -2,12 +2,16 @@
 // rows, and the achievements panel; and the pieces every panel is made of (the card, the Back
 // button, the icon buttons, the glowing buttons). MenuScene puts them on the menu's canvas.
 using System.Numerics;
-using Stepwise.Platform;
+using Stepwise.Content.Art;
+using Stepwise.Platform.Core;
+using Stepwise.Platform.Drawing;
+using Stepwise.Platform.Numerics;
+using Stepwise.Platform.Ui;
 using Stepwise.Progress;
 using Stepwise.Ui;
-using static Stepwise.Content.InterfaceKit;
+using static Stepwise.Content.Art.InterfaceKit;
 
-namespace Stepwise.Content;
+namespace Stepwise.Content.Scenes;
 
 internal static class MenuPanels
 {

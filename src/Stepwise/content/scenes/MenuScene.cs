@@ -4,13 +4,16 @@
 // the volumes and the games service's screens (MenuPanels); then the quit dialog and the scene
 // loader's overlay. Every button clicks.
 using System.Numerics;
-using Stepwise.Platform;
+using Stepwise.Content.Art;
+using Stepwise.Content.Config;
+using Stepwise.Platform.Core;
+using Stepwise.Platform.Ui;
 using Stepwise.Progress;
 using Stepwise.Ui;
-using static Stepwise.Content.InterfaceKit;
-using static Stepwise.Content.MenuPanels;
+using static Stepwise.Content.Art.InterfaceKit;
+using static Stepwise.Content.Scenes.MenuPanels;
 
-namespace Stepwise.Content;
+namespace Stepwise.Content.Scenes;
 
 public static class MenuScene
 {

@@ -2,9 +2,13 @@
 // bevelled blocks and the goal star beside it. No interface: the panels are MenuScene's and
 // MenuPanels'.
 using System.Numerics;
-using Stepwise.Platform;
+using Stepwise.Content.Art;
+using Stepwise.Platform.Core;
+using Stepwise.Platform.Drawing;
+using Stepwise.Platform.Numerics;
+using Stepwise.Platform.Physics;
 
-namespace Stepwise.Content;
+namespace Stepwise.Content.Scenes;
 
 internal static class MenuScenery
 {
@@ -23,8 +27,8 @@ internal static class MenuScenery
     public static GameObject Build(Runtime runtime)
     {
         var camera = runtime.CreateObject("Main Camera");
-        camera.Tag = Camera.MainCameraTag;
-        var cam = camera.AddComponent<Camera>();
+        camera.Tag = WorldCamera.MainCameraTag;
+        var cam = camera.AddComponent<WorldCamera>();
         cam.OrthographicSize = 5f;
         cam.BackgroundColor = TitleArt.SkyTop;
 

@@ -2,9 +2,15 @@
 // template, and the banner, interstitial and rewarded slots as children 0, 1 and 2.
 using System.Numerics;
 using Stepwise.Ads;
-using Stepwise.Platform;
+using Stepwise.Content.Art;
+using Stepwise.Content.Config;
+using Stepwise.Content.Sounds;
+using Stepwise.Platform.Audio;
+using Stepwise.Platform.Core;
+using Stepwise.Platform.Numerics;
+using Stepwise.Platform.Ui;
 
-namespace Stepwise.Content;
+namespace Stepwise.Content.Scenes;
 
 public static partial class PersistentObject
 {

@@ -4,9 +4,11 @@
 // the games-service layer), each in its own file. Built once and shared by every scene's
 // AdSpawnerChecker.
 using Stepwise.Ads;
-using Stepwise.Platform;
+using Stepwise.Content.Sounds;
+using Stepwise.Platform.Audio;
+using Stepwise.Platform.Core;
 
-namespace Stepwise.Content;
+namespace Stepwise.Content.Scenes;
 
 public static partial class PersistentObject
 {

@@ -7,8 +7,9 @@
 // and pieces of one width stacked band on band are one box again: every flat top and every
 // straight wall is then one box's face. The pictures still show the boxes as laid out.
 using System.Numerics;
+using Stepwise.Content.Levels;
 
-namespace Stepwise.Content;
+namespace Stepwise.Content.Scenes;
 
 public static class PlatformSolids
 {

@@ -4,10 +4,12 @@
 // keeps its part out of sight, so the screen shows nothing of itself until the door starts it.
 // The star fills themselves are the results screen's own work: no clip keys a fill amount.
 using System.Numerics;
-using Stepwise.Platform;
+using Stepwise.Content.Art;
+using Stepwise.Platform.Animation;
+using Stepwise.Platform.Numerics;
 using Stepwise.Progress;
 
-namespace Stepwise.Content;
+namespace Stepwise.Content.Scenes;
 
 internal static class ResultsAnimations
 {

@@ -10,11 +10,19 @@
 // everything.
 using System.Globalization;
 using System.Numerics;
-using Stepwise.Platform;
+using Stepwise.Content.Art;
+using Stepwise.Content.Levels;
+using Stepwise.Content.Sounds;
+using Stepwise.Platform.Animation;
+using Stepwise.Platform.Audio;
+using Stepwise.Platform.Core;
+using Stepwise.Platform.Drawing;
+using Stepwise.Platform.Numerics;
+using Stepwise.Platform.Ui;
 using Stepwise.Progress;
-using static Stepwise.Content.InterfaceKit;
+using static Stepwise.Content.Art.InterfaceKit;
 
-namespace Stepwise.Content;
+namespace Stepwise.Content.Scenes;
 
 public static class ResultsCanvas
 {
@@ -251,7 +259,7 @@ public static class ResultsCanvas
     // On the main camera, so it stays at the centre of the view wherever the camera goes.
     private static GameObject ViewCentre(Runtime runtime)
     {
-        var camera = runtime.FindWithTag(Camera.MainCameraTag);
+        var camera = runtime.FindWithTag(WorldCamera.MainCameraTag);
         var centre = camera != null ? runtime.CreateObject("Glow locationer", camera) : runtime.CreateObject("Glow locationer");
         centre.Transform.LocalPosition = Vector2.Zero;
         return centre;

@@ -1,8 +1,9 @@
 // The game's scenes by build index: 0 is the menu, and level n is scene n. Each entry is a
 // builder that fills the runtime with that scene's objects.
-using Stepwise.Platform;
+using Stepwise.Content.Levels;
+using Stepwise.Platform.Core;
 
-namespace Stepwise.Content;
+namespace Stepwise.Content.Scenes;
 
 public sealed class SceneCatalog : ISceneCatalog
 {

@@ -5,10 +5,15 @@
 // The overlay's canvas draws above every other canvas, and a transparent blocker on the
 // loader's parent takes every press once a departure has begun (not before).
 using System.Numerics;
-using Stepwise.Platform;
+using Stepwise.Content.Art;
+using Stepwise.Platform.Animation;
+using Stepwise.Platform.Core;
+using Stepwise.Platform.Drawing;
+using Stepwise.Platform.Numerics;
+using Stepwise.Platform.Ui;
 using Stepwise.Progress;
 
-namespace Stepwise.Content;
+namespace Stepwise.Content.Scenes;
 
 public static class TransitionOverlay
 {

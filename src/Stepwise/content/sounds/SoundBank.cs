@@ -1,9 +1,9 @@
 // Every sound of the game, made once (its samples when first played): the effects the behaviours play as
 // one-shots and the music loop on the persistent object. Short, bright and distinct, so each
 // event reads by ear; the music is a quiet eight-bar loop that repeats without a seam.
-using Stepwise.Platform;
+using Stepwise.Platform.Audio;
 
-namespace Stepwise.Content;
+namespace Stepwise.Content.Sounds;
 
 public sealed class SoundBank
 {

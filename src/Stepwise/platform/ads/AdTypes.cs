@@ -1,6 +1,6 @@
 // The small value types of the house-ad network: how its ads fill, the banner's size and place,
 // the empty request every load takes, and the arguments its events carry.
-namespace Stepwise.Platform;
+namespace Stepwise.Platform.Ads;
 
 /// <summary>Whether loads succeed: always, never, or every other one (the first fails).</summary>
 public enum HouseAdFill { Always, Never, Flaky }

@@ -1,7 +1,7 @@
 // A house banner: once loaded it shows itself along the top (or bottom) of the window, as wide
 // as the window, a tip about the game. Pressing it "leaves the game" for a full-window page of
 // tips that closes on its button, as a real banner opens a browser and comes back.
-namespace Stepwise.Platform;
+namespace Stepwise.Platform.Ads;
 
 public sealed class BannerView : HouseAd
 {

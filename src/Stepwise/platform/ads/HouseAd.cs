@@ -1,7 +1,7 @@
 // What the three kinds of house ad share: one load at a time that ends, after the network's
 // delay on real time, as loaded or failed; whether it is loaded; and destroying it, after which
 // it reports nothing more.
-namespace Stepwise.Platform;
+namespace Stepwise.Platform.Ads;
 
 public abstract class HouseAd
 {

@@ -4,7 +4,10 @@
 // asked for, shows one full-window ad at a time over the game, and delivers every event from
 // the game's frame loop (its pump object's per-frame hook), never from anywhere else.
 // It leaves the time scale alone: pausing the game while an ad covers it is the game's business.
-namespace Stepwise.Platform;
+using Stepwise.Platform.Core;
+using Stepwise.Platform.Log;
+using Stepwise.Platform.Ui;
+namespace Stepwise.Platform.Ads;
 
 public sealed class HouseAds
 {

@@ -1,6 +1,8 @@
 // How house ads look: the game builds them (its tips and its interface style); the network only
 // decides when they show and hide. Without art (tests) the ads work the same and show nothing.
-namespace Stepwise.Platform;
+using Stepwise.Platform.Core;
+using Stepwise.Platform.Ui;
+namespace Stepwise.Platform.Ads;
 
 public enum HouseAdKind { Banner, Interstitial, Rewarded, BannerPage }
 

@@ -1,6 +1,6 @@
 // A house interstitial: a full-window tip about the game that covers it until the player
 // closes it with its button (or, in runs nobody watches, after the network's close delay).
-namespace Stepwise.Platform;
+namespace Stepwise.Platform.Ads;
 
 public sealed class InterstitialAd : HouseAd
 {

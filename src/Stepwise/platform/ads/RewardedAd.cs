@@ -1,6 +1,6 @@
 // A house rewarded "video": a full-window tip with a short countdown on real time; at its end
 // the reward is earned and the ad closes by itself. Closed early (CloseShown), it earns nothing.
-namespace Stepwise.Platform;
+namespace Stepwise.Platform.Ads;
 
 public sealed class RewardedAd : HouseAd
 {

@@ -3,8 +3,10 @@
 // texts) make theirs with For<TComponent, TValue>, so this module depends on none of them.
 // A property without an interpolation (a sprite) can only be keyed in steps.
 using System.Numerics;
+using Stepwise.Platform.Core;
+using Stepwise.Platform.Numerics;
 
-namespace Stepwise.Platform;
+namespace Stepwise.Platform.Animation;
 
 public abstract class AnimatedProperty
 {

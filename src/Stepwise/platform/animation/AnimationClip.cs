@@ -2,8 +2,9 @@
 // frame, tracks of keyframes, and events that call an operation by name on the animated
 // object's behaviours at a time in the clip (once per pass). Built once and shared by every
 // object that plays it; nothing here keeps playing state.
+using Stepwise.Platform.Core;
 
-namespace Stepwise.Platform;
+namespace Stepwise.Platform.Animation;
 
 public readonly record struct AnimationEvent(float Time, string Operation);
 

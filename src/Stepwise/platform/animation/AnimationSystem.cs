@@ -1,7 +1,8 @@
 // The runtime's list of animators, advanced once a logic frame right after the per-frame
 // hooks. An animator on an inactive object waits; a destroyed one leaves the list at the end
 // of the pass. Animators that appear during a pass start with the next frame.
-namespace Stepwise.Platform;
+using Stepwise.Platform.Core;
+namespace Stepwise.Platform.Animation;
 
 public sealed class AnimationSystem : IFrameSystem
 {

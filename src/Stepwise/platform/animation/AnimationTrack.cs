@@ -2,7 +2,8 @@
 // descendant found by a path of child names ("Body/Eyes"). Linear keys interpolate between
 // neighbours; step keys hold each value until the next key (sprite swaps). Before the first
 // key the first value holds, after the last the last.
-namespace Stepwise.Platform;
+using Stepwise.Platform.Core;
+namespace Stepwise.Platform.Animation;
 
 public enum Interpolation { Linear, Step }
 

@@ -5,7 +5,8 @@
 // scaled frame time, so a paused game holds its animations and runs replay exactly.
 // A state entered (by Play or a transition) shows its first frame before time moves on,
 // so the first key of a sprite swap is always seen. Leaves out blending between states.
-namespace Stepwise.Platform;
+using Stepwise.Platform.Core;
+namespace Stepwise.Platform.Animation;
 
 public sealed class Animator : Component
 {

@@ -3,7 +3,7 @@
 // each playing a clip at a speed, and transitions between states on conditions over the
 // parameters. The first state added is where an animator starts. Every name is checked as it
 // is used, so a content mistake fails where it is made, naming what is wrong.
-namespace Stepwise.Platform;
+namespace Stepwise.Platform.Animation;
 
 public enum AnimatorParameterKind { Float, Bool }
 

@@ -2,8 +2,11 @@
 // canvas groups and rectangles. Content keys its clips with these; the names are the ones error
 // messages show.
 using System.Numerics;
+using Stepwise.Platform.Drawing;
+using Stepwise.Platform.Numerics;
+using Stepwise.Platform.Ui;
 
-namespace Stepwise.Platform;
+namespace Stepwise.Platform.Animation;
 
 public static class DrawnProperties
 {

@@ -3,7 +3,7 @@
 // Elsewhere, or without libasound, it does nothing.
 using System.Runtime.InteropServices;
 
-namespace Stepwise.Platform;
+namespace Stepwise.Platform.Audio;
 
 internal static unsafe class AlsaErrors
 {

@@ -1,6 +1,6 @@
 // A sound the game made itself: mono float samples in -1..1 at a sample rate. Clips are
 // built once at start-up (see Synth) and shared; nothing here plays them.
-namespace Stepwise.Platform;
+namespace Stepwise.Platform.Audio;
 
 public sealed class AudioClip
 {

@@ -2,7 +2,7 @@
 // tell what would have been heard. Recording allocates nothing.
 using System.Collections;
 
-namespace Stepwise.Platform;
+namespace Stepwise.Platform.Audio;
 
 /// <summary>One play: the clip's name, the volume it played at, game time, whether it loops, and the playing object.</summary>
 public readonly record struct AudioPlay(string Clip, float Volume, double Time, bool Loop, string? Source);

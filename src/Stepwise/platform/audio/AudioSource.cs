@@ -2,7 +2,8 @@
 // any clip at a given volume, and Play/Stop of its own clip (the music). A source outside a
 // running scene (on a template) makes no sound. Destroying the object stops its voice;
 // switching the object off does not (the game never needs it).
-namespace Stepwise.Platform;
+using Stepwise.Platform.Core;
+namespace Stepwise.Platform.Audio;
 
 public sealed class AudioSource : Component
 {

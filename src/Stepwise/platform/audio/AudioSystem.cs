@@ -8,7 +8,9 @@
 // opens raylib's device or logs one line and leaves the game silent; it calls
 // runtime.Audio.Update() once per displayed frame (music streams need feeding); on shutdown
 // it calls runtime.Audio.Close(). Headless runs call none of these.
-namespace Stepwise.Platform;
+using Stepwise.Platform.Core;
+using Stepwise.Platform.Log;
+namespace Stepwise.Platform.Audio;
 
 public sealed partial class AudioSystem
 {

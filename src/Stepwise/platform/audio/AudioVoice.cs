@@ -1,7 +1,7 @@
 // A clip started by AudioSource.Play: it can be stopped, and its volume changes at once
 // (the music follows the volume slider while it plays). A voice that does not loop ends
 // after its clip's length of unscaled game time, so headless runs agree with the window.
-namespace Stepwise.Platform;
+namespace Stepwise.Platform.Audio;
 
 public sealed class AudioVoice
 {

@@ -1,7 +1,7 @@
 // Opens a sound device on a worker thread and waits a bounded time for it, so a sound server
 // that never answers cannot hang the game's start. A device that opens after the wait was
 // given up is closed again on that thread; the game has gone silent and never touches it.
-namespace Stepwise.Platform;
+namespace Stepwise.Platform.Audio;
 
 internal sealed class DeviceOpening
 {

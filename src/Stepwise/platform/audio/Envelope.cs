@@ -1,6 +1,6 @@
 // The loudness shape of a synthesised note: attack, decay to a sustain level, and a release
 // that fades the last seconds to silence, so no note starts or stops with a click.
-namespace Stepwise.Platform;
+namespace Stepwise.Platform.Audio;
 
 public readonly record struct Envelope(float Attack, float Decay, float Sustain, float Release)
 {

@@ -1,6 +1,6 @@
 // What the audio system needs from a sound device. The window host opens one
 // through runtime.Audio.OpenDevice; headless runs have none, and tests set a recording one.
-namespace Stepwise.Platform;
+namespace Stepwise.Platform.Audio;
 
 public interface IAudioBackend : IDisposable
 {

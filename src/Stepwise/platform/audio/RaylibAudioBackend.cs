@@ -7,7 +7,7 @@
 using System.Runtime.InteropServices;
 using Raylib_cs;
 
-namespace Stepwise.Platform;
+namespace Stepwise.Platform.Audio;
 
 public sealed unsafe class RaylibAudioBackend : IAudioBackend
 {

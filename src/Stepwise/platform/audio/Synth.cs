@@ -3,7 +3,7 @@
 // same samples, noise included (it comes from a seeded generator). No filters beyond a
 // one-pole smoothing of noise, no stereo. A clip knows its length at once and makes its samples
 // the first time they are read, so a run without a sound device never synthesises a thing.
-namespace Stepwise.Platform;
+namespace Stepwise.Platform.Audio;
 
 public enum Waveform { Sine, Square, Triangle, Saw }
 

@@ -2,7 +2,7 @@
 // loads from memory. Samples outside -1..1 are clipped.
 using System.Buffers.Binary;
 
-namespace Stepwise.Platform;
+namespace Stepwise.Platform.Audio;
 
 internal static class WavEncoder
 {

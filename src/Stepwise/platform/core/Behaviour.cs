@@ -4,7 +4,7 @@
 using System.Collections;
 using System.Reflection;
 
-namespace Stepwise.Platform;
+namespace Stepwise.Platform.Core;
 
 public abstract class Behaviour : Component
 {

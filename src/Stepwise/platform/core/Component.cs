@@ -1,6 +1,6 @@
 // The base of everything attached to a scene object: platform parts (renderers, colliders,
 // interface elements) and the game's behaviours alike.
-namespace Stepwise.Platform;
+namespace Stepwise.Platform.Core;
 
 public abstract class Component
 {

@@ -6,7 +6,7 @@
 // runtime's end-of-frame tidy. A component added to an object already in the scene could belong
 // anywhere in the order, so then every list is built again at its next lookup.
 // Until the tidy, lists hold destroyed entries, and always inactive ones: callers skip what they must.
-namespace Stepwise.Platform;
+namespace Stepwise.Platform.Core;
 
 internal sealed class ComponentIndex
 {

@@ -3,7 +3,7 @@
 // them by name: it keeps them by the type they were installed under, and calls the ones that
 // act on the frame at fixed points of the frame loop (see Runtime.RunFrame). Each service's
 // folder gives behaviours a typed accessor on Runtime (runtime.Physics, runtime.Ads, ...).
-namespace Stepwise.Platform;
+namespace Stepwise.Platform.Core;
 
 /// <summary>A service that acts at fixed points of each logic frame; every hook does nothing unless overridden.</summary>
 public interface IFrameSystem

@@ -1,7 +1,7 @@
 // Scene objects: a name, a tag, an active flag, ordered children, a transform and components.
 // An object made with `new` belongs to no runtime: that is a template (or a tree being built).
 // Runtime.Place puts such a tree into the running scene.
-namespace Stepwise.Platform;
+namespace Stepwise.Platform.Core;
 
 public sealed class GameObject
 {

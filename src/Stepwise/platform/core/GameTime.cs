@@ -1,7 +1,7 @@
 // The one clock of the game: logic frames of exactly 1/60 s of unscaled time, a time scale
 // (1, or 0 while a full-screen ad covers the game), and fixed physics steps of 0.02 s of
 // scaled time.
-namespace Stepwise.Platform;
+namespace Stepwise.Platform.Core;
 
 public sealed class GameTime
 {

@@ -2,7 +2,7 @@
 // Due calls run in order of due time (ties in order of scheduling). A call scheduled while
 // the call phase runs waits for the next frame's phase, even when it is due at once.
 // A repeating call that fell several periods behind runs once per elapsed period.
-namespace Stepwise.Platform;
+namespace Stepwise.Platform.Core;
 
 internal sealed class NamedCall
 {

@@ -2,7 +2,7 @@
 // frame, the next fixed step, a number of seconds of game time, or another routine.
 using System.Collections;
 
-namespace Stepwise.Platform;
+namespace Stepwise.Platform.Core;
 
 public abstract class YieldInstruction { }
 

@@ -13,8 +13,12 @@
 //   7. drawing (window only);
 //   8. routines waiting for the end of the frame; then a scene load, if one was asked for.
 using System.Numerics;
+using Stepwise.Platform.Drawing;
+using Stepwise.Platform.Input;
+using Stepwise.Platform.Log;
+using Stepwise.Platform.Store;
 
-namespace Stepwise.Platform;
+namespace Stepwise.Platform.Core;
 
 public sealed class Runtime
 {

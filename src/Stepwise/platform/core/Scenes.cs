@@ -1,7 +1,7 @@
 // Scenes addressed by build index. Loading one replaces the current scene at the end of the
 // frame that asked for it: every object but the persistent one is destroyed, then the
 // catalog builds the new scene.
-namespace Stepwise.Platform;
+namespace Stepwise.Platform.Core;
 
 public interface ISceneCatalog
 {

@@ -7,7 +7,7 @@
 using System.Collections;
 using System.Reflection;
 
-namespace Stepwise.Platform;
+namespace Stepwise.Platform.Core;
 
 /// <summary>A field value that a copy of a template re-creates, with its references mapped into the copy.</summary>
 internal interface ICopyMapped

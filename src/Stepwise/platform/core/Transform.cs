@@ -1,8 +1,9 @@
 // Where an object stands: local position, a turn about the screen axis, a mirror turn
 // (0 or 180 about the vertical axis) and a scale, composed through the parents.
 using System.Numerics;
+using Stepwise.Platform.Numerics;
 
-namespace Stepwise.Platform;
+namespace Stepwise.Platform.Core;
 
 public sealed class Transform
 {

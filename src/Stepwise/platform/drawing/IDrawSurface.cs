@@ -3,8 +3,9 @@
 // it, painting over what is there. The window host draws with raylib; tests can record calls.
 // Nothing here decides what to draw: the renderers and the interface do.
 using System.Numerics;
+using Stepwise.Platform.Numerics;
 
-namespace Stepwise.Platform;
+namespace Stepwise.Platform.Drawing;
 
 public enum FillMethod { None, Horizontal, Vertical, Radial360 }
 

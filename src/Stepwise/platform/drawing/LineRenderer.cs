@@ -2,8 +2,10 @@
 // in world units, or in the object's local space when UseWorldSpace is false. Only two points:
 // the game draws nothing longer.
 using System.Numerics;
+using Stepwise.Platform.Core;
+using Stepwise.Platform.Numerics;
 
-namespace Stepwise.Platform;
+namespace Stepwise.Platform.Drawing;
 
 public sealed class LineRenderer : Component, IWorldRenderer
 {

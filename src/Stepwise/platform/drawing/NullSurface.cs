@@ -2,8 +2,10 @@
 // they would draw (the headless frames that --frame-stats times, the drawing benchmarks), and
 // text measures half a font size per character (Text.RoomFor), so layout that wraps still has widths to go by.
 using System.Numerics;
+using Stepwise.Platform.Numerics;
+using Stepwise.Platform.Ui;
 
-namespace Stepwise.Platform;
+namespace Stepwise.Platform.Drawing;
 
 public sealed class NullSurface : IDrawSurface
 {

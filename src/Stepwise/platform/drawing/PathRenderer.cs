@@ -3,8 +3,10 @@
 // asked for: filling it again costs nothing, and drawing it allocates nothing. Points are in
 // world units.
 using System.Numerics;
+using Stepwise.Platform.Core;
+using Stepwise.Platform.Numerics;
 
-namespace Stepwise.Platform;
+namespace Stepwise.Platform.Drawing;
 
 public sealed class PathRenderer : Component, IWorldRenderer
 {

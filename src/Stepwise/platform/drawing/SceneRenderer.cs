@@ -5,8 +5,12 @@
 // what order, never how. With the tape deck showing a tape, the world comes from its frame
 // instead (camera included); a ghost's pictures join the live world at their own orders.
 using System.Numerics;
+using Stepwise.Platform.Core;
+using Stepwise.Platform.Numerics;
+using Stepwise.Platform.Playback;
+using Stepwise.Platform.Ui;
 
-namespace Stepwise.Platform;
+namespace Stepwise.Platform.Drawing;
 
 /// <summary>What the world pass draws: the sprite, tiled sprite, line and path renderers.</summary>
 internal interface IWorldRenderer
@@ -63,7 +67,7 @@ internal static class SceneRenderer
             surface.BeginWorld(view.Center, view.HalfHeight, view.Background);
             pass = Pass.World;
         }
-        else if (Camera.FindMain(runtime) is { } camera)
+        else if (WorldCamera.FindMain(runtime) is { } camera)
         {
             if (deck?.Ghost is { } ghost && deck.GhostFrame >= 0 && deck.GhostFrame < ghost.FrameCount)
             {

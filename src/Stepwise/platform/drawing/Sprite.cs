@@ -3,8 +3,9 @@
 // only when they are first needed (the window draws it, a test reads them), so headless runs
 // never paint a picture. The window host uploads it to the graphics card on first use.
 using System.Numerics;
+using Stepwise.Platform.Numerics;
 
-namespace Stepwise.Platform;
+namespace Stepwise.Platform.Drawing;
 
 public sealed class Sprite
 {

@@ -7,8 +7,9 @@
 // font's glyphs are packed onto the same pages (PlaceFramed, each with the font image's own
 // pixels around it), so text and pictures share a texture too.
 using System.Runtime.CompilerServices;
+using Stepwise.Platform.Numerics;
 
-namespace Stepwise.Platform;
+namespace Stepwise.Platform.Drawing;
 
 internal sealed class SpriteAtlas
 {
@@ -31,6 +32,8 @@ internal sealed class SpriteAtlas
     }
 
     /// <param name="write">Called once per sprite placed (and once per page for its white patch), before the place is handed out.</param>
+    /// <param name="pageSize">The side of one square page, in pixels.</param>
+    /// <param name="largest">The largest sprite side a page takes; a larger sprite does not fit.</param>
     public SpriteAtlas(Action<Block> write, int pageSize = 2048, int largest = 256)
     {
         _write = write;

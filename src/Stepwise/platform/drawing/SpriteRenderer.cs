@@ -2,8 +2,10 @@
 // front (higher on top); renderers of equal order draw in creation order. Animation, if any,
 // swaps Sprite from outside.
 using System.Numerics;
+using Stepwise.Platform.Core;
+using Stepwise.Platform.Numerics;
 
-namespace Stepwise.Platform;
+namespace Stepwise.Platform.Drawing;
 
 public sealed class SpriteRenderer : Component, IWorldRenderer
 {

@@ -3,8 +3,10 @@
 // of ground costs its drawing, not an object per tile. The top row may take its own sprite (a
 // grass edge over rock). Tiles are drawn row by row from the bottom, left to right.
 using System.Numerics;
+using Stepwise.Platform.Core;
+using Stepwise.Platform.Numerics;
 
-namespace Stepwise.Platform;
+namespace Stepwise.Platform.Drawing;
 
 public sealed class TiledSpriteRenderer : Component, IWorldRenderer
 {

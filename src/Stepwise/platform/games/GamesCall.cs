@@ -1,7 +1,7 @@
 // One request the games service received, as it received it: what a watcher (a test, a trace)
 // sees of the traffic. Amount is the steps of an increment, the score of a score report, the
 // per cent of a progress report; 0 otherwise.
-namespace Stepwise.Platform;
+namespace Stepwise.Platform.Games;
 
 public enum GamesCallKind { SignIn, Progress, Increment, Score, ShowAchievements, ShowLeaderboards }
 

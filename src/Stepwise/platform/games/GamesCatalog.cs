@@ -1,7 +1,7 @@
 // The game's entry at the games service: its achievements (an unlock, or an incremental one with
 // the steps that complete it) and its leaderboards, with the texts the service's screens show.
 // The service refuses reports for identifiers its catalog lacks, as a real one would.
-namespace Stepwise.Platform;
+namespace Stepwise.Platform.Games;
 
 /// <summary>One achievement; Steps is 0 for one that is only unlocked, else the steps that complete it.</summary>
 public sealed record AchievementEntry(string Id, string Title, string Description, int Steps)

@@ -1,6 +1,6 @@
 // The client configuration the game hands the games service when it initialises it. The game
 // asks for nothing beyond the defaults (no saved games, no extra scopes), so it carries nothing.
-namespace Stepwise.Platform;
+namespace Stepwise.Platform.Games;
 
 public sealed class GamesClientConfiguration
 {

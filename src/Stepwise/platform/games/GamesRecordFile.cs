@@ -3,7 +3,9 @@
 // change. A damaged file is set aside as games.json.broken-<time> with one log line and the
 // service starts empty; a file that cannot be written costs one log line and the record stays
 // in memory until a later save succeeds.
-namespace Stepwise.Platform;
+using Stepwise.Platform.Log;
+using Stepwise.Platform.Store;
+namespace Stepwise.Platform.Games;
 
 public sealed class GamesRecordFile
 {

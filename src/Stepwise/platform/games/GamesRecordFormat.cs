@@ -6,7 +6,7 @@ using System.Buffers;
 using System.Text.Json;
 using System.Text.Unicode;
 
-namespace Stepwise.Platform;
+namespace Stepwise.Platform.Games;
 
 internal static class GamesRecordFormat
 {

@@ -5,7 +5,8 @@
 // Until the player is signed in every report is refused. Completion handlers never run inside
 // the call that asks: they wait for the runtime's frame loop (DeliverReports), as an online
 // service's answers arrive later. It leaves out accounts, several players and networking.
-namespace Stepwise.Platform;
+using Stepwise.Platform.Core;
+namespace Stepwise.Platform.Games;
 
 public sealed class LocalGamesService : IFrameSystem
 {

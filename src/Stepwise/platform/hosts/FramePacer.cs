@@ -3,7 +3,8 @@
 // slows the game down instead of skipping logic. Counts round to the nearest frame so the jitter
 // of a 60 Hz display still gives one logic frame a display frame, while the long-run rate stays
 // exact.
-namespace Stepwise.Platform;
+using Stepwise.Platform.Core;
+namespace Stepwise.Platform.Hosts;
 
 internal sealed class FramePacer
 {

@@ -6,7 +6,7 @@
 // rasterising and the present), each as mean and 99th percentile.
 using System.Globalization;
 
-namespace Stepwise.Platform;
+namespace Stepwise.Platform.Hosts;
 
 public sealed class FrameTimes
 {

@@ -5,8 +5,9 @@
 // its edges): filtering at the piece's edges reads exactly what it read on the font's texture,
 // so text looks the same. A size whose image is bigger than a quarter page keeps its texture.
 using Raylib_cs;
+using Stepwise.Platform.Drawing;
 
-namespace Stepwise.Platform;
+namespace Stepwise.Platform.Hosts;
 
 /// <summary>Where a glyph's drawn rectangle (its rectangle with the glyph padding round it) lies: its page and its top-left pixel there, rows from the top.</summary>
 internal readonly record struct GlyphPiece(int Page, int X, int Y);

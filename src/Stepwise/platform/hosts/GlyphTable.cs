@@ -2,7 +2,7 @@
 // glyph by walking the whole list on every character drawn; this answers the same question with
 // one array read: the first glyph of that value, else the font's fallback, the last '?' (or the
 // first glyph when there is none), exactly as raylib chooses.
-namespace Stepwise.Platform;
+namespace Stepwise.Platform.Hosts;
 
 internal sealed class GlyphTable
 {

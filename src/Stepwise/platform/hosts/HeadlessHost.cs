@@ -1,7 +1,8 @@
 // Runs a runtime's logic frames back to back with nothing drawn, as fast as the machine goes:
 // for tests, simulations and level checks. Seconds here are seconds of logic frames (1/60 s
 // each), whatever the time scale.
-namespace Stepwise.Platform;
+using Stepwise.Platform.Core;
+namespace Stepwise.Platform.Hosts;
 
 public sealed class HeadlessHost
 {

@@ -3,8 +3,10 @@
 // radial fill (from the top, clockwise; FromEnd runs it the other way). Texture coordinates are
 // 0..1 with v up from the sprite's bottom. Radial fills of sliced sprites draw stretched.
 using System.Numerics;
+using Stepwise.Platform.Drawing;
+using Stepwise.Platform.Numerics;
 
-namespace Stepwise.Platform;
+namespace Stepwise.Platform.Hosts;
 
 internal readonly record struct TexQuad(Rect Dest, Rect Uv);
 

@@ -3,8 +3,10 @@
 // closes again. Without a display (no DISPLAY or WAYLAND_DISPLAY on Linux and the like) nothing is
 // tried: HasDisplay says so first.
 using Raylib_cs;
+using Stepwise.Platform.Log;
+using Stepwise.Platform.Recording;
 
-namespace Stepwise.Platform;
+namespace Stepwise.Platform.Hosts;
 
 public static class OffscreenHost
 {

@@ -11,8 +11,11 @@
 // never reach the game either; whatever follows in the same frame after one resumed the game is
 // the game's again.
 using System.Numerics;
+using Stepwise.Platform.Input;
+using Stepwise.Platform.Playback;
+using Stepwise.Platform.Ui;
 
-namespace Stepwise.Platform;
+namespace Stepwise.Platform.Hosts;
 
 internal sealed class PauseGate
 {

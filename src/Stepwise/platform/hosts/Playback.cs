@@ -4,9 +4,14 @@
 // badge says when the game is paused or fast; paused, it shows the play sign the level's pause
 // button wears then, drawn rather than typed, since not every font has the glyph. Stopped at a
 // step, it says which command has just started and how to go on.
-using Raylib_cs;
+using Color = Stepwise.Platform.Numerics.Color;
+using Stepwise.Platform.Drawing;
+using Stepwise.Platform.Input;
+using Stepwise.Platform.Numerics;
+using Stepwise.Platform.Playback;
+using Stepwise.Platform.Ui;
 
-namespace Stepwise.Platform;
+namespace Stepwise.Platform.Hosts;
 
 internal sealed class Playback
 {

@@ -3,8 +3,10 @@
 // back and turned right way up (OpenGL's rows start at the bottom), every pixel made opaque. Call
 // it outside the window's own BeginDrawing/EndDrawing.
 using Raylib_cs;
+using Stepwise.Platform.Playback;
+using Stepwise.Platform.Recording;
 
-namespace Stepwise.Platform;
+namespace Stepwise.Platform.Hosts;
 
 internal sealed class RaylibFilmRenderer(RaylibSurface surface) : ITapeRenderer
 {

@@ -6,7 +6,7 @@
 using System.Numerics;
 using Raylib_cs;
 
-namespace Stepwise.Platform;
+namespace Stepwise.Platform.Hosts;
 
 internal interface IRaylibInputCalls
 {

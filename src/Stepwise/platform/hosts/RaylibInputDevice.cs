@@ -8,8 +8,10 @@
 // where the system can tell (IButtonPresses: X11) a tap that raylib did not show is added as a
 // press and a release of its own. Positions are flipped to pixels from the lower-left corner.
 using System.Numerics;
+using Stepwise.Platform.Input;
+using Stepwise.Platform.Playback;
 
-namespace Stepwise.Platform;
+namespace Stepwise.Platform.Hosts;
 
 internal sealed class RaylibInputDevice(IRaylibInputCalls raylib, IButtonPresses? presses = null) : IInputDevice, IDisposable
 {

@@ -6,8 +6,9 @@
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using Raylib_cs;
+using Stepwise.Platform.Log;
 
-namespace Stepwise.Platform;
+namespace Stepwise.Platform.Hosts;
 
 internal static unsafe class RaylibLog
 {

@@ -5,9 +5,13 @@
 // intersected into one scissor rectangle; a turned image's corners are turned before they go out. Call between BeginDrawing and EndDrawing.
 using System.Numerics;
 using Raylib_cs;
+using Stepwise.Platform.Drawing;
+using Stepwise.Platform.Log;
+using Stepwise.Platform.Numerics;
+using Color = Stepwise.Platform.Numerics.Color;
 using RColor = Raylib_cs.Color;
 
-namespace Stepwise.Platform;
+namespace Stepwise.Platform.Hosts;
 
 internal sealed class RaylibSurface : IDrawSurface
 {

@@ -14,8 +14,9 @@
 // Lines only: wrapping and colour runs are the interface's business.
 using System.Numerics;
 using Raylib_cs;
+using Stepwise.Platform.Log;
 
-namespace Stepwise.Platform;
+namespace Stepwise.Platform.Hosts;
 
 internal sealed class RaylibText
 {
@@ -40,6 +41,7 @@ internal sealed class RaylibText
     private float _spacingPerSize;
     private ILog? _log;
 
+    /// <param name="textures">Where the glyph pages are uploaded.</param>
     /// <param name="bind">Told the texture each glyph is drawn from, before it is drawn.</param>
     public RaylibText(RaylibTextures textures, Action<uint> bind)
     {

@@ -5,8 +5,10 @@
 // the same pages (PlaceGlyphs) as each font size loads. Unload frees every texture made here when
 // the window closes.
 using Raylib_cs;
+using Stepwise.Platform.Drawing;
+using Stepwise.Platform.Numerics;
 
-namespace Stepwise.Platform;
+namespace Stepwise.Platform.Hosts;
 
 /// <summary>A texture and the part of it a picture uses (0..1, v up from the texture's bottom).</summary>
 internal readonly record struct TextureArea(uint Id, Rect Uv);

@@ -3,8 +3,9 @@
 // file is written here, so a path that cannot be written gives the system's reason in one log
 // line. Call Write after everything is drawn and before the buffers swap.
 using Raylib_cs;
+using Stepwise.Platform.Log;
 
-namespace Stepwise.Platform;
+namespace Stepwise.Platform.Hosts;
 
 internal static class Screenshots
 {

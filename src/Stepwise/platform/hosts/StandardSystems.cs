@@ -1,7 +1,19 @@
 // The one place the services of a game runtime are installed: every host, the app, the
 // benchmarks and the tests' worlds go through here, so none of them can miss one. The order
 // is the order the frame systems act in within a phase of the frame (see Runtime.RunFrame).
-namespace Stepwise.Platform;
+using Stepwise.Platform.Ads;
+using Stepwise.Platform.Animation;
+using Stepwise.Platform.Audio;
+using Stepwise.Platform.Core;
+using Stepwise.Platform.Games;
+using Stepwise.Platform.Log;
+using Stepwise.Platform.Physics;
+using Stepwise.Platform.Playback;
+using Stepwise.Platform.Recording;
+using Stepwise.Platform.Store;
+using Stepwise.Platform.Ui;
+using Stepwise.Platform.Web;
+namespace Stepwise.Platform.Hosts;
 
 public static class StandardSystems
 {

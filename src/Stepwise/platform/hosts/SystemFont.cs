@@ -4,8 +4,9 @@
 // building its cache (or hangs) is killed, and the window starts with raylib's built-in font.
 // Returns null when fontconfig is missing, too slow, or names no readable file.
 using System.Diagnostics;
+using Stepwise.Platform.Log;
 
-namespace Stepwise.Platform;
+namespace Stepwise.Platform.Hosts;
 
 internal static class SystemFont
 {

@@ -3,7 +3,7 @@
 // PATH, so a file of that name planted in the working folder would run; instead the name is
 // looked up in the absolute folders of PATH alone (relative entries, empty ones included, are
 // skipped), then in the usual system folders, and nothing runs when it is in none of them.
-namespace Stepwise.Platform;
+namespace Stepwise.Platform.Hosts;
 
 internal static class SystemProgram
 {

@@ -1,6 +1,6 @@
 // How often a displayed frame's drawing moved from one texture to another (each switch ends a
 // batch of the graphics driver's work), for --frame-stats: the mean and the most in one frame.
-namespace Stepwise.Platform;
+namespace Stepwise.Platform.Hosts;
 
 internal sealed class TextureSwitchTally
 {

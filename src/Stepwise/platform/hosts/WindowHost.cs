@@ -6,8 +6,14 @@
 // condition says so. Esc is the game's key, so it does not close
 // the window.
 using Raylib_cs;
+using Stepwise.Platform.Audio;
+using Stepwise.Platform.Core;
+using Stepwise.Platform.Input;
+using Stepwise.Platform.Playback;
+using Stepwise.Platform.Recording;
+using Stepwise.Platform.Web;
 
-namespace Stepwise.Platform;
+namespace Stepwise.Platform.Hosts;
 
 public static class WindowHost
 {

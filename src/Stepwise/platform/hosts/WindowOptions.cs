@@ -2,7 +2,7 @@
 // one-shot screenshot after some seconds of game time that ends the run, and for runs that play
 // themselves (a simulation watched in the window) the end condition, the opening speed and
 // whether the player's input reaches the game.
-namespace Stepwise.Platform;
+namespace Stepwise.Platform.Hosts;
 
 public sealed record WindowOptions
 {
@@ -36,10 +36,10 @@ public sealed record WindowOptions
     /// <summary>The game gets no mouse, touch or keyboard: the run is only watched. The window's own keys still work.</summary>
     public bool WatchOnly { get; init; }
 
-    public string ScreenshotFolder => Path.Combine(DataFolder, Stepwise.Platform.DataFolder.ScreenshotsFolderName);
+    public string ScreenshotFolder => Path.Combine(DataFolder, Stepwise.Platform.Store.DataFolder.ScreenshotsFolderName);
 
     /// <summary>Where the GIFs of shared runs go: the data folder's "recordings" folder.</summary>
-    public string RecordingsFolder => Path.Combine(DataFolder, Stepwise.Platform.DataFolder.RecordingsFolderName);
+    public string RecordingsFolder => Path.Combine(DataFolder, Stepwise.Platform.Store.DataFolder.RecordingsFolderName);
 
     /// <summary>The exit code when no window can open (no display, no OpenGL).</summary>
     public int NoWindowExitCode { get; init; } = 1;

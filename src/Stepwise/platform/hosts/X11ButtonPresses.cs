@@ -7,7 +7,7 @@
 // extension is missing, Open gives null and the device goes by raylib's state alone.
 using System.Runtime.InteropServices;
 
-namespace Stepwise.Platform;
+namespace Stepwise.Platform.Hosts;
 
 /// <summary>Where the window's device learns of presses that raylib's per-frame state lost.</summary>
 internal interface IButtonPresses : IDisposable

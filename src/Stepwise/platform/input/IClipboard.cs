@@ -1,7 +1,7 @@
 // The system clipboard, as far as the game uses it: plain text in and out. The window host puts
 // the desktop's clipboard here; everywhere else (tests, headless runs) a clipboard held in
 // memory stands in, so copying and pasting behave the same with no desktop at all.
-namespace Stepwise.Platform;
+namespace Stepwise.Platform.Input;
 
 public interface IClipboard
 {

@@ -5,7 +5,7 @@
 // tap whose press and release both fall between two reads still arrives as both.
 using System.Numerics;
 
-namespace Stepwise.Platform;
+namespace Stepwise.Platform.Input;
 
 /// <summary>Keyboard keys the game uses. The values are the usual desktop key codes, so a host can pass its own codes through.</summary>
 public enum Key

@@ -8,8 +8,9 @@
 // also stands in for fingers (see MouseTouches). The interface's hit test (PointerEvents) runs
 // between reading the device and mapping the mouse, since a drag over the interface is no touch.
 using System.Numerics;
+using Stepwise.Platform.Ui;
 
-namespace Stepwise.Platform;
+namespace Stepwise.Platform.Input;
 
 public sealed class InputState
 {

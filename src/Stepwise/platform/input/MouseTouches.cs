@@ -14,7 +14,7 @@
 // Real touches take over from the mouse: the host's own touches cut these off (Canceled).
 using System.Numerics;
 
-namespace Stepwise.Platform;
+namespace Stepwise.Platform.Input;
 
 internal sealed class MouseTouches
 {

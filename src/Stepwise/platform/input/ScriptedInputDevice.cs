@@ -6,7 +6,7 @@
 // pointer and the fingers stay as set until changed.
 using System.Numerics;
 
-namespace Stepwise.Platform;
+namespace Stepwise.Platform.Input;
 
 public sealed class ScriptedInputDevice : IInputDevice
 {

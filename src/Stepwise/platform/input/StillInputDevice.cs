@@ -4,7 +4,7 @@
 // person at the machine does reaches the level.
 using System.Numerics;
 
-namespace Stepwise.Platform;
+namespace Stepwise.Platform.Input;
 
 public sealed class StillInputDevice : IInputDevice
 {

@@ -3,7 +3,7 @@
 // mapping both produce these.
 using System.Numerics;
 
-namespace Stepwise.Platform;
+namespace Stepwise.Platform.Input;
 
 public enum TouchPhase
 {

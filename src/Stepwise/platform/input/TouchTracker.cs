@@ -3,7 +3,7 @@
 // at its last position.
 using System.Numerics;
 
-namespace Stepwise.Platform;
+namespace Stepwise.Platform.Input;
 
 internal sealed class TouchTracker
 {

@@ -1,7 +1,7 @@
 // The game's log: one line per event worth telling, to standard error by default. Debug lines
 // (the ad slots' chatter about each load) are for developers: the console shows them only when
 // STEPWISE_DEBUG is set, and the command-line tools drop them.
-namespace Stepwise.Platform;
+namespace Stepwise.Platform.Log;
 
 public interface ILog
 {

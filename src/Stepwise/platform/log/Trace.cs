@@ -1,7 +1,8 @@
 // The game's event trace: behaviours report what happens ("record-start", "hit", "door", …)
 // with a few named values, and whoever asked for a trace (simulate --trace) writes them out.
 // With no trace asked for, Runtime.Trace is null and reporting costs one test.
-namespace Stepwise.Platform;
+using Stepwise.Platform.Core;
+namespace Stepwise.Platform.Log;
 
 /// <summary>One named value of an event: a number, a text or a yes/no.</summary>
 public readonly record struct TraceField(string Name, object Value);

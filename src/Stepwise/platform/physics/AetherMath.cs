@@ -1,9 +1,11 @@
 // Conversions between the game's vectors and angles and Aether's. Aether keeps its own
 // vector type and turns in radians; the game speaks System.Numerics and degrees.
 using System.Numerics;
+using Stepwise.Platform.Core;
+using Stepwise.Platform.Numerics;
 using AVector2 = nkast.Aether.Physics2D.Common.Vector2;
 
-namespace Stepwise.Platform;
+namespace Stepwise.Platform.Physics;
 
 internal static class AetherMath
 {

@@ -3,9 +3,10 @@
 // a transform moved by code teleports the body before the next step; after a step a moving
 // body writes its place back into the transform.
 using System.Numerics;
+using Stepwise.Platform.Core;
 using nkast.Aether.Physics2D.Dynamics;
 
-namespace Stepwise.Platform;
+namespace Stepwise.Platform.Physics;
 
 internal sealed class BodyLink
 {

@@ -1,10 +1,10 @@
 // A box collider: a rectangle of Size centred on Offset, turned with its object.
-using System.Numerics;
+using Stepwise.Platform.Core;
 using nkast.Aether.Physics2D.Collision.Shapes;
 using nkast.Aether.Physics2D.Common;
 using Vector2 = System.Numerics.Vector2;
 
-namespace Stepwise.Platform;
+namespace Stepwise.Platform.Physics;
 
 public sealed class BoxCollider2D : Collider2D
 {

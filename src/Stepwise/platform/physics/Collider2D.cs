@@ -3,11 +3,12 @@
 // still where its transform puts it. Switching it off (Enabled, the object going inactive or
 // destroyed) ends its contacts at once; switching it on starts them anew after the next step.
 using System.Numerics;
+using Stepwise.Platform.Core;
 using nkast.Aether.Physics2D.Collision;
 using nkast.Aether.Physics2D.Collision.Shapes;
 using nkast.Aether.Physics2D.Dynamics;
 
-namespace Stepwise.Platform;
+namespace Stepwise.Platform.Physics;
 
 public abstract class Collider2D : Component
 {

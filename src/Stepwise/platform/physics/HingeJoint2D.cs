@@ -3,10 +3,12 @@
 // connected body, switching it on, the anchors) take effect at the next physics step.
 // Destroying either object lets go of the other with the velocity it has.
 using System.Numerics;
+using Stepwise.Platform.Core;
+using Stepwise.Platform.Numerics;
 using nkast.Aether.Physics2D.Dynamics;
 using nkast.Aether.Physics2D.Dynamics.Joints;
 
-namespace Stepwise.Platform;
+namespace Stepwise.Platform.Physics;
 
 public sealed class HingeJoint2D : Component
 {

@@ -4,7 +4,7 @@
 // transforms, pending MoveRotations land, and the trigger contacts are reported. Nothing of
 // the game runs while Aether steps, so whatever the reports ask for happens outside it.
 // Also answers point queries. Objects enter and leave through their components.
-using System.Numerics;
+using Stepwise.Platform.Core;
 using nkast.Aether.Physics2D.Collision;
 using nkast.Aether.Physics2D.Collision.Shapes;
 using nkast.Aether.Physics2D.Common;
@@ -12,10 +12,9 @@ using nkast.Aether.Physics2D.Dynamics;
 using nkast.Aether.Physics2D.Dynamics.Joints;
 using ATransform = nkast.Aether.Physics2D.Common.Transform;
 using AVector2 = nkast.Aether.Physics2D.Common.Vector2;
-using Transform = Stepwise.Platform.Transform;
 using Vector2 = System.Numerics.Vector2;
 
-namespace Stepwise.Platform;
+namespace Stepwise.Platform.Physics;
 
 public sealed class PhysicsWorld : IFrameSystem
 {
@@ -49,11 +48,11 @@ public sealed class PhysicsWorld : IFrameSystem
 
     // ---- the step ------------------------------------------------------------------------
 
-    void IFrameSystem.FixedStep(Runtime runtime, float dt) => Step(runtime, dt);
+    void IFrameSystem.FixedStep(Runtime runtime, float dt) => Step(dt);
 
     void IFrameSystem.ActiveChanged(GameObject o) => OnActiveChanged(o);
 
-    public void Step(Runtime runtime, float dt)
+    public void Step(float dt)
     {
         SyncBeforeStep();
         ApplyForces();

@@ -3,9 +3,11 @@
 // two steps add up and act at the next step; MoveRotation takes effect at the next step.
 // Settings made before the object enters a scene wait in the fields and apply when it does.
 using System.Numerics;
+using Stepwise.Platform.Core;
+using Stepwise.Platform.Numerics;
 using nkast.Aether.Physics2D.Dynamics;
 
-namespace Stepwise.Platform;
+namespace Stepwise.Platform.Physics;
 
 public sealed class Rigidbody2D : Component
 {

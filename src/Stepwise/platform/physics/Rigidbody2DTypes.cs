@@ -1,5 +1,5 @@
 // Small value types of the physics layer: how a body moves, how a force acts, a hinge's motor.
-namespace Stepwise.Platform;
+namespace Stepwise.Platform.Physics;
 
 public enum RigidbodyType2D
 {

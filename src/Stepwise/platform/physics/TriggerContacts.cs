@@ -6,11 +6,12 @@
 // Reports go out after the step, stops before starts, in a fixed order; what handlers ask
 // for (switching colliders, destroying objects) is queued behind the reports under way.
 using System.Runtime.InteropServices;
+using Stepwise.Platform.Core;
 using nkast.Aether.Physics2D.Collision;
 using nkast.Aether.Physics2D.Dynamics;
 using ATransform = nkast.Aether.Physics2D.Common.Transform;
 
-namespace Stepwise.Platform;
+namespace Stepwise.Platform.Physics;
 
 internal sealed class TriggerContacts
 {

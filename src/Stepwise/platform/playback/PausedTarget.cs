@@ -3,8 +3,10 @@
 // while paused. The window's pause gate hands it the presses that begin inside its area, follows
 // the pointer while it is held and tells it where it was let go. None of these ever reach the game.
 using System.Numerics;
+using Stepwise.Platform.Numerics;
+using Stepwise.Platform.Ui;
 
-namespace Stepwise.Platform;
+namespace Stepwise.Platform.Playback;
 
 public interface IPausedTarget
 {

@@ -8,7 +8,8 @@
 // registered here, and the window's pause gate hands those presses over, and only those.
 // Step mode: a level's run stops (pauses) as each command starts, until the player asks for the
 // next one; the run itself is the same, only the window's pacing holds it.
-namespace Stepwise.Platform;
+using Stepwise.Platform.Input;
+namespace Stepwise.Platform.Playback;
 
 public sealed class PlaybackControl
 {

@@ -3,7 +3,9 @@
 // live world (a moment scrubbed to: its camera and every picture as they were), and a ghost (the
 // pictures of one tag from another tape, drawn faintly among the live world). The deck decides
 // nothing: the level says what to record and what to show.
-namespace Stepwise.Platform;
+using Stepwise.Platform.Core;
+using Stepwise.Platform.Numerics;
+namespace Stepwise.Platform.Playback;
 
 public sealed class TapeDeck : IFrameSystem
 {

@@ -3,8 +3,10 @@
 // in WorldTape.cs and WorldTape.Recording.cs.
 using System.Numerics;
 using System.Runtime.InteropServices;
+using Stepwise.Platform.Drawing;
+using Stepwise.Platform.Numerics;
 
-namespace Stepwise.Platform;
+namespace Stepwise.Platform.Playback;
 
 public sealed partial class WorldTape
 {

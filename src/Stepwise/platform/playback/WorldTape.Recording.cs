@@ -4,8 +4,11 @@
 // WorldTape.Reading.cs.
 using System.Numerics;
 using System.Runtime.InteropServices;
+using Stepwise.Platform.Core;
+using Stepwise.Platform.Drawing;
+using Stepwise.Platform.Numerics;
 
-namespace Stepwise.Platform;
+namespace Stepwise.Platform.Playback;
 
 public sealed partial class WorldTape
 {
@@ -19,7 +22,7 @@ public sealed partial class WorldTape
         {
             if (_used + WorstCase(world.Length) > _bytes.Length || _tracks.Count + world.Length > MaxTracks || _sprites.Count + world.Length >= ushort.MaxValue)
                 return Fill();
-            var camera = Camera.FindMain(runtime) is { } cam
+            var camera = WorldCamera.FindMain(runtime) is { } cam
                 ? new TapeCamera(cam.Center, cam.OrthographicSize, cam.BackgroundColor)
                 : default;
             Write(world, camera);

@@ -8,9 +8,11 @@
 // Tiled sprites and paths are kept by reference and drawn as they are now: the ground never
 // moves, and a path is laid down between runs, never while one is taped.
 using System.Numerics;
-using System.Runtime.InteropServices;
+using Stepwise.Platform.Core;
+using Stepwise.Platform.Drawing;
+using Stepwise.Platform.Numerics;
 
-namespace Stepwise.Platform;
+namespace Stepwise.Platform.Playback;
 
 public enum TapeItemKind : byte { Sprite, Tiled, Line, Path }
 

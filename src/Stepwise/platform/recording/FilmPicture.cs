@@ -4,8 +4,12 @@
 // the panel's width, so the camera's centre (the character) sits in the middle of the part left
 // open. Everything goes through the draw surface: any host that can draw can film.
 using System.Numerics;
+using Stepwise.Platform.Drawing;
+using Stepwise.Platform.Numerics;
+using Stepwise.Platform.Playback;
+using Stepwise.Platform.Ui;
 
-namespace Stepwise.Platform;
+namespace Stepwise.Platform.Recording;
 
 public static class FilmPicture
 {

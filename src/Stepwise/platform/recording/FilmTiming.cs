@@ -2,7 +2,7 @@
 // even and nothing is blended. GIF delays are whole hundredths of a second, so the frames last
 // 3, 3 and 4 hundredths in turn: every three frames make exactly a tenth of a second, and no
 // frame starts more than a hundredth away from its moment on the tape.
-namespace Stepwise.Platform;
+namespace Stepwise.Platform.Recording;
 
 public static class FilmTiming
 {

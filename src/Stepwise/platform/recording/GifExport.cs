@@ -8,8 +8,9 @@
 // the part written and says why; nothing else is touched.
 using System.Collections.Concurrent;
 using System.Threading.Channels;
+using Stepwise.Platform.Playback;
 
-namespace Stepwise.Platform;
+namespace Stepwise.Platform.Recording;
 
 public enum GifState { Waiting, Writing, Done, Failed }
 

@@ -7,7 +7,9 @@
 // until its last picture is drawn, so a new run is never recorded over it. Each export that ends
 // says so in one log line. A GIF is written under its name with ".part" after it and takes its
 // own name only once whole.
-namespace Stepwise.Platform;
+using Stepwise.Platform.Core;
+using Stepwise.Platform.Playback;
+namespace Stepwise.Platform.Recording;
 
 public sealed class GifExports
 {

@@ -18,7 +18,7 @@ using SixLabors.ImageSharp.PixelFormats;
 using SixLabors.ImageSharp.Processing.Processors.Quantization;
 using PixelImage = SixLabors.ImageSharp.Image;
 
-namespace Stepwise.Platform;
+namespace Stepwise.Platform.Recording;
 
 internal sealed class GifWriter : IDisposable
 {

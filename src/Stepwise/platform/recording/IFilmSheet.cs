@@ -1,7 +1,7 @@
 // What a film of a run shows beside the world: the level's heading and title, the program's
 // rows in order, which row runs at each frame of the tape and what the run timer reads then.
 // The game fills it in; the film only draws it.
-namespace Stepwise.Platform;
+namespace Stepwise.Platform.Recording;
 
 public interface IFilmSheet
 {

@@ -1,7 +1,8 @@
 // Draws one frame of a film into memory: the world of a tape frame and the sheet beside it, as
 // FilmPicture lays them out. Drawing needs the graphics card, so the window's host provides it
 // (or a hidden window, for the record command); tests can give one of their own.
-namespace Stepwise.Platform;
+using Stepwise.Platform.Playback;
+namespace Stepwise.Platform.Recording;
 
 public interface ITapeRenderer
 {

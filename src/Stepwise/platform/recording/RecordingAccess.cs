@@ -1,4 +1,5 @@
-namespace Stepwise.Platform;
+using Stepwise.Platform.Core;
+namespace Stepwise.Platform.Recording;
 
 public static class RecordingAccess
 {

@@ -3,7 +3,7 @@
 // writes to it, a device like /dev/zero never ends), and never more than a cap is read.
 using System.Runtime.InteropServices;
 
-namespace Stepwise.Platform;
+namespace Stepwise.Platform.Store;
 
 public static partial class BoundedFile
 {

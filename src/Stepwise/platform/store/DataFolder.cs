@@ -2,7 +2,7 @@
 // Linux and other Unix systems: $XDG_DATA_HOME/stepwise, else ~/.local/share/stepwise; macOS:
 // ~/Library/Application Support/Stepwise; Windows: %APPDATA%\Stepwise; or a folder the player
 // names with --data-dir. It only names the folders; whoever writes there first creates them.
-namespace Stepwise.Platform;
+namespace Stepwise.Platform.Store;
 
 public enum HostSystem { Unix, MacOS, Windows }
 

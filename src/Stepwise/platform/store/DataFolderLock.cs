@@ -4,7 +4,7 @@
 // undo what the first one saved). The operating system lets go of the file when the process
 // ends, however it ends, so a killed game never leaves its folder locked. A folder the lock
 // cannot even be made in is not held: the store then keeps its values in memory anyway.
-namespace Stepwise.Platform;
+namespace Stepwise.Platform.Store;
 
 public sealed class DataFolderLock : IDisposable
 {

@@ -9,7 +9,8 @@
 //     next change that can be written saves them all.
 // Each of these costs one log line. Keeping a second running copy off the folder is
 // DataFolderLock's, taken by whoever opens the store for a run.
-namespace Stepwise.Platform;
+using Stepwise.Platform.Log;
+namespace Stepwise.Platform.Store;
 
 public sealed class FileKeyValueStore : IKeyValueStore
 {

@@ -1,7 +1,7 @@
 // The persistent key/value store of 32-bit integers, floats and strings. Every read names its
 // default; the integer read without one yields 0 for an absent key. A value of another type
 // reads as the default.
-namespace Stepwise.Platform;
+namespace Stepwise.Platform.Store;
 
 public interface IKeyValueStore
 {

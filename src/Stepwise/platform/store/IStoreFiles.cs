@@ -1,6 +1,6 @@
 // The file operations the file-backed store is made of, one call per step of a save, so a
 // test can make any single step fail and show that the file on disk is never left broken.
-namespace Stepwise.Platform;
+namespace Stepwise.Platform.Store;
 
 public interface IStoreFiles
 {

@@ -1,6 +1,6 @@
 // A store held in memory only: for headless runs that must not touch saved progress. The
 // file-backed store keeps its values in one of these too.
-namespace Stepwise.Platform;
+namespace Stepwise.Platform.Store;
 
 public sealed class MemoryKeyValueStore : IKeyValueStore
 {

@@ -1,7 +1,7 @@
 // The two file moves every saved file of the game makes: writing through a temporary file
 // (written, flushed, renamed over the old one) so a crash leaves the old file or the new one,
 // whole; and setting a damaged file aside under a new name so it is never written over.
-namespace Stepwise.Platform;
+namespace Stepwise.Platform.Store;
 
 internal static class SafeFiles
 {

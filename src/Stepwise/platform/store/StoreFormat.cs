@@ -10,7 +10,7 @@
 using System.Buffers;
 using System.Text.Json;
 
-namespace Stepwise.Platform;
+namespace Stepwise.Platform.Store;
 
 internal static class StoreFormat
 {

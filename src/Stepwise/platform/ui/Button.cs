@@ -2,7 +2,7 @@
 // is interactable. Press() does the same from code (keyboard shortcuts, the headless simulate);
 // OnClick.Invoke() runs the handlers whatever the button's state, as game code does when it
 // "invokes the button's click handlers".
-namespace Stepwise.Platform;
+namespace Stepwise.Platform.Ui;
 
 public sealed class Button : Selectable, IPointerClickHandler
 {

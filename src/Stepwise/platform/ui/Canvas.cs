@@ -7,8 +7,10 @@
 // among the sprites instead, so a world sprite can show in front of part of the interface.
 // Not here: world-space canvases, nested canvases with their own sort order, pixel snapping.
 using System.Numerics;
+using Stepwise.Platform.Core;
+using Stepwise.Platform.Drawing;
 
-namespace Stepwise.Platform;
+namespace Stepwise.Platform.Ui;
 
 public sealed class Canvas : Component
 {

@@ -1,7 +1,8 @@
 // A canvas group sets, for everything on its object and below: a shared alpha (nested groups
 // multiply), whether controls react (Interactable) and whether graphics take the pointer
 // (BlocksRaycasts). A group with IgnoreParentGroups stops the groups above it from counting.
-namespace Stepwise.Platform;
+using Stepwise.Platform.Core;
+namespace Stepwise.Platform.Ui;
 
 public sealed class CanvasGroup : Component
 {

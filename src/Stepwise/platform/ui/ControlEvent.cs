@@ -3,7 +3,8 @@
 // adds, removes or destroys (its own control included) changes nothing for the handlers still
 // to run in that firing. Copies of a template get their own list; a handler that is a method
 // of something inside the copied tree is bound to the copy's counterpart (a lambda is kept as it is).
-namespace Stepwise.Platform;
+using Stepwise.Platform.Core;
+namespace Stepwise.Platform.Ui;
 
 public abstract class HandlerList<TDelegate> : ICopyMapped where TDelegate : Delegate
 {

@@ -1,8 +1,11 @@
 // Something the interface draws in its object's rectangle: an image or a text. The rectangle
 // comes from the object's RectTransform (a graphic without one has nothing to fill).
 using System.Numerics;
+using Stepwise.Platform.Core;
+using Stepwise.Platform.Drawing;
+using Stepwise.Platform.Numerics;
 
-namespace Stepwise.Platform;
+namespace Stepwise.Platform.Ui;
 
 public abstract class Graphic : Component
 {

@@ -3,8 +3,10 @@
 // A turned or mirrored object draws its image turned or mirrored (the arrow that points the
 // other way is the same sprite turned). Not here: tiled images, pixel-perfect snapping.
 using System.Numerics;
+using Stepwise.Platform.Drawing;
+using Stepwise.Platform.Numerics;
 
-namespace Stepwise.Platform;
+namespace Stepwise.Platform.Ui;
 
 public enum ImageType { Simple, Sliced }
 

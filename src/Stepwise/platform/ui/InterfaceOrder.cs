@@ -9,8 +9,11 @@
 // (RectTransform.KeepsDrawingInside, the program list's rows) is skipped with everything below
 // it when its own rectangle lies outside, so a long scrolled list costs what its visible rows do.
 using System.Numerics;
+using Stepwise.Platform.Core;
+using Stepwise.Platform.Drawing;
+using Stepwise.Platform.Numerics;
 
-namespace Stepwise.Platform;
+namespace Stepwise.Platform.Ui;
 
 internal static class InterfaceOrder
 {

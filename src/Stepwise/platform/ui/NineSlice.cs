@@ -3,10 +3,11 @@
 // stretched. A sprite's pixel is one canvas unit at 100 pixels per unit. A horizontal or
 // vertical fill clips the nine pieces; a radial fill is not applied to sliced images. A turned
 // image turns all nine pieces about its centre; its fill's clip stays upright on the canvas.
-using System.Numerics;
 using System.Runtime.CompilerServices;
+using Stepwise.Platform.Drawing;
+using Stepwise.Platform.Numerics;
 
-namespace Stepwise.Platform;
+namespace Stepwise.Platform.Ui;
 
 internal static class NineSlice
 {

@@ -6,8 +6,9 @@
 // released and gets no click. The controls' state looks follow from that when drawn.
 // Not here: keyboard or gamepad navigation between controls, multi-touch on controls.
 using System.Numerics;
+using Stepwise.Platform.Core;
 
-namespace Stepwise.Platform;
+namespace Stepwise.Platform.Ui;
 
 public sealed class PointerEvents : IFrameSystem
 {

@@ -4,7 +4,7 @@
 // Positions are in canvas units.
 using System.Numerics;
 
-namespace Stepwise.Platform;
+namespace Stepwise.Platform.Ui;
 
 public sealed class PointerEventData
 {

@@ -1,6 +1,7 @@
 // An object's rectangle and canvas, found without a generic component lookup: the interface
 // asks for them on every object it walks, several times a frame.
-namespace Stepwise.Platform;
+using Stepwise.Platform.Core;
+namespace Stepwise.Platform.Ui;
 
 internal static class QuickLookups
 {

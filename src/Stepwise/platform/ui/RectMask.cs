@@ -1,7 +1,8 @@
 // Clips the drawing and the pointer tests of everything below its object to its rectangle
 // (the axis-aligned canvas bounds for drawing; the turned rectangle itself for the pointer).
 // Its own object's graphics are not clipped. No soft edges, no sprite masks.
-namespace Stepwise.Platform;
+using Stepwise.Platform.Core;
+namespace Stepwise.Platform.Ui;
 
 public sealed class RectMask : Component
 {

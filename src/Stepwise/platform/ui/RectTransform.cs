@@ -10,8 +10,11 @@
 // one step, not a walk up to the canvas.
 // Not here: layout groups, content fitters, anything driven by a layout pass.
 using System.Numerics;
+using Stepwise.Platform.Core;
+using Stepwise.Platform.Drawing;
+using Stepwise.Platform.Numerics;
 
-namespace Stepwise.Platform;
+namespace Stepwise.Platform.Ui;
 
 public sealed class RectTransform : Component
 {

@@ -2,7 +2,8 @@
 // the value optionally in quotes; <b>, <i> and <size=N> are understood and not applied. A tag
 // that is unknown, malformed, unclosed or closed out of turn is plain text, so nothing a
 // behaviour writes can make a text throw or vanish.
-namespace Stepwise.Platform;
+using Stepwise.Platform.Numerics;
+namespace Stepwise.Platform.Ui;
 
 /// <summary>A stretch of a text's characters in one colour; a null colour is the text's own.</summary>
 public readonly record struct RichTextRun(int Start, int Length, Color? Color);

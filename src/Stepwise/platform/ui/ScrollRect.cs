@@ -7,8 +7,10 @@
 // distance from the top as far as the new size allows, and the scroll bar follows.
 // VerticalNormalizedPosition: 1 shows the top, 0 the bottom; horizontal: 0 the left, 1 the right.
 using System.Numerics;
+using Stepwise.Platform.Core;
+using Stepwise.Platform.Numerics;
 
-namespace Stepwise.Platform;
+namespace Stepwise.Platform.Ui;
 
 public sealed class ScrollRect : Behaviour, IDragHandler, IScrollHandler
 {

@@ -2,7 +2,8 @@
 // parent rectangle). The default direction is bottom to top, as scroll views use: value 0 shows
 // the handle at the bottom, the end of a list. Dragging the handle moves it from where it was
 // grabbed; a press on the track beside it jumps the handle's centre to the pointer first.
-namespace Stepwise.Platform;
+using Stepwise.Platform.Core;
+namespace Stepwise.Platform.Ui;
 
 public sealed class Scrollbar : Selectable, IDragHandler
 {

@@ -4,7 +4,9 @@
 // once (no fade), and is kept apart from the graphic's own colour, so fades of that colour and
 // the state looks don't fight. A switched-off control shows its normal look. The tint is worked
 // out when the graphic is drawn (or asked for it), so controls out of sight cost nothing.
-namespace Stepwise.Platform;
+using Stepwise.Platform.Core;
+using Stepwise.Platform.Numerics;
+namespace Stepwise.Platform.Ui;
 
 public enum SelectionState { Normal, Hover, Pressed, Disabled }
 

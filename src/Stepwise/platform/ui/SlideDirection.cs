@@ -1,8 +1,9 @@
 // Which way a slider or scroll bar grows, and the small bits of geometry they share: a value's
 // place along the track as anchors, and the pointer's place along the track as 0..1.
 using System.Numerics;
+using Stepwise.Platform.Core;
 
-namespace Stepwise.Platform;
+namespace Stepwise.Platform.Ui;
 
 public enum SlideDirection { LeftToRight, RightToLeft, BottomToTop, TopToBottom }
 

@@ -3,7 +3,8 @@
 // are laid out through their anchors, within their parents' rectangles (the track). A press on
 // the handle drags it from where it was grabbed; a press elsewhere on the slider jumps the value
 // to the pointer and drags from there. OnValueChanged runs whenever the value changes.
-namespace Stepwise.Platform;
+using Stepwise.Platform.Core;
+namespace Stepwise.Platform.Ui;
 
 public sealed class Slider : Selectable, IDragHandler
 {

@@ -5,8 +5,10 @@
 // surface changes, so a long text costs its layout once, not every frame.
 // Not here: best fit, per-character sizes or bold faces, breaking inside a word.
 using System.Numerics;
+using Stepwise.Platform.Drawing;
+using Stepwise.Platform.Numerics;
 
-namespace Stepwise.Platform;
+namespace Stepwise.Platform.Ui;
 
 public enum TextAlignment { UpperLeft, UpperCenter, UpperRight, MiddleLeft, MiddleCenter, MiddleRight, LowerLeft, LowerCenter, LowerRight }
 

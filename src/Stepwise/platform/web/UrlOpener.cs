@@ -6,8 +6,10 @@
 // nothing is started. Everywhere but the window (tests,
 // headless runs) a recording opener stands in and opens nothing.
 using System.Diagnostics;
+using Stepwise.Platform.Hosts;
+using Stepwise.Platform.Log;
 
-namespace Stepwise.Platform;
+namespace Stepwise.Platform.Web;
 
 public interface IUrlOpener
 {

@@ -1,8 +1,9 @@
-using Stepwise.Content;
-using Stepwise.Platform;
+using Stepwise.Content.Art;
+using Stepwise.Platform.Ads;
+using Stepwise.Platform.Ui;
 using Stepwise.Tests.Level;
 
-namespace Stepwise.Tests.Content;
+namespace Stepwise.Tests.Content.Art;
 
 /// <summary>The house banner's tips over a real level: they take turns, and speak only of hazards the level has and commands the player has.</summary>
 public class HouseAdTipsTests

@@ -1,7 +1,7 @@
 using System.Numerics;
-using Stepwise.Content;
+using Stepwise.Content.Levels;
 
-namespace Stepwise.Tests.Content;
+namespace Stepwise.Tests.Content.Levels;
 
 public class LevelFileTests : IDisposable
 {
@@ -214,7 +214,7 @@ public class LevelFileTests : IDisposable
 
         var stdout = new StringWriter();
         var stderr = new StringWriter();
-        int code = Program.Run(["simulate", "--level-file", path, "--program", ""], stdout, stderr, _ => 17);
+        int code = Stepwise.App.Program.Run(["simulate", "--level-file", path, "--program", ""], stdout, stderr, _ => 17);
 
         Assert.Equal(2, code);
         string line = Assert.Single(stderr.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries));

@@ -1,8 +1,10 @@
-using Stepwise.Content;
-using Stepwise.Platform;
+using Stepwise.Content.Scenes;
+using Stepwise.Platform.Audio;
+using Stepwise.Platform.Core;
+using Stepwise.Platform.Ui;
 using Stepwise.Tests.Platform.Core;
 
-namespace Stepwise.Tests.Content;
+namespace Stepwise.Tests.Content.Scenes;
 
 public class ClickSoundsTests
 {

@@ -1,11 +1,13 @@
-using System.Numerics;
-using Stepwise.Content;
-using Stepwise.Platform;
-using Stepwise.Programming;
+using Stepwise.Content.Levels;
+using Stepwise.Content.Scenes;
+using Stepwise.Platform.Audio;
+using Stepwise.Platform.Core;
+using Stepwise.Platform.Ui;
+using Stepwise.Program;
 using Stepwise.Tests.Platform.Core;
 using Stepwise.Tests.Support;
 
-namespace Stepwise.Tests.Content;
+namespace Stepwise.Tests.Content.Scenes;
 
 /// <summary>Every control of a level clicks once when pressed: no control silent, none clicking twice.</summary>
 public class LevelClickSoundsTests

@@ -1,9 +1,11 @@
-using Stepwise.Content;
-using Stepwise.LevelObjects;
-using Stepwise.Platform;
+using Stepwise.Content.Levels;
+using Stepwise.Content.Sounds;
+using Stepwise.Level;
+using Stepwise.Platform.Audio;
+using Stepwise.Platform.Physics;
 using Stepwise.Tests.Level;
 
-namespace Stepwise.Tests.Content;
+namespace Stepwise.Tests.Content.Scenes;
 
 public class LevelGoalsTests
 {

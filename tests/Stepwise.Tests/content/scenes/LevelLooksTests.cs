@@ -1,11 +1,15 @@
 using System.Numerics;
-using Stepwise.Content;
-using Stepwise.Platform;
+using Stepwise.Content.Art;
+using Stepwise.Content.Levels;
+using Stepwise.Content.Scenes;
+using Stepwise.Platform.Core;
+using Stepwise.Platform.Drawing;
+using Stepwise.Platform.Numerics;
 using Stepwise.Tests.Level;
 using Stepwise.Tests.Platform.Core;
 using Stepwise.Tests.Support;
 
-namespace Stepwise.Tests.Content;
+namespace Stepwise.Tests.Content.Scenes;
 
 /// <summary>Where the level's pictures lie in the world: what the player sees round the character and behind the level.</summary>
 public class LevelLooksTests
@@ -51,7 +55,7 @@ public class LevelLooksTests
 
         // Zoomed out past the furthest size by a step, in a window four times as wide as it is high,
         // the view centred on any corner of the camera's area or well below it (following a fall).
-        const float halfHeight = Stepwise.CameraControl.CameraMovementController.MaxZoomSize + 1f;
+        const float halfHeight = Stepwise.Camera.CameraMovementController.MaxZoomSize + 1f;
         var half = new Vector2(4f * halfHeight, halfHeight);
         var area = levels[number - 1].World.CameraArea;
         var centres = new[]
@@ -82,7 +86,7 @@ public class LevelLooksTests
     private static Runtime LevelScene(LevelFile level)
     {
         var runtime = World.New();
-        runtime.Scenes.Catalog = new SceneCatalog(_ => { }, rt => Stepwise.Content.LevelScene.Build(rt, level));
+        runtime.Scenes.Catalog = new SceneCatalog(_ => { }, rt => Stepwise.Content.Scenes.LevelScene.Build(rt, level));
         runtime.Scenes.LoadSceneNow(1);
         return runtime;
     }
@@ -101,7 +105,7 @@ public class LevelLooksTests
         var backdrop = pictures.Where(r => r.GameObject.Parent?.Name == "Far backdrop").ToList();
 
         Assert.Same(look.Sky, sky.Sprite);
-        Assert.Equal(look.SkyTop, Camera.FindMain(runtime)!.BackgroundColor);
+        Assert.Equal(look.SkyTop, WorldCamera.FindMain(runtime)!.BackgroundColor);
         Assert.NotEmpty(tiles);
         Assert.All(tiles, t => Assert.True(t.TopSprite == look.PlatformTop && t.Sprite == look.PlatformRock, $"platform tiles drawn with {t.TopSprite} over {t.Sprite}"));
         Assert.Contains(backdrop, r => r.Sprite == look.Backdrop);
@@ -122,11 +126,11 @@ public class LevelLooksTests
     {
         var level = ThirtyLevels.Levels[number - 1];
         var runtime = LevelScene(level);
-        var camera = Camera.FindMain(runtime)!.Transform;
+        var camera = WorldCamera.FindMain(runtime)!.Transform;
         var area = level.World.CameraArea;
         var layer = runtime.Objects.Single(o => o.Name == "Far backdrop");
         // A window four times as wide as high, zoomed fully out, the camera at either side of its area.
-        const float halfWidth = 4f * (Stepwise.CameraControl.CameraMovementController.MaxZoomSize + 1f);
+        const float halfWidth = 4f * (Stepwise.Camera.CameraMovementController.MaxZoomSize + 1f);
         foreach (float x in new[] { area.Left, area.Right, (area.Left + area.Right) / 2f })
         {
             camera.LocalPosition = new Vector2(x, area.Bottom);

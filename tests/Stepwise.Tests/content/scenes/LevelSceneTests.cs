@@ -1,11 +1,19 @@
 using System.Numerics;
-using Stepwise.Content;
-using Stepwise.Platform;
-using Stepwise.Programming;
+using Stepwise.Content.Art;
+using Stepwise.Content.Levels;
+using Stepwise.Content.Scenes;
+using Stepwise.Platform.Ads;
+using Stepwise.Platform.Core;
+using Stepwise.Platform.Drawing;
+using Stepwise.Platform.Hosts;
+using Stepwise.Platform.Input;
+using Stepwise.Platform.Numerics;
+using Stepwise.Platform.Ui;
+using Stepwise.Program;
 using Stepwise.Tests.Platform.Core;
 using Stepwise.Tests.Platform.Input;
 
-namespace Stepwise.Tests.Content;
+namespace Stepwise.Tests.Content.Scenes;
 
 /// <summary>The shipped level scene, played through its own controls with a scripted mouse and keyboard.</summary>
 public class LevelSceneTests
@@ -62,14 +70,14 @@ public class LevelSceneTests
 
         level.Click("Move");
         level.Click("Key 1");
-        level.Key(Stepwise.Platform.Key.Period);
+        level.Key(Stepwise.Platform.Input.Key.Period);
         level.Click("Key 5");
         Assert.Equal("1.5", level.Text("Value"));
         level.Click("Add Move Right");
 
         level.Click("Wait");
-        level.Key(Stepwise.Platform.Key.Digit2);
-        level.Key(Stepwise.Platform.Key.Enter); // the one confirm shown
+        level.Key(Stepwise.Platform.Input.Key.Digit2);
+        level.Key(Stepwise.Platform.Input.Key.Enter); // the one confirm shown
         level.Runtime.Frames(40);
 
         Assert.Equal(2, level.Program.cmdInt);
@@ -104,21 +112,21 @@ public class LevelSceneTests
         var level = new Level(new Vector2(1280, 720));
         level.Click("Jump");
         Assert.Equal(["Add Jump"], ShownConfirms(level));
-        level.Key(Stepwise.Platform.Key.Enter);
+        level.Key(Stepwise.Platform.Input.Key.Enter);
         level.Runtime.Frames(40);
 
         level.Click("Wait");
         Assert.Equal(["Add Wait"], ShownConfirms(level));
-        level.Key(Stepwise.Platform.Key.Digit2);
-        level.Key(Stepwise.Platform.Key.Enter);
+        level.Key(Stepwise.Platform.Input.Key.Digit2);
+        level.Key(Stepwise.Platform.Input.Key.Enter);
         level.Runtime.Frames(40);
 
         var edit = level.Program.Entry(1)!.GameObject.FindChild("Edit")!.RequireComponent<RectTransform>();
         level.Rig.Click(edit.CanvasRect.Center);
         level.Runtime.Frames(40);
         Assert.Equal(["Save the new time"], ShownConfirms(level));
-        level.Key(Stepwise.Platform.Key.Digit5);
-        level.Key(Stepwise.Platform.Key.Enter);
+        level.Key(Stepwise.Platform.Input.Key.Digit5);
+        level.Key(Stepwise.Platform.Input.Key.Enter);
         level.Runtime.Frames(40);
 
         Assert.Equal([new ComandRecord(5, 0f), new ComandRecord(1, 5f)], new[] { level.Program.GetRecord(0), level.Program.GetRecord(1) });
@@ -132,7 +140,7 @@ public class LevelSceneTests
     {
         var level = new Level(new Vector2(1280, 720));
         level.Runtime.Clipboard.SetText("Wait 1; Wait 2; Wait 3; Wait 4; Wait 5");
-        Chord(level, Stepwise.Platform.Key.V);
+        Chord(level, Stepwise.Platform.Input.Key.V);
         level.Runtime.Frames(600);
         var list = level.RectOf("Program list").Center;
         level.Rig.Wheel(list, 1f); // up from the newest row, so the list can go either way
@@ -211,7 +219,7 @@ public class LevelSceneTests
     {
         var level = new Level(new Vector2(width, height), levelIndex: levelIndex);
         level.Click("Move");
-        var camera = Camera.FindMain(level.Runtime)!;
+        var camera = WorldCamera.FindMain(level.Runtime)!;
         var character = level.Runtime.FindWithTag("Player")!;
         var sprite = character.RequireComponent<SpriteRenderer>().Sprite!;
         var corners = new[] { Vector2.Zero, Vector2.UnitX, Vector2.UnitY, Vector2.One }
@@ -348,15 +356,15 @@ public class LevelSceneTests
     {
         var level = new Level(new Vector2(1280, 720));
         level.Runtime.Clipboard.SetText("move right 1.5; Jump\nWait 0.25");
-        Chord(level, Stepwise.Platform.Key.V);
+        Chord(level, Stepwise.Platform.Input.Key.V);
         level.Runtime.Frames(600);
 
         Assert.Equal(3, level.Program.cmdInt);
         Assert.Equal("Commands: <color=green>3</color> / 5", level.Text("Comand counter"));
-        Chord(level, Stepwise.Platform.Key.C);
+        Chord(level, Stepwise.Platform.Input.Key.C);
         Assert.Equal("Move Right 1.50\nJump 0.00\nWait 0.25", level.Runtime.Clipboard.GetText().ReplaceLineEndings("\n").TrimEnd());
 
-        Chord(level, Stepwise.Platform.Key.V); // three more: still within 100
+        Chord(level, Stepwise.Platform.Input.Key.V); // three more: still within 100
         level.Runtime.Frames(600);
         Assert.Equal(6, level.Program.cmdInt);
     }
@@ -374,7 +382,7 @@ public class LevelSceneTests
         var level = new Level(new Vector2(1280, 720));
         level.Runtime.Clipboard.SetText(text);
         var keys = level.Runtime.FindComponent<LevelKeyboardControl>()!;
-        Chord(level, Stepwise.Platform.Key.V);
+        Chord(level, Stepwise.Platform.Input.Key.V);
         Assert.True(new HeadlessHost(level.Runtime).RunUntil(() => !keys.IsEntering, 10), "the program never went in");
         Assert.Equal(1, level.Program.cmdInt);
         Assert.Equal(type, level.Program.GetRecord(0).Type);
@@ -389,11 +397,11 @@ public class LevelSceneTests
         var message = level.Runtime.FindComponent<LevelMessageControl>()!;
         level.Runtime.Clipboard.SetText(text);
         var keys = level.Runtime.FindComponent<LevelKeyboardControl>()!;
-        Chord(level, Stepwise.Platform.Key.V);
+        Chord(level, Stepwise.Platform.Input.Key.V);
         Assert.True(new HeadlessHost(level.Runtime).RunUntil(() => !keys.IsEntering, 10), "the program never went in");
         Assert.Equal(pasted, message.Current);
 
-        Chord(level, Stepwise.Platform.Key.C);
+        Chord(level, Stepwise.Platform.Input.Key.C);
         Assert.Equal(copied, message.Current);
     }
 
@@ -407,7 +415,7 @@ public class LevelSceneTests
         var level = new Level(new Vector2(1280, 720));
         var message = level.Runtime.FindComponent<LevelMessageControl>()!;
         level.Runtime.Clipboard.SetText(new string('x', length));
-        Chord(level, Stepwise.Platform.Key.V);
+        Chord(level, Stepwise.Platform.Input.Key.V);
         Assert.Equal(expected.Replace("{39}", new string('x', 39)), message.Current);
         Assert.Equal(0, level.Program.cmdInt);
     }
@@ -421,7 +429,7 @@ public class LevelSceneTests
         var palette = level.Runtime.FindComponent<ComandManager>()!;
         var paletteAt = palette.Transform.LocalPosition;
 
-        Chord(level, Stepwise.Platform.Key.V); // the key's frame and one more
+        Chord(level, Stepwise.Platform.Input.Key.V); // the key's frame and one more
 
         var program = level.Program;
         Assert.Equal(10, program.cmdInt);
@@ -469,7 +477,7 @@ public class LevelSceneTests
     {
         var level = new Level(new Vector2(1280, 720), lastMade);
         level.Runtime.Clipboard.SetText(text);
-        Chord(level, Stepwise.Platform.Key.V);
+        Chord(level, Stepwise.Platform.Input.Key.V);
         level.Runtime.Frames(30);
 
         Assert.Equal(0, level.Program.cmdInt);
@@ -480,11 +488,11 @@ public class LevelSceneTests
     public void Esc_opens_the_exit_panel_and_closes_it_again_and_its_exit_leaves_for_the_menu()
     {
         var level = new Level(new Vector2(1280, 720));
-        level.Key(Stepwise.Platform.Key.Escape);
+        level.Key(Stepwise.Platform.Input.Key.Escape);
         Assert.NotNull(level.Runtime.FindComponent<Stepwise.Progress.ExitPanelController>());
-        level.Key(Stepwise.Platform.Key.Space); // nothing under the panel reacts
+        level.Key(Stepwise.Platform.Input.Key.Space); // nothing under the panel reacts
         Assert.False(level.Program.IsPlaying);
-        level.Key(Stepwise.Platform.Key.Escape);
+        level.Key(Stepwise.Platform.Input.Key.Escape);
         level.Runtime.Frames(10);
         Assert.Null(level.Runtime.FindComponent<Stepwise.Progress.ExitPanelController>());
 
@@ -500,11 +508,11 @@ public class LevelSceneTests
     public void Once_the_door_has_the_character_the_level_cannot_be_left_for_the_menu(string way)
     {
         var level = new Level(new Vector2(1280, 720));
-        var door = level.Runtime.FindComponent<Stepwise.LevelObjects.EndDoorControl>()!;
+        var door = level.Runtime.FindComponent<Stepwise.Level.EndDoorControl>()!;
         Stepwise.Progress.ExitPanelController? Question() => level.Runtime.FindComponent<Stepwise.Progress.ExitPanelController>();
         void TryToLeave()
         {
-            if (way == "Esc") level.Key(Stepwise.Platform.Key.Escape);
+            if (way == "Esc") level.Key(Stepwise.Platform.Input.Key.Escape);
             else level.Click("Close");
         }
 
@@ -534,7 +542,7 @@ public class LevelSceneTests
         var level = new Level(new Vector2(1280, 720));
         level.Click("Move");
         level.Click("Add Move Left");
-        level.Key(Stepwise.Platform.Key.Space);
+        level.Key(Stepwise.Platform.Input.Key.Space);
 
         Assert.True(level.Program.IsPlaying);
         Assert.True(level.Named("Stop").ActiveSelf);
@@ -543,7 +551,7 @@ public class LevelSceneTests
         level.Runtime.Frames(60);
         Assert.StartsWith("<color=green>00:01", level.Text("Run timer"));
 
-        level.Key(Stepwise.Platform.Key.Space);
+        level.Key(Stepwise.Platform.Input.Key.Space);
         Assert.Equal("<color=green>00:00:00</color>", level.Text("Run timer"));
         Assert.True(level.Program.IsPlaying); // the character glides back first
         level.Runtime.Frames(70);

@@ -1,10 +1,15 @@
 using System.Numerics;
-using Stepwise;
+using Stepwise.App;
 using Stepwise.Character;
-using Stepwise.Content;
-using Stepwise.LevelObjects;
-using Stepwise.Platform;
-using Stepwise.Programming;
+using Stepwise.Content.Levels;
+using Stepwise.Content.Scenes;
+using Stepwise.Level;
+using Stepwise.Platform.Core;
+using Stepwise.Platform.Drawing;
+using Stepwise.Platform.Log;
+using Stepwise.Platform.Numerics;
+using Stepwise.Platform.Ui;
+using Stepwise.Program;
 using Xunit.Abstractions;
 
 namespace Stepwise.Tests.Content.Scenes;
@@ -171,7 +176,7 @@ public class LevelSightTests(ITestOutputHelper output)
 
     private static View Look(Runtime runtime, string when, Rect? near)
     {
-        var camera = Camera.FindMain(runtime)!;
+        var camera = WorldCamera.FindMain(runtime)!;
         return new View(when, camera.Center, camera.OrthographicSize, runtime.ScreenSize, Covers(runtime).ToList(), near);
     }
 
@@ -302,13 +307,6 @@ public class LevelSightTests(ITestOutputHelper output)
     }
 
     private static Rect Bounds(GameObject o) => Pictures(o).Select(r => r.WorldBounds).Aggregate((a, b) => a.Union(b));
-
-    private static float Gap(Rect a, Rect b)
-    {
-        float dx = MathF.Max(0f, MathF.Max(a.X - b.XMax, b.X - a.XMax));
-        float dy = MathF.Max(0f, MathF.Max(a.Y - b.YMax, b.Y - a.YMax));
-        return MathF.Sqrt(dx * dx + dy * dy);
-    }
 
     /// <summary>Every picture and text the interface draws, clipped by the masks above it; full-screen backdrops left out.</summary>
     private static IEnumerable<Cover> Covers(Runtime runtime)

@@ -1,11 +1,15 @@
 using System.Numerics;
-using Stepwise.Content;
-using Stepwise.Platform;
+using Stepwise.Content.Levels;
+using Stepwise.Content.Scenes;
+using Stepwise.Platform.Core;
+using Stepwise.Platform.Drawing;
+using Stepwise.Platform.Numerics;
+using Stepwise.Platform.Ui;
 using Stepwise.Tests.Platform.Core;
 using Stepwise.Tests.Support;
 using Stepwise.Ui;
 
-namespace Stepwise.Tests.Content;
+namespace Stepwise.Tests.Content.Scenes;
 
 /// <summary>The words a level opens with: its number, title and hint, shown a while and then gone.</summary>
 public class LevelTitleCardTests
@@ -72,7 +76,7 @@ public class LevelTitleCardTests
         // Under open sky it is nudged aside at most to clear the program list's tabs.
         if (blockWidth == 0f) Assert.InRange(words.Center.X - middle, -2f * LevelTitleCard.StepAside, 2f * LevelTitleCard.StepAside + 2f);
         if (blockWidth == 0f) return;
-        var camera = Camera.FindMain(runtime)!;
+        var camera = WorldCamera.FindMain(runtime)!;
         var min = Canvas.ScreenToCanvas(camera.WorldToScreenPoint(new Vector2(-blockWidth / 2f, blockY - 0.5f)), runtime.ScreenSize);
         var max = Canvas.ScreenToCanvas(camera.WorldToScreenPoint(new Vector2(blockWidth / 2f, blockY + 0.5f)), runtime.ScreenSize);
         Assert.False(Rect.FromMinMax(min, max).Overlaps(words), $"the card's words at {words} cross the block at {Rect.FromMinMax(min, max)}");
@@ -85,7 +89,7 @@ public class LevelTitleCardTests
         var face = runtime.FindWithTag("Canvas")!.RequireComponent<CanvasGroup>();
         for (int i = 0; i < 600 && !(face.Interactable && face.Alpha >= 1f); i++) runtime.RunFrame();
         Assert.True(card.ActiveInHierarchy);
-        var start = runtime.FindComponent<Stepwise.Programming.NumpadSelfController>()!.StartButton!.RequireComponent<Button>();
+        var start = runtime.FindComponent<Stepwise.Program.NumpadSelfController>()!.StartButton!.RequireComponent<Button>();
         Assert.True(start.Press());
         Assert.False(card.ActiveInHierarchy);
     }

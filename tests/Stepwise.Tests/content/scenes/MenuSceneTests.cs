@@ -1,9 +1,10 @@
 using System.Numerics;
-using Stepwise.Content;
-using Stepwise.Platform;
+using Stepwise.Content.Scenes;
+using Stepwise.Platform.Core;
+using Stepwise.Platform.Drawing;
 using Stepwise.Tests.Platform.Core;
 
-namespace Stepwise.Tests.Content;
+namespace Stepwise.Tests.Content.Scenes;
 
 public class MenuSceneTests
 {
@@ -28,7 +29,7 @@ public class MenuSceneTests
     public void The_whole_title_and_its_star_are_in_view(int width, int height)
     {
         var rt = Menu(new Vector2(width, height));
-        var camera = Camera.FindMain(rt)!;
+        var camera = WorldCamera.FindMain(rt)!;
         // The goal star beside it too: a tap on it presses Start.
         var blocks = rt.Objects.Single(o => o.Name == "Title").Children.Append(rt.Objects.Single(o => o.Name == "Goal star")).ToList();
 

@@ -1,8 +1,9 @@
 using System.Globalization;
 using System.Numerics;
-using Stepwise.Content;
+using Stepwise.Content.Levels;
+using Stepwise.Content.Scenes;
 
-namespace Stepwise.Tests.Content;
+namespace Stepwise.Tests.Content.Scenes;
 
 public class PlatformSolidsTests
 {

@@ -1,10 +1,13 @@
-using System.Numerics;
-using Stepwise.Content;
-using Stepwise.Platform;
-using Stepwise.Programming;
+using Stepwise.Content.Art;
+using Stepwise.Content.Levels;
+using Stepwise.Content.Scenes;
+using Stepwise.Platform.Ads;
+using Stepwise.Platform.Core;
+using Stepwise.Platform.Ui;
+using Stepwise.Program;
 using Stepwise.Tests.Platform.Core;
 
-namespace Stepwise.Tests.Content;
+namespace Stepwise.Tests.Content.Scenes;
 
 /// <summary>What the player reads says "command" right, in the singular for one.</summary>
 public class PlayerTextsTests

@@ -1,12 +1,18 @@
 using System.Numerics;
-using Stepwise.Content;
-using Stepwise.Platform;
+using Stepwise.Content.Levels;
+using Stepwise.Content.Scenes;
+using Stepwise.Content.Sounds;
+using Stepwise.Platform.Audio;
+using Stepwise.Platform.Core;
+using Stepwise.Platform.Drawing;
+using Stepwise.Platform.Numerics;
+using Stepwise.Platform.Ui;
 using Stepwise.Progress;
 using Stepwise.Tests.Platform.Core;
 using Stepwise.Tests.Platform.Input;
 using Stepwise.Tests.Support;
 
-namespace Stepwise.Tests.Content;
+namespace Stepwise.Tests.Content.Scenes;
 
 /// <summary>The shipped results canvas inside a real level scene, started as the door starts it.</summary>
 public class ResultsCanvasTests
@@ -69,7 +75,7 @@ public class ResultsCanvasTests
     {
         var level = new Level();
         var r = level.Results;
-        var camera = Camera.FindMain(level.Runtime)!;
+        var camera = WorldCamera.FindMain(level.Runtime)!;
 
         level.PlayThrough();
 
@@ -234,7 +240,7 @@ public class ResultsCanvasTests
         {
             var level = new Level(1, runtime); // a retry: the level afresh, the store kept
             var r = level.Results;
-            var clock = r.timer!.RequireComponent<Stepwise.Programming.TimerControl>();
+            var clock = r.timer!.RequireComponent<Stepwise.Program.TimerControl>();
             clock.Enabled = true;
             level.Runtime.Frames(run[2]);
             clock.Enabled = false; // as the door leaves it

@@ -1,10 +1,12 @@
 using System.Numerics;
-using Stepwise.Content;
-using Stepwise.Platform;
+using Stepwise.Content.Levels;
+using Stepwise.Content.Scenes;
+using Stepwise.Platform.Numerics;
+using Stepwise.Platform.Ui;
 using Stepwise.Progress;
 using Stepwise.Tests.Platform.Core;
 
-namespace Stepwise.Tests.Content;
+namespace Stepwise.Tests.Content.Scenes;
 
 /// <summary>How a results star shows once rated: what the player sees of its unfilled part.</summary>
 public class ResultsStarLooksTests

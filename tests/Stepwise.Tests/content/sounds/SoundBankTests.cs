@@ -1,5 +1,5 @@
-using Stepwise.Content;
-using Stepwise.Platform;
+using Stepwise.Content.Sounds;
+using Stepwise.Platform.Audio;
 
 namespace Stepwise.Tests.Content.Sounds;
 

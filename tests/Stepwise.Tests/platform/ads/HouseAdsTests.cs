@@ -1,4 +1,6 @@
-using Stepwise.Platform;
+using Stepwise.Platform.Ads;
+using Stepwise.Platform.Core;
+using Stepwise.Platform.Hosts;
 using Stepwise.Tests.Platform.Core;
 
 namespace Stepwise.Tests.Platform.Ads;

@@ -1,5 +1,9 @@
 using System.Numerics;
-using Stepwise.Platform;
+using Stepwise.Platform.Animation;
+using Stepwise.Platform.Core;
+using Stepwise.Platform.Drawing;
+using Stepwise.Platform.Numerics;
+using Stepwise.Platform.Ui;
 using Stepwise.Tests.Platform.Core;
 
 namespace Stepwise.Tests.Platform.Animation;

@@ -1,4 +1,7 @@
-using Stepwise.Platform;
+using Stepwise.Platform.Audio;
+using Stepwise.Platform.Core;
+using Stepwise.Platform.Hosts;
+using Stepwise.Platform.Log;
 
 namespace Stepwise.Tests.Platform.Audio;
 

@@ -1,4 +1,6 @@
-using Stepwise.Platform;
+using Stepwise.Platform.Audio;
+using Stepwise.Platform.Hosts;
+using Stepwise.Platform.Log;
 
 namespace Stepwise.Tests.Platform.Audio;
 

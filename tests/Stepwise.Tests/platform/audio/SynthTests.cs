@@ -1,4 +1,4 @@
-using Stepwise.Platform;
+using Stepwise.Platform.Audio;
 
 namespace Stepwise.Tests.Platform.Audio;
 

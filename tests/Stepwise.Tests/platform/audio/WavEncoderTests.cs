@@ -1,6 +1,6 @@
 using System.Buffers.Binary;
 using System.Text;
-using Stepwise.Platform;
+using Stepwise.Platform.Audio;
 
 namespace Stepwise.Tests.Platform.Audio;
 

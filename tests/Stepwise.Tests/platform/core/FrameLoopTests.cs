@@ -1,5 +1,6 @@
 using System.Collections;
-using Stepwise.Platform;
+using Stepwise.Platform.Animation;
+using Stepwise.Platform.Core;
 
 namespace Stepwise.Tests.Platform.Core;
 

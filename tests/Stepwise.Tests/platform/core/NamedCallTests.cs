@@ -1,5 +1,6 @@
 using System.Collections;
-using Stepwise.Platform;
+using Stepwise.Platform.Core;
+using Stepwise.Tests.Platform.Physics;
 
 namespace Stepwise.Tests.Platform.Core;
 

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Stepwise.Platform;
+using Stepwise.Platform.Core;
 
 namespace Stepwise.Tests.Platform.Core;
 

@@ -1,4 +1,7 @@
-using Stepwise.Platform;
+using Stepwise.Platform.Core;
+using Stepwise.Platform.Hosts;
+using Stepwise.Platform.Log;
+using Stepwise.Platform.Store;
 
 namespace Stepwise.Tests.Platform.Core;
 

@@ -1,4 +1,4 @@
-using Stepwise.Platform;
+using Stepwise.Platform.Core;
 
 namespace Stepwise.Tests.Platform.Core;
 

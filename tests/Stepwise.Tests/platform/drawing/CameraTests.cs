@@ -1,5 +1,5 @@
 using System.Numerics;
-using Stepwise.Platform;
+using Stepwise.Platform.Drawing;
 using Stepwise.Tests.Platform.Core;
 
 namespace Stepwise.Tests.Platform.Drawing;
@@ -18,11 +18,11 @@ public class CameraTests
         { 1000, 500, new Vector2(-8, -9), new Vector2(0, -0.5f), new Vector2(0, -250) },
     };
 
-    private static Camera At(Vector2 screen)
+    private static WorldCamera At(Vector2 screen)
     {
         var rt = World.New();
         rt.ScreenSize = screen;
-        var cam = rt.CreateObject("cam").AddComponent<Camera>();
+        var cam = rt.CreateObject("cam").AddComponent<WorldCamera>();
         cam.Transform.LocalPosition = new Vector2(2, 1);
         cam.OrthographicSize = 5;
         return cam;
@@ -50,17 +50,17 @@ public class CameraTests
     public void The_main_camera_is_the_active_one_tagged_for_it_else_the_first_active_camera()
     {
         var rt = World.New();
-        Assert.Null(Camera.FindMain(rt));
+        Assert.Null(WorldCamera.FindMain(rt));
 
-        var plain = rt.CreateObject("plain").AddComponent<Camera>();
-        Assert.Same(plain, Camera.FindMain(rt));
+        var plain = rt.CreateObject("plain").AddComponent<WorldCamera>();
+        Assert.Same(plain, WorldCamera.FindMain(rt));
 
         var tagged = rt.CreateObject("tagged");
-        tagged.Tag = Camera.MainCameraTag;
-        var main = tagged.AddComponent<Camera>();
-        Assert.Same(main, Camera.FindMain(rt));
+        tagged.Tag = WorldCamera.MainCameraTag;
+        var main = tagged.AddComponent<WorldCamera>();
+        Assert.Same(main, WorldCamera.FindMain(rt));
 
         tagged.SetActive(false);
-        Assert.Same(plain, Camera.FindMain(rt));
+        Assert.Same(plain, WorldCamera.FindMain(rt));
     }
 }

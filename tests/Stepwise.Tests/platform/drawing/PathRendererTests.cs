@@ -1,5 +1,7 @@
 using System.Numerics;
-using Stepwise.Platform;
+using Stepwise.Platform.Drawing;
+using Stepwise.Platform.Numerics;
+using Stepwise.Platform.Playback;
 using Stepwise.Tests.Platform.Core;
 
 namespace Stepwise.Tests.Platform.Drawing;
@@ -15,8 +17,8 @@ public class PathRendererTests
     {
         var world = World.New();
         var camera = world.CreateObject("camera");
-        camera.Tag = Camera.MainCameraTag;
-        camera.AddComponent<Camera>();
+        camera.Tag = WorldCamera.MainCameraTag;
+        camera.AddComponent<WorldCamera>();
         var under = world.CreateObject("under").AddComponent<LineRenderer>();
         under.SortingOrder = -5;
         var over = world.CreateObject("over").AddComponent<LineRenderer>();
@@ -66,8 +68,8 @@ public class PathRendererTests
     {
         var world = World.New();
         var camera = world.CreateObject("camera");
-        camera.Tag = Camera.MainCameraTag;
-        camera.AddComponent<Camera>();
+        camera.Tag = WorldCamera.MainCameraTag;
+        camera.AddComponent<WorldCamera>();
         var path = world.CreateObject("path").AddComponent<PathRenderer>();
         for (int i = 0; i < 500; i++) path.Add(new Vector2(i * 0.1f, MathF.Sin(i * 0.1f)));
         var tape = new WorldTape();

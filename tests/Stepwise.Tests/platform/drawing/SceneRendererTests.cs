@@ -1,5 +1,8 @@
 using System.Numerics;
-using Stepwise.Platform;
+using Stepwise.Platform.Core;
+using Stepwise.Platform.Drawing;
+using Stepwise.Platform.Numerics;
+using Stepwise.Platform.Ui;
 using Stepwise.Tests.Platform.Core;
 using Stepwise.Tests.Support;
 
@@ -13,9 +16,9 @@ public class SceneRendererTests
     {
         var rt = World.New();
         var cam = rt.CreateObject("cam");
-        cam.Tag = Camera.MainCameraTag;
+        cam.Tag = WorldCamera.MainCameraTag;
         cam.Transform.LocalPosition = at;
-        cam.AddComponent<Camera>().OrthographicSize = size;
+        cam.AddComponent<WorldCamera>().OrthographicSize = size;
         return rt;
     }
 

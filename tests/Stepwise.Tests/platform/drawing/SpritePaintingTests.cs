@@ -1,7 +1,11 @@
 using System.Numerics;
-using Stepwise;
-using Stepwise.Content;
-using Stepwise.Platform;
+using Stepwise.App;
+using Stepwise.Content.Levels;
+using Stepwise.Platform.Audio;
+using Stepwise.Platform.Drawing;
+using Stepwise.Platform.Log;
+using Stepwise.Platform.Numerics;
+using Stepwise.Platform.Ui;
 using Stepwise.Tests.Platform.Ui;
 
 namespace Stepwise.Tests.Platform.Drawing;

@@ -1,5 +1,6 @@
 using System.Text;
-using Stepwise.Platform;
+using Stepwise.Platform.Games;
+using Stepwise.Platform.Log;
 using Stepwise.Tests.Platform.Store;
 
 namespace Stepwise.Tests.Platform.Games;

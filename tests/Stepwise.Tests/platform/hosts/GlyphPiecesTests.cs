@@ -1,6 +1,8 @@
 using System.Numerics;
 using Raylib_cs;
-using Stepwise.Platform;
+using Stepwise.Platform.Drawing;
+using Stepwise.Platform.Hosts;
+using Stepwise.Platform.Log;
 using Stepwise.Tests.Support;
 
 namespace Stepwise.Tests.Platform.Hosts;

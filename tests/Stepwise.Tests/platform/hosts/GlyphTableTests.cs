@@ -1,5 +1,5 @@
 using Raylib_cs;
-using Stepwise.Platform;
+using Stepwise.Platform.Hosts;
 
 namespace Stepwise.Tests.Platform.Hosts;
 

@@ -1,4 +1,4 @@
-using Stepwise.Platform;
+using Stepwise.Platform.Hosts;
 using Stepwise.Tests.Platform.Core;
 
 namespace Stepwise.Tests.Platform.Hosts;

@@ -1,5 +1,7 @@
 using System.Numerics;
-using Stepwise.Platform;
+using Stepwise.Platform.Drawing;
+using Stepwise.Platform.Hosts;
+using Stepwise.Platform.Numerics;
 
 namespace Stepwise.Tests.Platform.Hosts;
 

@@ -1,5 +1,8 @@
 using System.Numerics;
-using Stepwise.Platform;
+using Stepwise.Platform.Hosts;
+using Stepwise.Platform.Input;
+using Stepwise.Platform.Numerics;
+using Stepwise.Platform.Playback;
 
 namespace Stepwise.Tests.Platform.Hosts;
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Text;
-using Stepwise.Platform;
+using Stepwise.Platform.Hosts;
+using Stepwise.Platform.Input;
 using Stepwise.Tests.Platform.Core;
 
 namespace Stepwise.Tests.Platform.Hosts;

@@ -1,4 +1,4 @@
-using Stepwise.Platform;
+using Stepwise.Platform.Hosts;
 
 namespace Stepwise.Tests.Platform.Hosts;
 

@@ -1,4 +1,5 @@
-using Stepwise.Platform;
+using Stepwise.Platform.Hosts;
+using Stepwise.Platform.Log;
 using Stepwise.Tests.Platform.Store;
 
 namespace Stepwise.Tests.Platform.Hosts;

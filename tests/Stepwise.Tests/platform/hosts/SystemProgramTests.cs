@@ -1,4 +1,6 @@
-using Stepwise.Platform;
+using Stepwise.Platform.Hosts;
+using Stepwise.Platform.Log;
+using Stepwise.Platform.Web;
 using Stepwise.Tests.Platform.Store;
 
 namespace Stepwise.Tests.Platform.Hosts;

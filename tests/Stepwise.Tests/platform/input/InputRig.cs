@@ -1,5 +1,7 @@
 using System.Numerics;
-using Stepwise.Platform;
+using Stepwise.Platform.Core;
+using Stepwise.Platform.Input;
+using Stepwise.Platform.Ui;
 using Stepwise.Tests.Platform.Core;
 
 namespace Stepwise.Tests.Platform.Input;

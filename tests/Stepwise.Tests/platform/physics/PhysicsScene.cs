@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Reflection;
-using Stepwise.Platform;
+using Stepwise.Platform.Core;
+using Stepwise.Platform.Physics;
 using Stepwise.Tests.Platform.Core;
 
 namespace Stepwise.Tests.Platform.Physics;

@@ -1,5 +1,6 @@
 using System.Numerics;
-using Stepwise.Platform;
+using Stepwise.Platform.Core;
+using Stepwise.Platform.Physics;
 using Stepwise.Tests.Platform.Core;
 
 namespace Stepwise.Tests.Platform.Physics;

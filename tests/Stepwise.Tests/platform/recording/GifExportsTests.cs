@@ -1,9 +1,13 @@
 using System.Numerics;
 using SixLabors.ImageSharp;
-using SixLabors.ImageSharp.Formats.Gif;
 using SixLabors.ImageSharp.PixelFormats;
-using Stepwise.Platform;
-using Color = Stepwise.Platform.Color;
+using Stepwise.Platform.Core;
+using Stepwise.Platform.Drawing;
+using Stepwise.Platform.Hosts;
+using Stepwise.Platform.Log;
+using Stepwise.Platform.Playback;
+using Stepwise.Platform.Recording;
+using Color = Stepwise.Platform.Numerics.Color;
 using Image = SixLabors.ImageSharp.Image;
 
 namespace Stepwise.Tests.Platform.Recording;
@@ -60,7 +64,7 @@ public sealed class GifExportsTests : IDisposable
     internal static (Runtime Runtime, WorldTape Tape) Taped(int frames)
     {
         var world = StandardSystems.NewRuntime(log: new MemoryLog());
-        world.CreateObject("camera").AddComponent<Camera>().BackgroundColor = new Color(0.2f, 0.2f, 0.4f);
+        world.CreateObject("camera").AddComponent<WorldCamera>().BackgroundColor = new Color(0.2f, 0.2f, 0.4f);
         var mover = world.CreateObject("mover");
         mover.AddComponent<SpriteRenderer>().Sprite = new Sprite("dot", 1, 1, [255, 255, 255, 255]);
         var tape = world.Tapes.Blank();

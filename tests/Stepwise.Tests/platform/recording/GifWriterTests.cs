@@ -1,8 +1,7 @@
 using SixLabors.ImageSharp;
-using Image = SixLabors.ImageSharp.Image;
-using SixLabors.ImageSharp.Formats.Gif;
 using SixLabors.ImageSharp.PixelFormats;
-using Stepwise.Platform;
+using Stepwise.Platform.Recording;
+using Image = SixLabors.ImageSharp.Image;
 
 namespace Stepwise.Tests.Platform.Recording;
 

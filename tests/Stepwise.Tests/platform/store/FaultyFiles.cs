@@ -1,4 +1,4 @@
-using Stepwise.Platform;
+using Stepwise.Platform.Store;
 
 namespace Stepwise.Tests.Platform.Store;
 

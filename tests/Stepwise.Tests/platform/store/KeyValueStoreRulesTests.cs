@@ -1,5 +1,6 @@
 using System.Globalization;
-using Stepwise.Platform;
+using Stepwise.Platform.Log;
+using Stepwise.Platform.Store;
 
 namespace Stepwise.Tests.Platform.Store;
 

@@ -1,7 +1,9 @@
 using System.Globalization;
 using System.Text;
 using System.Text.Json;
-using Stepwise.Platform;
+using Stepwise.Platform.Games;
+using Stepwise.Platform.Log;
+using Stepwise.Platform.Store;
 
 namespace Stepwise.Tests.Platform.Store;
 

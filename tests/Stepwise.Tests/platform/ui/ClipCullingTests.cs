@@ -1,5 +1,5 @@
 using System.Numerics;
-using Stepwise.Platform;
+using Stepwise.Platform.Ui;
 using Stepwise.Tests.Support;
 
 namespace Stepwise.Tests.Platform.Ui;

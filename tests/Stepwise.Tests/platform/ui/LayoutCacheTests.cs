@@ -1,5 +1,6 @@
 using System.Numerics;
-using Stepwise.Platform;
+using Stepwise.Platform.Core;
+using Stepwise.Platform.Ui;
 
 namespace Stepwise.Tests.Platform.Ui;
 

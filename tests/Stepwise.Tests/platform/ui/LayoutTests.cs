@@ -1,12 +1,12 @@
 using System.Numerics;
-using Stepwise.Platform;
+using Stepwise.Platform.Core;
+using Stepwise.Platform.Numerics;
+using Stepwise.Platform.Ui;
 
 namespace Stepwise.Tests.Platform.Ui;
 
 public class LayoutTests
 {
-    private static readonly Vector2 Centre = new(0.5f);
-
     private static void Near(Rect expected, Rect actual)
     {
         Assert.Equal(expected.X, actual.X, 3);

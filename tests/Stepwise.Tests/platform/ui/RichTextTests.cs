@@ -1,5 +1,6 @@
 using System.Numerics;
-using Stepwise.Platform;
+using Stepwise.Platform.Numerics;
+using Stepwise.Platform.Ui;
 using Stepwise.Tests.Support;
 
 namespace Stepwise.Tests.Platform.Ui;

@@ -1,5 +1,9 @@
 using System.Numerics;
-using Stepwise.Platform;
+using Stepwise.Platform.Core;
+using Stepwise.Platform.Hosts;
+using Stepwise.Platform.Log;
+using Stepwise.Platform.Store;
+using Stepwise.Platform.Ui;
 using Stepwise.Tests.Support;
 
 namespace Stepwise.Tests.Platform.Ui;

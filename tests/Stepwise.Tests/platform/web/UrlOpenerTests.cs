@@ -1,4 +1,5 @@
-using Stepwise.Platform;
+using Stepwise.Platform.Log;
+using Stepwise.Platform.Web;
 
 namespace Stepwise.Tests.Platform.Web;
 

@@ -1,7 +1,8 @@
 // Small numeric helpers shared by the behaviours: clamped interpolation and angles.
 using System.Numerics;
+using Stepwise.Platform.Core;
 
-namespace Stepwise.Platform;
+namespace Stepwise.Platform.Numerics;
 
 public static class Mathx
 {

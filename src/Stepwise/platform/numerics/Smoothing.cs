@@ -2,7 +2,7 @@
 // out without ringing. The caller keeps the velocity from frame to frame. No speed limit.
 using System.Numerics;
 
-namespace Stepwise.Platform;
+namespace Stepwise.Platform.Numerics;
 
 public static class Smoothing
 {

@@ -1,5 +1,5 @@
 // Colours as four floats in 0..1, the way content and behaviours speak of them.
-namespace Stepwise.Platform;
+namespace Stepwise.Platform.Numerics;
 
 public readonly record struct Color(float R, float G, float B, float A = 1f)
 {

@@ -1,7 +1,7 @@
 // An axis-aligned rectangle: x, y is the lower-left corner (y grows upwards).
 using System.Numerics;
 
-namespace Stepwise.Platform;
+namespace Stepwise.Platform.Numerics;
 
 public readonly record struct Rect(float X, float Y, float Width, float Height)
 {

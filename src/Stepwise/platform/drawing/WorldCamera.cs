@@ -3,10 +3,12 @@
 // pixels from the lower-left corner (y up), viewport points 0..1 the same way. The camera does
 // not turn: a 2D game never needs it.
 using System.Numerics;
+using Stepwise.Platform.Core;
+using Stepwise.Platform.Numerics;
 
-namespace Stepwise.Platform;
+namespace Stepwise.Platform.Drawing;
 
-public sealed class Camera : Component
+public sealed class WorldCamera : Component
 {
     public const string MainCameraTag = "MainCamera";
 
@@ -16,10 +18,10 @@ public sealed class Camera : Component
     public Color BackgroundColor { get; set; } = new(0.10f, 0.12f, 0.18f);
 
     /// <summary>The camera that draws the world: the first active one tagged MainCamera, else the first active camera.</summary>
-    public static Camera? FindMain(Runtime runtime)
+    public static WorldCamera? FindMain(Runtime runtime)
     {
-        var cameras = runtime.ComponentsOf<Camera>();
-        Camera? first = null;
+        var cameras = runtime.ComponentsOf<WorldCamera>();
+        WorldCamera? first = null;
         for (int i = 0; i < cameras.Count; i++)
         {
             var camera = cameras[i];
