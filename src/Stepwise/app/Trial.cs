@@ -17,15 +17,11 @@ namespace Stepwise.App;
 /// <summary>How a try went. A try that missed the door says how near the character came and how many stars it took on the way.</summary>
 public readonly record struct TrialResult(bool ReachedDoor, int Commands, int Points, int RunTime, double RunSeconds, int StarsTaken, float Closest)
 {
-    /// <summary>The stars the results screen gives this run: few commands, every point, a quick time.</summary>
+    /// <summary>The stars the results screen gives this run by the game's star rule; none short of the door.</summary>
     public (bool Left, bool Middle, bool Right) Stars(LevelFile level) =>
-        (ReachedDoor && Commands <= level.ComandLimit, ReachedDoor && Points >= level.Points, ReachedDoor && RunTime < level.TimeLimit);
+        ReachedDoor ? StarRule.Rate(Commands, Points, RunTime, level.ComandLimit, level.Points, level.TimeLimit) : default;
 
-    public int StarCount(LevelFile level)
-    {
-        var (left, middle, right) = Stars(level);
-        return (left ? 1 : 0) + (middle ? 1 : 0) + (right ? 1 : 0);
-    }
+    public int StarCount(LevelFile level) => StarRule.Count(Stars(level));
 }
 
 public static class Trial

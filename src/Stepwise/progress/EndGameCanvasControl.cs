@@ -150,9 +150,10 @@ public sealed class EndGameCanvasControl : Behaviour
         if (!Held(right)) SetFill(rightStar!, lerpValue_s * timeLimitForStar / (madeTime + 1));
         if (lerpValue_s <= 1f) return;
 
-        if (CollectedPoints >= allAvailablePoints && !Held(mid)) Award(midStar!, mid, MidFlag, InsideStarAnim);
-        if (madeComand <= comandLimitForStar && !Held(left)) Award(leftStar!, left, LeftFlag, InsideStarAnimLeft);
-        if (madeTime < timeLimitForStar && !Held(right)) Award(rightStar!, right, RightFlag, InsideStarAnimRight);
+        var earned = StarRule.Rate(madeComand, CollectedPoints, madeTime, comandLimitForStar, allAvailablePoints, timeLimitForStar);
+        if (earned.Middle && !Held(mid)) Award(midStar!, mid, MidFlag, InsideStarAnim);
+        if (earned.Left && !Held(left)) Award(leftStar!, left, LeftFlag, InsideStarAnimLeft);
+        if (earned.Right && !Held(right)) Award(rightStar!, right, RightFlag, InsideStarAnimRight);
         lerpValue_s = 0f;
         CancelInvoke(nameof(FillAllPointsCollectedStar));
         if (threeStarAchievementCounter[LeftFlag] && threeStarAchievementCounter[MidFlag] && threeStarAchievementCounter[RightFlag])
