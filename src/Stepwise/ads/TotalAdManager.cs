@@ -69,8 +69,7 @@ public sealed class TotalAdManager : Behaviour
         var slot = Rewarded;
         slot.rewardedAd?.Show();
         slot.adIsLoaded = false;
-        if (!IsInvoking(nameof(CheckForRewardShouldGiven)))
-            InvokeRepeating(nameof(CheckForRewardShouldGiven), 0f, RewardCheckPeriod);
+        StartsRepeating(nameof(CheckForRewardShouldGiven), 0f, RewardCheckPeriod);
     }
 
     public void CheckForRewardShouldGiven()

@@ -84,11 +84,7 @@ public sealed class CameraMovementController : Behaviour
     /// <summary>Starts the check that hands over to free mode once the camera has caught up with the target.</summary>
     public void EnabledFreeMode()
     {
-        if (!IsInvoking(nameof(EnabledFreeMode)))
-        {
-            InvokeRepeating(nameof(EnabledFreeMode), 0f, TickPeriod);
-            return;
-        }
+        if (StartsRepeating(nameof(EnabledFreeMode), 0f, TickPeriod)) return;
         // With the target gone the check keeps waiting and the camera stays where it is.
         if (!TargetExists) return;
         if (Vector2.Distance(MainCamera.Center, target!.Position) >= CatchUpDistance) return;
@@ -116,9 +112,8 @@ public sealed class CameraMovementController : Behaviour
     /// <summary>Enters follow mode and zooms back to the standard size.</summary>
     public void EnableFollowMode()
     {
-        if (!IsInvoking(nameof(EnableFollowMode)))
+        if (StartsRepeating(nameof(EnableFollowMode), 0f, TickPeriod))
         {
-            InvokeRepeating(nameof(EnableFollowMode), 0f, TickPeriod);
             // A hand-over check still waiting from the last return glide would turn this follow
             // into free mode as soon as the camera caught up: following now wins.
             CancelInvoke(nameof(EnabledFreeMode));

@@ -127,13 +127,12 @@ public sealed class CharacterControl : Behaviour
     // The command starts the ticks; only the ticks push.
     private void Walk(string name, float force)
     {
-        if (IsInvoking(name))
+        if (StartsRepeating(name, 0f, WalkPeriod))
         {
-            rb!.AddForce(new Vector2(force, 0f), ForceMode2D.Force);
+            Moving = true;
             return;
         }
-        Moving = true;
-        InvokeRepeating(name, 0f, WalkPeriod);
+        rb!.AddForce(new Vector2(force, 0f), ForceMode2D.Force);
     }
 
     // No braking: the character slides on under the physics.
@@ -158,7 +157,8 @@ public sealed class CharacterControl : Behaviour
     /// <summary>Crouches as soon as the character stands; given in the air, it waits for the landing.</summary>
     public void Crouch()
     {
-        if (!IsInvoking(nameof(Crouch))) InvokeRepeating(nameof(Crouch), 0f, CrouchPeriod);
+        // The first call crouches at once too, when it can; the repeats wait for the landing.
+        StartsRepeating(nameof(Crouch), 0f, CrouchPeriod);
         if (!onAir && !isCrouching)
         {
             isCrouching = true;

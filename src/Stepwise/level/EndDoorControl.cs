@@ -89,7 +89,7 @@ public sealed class EndDoorControl : Behaviour
     /// <summary>One step of the leaf rising; at the top it starts the closing.</summary>
     public void OpenDoor()
     {
-        if (SelfRepeat.Begin(this, nameof(OpenDoor), StepPeriod) || SoloDoor == null) return;
+        if (StartsRepeating(nameof(OpenDoor), 0f, StepPeriod) || SoloDoor == null) return;
         var leaf = SoloDoor.Transform;
         if (leaf.LocalPosition.Y < OpenY)
         {
@@ -104,7 +104,7 @@ public sealed class EndDoorControl : Behaviour
     /// <summary>One step of the leaf sinking; shut, it cuts off any glow and starts the middle light.</summary>
     public void CloseDoor()
     {
-        if (SelfRepeat.Begin(this, nameof(CloseDoor), StepPeriod) || SoloDoor == null) return;
+        if (StartsRepeating(nameof(CloseDoor), 0f, StepPeriod) || SoloDoor == null) return;
         var leaf = SoloDoor.Transform;
         if (leaf.LocalPosition.Y > 0f)
         {
@@ -126,7 +126,7 @@ public sealed class EndDoorControl : Behaviour
     /// </summary>
     public void GlowEdgesLight()
     {
-        if (SelfRepeat.Begin(this, nameof(GlowEdgesLight), StepPeriod)) return;
+        if (StartsRepeating(nameof(GlowEdgesLight), 0f, StepPeriod)) return;
         int counted = GlowCounter;
         if (counted > 2)
         {
@@ -157,7 +157,7 @@ public sealed class EndDoorControl : Behaviour
     /// </summary>
     public void MidLightPhase()
     {
-        if (SelfRepeat.Begin(this, nameof(MidLightPhase), StepPeriod)) return;
+        if (StartsRepeating(nameof(MidLightPhase), 0f, StepPeriod)) return;
         var light = midLight?.GetComponent<SpriteRenderer>();
         if (GlowCounter == 0)
         {

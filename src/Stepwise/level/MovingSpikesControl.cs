@@ -51,11 +51,7 @@ public sealed class MovingSpikesControl : Behaviour
 
     private void MoveStepOf(string name, Vector2 from, Vector2 to, bool raising)
     {
-        if (!IsInvoking(name))
-        {
-            InvokeRepeating(name, 0f, MovePeriod);
-            return;
-        }
+        if (StartsRepeating(name, 0f, MovePeriod)) return;
         lerpAmount += MoveStep;
         Transform.Position = Mathx.Lerp(from, to, lerpAmount);
         if (lerpAmount < 1f) return;

@@ -260,9 +260,8 @@ public sealed class ComandLineControl : Behaviour
     // Each step covers a sixth of a world unit, which is five of the list's units.
     private void SlideToRow()
     {
-        if (!IsSliding)
+        if (StartsRepeating(nameof(SlideToRow), 0f, SlidePeriod))
         {
-            InvokeRepeating(nameof(SlideToRow), 0f, SlidePeriod);
             SetControlsEnabled(false);
             return;
         }
@@ -306,10 +305,9 @@ public sealed class ComandLineControl : Behaviour
 
     public void StartTimer()
     {
-        if (!IsInvoking(nameof(StartTimer)))
+        if (StartsRepeating(nameof(StartTimer), 0f, CountdownPeriod))
         {
             maxValue = reducingValue = comandData.Duration;
-            InvokeRepeating(nameof(StartTimer), 0f, CountdownPeriod);
             ShowRunning(true);
             return;
         }

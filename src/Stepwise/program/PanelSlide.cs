@@ -15,10 +15,9 @@ internal static class PanelSlide
     /// <summary>One call of a slide; true when it started the slide rather than moving it.</summary>
     public static bool Run(Behaviour owner, string name, string opposite, Vector2 goal, bool upward)
     {
-        if (!owner.IsInvoking(name))
+        if (owner.StartsRepeating(name, 0f, Period))
         {
             owner.CancelInvoke(opposite);
-            owner.InvokeRepeating(name, 0f, Period);
             return true;
         }
         var t = owner.Transform;

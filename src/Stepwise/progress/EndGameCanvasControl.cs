@@ -102,9 +102,8 @@ public sealed class EndGameCanvasControl : Behaviour
     public void MoveGlowingObjectToPoint()
     {
         var light = glowingLight!;
-        if (!IsInvoking(nameof(MoveGlowingObjectToPoint)))
+        if (StartsRepeating(nameof(MoveGlowingObjectToPoint), 0f, FlightPeriod))
         {
-            InvokeRepeating(nameof(MoveGlowingObjectToPoint), 0f, FlightPeriod);
             firstObjPos = light.Transform.Position;
             light.RequireComponent<SpriteRenderer>().SortingOrder = LightSortingOrder;
             return;
@@ -136,11 +135,7 @@ public sealed class EndGameCanvasControl : Behaviour
     /// <summary>Fills the stars not yet held as far as the run deserved, then awards those it earned.</summary>
     public void FillAllPointsCollectedStar()
     {
-        if (!IsInvoking(nameof(FillAllPointsCollectedStar)))
-        {
-            InvokeRepeating(nameof(FillAllPointsCollectedStar), 0f, FillPeriod);
-            return;
-        }
+        if (StartsRepeating(nameof(FillAllPointsCollectedStar), 0f, FillPeriod)) return;
 
         lerpValue_s += StepProgress;
         // Multiplied before dividing, in floats: a star whose rule holds reaches a whole fill.

@@ -142,11 +142,7 @@ public sealed class ScrollViewControl : Behaviour
 
     public void SendPanelWaaayUp()
     {
-        if (!IsInvoking(nameof(SendPanelWaaayUp)))
-        {
-            InvokeRepeating(nameof(SendPanelWaaayUp), 0f, StepPeriod);
-            return;
-        }
+        if (StartsRepeating(nameof(SendPanelWaaayUp), 0f, StepPeriod)) return;
         // WayUpStep units of the interface's own layout, whatever the canvas is scaled by (the
         // level's canvas hangs in the world at 1/30).
         var parent = Transform.Parent;

@@ -21,9 +21,8 @@ public sealed class StartFadeIn : Behaviour
 
     public void CanvGroupFadeIn()
     {
-        if (!IsInvoking(nameof(CanvGroupFadeIn)))
+        if (StartsRepeating(nameof(CanvGroupFadeIn), 0f, FadePeriod))
         {
-            InvokeRepeating(nameof(CanvGroupFadeIn), 0f, FadePeriod);
             Group.Interactable = true;
             return;
         }

@@ -74,6 +74,18 @@ public abstract class Behaviour : Component
         Remember(rt.Calls.Schedule(this, name, method, rt.Time.Time + Math.Max(0f, delay), period, rt.Time.FrameCount));
     }
 
+    /// <summary>
+    /// Starts the named repeating call unless it already runs; true when this call started it. A
+    /// self-repeating operation begins with it: its first call schedules itself and returns (the
+    /// steps are the later calls), and a call while it runs is one step.
+    /// </summary>
+    public bool StartsRepeating(string name, float delay, float period)
+    {
+        if (IsInvoking(name)) return false;
+        InvokeRepeating(name, delay, period);
+        return true;
+    }
+
     /// <summary>True while a repeating call of that name is scheduled, its own tick included.</summary>
     public bool IsInvoking(string name)
     {

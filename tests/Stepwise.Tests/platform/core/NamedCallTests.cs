@@ -75,6 +75,22 @@ public class NamedCallTests
     }
 
     [Fact]
+    public void Starting_a_repeating_call_schedules_it_only_when_it_does_not_already_run()
+    {
+        var rt = World.New();
+        var p = rt.Spawn<Probe>();
+        Assert.True(p.StartsRepeating(nameof(Probe.Ping), 0.055f, 0.1f));
+        Assert.False(p.StartsRepeating(nameof(Probe.Ping), 0f, 0.01f)); // would ping every frame had it started again
+        p.Journal.Clear();
+
+        rt.Frames(60); // one second: at 0.055, 0.155, ..., 0.955
+
+        Assert.Equal(10, p.Journal.Count(j => j == "p.ping"));
+        p.CancelInvoke(nameof(Probe.Ping));
+        Assert.True(p.StartsRepeating(nameof(Probe.Ping), 0f, 0.1f));
+    }
+
+    [Fact]
     public void A_name_counts_as_scheduled_during_its_repeating_tick_but_not_during_a_one_shot()
     {
         var rt = World.New();
