@@ -13,18 +13,12 @@ using Stepwise.Platform.Playback;
 
 namespace Stepwise.Platform.Hosts;
 
-internal sealed class RaylibInputDevice(IRaylibInputCalls raylib, IButtonPresses? presses = null) : IInputDevice, IDisposable
+internal sealed class RaylibInputDevice(IRaylibInputCalls raylib, IButtonPresses? presses = null) : BufferedInputDevice, IInputDevice, IDisposable
 {
     private static readonly Key[] Keys = Array.FindAll(Enum.GetValues<Key>(), static k => k != Key.None);
 
-    private readonly HashSet<Key> _held = new();
     private readonly HashSet<Key> _pressedInPoll = new();
-    private readonly List<InputEdge> _edges = new();
     private readonly List<Key> _queue = new();
-    private readonly List<char> _typed = new();
-    private readonly List<TouchPoint> _touches = new();
-    private bool _primaryHeld;
-    private float _wheel;
 
     public RaylibInputDevice() : this(new RaylibInputCalls(), X11ButtonPresses.Open()) { }
 
@@ -33,13 +27,13 @@ internal sealed class RaylibInputDevice(IRaylibInputCalls raylib, IButtonPresses
     /// <summary>Takes in what raylib gathered for this displayed frame.</summary>
     public void Poll()
     {
-        _wheel += raylib.GetMouseWheelMove();
+        AddWheel(raylib.GetMouseWheelMove());
         bool pressed = raylib.IsMouseButtonPressed(), down = raylib.IsMouseButtonDown();
         // Taps that ended in this frame while raylib saw the button neither go down nor up were
         // pressed and released between two of its looks (the system never reports them later
         // than raylib does, so a tap raylib showed is never counted twice).
         int taps = presses?.TakeTaps() ?? 0;
-        if (!pressed && down == _primaryHeld && !down && raylib.IsCursorOnScreen())
+        if (!pressed && down == IsHeld(Key.None) && !down && raylib.IsCursorOnScreen())
         {
             for (int i = 0; i < taps; i++)
             {
@@ -48,6 +42,7 @@ internal sealed class RaylibInputDevice(IRaylibInputCalls raylib, IButtonPresses
             }
         }
         if (pressed) PressSeen(Key.None);
+        // Whatever the frame's edges left out, the state it ended in is the truth.
         Follow(Key.None, down);
 
         _pressedInPoll.Clear();
@@ -68,12 +63,12 @@ internal sealed class RaylibInputDevice(IRaylibInputCalls raylib, IButtonPresses
         for (int cp = raylib.GetCharPressed(); cp != 0; cp = raylib.GetCharPressed())
         {
             // The game only types characters of the basic plane (digits and a point).
-            if (cp <= char.MaxValue) _typed.Add((char)cp);
+            if (cp <= char.MaxValue) Typed.Add((char)cp);
         }
 
-        _touches.Clear();
+        Touches.Clear();
         int fingers = raylib.GetTouchPointCount();
-        for (int i = 0; i < fingers; i++) _touches.Add(new TouchPoint(raylib.GetTouchPointId(i), FromTop(raylib.GetTouchPosition(i))));
+        for (int i = 0; i < fingers; i++) Touches.Add(new TouchPoint(raylib.GetTouchPointId(i), FromTop(raylib.GetTouchPosition(i))));
     }
 
     /// <summary>
@@ -82,12 +77,8 @@ internal sealed class RaylibInputDevice(IRaylibInputCalls raylib, IButtonPresses
     /// </summary>
     public void Sift(PauseGate gate, PlaybackControl playback, Vector2 screenSize)
     {
-        if (playback.Paused)
-        {
-            _typed.Clear();
-            _wheel = 0f;
-        }
-        gate.Sift(playback, _edges, MousePosition, _touches, screenSize);
+        if (playback.Paused) DropWheelAndTyping();
+        gate.Sift(playback, Edges, MousePosition, Touches, screenSize);
     }
 
     /// <summary>Whether the key was pressed in the last displayed frame: the window's own keys (fullscreen, screenshot, playback).</summary>
@@ -100,51 +91,9 @@ internal sealed class RaylibInputDevice(IRaylibInputCalls raylib, IButtonPresses
         Edge(key, true);
     }
 
-    // Whatever the frame's edges left out, the state it ended in is the truth.
-    private void Follow(Key key, bool down)
-    {
-        if (IsHeld(key) != down) Edge(key, down);
-    }
-
     private static bool IsModifier(Key key) => key is >= Key.LeftShift and <= Key.RightSuper;
-
-    private bool IsHeld(Key key) => key == Key.None ? _primaryHeld : _held.Contains(key);
-
-    private void Edge(Key key, bool down)
-    {
-        if (key == Key.None) _primaryHeld = down;
-        else if (down) _held.Add(key);
-        else _held.Remove(key);
-        _edges.Add(new InputEdge(key, down));
-    }
 
     private Vector2 FromTop(Vector2 p) => new(p.X, raylib.GetScreenHeight() - p.Y);
 
     public Vector2 MousePosition => FromTop(raylib.GetMousePosition());
-
-    public float WheelMove
-    {
-        get
-        {
-            float wheel = _wheel;
-            _wheel = 0;
-            return wheel;
-        }
-    }
-
-    public int TouchCount => _touches.Count;
-
-    public TouchPoint GetTouch(int index) => _touches[index];
-
-    public void ReadEdges(List<InputEdge> into)
-    {
-        into.AddRange(_edges);
-        _edges.Clear();
-    }
-
-    public void ReadTypedChars(List<char> into)
-    {
-        into.AddRange(_typed);
-        _typed.Clear();
-    }
 }

@@ -8,67 +8,27 @@ using System.Numerics;
 
 namespace Stepwise.Platform.Input;
 
-public sealed class ScriptedInputDevice : IInputDevice
+public sealed class ScriptedInputDevice : BufferedInputDevice, IInputDevice
 {
-    private readonly HashSet<Key> _held = new();
-    private readonly List<InputEdge> _edges = new();
-    private readonly List<TouchPoint> _touches = new();
-    private readonly List<char> _typed = new();
-    private bool _primary;
-    private float _wheel;
-
     public Vector2 MousePosition { get; set; }
 
     /// <summary>Whether the scripted primary button is held; a change queues its press or release.</summary>
     public bool PrimaryButtonDown
     {
-        get => _primary;
-        set
-        {
-            if (value == _primary) return;
-            _primary = value;
-            _edges.Add(InputEdge.Primary(value));
-        }
-    }
-
-    /// <summary>Reading the wheel uses up the notches added since the last read.</summary>
-    public float WheelMove
-    {
-        get
-        {
-            float w = _wheel;
-            _wheel = 0f;
-            return w;
-        }
-    }
-
-    public int TouchCount => _touches.Count;
-
-    public TouchPoint GetTouch(int index) => _touches[index];
-
-    public void ReadEdges(List<InputEdge> into)
-    {
-        into.AddRange(_edges);
-        _edges.Clear();
-    }
-
-    public void ReadTypedChars(List<char> into)
-    {
-        into.AddRange(_typed);
-        _typed.Clear();
+        get => IsHeld(Key.None);
+        set => Follow(Key.None, value);
     }
 
     // ---- scripting ----------------------------------------------------------------------
 
     /// <summary>Adds wheel notches for the next read: positive away from the user.</summary>
-    public void Wheel(float notches) => _wheel += notches;
+    public void Wheel(float notches) => AddWheel(notches);
 
-    public bool IsKeyDown(Key key) => _held.Contains(key);
+    /// <summary>Whether the key is held; Key.None stands for the primary button, as in the edges.</summary>
+    public bool IsKeyDown(Key key) => IsHeld(key);
 
-    public void SetKey(Key key, bool down)
-    {
-        if (down ? _held.Add(key) : _held.Remove(key)) _edges.Add(new InputEdge(key, down));
-    }
+    /// <summary>Holds or lets go of the key; a change queues its press or release.</summary>
+    public void SetKey(Key key, bool down) => Follow(key, down);
 
     /// <summary>Presses and releases the primary button before the next read.</summary>
     public void Tap()
@@ -78,12 +38,12 @@ public sealed class ScriptedInputDevice : IInputDevice
     }
 
     /// <summary>Queues characters as typed, oldest first.</summary>
-    public void Type(string text) => _typed.AddRange(text);
+    public void Type(string text) => Typed.AddRange(text);
 
     /// <summary>Sets the fingers on the screen, replacing those there before.</summary>
     public void SetTouches(params TouchPoint[] fingers)
     {
-        _touches.Clear();
-        _touches.AddRange(fingers);
+        Touches.Clear();
+        Touches.AddRange(fingers);
     }
 }
