@@ -3,6 +3,9 @@
 // program. A new row lays itself out on its first frames (its place, the list's height, the
 // scroll bar); when records move or go it slides to the row of its record's place, and it
 // slides out when deleted. The list is drawn so that one world unit is 30 of its own units.
+// The row is also its record's countdown clock during a run: the time left (reducingValue) and
+// the ticks that count it down to the hand-over to the next record are kept together in the
+// section "the record's countdown clock" at the end of this file.
 // Not here: what a record makes the character do (the run hands that out).
 using System.Collections;
 using System.Globalization;
@@ -25,7 +28,6 @@ public sealed class ComandLineControl : Behaviour
     public const float SlidePeriod = 0.03f;
     public const float RowSlideStep = 0.16666667f;
     public const float DeleteSlideStep = 30f;
-    public const float CountdownPeriod = 0.04f;
     public const float FadePeriod = 0.05f;
     public const float FadeStep = 0.02f;
     public static readonly Color BarStart = new(0f, 1f, 0f, 1f);
@@ -49,11 +51,6 @@ public sealed class ComandLineControl : Behaviour
     private float aCounter;
     private bool control = true;
     public bool WidthControl;
-    private float maxValue;
-    public float reducingValue;
-
-    /// <summary>The countdown bar's fill: the remaining share of the record's time.</summary>
-    public float BarFill => comandLineFillerImage?.FillAmount ?? 1f;
 
     protected override void Start()
     {
@@ -295,14 +292,30 @@ public sealed class ComandLineControl : Behaviour
     public void OpenMoveDownButton() => moveDownButton?.SetActive(true);
     public void CloseMoveDownButton() => moveDownButton?.SetActive(false);
 
-    // ---- the countdown of a run ------------------------------------------------------------
+    // ---- the record's countdown clock ------------------------------------------------------
+    // While its record runs, the row counts the record's time down: StartTimer's first call loads
+    // reducingValue with the record's duration and each later tick, every CountdownPeriod, takes
+    // that much off and shows the share left on the bar. The tick that leaves no time (a hook
+    // that lands or misses empties it at once) hands over to the next record. StopTimer ends the
+    // count when the run stops, and RefillComands readies the bar and the time for the next run.
 
-    /// <summary>Counts the record's time down in steps of 0.04 s; the tick that reaches 0 hands over to the next record.</summary>
+    public const float CountdownPeriod = 0.04f;
+
+    /// <summary>The record's time left in this run, in seconds; the tick that takes it to 0 or below hands over.</summary>
+    public float reducingValue;
+
+    // The record's whole duration as the count began, that the bar's share is taken of.
+    private float maxValue;
+
+    /// <summary>The countdown bar's fill: the remaining share of the record's time.</summary>
+    public float BarFill => comandLineFillerImage?.FillAmount ?? 1f;
+
     /// <summary>The row's tint while its record runs; the content's choice.</summary>
     public Color runningColor = new(0.30f, 0.34f, 0.56f);
 
     [NotCopied] private Color? _restingColor;
 
+    /// <summary>Counts the record's time down in steps of 0.04 s; the tick that reaches 0 hands over to the next record.</summary>
     public void StartTimer()
     {
         if (StartsRepeating(nameof(StartTimer), 0f, CountdownPeriod))
