@@ -11,7 +11,6 @@ using Stepwise.Platform.Audio;
 using Stepwise.Platform.Core;
 using Stepwise.Platform.Drawing;
 using Stepwise.Platform.Numerics;
-using Stepwise.Platform.Physics;
 using Stepwise.Ui;
 using static Stepwise.Content.Scenes.LevelScene;
 
@@ -96,13 +95,5 @@ public static class LevelGoals
             control.doorEdges.Add(edge);
         }
         return control;
-    }
-
-    private static void Trigger(GameObject o, Vector2 size, Vector2 offset)
-    {
-        var box = o.AddComponent<BoxCollider2D>();
-        box.Size = size;
-        box.Offset = offset;
-        box.IsTrigger = true;
     }
 }

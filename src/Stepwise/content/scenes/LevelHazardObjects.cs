@@ -10,7 +10,6 @@ using Stepwise.Content.Sounds;
 using Stepwise.Level;
 using Stepwise.Platform.Audio;
 using Stepwise.Platform.Core;
-using Stepwise.Platform.Physics;
 using Stepwise.Ui;
 
 namespace Stepwise.Content.Scenes;
@@ -46,7 +45,7 @@ public static class LevelHazardObjects
         var spikes = runtime.CreateObject("Rising spikes");
         spikes.Transform.LocalPosition = place.At;
         LevelScene.Picture(spikes, HazardArt.Spikes, SpikesOrder);
-        Trigger(spikes, SpikeBox, new Vector2(0f, SpikeBox.Y / 2f));
+        LevelScene.Trigger(spikes, SpikeBox, new Vector2(0f, SpikeBox.Y / 2f));
         spikes.AddComponent<AudioSource>().Clip = SoundBank.Game.Hit;
         spikes.AddComponent<MovingSpikesControl>().Timer = (int)MathF.Round(place.Delay * 10f);
         spikes.AddComponent<KeptInSight>();
@@ -63,7 +62,7 @@ public static class LevelHazardObjects
             unit.Transform.LocalPosition = new Vector2(i - (row.Width - 1) / 2f, 0f);
             LevelScene.Picture(unit, HazardArt.FixedSpikes, SpikesOrder);
         }
-        Trigger(spikes, new Vector2(row.Width - 1f + FixedSpikeBox.X, FixedSpikeBox.Y), new Vector2(0f, FixedSpikeBox.Y / 2f));
+        LevelScene.Trigger(spikes, new Vector2(row.Width - 1f + FixedSpikeBox.X, FixedSpikeBox.Y), new Vector2(0f, FixedSpikeBox.Y / 2f));
         spikes.AddComponent<AudioSource>().Clip = SoundBank.Game.Hit;
         spikes.AddComponent<DamagePlatformController>();
         spikes.AddComponent<KeptInSight>();
@@ -112,18 +111,10 @@ public static class LevelHazardObjects
         bullet.SetActive(false);
         bullet.Tag = BulletControl.BulletTag;
         LevelScene.Picture(bullet, HazardArt.Bullet, BulletOrder);
-        Trigger(bullet, BulletBox, Vector2.Zero);
+        LevelScene.Trigger(bullet, BulletBox, Vector2.Zero);
         bullet.AddComponent<AudioSource>().Clip = SoundBank.Game.Hit;
         bullet.AddComponent<BulletControl>();
         bullet.AddComponent<KeptInSight>();
         return bullet;
-    }
-
-    private static void Trigger(GameObject o, Vector2 size, Vector2 offset)
-    {
-        var box = o.AddComponent<BoxCollider2D>();
-        box.IsTrigger = true;
-        box.Size = size;
-        box.Offset = offset;
     }
 }

@@ -251,4 +251,13 @@ public static class LevelScene
         r.SortingOrder = order;
         return r;
     }
+
+    /// <summary>A trigger box on the object: size centred on offset, reporting touches without pushing back.</summary>
+    internal static void Trigger(GameObject o, Vector2 size, Vector2 offset)
+    {
+        var box = o.AddComponent<BoxCollider2D>();
+        box.Size = size;
+        box.Offset = offset;
+        box.IsTrigger = true;
+    }
 }
