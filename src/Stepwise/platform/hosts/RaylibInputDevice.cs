@@ -13,7 +13,8 @@ using Stepwise.Platform.Playback;
 
 namespace Stepwise.Platform.Hosts;
 
-internal sealed class RaylibInputDevice(IRaylibInputCalls raylib, IButtonPresses? presses = null) : BufferedInputDevice, IInputDevice, IDisposable
+internal sealed class RaylibInputDevice(IRaylibInputCalls raylib, IButtonPresses? presses = null)
+    : BufferedInputDevice, IInputDevice, IDisposable
 {
     private static readonly Key[] Keys = Array.FindAll(Enum.GetValues<Key>(), static k => k != Key.None);
 
