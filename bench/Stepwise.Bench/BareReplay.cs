@@ -7,6 +7,7 @@
 // ratio game work / bare replay says what the game adds to drawing the list itself.
 // Needs a display: run it under Xvfb (xvfb-run -a, or DISPLAY of a running Xvfb).
 // Run: dotnet run -c Release --project bench/Stepwise.Bench -- bare
+using System.Globalization;
 using System.Numerics;
 using Raylib_cs;
 using Stepwise.Content.Scenes;
@@ -85,12 +86,20 @@ public static class BareReplay
         // As many displayed frames as the game showed (a slow frame runs up to four logic frames).
         var rasterised = new FrameTimes();
         var bare = Bare(runtime, game.Count, out int calls, rasterised);
-        output.WriteLine(FormattableString.Invariant(
-            $"{name} ({calls} draw calls, {game.Count} frames a side): game work {Figures(game.Work)}, whole frame {Figures(game.Whole)}; bare replay work {Figures(bare.Work)}, whole frame {Figures(bare.Whole)}"));
-        output.WriteLine(FormattableString.Invariant(
-            $"  bare replay: the driver's rasterising {Figures(rasterised)}, the present {bare.Whole.MeanMs - bare.Work.MeanMs - rasterised.MeanMs:0.00} mean"));
-        output.WriteLine(FormattableString.Invariant(
-            $"  game / bare: work {game.Work.MeanMs / bare.Work.MeanMs:0.00}× (p99 {game.Work.PercentileMs(0.99) / bare.Work.PercentileMs(0.99):0.00}×), whole frame {game.Whole.MeanMs / bare.Whole.MeanMs:0.00}× (p99 {game.Whole.PercentileMs(0.99) / bare.Whole.PercentileMs(0.99):0.00}×); game whole frame p99 {game.Whole.PercentileMs(0.99):0.00} ms {(game.Whole.PercentileMs(0.99) < 5.5 ? "under" : "over")} 5.5 ms"));
+        output.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"{name} ({calls} draw calls, {game.Count} frames a side): " +
+            $"game work {Figures(game.Work)}, whole frame {Figures(game.Whole)}; " +
+            $"bare replay work {Figures(bare.Work)}, whole frame {Figures(bare.Whole)}"));
+        output.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"  bare replay: the driver's rasterising {Figures(rasterised)}, " +
+            $"the present {bare.Whole.MeanMs - bare.Work.MeanMs - rasterised.MeanMs:0.00} mean"));
+        output.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"  game / bare: work {game.Work.MeanMs / bare.Work.MeanMs:0.00}× " +
+            $"(p99 {game.Work.PercentileMs(0.99) / bare.Work.PercentileMs(0.99):0.00}×), " +
+            $"whole frame {game.Whole.MeanMs / bare.Whole.MeanMs:0.00}× " +
+            $"(p99 {game.Whole.PercentileMs(0.99) / bare.Whole.PercentileMs(0.99):0.00}×); " +
+            $"game whole frame p99 {game.Whole.PercentileMs(0.99):0.00} ms " +
+            $"{(game.Whole.PercentileMs(0.99) < 5.5 ? "under" : "over")} 5.5 ms"));
     }
 
     private static string Figures(FrameTimes t) => FormattableString.Invariant($"{t.MeanMs:0.00} / {t.PercentileMs(0.99):0.00}");
@@ -187,7 +196,8 @@ public static class BareReplay
 
         public void ResumeWorld() { }
 
-        private Vector2 WorldToPixel(Vector2 p) => new(Width / 2f + (p.X - _center.X) * _worldScale, Height / 2f - (p.Y - _center.Y) * _worldScale);
+        private Vector2 WorldToPixel(Vector2 p) =>
+            new(Width / 2f + (p.X - _center.X) * _worldScale, Height / 2f - (p.Y - _center.Y) * _worldScale);
 
         public void DrawSprite(Sprite sprite, Matrix3x2 world, PColor tint)
         {
@@ -203,7 +213,11 @@ public static class BareReplay
         }
 
         public void DrawLine(Vector2 from, Vector2 to, float width, PColor color) =>
-            Calls.Add(new Call(Kind.Line, ToRaylib(color)) { Corners = [WorldToPixel(from), WorldToPixel(to)], Size = MathF.Max(1f, width * _worldScale) });
+            Calls.Add(new Call(Kind.Line, ToRaylib(color))
+            {
+                Corners = [WorldToPixel(from), WorldToPixel(to)],
+                Size = MathF.Max(1f, width * _worldScale),
+            });
 
         public void EndWorld() { }
 
@@ -222,7 +236,11 @@ public static class BareReplay
             Calls.Add(new Call(Kind.Quad, ToRaylib(color))
             {
                 Texture = sprite?.CutFrom?.Whole ?? sprite,
-                Corners = [CanvasToPixel(new(rect.X, rect.YMax)), CanvasToPixel(rect.Min), CanvasToPixel(new(rect.XMax, rect.Y)), CanvasToPixel(rect.Max)],
+                Corners =
+                [
+                    CanvasToPixel(new(rect.X, rect.YMax)), CanvasToPixel(rect.Min),
+                    CanvasToPixel(new(rect.XMax, rect.Y)), CanvasToPixel(rect.Max),
+                ],
                 Uvs = [new(uv.X, 1f - uv.YMax), new(uv.X, 1f - uv.Y), new(uv.XMax, 1f - uv.Y), new(uv.XMax, 1f - uv.YMax)],
             });
         }
@@ -230,7 +248,12 @@ public static class BareReplay
         public void DrawText(ReadOnlySpan<char> text, float left, float top, float fontSize, PColor color)
         {
             if (color.A <= 0f || text.IsEmpty) return;
-            Calls.Add(new Call(Kind.Text, ToRaylib(color)) { Text = text.ToString(), Corners = [CanvasToPixel(new(left, top))], Size = fontSize * _uiScale });
+            Calls.Add(new Call(Kind.Text, ToRaylib(color))
+            {
+                Text = text.ToString(),
+                Corners = [CanvasToPixel(new(left, top))],
+                Size = fontSize * _uiScale,
+            });
         }
 
         public float MeasureText(ReadOnlySpan<char> text, float fontSize) => Raylib.MeasureTextEx(_font, text.ToString(), fontSize, 0).X;
@@ -270,7 +293,14 @@ public static class BareReplay
                 if (call.Texture is not { } sprite || _textures.ContainsKey(sprite)) continue;
                 fixed (byte* pixels = sprite.Pixels)
                 {
-                    var image = new Raylib_cs.Image { Data = pixels, Width = sprite.Width, Height = sprite.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+                    var image = new Raylib_cs.Image
+                    {
+                        Data = pixels,
+                        Width = sprite.Width,
+                        Height = sprite.Height,
+                        Mipmaps = 1,
+                        Format = PixelFormat.UncompressedR8G8B8A8,
+                    };
                     var texture = Raylib.LoadTextureFromImage(image);
                     Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
                     _textures[sprite] = texture;

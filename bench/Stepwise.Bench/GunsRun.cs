@@ -37,15 +37,18 @@ public static class GunsRun
         var program = runtime.FindComponent<NumpadSelfController>()!;
         program.StartButton!.RequireComponent<Button>().Press();
 
-        output.WriteLine($"{Guns} guns, one shot each every 2 s; per game minute: wall ms for its 3,600 frames, KiB held, bullets in flight");
+        output.WriteLine(
+            $"{Guns} guns, one shot each every 2 s; per game minute: wall ms for its 3,600 frames, KiB held, bullets in flight");
         for (int minute = 1; minute <= 10; minute++)
         {
             var clock = Stopwatch.StartNew();
             host.RunSeconds(60);
             clock.Stop();
             int bullets = runtime.Objects.Count(o => o.Exists && o.Tag == BulletControl.BulletTag && o.ActiveSelf);
-            output.WriteLine(FormattableString.Invariant(
-                $"minute {minute,2}: {clock.Elapsed.TotalMilliseconds,7:0.0} ms ({clock.Elapsed.TotalMilliseconds * 1000 / 3600,5:0.0} µs a frame), {HeldBytes() / 1024,6} KiB, {bullets} bullets, still playing: {program.IsPlaying}"));
+            output.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"minute {minute,2}: {clock.Elapsed.TotalMilliseconds,7:0.0} ms " +
+                $"({clock.Elapsed.TotalMilliseconds * 1000 / 3600,5:0.0} µs a frame), {HeldBytes() / 1024,6} KiB, " +
+                $"{bullets} bullets, still playing: {program.IsPlaying}"));
         }
     }
 
@@ -57,7 +60,8 @@ public static class GunsRun
         for (int i = 0; i < Guns; i++)
         {
             float x = 4f + (i % 10) * 6f, y = i < 10 ? 4f : 7f;
-            guns.Append(string.Create(CultureInfo.InvariantCulture, $"{(i > 0 ? "," : "")} {{ \"at\": [{x}, {y}], \"angle\": 0, \"waitTime\": {i * 0.1f} }}"));
+            guns.Append(string.Create(CultureInfo.InvariantCulture,
+                $"{(i > 0 ? "," : "")} {{ \"at\": [{x}, {y}], \"angle\": 0, \"waitTime\": {i * 0.1f} }}"));
         }
         var walls = new StringBuilder();
         for (int i = 0; i < 10; i++)

@@ -5,6 +5,7 @@
 // sampled every game minute, to show it stays flat.
 // Run: dotnet run -c Release --project bench/Stepwise.Bench -- levels
 using System.Diagnostics;
+using System.Globalization;
 using Stepwise.App;
 using Stepwise.Content.Levels;
 using Stepwise.Content.Scenes;
@@ -67,11 +68,16 @@ public static class LevelRuns
             var sorted = Enumerable.Range(0, passes).Select(p => steady[l, p]).Order().ToArray();
             double median = sorted[passes / 2];
             if (median < slowest) (slowest, slowestLevel) = (median, levels[l].Number);
-            output.WriteLine(FormattableString.Invariant(
-                $"level {levels[l].Number}: {passes * runsAPass} runs of {game[l] / (passes * runsAPass):0.0} game s in {wall[l]:0.000} wall s = {game[l] / wall[l]:0}x real time; frames alone {median:0}x (median pass; passes {sorted[0]:0}-{sorted[^1]:0}x) (the first, cold run: {cold[levels[l].Number]:0}x)"));
+            output.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"level {levels[l].Number}: {passes * runsAPass} runs of {game[l] / (passes * runsAPass):0.0} game s " +
+                $"in {wall[l]:0.000} wall s = {game[l] / wall[l]:0}x real time; " +
+                $"frames alone {median:0}x (median pass; passes {sorted[0]:0}-{sorted[^1]:0}x) " +
+                $"(the first, cold run: {cold[levels[l].Number]:0}x)"));
         }
-        output.WriteLine(FormattableString.Invariant(
-            $"steady state (frames alone, median pass), the slowest level: {slowest:0}x real time (level {slowestLevel}); door {(reachedDoor ? "reached in every run" : "NOT reached in some run")}; held after all the runs: {held / 1024.0:0} KiB more"));
+        output.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"steady state (frames alone, median pass), the slowest level: {slowest:0}x real time (level {slowestLevel}); " +
+            $"door {(reachedDoor ? "reached in every run" : "NOT reached in some run")}; " +
+            $"held after all the runs: {held / 1024.0:0} KiB more"));
 
         // Every play verify-levels makes, one after another on this thread, warm: the game work
         // (frames alone) those plays add up to, to set beside `time stepwise verify-levels`.
@@ -80,8 +86,9 @@ public static class LevelRuns
         var all = Stopwatch.StartNew();
         foreach (var check in checks) Play(levels[check.Level], check.Program, check.StartAfter, ref checkFrames);
         all.Stop();
-        output.WriteLine(FormattableString.Invariant(
-            $"verify-levels' {checks.Count} plays, warm, one thread: game work (frames alone) {checkFrames / (double)Stopwatch.Frequency:0.00} s, whole plays {all.Elapsed.TotalSeconds:0.00} s"));
+        output.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"verify-levels' {checks.Count} plays, warm, one thread: " +
+            $"game work (frames alone) {checkFrames / (double)Stopwatch.Frequency:0.00} s, whole plays {all.Elapsed.TotalSeconds:0.00} s"));
 
         // Ten game minutes in one level: the memory held, sampled each game minute.
         var runtime = StandardSystems.NewRuntime(Simulation.FirstVisit(levels[0]), new QuietLog());
@@ -94,7 +101,8 @@ public static class LevelRuns
             host.RunSeconds(60);
             samples.Add(HeldBytes());
         }
-        output.WriteLine("ten game minutes, memory held each minute (KiB): " + string.Join(", ", samples.Select(b => (b / 1024).ToString(System.Globalization.CultureInfo.InvariantCulture))));
+        output.WriteLine("ten game minutes, memory held each minute (KiB): "
+            + string.Join(", ", samples.Select(b => (b / 1024).ToString(System.Globalization.CultureInfo.InvariantCulture))));
     }
 
     private static Simulation.Outcome Play(LevelFile level)

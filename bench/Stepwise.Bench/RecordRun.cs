@@ -5,6 +5,7 @@
 // Needs a display: run it under xvfb-run -a.
 // Run: dotnet run -c Release --project bench/Stepwise.Bench -- record
 using System.Diagnostics;
+using System.Globalization;
 using Stepwise.App;
 using Stepwise.Content.Levels;
 using Stepwise.Platform.Hosts;
@@ -48,8 +49,9 @@ public static class RecordRun
             long allocated = GC.GetTotalAllocatedBytes(precise: true) - allocatedBefore;
             long heapAfter = GC.GetTotalMemory(false);
             long bytes = new FileInfo(path).Length;
-            output.WriteLine(FormattableString.Invariant(
-                $"record: {tape.FrameCount / 60.0:0.0} s run, {export.FrameCount} frames at {FilmTiming.FramesPerSecond} fps, {export.Width}×{export.Height}: written in {whole:0.00} s, {bytes / 1048576.0:0.00} MiB ({export.State})"));
+            output.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"record: {tape.FrameCount / 60.0:0.0} s run, {export.FrameCount} frames at {FilmTiming.FramesPerSecond} fps, " +
+                $"{export.Width}×{export.Height}: written in {whole:0.00} s, {bytes / 1048576.0:0.00} MiB ({export.State})"));
 
             // Drawing and encoding apart, on this thread.
             int width = GifExports.DefaultWidth, height = FilmPicture.HeightFor(width);
@@ -69,10 +71,12 @@ public static class RecordRun
             writer.Finish();
             output.WriteLine(FormattableString.Invariant(
                 $"  a frame: drawn and read back in {draw / export.FrameCount:0.0} ms, encoded in {encode / export.FrameCount:0.0} ms"));
-            output.WriteLine(FormattableString.Invariant(
-                $"  memory: working set {before / 1048576.0:0} MiB before the hidden window, {opened / 1048576.0:0} MiB with it open, peak {afterExport / 1048576.0:0} MiB by the export's end"));
-            output.WriteLine(FormattableString.Invariant(
-                $"  managed heap {heapBefore / 1048576.0:0.0} MiB before the export, {heapAfter / 1048576.0:0.0} MiB at its end; {allocated / 1048576.0:0} MiB allocated over it"));
+            output.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"  memory: working set {before / 1048576.0:0} MiB before the hidden window, " +
+                $"{opened / 1048576.0:0} MiB with it open, peak {afterExport / 1048576.0:0} MiB by the export's end"));
+            output.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"  managed heap {heapBefore / 1048576.0:0.0} MiB before the export, {heapAfter / 1048576.0:0.0} MiB at its end; " +
+                $"{allocated / 1048576.0:0} MiB allocated over it"));
         });
         File.Delete(path);
     }

@@ -3,6 +3,7 @@
 // whole, with the memory the tape holds and what taping adds to the run's allocations and time.
 // Run: dotnet run -c Release --project bench/Stepwise.Bench -- replay
 using System.Diagnostics;
+using System.Globalization;
 using Stepwise.App;
 using Stepwise.Content.Levels;
 using Stepwise.Platform.Playback;
@@ -25,13 +26,17 @@ public static class ReplayRuns
         {
             var tape = Taped(level, level.Solution, LevelVerifier.SecondsPerLevel, out _, out _);
             most = Math.Max(most, tape.BytesUsed / Math.Max(1, tape.FrameCount));
-            output.WriteLine(FormattableString.Invariant(
-                $"level {level.Number}: {tape.FrameCount} frames, {tape.TrackCount} tracks, {tape.BytesUsed / 1024.0:0} KiB on tape ({tape.BytesUsed / Math.Max(1, tape.FrameCount)} bytes a frame)"));
+            output.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"level {level.Number}: {tape.FrameCount} frames, {tape.TrackCount} tracks, {tape.BytesUsed / 1024.0:0} KiB on tape " +
+                $"({tape.BytesUsed / Math.Max(1, tape.FrameCount)} bytes a frame)"));
         }
-        output.WriteLine(FormattableString.Invariant($"most bytes a frame of any reference run: {most}; two minutes at that rate: {most * WorldTape.TwoMinutes / 1048576.0:0.0} MiB"));
+        output.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"most bytes a frame of any reference run: {most}; " +
+            $"two minutes at that rate: {most * WorldTape.TwoMinutes / 1048576.0:0.0} MiB"));
 
         TwoMinutes(output, levels[WaitingLevel - 1], TwoMinutesOfWaits, "standing still while the guns fire");
-        TwoMinutes(output, levels[0], string.Concat(Enumerable.Repeat("Move Right 2;Move Left 2;", 30)), "walking to and fro, the camera following");
+        TwoMinutes(output, levels[0], string.Concat(Enumerable.Repeat("Move Right 2;Move Left 2;", 30)),
+            "walking to and fro, the camera following");
     }
 
     private static void TwoMinutes(TextWriter output, LevelFile level, string program, string what)
@@ -40,10 +45,12 @@ public static class ReplayRuns
         var two = Taped(level, program, 125, out long allocated, out double wall);
         Taped(level, program, 125, out long untapedAllocated, out double untapedWall, taping: false);
         long tapeMemory = (long)two.CapacityBytes + (long)two.MaxFrames * sizeof(int) + (long)WorldTape.MaxMarks * 12;
-        output.WriteLine(FormattableString.Invariant(
-            $"two minutes on level {level.Number}, {what}: {two.FrameCount} frames taped{(two.IsFull ? " (tape full)" : "")}, {two.TrackCount} tracks, {two.BytesUsed / 1048576.0:0.00} MiB of frames in a buffer of {tapeMemory / 1048576.0:0.00} MiB"));
-        output.WriteLine(FormattableString.Invariant(
-            $"  the run allocated {allocated / 1048576.0:0.00} MiB taped against {untapedAllocated / 1048576.0:0.00} MiB untaped; wall {wall:0.000} s taped against {untapedWall:0.000} s untaped"));
+        output.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"two minutes on level {level.Number}, {what}: {two.FrameCount} frames taped{(two.IsFull ? " (tape full)" : "")}, " +
+            $"{two.TrackCount} tracks, {two.BytesUsed / 1048576.0:0.00} MiB of frames in a buffer of {tapeMemory / 1048576.0:0.00} MiB"));
+        output.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"  the run allocated {allocated / 1048576.0:0.00} MiB taped against {untapedAllocated / 1048576.0:0.00} MiB untaped; " +
+            $"wall {wall:0.000} s taped against {untapedWall:0.000} s untaped"));
     }
 
     private static WorldTape Taped(LevelFile level, string program, double seconds, out long allocated, out double wall, bool taping = true)

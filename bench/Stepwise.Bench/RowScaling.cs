@@ -4,6 +4,7 @@
 // drawing of the scene into a surface that does nothing, so only the game's own work counts.
 // Run: dotnet run -c Release --project bench/Stepwise.Bench -- rows
 using System.Diagnostics;
+using System.Globalization;
 using System.Numerics;
 using Stepwise.Content.Levels;
 using Stepwise.Content.Scenes;
@@ -33,8 +34,9 @@ public static class RowScaling
         }
         few.Write(output);
         many.Write(output);
-        output.WriteLine(FormattableString.Invariant(
-            $"100 rows / 3 rows: {many.Mean / few.Mean:0.00}x mean, {many.Median / few.Median:0.00}x median, {many.P99 / few.P99:0.00}x p99"));
+        output.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"100 rows / 3 rows: {many.Mean / few.Mean:0.00}x mean, {many.Median / few.Median:0.00}x median, " +
+            $"{many.P99 / few.P99:0.00}x p99"));
     }
 
     private sealed class Screen
@@ -52,7 +54,8 @@ public static class RowScaling
             _runtime = StandardSystems.NewRuntime(new MemoryKeyValueStore(), new MemoryLog());
             _runtime.ScreenSize = new Vector2(1280, 720);
             _runtime.Store.SetInt("LastMadeLevel", 4);
-            _runtime.Scenes.Catalog = SceneCatalog.WithLevels([LevelCatalog.Load(LevelCatalog.DefaultFolder)[0] with { ComandLimit = 100 }]);
+            _runtime.Scenes.Catalog =
+                SceneCatalog.WithLevels([LevelCatalog.Load(LevelCatalog.DefaultFolder)[0] with { ComandLimit = 100 }]);
             _runtime.Scenes.LoadSceneNow(1);
             _runtime.Input.Device = new ScriptedInputDevice { MousePosition = new Vector2(1100, 500) };
             for (int i = 0; i < 120; i++) _runtime.RunFrame();
@@ -80,7 +83,8 @@ public static class RowScaling
         public double P99 => Sorted()[(int)(_frames.Count * 0.99)] * ToMicros;
         private List<long> Sorted() { _frames.Sort(); return _frames; }
 
-        public void Write(TextWriter output) => output.WriteLine(FormattableString.Invariant(
-            $"{_rows,3} rows: mean {Mean:0.0} µs, median {Median:0.0} µs, p99 {P99:0.0} µs a frame (logic + drawing, {_frames.Count} frames; drawing alone {_drawing * ToMicros / _frames.Count:0.0} µs mean)"));
+        public void Write(TextWriter output) => output.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"{_rows,3} rows: mean {Mean:0.0} µs, median {Median:0.0} µs, p99 {P99:0.0} µs a frame " +
+            $"(logic + drawing, {_frames.Count} frames; drawing alone {_drawing * ToMicros / _frames.Count:0.0} µs mean)"));
     }
 }

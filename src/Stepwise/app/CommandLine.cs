@@ -215,7 +215,8 @@ public static class CommandLine
             case "--width":
                 if (!TryWhole(value, GifExports.MinWidth, GifExports.MaxWidth, out int width))
                 {
-                    error = $"bad value '{value}' for '--width': give a width in pixels from {GifExports.MinWidth} to {GifExports.MaxWidth}";
+                    error = $"bad value '{value}' for '--width': " +
+                        $"give a width in pixels from {GifExports.MinWidth} to {GifExports.MaxWidth}";
                     return false;
                 }
                 options = options with { Width = width };

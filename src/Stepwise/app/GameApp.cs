@@ -54,7 +54,8 @@ public static class GameApp
         using (held) return Run(launch, log, scenes, runWindow, folder);
     }
 
-    private static int Run(LaunchOptions launch, ILog log, ISceneCatalog scenes, Func<WindowOptions, Runtime, int, int> runWindow, DataFolder folder)
+    private static int Run(
+        LaunchOptions launch, ILog log, ISceneCatalog scenes, Func<WindowOptions, Runtime, int, int> runWindow, DataFolder folder)
     {
         var runtime = StandardSystems.NewRuntime(FileKeyValueStore.Open(folder.Root, log), log);
         runtime.Scenes.Catalog = scenes;

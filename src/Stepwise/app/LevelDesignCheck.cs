@@ -41,7 +41,9 @@ public static class LevelDesignCheck
             stdout.Write(report.Text);
             stdout.Flush();
         }
-        stdout.WriteLine(failed == 0 ? $"deep check: {told} level{(told == 1 ? "" : "s")}, no fault found" : $"deep check: {failed} of {told} levels fail");
+        stdout.WriteLine(failed == 0
+            ? $"deep check: {told} level{(told == 1 ? "" : "s")}, no fault found"
+            : $"deep check: {failed} of {told} levels fail");
         return failed == 0 ? 0 : 1;
     }
 
@@ -55,8 +57,12 @@ public static class LevelDesignCheck
         var faults = new List<string>();
         var reference = Simulation.Play(level, level.Solution, Simulation.FirstVisit(level), Quiet, LevelVerifier.SecondsPerLevel, null);
         var played = reference.Summary != null ? Trial.Play(level, Records(level.Solution)) : default;
-        text.Append(Inv($"level {level.Number} '{level.Title}': limits {HudText.Count(level.ComandLimit, "command")}, {HudText.Count(level.Points, "point")}, {level.TimeLimit} s; "));
-        text.Append(played.ReachedDoor ? Inv($"solution {HudText.Count(played.Commands, "command")}, {played.RunSeconds:0.00} s ({level.TimeLimit - played.RunSeconds:0.00} s to spare)\n") : "solution does not reach the door\n");
+        text.Append(Inv($"level {level.Number} '{level.Title}': limits {HudText.Count(level.ComandLimit, "command")}, "))
+            .Append(Inv($"{HudText.Count(level.Points, "point")}, {level.TimeLimit} s; "));
+        text.Append(played.ReachedDoor
+            ? Inv($"solution {HudText.Count(played.Commands, "command")}, {played.RunSeconds:0.00} s ")
+                + Inv($"({level.TimeLimit - played.RunSeconds:0.00} s to spare)\n")
+            : "solution does not reach the door\n");
 
         foreach (var line in Windows(level, jobs)) text.Append("  ").Append(line).Append('\n');
 
@@ -86,7 +92,8 @@ public static class LevelDesignCheck
                 text.Append("  FAULT: ").Append(fault).Append('\n');
             }
             else
-                text.Append(Inv($"  without {name} ({without.Tries} tries): no three-star program; ")).Append(Found(level, without)).Append('\n');
+                text.Append(Inv($"  without {name} ({without.Tries} tries): no three-star program; "))
+                    .Append(Found(level, without)).Append('\n');
         }
 
         // What earns three stars here must not earn them anywhere else.
@@ -105,7 +112,8 @@ public static class LevelDesignCheck
             faults.Add(fault);
             text.Append("  FAULT: ").Append(fault).Append('\n');
         }
-        if (shared.IsEmpty) text.Append($"  none of the {programs.Count} three-star programs found here earns three stars on another level\n");
+        if (shared.IsEmpty)
+            text.Append($"  none of the {programs.Count} three-star programs found here earns three stars on another level\n");
         return new Report(text.ToString(), faults);
     }
 
@@ -132,17 +140,21 @@ public static class LevelDesignCheck
             while (low > -WindowReach && Wins(low - 1)) low--;
             while (high < WindowReach && Wins(high + 1)) high++;
             string reach(int step) => Math.Abs(step) == WindowReach ? "+" : "";
-            yield return Inv($"entry {i + 1} '{ProgramText.FormatEntry(records[i])}': three stars from {(at + low) / 100.0:0.00}{reach(low)} to {(at + high) / 100.0:0.00}{reach(high)} (window {(high - low) / 100.0:0.00} s, {-low / 100.0:0.00} below and {high / 100.0:0.00} above)");
+            yield return Inv($"entry {i + 1} '{ProgramText.FormatEntry(records[i])}': three stars from ")
+                + Inv($"{(at + low) / 100.0:0.00}{reach(low)} to {(at + high) / 100.0:0.00}{reach(high)} ")
+                + Inv($"(window {(high - low) / 100.0:0.00} s, {-low / 100.0:0.00} below and {high / 100.0:0.00} above)");
         }
     }
 
     private static string Found(LevelFile level, SolveProgress end)
     {
         string Of(SolveGoal goal) => end.Best.TryGetValue(goal, out var f) && f.Result.ReachedDoor
-            ? Inv($"{HudText.Count(f.Result.Commands, "command")}, {HudText.Count(f.Result.Points, "point")}, {f.Result.RunSeconds:0.00} s ('{OneLine(f.Text)}')")
+            ? Inv($"{HudText.Count(f.Result.Commands, "command")}, {HudText.Count(f.Result.Points, "point")}, ")
+                + Inv($"{f.Result.RunSeconds:0.00} s ('{OneLine(f.Text)}')")
             : "none reached the door";
         bool three = end.Best.TryGetValue(SolveGoal.ThreeStars, out var t) && t.Result.StarCount(level) == 3;
-        return $"fewest: {Of(SolveGoal.FewestCommands)}; fastest: {Of(SolveGoal.Fastest)}; three stars: {(three ? Of(SolveGoal.ThreeStars) : "not found")}";
+        return $"fewest: {Of(SolveGoal.FewestCommands)}; fastest: {Of(SolveGoal.Fastest)}; " +
+            $"three stars: {(three ? Of(SolveGoal.ThreeStars) : "not found")}";
     }
 
     private static ComandRecord[] Records(string program) =>

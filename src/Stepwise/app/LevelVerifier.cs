@@ -37,7 +37,10 @@ public static class LevelVerifier
     /// <summary>Beats of the run clock (0.1 s) that cover one whole cycle of rising spikes (about 4.4 s), with one to spare.</summary>
     public const int SpikeCycleBeats = 45;
 
-    /// <summary>How far, in hundredths of a second either way, each duration of a level's solution may be off and still earn three stars.</summary>
+    /// <summary>
+    /// How far, in hundredths of a second either way, each duration of a level's solution may be off and still
+    /// earn three stars.
+    /// </summary>
     public static int MarginHundredths(int level) => level <= FirstLevels ? 5 : 3;
 
     public static int Run(TextWriter stdout, TextWriter stderr, string? folder = null, int? only = null)
@@ -52,9 +55,13 @@ public static class LevelVerifier
             var level = levels[i];
             string? verdict = verdicts[i];
             if (verdict != null) failed++;
-            stdout.WriteLine(verdict == null ? $"level {level.Number} '{level.Title}': three stars" : $"level {level.Number} '{level.Title}': FAILED, {verdict}");
+            stdout.WriteLine(verdict == null
+                ? $"level {level.Number} '{level.Title}': three stars"
+                : $"level {level.Number} '{level.Title}': FAILED, {verdict}");
         }
-        stdout.WriteLine(failed == 0 ? (told == 1 ? "the level earns three stars" : $"all {told} levels earn three stars") : $"{failed} of {told} levels fail");
+        stdout.WriteLine(failed == 0
+            ? (told == 1 ? "the level earns three stars" : $"all {told} levels earn three stars")
+            : $"{failed} of {told} levels fail");
         return failed == 0 ? 0 : 1;
     }
 
@@ -96,14 +103,18 @@ public static class LevelVerifier
         public double StartAfter => Frame * GameTime.FrameSeconds;
     }
 
-    /// <summary>Every play of the shipped solutions the check makes, level by level (only those that concern one level, if asked).</summary>
+    /// <summary>
+    /// Every play of the shipped solutions the check makes, level by level (only those that concern one level,
+    /// if asked).
+    /// </summary>
     internal static List<Check> Checks(IReadOnlyList<LevelFile> levels, int? only = null)
     {
         var checks = new List<Check>();
         for (int i = 0; i < levels.Count; i++)
         {
             for (int j = 0; j < levels.Count; j++)
-                if (j != i && (only == null || only == i || only == j)) checks.Add(new Check(i, levels[j].Solution, 0, null, CheckKind.CrossPlay, j));
+                if (j != i && (only == null || only == i || only == j))
+                    checks.Add(new Check(i, levels[j].Solution, 0, null, CheckKind.CrossPlay, j));
             if (only != null && only != i) continue;
             for (int frame = 0; frame < StartFrames; frame++) checks.Add(new Check(i, levels[i].Solution, frame, null));
             foreach (var (program, nudge) in Nudged(levels[i].Solution, MarginHundredths(levels[i].Number)))
@@ -115,7 +126,10 @@ public static class LevelVerifier
         return checks;
     }
 
-    /// <summary>The store a play of the check runs on: a player reaching the level, or, for another level's solution, one who has every command.</summary>
+    /// <summary>
+    /// The store a play of the check runs on: a player reaching the level, or, for another level's solution, one
+    /// who has every command.
+    /// </summary>
     internal static IKeyValueStore StoreFor(Check check, LevelFile level) =>
         check.Kind == CheckKind.CrossPlay ? EveryCommand() : Simulation.FirstVisit(level);
 
@@ -145,7 +159,8 @@ public static class LevelVerifier
                 // A solution that three-stars another level is a fault of both levels: the puzzle is the same.
                 if (!outcomes[n].ThreeStars) continue;
                 LevelFile from = levels[check.From], on = levels[check.Level];
-                verdicts[check.Level] ??= $"level {from.Number} '{from.Title}''s solution earns three stars here too: the two are one puzzle";
+                verdicts[check.Level] ??=
+                    $"level {from.Number} '{from.Title}''s solution earns three stars here too: the two are one puzzle";
                 verdicts[check.From] ??= $"its solution also earns three stars on level {on.Number} '{on.Title}': the two are one puzzle";
                 continue;
             }
@@ -172,9 +187,11 @@ public static class LevelVerifier
             double seconds = JsonNode.Parse(first!)!["runSeconds"]!.GetValue<double>();
             if (level.TimeLimit - seconds < TimeSlack - 1e-9)
                 return string.Create(CultureInfo.InvariantCulture,
-                    $"its solution reaches the door at {seconds:0.00} s, less than {TimeSlack:0.0} s under the time limit of {level.TimeLimit} s");
+                    $"its solution reaches the door at {seconds:0.00} s, " +
+                    $"less than {TimeSlack:0.0} s under the time limit of {level.TimeLimit} s");
         }
-        else if (RunOf(outcome.Summary!) != RunOf(first)) return $"its solution plays differently{later}: {outcome.Summary} instead of {first}";
+        else if (RunOf(outcome.Summary!) != RunOf(first))
+            return $"its solution plays differently{later}: {outcome.Summary} instead of {first}";
         return null;
     }
 
@@ -218,7 +235,10 @@ public static class LevelVerifier
                         yield return nudged;
     }
 
-    /// <summary>The program with entry i's duration set to the given hundredths, and what it names; null outside what the pad can type.</summary>
+    /// <summary>
+    /// The program with entry i's duration set to the given hundredths, and what it names; null outside what the
+    /// pad can type.
+    /// </summary>
     internal static (string Program, string Nudge)? WithDuration(ComandRecord[] records, int i, int hundredths)
     {
         if (hundredths < 0 || hundredths > ProgramText.MaxHundredths) return null;

@@ -30,7 +30,9 @@ public static class Program
             case LaunchCommand.Simulate:
                 return Simulation.Run(options, stdout, stderr);
             case LaunchCommand.VerifyLevels:
-                return options.Deep ? LevelDesignCheck.Run(options, stdout, stderr) : LevelVerifier.Run(stdout, stderr, only: options.Level);
+                return options.Deep
+                    ? LevelDesignCheck.Run(options, stdout, stderr)
+                    : LevelVerifier.Run(stdout, stderr, only: options.Level);
             case LaunchCommand.Solve:
                 return SolveCommand.Run(options, stdout, stderr);
             case LaunchCommand.Record:

@@ -1,10 +1,10 @@
 // The record command: plays a program in a level headless exactly as simulate does (the same
 // checks of the level and the program, the same refusals with exit code 2), with the run on
-// tape, then (with a display to draw on, else exit code 2 and a line saying so) draws the tape into an animated GIF in a hidden window and writes it to --out
-// (a file there is replaced). It prints simulate's summary. Exit codes: 0 the GIF is written and
-// the door was reached; 1 the GIF is written but the door was not (it shows the last run tried,
-// as a player would have seen it stopped); 2 bad input, or no display to draw on; 3 the GIF could
-// not be written.
+// tape, then (with a display to draw on, else exit code 2 and a line saying so) draws the tape
+// into an animated GIF in a hidden window and writes it to --out (a file there is replaced). It
+// prints simulate's summary. Exit codes: 0 the GIF is written and the door was reached; 1 the GIF
+// is written but the door was not (it shows the last run tried, as a player would have seen it
+// stopped); 2 bad input, or no display to draw on; 3 the GIF could not be written.
 using Stepwise.Content.Levels;
 using Stepwise.Platform.Core;
 using Stepwise.Platform.Hosts;
@@ -19,10 +19,15 @@ public static class RecordCommand
 {
     public const string NoDisplay = "record: no display to render on (set DISPLAY, or run under xvfb-run)";
 
-    public static int Run(LaunchOptions options, TextWriter stdout, TextWriter stderr) => Run(options, stdout, stderr, () => OffscreenHost.HasDisplay);
+    public static int Run(LaunchOptions options, TextWriter stdout, TextWriter stderr) =>
+        Run(options, stdout, stderr, () => OffscreenHost.HasDisplay);
 
-    /// <summary>Plays the program headless as simulate does, with the run on tape; the runtime it played in comes back with the outcome.</summary>
-    public static (Simulation.Outcome Outcome, Runtime Runtime) PlayTaped(LevelFile level, string programText, IKeyValueStore store, ILog log, double seconds)
+    /// <summary>
+    /// Plays the program headless as simulate does, with the run on tape; the runtime it played in comes back
+    /// with the outcome.
+    /// </summary>
+    public static (Simulation.Outcome Outcome, Runtime Runtime) PlayTaped(
+        LevelFile level, string programText, IKeyValueStore store, ILog log, double seconds)
     {
         Runtime? played = null;
         var outcome = Simulation.Play(level, programText, store, log, seconds, null, (runtime, script) =>

@@ -137,7 +137,8 @@ public sealed class ScriptedPlayer
         if (_phase == Phase.Running) RetryAfterAFailedRun();
         // The results have settled once their buttons show; the games service's answers to
         // what they reported come a frame later, and what they store must not be lost.
-        if (_phase == Phase.Running && (_results?.levelsButton is { ActiveSelf: true } && !_runtime.Games.HasAnswersWaiting || _framesLeft <= 0))
+        if (_phase == Phase.Running
+            && (_results?.levelsButton is { ActiveSelf: true } && !_runtime.Games.HasAnswersWaiting || _framesLeft <= 0))
             _phase = Phase.Finished;
     }
 

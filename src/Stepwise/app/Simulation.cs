@@ -154,7 +154,8 @@ public static class Simulation
         double startAfter = 0, bool taping = false)
     {
         if (!ProgramText.TryParse(programText, out var entries, out string error)) return new Outcome(error, null, null, false, false);
-        var (runtime, recorder, script) = Stage(level, programText, entries.Count, store, log, seconds, trace, ads, service, dataDir, startAfter, taping);
+        var (runtime, recorder, script) =
+            Stage(level, programText, entries.Count, store, log, seconds, trace, ads, service, dataDir, startAfter, taping);
         string? stopped = host(runtime, script);
         if (script.Refusal != null || script.Problem != null || stopped != null)
             return new Outcome(script.Refusal, script.Problem ?? stopped, null, false, false) { GameSeconds = runtime.Time.UnscaledTime };

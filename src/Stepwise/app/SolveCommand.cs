@@ -64,7 +64,8 @@ public static class SolveCommand
         {
             var found = end.Best[met[n]];
             double seconds = Math.Max(new LaunchOptions().Seconds, found.Records.Sum(r => r.Duration) + Trial.SettleSeconds);
-            summaries[n] = Simulation.Play(level, found.Text, Simulation.FirstVisit(level), new Simulation.WriterLog(stderr), seconds, null).Summary;
+            summaries[n] = Simulation.Play(
+                level, found.Text, Simulation.FirstVisit(level), new Simulation.WriterLog(stderr), seconds, null).Summary;
         });
         var byGoal = new Dictionary<SolveGoal, string>();
         for (int n = 0; n < met.Length; n++)
@@ -77,7 +78,8 @@ public static class SolveCommand
         var line = new StringBuilder();
         line.Append(CultureInfo.InvariantCulture, $"{progress.Tries} tries, {pace:0.0} a second ({pace / progress.Jobs:0.0} a job)");
         foreach (var goal in Goals)
-            line.Append("; ").Append(Name(goal)).Append(' ').Append(progress.Best.TryGetValue(goal, out var f) ? Figure(goal, f.Result, level) : "-");
+            line.Append("; ").Append(Name(goal)).Append(' ')
+                .Append(progress.Best.TryGetValue(goal, out var f) ? Figure(goal, f.Result, level) : "-");
         return line.ToString();
     }
 
@@ -114,7 +116,9 @@ public static class SolveCommand
     {
         var text = new StringBuilder();
         text.Append(CultureInfo.InvariantCulture,
-            $"level {level.Number} '{level.Title}': {end.Tries} tries in {end.Seconds:0.0} s on {end.Jobs} job{(end.Jobs == 1 ? "" : "s")}, {end.TriesPerSecond:0.0} a second ({end.TriesPerSecond / end.Jobs:0.0} a job)\n");
+            $"level {level.Number} '{level.Title}': {end.Tries} tries in {end.Seconds:0.0} s " +
+            $"on {end.Jobs} job{(end.Jobs == 1 ? "" : "s")}, " +
+            $"{end.TriesPerSecond:0.0} a second ({end.TriesPerSecond / end.Jobs:0.0} a job)\n");
         foreach (var goal in Goals)
         {
             text.Append(Name(goal)).Append(": ");

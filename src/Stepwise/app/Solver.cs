@@ -96,7 +96,8 @@ public sealed class Solver
         var (runtime, _, _) = Simulation.Stage(level, "", 0, Simulation.FirstVisit(level), new MemoryLog(), 1, null);
         // The palette takes its locks on its first frame.
         runtime.RunFrame();
-        var keyboard = runtime.FindComponent<LevelKeyboardControl>() ?? throw new InvalidOperationException("the level scene has no keyboard control");
+        var keyboard = runtime.FindComponent<LevelKeyboardControl>()
+            ?? throw new InvalidOperationException("the level scene has no keyboard control");
         var types = new List<int>();
         for (int t = ProgramText.FirstType; t <= ProgramText.LastType; t++)
             if (keyboard.PaletteButton(t) is { Enabled: true }) types.Add(t);
@@ -139,7 +140,8 @@ public sealed class Solver
             .Take(most).Select(p => p.Key).ToList();
 
     private SolveProgress Progress(long tries, Stopwatch clock) =>
-        new(tries, clock.Elapsed.TotalSeconds, _settings.Jobs, _kept.Where(k => k.Value.Count > 0).ToDictionary(k => k.Key, k => k.Value[0]));
+        new(tries, clock.Elapsed.TotalSeconds, _settings.Jobs,
+            _kept.Where(k => k.Value.Count > 0).ToDictionary(k => k.Key, k => k.Value[0]));
 
     // ---- what counts as better --------------------------------------------------------------
 
@@ -263,7 +265,10 @@ public sealed class Solver
         else if (i + 1 < program.Count && program[i].Type == program[i + 1].Type)
         {
             // Two of the same in a row become one, for the fewest commands.
-            program[i] = program[i] with { Hundredths = Math.Min(ProgramText.MaxHundredths, program[i].Hundredths + program[i + 1].Hundredths) };
+            program[i] = program[i] with
+            {
+                Hundredths = Math.Min(ProgramText.MaxHundredths, program[i].Hundredths + program[i + 1].Hundredths),
+            };
             program.RemoveAt(i + 1);
         }
     }

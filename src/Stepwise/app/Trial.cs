@@ -15,7 +15,8 @@ using Stepwise.Progress;
 namespace Stepwise.App;
 
 /// <summary>How a try went. A try that missed the door says how near the character came and how many stars it took on the way.</summary>
-public readonly record struct TrialResult(bool ReachedDoor, int Commands, int Points, int RunTime, double RunSeconds, int StarsTaken, float Closest)
+public readonly record struct TrialResult(
+    bool ReachedDoor, int Commands, int Points, int RunTime, double RunSeconds, int StarsTaken, float Closest)
 {
     /// <summary>The stars the results screen gives this run by the game's star rule; none short of the door.</summary>
     public (bool Left, bool Middle, bool Right) Stars(LevelFile level) =>

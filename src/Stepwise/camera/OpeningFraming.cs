@@ -44,7 +44,9 @@ public sealed class OpeningFraming : Behaviour
         var camera = GameObject.RequireComponent<WorldCamera>();
         var controller = GameObject.GetComponent<CameraMovementController>();
         Sight = OpeningSight.Gather(Runtime, panels, character.GameObject, camera.OrthographicSize);
-        var (min, max) = controller != null ? controller.CenterLimits : (new Vector2(float.NegativeInfinity), new Vector2(float.PositiveInfinity));
+        var (min, max) = controller != null
+            ? controller.CenterLimits
+            : (new Vector2(float.NegativeInfinity), new Vector2(float.PositiveInfinity));
         Center = Sight.Frame(character.Position, min, max);
         Shift = Center - character.Position;
         Version++;

@@ -288,7 +288,8 @@ public sealed class CharacterControl : Behaviour
 
     private static void UnlockShieldUse(GameObject front) => front.GetComponent<Stepwise.Services.PlayServiceManager>()?.UnlockShieldUse();
 
-    private static void IncrementShieldUse(GameObject front) => front.GetComponent<Stepwise.Services.PlayServiceManager>()?.IncrementShiledUse();
+    private static void IncrementShieldUse(GameObject front) =>
+        front.GetComponent<Stepwise.Services.PlayServiceManager>()?.IncrementShiledUse();
 
     /// <summary>The shield took a hit: it shows red and goes after a while; until then it takes further hits too.</summary>
     public void CloseShield()

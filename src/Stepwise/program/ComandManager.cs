@@ -22,7 +22,10 @@ public sealed class ComandManager : Behaviour
     public Sprite? lockedImage;
     public GameObject? Hook, Crouch, Jump, Wait;
 
-    /// <summary>The first level whose palette offers a command type: Wait from level 2, Jump 3, Crouch 4, the hooks 5; Move from the start.</summary>
+    /// <summary>
+    /// The first level whose palette offers a command type: Wait from level 2, Jump 3, Crouch 4, the hooks 5;
+    /// Move from the start.
+    /// </summary>
     public static int FirstLevelWith(int type) => type switch
     {
         1 => 2,
@@ -32,7 +35,10 @@ public sealed class ComandManager : Behaviour
         _ => 1,
     };
 
-    /// <summary>Whether the palette offers a command type to this player: by the highest level finished, whichever level is played.</summary>
+    /// <summary>
+    /// Whether the palette offers a command type to this player: by the highest level finished, whichever level
+    /// is played.
+    /// </summary>
     public static bool Offers(IKeyValueStore store, int type) =>
         store.GetInt(StoreKeys.LastMadeLevel, StoreKeys.LastMadeLevelDefault) + 1 >= FirstLevelWith(type);
 

@@ -287,7 +287,8 @@ public sealed class LevelKeyboardControl : Behaviour
 
     private bool Sliding() =>
         panel!.IsInvoking(nameof(NumpadSelfController.MovePanelUp)) || panel.IsInvoking(nameof(NumpadSelfController.MovePanelDown))
-        || palette != null && (palette.IsInvoking(nameof(ComandManager.MovePanelUp)) || palette.IsInvoking(nameof(ComandManager.MovePanelDown)));
+        || palette != null
+        && (palette.IsInvoking(nameof(ComandManager.MovePanelUp)) || palette.IsInvoking(nameof(ComandManager.MovePanelDown)));
 
     /// <summary>The palette button that starts a command of the type; switched off while the command is locked.</summary>
     internal Button? PaletteButton(int type) => type switch

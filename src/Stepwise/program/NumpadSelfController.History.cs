@@ -29,7 +29,8 @@ public sealed partial class NumpadSelfController
         if (scrollBarContent == null) return;
         var rows = scrollBarContent.Children;
         for (int i = rows.Count - 1; i >= 0; i--) Runtime.Destroy(rows[i]);
-        if (scrollBarContent.GetComponent<RectTransform>() is { } content) content.SizeDelta = new System.Numerics.Vector2(content.SizeDelta.X, 0f);
+        if (scrollBarContent.GetComponent<RectTransform>() is { } content)
+            content.SizeDelta = new System.Numerics.Vector2(content.SizeDelta.X, 0f);
     }
 
     /// <summary>The row new commands go after; none adds at the end.</summary>

@@ -218,7 +218,8 @@ public sealed partial class NumpadSelfController
         for (int i = 0; i < collectibleLocation.Length && i < collectiblePointsArray.Count; i++)
         {
             if (collectiblePointsArray[i] is { Exists: true } || collectiblePointPrefab == null) continue;
-            collectiblePointsArray[i] = Runtime.Instantiate(collectiblePointPrefab, collectibleLocation[i], collectiblePointPrefab.Transform.LocalRotation);
+            collectiblePointsArray[i] = Runtime.Instantiate(
+                collectiblePointPrefab, collectibleLocation[i], collectiblePointPrefab.Transform.LocalRotation);
         }
         Runtime.FindWithTag("CollectibleCounter")?.GetComponent<CollectibleTextControl>()?.SetToZero();
         RefreshDoor();

@@ -309,7 +309,10 @@ public sealed partial class NumpadSelfController : Behaviour
         else if (editingIndex == j) editingIndex = i;
     }
 
-    /// <summary>Takes out record k; every later entry and record moves one place forward. Entry k, which asked, slides out by itself.</summary>
+    /// <summary>
+    /// Takes out record k; every later entry and record moves one place forward. Entry k, which asked, slides out
+    /// by itself.
+    /// </summary>
     public void RemoveComand(int ComandNumber)
     {
         int k = ComandNumber;

@@ -49,7 +49,10 @@ public sealed class ProgramHistory
 
     public bool CanRedo => undone.Count > 0;
 
-    /// <summary>Changes the program has made this visit, undone and redone ones too: a view of the run drawn for the program as it was goes when this moves.</summary>
+    /// <summary>
+    /// Changes the program has made this visit, undone and redone ones too: a view of the run drawn for the
+    /// program as it was goes when this moves.
+    /// </summary>
     public int ChangesMade { get; private set; }
 
     /// <summary>Takes note of one change the program made.</summary>
@@ -79,7 +82,10 @@ public sealed class ProgramHistory
         undone.Clear();
     }
 
-    /// <summary>The last step's changes in the order that takes them back, each already turned into its opposite; null when there is none.</summary>
+    /// <summary>
+    /// The last step's changes in the order that takes them back, each already turned into its opposite; null
+    /// when there is none.
+    /// </summary>
     public IReadOnlyList<Change>? TakeUndo()
     {
         if (done.Count == 0) return null;

@@ -116,7 +116,10 @@ public sealed class ProgramKeeper : Behaviour
         return null;
     }
 
-    /// <summary>Shows and edits the program of another slot; false, with the program as it was, when the slot cannot be changed now.</summary>
+    /// <summary>
+    /// Shows and edits the program of another slot; false, with the program as it was, when the slot cannot be
+    /// changed now.
+    /// </summary>
     public bool ChooseSlot(int slot)
     {
         // A headless run, or a level whose kept program is not back yet, has only the program shown.

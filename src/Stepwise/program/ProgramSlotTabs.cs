@@ -57,7 +57,8 @@ public sealed class ProgramSlotTabs : Behaviour
         if (slot < letters.Count) letters[slot].Color = shown ? shownLetterColor : otherLetterColor;
         if (slot < chosenMarks.Count) chosenMarks[slot].SetActive(shown);
         if (slot < figures.Count)
-            figures[slot].Value = FiguresLine(keeper.IsSlotEmpty(slot), RunFiguresControl.SlotBests(Runtime.Store, keeper.levelNumber, slot));
+            figures[slot].Value =
+                FiguresLine(keeper.IsSlotEmpty(slot), RunFiguresControl.SlotBests(Runtime.Store, keeper.levelNumber, slot));
     }
 
     /// <summary>What a tab reads beside its letter: "empty", nothing before a run has reached the
@@ -67,7 +68,8 @@ public sealed class ProgramSlotTabs : Behaviour
         if (empty) return "empty";
         if (!best.Known) return "";
         string comands = HudText.Count(best.Comands, "command");
-        return comands + "\n" + best.Points.ToString(CultureInfo.InvariantCulture) + "\u2605 \u00B7 " + RunFiguresControl.Seconds(best.Hundredths);
+        return comands + "\n" + best.Points.ToString(CultureInfo.InvariantCulture) + "\u2605 \u00B7 "
+            + RunFiguresControl.Seconds(best.Hundredths);
     }
 
     public void OnTabA() => Choose(0);

@@ -85,7 +85,8 @@ public static class ProgramText
         {
             why = words[0].ToLowerInvariant() is "move" or "hook"
                 ? $"{Capitalised(words[0])} needs Left or Right"
-                : $"unknown command {(words.Length > 1 ? $"'{Quote(words[0])}' " : "")}(the commands are {string.Join(", ", Names, 1, LastType)})";
+                : $"unknown command {(words.Length > 1 ? $"'{Quote(words[0])}' " : "")}" +
+                    $"(the commands are {string.Join(", ", Names, 1, LastType)})";
             return false;
         }
         string duration = words.Length > nameWords ? words[nameWords] : "";

@@ -27,7 +27,8 @@ public sealed class RunFiguresControl : Behaviour
         int level = r.LevelNumber;
         int hundredths = (int)Math.Round(r.timer!.RequireComponent<TimerControl>().ShownSeconds * 100.0);
         var run = new Bests(r.madeComand, r.CollectedPoints, hundredths);
-        var (bestComands, bestPoints, bestTime) = Improve(StoreKeys.BestComands(level), StoreKeys.BestPoints(level), StoreKeys.BestTime(level), run);
+        var (bestComands, bestPoints, bestTime) =
+            Improve(StoreKeys.BestComands(level), StoreKeys.BestPoints(level), StoreKeys.BestTime(level), run);
         // The program's slot keeps bests of its own, shown on its tab; a headless run keeps none.
         if (Runtime.FindComponent<ProgramKeeper>() is { keeping: true } keeper)
         {
@@ -50,7 +51,10 @@ public sealed class RunFiguresControl : Behaviour
 
     private static string Whole(int n) => n.ToString(CultureInfo.InvariantCulture);
 
-    /// <summary>Records used, points counted and the run time in hundredths; <see cref="StoreKeys.BestNone"/> where none is known.</summary>
+    /// <summary>
+    /// Records used, points counted and the run time in hundredths; <see cref="StoreKeys.BestNone"/> where none
+    /// is known.
+    /// </summary>
     public readonly record struct Bests(int Comands, int Points, int Hundredths)
     {
         /// <summary>All three are known: some run reached the door.</summary>

@@ -19,7 +19,8 @@ public static class GPGSIds
     public static readonly string achievement_30_stars_felt_like_300 = Id(nameof(achievement_30_stars_felt_like_300));
     public static readonly string achievement_clearer = Id(nameof(achievement_clearer));
     public static readonly string achievement_just_wow = Id(nameof(achievement_just_wow));
-    public static readonly string achievement_slow_down_there_are_limited_number_of_levels = Id(nameof(achievement_slow_down_there_are_limited_number_of_levels));
+    public static readonly string achievement_slow_down_there_are_limited_number_of_levels =
+        Id(nameof(achievement_slow_down_there_are_limited_number_of_levels));
     public static readonly string achievement_30_are_you_kidding_tytytyty = Id(nameof(achievement_30_are_you_kidding_tytytyty));
     public static readonly string achievement_shield_wall = Id(nameof(achievement_shield_wall));
     public static readonly string leaderboard_most_stars_unlocked = Id(nameof(leaderboard_most_stars_unlocked));

@@ -23,7 +23,10 @@ public sealed class DoorMarker : Behaviour
     /// <summary>Canvas units kept between the tag (its pointer included) and the screen's edges.</summary>
     public const float EdgeMargin = 12f;
 
-    /// <summary>How far the tag moves at a time from a taken place, how far it may slide along the edge, and how near the middle it may come.</summary>
+    /// <summary>
+    /// How far the tag moves at a time from a taken place, how far it may slide along the edge, and how near the
+    /// middle it may come.
+    /// </summary>
     public const float StepIn = 12f, MostSlide = 240f, NearestMiddle = 60f;
 
     /// <summary>Room the pointer takes beyond the tag's edge: it is as big each way.</summary>
@@ -78,7 +81,8 @@ public sealed class DoorMarker : Behaviour
         var screen = Runtime.ScreenSize;
         var seen = OnCanvas(camera, world, screen);
         var open = Open(screen);
-        bool inSight = seen.X >= open.X && seen.Y >= open.Y && seen.XMax <= open.XMax && seen.YMax <= open.YMax && panels?.OverPanel(seen) != true;
+        bool inSight = seen.X >= open.X && seen.Y >= open.Y && seen.XMax <= open.XMax && seen.YMax <= open.YMax
+            && panels?.OverPanel(seen) != true;
         if (inSight) return false;
         var frame = Rect.FromMinMax(open.Min + new Vector2(EdgeMargin), open.Max - new Vector2(EdgeMargin));
 
@@ -98,7 +102,8 @@ public sealed class DoorMarker : Behaviour
     {
         float top = Canvas.ReferenceHeight;
         if (banner == null || !banner.Exists) banner = Runtime.FindWithTag(BannerShift.BannerTag);
-        if (banner?.GetComponent<IBannerSlot>() is { AdIsLoaded: true } slot) top -= Canvas.ScreenToCanvas(new Vector2(0f, slot.BannerHeightPixels), screen).Y;
+        if (banner?.GetComponent<IBannerSlot>() is { AdIsLoaded: true } slot)
+            top -= Canvas.ScreenToCanvas(new Vector2(0f, slot.BannerHeightPixels), screen).Y;
         return new Rect(0f, 0f, Canvas.WidthFor(screen), top);
     }
 

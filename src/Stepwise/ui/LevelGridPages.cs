@@ -60,7 +60,10 @@ public sealed class LevelGridPages : Behaviour, IScrollHandler, IDragHandler
         // pointer resting on one leaves the keys to move the focus away. The hit was found before
         // this frame's wheel or swipe turned the page, so a button hidden since then is passed by.
         var at = Runtime.Input.PointerCanvasPosition;
-        if (at != _pointerWas && Runtime.Pointer.Hit is { GameObject.ActiveInHierarchy: true } hit && LevelUnder(hit.GameObject) is int level && level != Focused) Focus(level);
+        if (at != _pointerWas
+            && Runtime.Pointer.Hit is { GameObject.ActiveInHierarchy: true } hit
+            && LevelUnder(hit.GameObject) is int level
+            && level != Focused) Focus(level);
         _pointerWas = at;
         if (_lineShownFor != Focused) ShowLine();
     }
@@ -77,7 +80,10 @@ public sealed class LevelGridPages : Behaviour, IScrollHandler, IDragHandler
         if (_lineShownFor >= 0) ShowLine();
     }
 
-    /// <summary>Moves the focus by columns (right positive) and rows (down positive); past a page's left or right edge it goes on to the neighbouring page.</summary>
+    /// <summary>
+    /// Moves the focus by columns (right positive) and rows (down positive); past a page's left or right edge it
+    /// goes on to the neighbouring page.
+    /// </summary>
     public void Move(int columns, int rows)
     {
         if (LevelCount == 0) return;

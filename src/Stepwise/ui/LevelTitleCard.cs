@@ -16,7 +16,10 @@ namespace Stepwise.Ui;
 
 public sealed class LevelTitleCard : Behaviour
 {
-    /// <summary>Fully shown for this long from the level's first frame (the scene's own uncovering takes the first 1.5 s), then faded out over <see cref="FadeSeconds"/>.</summary>
+    /// <summary>
+    /// Fully shown for this long from the level's first frame (the scene's own uncovering takes the first 1.5 s),
+    /// then faded out over <see cref="FadeSeconds"/>.
+    /// </summary>
     public const float HoldSeconds = 5f;
     public const float FadeSeconds = 1f;
     private const float FadePeriod = 0.02f;
@@ -91,12 +94,15 @@ public sealed class LevelTitleCard : Behaviour
         Put(title, titleShadow, Vector2.Zero, titleSize);
         if (hint != null && hintLines > 0) Put(hint, hintShadow, new Vector2(0f, -titleSize.Y - Gap), hintSize);
         var rect = GameObject.RequireComponent<RectTransform>();
-        rect.SizeDelta = new Vector2(MathF.Max(titleSize.X, hintSize.X), titleSize.Y + (hint != null && hintLines > 0 ? Gap + hintSize.Y : 0f));
+        rect.SizeDelta = new Vector2(
+            MathF.Max(titleSize.X, hintSize.X), titleSize.Y + (hint != null && hintLines > 0 ? Gap + hintSize.Y : 0f));
     }
 
     private (Vector2 Title, Vector2 Hint) Sizes(int hintLines)
     {
-        var titleSize = title == null ? Vector2.Zero : new Vector2(MathF.Min(Width, Text.RoomFor(title.Value, title.FontSize) + Pad), title.FontSize + 10f);
+        var titleSize = title == null
+            ? Vector2.Zero
+            : new Vector2(MathF.Min(Width, Text.RoomFor(title.Value, title.FontSize) + Pad), title.FontSize + 10f);
         if (hint == null || hintLines <= 0) return (titleSize, Vector2.Zero);
         // Breaking a line between words leaves at most a word's room unused on it.
         float room = Text.RoomFor(hint.Value, hint.FontSize), word = 0f;

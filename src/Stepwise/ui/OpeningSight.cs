@@ -19,13 +19,19 @@ public sealed class OpeningSight
     /// <summary>How deep a landing or a ceiling strip reaches into its platform from the edge that is used.</summary>
     public const float StripDepth = 0.5f;
 
-    /// <summary>A strip hides only where a cover reaches this far along it: a panel's corner over the end of a long floor hides nothing.</summary>
+    /// <summary>
+    /// A strip hides only where a cover reaches this far along it: a panel's corner over the end of a long floor
+    /// hides nothing.
+    /// </summary>
     public const float StripTolerance = 0.4f;
 
     /// <summary>A ceiling a hook catches: an underside at least this high over a top below it (the character crouching) …</summary>
     public const float LowestCeiling = 0.85f;
 
-    /// <summary>… and no higher than the hook reaches over the character's feet, with half a unit to spare for a ceiling at its edge.</summary>
+    /// <summary>
+    /// … and no higher than the hook reaches over the character's feet, with half a unit to spare for a ceiling
+    /// at its edge.
+    /// </summary>
     public const float HookReach = Stepwise.Character.HookControl.MaxRange + 0.5f;
 
     /// <summary>Canvas units kept between a cover and what matters, and around the character, in world units.</summary>

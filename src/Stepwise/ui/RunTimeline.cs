@@ -71,7 +71,8 @@ public sealed class RunTimeline : Behaviour, IPointerPressHandler, IDragHandler
     /// <summary>What the strip says: the moment shown and the run's length, or the length alone while live after the run.</summary>
     public static string Caption(int frame, int frames, bool moment) =>
         moment
-            ? string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{SecondsAt(frame):0.00} s of {SecondsAt(frames - 1):0.00} s")
+            ? string.Create(
+                System.Globalization.CultureInfo.InvariantCulture, $"{SecondsAt(frame):0.00} s of {SecondsAt(frames - 1):0.00} s")
             : string.Create(System.Globalization.CultureInfo.InvariantCulture, $"Run: {SecondsAt(frames - 1):0.00} s");
 
     // Paused, no logic frame runs to let the strip and the keys answer: the window hands them over.
@@ -103,10 +104,14 @@ public sealed class RunTimeline : Behaviour, IPointerPressHandler, IDragHandler
         if (IsScrubbing) Runtime.Tapes.ShowLive();
     }
 
-    /// <summary>The strip as the window answers it while paused: a press shows the moment under it, and the moment follows while held.</summary>
+    /// <summary>
+    /// The strip as the window answers it while paused: a press shows the moment under it, and the moment follows
+    /// while held.
+    /// </summary>
     private sealed class PausedStrip(RunTimeline timeline) : IPausedTarget
     {
-        public Rect? Area => timeline.strip is { Exists: true, ActiveInHierarchy: true } strip && strip.GetComponent<RectTransform>() is { } rect
+        public Rect? Area => timeline.strip is { Exists: true, ActiveInHierarchy: true } strip
+            && strip.GetComponent<RectTransform>() is { } rect
             ? rect.CanvasRect
             : null;
 

@@ -101,7 +101,10 @@ public sealed class SeeThroughPanels : Behaviour
         return false;
     }
 
-    /// <summary>True when this canvas rectangle reaches onto something watched, as this frame's camera showed it (with its clearance).</summary>
+    /// <summary>
+    /// True when this canvas rectangle reaches onto something watched, as this frame's camera showed it (with its
+    /// clearance).
+    /// </summary>
     public bool OverWatched(Rect place) => seen.Count > 0 && Covers(place);
 
     private bool Covers(Rect panel)

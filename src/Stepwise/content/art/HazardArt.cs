@@ -29,16 +29,20 @@ public static class HazardArt
     public static Sprite Spikes { get; } = PaintSpikes("spikes", Steel, Hot, SpikeHeight);
 
     /// <summary>Fixed spikes: taller, darker, rust red.</summary>
-    public static Sprite FixedSpikes { get; } = PaintSpikes("fixed spikes", new Color(0.55f, 0.50f, 0.58f), new Color(0.85f, 0.16f, 0.18f), FixedSpikeHeight);
+    public static Sprite FixedSpikes { get; } =
+        PaintSpikes("fixed spikes", new Color(0.55f, 0.50f, 0.58f), new Color(0.85f, 0.16f, 0.18f), FixedSpikeHeight);
 
     private static Sprite PaintSpikes(string name, Color steel, Color tips, float h)
     {
         const float root = SpikeRoot;
         int pixelsHigh = (int)MathF.Ceiling((root + h + 0.05f) * 48f);
-        Shape Tooth(float x, float grow) => Triangle(new Vector2(x - 0.15f - grow, root - grow), new Vector2(x + 0.15f + grow, root - grow), new Vector2(x, root + h + grow));
+        Shape Tooth(float x, float grow) => Triangle(
+            new Vector2(x - 0.15f - grow, root - grow), new Vector2(x + 0.15f + grow, root - grow), new Vector2(x, root + h + grow));
         var teeth = Union(Tooth(1f / 6f, 0f), Tooth(0.5f, 0f), Tooth(5f / 6f, 0f));
-        var outline = Union(Tooth(1f / 6f, 0.03f), Tooth(0.5f, 0.03f), Tooth(5f / 6f, 0.03f), Box(new Vector2(0.5f, root / 2f), new Vector2(0.5f, root / 2f), 0f));
-        Shape Tip(float x) => Triangle(new Vector2(x - 0.075f, root + h * 0.5f), new Vector2(x + 0.075f, root + h * 0.5f), new Vector2(x, root + h));
+        var outline = Union(Tooth(1f / 6f, 0.03f), Tooth(0.5f, 0.03f), Tooth(5f / 6f, 0.03f),
+            Box(new Vector2(0.5f, root / 2f), new Vector2(0.5f, root / 2f), 0f));
+        Shape Tip(float x) =>
+            Triangle(new Vector2(x - 0.075f, root + h * 0.5f), new Vector2(x + 0.075f, root + h * 0.5f), new Vector2(x, root + h));
         var tipShapes = Union(Tip(1f / 6f), Tip(0.5f), Tip(5f / 6f));
         Shape Shade(float x) => Triangle(new Vector2(x, root), new Vector2(x + 0.15f, root), new Vector2(x, root + h));
         return PaintLayers(name, 48, pixelsHigh, 1f, 48f, new Vector2(0.5f, root / (pixelsHigh / 48f)),
@@ -48,7 +52,10 @@ public static class HazardArt
             (tipShapes, tips));
     }
 
-    /// <summary>The gun faces +x, 1.1 units long and 0.7 high, mirror-even top to bottom so it reads right at any angle; pivot in its middle.</summary>
+    /// <summary>
+    /// The gun faces +x, 1.1 units long and 0.7 high, mirror-even top to bottom so it reads right at any angle;
+    /// pivot in its middle.
+    /// </summary>
     public static IReadOnlyList<Sprite> GunFrames { get; } = Enumerable.Range(0, 8).Select(Gun).ToList();
 
     private static Sprite Gun(int frame)
@@ -73,8 +80,14 @@ public static class HazardArt
 
     /// <summary>The gun's stand, 0.8 wide and as high as a gun stands above the ground (GunStandHeight); pivot at its foot.</summary>
     public static Sprite GunStand { get; } = PaintLayers("gun stand", 48, 60, 0.8f, 60f, new Vector2(0.5f, 0f),
-        (Union(Box(new Vector2(0.4f, 0.08f), new Vector2(0.36f, 0.08f), 0.04f), Box(new Vector2(0.4f, 0.5f), new Vector2(0.1f, 0.45f), 0.02f)), WorldArt.Outline),
-        (Union(Box(new Vector2(0.4f, 0.08f), new Vector2(0.32f, 0.05f), 0.03f), Box(new Vector2(0.4f, 0.5f), new Vector2(0.06f, 0.43f), 0.01f)), SteelShade));
+        (Union(
+                Box(new Vector2(0.4f, 0.08f), new Vector2(0.36f, 0.08f), 0.04f),
+                Box(new Vector2(0.4f, 0.5f), new Vector2(0.1f, 0.45f), 0.02f)),
+            WorldArt.Outline),
+        (Union(
+                Box(new Vector2(0.4f, 0.08f), new Vector2(0.32f, 0.05f), 0.03f),
+                Box(new Vector2(0.4f, 0.5f), new Vector2(0.06f, 0.43f), 0.01f)),
+            SteelShade));
 
     /// <summary>Where a run was stopped: a hot ring with a cross, a unit across; pivot in its middle.</summary>
     public static Sprite StopMark { get; } = PaintLayers("stop mark", 64, 64, 1f, 64f, new Vector2(0.5f, 0.5f),

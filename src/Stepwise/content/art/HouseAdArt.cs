@@ -77,7 +77,8 @@ public sealed class HouseAdArt : IHouseAdArt
         strip.Pivot = new Vector2(0.5f, edge);
         strip.SizeDelta = new Vector2(0f, height);
         strip.GameObject.AddComponent<Image>().Color = BannerColor;
-        var badge = InterfaceKit.Rect(strip.GameObject, "Badge", new Vector2(0f, 0.5f), new Vector2(10f, 0f), new Vector2(64f, height - 12f));
+        var badge = InterfaceKit.Rect(
+            strip.GameObject, "Badge", new Vector2(0f, 0.5f), new Vector2(10f, 0f), new Vector2(64f, height - 12f));
         InterfaceKit.Panel(badge, InterfaceKit.Accent);
         InterfaceKit.Label(InterfaceKit.Fill(badge.GameObject, "Text", 2f), "TIP", height * 0.4f, InterfaceKit.Ink);
         var label = InterfaceKit.Fill(strip.GameObject, "Tip", 4f);

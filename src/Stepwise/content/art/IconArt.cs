@@ -43,7 +43,8 @@ public static class IconArt
     {
         var p = new Vector2((x + 0.5f) / Size, (y + 0.5f) / Size);
         float slate = Math.Clamp(0.5f - Box(new Vector2(0.5f), new Vector2(0.5f), 0.16f)(p) * Size, 0f, 1f);
-        float lockShape = Math.Clamp(0.5f - LockShape((p - new Vector2(0.5f, 0.62f)) * 1.5f + new Vector2(0.5f, 0.45f)) * Size / 1.5f, 0f, 1f);
+        float lockShape = Math.Clamp(
+            0.5f - LockShape((p - new Vector2(0.5f, 0.62f)) * 1.5f + new Vector2(0.5f, 0.45f)) * Size / 1.5f, 0f, 1f);
         return Color.Lerp(new Color(0.80f, 0.82f, 0.88f), new Color(0.13f, 0.12f, 0.22f), lockShape).WithAlpha(slate * 0.96f);
     }, pixelsPerUnit: Size);
 
@@ -72,7 +73,8 @@ public static class IconArt
     /// <summary>Points down: the list grows. Turned half a turn it points up: the list shrinks.</summary>
     public static Sprite ResizeArrow { get; } = Paint("resize", Union(Chevron(-1, 0.40f), Chevron(-1, 0.62f)));
 
-    public static Sprite Start { get; } = Paint("start", Triangle(new Vector2(0.32f, 0.22f), new Vector2(0.32f, 0.78f), new Vector2(0.80f, 0.50f)));
+    public static Sprite Start { get; } =
+        Paint("start", Triangle(new Vector2(0.32f, 0.22f), new Vector2(0.32f, 0.78f), new Vector2(0.80f, 0.50f)));
     public static Sprite Stop { get; } = Paint("stop", Box(new Vector2(0.5f, 0.5f), new Vector2(0.22f, 0.22f), 0.05f));
 
     /// <summary>The pause button's two bars; paused, the button shows Start's triangle (play).</summary>
@@ -94,8 +96,12 @@ public static class IconArt
         Segment(new Vector2(0.52f, 0.40f), new Vector2(0.68f, 0.60f), 0.045f),
         Segment(new Vector2(0.52f, 0.60f), new Vector2(0.68f, 0.40f), 0.045f)));
 
-    /// <summary>The run timeline's marks: a hit (a spike with a crack of light), the door reached (a doorway), and the knob (a disc with a dark core).</summary>
-    public static Sprite TimelineHit { get; } = Paint("timeline hit", Triangle(new Vector2(0.14f, 0.14f), new Vector2(0.86f, 0.14f), new Vector2(0.5f, 0.90f)));
+    /// <summary>
+    /// The run timeline's marks: a hit (a spike with a crack of light), the door reached (a doorway), and the knob
+    /// (a disc with a dark core).
+    /// </summary>
+    public static Sprite TimelineHit { get; } =
+        Paint("timeline hit", Triangle(new Vector2(0.14f, 0.14f), new Vector2(0.86f, 0.14f), new Vector2(0.5f, 0.90f)));
 
     public static Sprite TimelineDoor { get; } = Paint("timeline door", Union(
         Segment(new Vector2(0.26f, 0.12f), new Vector2(0.26f, 0.62f), 0.07f),
@@ -103,7 +109,10 @@ public static class IconArt
         Ring(new Vector2(0.5f, 0.62f), 0.24f, 0.07f, upperHalfOnly: true),
         Box(new Vector2(0.5f, 0.36f), new Vector2(0.16f, 0.22f), 0.02f)));
 
-    /// <summary>The door marker's pointer: a short arrow pointing right (a shaft, so it reads the same turned any way), turned toward the door.</summary>
+    /// <summary>
+    /// The door marker's pointer: a short arrow pointing right (a shaft, so it reads the same turned any way),
+    /// turned toward the door.
+    /// </summary>
     public static Sprite Pointer { get; } = Paint("pointer", Union(
         Triangle(new Vector2(0.44f, 0.18f), new Vector2(0.44f, 0.82f), new Vector2(0.94f, 0.5f)),
         Segment(new Vector2(0.1f, 0.5f), new Vector2(0.5f, 0.5f), 0.1f)));

@@ -60,7 +60,8 @@ public static class InterfaceKit
         return image;
     }
 
-    public static Text Label(RectTransform rect, string value, float size, Color color, TextAlignment alignment = TextAlignment.MiddleCenter)
+    public static Text Label(
+        RectTransform rect, string value, float size, Color color, TextAlignment alignment = TextAlignment.MiddleCenter)
     {
         var text = rect.GameObject.AddComponent<Text>();
         text.Value = value;
@@ -140,7 +141,8 @@ public static class InterfaceKit
     /// A question kept out of the scene as a template, to be copied over it: a panel stretched over
     /// its parent, inactive, with the question dialog on it, its leaving button in the colour given.
     /// </summary>
-    public static (GameObject Panel, Button Stay, Button Leave) QuestionTemplate(string name, string question, string detail, string stay, string leave, Color leaveColor)
+    public static (GameObject Panel, Button Stay, Button Leave) QuestionTemplate(
+        string name, string question, string detail, string stay, string leave, Color leaveColor)
     {
         var panel = new GameObject(name);
         panel.SetActive(false);
@@ -158,11 +160,14 @@ public static class InterfaceKit
         panel.AddComponent<Image>().Color = new Color(0.02f, 0.02f, 0.06f, 0.6f);
         var dialog = Rect(panel, "Dialog", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(440f, 200f));
         Panel(dialog, new Color(0.16f, 0.17f, 0.29f, 0.98f));
-        Label(Rect(dialog.GameObject, "Question", new Vector2(0.5f, 1f), new Vector2(0f, -24f), new Vector2(400f, 40f)), question, 26f, Paper);
+        Label(Rect(dialog.GameObject, "Question", new Vector2(0.5f, 1f), new Vector2(0f, -24f), new Vector2(400f, 40f)),
+            question, 26f, Paper);
         Label(Rect(dialog.GameObject, "Detail", new Vector2(0.5f, 1f), new Vector2(0f, -64f), new Vector2(400f, 30f)),
             detail, 16f, new Color(0.75f, 0.76f, 0.86f));
-        var stayButton = Button(Rect(dialog.GameObject, stay, new Vector2(0f, 0f), new Vector2(24f, 24f), new Vector2(180f, 56f)), stay, 20f);
-        var leaveButton = Button(Rect(dialog.GameObject, leave, new Vector2(1f, 0f), new Vector2(-24f, 24f), new Vector2(180f, 56f)), leave, 20f);
+        var stayButton = Button(
+            Rect(dialog.GameObject, stay, new Vector2(0f, 0f), new Vector2(24f, 24f), new Vector2(180f, 56f)), stay, 20f);
+        var leaveButton = Button(
+            Rect(dialog.GameObject, leave, new Vector2(1f, 0f), new Vector2(-24f, 24f), new Vector2(180f, 56f)), leave, 20f);
         return (stayButton, leaveButton);
     }
 }

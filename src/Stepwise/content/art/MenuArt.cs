@@ -13,7 +13,8 @@ public static class MenuArt
 {
     private static readonly Color Ink = InterfaceKit.Ink;
 
-    public static Sprite Play { get; } = IconArt.Paint("play", Triangle(new Vector2(0.30f, 0.20f), new Vector2(0.30f, 0.80f), new Vector2(0.82f, 0.50f)), Ink);
+    public static Sprite Play { get; } =
+        IconArt.Paint("play", Triangle(new Vector2(0.30f, 0.20f), new Vector2(0.30f, 0.80f), new Vector2(0.82f, 0.50f)), Ink);
 
     public static Sprite Levels { get; } = IconArt.Paint("levels", Union(
         Box(new Vector2(0.32f, 0.68f), new Vector2(0.13f), 0.04f), Box(new Vector2(0.68f, 0.68f), new Vector2(0.13f), 0.04f),

@@ -74,7 +74,10 @@ public static class WorldArt
     /// <summary>Rock under a platform's top row, 1 unit square.</summary>
     public static Sprite PlatformRock { get; } = RockTile("platform rock", new Color(0.30f, 0.25f, 0.40f));
 
-    /// <summary>A platform's top block, 1 unit square: a bright edge of the top colour, outlined, over flecked rock shading up into it.</summary>
+    /// <summary>
+    /// A platform's top block, 1 unit square: a bright edge of the top colour, outlined, over flecked rock
+    /// shading up into it.
+    /// </summary>
     public static Sprite GroundTile(string name, Color top, Color rock) => Sprite.Generate(name, 32, 32, (x, y) =>
     {
         if (y == 0) return Outline;
@@ -93,13 +96,16 @@ public static class WorldArt
     /// <summary>The door's frame, 2 units wide and 3 high, pivot at the bottom centre: a dark arch.</summary>
     public static Sprite DoorFrame { get; } = PaintLayers("door frame", 64, 96, 2f, 32f, new Vector2(0.5f, 0f),
         (Union(Box(new Vector2(1f, 1.2f), new Vector2(0.95f, 1.2f), 0.1f), Disc(new Vector2(1f, 2.1f), 0.85f)), Outline),
-        (Union(Box(new Vector2(1f, 1.2f), new Vector2(0.78f, 1.1f), 0.05f), Disc(new Vector2(1f, 2.1f), 0.7f)), new Color(0.05f, 0.05f, 0.12f)));
+        (Union(Box(new Vector2(1f, 1.2f), new Vector2(0.78f, 1.1f), 0.05f), Disc(new Vector2(1f, 2.1f), 0.7f)),
+            new Color(0.05f, 0.05f, 0.12f)));
 
     /// <summary>The sliding leaf, 1.5 units wide and 2 high, pivot at its bottom centre.</summary>
     public static Sprite DoorLeaf { get; } = PaintLayers("door leaf", 48, 64, 1.5f, 32f, new Vector2(0.5f, 0f),
         (Box(new Vector2(0.75f, 1f), new Vector2(0.74f, 1f), 0.06f), Outline),
         (Box(new Vector2(0.75f, 1f), new Vector2(0.66f, 0.92f), 0.05f), new Color(0.42f, 0.36f, 0.62f)),
-        (Union(Segment(new Vector2(0.3f, 0.4f), new Vector2(0.3f, 1.6f), 0.03f), Segment(new Vector2(1.2f, 0.4f), new Vector2(1.2f, 1.6f), 0.03f)),
+        (Union(
+                Segment(new Vector2(0.3f, 0.4f), new Vector2(0.3f, 1.6f), 0.03f),
+                Segment(new Vector2(1.2f, 0.4f), new Vector2(1.2f, 1.6f), 0.03f)),
             new Color(0.55f, 0.5f, 0.78f)));
 
     /// <summary>One edge strip of the door, 0.2 wide and 1 high, white: tinted as it lights.</summary>
@@ -157,7 +163,10 @@ public static class WorldArt
 
     /// <summary>The hook's head: a small grey claw, 0.5 units across.</summary>
     public static Sprite HookHead { get; } = PaintLayers("hook head", 32, 32, 0.5f, 64f, null,
-        (Union(Disc(new Vector2(0.25f, 0.3f), 0.12f), Triangle(new Vector2(0.05f, 0.25f), new Vector2(0.45f, 0.25f), new Vector2(0.25f, 0.48f))), Outline),
+        (Union(
+                Disc(new Vector2(0.25f, 0.3f), 0.12f),
+                Triangle(new Vector2(0.05f, 0.25f), new Vector2(0.45f, 0.25f), new Vector2(0.25f, 0.48f))),
+            Outline),
         (Disc(new Vector2(0.25f, 0.3f), 0.08f), new Color(0.8f, 0.82f, 0.9f)));
 
     /// <summary>A trail mark left behind: a small faint footprint dot.</summary>

@@ -18,7 +18,9 @@ public static class GamesConfiguration
 
     /// <summary>The identifier configured under name (a GPGSIds name).</summary>
     public static string Id(string name) =>
-        Shared.Value.Ids.TryGetValue(name, out var id) ? id : throw new InvalidOperationException($"{ResourceName}: no identifier named '{name}'");
+        Shared.Value.Ids.TryGetValue(name, out var id)
+            ? id
+            : throw new InvalidOperationException($"{ResourceName}: no identifier named '{name}'");
 
     internal sealed record Loaded(GamesCatalog Catalog, IReadOnlyDictionary<string, string> Ids);
 

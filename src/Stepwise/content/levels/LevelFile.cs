@@ -41,7 +41,10 @@ public sealed record LevelFile(int Number, string Title, int ComandLimit, int Ti
         return Parse(Read(path), number, path);
     }
 
-    /// <summary>The text of a level file; throws LevelFormatException when it is not a regular, readable file of UTF-8 text within MaxFileBytes.</summary>
+    /// <summary>
+    /// The text of a level file; throws LevelFormatException when it is not a regular, readable file of UTF-8
+    /// text within MaxFileBytes.
+    /// </summary>
     public static string Read(string path)
     {
         byte[] bytes = BoundedFile.TryRead(path, MaxFileBytes, out string why)
@@ -49,10 +52,12 @@ public sealed record LevelFile(int Number, string Title, int ComandLimit, int Ti
         ReadOnlySpan<byte> text = bytes;
         if (text.StartsWith("\uFEFF"u8)) text = text[3..];
         var chars = new char[text.Length];
-        if (System.Text.Unicode.Utf8.ToUtf16(text, chars, out int read, out int written, replaceInvalidSequences: false) != System.Buffers.OperationStatus.Done)
+        if (System.Text.Unicode.Utf8.ToUtf16(text, chars, out int read, out int written, replaceInvalidSequences: false)
+            != System.Buffers.OperationStatus.Done)
         {
             int lineStart = text[..read].LastIndexOf((byte)'\n') + 1;
-            throw new LevelFormatException($"{path}: not UTF-8 text (line {text[..read].Count((byte)'\n') + 1}, byte {read - lineStart + 1})");
+            throw new LevelFormatException(
+                $"{path}: not UTF-8 text (line {text[..read].Count((byte)'\n') + 1}, byte {read - lineStart + 1})");
         }
         return new string(chars, 0, written);
     }
@@ -62,7 +67,8 @@ public sealed record LevelFile(int Number, string Title, int ComandLimit, int Ti
         JsonDocument doc;
         try
         {
-            doc = JsonDocument.Parse(json, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
+            doc = JsonDocument.Parse(
+                json, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
         }
         catch (JsonException e)
         {

@@ -47,7 +47,10 @@ public sealed record LevelHazards(IReadOnlyList<RisingSpikes> RisingSpikes, IRea
         var guns = List(hazards, "guns", MaxGuns, "guns", at, (e, eAt) =>
         {
             Known(e, eAt, "at", "angle", "waitTime");
-            return new GunPlace(LevelWorld.Inside(playable, Point(e, "at", eAt), eAt + ".at", "the gun"), Angle(e, eAt), Number(e, "waitTime", eAt, 0f, MaxDelay));
+            return new GunPlace(
+                LevelWorld.Inside(playable, Point(e, "at", eAt), eAt + ".at", "the gun"),
+                Angle(e, eAt),
+                Number(e, "waitTime", eAt, 0f, MaxDelay));
         });
         return new LevelHazards(rising, rows, guns);
     }

@@ -83,7 +83,9 @@ internal static class LevelJson
     {
         Expect(e, JsonValueKind.Array, at);
         if (e.GetArrayLength() != 2) throw new LevelFormatException($"{at}: a point is [x, y], found {e.GetArrayLength()} numbers");
-        return new Vector2(NumberValue(e[0], at + "[0]", -LevelWorld.Reach, LevelWorld.Reach), NumberValue(e[1], at + "[1]", -LevelWorld.Reach, LevelWorld.Reach));
+        return new Vector2(
+            NumberValue(e[0], at + "[0]", -LevelWorld.Reach, LevelWorld.Reach),
+            NumberValue(e[1], at + "[1]", -LevelWorld.Reach, LevelWorld.Reach));
     }
 
     public static Vector2 Point(JsonElement obj, string name, string at) => Point(Member(obj, name, at), $"{at}.{name}");

@@ -79,7 +79,9 @@ public sealed record LevelWorld(
             var size = Point(p, "size", pAt);
             if (size.X <= 0 || size.Y <= 0) throw new LevelFormatException($"{pAt}.size: a platform's width and height should be above 0");
             if (size.X > MaxPlatformWidth || size.Y > MaxPlatformHeight)
-                throw new LevelFormatException($"{pAt}.size: a platform is at most {Show(MaxPlatformWidth)} wide and {Show(MaxPlatformHeight)} high, found {Show(size.X)} by {Show(size.Y)}");
+                throw new LevelFormatException(
+                    $"{pAt}.size: a platform is at most {Show(MaxPlatformWidth)} wide and {Show(MaxPlatformHeight)} high, " +
+                    $"found {Show(size.X)} by {Show(size.Y)}");
             platforms.Add(new PlatformBox(Point(p, "at", pAt), size));
         }
         if (platforms.Count == 0) throw new LevelFormatException($"{at}.platforms: a level needs at least one platform to stand on");
@@ -89,7 +91,8 @@ public sealed record LevelWorld(
         var stars = new List<Vector2>();
         i = 0;
         foreach (var s in starsJson.EnumerateArray()) stars.Add(Point(s, $"{at}.stars[{i++}]"));
-        if (stars.Count != StarCount) throw new LevelFormatException($"{at}.stars: a level has exactly {StarCount} stars, found {stars.Count}");
+        if (stars.Count != StarCount)
+            throw new LevelFormatException($"{at}.stars: a level has exactly {StarCount} stars, found {stars.Count}");
 
         var door = Point(world, "door", at);
         Inside(playable, settings.Start, $"{characterAt}.start", "the character's start");
@@ -122,11 +125,15 @@ public sealed record LevelWorld(
         var area = new Area(
             Number(e, "left", areaAt, -Reach, Reach), Number(e, "top", areaAt, -Reach, Reach),
             Number(e, "right", areaAt, -Reach, Reach), Number(e, "bottom", areaAt, -Reach, Reach));
-        if (area.Left >= area.Right) throw new LevelFormatException($"{areaAt}: left ({Show(area.Left)}) should be less than right ({Show(area.Right)})");
-        if (area.Bottom >= area.Top) throw new LevelFormatException($"{areaAt}: bottom ({Show(area.Bottom)}) should be less than top ({Show(area.Top)})");
+        if (area.Left >= area.Right)
+            throw new LevelFormatException($"{areaAt}: left ({Show(area.Left)}) should be less than right ({Show(area.Right)})");
+        if (area.Bottom >= area.Top)
+            throw new LevelFormatException($"{areaAt}: bottom ({Show(area.Bottom)}) should be less than top ({Show(area.Top)})");
         float width = area.Right - area.Left, height = area.Top - area.Bottom;
         if (width > MaxAreaWidth || height > MaxAreaHeight)
-            throw new LevelFormatException($"{areaAt}: an area is at most {Show(MaxAreaWidth)} wide and {Show(MaxAreaHeight)} high, found {Show(width)} by {Show(height)}");
+            throw new LevelFormatException(
+                $"{areaAt}: an area is at most {Show(MaxAreaWidth)} wide and {Show(MaxAreaHeight)} high, " +
+                $"found {Show(width)} by {Show(height)}");
         return area;
     }
 

@@ -68,7 +68,9 @@ public sealed class GamesScreens(Runtime runtime) : IGamesScreens
             star.RaycastTarget = false;
             long? best = service.Score(boards[i].Id);
             Label(Rect(card.GameObject, "Score", new Vector2(0.5f, 0f), new Vector2(0f, 90f), new Vector2(420f, 60f)),
-                best is long s ? s.ToString(CultureInfo.InvariantCulture) : "No score yet", best is null ? 22f : 48f, best is null ? Greyed : Ink);
+                best is long s ? s.ToString(CultureInfo.InvariantCulture) : "No score yet",
+                best is null ? 22f : 48f,
+                best is null ? Greyed : Ink);
             Label(Rect(card.GameObject, "Rank", new Vector2(0.5f, 0f), new Vector2(0f, 30f), new Vector2(420f, 40f)),
                 best is null ? "Finish levels and earn stars to post one" : "#1  You", 18f, Greyed);
         }
@@ -119,11 +121,13 @@ public sealed class GamesScreens(Runtime runtime) : IGamesScreens
         Label(Rect(panel.GameObject, "Player", new Vector2(0f, 1f), new Vector2(32f, -64f), new Vector2(600f, 24f)),
             service.IsSignedIn ? "Signed in on this computer" : "Not signed in: what you earn waits on this computer for the next sign-in",
             15f, Greyed, TextAlignment.MiddleLeft);
-        var close = Button(Rect(panel.GameObject, "Close", new Vector2(1f, 1f), new Vector2(-20f, -20f), new Vector2(120f, 46f)), "Close", 20f);
+        var close = Button(
+            Rect(panel.GameObject, "Close", new Vector2(1f, 1f), new Vector2(-20f, -20f), new Vector2(120f, 46f)), "Close", 20f);
         close.OnClick.Add(control.Close);
         ClickSounds.BindAll(ClickSounds.Add(canvas), canvas);
 
-        var body = Rect(panel.GameObject, "Body", new Vector2(0f, 1f), new Vector2(28f, -104f), new Vector2(PanelSize.X - 56f, PanelSize.Y - 130f));
+        var body = Rect(
+            panel.GameObject, "Body", new Vector2(0f, 1f), new Vector2(28f, -104f), new Vector2(PanelSize.X - 56f, PanelSize.Y - 130f));
         return body.GameObject;
     }
 }

@@ -21,16 +21,22 @@ public static class LevelBackdrop
     /// <summary>How far past the camera's area the view can reach: half its height zoomed fully out, and one zoom step more.</summary>
     public const float SkyMargin = CameraMovementController.MaxZoomSize + 2f;
 
-    /// <summary>How far the backdrop runs past the camera area's sides: the half width of a view four times as wide as high, zoomed fully out.</summary>
+    /// <summary>
+    /// How far the backdrop runs past the camera area's sides: the half width of a view four times as wide as
+    /// high, zoomed fully out.
+    /// </summary>
     public const float SideReach = 4f * SkyMargin;
 
     public static void BuildSky(Runtime runtime, Area area, LevelLook look)
     {
         const float reach = LevelWorld.Reach;
         float bottom = area.Bottom - SkyMargin, top = area.Top + SkyMargin;
-        Part(runtime, null, "Sky", look.Sky, Color.White, new Vector2(0f, (bottom + top) / 2f), new Vector2(2f * reach, top - bottom), SkyOrder);
-        Part(runtime, null, "Sky below", IconArt.Bar, look.SkyHorizon, new Vector2(0f, (bottom - reach) / 2f), new Vector2(2f * reach, reach + bottom), SkyOrder);
-        Part(runtime, null, "Sky above", IconArt.Bar, look.SkyTop, new Vector2(0f, (top + reach) / 2f), new Vector2(2f * reach, reach - top), SkyOrder);
+        Part(runtime, null, "Sky", look.Sky, Color.White,
+            new Vector2(0f, (bottom + top) / 2f), new Vector2(2f * reach, top - bottom), SkyOrder);
+        Part(runtime, null, "Sky below", IconArt.Bar, look.SkyHorizon,
+            new Vector2(0f, (bottom - reach) / 2f), new Vector2(2f * reach, reach + bottom), SkyOrder);
+        Part(runtime, null, "Sky above", IconArt.Bar, look.SkyTop,
+            new Vector2(0f, (top + reach) / 2f), new Vector2(2f * reach, reach - top), SkyOrder);
     }
 
     /// <summary>
@@ -57,13 +63,15 @@ public static class LevelBackdrop
                 new Vector2((i - (count - 1) / 2f) * size.X, 0f), size, BackdropOrder);
         // Under the row, its colour on down as far as the sky below reaches.
         float depth = LevelWorld.Reach + middle.Y;
-        Part(runtime, layer, "Backdrop ground", IconArt.Bar, look.BackdropColor, new Vector2(0f, -depth / 2f), new Vector2(count * size.X, depth), BackdropOrder);
+        Part(runtime, layer, "Backdrop ground", IconArt.Bar, look.BackdropColor,
+            new Vector2(0f, -depth / 2f), new Vector2(count * size.X, depth), BackdropOrder);
         return layer;
     }
 
     // One picture stretched over a world rectangle given by the middle of its base (a sprite with
     // its pivot at the bottom) or of its whole (a centred one), and its size.
-    private static void Part(Runtime runtime, GameObject? parent, string name, Sprite sprite, Color tint, Vector2 at, Vector2 size, int order)
+    private static void Part(
+        Runtime runtime, GameObject? parent, string name, Sprite sprite, Color tint, Vector2 at, Vector2 size, int order)
     {
         var part = parent == null ? runtime.CreateObject(name) : new GameObject(name, parent);
         part.Transform.LocalPosition = at;

@@ -169,7 +169,8 @@ public static class LevelCharacter
         if (o.Game is not { } runtime) return true;
         var feet = o.Transform.Position;
         var found = new List<Collider2D>();
-        runtime.Physics.OverlapBoxAll(feet + new Vector2(0f, (from + to) / 2f), new Vector2(BodyWidth - 2f * HeadRoomMargin, to - from), found);
+        runtime.Physics.OverlapBoxAll(
+            feet + new Vector2(0f, (from + to) / 2f), new Vector2(BodyWidth - 2f * HeadRoomMargin, to - from), found);
         foreach (var c in found)
             if (!c.IsTrigger && c.GameObject != o) return false;
         return true;

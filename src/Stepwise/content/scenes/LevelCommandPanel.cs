@@ -23,7 +23,8 @@ public static class LevelCommandPanel
     public const float PaletteFaceHeight = 112f, NumpadFaceHeight = 144f;
 
     /// <summary>What the door needs of the panel: the program's controller and the controls it clears away.</summary>
-    public sealed record Controls(NumpadSelfController Program, GameObject Palette, GameObject NumpadPanel, GameObject Stop, GameObject Close);
+    public sealed record Controls(
+        NumpadSelfController Program, GameObject Palette, GameObject NumpadPanel, GameObject Stop, GameObject Close);
 
     /// <summary>
     /// One command family across the interface: its palette button, what a press does on the
@@ -40,14 +41,19 @@ public static class LevelCommandPanel
 
     private static Family[] Families() =>
     [
-        new("Wait", IconArt.PaletteWait, p => p.WaitButtonOnPress, n => n.WaitButtonOnPres, (k, b) => k.waitButton = b, (p, b) => p.Wait = b),
+        new("Wait", IconArt.PaletteWait, p => p.WaitButtonOnPress, n => n.WaitButtonOnPres,
+            (k, b) => k.waitButton = b, (p, b) => p.Wait = b),
         new("Move", IconArt.PaletteMove, p => p.MoveButtonOnPress, n => n.MoveButtonOnPres, (k, b) => k.moveButton = b, null),
-        new("Crouch", IconArt.PaletteCrouch, p => p.CrouchButtonOnPress, n => n.CrouchButtonOnPres, (k, b) => k.crouchButton = b, (p, b) => p.Crouch = b),
-        new("Jump", IconArt.PaletteJump, p => p.JumpButtonOnPress, n => n.JumpButtonOnPres, (k, b) => k.jumpButton = b, (p, b) => p.Jump = b),
-        new("Hook", IconArt.PaletteHook, p => p.HookButtonOnPress, n => n.HookButtonOnPres, (k, b) => k.hookButton = b, (p, b) => p.Hook = b),
+        new("Crouch", IconArt.PaletteCrouch, p => p.CrouchButtonOnPress, n => n.CrouchButtonOnPres,
+            (k, b) => k.crouchButton = b, (p, b) => p.Crouch = b),
+        new("Jump", IconArt.PaletteJump, p => p.JumpButtonOnPress, n => n.JumpButtonOnPres,
+            (k, b) => k.jumpButton = b, (p, b) => p.Jump = b),
+        new("Hook", IconArt.PaletteHook, p => p.HookButtonOnPress, n => n.HookButtonOnPres,
+            (k, b) => k.hookButton = b, (p, b) => p.Hook = b),
     ];
 
-    public static Controls Build(Runtime runtime, GameObject canvas, LevelHud hud, LevelProgramList list, WorldGoals goals, ButtonSoundsManager sounds)
+    public static Controls Build(
+        Runtime runtime, GameObject canvas, LevelHud hud, LevelProgramList list, WorldGoals goals, ButtonSoundsManager sounds)
     {
         var families = Families();
         var (palette, manager, paletteButtons) = BuildPalette(canvas, families);
@@ -108,7 +114,8 @@ public static class LevelCommandPanel
     private static (GameObject Palette, ComandManager Manager, Button[] Buttons) BuildPalette(GameObject canvas, Family[] families)
     {
         const float buttonWidth = 100f, gap = 10f, pad = 12f;
-        var (palette, face) = SlidingPanel(canvas, "Command palette", new Vector2(pad * 2 + buttonWidth * 5 + gap * 4, PaletteFaceHeight), shown: true);
+        var (palette, face) = SlidingPanel(
+            canvas, "Command palette", new Vector2(pad * 2 + buttonWidth * 5 + gap * 4, PaletteFaceHeight), shown: true);
         palette.GameObject.Tag = "GameFirst";
         var manager = palette.GameObject.AddComponent<ComandManager>();
         manager.lockedImage = IconArt.LockedButton;
@@ -117,7 +124,8 @@ public static class LevelCommandPanel
         for (int i = 0; i < families.Length; i++)
         {
             var family = families[i];
-            var rect = Rect(face.GameObject, family.Name, Vector2.Zero, new Vector2(pad + i * (buttonWidth + gap), pad), new Vector2(buttonWidth, 88f));
+            var rect = Rect(
+                face.GameObject, family.Name, Vector2.Zero, new Vector2(pad + i * (buttonWidth + gap), pad), new Vector2(buttonWidth, 88f));
             buttons[i] = PaletteButton(rect, family.Name, family.Icon);
             family.Lock?.Invoke(manager, buttons[i].GameObject);
         }
@@ -239,12 +247,14 @@ public static class LevelCommandPanel
     private static Button ConfirmButton(RectTransform rect, string caption, Sprite icon)
     {
         var button = ShadedButton(rect, InterfaceArt.Panel, StartColor);
-        var glyph = Rect(rect.GameObject, "Glyph", new Vector2(0.5f, 1f), new Vector2(0f, -10f), new Vector2(44f, 44f)).GameObject.AddComponent<Image>();
+        var glyph = Rect(rect.GameObject, "Glyph", new Vector2(0.5f, 1f), new Vector2(0f, -10f), new Vector2(44f, 44f))
+            .GameObject.AddComponent<Image>();
         glyph.Sprite = icon;
         glyph.Color = Ink;
         glyph.PreserveAspect = true;
         glyph.RaycastTarget = false;
-        Label(Rect(rect.GameObject, "Caption", new Vector2(0.5f, 0f), new Vector2(0f, 10f), new Vector2(rect.SizeDelta.X - 12f, 36f)), caption, 18f, Ink);
+        Label(Rect(rect.GameObject, "Caption", new Vector2(0.5f, 0f), new Vector2(0f, 10f), new Vector2(rect.SizeDelta.X - 12f, 36f)),
+            caption, 18f, Ink);
         return button;
     }
 

@@ -30,15 +30,18 @@ public static class LevelDoorMarker
         var tag = Rect(canvas, "Door marker", Vector2.Zero, Vector2.Zero, Size);
         tag.Pivot = new Vector2(0.5f);
         Panel(tag, PanelColor).RaycastTarget = false;
-        var outline = Rect(tag.GameObject, "Door", new Vector2(0f, 0.5f), new Vector2(8f, 0f), new Vector2(28f, 28f)).GameObject.AddComponent<Image>();
+        var outline = Rect(tag.GameObject, "Door", new Vector2(0f, 0.5f), new Vector2(8f, 0f), new Vector2(28f, 28f))
+            .GameObject.AddComponent<Image>();
         outline.Sprite = IconArt.TimelineDoor;
         outline.Color = Paper;
         outline.RaycastTarget = false;
-        marker.distance = Label(Rect(tag.GameObject, "Distance", new Vector2(0f, 0.5f), new Vector2(40f, 0f), new Vector2(Size.X - 46f, 30f)),
+        marker.distance = Label(
+            Rect(tag.GameObject, "Distance", new Vector2(0f, 0.5f), new Vector2(40f, 0f), new Vector2(Size.X - 46f, 30f)),
             "", 18f, Paper, TextAlignment.MiddleLeft);
         marker.distance.Wrap = false;
 
-        var pointer = Rect(tag.GameObject, "Pointer", new Vector2(0.5f), Vector2.Zero, new Vector2(DoorMarker.PointerRoom, DoorMarker.PointerRoom));
+        var pointer = Rect(
+            tag.GameObject, "Pointer", new Vector2(0.5f), Vector2.Zero, new Vector2(DoorMarker.PointerRoom, DoorMarker.PointerRoom));
         var arrow = pointer.GameObject.AddComponent<Image>();
         arrow.Sprite = IconArt.Pointer;
         arrow.Color = Accent;

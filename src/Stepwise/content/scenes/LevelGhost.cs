@@ -23,7 +23,8 @@ public static class LevelGhost
     /// <summary>The button's side: the close button's.</summary>
     public const float ButtonSize = 52f;
 
-    public static RunGhost Build(Runtime runtime, GameObject canvas, GameObject topBar, RunReplay replay, NumpadSelfController program, ButtonSoundsManager sounds)
+    public static RunGhost Build(
+        Runtime runtime, GameObject canvas, GameObject topBar, RunReplay replay, NumpadSelfController program, ButtonSoundsManager sounds)
     {
         // The path and its marks stand as the last run left them, not as they were while a run was
         // taped: a film of a run leaves them out.
@@ -42,7 +43,8 @@ public static class LevelGhost
         ghost.ghostAlpha = PathArt.GhostAlpha;
         ghost.ghostTint = PathArt.GhostTint;
 
-        var rect = Rect(topBar, "Ghost", new Vector2(1f, 1f), new Vector2(-Margin - ButtonSize - 10f, -Margin), new Vector2(ButtonSize, ButtonSize));
+        var rect = Rect(
+            topBar, "Ghost", new Vector2(1f, 1f), new Vector2(-Margin - ButtonSize - 10f, -Margin), new Vector2(ButtonSize, ButtonSize));
         var button = SmallIconButton(rect, PathArt.GhostShownIcon, PanelColor);
         button.OnClick.Add(ghost.Toggle);
         // Made after the rest of the interface was bound to the click: it clicks like them.

@@ -132,7 +132,8 @@ public sealed class LevelHud
     private static (Text Shadow, Text Words) ShadowedLabel(GameObject parent, string name, string value, float fontSize)
     {
         // The shadow first, so the words draw over it; both are words, never a picture that hides the level.
-        var shadow = Label(Rect(parent, name + " shadow", new Vector2(0.5f, 1f), Vector2.Zero, Vector2.Zero), value, fontSize, Ink.WithAlpha(0.7f));
+        var shadow = Label(
+            Rect(parent, name + " shadow", new Vector2(0.5f, 1f), Vector2.Zero, Vector2.Zero), value, fontSize, Ink.WithAlpha(0.7f));
         return (shadow, Label(Rect(parent, name, new Vector2(0.5f, 1f), Vector2.Zero, Vector2.Zero), value, fontSize, Paper));
     }
 }

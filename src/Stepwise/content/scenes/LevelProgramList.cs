@@ -66,7 +66,8 @@ public sealed class LevelProgramList
         // the counters on the left, so a banner's shift moves it down by the banner's height. The
         // left side is where the level lies behind the character: the camera keeps the character
         // in the middle, and the way on lies to the right.
-        var holder = Rect(canvas, "Program list place", new Vector2(0f, 1f), new Vector2(Margin, -ListTop), new Vector2(ListWidth, ListHeight));
+        var holder = Rect(
+            canvas, "Program list place", new Vector2(0f, 1f), new Vector2(Margin, -ListTop), new Vector2(ListWidth, ListHeight));
         var view = Rect(holder.GameObject, "Program list", new Vector2(0f, 1f), Vector2.Zero, new Vector2(ListWidth, ListHeight));
         view.Pivot = new Vector2(0f, 1f);
         Panel(view, PanelColor);
@@ -136,7 +137,10 @@ public sealed class LevelProgramList
     /// <summary>The width of each of the edit bar's controls; two fit left of the resize arrow, one right of it.</summary>
     public const float EditButtonWidth = 68f;
 
-    /// <summary>How far right of the window's middle the resize arrow sits: Undo and Redo with their gaps end there, less half the arrow.</summary>
+    /// <summary>
+    /// How far right of the window's middle the resize arrow sits: Undo and Redo with their gaps end there, less
+    /// half the arrow.
+    /// </summary>
     public const float ArrowShift = 2f * EditButtonWidth + 2f * EditGap + 32f - ListWidth / 2f;
 
     private const float EditGap = 6f;
@@ -179,7 +183,8 @@ public sealed class LevelProgramList
         for (int slot = 0; slot < presses.Length; slot++)
         {
             string letter = StoreKeys.SlotLetter(slot).ToString();
-            var rect = Rect(view, "Slot " + letter, new Vector2(0f, 1f), new Vector2(slot * (width + TabGap), TabHeight), new Vector2(width, TabHeight));
+            var rect = Rect(view, "Slot " + letter, new Vector2(0f, 1f),
+                new Vector2(slot * (width + TabGap), TabHeight), new Vector2(width, TabHeight));
             var button = ShadedButton(rect, InterfaceArt.SmallPanel, Color.White);
             button.NormalColor = new Color(0.9f, 0.9f, 0.9f);
             button.HoverColor = Color.White;
@@ -197,7 +202,8 @@ public sealed class LevelProgramList
 
             var letterText = Label(Rect(rect.GameObject, "Letter", new Vector2(0f, 0.5f), new Vector2(8f, -1f), new Vector2(20f, 30f)),
                 letter, 22f, slot == 0 ? Accent : tabs.otherLetterColor, TextAlignment.MiddleLeft);
-            var figures = Label(Rect(rect.GameObject, "Figures", new Vector2(0f, 0.5f), new Vector2(30f, -1f), new Vector2(width - 34f, 32f)),
+            var figures = Label(
+                Rect(rect.GameObject, "Figures", new Vector2(0f, 0.5f), new Vector2(30f, -1f), new Vector2(width - 34f, 32f)),
                 "", 13f, Paper, TextAlignment.MiddleLeft);
             figures.Wrap = false;
             figures.LineSpacing = 1.05f;
@@ -223,7 +229,8 @@ public sealed class LevelProgramList
 
     private static GameObject BuildClearQuestionTemplate()
     {
-        var (panel, keep, clear) = QuestionTemplate("Clear question", "Clear the program?", "Every command goes; Undo brings them back.", "Keep", "Clear", StopColor);
+        var (panel, keep, clear) = QuestionTemplate(
+            "Clear question", "Clear the program?", "Every command goes; Undo brings them back.", "Keep", "Clear", StopColor);
         var question = panel.AddComponent<ClearProgramQuestion>();
         panel.AddComponent<AudioSource>().Clip = SoundBank.Game.Click;
         keep.OnClick.Add(question.OnKeepButton);

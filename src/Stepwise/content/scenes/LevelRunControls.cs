@@ -102,7 +102,8 @@ public sealed class LevelRunControls
 
     private static GameObject BuildExitPanelTemplate()
     {
-        var (panel, keep, exit) = QuestionTemplate("Exit panel", "Leave this level?", "Your program here is kept for next time.", "Keep playing", "Exit", StopColor);
+        var (panel, keep, exit) = QuestionTemplate(
+            "Exit panel", "Leave this level?", "Your program here is kept for next time.", "Keep playing", "Exit", StopColor);
         var controller = panel.AddComponent<ExitPanelController>();
         panel.AddComponent<AudioSource>().Clip = SoundBank.Game.Click;
         keep.OnClick.Add(controller.OnKeepPlayingButton);
@@ -113,7 +114,8 @@ public sealed class LevelRunControls
     // The small playback buttons sit in a row above Start, counted from the right edge.
     private static (RectTransform Rect, Button Button) PlaybackButton(GameObject canvas, string name, int fromRight)
     {
-        var rect = Rect(canvas, name, new Vector2(1f, 0f), new Vector2(-Margin - fromRight * (76f + 10f), Margin + 64f + 10f), new Vector2(76f, 52f));
+        var rect = Rect(
+            canvas, name, new Vector2(1f, 0f), new Vector2(-Margin - fromRight * (76f + 10f), Margin + 64f + 10f), new Vector2(76f, 52f));
         return (rect, ShadedButton(rect, InterfaceArt.SmallPanel, PanelColor));
     }
 
@@ -130,7 +132,8 @@ public sealed class LevelRunControls
     private static Button IconCaptionButton(RectTransform rect, Sprite icon, string caption, Color color)
     {
         var button = ShadedButton(rect, InterfaceArt.Panel, color);
-        var glyph = Rect(rect.GameObject, "Glyph", new Vector2(0f, 0.5f), new Vector2(18f, 0f), new Vector2(36f, 36f)).GameObject.AddComponent<Image>();
+        var glyph = Rect(rect.GameObject, "Glyph", new Vector2(0f, 0.5f), new Vector2(18f, 0f), new Vector2(36f, 36f))
+            .GameObject.AddComponent<Image>();
         glyph.Sprite = icon;
         glyph.Color = Ink;
         glyph.RaycastTarget = false;

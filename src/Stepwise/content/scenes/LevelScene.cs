@@ -31,7 +31,10 @@ public static class LevelScene
     /// <summary>One world unit is this many units of the interface, so a program row slides exactly one row.</summary>
     public const float InterfaceUnitsPerWorldUnit = 30f;
 
-    /// <summary>The interface's place among the world's sprites: over every sprite of the level (a tie draws the interface last), under the results' backdrop.</summary>
+    /// <summary>
+    /// The interface's place among the world's sprites: over every sprite of the level (a tie draws the interface
+    /// last), under the results' backdrop.
+    /// </summary>
     public const int InterfaceSortingOrder = ResultsCanvas.BackdropSortingOrder - 1;
 
     // The level interface's own colours, shared by its builders.
@@ -134,7 +137,8 @@ public static class LevelScene
 
     // ---- the world ------------------------------------------------------------------
 
-    private static (CameraMovementController Camera, CharacterControl Character, WorldGoals Goals) BuildWorld(Runtime runtime, LevelFile level)
+    private static (CameraMovementController Camera, CharacterControl Character, WorldGoals Goals) BuildWorld(
+        Runtime runtime, LevelFile level)
     {
         var world = level.World;
         runtime.Physics.Gravity = new Vector2(0f, -world.Gravity);
@@ -167,7 +171,8 @@ public static class LevelScene
         foreach (var solid in PlatformSolids.Merge(world.Platforms)) BuildPlatform(runtime, solid, world.Friction);
         LevelHazardObjects.Build(runtime, world.Hazards, limits);
         var starTemplate = LevelGoals.StarTemplate();
-        var goals = new WorldGoals(starTemplate, LevelGoals.BuildStars(runtime, world.Stars, starTemplate), LevelGoals.BuildDoor(runtime, world.Door));
+        var goals = new WorldGoals(
+            starTemplate, LevelGoals.BuildStars(runtime, world.Stars, starTemplate), LevelGoals.BuildDoor(runtime, world.Door));
 
         var character = LevelCharacter.Build(runtime, world, limits, camera);
         controller.target = character.Transform;
@@ -178,7 +183,8 @@ public static class LevelScene
     /// The door's links to the interface: the run timer, Stop, the three panels it clears away
     /// and the results it hands the run to; the results' light starts at the door's middle light.
     /// </summary>
-    private static void WireDoor(EndDoorControl door, LevelHud hud, LevelProgramList list, LevelCommandPanel.Controls controls, GameObject results)
+    private static void WireDoor(
+        EndDoorControl door, LevelHud hud, LevelProgramList list, LevelCommandPanel.Controls controls, GameObject results)
     {
         door.timer = hud.Timer;
         door.stopButton = controls.Stop;
@@ -191,7 +197,8 @@ public static class LevelScene
     }
 
     /// <summary>Every panel of the level's interface turns see-through while something that matters passes behind it.</summary>
-    private static void SeeThrough(GameObject canvas, LevelHud hud, LevelProgramList list, LevelCommandPanel.Controls controls, PlaybackButtons playback)
+    private static void SeeThrough(
+        GameObject canvas, LevelHud hud, LevelProgramList list, LevelCommandPanel.Controls controls, PlaybackButtons playback)
     {
         var panels = canvas.AddComponent<SeeThroughPanels>();
         panels.Add(hud.Counters);

@@ -20,7 +20,10 @@ public static class LevelTimeline
     /// <summary>The strip's height and its gap over the palette.</summary>
     public const float Height = 30f, Gap = 6f;
 
-    /// <summary>Where the strip ends short of the canvas's right edge: the margin and three small buttons (76 wide, 10 apart) of the lower-right corner.</summary>
+    /// <summary>
+    /// Where the strip ends short of the canvas's right edge: the margin and three small buttons (76 wide, 10
+    /// apart) of the lower-right corner.
+    /// </summary>
     public const float RightClearance = Margin + 3 * (76f + 10f);
 
     /// <summary>Room at the strip's right end for the time.</summary>

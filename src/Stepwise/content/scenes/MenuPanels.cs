@@ -99,7 +99,8 @@ internal static class MenuPanels
         pages.previousButton.OnClick.Add(pages.PreviousPage);
         pages.nextButton = PageButton(row.GameObject, "Next page", new Vector2(136f, 0f), false);
         pages.nextButton.OnClick.Add(pages.NextPage);
-        pages.pageText = Label(Rect(row.GameObject, "Page number", new Vector2(0.5f), Vector2.Zero, new Vector2(200f, 40f)), "", 22f, Paper);
+        pages.pageText = Label(
+            Rect(row.GameObject, "Page number", new Vector2(0.5f), Vector2.Zero, new Vector2(200f, 40f)), "", 22f, Paper);
         row.GameObject.SetActive(pages.pages.Count > 1);
     }
 
@@ -143,8 +144,10 @@ internal static class MenuPanels
         stars.SetActive(false);
 
         string numberText = number.ToString(System.Globalization.CultureInfo.InvariantCulture);
-        var label = Label(Rect(rect.GameObject, "Label", new Vector2(0.5f, 1f), new Vector2(0f, -3f), new Vector2(120f, 40f)), numberText, 34f, Paper);
-        var titleText = Label(Rect(label.GameObject, "Title", new Vector2(0.5f, 0f), new Vector2(0f, -34f), new Vector2(124f, 34f)), title, 15f, Dim);
+        var label = Label(
+            Rect(rect.GameObject, "Label", new Vector2(0.5f, 1f), new Vector2(0f, -3f), new Vector2(120f, 40f)), numberText, 34f, Paper);
+        var titleText = Label(
+            Rect(label.GameObject, "Title", new Vector2(0.5f, 0f), new Vector2(0f, -34f), new Vector2(124f, 34f)), title, 15f, Dim);
         titleText.LineSpacing = 0.95f;
 
         var lockRect = Fill(rect.GameObject, "Lock", 0f);
@@ -153,11 +156,13 @@ internal static class MenuPanels
         shade.Type = ImageType.Sliced;
         shade.Color = LockShade;
         shade.RaycastTarget = false;
-        var padlock = Rect(lockRect.GameObject, "Padlock", new Vector2(0.5f), new Vector2(0f, 12f), new Vector2(56f)).GameObject.AddComponent<Image>();
+        var padlock = Rect(lockRect.GameObject, "Padlock", new Vector2(0.5f), new Vector2(0f, 12f), new Vector2(56f))
+            .GameObject.AddComponent<Image>();
         padlock.Sprite = IconArt.Locked;
         padlock.Color = new Color(0.82f, 0.84f, 0.94f);
         padlock.RaycastTarget = false;
-        Label(Rect(lockRect.GameObject, "Number", new Vector2(0.5f, 0f), new Vector2(0f, 8f), new Vector2(100f, 26f)), numberText, 20f, Dim.WithAlpha(0.8f));
+        Label(Rect(lockRect.GameObject, "Number", new Vector2(0.5f, 0f), new Vector2(0f, 8f), new Vector2(100f, 26f)),
+            numberText, 20f, Dim.WithAlpha(0.8f));
         lockRect.GameObject.SetActive(false);
         return button;
     }
@@ -198,7 +203,8 @@ internal static class MenuPanels
         iconImage.Sprite = icon;
         iconImage.RaycastTarget = false;
 
-        Label(Rect(card, caption + " caption", new Vector2(0.5f), new Vector2(-150f, y), new Vector2(150f, 40f)), caption, 26f, Paper, TextAlignment.MiddleLeft);
+        Label(Rect(card, caption + " caption", new Vector2(0.5f), new Vector2(-150f, y), new Vector2(150f, 40f)),
+            caption, 26f, Paper, TextAlignment.MiddleLeft);
 
         var sliderRect = Rect(card, caption + " slider", new Vector2(0.5f), new Vector2(140f, y), new Vector2(380f, 44f));
         var track = Rect(sliderRect.GameObject, "Track", new Vector2(0.5f), Vector2.Zero, new Vector2(380f, 14f));
@@ -234,9 +240,11 @@ internal static class MenuPanels
         var card = Card(panel, "Achievements");
         Label(Rect(card, "Note", new Vector2(0.5f), new Vector2(0f, 96f), new Vector2(700f, 60f)),
             "Fifteen achievements and two leaderboards follow your progress.", 20f, new Color(0.80f, 0.81f, 0.92f));
-        MenuButton(Rect(card, "Show achievements", new Vector2(0.5f), new Vector2(-170f, -6f), new Vector2(300f, 86f)), "Achievements", MenuArt.Achievements, 24f)
+        MenuButton(Rect(card, "Show achievements", new Vector2(0.5f), new Vector2(-170f, -6f), new Vector2(300f, 86f)),
+                "Achievements", MenuArt.Achievements, 24f)
             .OnClick.Add(menu.OnShowAchievementsButton);
-        MenuButton(Rect(card, "Show leaderboards", new Vector2(0.5f), new Vector2(170f, -6f), new Vector2(300f, 86f)), "Leaderboards", MenuArt.Leaderboards, 24f)
+        MenuButton(Rect(card, "Show leaderboards", new Vector2(0.5f), new Vector2(170f, -6f), new Vector2(300f, 86f)),
+                "Leaderboards", MenuArt.Leaderboards, 24f)
             .OnClick.Add(menu.OnShowLeaderboardsButton);
         var back = BackButton(card);
         back.OnClick.Add(menu.OnBackButtonPressFromAch);
@@ -276,7 +284,8 @@ internal static class MenuPanels
     }
 
     // A button on a soft halo: the halo's image is the one that glows (the holder object's own).
-    public static (GameObject Holder, Button Button) GlowingButton(GameObject panel, string name, Vector2 anchor, Vector2 position, Vector2 size, string caption, Sprite icon, float fontSize)
+    public static (GameObject Holder, Button Button) GlowingButton(
+        GameObject panel, string name, Vector2 anchor, Vector2 position, Vector2 size, string caption, Sprite icon, float fontSize)
     {
         var holder = Rect(panel, name + " glow", anchor, position, size + new Vector2(44f));
         holder.AnchoredPosition -= new Vector2((anchor.X * 2f - 1f) * 22f, 22f);

@@ -82,21 +82,27 @@ public static class MenuScene
 
     private static Button BuildMainPanel(GameObject panel, MainMenuController menu)
     {
-        var (startGlow, start) = GlowingButton(panel, "Start", new Vector2(0.5f, 0f), new Vector2(0f, 188f), new Vector2(320f, 84f), "Start", MenuArt.Play, 34f);
+        var (startGlow, start) = GlowingButton(
+            panel, "Start", new Vector2(0.5f, 0f), new Vector2(0f, 188f), new Vector2(320f, 84f), "Start", MenuArt.Play, 34f);
         menu.StartButton = startGlow;
 
-        MenuButton(Rect(panel, "Levels", new Vector2(0.5f, 0f), new Vector2(-240f, 100f), new Vector2(216f, 62f)), "Levels", MenuArt.Levels, 22f)
+        MenuButton(Rect(panel, "Levels", new Vector2(0.5f, 0f), new Vector2(-240f, 100f), new Vector2(216f, 62f)),
+                "Levels", MenuArt.Levels, 22f)
             .OnClick.Add(menu.OnLevelsButtonPress);
-        MenuButton(Rect(panel, "Options", new Vector2(0.5f, 0f), new Vector2(0f, 100f), new Vector2(216f, 62f)), "Options", MenuArt.Options, 22f)
+        MenuButton(Rect(panel, "Options", new Vector2(0.5f, 0f), new Vector2(0f, 100f), new Vector2(216f, 62f)),
+                "Options", MenuArt.Options, 22f)
             .OnClick.Add(menu.OnOptionsButtonPress);
-        MenuButton(Rect(panel, "Achievements", new Vector2(0.5f, 0f), new Vector2(240f, 100f), new Vector2(216f, 62f)), "Achievements", MenuArt.Achievements, 20f)
+        MenuButton(Rect(panel, "Achievements", new Vector2(0.5f, 0f), new Vector2(240f, 100f), new Vector2(216f, 62f)),
+                "Achievements", MenuArt.Achievements, 20f)
             .OnClick.Add(menu.OnAchButtonPress);
 
-        var (rateGlow, rate) = GlowingButton(panel, "Rate", new Vector2(1f, 0f), new Vector2(-28f, 22f), new Vector2(236f, 60f), "Rate Stepwise", TitleArt.Star, 20f);
+        var (rateGlow, rate) = GlowingButton(
+            panel, "Rate", new Vector2(1f, 0f), new Vector2(-28f, 22f), new Vector2(236f, 60f), "Rate Stepwise", TitleArt.Star, 20f);
         rate.OnClick.Add(menu.onRateButtonPress);
         menu.rateButton = rateGlow;
         // Between Quit and the rate button, clear of the other buttons at any width.
-        menu.rateMessage = Label(Rect(panel, "Rate message", new Vector2(0.5f, 0f), new Vector2(0f, 30f), new Vector2(340f, 44f)), "", 15f, Paper);
+        menu.rateMessage = Label(
+            Rect(panel, "Rate message", new Vector2(0.5f, 0f), new Vector2(0f, 30f), new Vector2(340f, 44f)), "", 15f, Paper);
 
         MenuButton(Rect(panel, "Quit", new Vector2(0f, 0f), new Vector2(28f, 22f), new Vector2(150f, 60f)), "Quit", MenuArt.Quit, 20f);
         return start;

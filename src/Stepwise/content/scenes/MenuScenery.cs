@@ -34,15 +34,18 @@ internal static class MenuScenery
 
         Sprite(runtime, "Sky", TitleArt.Sky, new Vector2(0, 0), new Vector2(48f / TitleArt.Sky.WorldSize.X, 10.4f), Color.White, -100);
         DistantStars(runtime);
-        Sprite(runtime, "Far hills", TitleArt.FarHills, new Vector2(-3f, -5f), new Vector2(1.3f, 0.75f), new Color(0.22f, 0.20f, 0.42f), -60);
-        Sprite(runtime, "Near hills", TitleArt.NearHills, new Vector2(4f, -5f), new Vector2(1.1f, 0.5f), new Color(0.15f, 0.14f, 0.30f), -50);
+        Sprite(runtime, "Far hills", TitleArt.FarHills,
+            new Vector2(-3f, -5f), new Vector2(1.3f, 0.75f), new Color(0.22f, 0.20f, 0.42f), -60);
+        Sprite(runtime, "Near hills", TitleArt.NearHills,
+            new Vector2(4f, -5f), new Vector2(1.1f, 0.5f), new Color(0.15f, 0.14f, 0.30f), -50);
         for (int x = -14; x <= 14; x++)
             Sprite(runtime, "Ground", TitleArt.Ground, new Vector2(x, -4.5f), Vector2.One, Color.White, -40);
 
         var title = runtime.CreateObject("Title");
         title.Transform.LocalPosition = new Vector2(0f, 1.3f);
         BuildTitle(runtime, title);
-        var star = Sprite(runtime, "Goal star", TitleArt.Star, TitleRightEdge() + new Vector2(-0.7f, 1.25f), new Vector2(1.1f), Color.White, 10);
+        var star = Sprite(
+            runtime, "Goal star", TitleArt.Star, TitleRightEdge() + new Vector2(-0.7f, 1.25f), new Vector2(1.1f), Color.White, 10);
         star.Transform.LocalRotation = -12f;
         star.AddComponent<BoxCollider2D>().Size = new Vector2(0.8f);
         return star;
@@ -91,7 +94,8 @@ internal static class MenuScenery
         }
     }
 
-    private static GameObject Sprite(Runtime runtime, string name, Sprite sprite, Vector2 position, Vector2 scale, Color color, int order, GameObject? parent = null)
+    private static GameObject Sprite(
+        Runtime runtime, string name, Sprite sprite, Vector2 position, Vector2 scale, Color color, int order, GameObject? parent = null)
     {
         var o = runtime.CreateObject(name, parent);
         o.Transform.LocalPosition = position;

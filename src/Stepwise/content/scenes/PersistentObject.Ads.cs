@@ -20,7 +20,8 @@ public static partial class PersistentObject
         var bannerSlot = banner.AddComponent<GoogleAdsControl>();
         bannerSlot.appId = AdIdentifiers.AppId;
         bannerSlot.adUnitId = AdIdentifiers.BannerUnit;
-        new GameObject("Interstitial ad", persistent).AddComponent<GoogleAdsControlInterstitial>().adUnitId = AdIdentifiers.InterstitialUnit;
+        new GameObject("Interstitial ad", persistent).AddComponent<GoogleAdsControlInterstitial>().adUnitId =
+            AdIdentifiers.InterstitialUnit;
         new GameObject("Rewarded ad", persistent).AddComponent<GoogleAdsControlRewarded>().adUnitId = AdIdentifiers.RewardedUnit;
 
         var coordinator = persistent.AddComponent<TotalAdManager>();
@@ -46,9 +47,13 @@ public static partial class PersistentObject
         var body = InterfaceKit.Rect(card.GameObject, "Text", new Vector2(0.5f, 1f), new Vector2(0f, -76f), new Vector2(400f, 80f));
         InterfaceKit.Label(body, "Watch a short tip and your character carries a shield that takes one hit.", 20f, InterfaceKit.Ink);
 
-        var skip = InterfaceKit.Button(InterfaceKit.Rect(card.GameObject, "Skip", new Vector2(0.5f, 0f), new Vector2(-110f, 28f), new Vector2(180f, 56f)), "No thanks", 22f);
+        var skip = InterfaceKit.Button(
+            InterfaceKit.Rect(card.GameObject, "Skip", new Vector2(0.5f, 0f), new Vector2(-110f, 28f), new Vector2(180f, 56f)),
+            "No thanks", 22f);
         skip.OnClick.Add(control.OnSkipButton);
-        var watch = InterfaceKit.Button(InterfaceKit.Rect(card.GameObject, "Watch", new Vector2(0.5f, 0f), new Vector2(110f, 28f), new Vector2(180f, 56f)), "Watch", 22f);
+        var watch = InterfaceKit.Button(
+            InterfaceKit.Rect(card.GameObject, "Watch", new Vector2(0.5f, 0f), new Vector2(110f, 28f), new Vector2(180f, 56f)),
+            "Watch", 22f);
         watch.OnClick.Add(control.OnCoolButtonPress);
         return root;
     }

@@ -48,7 +48,8 @@ public static class PlatformSolids
         var ys = new SnapPoints(yEdges);
         var snapped = new Edges[count];
         for (int i = 0; i < count; i++)
-            snapped[i] = new Edges(xs.Snapped(xEdges[2 * i]), xs.Snapped(xEdges[2 * i + 1]), ys.Snapped(yEdges[2 * i]), ys.Snapped(yEdges[2 * i + 1]));
+            snapped[i] = new Edges(
+                xs.Snapped(xEdges[2 * i]), xs.Snapped(xEdges[2 * i + 1]), ys.Snapped(yEdges[2 * i]), ys.Snapped(yEdges[2 * i + 1]));
         // The boxes left to right, the order each band's stretches are found in.
         var byLeft = new int[count];
         for (int i = 0; i < count; i++) byLeft[i] = i;

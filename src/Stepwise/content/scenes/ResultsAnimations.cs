@@ -17,17 +17,22 @@ internal static class ResultsAnimations
     public const string Resting = "Resting";
     public const string FillPath = "Fill";
 
-    public static AnimatorController LevelText { get; } = Title("level title", EndGameCanvasControl.LevelTextAnim, 0f, new Vector2(0f, -70f));
+    public static AnimatorController LevelText { get; } =
+        Title("level title", EndGameCanvasControl.LevelTextAnim, 0f, new Vector2(0f, -70f));
 
-    public static AnimatorController CompleteText { get; } = Title("complete title", EndGameCanvasControl.ComleteTextAnim, 0.25f, new Vector2(0f, -132f));
+    public static AnimatorController CompleteText { get; } =
+        Title("complete title", EndGameCanvasControl.ComleteTextAnim, 0.25f, new Vector2(0f, -132f));
 
     public static AnimatorController StarsBackground { get; } = BuildStarsBackground();
 
-    public static AnimatorController LeftStar { get; } = Star("left star", EndGameCanvasControl.LeftStarAnim, EndGameCanvasControl.InsideStarAnimLeft, 0.35f);
+    public static AnimatorController LeftStar { get; } =
+        Star("left star", EndGameCanvasControl.LeftStarAnim, EndGameCanvasControl.InsideStarAnimLeft, 0.35f);
 
-    public static AnimatorController MiddleStar { get; } = Star("middle star", EndGameCanvasControl.MiddleStarAnim, EndGameCanvasControl.InsideStarAnim, 0.55f);
+    public static AnimatorController MiddleStar { get; } =
+        Star("middle star", EndGameCanvasControl.MiddleStarAnim, EndGameCanvasControl.InsideStarAnim, 0.55f);
 
-    public static AnimatorController RightStar { get; } = Star("right star", EndGameCanvasControl.RightStarAnim, EndGameCanvasControl.InsideStarAnimRight, 0.75f);
+    public static AnimatorController RightStar { get; } =
+        Star("right star", EndGameCanvasControl.RightStarAnim, EndGameCanvasControl.InsideStarAnimRight, 0.75f);
 
     public static AnimatorController Glow { get; } = BuildGlow();
 
@@ -39,7 +44,8 @@ internal static class ResultsAnimations
         controller.AddState(Hidden, new AnimationClip(Hidden, 0.1f)
             .Track(DrawnProperties.TextColor, Interpolation.Step, new Keyframe<Color>(0f, paper.WithAlpha(0f))));
         controller.AddState(state, new AnimationClip(state, delay + 0.6f)
-            .Track(DrawnProperties.TextColor, Interpolation.Linear, new(0f, paper.WithAlpha(0f)), new(delay + 0.001f, paper.WithAlpha(0f)), new(delay + 0.35f, paper))
+            .Track(DrawnProperties.TextColor, Interpolation.Linear,
+                new(0f, paper.WithAlpha(0f)), new(delay + 0.001f, paper.WithAlpha(0f)), new(delay + 0.35f, paper))
             .Track(DrawnProperties.AnchoredPosition, Interpolation.Linear,
                 new(0f, place + new Vector2(0f, 60f)), new(delay + 0.001f, place + new Vector2(0f, 60f)),
                 new(delay + 0.4f, place - new Vector2(0f, 8f)), new(delay + 0.6f, place)));
@@ -53,7 +59,8 @@ internal static class ResultsAnimations
             .Track(DrawnProperties.CanvasGroupAlpha, Interpolation.Step, new Keyframe<float>(0f, 0f)));
         controller.AddState(EndGameCanvasControl.StarsBgPanel, new AnimationClip(EndGameCanvasControl.StarsBgPanel, 0.5f)
             .Track(DrawnProperties.CanvasGroupAlpha, Interpolation.Linear, new(0f, 0f), new(0.3f, 1f))
-            .Track(AnimatedProperty.LocalScale, Interpolation.Linear, new(0f, new Vector2(0.6f)), new(0.3f, new Vector2(1.04f)), new(0.5f, Vector2.One)));
+            .Track(AnimatedProperty.LocalScale, Interpolation.Linear,
+                new(0f, new Vector2(0.6f)), new(0.3f, new Vector2(1.04f)), new(0.5f, Vector2.One)));
         return controller;
     }
 
@@ -69,7 +76,8 @@ internal static class ResultsAnimations
         controller.AddState(award, new AnimationClip(award, 0.5f)
             .Track(FillPath, AnimatedProperty.LocalScale, Interpolation.Linear,
                 new(0f, Vector2.One), new(0.12f, new Vector2(1.35f)), new(0.3f, new Vector2(0.92f)), new(0.5f, Vector2.One))
-            .Track(FillPath, AnimatedProperty.LocalRotation, Interpolation.Linear, new(0f, 0f), new(0.12f, -10f), new(0.3f, 6f), new(0.5f, 0f)));
+            .Track(FillPath, AnimatedProperty.LocalRotation, Interpolation.Linear,
+                new(0f, 0f), new(0.12f, -10f), new(0.3f, 6f), new(0.5f, 0f)));
         return controller;
     }
 

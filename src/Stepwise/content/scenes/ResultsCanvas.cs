@@ -34,7 +34,10 @@ public static class ResultsCanvas
     /// <summary>Below the level's own sprites until its flight raises it.</summary>
     public const int LightRestingOrder = -10;
 
-    /// <summary>The place of the backdrop and the stars' panel among the world's sprites: over the level and its interface, under the flying light.</summary>
+    /// <summary>
+    /// The place of the backdrop and the stars' panel among the world's sprites: over the level and its
+    /// interface, under the flying light.
+    /// </summary>
     public const int BackdropSortingOrder = EndGameCanvasControl.LightSortingOrder - 1;
 
     private const float StarSize = 120f, MiddleStarSize = 150f;
@@ -186,8 +189,10 @@ public static class ResultsCanvas
         screen.AddComponent<Image>().Color = new Color(0.02f, 0.02f, 0.06f, 0.6f);
         var card = Rect(screen, "Card", new Vector2(0.5f), Vector2.Zero, new Vector2(520f, 300f));
         Panel(card, new Color(0.16f, 0.17f, 0.29f, 0.98f));
-        Label(Rect(card.GameObject, "Heading", new Vector2(0.5f, 1f), new Vector2(0f, -24f), new Vector2(480f, 48f)), "Every level complete!", 34f, Paper);
-        Label(Rect(card.GameObject, "Thanks", new Vector2(0.5f, 1f), new Vector2(0f, -74f), new Vector2(480f, 28f)), "Thank you for playing Stepwise.", 18f, FiguresInk);
+        Label(Rect(card.GameObject, "Heading", new Vector2(0.5f, 1f), new Vector2(0f, -24f), new Vector2(480f, 48f)),
+            "Every level complete!", 34f, Paper);
+        Label(Rect(card.GameObject, "Thanks", new Vector2(0.5f, 1f), new Vector2(0f, -74f), new Vector2(480f, 28f)),
+            "Thank you for playing Stepwise.", 18f, FiguresInk);
 
         var stars = Rect(card.GameObject, "Stars", new Vector2(0.5f), new Vector2(0f, 6f), new Vector2(300f, 48f));
         stars.Pivot = new Vector2(0.5f);
@@ -201,7 +206,8 @@ public static class ResultsCanvas
         control.starsText = total;
         control.loader = loader;
         control.levelCount = levelCount;
-        MenuPanels.MenuButton(Rect(card.GameObject, "Level grid", new Vector2(0.5f, 0f), new Vector2(0f, 28f), new Vector2(230f, 60f)), "Level grid", MenuArt.Levels, 22f)
+        MenuPanels.MenuButton(Rect(card.GameObject, "Level grid", new Vector2(0.5f, 0f), new Vector2(0f, 28f), new Vector2(230f, 60f)),
+                "Level grid", MenuArt.Levels, 22f)
             .OnClick.Add(control.OnGridButtonPress);
         screen.SetActive(false);
         return control;
@@ -219,7 +225,8 @@ public static class ResultsCanvas
         var button = o.RequireComponent<Button>();
         ShadeLooks(button, ShareFace);
         share.button = button;
-        share.status = Label(Rect(onward, "Share status", new Vector2(0.5f, 0f), new Vector2(0f, 16f), new Vector2(1040f, 24f)), "", 15f, StatusHint);
+        share.status = Label(
+            Rect(onward, "Share status", new Vector2(0.5f, 0f), new Vector2(0f, 16f), new Vector2(1040f, 24f)), "", 15f, StatusHint);
         share.hintColor = StatusHint;
         share.problemColor = StatusProblem;
     }

@@ -19,7 +19,12 @@ public sealed class SoundBank
         Synth.Sweep("hook-whip", 900, 300, 0.14f, Waveform.Saw, Envelope.Hit, 0.35f),
         Synth.Noise("hook-air", 0.12f, seed: 11, volume: 0.25f, smoothing: 0.5f));
     public AudioClip ShieldAcquire { get; } = Synth.Phrase("shield", 0.07f, 4,
-        [new(0, 1, Synth.Note(72), Waveform.Triangle), new(1, 1, Synth.Note(76), Waveform.Triangle), new(2, 2, Synth.Note(84), Waveform.Triangle)], wrap: false, volume: 0.7f);
+        [
+            new(0, 1, Synth.Note(72), Waveform.Triangle),
+            new(1, 1, Synth.Note(76), Waveform.Triangle),
+            new(2, 2, Synth.Note(84), Waveform.Triangle),
+        ],
+        wrap: false, volume: 0.7f);
     public AudioClip Hit { get; } = Synth.Mix("hit",
         Synth.Noise("hit-crack", 0.22f, seed: 5, volume: 0.6f, smoothing: 0.3f),
         Synth.Sweep("hit-thud", 180, 60, 0.22f, Waveform.Sine, Envelope.Hit, 0.7f));
@@ -28,7 +33,8 @@ public sealed class SoundBank
         Synth.Sweep("shot-pop", 500, 140, 0.1f, Waveform.Square, Envelope.Hit, 0.3f));
     public AudioClip Collect { get; } = Synth.Phrase("collect", 0.06f, 3,
         [new(0, 1, Synth.Note(84), Waveform.Sine), new(1, 2, Synth.Note(91), Waveform.Sine)], wrap: false, volume: 0.6f);
-    public AudioClip DoorArrival { get; } = Synth.Chord("door", [Synth.Note(60), Synth.Note(64), Synth.Note(67), Synth.Note(72)], 0.7f, Waveform.Triangle, new Envelope(0.02f, 0.3f, 0.5f, 0.3f), 0.8f);
+    public AudioClip DoorArrival { get; } = Synth.Chord("door", [Synth.Note(60), Synth.Note(64), Synth.Note(67), Synth.Note(72)],
+        0.7f, Waveform.Triangle, new Envelope(0.02f, 0.3f, 0.5f, 0.3f), 0.8f);
     public AudioClip StarAward { get; } = Synth.Phrase("star", 0.08f, 4,
         [new(0, 1, Synth.Note(79), Waveform.Square, 0.5f), new(1, 3, Synth.Note(86), Waveform.Triangle)], wrap: false, volume: 0.6f);
     public AudioClip Click { get; } = Synth.Tone("click", 1400, 0.035f, Waveform.Square, Envelope.Hit, 0.3f);

@@ -73,7 +73,10 @@ public sealed class HouseAds
 
     public RewardedAd CreateRewardedAd(string unitId) => new(this, unitId);
 
-    /// <summary>What the close button of a full-window ad does: it closes, a rewarded one with no reward if its countdown has not ended.</summary>
+    /// <summary>
+    /// What the close button of a full-window ad does: it closes, a rewarded one with no reward if its
+    /// countdown has not ended.
+    /// </summary>
     public void CloseShown()
     {
         if (_covering == null) return;
@@ -171,7 +174,10 @@ public sealed class HouseAds
             _loading.RemoveAt(i--);
             // An ad destroyed or replaced meanwhile hears nothing of its load.
             if (Fills()) _events.Enqueue(() => { if (!ad.Destroyed) ad.LoadSucceeded(); });
-            else _events.Enqueue(() => { if (!ad.Destroyed) ad.LoadFailed(Fill == HouseAdFill.Never ? "No fill" : "Network error (flaky fill)"); });
+            else _events.Enqueue(() =>
+            {
+                if (!ad.Destroyed) ad.LoadFailed(Fill == HouseAdFill.Never ? "No fill" : "Network error (flaky fill)");
+            });
         }
         if (_covering != null) RunCover(now - _coveredAt);
         TurnBannerTip(now);

@@ -24,20 +24,25 @@ public abstract class AnimatedProperty
     public override string ToString() => Name;
 
     /// <summary>A property of a component of the target, which must carry one.</summary>
-    public static AnimatedProperty<TValue> For<TComponent, TValue>(string name, Action<TComponent, TValue> set, Func<TValue, TValue, float, TValue>? interpolate = null)
+    public static AnimatedProperty<TValue> For<TComponent, TValue>(
+        string name, Action<TComponent, TValue> set, Func<TValue, TValue, float, TValue>? interpolate = null)
         where TComponent : class =>
         new(name, (target, value) =>
         {
             var part = target.GetComponent<TComponent>()
-                       ?? throw new InvalidOperationException($"animated property {name}: '{target.Name}' has no {typeof(TComponent).Name}");
+                       ?? throw new InvalidOperationException(
+                           $"animated property {name}: '{target.Name}' has no {typeof(TComponent).Name}");
             set(part, value);
         }, interpolate);
 
-    public static readonly AnimatedProperty<Vector2> LocalPosition = new("LocalPosition", static (o, v) => o.Transform.LocalPosition = v, Mathx.Lerp);
-    public static readonly AnimatedProperty<Vector2> LocalScale = new("LocalScale", static (o, v) => o.Transform.LocalScale = v, Mathx.Lerp);
+    public static readonly AnimatedProperty<Vector2> LocalPosition =
+        new("LocalPosition", static (o, v) => o.Transform.LocalPosition = v, Mathx.Lerp);
+    public static readonly AnimatedProperty<Vector2> LocalScale =
+        new("LocalScale", static (o, v) => o.Transform.LocalScale = v, Mathx.Lerp);
 
     /// <summary>Degrees about the screen axis, interpolated as numbers (a key of 350 after 10 turns the long way).</summary>
-    public static readonly AnimatedProperty<float> LocalRotation = new("LocalRotation", static (o, v) => o.Transform.LocalRotation = v, Mathx.Lerp);
+    public static readonly AnimatedProperty<float> LocalRotation =
+        new("LocalRotation", static (o, v) => o.Transform.LocalRotation = v, Mathx.Lerp);
 }
 
 public sealed class AnimatedProperty<TValue> : AnimatedProperty
@@ -45,7 +50,8 @@ public sealed class AnimatedProperty<TValue> : AnimatedProperty
     private readonly Action<GameObject, TValue> _apply;
     private readonly Func<TValue, TValue, float, TValue>? _interpolate;
 
-    public AnimatedProperty(string name, Action<GameObject, TValue> apply, Func<TValue, TValue, float, TValue>? interpolate = null) : base(name)
+    public AnimatedProperty(string name, Action<GameObject, TValue> apply, Func<TValue, TValue, float, TValue>? interpolate = null)
+        : base(name)
     {
         _apply = apply ?? throw new ArgumentNullException(nameof(apply));
         _interpolate = interpolate;

@@ -37,7 +37,8 @@ public sealed class AnimationClip
     {
         ArgumentNullException.ThrowIfNull(track);
         if (track.LastKeyTime > Length)
-            throw new ArgumentException($"animation clip '{Name}': track {track.Property.Name} has a key at {track.LastKeyTime} s, past the clip's {Length} s");
+            throw new ArgumentException(
+                $"animation clip '{Name}': track {track.Property.Name} has a key at {track.LastKeyTime} s, past the clip's {Length} s");
         _tracks.Add(track);
         return this;
     }
@@ -45,7 +46,8 @@ public sealed class AnimationClip
     public AnimationClip Track<TValue>(AnimatedProperty<TValue> property, Interpolation mode, params Keyframe<TValue>[] keys) =>
         Add(new AnimationTrack<TValue>(property, "", mode, keys));
 
-    public AnimationClip Track<TValue>(string path, AnimatedProperty<TValue> property, Interpolation mode, params Keyframe<TValue>[] keys) =>
+    public AnimationClip Track<TValue>(
+        string path, AnimatedProperty<TValue> property, Interpolation mode, params Keyframe<TValue>[] keys) =>
         Add(new AnimationTrack<TValue>(property, path, mode, keys));
 
     /// <summary>A sprite swap: each frame shown for frameSeconds from time 0, in steps.</summary>
@@ -54,7 +56,8 @@ public sealed class AnimationClip
 
     public AnimationClip Frames<TSprite>(string path, AnimatedProperty<TSprite> property, float frameSeconds, params TSprite[] frames)
     {
-        if (!(frameSeconds > 0f)) throw new ArgumentOutOfRangeException(nameof(frameSeconds), $"animation clip '{Name}' needs a positive frame time");
+        if (!(frameSeconds > 0f))
+            throw new ArgumentOutOfRangeException(nameof(frameSeconds), $"animation clip '{Name}' needs a positive frame time");
         var keys = new Keyframe<TSprite>[frames.Length];
         for (int i = 0; i < frames.Length; i++) keys[i] = new(i * frameSeconds, frames[i]);
         return Add(new AnimationTrack<TSprite>(property, path, Interpolation.Step, keys));
@@ -65,7 +68,8 @@ public sealed class AnimationClip
     {
         ArgumentException.ThrowIfNullOrEmpty(operation);
         if (!(time >= 0f && time <= Length))
-            throw new ArgumentOutOfRangeException(nameof(time), $"animation clip '{Name}': event {operation} at {time} s is outside the clip's {Length} s");
+            throw new ArgumentOutOfRangeException(
+                nameof(time), $"animation clip '{Name}': event {operation} at {time} s is outside the clip's {Length} s");
         int at = _events.Count;
         while (at > 0 && _events[at - 1].Time > time) at--;
         _events.Insert(at, new AnimationEvent(time, operation));

@@ -33,7 +33,8 @@ public abstract class AnimationTrack
     {
         var o = root;
         foreach (var name in _path)
-            o = o.FindChild(name) ?? throw new InvalidOperationException($"animation clip '{clip}': '{root.Name}' has no child path '{Path}' (missing '{name}')");
+            o = o.FindChild(name) ?? throw new InvalidOperationException(
+                $"animation clip '{clip}': '{root.Name}' has no child path '{Path}' (missing '{name}')");
         return o;
     }
 }
@@ -50,7 +51,8 @@ public sealed class AnimationTrack<TValue> : AnimationTrack
         if (keys.Length == 0) throw new ArgumentException($"track {property.Name} needs at least one key", nameof(keys));
         for (int i = 1; i < keys.Length; i++)
             if (!(keys[i].Time > keys[i - 1].Time))
-                throw new ArgumentException($"track {property.Name}: key times must rise ({keys[i - 1].Time} then {keys[i].Time})", nameof(keys));
+                throw new ArgumentException(
+                    $"track {property.Name}: key times must rise ({keys[i - 1].Time} then {keys[i].Time})", nameof(keys));
         if (keys[0].Time < 0f) throw new ArgumentException($"track {property.Name}: a key before time 0", nameof(keys));
         if (mode == Interpolation.Linear && !property.CanInterpolate)
             throw new ArgumentException($"track {property.Name}: this property can only be keyed in steps", nameof(mode));

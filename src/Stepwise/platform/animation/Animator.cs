@@ -162,7 +162,8 @@ public sealed class Animator : Component
         }
         _receivers.Clear();
         if (!found)
-            throw new MissingMethodException($"animation clip '{clip.Name}' on '{GameObject.Name}' calls '{operation}', which no behaviour of that object has");
+            throw new MissingMethodException(
+                $"animation clip '{clip.Name}' on '{GameObject.Name}' calls '{operation}', which no behaviour of that object has");
     }
 
     // ---- set-up ------------------------------------------------------------------------
@@ -170,7 +171,8 @@ public sealed class Animator : Component
     private AnimatorController Definition =>
         _controller ?? throw new InvalidOperationException($"the animator on '{GameObject.Name}' has no controller");
 
-    private float[] Values => Ready()._values ?? throw new InvalidOperationException($"the animator on '{GameObject.Name}' has no controller");
+    private float[] Values =>
+        Ready()._values ?? throw new InvalidOperationException($"the animator on '{GameObject.Name}' has no controller");
 
     private Animator Ready()
     {

@@ -51,10 +51,15 @@ public sealed class AnimatorTransition
     public bool HasExitTime { get; }
     public float ExitTime { get; }
 
-    /// <summary>Adds a condition; all of a transition's conditions must hold. Greater and Less compare a float, True and False test a bool.</summary>
+    /// <summary>
+    /// Adds a condition; all of a transition's conditions must hold. Greater and Less compare a float, True and
+    /// False test a bool.
+    /// </summary>
     public AnimatorTransition When(string parameter, AnimatorCondition condition, float threshold = 0f)
     {
-        var kind = condition is AnimatorCondition.Greater or AnimatorCondition.Less ? AnimatorParameterKind.Float : AnimatorParameterKind.Bool;
+        var kind = condition is AnimatorCondition.Greater or AnimatorCondition.Less
+            ? AnimatorParameterKind.Float
+            : AnimatorParameterKind.Bool;
         Conditions.Add((_owner.ParameterIndex(parameter, kind), condition, threshold));
         return this;
     }
@@ -91,7 +96,8 @@ public sealed class AnimatorController
     {
         ArgumentException.ThrowIfNullOrEmpty(name);
         ArgumentNullException.ThrowIfNull(clip);
-        if (!(speed >= 0f)) throw new ArgumentOutOfRangeException(nameof(speed), $"animator '{Name}': state '{name}' needs a speed of 0 or more");
+        if (!(speed >= 0f))
+            throw new ArgumentOutOfRangeException(nameof(speed), $"animator '{Name}': state '{name}' needs a speed of 0 or more");
         if (_states.ContainsKey(name)) throw new ArgumentException($"animator '{Name}' already has a state named '{name}'");
         var state = new AnimatorState(_stateList.Count, name, clip, speed);
         _states[name] = state;
@@ -108,7 +114,10 @@ public sealed class AnimatorController
         return t;
     }
 
-    /// <summary>A transition that can leave whatever state plays (but never restarts its own target). Checked before a state's own.</summary>
+    /// <summary>
+    /// A transition that can leave whatever state plays (but never restarts its own target). Checked before a
+    /// state's own.
+    /// </summary>
     public AnimatorTransition AddTransitionFromAny(string to, bool hasExitTime = false, float exitTime = 1f)
     {
         var t = new AnimatorTransition(this, null, State(to), hasExitTime, exitTime);

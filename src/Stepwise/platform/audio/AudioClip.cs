@@ -20,7 +20,10 @@ public sealed class AudioClip
         _samples = samples;
     }
 
-    /// <summary>A clip of a known length whose samples are made the first time they are read (a run without a sound device never reads them).</summary>
+    /// <summary>
+    /// A clip of a known length whose samples are made the first time they are read (a run without a sound
+    /// device never reads them).
+    /// </summary>
     internal AudioClip(string name, int sampleCount, Func<float[]> synthesise, int sampleRate = DefaultSampleRate)
     {
         (Name, SampleRate, SampleCount) = Checked(name, sampleRate, sampleCount);
@@ -54,7 +57,8 @@ public sealed class AudioClip
         {
             if (_samples != null) return _samples;
             var made = _synthesise!();
-            if (made.Length != SampleCount) throw new InvalidOperationException($"clip '{Name}' made {made.Length} samples, not {SampleCount}");
+            if (made.Length != SampleCount)
+                throw new InvalidOperationException($"clip '{Name}' made {made.Length} samples, not {SampleCount}");
             _madeOnThread++;
             Volatile.Write(ref _samples, made);
             _synthesise = null;

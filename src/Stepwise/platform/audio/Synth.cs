@@ -8,7 +8,8 @@ namespace Stepwise.Platform.Audio;
 public enum Waveform { Sine, Square, Triangle, Saw }
 
 /// <summary>One note of a phrase: where it starts and how long it lasts, in beats.</summary>
-public readonly record struct PhraseNote(float Beat, float Beats, float Frequency, Waveform Wave = Waveform.Square, float Volume = 1f, Envelope? Envelope = null);
+public readonly record struct PhraseNote(
+    float Beat, float Beats, float Frequency, Waveform Wave = Waveform.Square, float Volume = 1f, Envelope? Envelope = null);
 
 public static class Synth
 {
@@ -17,20 +18,25 @@ public static class Synth
     /// <summary>Frequency of a MIDI note number (69 is A4, 440 Hz).</summary>
     public static float Note(int midi) => 440f * MathF.Pow(2f, (midi - 69) / 12f);
 
-    public static AudioClip Tone(string name, float frequency, float seconds, Waveform wave = Waveform.Sine, Envelope? envelope = null, float volume = 1f) =>
+    public static AudioClip Tone(
+        string name, float frequency, float seconds, Waveform wave = Waveform.Sine, Envelope? envelope = null, float volume = 1f) =>
         Sweep(name, frequency, frequency, seconds, wave, envelope, volume);
 
     /// <summary>A tone whose pitch glides from one frequency to another, evenly in musical steps.</summary>
-    public static AudioClip Sweep(string name, float fromHz, float toHz, float seconds, Waveform wave = Waveform.Sine, Envelope? envelope = null, float volume = 1f)
+    public static AudioClip Sweep(
+        string name, float fromHz, float toHz, float seconds, Waveform wave = Waveform.Sine, Envelope? envelope = null, float volume = 1f)
     {
-        if (!(fromHz > 0f) || !(toHz > 0f)) throw new ArgumentOutOfRangeException(nameof(fromHz), $"clip '{name}' needs positive frequencies");
+        if (!(fromHz > 0f) || !(toHz > 0f))
+            throw new ArgumentOutOfRangeException(nameof(fromHz), $"clip '{name}' needs positive frequencies");
         var env = envelope ?? Envelope.Flat;
         return Later(name, SampleCount(name, seconds), samples =>
             AddSweep(samples, 0, samples.Length, fromHz, toHz, wave, env, volume));
     }
 
     /// <summary>Several tones at once, each at 1/n of the volume so the chord never clips.</summary>
-    public static AudioClip Chord(string name, ReadOnlySpan<float> frequencies, float seconds, Waveform wave = Waveform.Sine, Envelope? envelope = null, float volume = 1f)
+    public static AudioClip Chord(
+        string name, ReadOnlySpan<float> frequencies, float seconds, Waveform wave = Waveform.Sine, Envelope? envelope = null,
+        float volume = 1f)
     {
         if (frequencies.Length == 0) throw new ArgumentException($"chord '{name}' needs at least one frequency", nameof(frequencies));
         foreach (var f in frequencies)
@@ -74,7 +80,8 @@ public static class Synth
         int length = 0;
         foreach (var c in clips)
         {
-            if (c.SampleRate != SampleRate) throw new ArgumentException($"mix '{name}': clip '{c.Name}' is at {c.SampleRate} Hz, not {SampleRate}");
+            if (c.SampleRate != SampleRate)
+                throw new ArgumentException($"mix '{name}': clip '{c.Name}' is at {c.SampleRate} Hz, not {SampleRate}");
             length = Math.Max(length, c.SampleCount);
         }
         var parts = clips.ToArray();
@@ -93,12 +100,15 @@ public static class Synth
     /// runs past the end continues at the start, so the clip loops without a seam (music);
     /// without it the note is cut at the end (a jingle).
     /// </summary>
-    public static AudioClip Phrase(string name, float beatSeconds, int beats, ReadOnlySpan<PhraseNote> notes, bool wrap = true, float volume = 1f)
+    public static AudioClip Phrase(
+        string name, float beatSeconds, int beats, ReadOnlySpan<PhraseNote> notes, bool wrap = true, float volume = 1f)
     {
-        if (!(beatSeconds > 0f) || beats <= 0) throw new ArgumentOutOfRangeException(nameof(beats), $"phrase '{name}' needs a positive length");
+        if (!(beatSeconds > 0f) || beats <= 0)
+            throw new ArgumentOutOfRangeException(nameof(beats), $"phrase '{name}' needs a positive length");
         foreach (var n in notes)
             if (!(n.Frequency > 0f) || !(n.Beats > 0f) || n.Beat < 0f)
-                throw new ArgumentOutOfRangeException(nameof(notes), $"phrase '{name}' has a note at beat {n.Beat} with no length or pitch");
+                throw new ArgumentOutOfRangeException(
+                    nameof(notes), $"phrase '{name}' has a note at beat {n.Beat} with no length or pitch");
         var score = notes.ToArray();
         return Later(name, SampleCount(name, beatSeconds * beats), samples =>
         {
@@ -114,13 +124,15 @@ public static class Synth
     private static int SampleCount(string name, float seconds)
     {
         ArgumentException.ThrowIfNullOrEmpty(name);
-        if (!(seconds > 0f) || seconds > 600f) throw new ArgumentOutOfRangeException(nameof(seconds), $"clip '{name}' needs a length between 0 and 600 s");
+        if (!(seconds > 0f) || seconds > 600f)
+            throw new ArgumentOutOfRangeException(nameof(seconds), $"clip '{name}' needs a length between 0 and 600 s");
         return Math.Max(1, (int)MathF.Round(seconds * SampleRate));
     }
 
     // Adds one enveloped note of count samples from start; the phase is integrated so a
     // changing pitch never jumps.
-    private static void AddSweep(float[] into, int start, int count, float fromHz, float toHz, Waveform wave, Envelope env, float volume, bool wrap = false)
+    private static void AddSweep(
+        float[] into, int start, int count, float fromHz, float toHz, Waveform wave, Envelope env, float volume, bool wrap = false)
     {
         float seconds = count / (float)SampleRate;
         double ratio = Math.Log(toHz / (double)fromHz);

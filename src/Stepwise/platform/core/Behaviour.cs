@@ -52,7 +52,8 @@ public abstract class Behaviour : Component
 
     // ---- runtime services ----------------------------------------------------------------
 
-    protected Runtime Runtime => Game ?? throw new InvalidOperationException($"{GetType().Name} on '{GameObject.Name}' is not in a running scene");
+    protected Runtime Runtime =>
+        Game ?? throw new InvalidOperationException($"{GetType().Name} on '{GameObject.Name}' is not in a running scene");
     protected GameTime Time => Runtime.Time;
 
     // ---- named calls ------------------------------------------------------------------
@@ -121,7 +122,10 @@ public abstract class Behaviour : Component
     private Action ResolveMethod(string name) =>
         FindOperation(name) ?? throw new MissingMethodException($"{GetType().Name} has no parameterless operation named '{name}'");
 
-    /// <summary>The parameterless operation of that name, or null: for callers that name operations in content (animation events).</summary>
+    /// <summary>
+    /// The parameterless operation of that name, or null: for callers that name operations in content
+    /// (animation events).
+    /// </summary>
     internal Action? FindOperation(string name)
     {
         _methods ??= new Dictionary<string, Action>(StringComparer.Ordinal);
@@ -137,7 +141,8 @@ public abstract class Behaviour : Component
     {
         for (var t = type; t != null && t != typeof(Behaviour); t = t.BaseType)
         {
-            var m = t.GetMethod(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly, Type.EmptyTypes);
+            var m = t.GetMethod(
+                name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly, Type.EmptyTypes);
             if (m != null && m.ReturnType == typeof(void)) return m;
         }
         return null;
@@ -203,7 +208,8 @@ internal static class HookCache
     {
         for (var t = type; t != null && t != typeof(Behaviour); t = t.BaseType)
         {
-            var m = t.GetMethod(hook, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly, Type.EmptyTypes);
+            var m = t.GetMethod(
+                hook, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly, Type.EmptyTypes);
             if (m != null && m.GetBaseDefinition().DeclaringType == typeof(Behaviour)) return true;
         }
         return false;

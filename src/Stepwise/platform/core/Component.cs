@@ -31,7 +31,10 @@ public abstract class Component
     /// <summary>How many kinds of component keep themselves at hand on their object.</summary>
     internal const int QuickSlots = 2;
 
-    /// <summary>The slot this kind keeps itself in on its object (below QuickSlots), or -1: for kinds looked up on every object many times a frame.</summary>
+    /// <summary>
+    /// The slot this kind keeps itself in on its object (below QuickSlots), or -1: for kinds looked up on every
+    /// object many times a frame.
+    /// </summary>
     internal virtual int QuickSlot => -1;
 
     public T? GetComponent<T>() where T : class => GameObject.GetComponent<T>();

@@ -198,7 +198,10 @@ public sealed class GameObject
             if (other.QuickSlot == slot && !other.IsDestroyed) { _quick[slot] = other; break; }
     }
 
-    /// <summary>The first live component of the kind that keeps itself in that slot, as GetComponent would find it; null for none.</summary>
+    /// <summary>
+    /// The first live component of the kind that keeps itself in that slot, as GetComponent would find it; null
+    /// for none.
+    /// </summary>
     internal Component? Quick(int slot) => _quick?[slot] is { IsDestroyed: false } c ? c : null;
 
     public override string ToString() => $"{Name} ({Tag})";

@@ -63,7 +63,10 @@ public sealed class Runtime
     /// <summary>Size of the screen or window in pixels; the hosts keep it current (1280×720 headless).</summary>
     public Vector2 ScreenSize { get; set; } = new(1280, 720);
 
-    /// <summary>Counts the changes to the interface's layout in this scene (rectangles reshaped, moved to new parents or removed).</summary>
+    /// <summary>
+    /// Counts the changes to the interface's layout in this scene (rectangles reshaped, moved to new parents or
+    /// removed).
+    /// </summary>
     internal long LayoutChanges;
 
     internal CallScheduler Calls { get; } = new();

@@ -28,7 +28,8 @@ internal static class TemplateCopier
         return copy;
     }
 
-    private static GameObject CopyTree(GameObject source, GameObject? parent, Dictionary<GameObject, GameObject> objects, Dictionary<Component, Component> components)
+    private static GameObject CopyTree(
+        GameObject source, GameObject? parent, Dictionary<GameObject, GameObject> objects, Dictionary<Component, Component> components)
     {
         var copy = new GameObject(source.Name) { Tag = source.Tag };
         copy.Transform.CopyFrom(source.Transform);
@@ -48,7 +49,8 @@ internal static class TemplateCopier
         return copy;
     }
 
-    private static void CopyFields(Component from, Component to, Dictionary<GameObject, GameObject> objects, Dictionary<Component, Component> components)
+    private static void CopyFields(
+        Component from, Component to, Dictionary<GameObject, GameObject> objects, Dictionary<Component, Component> components)
     {
         foreach (var f in FieldsOf(from.GetType()))
             f.SetValue(to, Map(f.GetValue(from), objects, components));
@@ -95,7 +97,8 @@ internal static class TemplateCopier
             if (FieldCache.TryGetValue(type, out var cached)) return cached;
             var fields = new List<FieldInfo>();
             for (var t = type; t != null && t != typeof(Component); t = t.BaseType)
-                foreach (var f in t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+                foreach (var f in t.GetFields(
+                    BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
                     if (!f.IsDefined(typeof(NotCopiedAttribute)) && !f.IsInitOnly) fields.Add(f);
             cached = fields.ToArray();
             FieldCache[type] = cached;

@@ -40,7 +40,10 @@ public interface IDrawSurface
     int PixelWidth { get; }
     int PixelHeight { get; }
 
-    /// <summary>Starts the frame's world pass: clears the picture to background; the camera looks at center and shows halfHeight world units above and below it.</summary>
+    /// <summary>
+    /// Starts the frame's world pass: clears the picture to background; the camera looks at center and shows
+    /// halfHeight world units above and below it.
+    /// </summary>
     void BeginWorld(Vector2 center, float halfHeight, Color background);
 
     /// <summary>Goes back to the world pass after an interface pass, through the same camera, keeping the picture drawn so far.</summary>
@@ -56,7 +59,10 @@ public interface IDrawSurface
     /// <summary>Starts the interface pass on a canvas of width × height units, origin at the lower left.</summary>
     void BeginInterface(float width, float height);
 
-    /// <summary>Draws a rectangle filled with the sprite (or plain colour when null), tinted, then mirrored and turned as turn says.</summary>
+    /// <summary>
+    /// Draws a rectangle filled with the sprite (or plain colour when null), tinted, then mirrored and turned as
+    /// turn says.
+    /// </summary>
     void DrawImage(Sprite? sprite, Rect rect, Color color, ImageFill fill, ImageTurn turn = default);
 
     /// <summary>Draws one line of plain text; top is the top edge of the line, left its left edge.</summary>

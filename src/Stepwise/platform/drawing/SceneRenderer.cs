@@ -102,8 +102,10 @@ internal static class SceneRenderer
         Release();
     }
 
-    /// <summary>The world of a tape's frame (read already), alone: no live world, no interface; between the surface's BeginWorld and EndWorld.
-    /// Pictures tagged <see cref="WorldTape.OffFilmTag"/> are left out.</summary>
+    /// <summary>
+    /// The world of a tape's frame (read already), alone: no live world, no interface; between the surface's
+    /// BeginWorld and EndWorld. Pictures tagged <see cref="WorldTape.OffFilmTag"/> are left out.
+    /// </summary>
     internal static void DrawTape(WorldTape tape, IDrawSurface surface)
     {
         _count = 0;

@@ -19,7 +19,8 @@ public sealed class Sprite
     public Sprite(string name, int width, int height, byte[] rgba, float pixelsPerUnit = 100f, Vector2? pivot = null)
         : this(name, width, height, pixelsPerUnit, pivot)
     {
-        if (rgba.Length != width * height * 4) throw new ArgumentException($"sprite '{name}' needs {width * height * 4} bytes of RGBA, got {rgba.Length}");
+        if (rgba.Length != width * height * 4)
+            throw new ArgumentException($"sprite '{name}' needs {width * height * 4} bytes of RGBA, got {rgba.Length}");
         _pixels = rgba;
     }
 
@@ -57,7 +58,8 @@ public sealed class Sprite
         {
             if (_pixels != null) return _pixels;
             var data = _paint!();
-            if (data.Length != Width * Height * 4) throw new InvalidOperationException($"sprite '{Name}' painted {data.Length} bytes, not {Width * Height * 4}");
+            if (data.Length != Width * Height * 4)
+                throw new InvalidOperationException($"sprite '{Name}' painted {data.Length} bytes, not {Width * Height * 4}");
             _paintedOnThread++;
             Volatile.Write(ref _pixels, data);
             _paint = null;
@@ -85,8 +87,13 @@ public sealed class Sprite
     /// <summary>Set by the window host: the uploaded texture.</summary>
     internal object? BackendHandle { get; set; }
 
-    /// <summary>Makes a sprite that asks for each pixel's colour (x from the left, y from the bottom) when its pixels are first needed.</summary>
-    public static Sprite Generate(string name, int width, int height, Func<int, int, Color> pixel, float pixelsPerUnit = 100f, Vector2? pivot = null, Vector4 border = default)
+    /// <summary>
+    /// Makes a sprite that asks for each pixel's colour (x from the left, y from the bottom) when its pixels are
+    /// first needed.
+    /// </summary>
+    public static Sprite Generate(
+        string name, int width, int height, Func<int, int, Color> pixel, float pixelsPerUnit = 100f, Vector2? pivot = null,
+        Vector4 border = default)
     {
         var sprite = new Sprite(name, width, height, pixelsPerUnit, pivot) { Border = border };
         sprite._paint = () => PaintPixels(width, height, pixel);

@@ -16,7 +16,10 @@ internal sealed class SpriteAtlas
     /// <summary>Edge pixels repeated around every sprite.</summary>
     public const int Padding = 2;
 
-    /// <summary>Where a sprite lies: its page, its first pixel (rows from the top of the page) and its area in texture coordinates (v up from the page's bottom).</summary>
+    /// <summary>
+    /// Where a sprite lies: its page, its first pixel (rows from the top of the page) and its area in texture
+    /// coordinates (v up from the page's bottom).
+    /// </summary>
     public readonly record struct Place(int Page, int X, int Y, Rect Uv);
 
     /// <summary>A padded block of pixels to write into a page: rows from the top, at (X, Y) of the page.</summary>
@@ -48,12 +51,18 @@ internal sealed class SpriteAtlas
 
     public int Pages => _page + 1;
 
-    /// <summary>Texture coordinates of a plain white patch of the first page: plain colour drawn from there binds no other texture.</summary>
+    /// <summary>
+    /// Texture coordinates of a plain white patch of the first page: plain colour drawn from there binds no
+    /// other texture.
+    /// </summary>
     public Rect White { get; private set; }
 
     public bool Fits(Sprite sprite) => sprite.Width <= Largest && sprite.Height <= Largest;
 
-    /// <summary>The sprite's place, packing it now if it has none; a piece cut from a sprite is found inside its whole. False when too big for a page.</summary>
+    /// <summary>
+    /// The sprite's place, packing it now if it has none; a piece cut from a sprite is found inside its whole.
+    /// False when too big for a page.
+    /// </summary>
     public bool TryPlace(Sprite sprite, out Place place)
     {
         if (sprite.CutFrom is { } cut)
@@ -78,7 +87,8 @@ internal sealed class SpriteAtlas
     public Place PlaceFramed(int width, int height, byte[] framed)
     {
         int w = width + 2 * Padding, h = height + 2 * Padding;
-        if (w > PageSize || h > PageSize) throw new ArgumentException($"a {width}×{height} picture does not fit a {PageSize}×{PageSize} page");
+        if (w > PageSize || h > PageSize)
+            throw new ArgumentException($"a {width}×{height} picture does not fit a {PageSize}×{PageSize} page");
         if (framed.Length != w * h * 4) throw new ArgumentException("the frame's pixels do not match its size", nameof(framed));
         var place = Pack(width, height);
         _write(new Block(place.Page, place.X - Padding, place.Y - Padding, w, h, framed));

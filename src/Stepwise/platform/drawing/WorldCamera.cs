@@ -34,7 +34,8 @@ public sealed class WorldCamera : Component
 
     public Vector2 Center => Transform.Position;
 
-    private Vector2 Screen => (Game ?? throw new InvalidOperationException($"camera '{GameObject.Name}' is not in a running scene")).ScreenSize;
+    private Vector2 Screen =>
+        (Game ?? throw new InvalidOperationException($"camera '{GameObject.Name}' is not in a running scene")).ScreenSize;
 
     /// <summary>Half the view's size in world units (x from the screen's aspect).</summary>
     public Vector2 HalfExtents

@@ -77,6 +77,8 @@ public sealed class FrameStats
     }
 
     public string Summary() =>
-        FormattableString.Invariant(
-            $"{Count} frames: whole frame (rasterised and presented) mean {Whole.MeanMs:0.00} ms, 99th percentile {Whole.PercentileMs(0.99):0.00} ms (budget 16.67 ms); the game's work mean {Work.MeanMs:0.00} ms, 99th percentile {Work.PercentileMs(0.99):0.00} ms");
+        string.Create(CultureInfo.InvariantCulture,
+            $"{Count} frames: whole frame (rasterised and presented) mean {Whole.MeanMs:0.00} ms, " +
+            $"99th percentile {Whole.PercentileMs(0.99):0.00} ms (budget 16.67 ms); " +
+            $"the game's work mean {Work.MeanMs:0.00} ms, 99th percentile {Work.PercentileMs(0.99):0.00} ms");
 }

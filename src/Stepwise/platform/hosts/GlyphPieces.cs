@@ -9,7 +9,10 @@ using Stepwise.Platform.Drawing;
 
 namespace Stepwise.Platform.Hosts;
 
-/// <summary>Where a glyph's drawn rectangle (its rectangle with the glyph padding round it) lies: its page and its top-left pixel there, rows from the top.</summary>
+/// <summary>
+/// Where a glyph's drawn rectangle (its rectangle with the glyph padding round it) lies: its page and its
+/// top-left pixel there, rows from the top.
+/// </summary>
 internal readonly record struct GlyphPiece(int Page, int X, int Y);
 
 internal static class GlyphPieces
@@ -19,7 +22,8 @@ internal static class GlyphPieces
         (long)imageWidth * imageHeight <= (long)pageSize * pageSize / 4;
 
     /// <summary>Places every glyph of a font image (rgba, rows from the top); rects are the glyphs' rectangles on it.</summary>
-    public static GlyphPiece[] Place(SpriteAtlas atlas, ReadOnlySpan<byte> rgba, int width, int height, ReadOnlySpan<Rectangle> rects, int glyphPadding)
+    public static GlyphPiece[] Place(
+        SpriteAtlas atlas, ReadOnlySpan<byte> rgba, int width, int height, ReadOnlySpan<Rectangle> rects, int glyphPadding)
     {
         var pieces = new GlyphPiece[rects.Length];
         for (int i = 0; i < rects.Length; i++)
@@ -32,7 +36,10 @@ internal static class GlyphPieces
         return pieces;
     }
 
-    /// <summary>The w × h area at (x, y) of the image with SpriteAtlas.Padding pixels more on every side, wrapping past the image's edges.</summary>
+    /// <summary>
+    /// The w × h area at (x, y) of the image with SpriteAtlas.Padding pixels more on every side, wrapping past
+    /// the image's edges.
+    /// </summary>
     public static byte[] Framed(ReadOnlySpan<byte> rgba, int width, int height, int x, int y, int w, int h)
     {
         const int m = SpriteAtlas.Padding;

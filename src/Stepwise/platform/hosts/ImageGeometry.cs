@@ -28,8 +28,12 @@ internal static class ImageGeometry
 
         float a = Math.Clamp(fill.Amount, 0f, 1f);
         var keep = fill.Method == FillMethod.Horizontal
-            ? (fill.FromEnd ? rect with { X = rect.XMax - rect.Width * a, Width = rect.Width * a } : rect with { Width = rect.Width * a })
-            : (fill.FromEnd ? rect with { Y = rect.YMax - rect.Height * a, Height = rect.Height * a } : rect with { Height = rect.Height * a });
+            ? (fill.FromEnd
+                ? rect with { X = rect.XMax - rect.Width * a, Width = rect.Width * a }
+                : rect with { Width = rect.Width * a })
+            : (fill.FromEnd
+                ? rect with { Y = rect.YMax - rect.Height * a, Height = rect.Height * a }
+                : rect with { Height = rect.Height * a });
         int kept = 0;
         for (int i = 0; i < n; i++)
             if (Clip(into[i], keep, out var q)) into[kept++] = q;

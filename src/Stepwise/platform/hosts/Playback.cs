@@ -73,7 +73,8 @@ internal sealed class Playback
         surface.DrawText(badge, box.X + 12f, box.YMax - 6f, size, Color.White);
         if (sign2)
         {
-            surface.DrawImage(PlaySign, new Rect(box.X + 12f + before, box.Center.Y - sign / 2f, sign, sign), Color.White, ImageFill.Full, ImageTurn.None);
+            surface.DrawImage(PlaySign, new Rect(box.X + 12f + before, box.Center.Y - sign / 2f, sign, sign),
+                Color.White, ImageFill.Full, ImageTurn.None);
             surface.DrawText(PausedAfter, box.X + 12f + before + sign, box.YMax - 6f, size, Color.White);
         }
         surface.EndInterface();

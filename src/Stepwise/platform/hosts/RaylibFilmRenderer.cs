@@ -15,7 +15,8 @@ internal sealed class RaylibFilmRenderer(RaylibSurface surface) : ITapeRenderer
 
     public unsafe void Render(WorldTape tape, int frame, IFilmSheet sheet, int width, int height, Span<byte> rgba)
     {
-        if (rgba.Length != width * height * 4) throw new ArgumentException($"a picture of {width}×{height} takes {width * height * 4} bytes");
+        if (rgba.Length != width * height * 4)
+            throw new ArgumentException($"a picture of {width}×{height} takes {width * height * 4} bytes");
         if (!_loaded || _target.Texture.Width != width || _target.Texture.Height != height)
         {
             Unload();

@@ -82,7 +82,10 @@ internal sealed class RaylibInputDevice(IRaylibInputCalls raylib, IButtonPresses
         gate.Sift(playback, Edges, MousePosition, Touches, screenSize);
     }
 
-    /// <summary>Whether the key was pressed in the last displayed frame: the window's own keys (fullscreen, screenshot, playback).</summary>
+    /// <summary>
+    /// Whether the key was pressed in the last displayed frame: the window's own keys (fullscreen, screenshot,
+    /// playback).
+    /// </summary>
     public bool PressedInPoll(Key key) => _pressedInPoll.Contains(key);
 
     // A press seen while the button or key counts as held means a release came in between.

@@ -116,7 +116,8 @@ internal sealed class RaylibText
         if (image.Data == null) return font;
         Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
         var rgba = new ReadOnlySpan<byte>(image.Data, image.Width * image.Height * 4);
-        _pieces[index] = _textures.PlaceGlyphs(rgba, image.Width, image.Height, new ReadOnlySpan<Rectangle>(font.Recs, font.GlyphCount), font.GlyphPadding);
+        _pieces[index] = _textures.PlaceGlyphs(
+            rgba, image.Width, image.Height, new ReadOnlySpan<Rectangle>(font.Recs, font.GlyphCount), font.GlyphPadding);
         Raylib.UnloadImage(image);
         Raylib.UnloadTexture(font.Texture);
         font.Texture = default;
@@ -168,7 +169,8 @@ internal sealed class RaylibText
     /// <summary>raylib's DrawTextCodepoint with the glyph already found: the glyph's rectangle,
     /// its padding included, scaled to the size asked, in the same float arithmetic; drawn from
     /// its piece on an atlas page when it has one, else from the font's texture.</summary>
-    internal static unsafe (Rectangle Destination, Rectangle Source) GlyphRects(Font font, int index, GlyphPiece? piece, Vector2 position, float fontSize)
+    internal static unsafe (Rectangle Destination, Rectangle Source) GlyphRects(
+        Font font, int index, GlyphPiece? piece, Vector2 position, float fontSize)
     {
         float scale = fontSize / font.BaseSize;
         var glyph = font.Glyphs[index];

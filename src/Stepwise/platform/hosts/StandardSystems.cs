@@ -20,7 +20,10 @@ public static class StandardSystems
     /// <summary>A runtime with the standard services installed.</summary>
     public static Runtime NewRuntime(IKeyValueStore? store = null, ILog? log = null) => Install(new Runtime(store, log));
 
-    /// <summary>Installs physics, the pointer, animation, audio, the ad network, the games service, the web opener, playback, the tape deck and the GIF exports.</summary>
+    /// <summary>
+    /// Installs physics, the pointer, animation, audio, the ad network, the games service, the web opener,
+    /// playback, the tape deck and the GIF exports.
+    /// </summary>
     public static Runtime Install(Runtime runtime)
     {
         runtime.Install(new AudioSystem(runtime.Time));

@@ -40,7 +40,9 @@ internal static class SystemFont
             var outputReader = Drain(() => output = process.StandardOutput.ReadToEnd());
             var errorReader = Drain(() => process.StandardError.ReadToEnd());
             var clock = Stopwatch.StartNew();
-            if (!process.WaitForExit(timeLimit) || !outputReader.Join(Remaining(timeLimit, clock)) || !errorReader.Join(Remaining(timeLimit, clock)))
+            if (!process.WaitForExit(timeLimit)
+                || !outputReader.Join(Remaining(timeLimit, clock))
+                || !errorReader.Join(Remaining(timeLimit, clock)))
             {
                 process.Kill(entireProcessTree: true);
                 log.Info($"fontconfig (fc-match) gave no answer within {timeLimit.TotalSeconds:0.#} s; using the built-in font");

@@ -1,10 +1,10 @@
 // The desktop window: opens it (resizable, with a minimum size), runs the logic frames that real
 // time asks for (at most four per displayed frame, the last one drawn; with none due the current
-// state is drawn again), opens the sound device, feeds the runtime its input device, clipboard, screen size and real-time clock,
-// toggles borderless fullscreen on F11 and writes screenshots on F12 or once after a set number
-// of logic frames; a GIF of a run being written draws a few of its pictures after each displayed frame. Closing the window ends the run, as does a run that plays itself when its end
-// condition says so. Esc is the game's key, so it does not close
-// the window.
+// state is drawn again), opens the sound device, feeds the runtime its input device, clipboard,
+// screen size and real-time clock, toggles borderless fullscreen on F11 and writes screenshots on
+// F12 or once after a set number of logic frames; a GIF of a run being written draws a few of its
+// pictures after each displayed frame. Closing the window ends the run, as does a run that plays
+// itself when its end condition says so. Esc is the game's key, so it does not close the window.
 using Raylib_cs;
 using Stepwise.Platform.Audio;
 using Stepwise.Platform.Core;

@@ -21,7 +21,10 @@ public sealed record WindowOptions
     /// <summary>Seconds of logic-frame time before that screenshot.</summary>
     public double ScreenshotAfterSeconds { get; init; } = 1;
 
-    /// <summary>Time every displayed frame (the game's work and the whole frame, rasterised and presented) and print the mean and 99th percentile of each when the window closes.</summary>
+    /// <summary>
+    /// Time every displayed frame (the game's work and the whole frame, rasterised and presented) and print the
+    /// mean and 99th percentile of each when the window closes.
+    /// </summary>
     public bool FrameStats { get; init; }
 
     /// <summary>With FrameStats, also handed the figures when the window closes (the benchmarks read them).</summary>

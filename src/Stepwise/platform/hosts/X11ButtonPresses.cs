@@ -48,7 +48,8 @@ internal sealed partial class X11ButtonPresses : IButtonPresses
             var display = XOpenDisplay(IntPtr.Zero);
             if (display == IntPtr.Zero) return null;
             int major = 2, minor = 2;
-            if (!XQueryExtension(display, "XInputExtension", out int opcode, out _, out _) || XIQueryVersion(display, ref major, ref minor) != 0
+            if (!XQueryExtension(display, "XInputExtension", out int opcode, out _, out _)
+                || XIQueryVersion(display, ref major, ref minor) != 0
                 || !SelectRawButtons(display))
             {
                 _ = XCloseDisplay(display);

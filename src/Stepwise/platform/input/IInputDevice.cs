@@ -40,7 +40,10 @@ public interface IInputDevice
     /// <summary>Mouse position in pixels from the lower-left corner, y up.</summary>
     Vector2 MousePosition { get; }
 
-    /// <summary>Presses and releases of the left (primary) mouse button and of keys since the last read, oldest first; each is handed out once.</summary>
+    /// <summary>
+    /// Presses and releases of the left (primary) mouse button and of keys since the last read, oldest first;
+    /// each is handed out once.
+    /// </summary>
     void ReadEdges(List<InputEdge> into);
 
     /// <summary>Wheel movement since the last read: positive away from the user.</summary>

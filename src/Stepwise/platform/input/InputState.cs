@@ -145,7 +145,10 @@ public sealed class InputState
         else _mouse.Emit(this, _touches);
     }
 
-    /// <summary>Applies the waiting edges in order, one per button or key: a second change of one stops the frame's share, and it and all after it wait.</summary>
+    /// <summary>
+    /// Applies the waiting edges in order, one per button or key: a second change of one stops the frame's
+    /// share, and it and all after it wait.
+    /// </summary>
     private void TakeEdges()
     {
         Array.Clear(_changed);

@@ -28,7 +28,8 @@ public sealed class PausedButton(RectTransform button, Action click, Func<bool>?
 {
     public RectTransform Button { get; } = button;
 
-    public Rect? Area => Button is { GameObject: { Exists: true, ActiveInHierarchy: true } } && (pressable?.Invoke() ?? true) ? Button.CanvasRect : null;
+    public Rect? Area =>
+        Button is { GameObject: { Exists: true, ActiveInHierarchy: true } } && (pressable?.Invoke() ?? true) ? Button.CanvasRect : null;
 
     public void Pressed(Vector2 canvasPoint) { }
 

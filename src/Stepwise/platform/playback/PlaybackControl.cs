@@ -32,7 +32,10 @@ public sealed class PlaybackControl
         }
     }
 
-    /// <summary>Told at once when the game pauses or resumes, also between logic frames (the window's P key): a picture that shows the state follows it.</summary>
+    /// <summary>
+    /// Told at once when the game pauses or resumes, also between logic frames (the window's P key): a picture
+    /// that shows the state follows it.
+    /// </summary>
     public event Action<bool>? PausedChanged;
 
     // ---- what the window answers while paused -------------------------------------------------
@@ -40,7 +43,10 @@ public sealed class PlaybackControl
     private readonly List<IPausedTarget> _targets = new();
     private readonly List<(Key Key, Action Press)> _keys = new();
 
-    /// <summary>The places on the screen the window answers while paused, in the order they were registered (the first that holds a point takes it).</summary>
+    /// <summary>
+    /// The places on the screen the window answers while paused, in the order they were registered (the first
+    /// that holds a point takes it).
+    /// </summary>
     public IReadOnlyList<IPausedTarget> PausedTargets => _targets;
 
     public void AnswerWhilePaused(IPausedTarget target)
@@ -58,7 +64,10 @@ public sealed class PlaybackControl
 
     public void StopAnswering(Key key, Action press) => _keys.Remove((key, press));
 
-    /// <summary>Whether a Shift key is held, as the window's input last said (paused too): a key answered while paused reads it for Shift+key.</summary>
+    /// <summary>
+    /// Whether a Shift key is held, as the window's input last said (paused too): a key answered while paused
+    /// reads it for Shift+key.
+    /// </summary>
     public bool ShiftHeld { get; internal set; }
 
     /// <summary>A key went down while paused: calls what answers it; false when nothing does.</summary>

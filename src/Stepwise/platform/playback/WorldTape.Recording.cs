@@ -20,7 +20,9 @@ public sealed partial class WorldTape
         var world = SceneRenderer.CollectWorld(runtime);
         try
         {
-            if (_used + WorstCase(world.Length) > _bytes.Length || _tracks.Count + world.Length > MaxTracks || _sprites.Count + world.Length >= ushort.MaxValue)
+            if (_used + WorstCase(world.Length) > _bytes.Length
+                || _tracks.Count + world.Length > MaxTracks
+                || _sprites.Count + world.Length >= ushort.MaxValue)
                 return Fill();
             var camera = WorldCamera.FindMain(runtime) is { } cam
                 ? new TapeCamera(cam.Center, cam.OrthographicSize, cam.BackgroundColor)
@@ -117,13 +119,33 @@ public sealed partial class WorldTape
         {
             case SpriteRenderer r:
                 var flip = Matrix3x2.CreateScale(r.FlipX ? -1f : 1f, r.FlipY ? -1f : 1f);
-                return new TapeItem { Kind = TapeItemKind.Sprite, Order = r.SortingOrder, Sprite = r.Sprite, Matrix = flip * r.Transform.WorldMatrix, Color = r.Color };
+                return new TapeItem
+                {
+                    Kind = TapeItemKind.Sprite,
+                    Order = r.SortingOrder,
+                    Sprite = r.Sprite,
+                    Matrix = flip * r.Transform.WorldMatrix,
+                    Color = r.Color,
+                };
             case TiledSpriteRenderer t:
-                return new TapeItem { Kind = TapeItemKind.Tiled, Order = t.SortingOrder, Sprite = t.Sprite, Matrix = t.Transform.WorldMatrix, Color = t.Color };
+                return new TapeItem
+                {
+                    Kind = TapeItemKind.Tiled,
+                    Order = t.SortingOrder,
+                    Sprite = t.Sprite,
+                    Matrix = t.Transform.WorldMatrix,
+                    Color = t.Color,
+                };
             case LineRenderer l:
                 var from = l.GetWorldPosition(0);
                 var to = l.GetWorldPosition(1);
-                return new TapeItem { Kind = TapeItemKind.Line, Order = l.SortingOrder, Matrix = new Matrix3x2(from.X, from.Y, to.X, to.Y, l.Width, 0f), Color = l.Color };
+                return new TapeItem
+                {
+                    Kind = TapeItemKind.Line,
+                    Order = l.SortingOrder,
+                    Matrix = new Matrix3x2(from.X, from.Y, to.X, to.Y, l.Width, 0f),
+                    Color = l.Color,
+                };
             case PathRenderer p:
                 return new TapeItem { Kind = TapeItemKind.Path, Order = p.SortingOrder, Matrix = Matrix3x2.Identity, Color = p.Color };
             default:

@@ -16,7 +16,10 @@ namespace Stepwise.Platform.Playback;
 
 public enum TapeItemKind : byte { Sprite, Tiled, Line, Path }
 
-/// <summary>One track as it stands at the frame read: a sprite (its world matrix with the flips in it), a tiled sprite, a line, or a path.</summary>
+/// <summary>
+/// One track as it stands at the frame read: a sprite (its world matrix with the flips in it), a tiled sprite,
+/// a line, or a path.
+/// </summary>
 public struct TapeItem
 {
     public TapeItemKind Kind;
@@ -33,7 +36,10 @@ public struct TapeItem
     public readonly float Width => Matrix.M31;
 }
 
-/// <summary>Something that happened at a frame of the run (a command began, a star was taken, …): its kind and a number the kind gives meaning to.</summary>
+/// <summary>
+/// Something that happened at a frame of the run (a command began, a star was taken, …): its kind and a number
+/// the kind gives meaning to.
+/// </summary>
 public readonly record struct TapeMark(int Frame, int Kind, int Value);
 
 /// <summary>What the camera showed at a frame.</summary>

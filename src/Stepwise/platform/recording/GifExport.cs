@@ -27,7 +27,8 @@ public sealed class GifExport
     private readonly Stream? _file;
     private readonly bool _replace;
     private readonly ConcurrentQueue<byte[]> _free = new();
-    private readonly Channel<(int Frame, byte[] Pixels)> _drawn = Channel.CreateUnbounded<(int, byte[])>(new UnboundedChannelOptions { SingleReader = true, SingleWriter = true });
+    private readonly Channel<(int Frame, byte[] Pixels)> _drawn =
+        Channel.CreateUnbounded<(int, byte[])>(new UnboundedChannelOptions { SingleReader = true, SingleWriter = true });
     private Thread? _worker;
     private byte[]? _samples;
     private int _sampled;
@@ -53,7 +54,10 @@ public sealed class GifExport
     /// <summary>The file written (absolute).</summary>
     public string Path { get; }
 
-    /// <summary>Where the GIF is written until it is whole (Path with ".part" after it): a game killed meanwhile leaves no broken recording.</summary>
+    /// <summary>
+    /// Where the GIF is written until it is whole (Path with ".part" after it): a game killed meanwhile leaves no
+    /// broken recording.
+    /// </summary>
     public string PartPath => PartOf(Path);
 
     internal static string PartOf(string path) => path + ".part";
@@ -89,7 +93,10 @@ public sealed class GifExport
     /// <summary>True while pictures are still to be drawn (the tape is still read).</summary>
     internal bool Drawing => !IsOver && _next < FrameCount;
 
-    /// <summary>Draws the next picture and hands it to the encoder; false when none could be drawn (all drawn, over, or, not waiting, no buffer free).</summary>
+    /// <summary>
+    /// Draws the next picture and hands it to the encoder; false when none could be drawn (all drawn, over, or,
+    /// not waiting, no buffer free).
+    /// </summary>
     internal bool DrawNext(ITapeRenderer renderer, bool wait)
     {
         if (!Drawing) return false;

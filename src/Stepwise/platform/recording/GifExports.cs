@@ -36,7 +36,8 @@ public sealed class GifExports
 
     /// <summary>Opens a file to write (tests put a stream of their own here).</summary>
     internal Func<string, bool, Stream> OpenFile { get; set; } =
-        static (path, replace) => new FileStream(path, replace ? FileMode.Create : FileMode.CreateNew, FileAccess.Write, FileShare.None, 1 << 16);
+        static (path, replace) =>
+            new FileStream(path, replace ? FileMode.Create : FileMode.CreateNew, FileAccess.Write, FileShare.None, 1 << 16);
 
     /// <summary>True while some export is not over.</summary>
     public bool Busy
@@ -161,7 +162,8 @@ public sealed class GifExports
     private void Report(GifExport export)
     {
         if (export.State == GifState.Done)
-            _runtime.Log.Info(FormattableString.Invariant($"recording written to {export.Path} ({export.FrameCount} frames, {export.Seconds:0.0} s, {export.Bytes / 1024.0:0} KiB)"));
+            _runtime.Log.Info(FormattableString.Invariant(
+                $"recording written to {export.Path} ({export.FrameCount} frames, {export.Seconds:0.0} s, {export.Bytes / 1024.0:0} KiB)"));
         else
             _runtime.Log.Info($"could not write the recording {export.Path}: {export.Error}");
     }

@@ -67,7 +67,10 @@ internal sealed class GifWriter : IDisposable
     /// <summary>Frames written so far.</summary>
     public int FrameCount { get; private set; }
 
-    /// <summary>Chooses the film's palette from a picture (sample frames side by side, say); without one the first frame's serves.</summary>
+    /// <summary>
+    /// Chooses the film's palette from a picture (sample frames side by side, say); without one the first
+    /// frame's serves.
+    /// </summary>
     public void ChoosePalette(ReadOnlySpan<byte> rgba, int width, int height)
     {
         if (_started) throw new InvalidOperationException("the palette is chosen before the first frame");
@@ -91,13 +94,21 @@ internal sealed class GifWriter : IDisposable
             _table[i * 3 + 1] = c.G;
             _table[i * 3 + 2] = c.B;
         }
-        _encoder = new GifEncoder { ColorTableMode = GifColorTableMode.Local, Quantizer = new PaletteQuantizer(palette, new QuantizerOptions { Dither = null, MaxColors = PaletteColors }) };
+        _encoder = new GifEncoder
+        {
+            ColorTableMode = GifColorTableMode.Local,
+            Quantizer = new PaletteQuantizer(palette, new QuantizerOptions { Dither = null, MaxColors = PaletteColors }),
+        };
     }
 
-    /// <summary>Adds a frame: rgba holds Width × Height pixels, rows from the top, alpha ignored; delay in hundredths of a second.</summary>
+    /// <summary>
+    /// Adds a frame: rgba holds Width × Height pixels, rows from the top, alpha ignored; delay in hundredths of a
+    /// second.
+    /// </summary>
     public void Add(ReadOnlySpan<byte> rgba, int delayCentiseconds)
     {
-        if (rgba.Length != Width * Height * 4) throw new ArgumentException($"a frame of {Width}×{Height} takes {Width * Height * 4} bytes, not {rgba.Length}");
+        if (rgba.Length != Width * Height * 4)
+            throw new ArgumentException($"a frame of {Width}×{Height} takes {Width * Height * 4} bytes, not {rgba.Length}");
         if (_encoder == null) ChoosePalette(rgba, Width, Height);
         if (!_started) Start();
         var pixels = System.Runtime.InteropServices.MemoryMarshal.Cast<byte, uint>(rgba);
@@ -174,7 +185,12 @@ internal sealed class GifWriter : IDisposable
         _output.Write(head);
         _output.Write(_table);
         // The application block that makes viewers loop the animation for ever.
-        ReadOnlySpan<byte> loop = [ExtensionIntroducer, 0xFF, 11, (byte)'N', (byte)'E', (byte)'T', (byte)'S', (byte)'C', (byte)'A', (byte)'P', (byte)'E', (byte)'2', (byte)'.', (byte)'0', 3, 1, 0, 0, 0];
+        ReadOnlySpan<byte> loop =
+        [
+            ExtensionIntroducer, 0xFF, 11,
+            (byte)'N', (byte)'E', (byte)'T', (byte)'S', (byte)'C', (byte)'A', (byte)'P', (byte)'E', (byte)'2', (byte)'.', (byte)'0',
+            3, 1, 0, 0, 0,
+        ];
         _output.Write(loop);
         _started = true;
     }

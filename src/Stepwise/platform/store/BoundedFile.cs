@@ -7,7 +7,10 @@ namespace Stepwise.Platform.Store;
 
 public static partial class BoundedFile
 {
-    /// <summary>The file's bytes, or null with the reason in one short phrase when it is missing, not a regular file, unreadable or bigger than maxBytes.</summary>
+    /// <summary>
+    /// The file's bytes, or null with the reason in one short phrase when it is missing, not a regular file,
+    /// unreadable or bigger than maxBytes.
+    /// </summary>
     public static byte[]? TryRead(string path, int maxBytes, out string why)
     {
         why = "";

@@ -98,7 +98,8 @@ public sealed class FileKeyValueStore : IKeyValueStore
     public void HoldFloat(string key, float value)
     {
         // Compared by bits, so -0 over 0 is still saved.
-        if (_values.Floats.TryGetValue(key, out float old) && BitConverter.SingleToInt32Bits(old) == BitConverter.SingleToInt32Bits(value)) return;
+        if (_values.Floats.TryGetValue(key, out float old)
+            && BitConverter.SingleToInt32Bits(old) == BitConverter.SingleToInt32Bits(value)) return;
         _values.SetFloat(key, value);
         _held = true;
     }

@@ -27,7 +27,10 @@ public sealed class Canvas : Component
     /// </summary>
     public bool SortWithWorld { get; set; }
 
-    /// <summary>The world sorting order a canvas that sorts with the world takes; ties between such canvases keep the order the objects were made.</summary>
+    /// <summary>
+    /// The world sorting order a canvas that sorts with the world takes; ties between such canvases keep the
+    /// order the objects were made.
+    /// </summary>
     public int SortingOrder { get; set; }
 
     /// <summary>Canvas size in units: ReferenceHeight high, as wide as the runtime's screen aspect.</summary>

@@ -11,7 +11,10 @@ public abstract class Graphic : Component
 {
     public Color Color { get; set; } = Color.White;
 
-    /// <summary>Multiplied into Color when drawn: the normal, hover, pressed or disabled look of the control tinting it, kept apart from the colour content sets; white for none.</summary>
+    /// <summary>
+    /// Multiplied into Color when drawn: the normal, hover, pressed or disabled look of the control tinting it,
+    /// kept apart from the colour content sets; white for none.
+    /// </summary>
     public Color StateTint => TintedBy?.StateTint ?? Color.White;
 
     /// <summary>The control whose state looks tint this graphic; it keeps this current.</summary>
@@ -41,7 +44,10 @@ public abstract class Graphic : Component
     /// <summary>Draws into the interface pass; toCanvas maps local units to canvas units, alpha comes from the groups.</summary>
     internal abstract void Draw(IDrawSurface surface, Matrix3x2 toCanvas, float alpha);
 
-    /// <summary>Canvas bounds of everything Draw would put on the surface; the object's rectangle unless the graphic overflows it.</summary>
+    /// <summary>
+    /// Canvas bounds of everything Draw would put on the surface; the object's rectangle unless the graphic
+    /// overflows it.
+    /// </summary>
     internal virtual Rect DrawnBounds(IDrawSurface surface, Matrix3x2 toCanvas) =>
         RectTransform.Bounds(RectTransform.LocalRectOf(GameObject), toCanvas);
 

@@ -76,7 +76,8 @@ internal static class InterfaceOrder
         {
             if (components[i] is not Graphic g || !g.Enabled || g.IsDestroyed) continue;
             if (into != null && (!clipped || cull.Overlaps(RectTransform.Bounds(RectTransform.LocalRectOf(o), toCanvas)))) into.Add(g);
-            if (surface != null && alpha > 0f && (!clipped || cull.Overlaps(g.DrawnBounds(surface, toCanvas)))) g.Draw(surface, toCanvas, alpha);
+            if (surface != null && alpha > 0f && (!clipped || cull.Overlaps(g.DrawnBounds(surface, toCanvas))))
+                g.Draw(surface, toCanvas, alpha);
         }
 
         bool clips = o.GetComponent<RectMask>() is { Enabled: true };
@@ -96,7 +97,9 @@ internal static class InterfaceOrder
             var rect = child.RectOf();
             rect?.Sync();
             var childToCanvas = child.Transform.LocalMatrix * toCanvas;
-            if (clipped && rect is { KeepsDrawingInside: true } && !cull.Overlaps(RectTransform.Bounds(RectTransform.LocalRectOf(child), childToCanvas))) continue;
+            if (clipped
+                && rect is { KeepsDrawingInside: true }
+                && !cull.Overlaps(RectTransform.Bounds(RectTransform.LocalRectOf(child), childToCanvas))) continue;
             Walk(child, childToCanvas, alpha, surface, into, clip);
         }
         if (clips) surface?.PopClip();

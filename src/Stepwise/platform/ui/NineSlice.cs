@@ -30,7 +30,8 @@ internal static class NineSlice
             {
                 var piece = pieces[row * 3 + col];
                 if (piece == null || xs[col + 1] <= xs[col] || ys[row + 1] <= ys[row]) continue;
-                surface.DrawImage(piece, new Rect(xs[col], ys[row], xs[col + 1] - xs[col], ys[row + 1] - ys[row]), tint, ImageFill.Full, turn);
+                surface.DrawImage(
+                    piece, new Rect(xs[col], ys[row], xs[col + 1] - xs[col], ys[row + 1] - ys[row]), tint, ImageFill.Full, turn);
             }
         if (clipped) surface.PopClip();
     }
@@ -64,7 +65,8 @@ internal static class NineSlice
                 int topRow = s.Height - ys[row + 1], left = xs[col];
                 var uv = new Rect(xs[col] / (float)s.Width, ys[row] / (float)s.Height, w / (float)s.Width, h / (float)s.Height);
                 // The window draws a piece from its whole picture: its own pixels are copied only if read.
-                pieces[row * 3 + col] = Sprite.Painted($"{s.Name}[{row},{col}]", w, h, () => Copy(s, left, topRow, w, h), s.PixelsPerUnit, cutFrom: (s, uv));
+                pieces[row * 3 + col] = Sprite.Painted(
+                    $"{s.Name}[{row},{col}]", w, h, () => Copy(s, left, topRow, w, h), s.PixelsPerUnit, cutFrom: (s, uv));
             }
         return pieces;
     }

@@ -128,7 +128,10 @@ public sealed class PointerEvents : IFrameSystem
         if (click != null && Alive(click) && ReferenceEquals(FindHandler<IPointerClickHandler>(Hit), click)) click.OnPointerClick(_data);
     }
 
-    /// <summary>The nearest live, enabled behaviour taking T on the graphic's object or above; null when a canvas group there forbids interaction.</summary>
+    /// <summary>
+    /// The nearest live, enabled behaviour taking T on the graphic's object or above; null when a canvas group
+    /// there forbids interaction.
+    /// </summary>
     private static T? FindHandler<T>(Graphic? hit) where T : class
     {
         for (var o = hit?.GameObject; o != null; o = o.Parent)

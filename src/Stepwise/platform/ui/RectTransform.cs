@@ -256,7 +256,8 @@ public sealed class RectTransform : Component
         _toCanvas = WorkOutCanvasMatrix(GameObject);
         _canvasRect = Bounds(Rect, _toCanvas);
         _root = Canvas.RootOf(GameObject)?.GameObject;
-        (_toCanvasVersion, _toCanvasScreen, _toCanvasStamp, _rootStamp) = (version, screen, Transform.WorldStamp, _root?.Transform.WorldStamp ?? 0);
+        (_toCanvasVersion, _toCanvasScreen, _toCanvasStamp, _rootStamp) =
+            (version, screen, Transform.WorldStamp, _root?.Transform.WorldStamp ?? 0);
         return _toCanvas;
     }
 

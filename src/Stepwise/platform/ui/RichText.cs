@@ -53,7 +53,8 @@ public static class RichText
         ["lightblue"] = Hex(0xADD8E6),
     };
 
-    private static readonly Dictionary<string, Color>.AlternateLookup<ReadOnlySpan<char>> NameLookup = Names.GetAlternateLookup<ReadOnlySpan<char>>();
+    private static readonly Dictionary<string, Color>.AlternateLookup<ReadOnlySpan<char>> NameLookup =
+        Names.GetAlternateLookup<ReadOnlySpan<char>>();
 
     private static Color Hex(int rgb) => Color.FromBytes((byte)(rgb >> 16), (byte)(rgb >> 8), (byte)rgb);
 
@@ -138,7 +139,8 @@ public static class RichText
         return tag.Kind switch
         {
             Kind.Color => TryParseColor(value, out tag.Color),
-            Kind.Size => float.TryParse(value, System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out _),
+            Kind.Size => float.TryParse(
+                value, System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out _),
             _ => eq < 0,
         };
     }

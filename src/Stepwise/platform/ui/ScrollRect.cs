@@ -144,7 +144,8 @@ public sealed class ScrollRect : Behaviour, IDragHandler, IScrollHandler
         if (Content == null || ViewRect is not { } viewport) return;
         var moved = viewport.CanvasToLocal(e.Position) - _dragStartPointer;
         var target = _dragStartContent + new Vector2(Horizontal ? moved.X : 0f, Vertical ? moved.Y : 0f);
-        Content.AnchoredPosition = new Vector2(Horizontal ? target.X : Content.AnchoredPosition.X, Vertical ? target.Y : Content.AnchoredPosition.Y);
+        Content.AnchoredPosition = new Vector2(
+            Horizontal ? target.X : Content.AnchoredPosition.X, Vertical ? target.Y : Content.AnchoredPosition.Y);
         Refresh();
     }
 

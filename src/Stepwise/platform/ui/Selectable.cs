@@ -67,7 +67,10 @@ public abstract class Selectable : Behaviour, IPointerHoverHandler, IPointerPres
         _ => NormalColor,
     };
 
-    /// <summary>Points the graphic to tint (the target, or the object's own graphic) at this control, and the one tinted before back at nothing.</summary>
+    /// <summary>
+    /// Points the graphic to tint (the target, or the object's own graphic) at this control, and the one tinted
+    /// before back at nothing.
+    /// </summary>
     internal void Retarget()
     {
         var now = Awakened && !IsDestroyed ? _targetGraphic ?? GetComponent<Graphic>() : null;
