@@ -1,7 +1,7 @@
-using System.Runtime.CompilerServices;
 using System.Text;
 using System.Text.Json;
 using System.Text.Json.Nodes;
+using Stepwise.Tests.Support;
 
 namespace Stepwise.Tests.App;
 
@@ -18,12 +18,9 @@ public class DocExamplesTests
 
     internal sealed record Example(string Doc, int Line, string Command, List<string> Shows, int ExitCode);
 
-    private static string Root([CallerFilePath] string here = "") =>
-        Path.GetFullPath(Path.Combine(Path.GetDirectoryName(here)!, "..", "..", ".."));
-
     private static IEnumerable<string> Docs() =>
-        new[] { "README.md" }.Concat(Directory.GetFiles(Path.Combine(Root(), "docs"), "*.md")
-            .Select(p => Path.GetRelativePath(Root(), p).Replace('\\', '/')).Order(StringComparer.Ordinal));
+        new[] { "README.md" }.Concat(Directory.GetFiles(Path.Combine(RepoFiles.Root, "docs"), "*.md")
+            .Select(p => Path.GetRelativePath(RepoFiles.Root, p).Replace('\\', '/')).Order(StringComparer.Ordinal));
 
     /// <summary>The examples of one document, and the lines that look like examples but are not in
     /// the form (a prompt outside a console block, a console block line before any prompt).</summary>
@@ -127,7 +124,7 @@ public class DocExamplesTests
     private static List<Example> AllExamples()
     {
         var all = new List<Example>();
-        foreach (string doc in Docs()) all.AddRange(Read(doc, File.ReadAllText(Path.Combine(Root(), doc))).Examples);
+        foreach (string doc in Docs()) all.AddRange(Read(doc, RepoFiles.Read(doc)).Examples);
         return all;
     }
 
@@ -188,7 +185,7 @@ public class DocExamplesTests
         var counts = new Dictionary<string, int>();
         foreach (string doc in Docs())
         {
-            var (examples, found) = Read(doc, File.ReadAllText(Path.Combine(Root(), doc)));
+            var (examples, found) = Read(doc, RepoFiles.Read(doc));
             strays.AddRange(found);
             counts[doc] = examples.Count;
         }
