@@ -15,6 +15,7 @@ public class DocExamplesTests
 {
     private const string Prompt = "$ stepwise";
     private const string DropStderr = "2>/dev/null";
+    private const string ExitCode = "[exit code ";
 
     internal sealed record Example(string Doc, int Line, string Command, List<string> Shows, int ExitCode);
 
@@ -36,7 +37,8 @@ public class DocExamplesTests
         {
             string line = lines[i];
             string trimmed = line.TrimStart();
-            if (fence == null && (trimmed.StartsWith("```", StringComparison.Ordinal) || trimmed.StartsWith("~~~", StringComparison.Ordinal)))
+            bool opens = trimmed.StartsWith("```", StringComparison.Ordinal) || trimmed.StartsWith("~~~", StringComparison.Ordinal);
+            if (fence == null && opens)
             {
                 fence = new string(trimmed[0], trimmed.TakeWhile(c => c == trimmed[0]).Count());
                 console = trimmed[fence.Length..].Trim() == "console";
@@ -74,9 +76,10 @@ public class DocExamplesTests
         for (int e = 0; e < examples.Count; e++)
         {
             var shows = examples[e].Shows;
-            if (shows.Count > 0 && shows[^1].StartsWith("[exit code ", StringComparison.Ordinal) && shows[^1].EndsWith(']'))
+            if (shows.Count > 0 && shows[^1].StartsWith(ExitCode, StringComparison.Ordinal) && shows[^1].EndsWith(']'))
             {
-                examples[e] = examples[e] with { ExitCode = int.Parse(shows[^1]["[exit code ".Length..^1], System.Globalization.CultureInfo.InvariantCulture) };
+                int code = int.Parse(shows[^1][ExitCode.Length..^1], System.Globalization.CultureInfo.InvariantCulture);
+                examples[e] = examples[e] with { ExitCode = code };
                 shows.RemoveAt(shows.Count - 1);
             }
         }
@@ -160,7 +163,8 @@ public class DocExamplesTests
             string? shown = i < example.Shows.Count ? example.Shows[i] : null;
             string? actual = i < got.Count ? got[i] : null;
             Assert.True(shown != null && actual != null && SameLine(shown, actual),
-                $"{where}, line {i + 1} of its output:\n  the document shows: {shown ?? "(nothing)"}\n  the game prints:    {actual ?? "(nothing)"}");
+                $"{where}, line {i + 1} of its output:\n  the document shows: {shown ?? "(nothing)"}\n" +
+                $"  the game prints:    {actual ?? "(nothing)"}");
         }
     }
 

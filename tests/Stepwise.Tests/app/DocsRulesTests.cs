@@ -139,7 +139,8 @@ public class DocsRulesTests
 
         Assert.Equal(
             [
-                "docs/rules.md:10: a row needs a rule, one `file`, a `symbol` and a `test`: | No symbol | `program/ProgramText.cs` | ProgramText | `ProgramTextTests` |",
+                "docs/rules.md:10: a row needs a rule, one `file`, a `symbol` and a `test`: " +
+                "| No symbol | `program/ProgramText.cs` | ProgramText | `ProgramTextTests` |",
                 "docs/rules.md:4 \"Misspelt member\": ProgramText has no member TryPrase",
                 "docs/rules.md:4 \"Misspelt member\": src/Stepwise/program/ProgramText.cs does not hold TryPrase",
                 "docs/rules.md:5 \"Misspelt type\": there is no type ProgamText in the game",
