@@ -57,10 +57,10 @@ public class CommandLineTests
         Assert.Equal(
             new LaunchOptions { Command = LaunchCommand.Solve, Level = 4, MaxCommands = 9, Budget = 2.5, Jobs = 3, Tries = 40, Seed = 11, Json = true },
             solve);
-        Assert.True(CommandLine.TryParse(Args("solve|--level|4"), out var plain, out _));
+        Assert.True(CommandLine.TryParse(Args("solve|--level|4"), out var plain, out error), error);
         Assert.Equal((null, (double?)null, null, null, 1, false), (plain.MaxCommands, plain.Budget, plain.Jobs, plain.Tries, plain.Seed, plain.Json));
 
-        Assert.True(CommandLine.TryParse(Args("--screenshot|s.png"), out var shot, out _));
+        Assert.True(CommandLine.TryParse(Args("--screenshot|s.png"), out var shot, out error), error);
         Assert.Equal(("s.png", 1.0), (shot.Screenshot, shot.ScreenshotAfter));
     }
 
@@ -123,7 +123,7 @@ public class CommandLineTests
     [InlineData("solve|--level|1|--seed|1|--seed|2", "'--seed' is given twice")]
     public void Bad_command_lines_name_the_bad_part(string joined, string expected)
     {
-        Assert.False(CommandLine.TryParse(Args(joined), out _, out string error));
+        Assert.False(CommandLine.TryParse(Args(joined), out _, out string error), $"'{joined}' should be refused");
         Assert.Contains(expected, error);
         Assert.DoesNotContain('\n', error);
     }

@@ -18,7 +18,7 @@ public class DeterminismTests
         {
             var trace = new StringWriter();
             var outcome = Simulation.Play(file, file.Solution, Simulation.FirstVisit(file), new MemoryLog(), 60, new JsonTrace(trace));
-            Assert.True(outcome.ReachedDoor);
+            Assert.True(outcome.ReachedDoor, $"level {level}'s solution should reach the door: {outcome}");
             return trace + outcome.Summary;
         }
 

@@ -196,7 +196,7 @@ public class NewPlayerLoopTests : IDisposable
             p.Press("Start").InScene(1);
             foreach (var level in levels)
             {
-                Assert.True(ProgramText.TryParse(level.Solution, out var entries, out _));
+                Assert.True(ProgramText.TryParse(level.Solution, out var entries, out var parseError), parseError);
                 Assert.Equal("", ProgramOf(p));
 
                 // A Move typed and then thought better of: Back closes the pad and adds nothing.
@@ -237,7 +237,7 @@ public class NewPlayerLoopTests : IDisposable
             while (p.Runtime.Objects.All(o => o.Name != "Level 3" || !o.ActiveInHierarchy)) p.Press("Previous page").Wait(0.5);
             p.Press("Level 3").InScene(3);
             var third = levels[2].Solution;
-            Assert.True(ProgramText.TryParse(third, out var thirdEntries, out _));
+            Assert.True(ProgramText.TryParse(third, out var thirdEntries, out var error), error);
             string kept = string.Concat(thirdEntries.Select(e => Formatted(e) + ";"));
             Assert.Equal(kept, ProgramOf(p));
         });

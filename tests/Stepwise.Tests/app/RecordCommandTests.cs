@@ -50,7 +50,7 @@ public sealed class RecordCommandTests : IClassFixture<XvfbDisplay>, IDisposable
     [InlineData("--width|800", "option '--width' does not go with the game")]
     public void A_bad_record_line_is_refused_naming_the_bad_part(string joined, string expected)
     {
-        Assert.False(CommandLine.TryParse(Args(joined), out _, out string error));
+        Assert.False(CommandLine.TryParse(Args(joined), out _, out string error), $"'{joined}' should be refused");
         Assert.StartsWith(expected, error);
     }
 
@@ -89,7 +89,7 @@ public sealed class RecordCommandTests : IClassFixture<XvfbDisplay>, IDisposable
         Assert.Equal(2, code);
         Assert.Equal("stepwise: record: no display to render on (set DISPLAY, or run under xvfb-run)" + Environment.NewLine, err);
         Assert.Equal("", output);
-        Assert.False(File.Exists(gif));
+        Assert.False(File.Exists(gif), $"no GIF should be written without a display, yet {gif} exists");
     }
 
     [Fact]
@@ -112,7 +112,7 @@ public sealed class RecordCommandTests : IClassFixture<XvfbDisplay>, IDisposable
 
         Assert.True(result.ExitCode == 0, string.Join('\n', result.StderrLines));
         var summary = System.Text.Json.JsonDocument.Parse(Assert.Single(result.StdoutLines)).RootElement;
-        Assert.True(summary.GetProperty("reachedDoor").GetBoolean());
+        Assert.True(summary.GetProperty("reachedDoor").GetBoolean(), $"the recorded run should reach the door: {summary}");
         double run = summary.GetProperty("runSeconds").GetDouble();
         Assert.Contains(result.StderrLines, l => l.StartsWith($"stepwise: recording written to {gif} (", StringComparison.Ordinal));
 
@@ -155,11 +155,11 @@ public sealed class RecordCommandTests : IClassFixture<XvfbDisplay>, IDisposable
 
         Assert.Equal(1, result.ExitCode);
         var summary = System.Text.Json.JsonDocument.Parse(Assert.Single(result.StdoutLines)).RootElement;
-        Assert.False(summary.GetProperty("reachedDoor").GetBoolean());
+        Assert.False(summary.GetProperty("reachedDoor").GetBoolean(), $"a walk of one unit should not reach the door: {summary}");
         Assert.Contains("stepwise: record: the run did not reach the door; the GIF shows the last run tried", result.StderrLines);
         using var image = Image.Load<Rgba32>(gif);
         Assert.Equal(640, image.Width);
-        Assert.True(image.Frames.Count > 30);
+        Assert.True(image.Frames.Count > 30, $"the GIF should hold more than 30 frames; it holds {image.Frames.Count}");
     }
 
     [WindowFact]

@@ -104,7 +104,7 @@ public class SolverTests
 
         Assert.Equal(80, one.Tries);
         var fewest = one.Best[SolveGoal.FewestCommands];
-        Assert.True(fewest.Result.ReachedDoor);
+        Assert.True(fewest.Result.ReachedDoor, $"the fewest-commands answer should reach the door: {fewest.Text}");
         Assert.True(fewest.Result.Commands <= Records(level.Solution).Length, fewest.Text);
         Assert.Equal(3, one.Best[SolveGoal.ThreeStars].Result.StarCount(level));
         foreach (var goal in Enum.GetValues<SolveGoal>())
