@@ -32,7 +32,7 @@ public class OpeningFramingTests
         var camera = WorldCamera.FindMain(runtime)!;
         var character = runtime.FindWithTag("Player")!.Transform.Position;
         var framing = runtime.FindComponent<OpeningFraming>()!;
-        Assert.True(framing.Settled);
+        Assert.True(framing.Settled, $"the opening framing should have settled; the camera is at {camera.Transform.Position}");
         var shift = framing.Shift;
         Assert.True(shifts == (shift != Vector2.Zero), $"the view is framed {shift} off the character");
         Assert.InRange(shift.X, -OpeningSight.MaxShiftSideways, OpeningSight.MaxShiftSideways);
@@ -45,7 +45,8 @@ public class OpeningFramingTests
         var panels = runtime.FindComponent<SeeThroughPanels>()!;
         foreach (var star in runtime.Objects.Where(o => o.Exists && o.ActiveInHierarchy && o.GetComponent<PointCollectibleControl>() != null))
         {
-            Assert.True(star.RequireComponent<KeptInSight>().TryGetBounds(out var box));
+            Assert.True(star.RequireComponent<KeptInSight>().TryGetBounds(out var box),
+                $"star '{star.Name}' should have bounds to keep in sight");
             var min = Canvas.ScreenToCanvas(camera.WorldToScreenPoint(box.Min), runtime.ScreenSize);
             var max = Canvas.ScreenToCanvas(camera.WorldToScreenPoint(box.Max), runtime.ScreenSize);
             var onCanvas = Rect.FromMinMax(min, max);
