@@ -18,9 +18,9 @@ public class PointCollectibleControlTests
     {
         var level = new GoalsLevel();
         var star = level.StarControl(0);
-        Assert.True(star.IsInvoking(nameof(PointCollectibleControl.ColorLerp)));
+        Assert.True(star.IsInvoking(nameof(PointCollectibleControl.ColorLerp)), "a waiting star should pulse");
         level.Rt.Frames(600);
-        Assert.True(star.IsInvoking(nameof(PointCollectibleControl.ColorLerp)));
+        Assert.True(star.IsInvoking(nameof(PointCollectibleControl.ColorLerp)), "the star should still pulse after 600 frames");
 
         // Stepped by hand from rest, so every turn of the pulse is seen.
         star.CancelInvoke(nameof(PointCollectibleControl.ColorLerp));
@@ -83,10 +83,10 @@ public class PointCollectibleControlTests
         level.Touch(star.GameObject);
         for (int k = 0; k < frames.Count; k++)
         {
-            Assert.True(star.GameObject.Exists);
+            Assert.True(star.GameObject.Exists, $"the star should stay until its last frame; gone at frame {k} of {frames.Count}");
             Assert.Same(frames[k], star.mySpriteRender!.Sprite);
             level.Rt.Frames(1);
         }
-        Assert.False(star.GameObject.Exists);
+        Assert.False(star.GameObject.Exists, "the star should go after its last frame");
     }
 }

@@ -23,7 +23,7 @@ public class StopNoticeTests
         Assert.True(System.Numerics.Vector2.Distance(at, mark.Transform.Position) < 1f, "the mark is not where the run stopped");
 
         level.Host.RunSeconds(NumpadSelfController.StopMarkSeconds + 0.1);
-        Assert.False(mark.Exists); // gone while the character glides home
+        Assert.False(mark.Exists, "the stop mark should be gone while the character glides home"); // gone while the character glides home
     }
 
     [Fact]

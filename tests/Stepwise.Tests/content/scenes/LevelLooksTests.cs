@@ -112,7 +112,8 @@ public class LevelLooksTests
         Assert.All(backdrop, r => Assert.Equal(look.BackdropColor, r.Color));
         // Over the sky, under every other picture of the level: platforms, hazards, stars, door, character.
         int highest = backdrop.Max(r => r.SortingOrder);
-        Assert.True(backdrop.Min(r => r.SortingOrder) > sky.SortingOrder);
+        Assert.True(backdrop.Min(r => r.SortingOrder) > sky.SortingOrder,
+            $"the backdrop should lie over the sky: lowest backdrop order {backdrop.Min(r => r.SortingOrder)}, sky {sky.SortingOrder}");
         foreach (var r in pictures.Except(backdrop).Where(r => !r.GameObject.Name.StartsWith("Sky", StringComparison.Ordinal)))
             Assert.True(r.SortingOrder > highest, $"'{r.GameObject.Name}' ({r.SortingOrder}) is drawn under the backdrop ({highest})");
         Assert.All(tiles, t => Assert.True(t.SortingOrder > highest, $"platform tiles ({t.SortingOrder}) are drawn under the backdrop ({highest})"));

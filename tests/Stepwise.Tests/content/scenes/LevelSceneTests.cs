@@ -102,7 +102,7 @@ public class LevelSceneTests
     {
         var level = new Level(new Vector2(1280, 720));
         level.Click(family);
-        Assert.True(level.Program.IsPanelUp);
+        Assert.True(level.Program.IsPanelUp, $"'{family}' should bring the number pad up");
         Assert.Equal(confirms, ShownConfirms(level));
     }
 
@@ -148,7 +148,7 @@ public class LevelSceneTests
 
         var up = level.Program.Entry(3)!.GameObject.FindChild("Move up")!.RequireComponent<RectTransform>();
         level.Rig.Click(up.CanvasRect.Center);
-        Assert.True(level.Program.Entry(2)!.IsSliding);
+        Assert.True(level.Program.Entry(2)!.IsSliding, "Move up on row 3 should slide row 2 down");
         level.Rig.Wheel(list, notches);
         level.Runtime.Frames(60);
 
@@ -249,7 +249,7 @@ public class LevelSceneTests
             }
             Assert.Equal(0, level.Program.cmdInt);
             Assert.Null(level.Program.OpenExitPanel);
-            Assert.False(level.Program.IsPanelUp);
+            Assert.False(level.Program.IsPanelUp, "the number pad should be down after Escape");
             Assert.True(level.RectOf("Command palette").Y >= 0, $"{way}: the palette is back");
             Assert.Equal("0", level.Text("Value"));
         }
@@ -325,10 +325,10 @@ public class LevelSceneTests
 
         level.Click("Wait");
 
-        Assert.False(level.Program.IsPanelUp);
+        Assert.False(level.Program.IsPanelUp, "a locked Wait should not bring the number pad up");
         Assert.Same(IconArt.LockedButton, level.Named("Wait").GetChild(0).RequireComponent<Image>().Sprite);
         level.Click("Move");
-        Assert.True(level.Program.IsPanelUp);
+        Assert.True(level.Program.IsPanelUp, "Move should bring the number pad up");
     }
 
     [Theory]
@@ -433,7 +433,7 @@ public class LevelSceneTests
 
         var program = level.Program;
         Assert.Equal(10, program.cmdInt);
-        Assert.True(ProgramText.TryParse(text, out var entries, out _));
+        Assert.True(ProgramText.TryParse(text, out var entries, out var error), error);
         for (int i = 0; i < 10; i++)
         {
             // The duration bit for bit as the number pad types it, and the row in its place.
@@ -444,7 +444,7 @@ public class LevelSceneTests
         Assert.Equal("Commands: <color=red>10</color> / 5", level.Text("Comand counter"));
         // Nothing slid: the palette stayed where it was.
         Assert.Equal(paletteAt, palette.Transform.LocalPosition);
-        Assert.False(palette.IsInvoking(nameof(ComandManager.MovePanelDown)));
+        Assert.False(palette.IsInvoking(nameof(ComandManager.MovePanelDown)), "the palette should not slide down on a paste");
     }
 
     [Fact]
@@ -491,7 +491,7 @@ public class LevelSceneTests
         level.Key(Stepwise.Platform.Input.Key.Escape);
         Assert.NotNull(level.Runtime.FindComponent<Stepwise.Progress.ExitPanelController>());
         level.Key(Stepwise.Platform.Input.Key.Space); // nothing under the panel reacts
-        Assert.False(level.Program.IsPlaying);
+        Assert.False(level.Program.IsPlaying, "Space under the exit panel should not start the run");
         level.Key(Stepwise.Platform.Input.Key.Escape);
         level.Runtime.Frames(10);
         Assert.Null(level.Runtime.FindComponent<Stepwise.Progress.ExitPanelController>());
@@ -521,7 +521,8 @@ public class LevelSceneTests
         level.Runtime.ReportContact(door.GameObject, level.Runtime.FindWithTag("Player")!, true);
         level.Runtime.Frames(1);
         Assert.Null(Question()); // the question that was up goes with the level made
-        Assert.False(level.Named("Close").RequireComponent<Button>().Interactable);
+        Assert.False(level.Named("Close").RequireComponent<Button>().Interactable,
+            "the exit panel's Close should be off once the level is made");
 
         TryToLeave();
         Assert.Null(Question());
@@ -544,19 +545,19 @@ public class LevelSceneTests
         level.Click("Add Move Left");
         level.Key(Stepwise.Platform.Input.Key.Space);
 
-        Assert.True(level.Program.IsPlaying);
-        Assert.True(level.Named("Stop").ActiveSelf);
+        Assert.True(level.Program.IsPlaying, "Space should start the run");
+        Assert.True(level.Named("Stop").ActiveSelf, "Stop should show while the run plays");
         level.Click("Move"); // not while running
-        Assert.False(level.Program.IsPanelUp);
+        Assert.False(level.Program.IsPanelUp, "the number pad should not come up while running");
         level.Runtime.Frames(60);
         Assert.StartsWith("<color=green>00:01", level.Text("Run timer"));
 
         level.Key(Stepwise.Platform.Input.Key.Space);
         Assert.Equal("<color=green>00:00:00</color>", level.Text("Run timer"));
-        Assert.True(level.Program.IsPlaying); // the character glides back first
+        Assert.True(level.Program.IsPlaying, "the run should go on while the character glides back"); // the character glides back first
         level.Runtime.Frames(70);
-        Assert.False(level.Program.IsPlaying);
+        Assert.False(level.Program.IsPlaying, "the run should be over after the glide back");
         level.Click("Move");
-        Assert.True(level.Program.IsPanelUp);
+        Assert.True(level.Program.IsPanelUp, "Move should bring the number pad up once the run is over");
     }
 }

@@ -42,16 +42,16 @@ public class LevelTitleCardTests
         var images = new List<Image>();
         card.GetComponentsInChildren(images, includeInactive: true);
         Assert.Empty(images);
-        Assert.False(group.BlocksRaycasts);
+        Assert.False(group.BlocksRaycasts, "the title card should let presses through");
 
         // Shown whole while the scene uncovers and the camera glides to the character, then faded.
         runtime.Frames((int)(LevelTitleCard.HoldSeconds * 60) - 2);
-        Assert.True(card.ActiveInHierarchy);
+        Assert.True(card.ActiveInHierarchy, $"the title card should still show {runtime.Time.Time} s in");
         Assert.Equal(1f, group.Alpha);
         runtime.Frames(30);
         Assert.InRange(group.Alpha, 0.05f, 0.95f);
         runtime.Frames((int)(LevelTitleCard.FadeSeconds * 60));
-        Assert.False(card.ActiveInHierarchy);
+        Assert.False(card.ActiveInHierarchy, $"the title card should be gone once faded; alpha {group.Alpha}");
     }
 
     private static Rect Words(GameObject card) =>
@@ -88,9 +88,9 @@ public class LevelTitleCardTests
         var (runtime, card) = Open(ThirtyLevels.Levels[4]);
         var face = runtime.FindWithTag("Canvas")!.RequireComponent<CanvasGroup>();
         for (int i = 0; i < 600 && !(face.Interactable && face.Alpha >= 1f); i++) runtime.RunFrame();
-        Assert.True(card.ActiveInHierarchy);
+        Assert.True(card.ActiveInHierarchy, "the title card should still show when the interface comes up");
         var start = runtime.FindComponent<Stepwise.Program.NumpadSelfController>()!.StartButton!.RequireComponent<Button>();
-        Assert.True(start.Press());
-        Assert.False(card.ActiveInHierarchy);
+        Assert.True(start.Press(), "Start should take the press");
+        Assert.False(card.ActiveInHierarchy, "Start should put the title card away at once");
     }
 }
