@@ -124,7 +124,7 @@ public class AnimatorTests
             if (time is { } t) Assert.Equal(t, animator.NormalizedTime, 4);
         }
         Assert.Equal(0f, animator.GetFloat("SpeedX"));
-        Assert.True(animator.GetBool("OnAir"));
+        Assert.True(animator.GetBool("OnAir"), "OnAir should still be set");
     }
 
     [Fact]

@@ -41,11 +41,11 @@ public class SpriteAtlasTests
         var sprites = Enumerable.Range(0, 12).Select(i => Distinct($"s{i}", 5 + i * 7 % 23, 3 + i * 5 % 19, i + 1)).ToList();
         var places = sprites.Select(s =>
         {
-            Assert.True(pages.Atlas.TryPlace(s, out var p));
+            Assert.True(pages.Atlas.TryPlace(s, out var p), $"sprite {s.Name} should find a place");
             return p;
         }).ToList();
 
-        Assert.True(pages.Atlas.Pages >= 2);
+        Assert.True(pages.Atlas.Pages >= 2, $"twelve sprites should open a second page; pages: {pages.Atlas.Pages}");
         for (int i = 0; i < sprites.Count; i++)
         {
             var (s, p) = (sprites[i], places[i]);
@@ -70,13 +70,13 @@ public class SpriteAtlasTests
         var small = Distinct("small", 16, 4, 1);
         var big = Distinct("big", 17, 4, 2);
 
-        Assert.True(pages.Atlas.TryPlace(small, out var first));
+        Assert.True(pages.Atlas.TryPlace(small, out var first), "a sprite as large as the largest should find a place");
         int writes = pages.Writes;
-        Assert.True(pages.Atlas.TryPlace(small, out var again));
+        Assert.True(pages.Atlas.TryPlace(small, out var again), "a sprite placed before should find its place again");
         Assert.Equal(first, again);
         Assert.Equal(writes, pages.Writes);
-        Assert.False(pages.Atlas.TryPlace(big, out _));
-        Assert.False(big.IsPainted);
+        Assert.False(pages.Atlas.TryPlace(big, out _), "a sprite larger than the largest should not be placed");
+        Assert.False(big.IsPainted, "a sprite refused by the atlas should not be painted");
     }
 
     [Fact]
@@ -96,10 +96,10 @@ public class SpriteAtlasTests
         Assert.Equal(new Rect(550, 280, 3, 3), pieces[0].Rect);
         Assert.Equal(new Rect(553, 283, 95, 35), pieces[4].Rect);
         Assert.Equal(new Rect(648, 318, 2, 2), pieces[8].Rect);
-        Assert.True(pages.Atlas.TryPlace(sprite, out var whole));
+        Assert.True(pages.Atlas.TryPlace(sprite, out var whole), "the sliced picture should find a place");
         foreach (var piece in pieces)
         {
-            Assert.True(pages.Atlas.TryPlace(piece.Sprite!, out var place));
+            Assert.True(pages.Atlas.TryPlace(piece.Sprite!, out var place), $"piece {piece.Rect} should find a place");
             Assert.Equal(whole.Page, place.Page);
             AssertReadsBack(pages, piece.Sprite!, place);
         }

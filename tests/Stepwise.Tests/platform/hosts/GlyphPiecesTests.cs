@@ -53,7 +53,7 @@ public sealed unsafe class GlyphPiecesTests : IDisposable
 
     private GlyphPiece[] Place(Font font, byte[] rgba, int width, int height)
     {
-        Assert.True(GlyphPieces.Fits(width, height, PageSize));
+        Assert.True(GlyphPieces.Fits(width, height, PageSize), $"a {width} x {height} glyph should fit a {PageSize} page");
         return GlyphPieces.Place(_pages.Atlas, rgba, width, height, new ReadOnlySpan<Rectangle>(font.Recs, font.GlyphCount), font.GlyphPadding);
     }
 

@@ -91,7 +91,7 @@ public class HingeAndQueryTests
 
         rt.Destroy(hinge.GameObject);
         var velocity = swinger.Velocity;
-        Assert.True(velocity.Length() > 1f);
+        Assert.True(velocity.Length() > 1f, $"the swinger should keep its speed once the hinge goes; velocity {velocity}");
         rt.Steps(10);
         Assert.Equal(velocity.X, swinger.Velocity.X, 3);
         Assert.Equal(velocity.Y, swinger.Velocity.Y, 3);
@@ -133,7 +133,7 @@ public class HingeAndQueryTests
 
         pink.Enabled = false;
         Assert.Same(wall, rt.Physics.OverlapPoint(new Vector2(3.2f, 3)));
-        Assert.False(rt.Physics.Raycast(new Vector2(0, 0), Vector2.Zero).Hit);
+        Assert.False(rt.Physics.Raycast(new Vector2(0, 0), Vector2.Zero).Hit, "a ray of no length should hit nothing");
     }
 
     [Fact]

@@ -93,7 +93,8 @@ public sealed class GifExportsTests : IDisposable
 
         Assert.Equal(GifState.Done, export.State);
         Assert.Equal(1f, export.Progress);
-        Assert.False(File.Exists(export.PartPath)); // written under its own name once whole
+        Assert.False(File.Exists(export.PartPath),
+            $"the part file should be renamed once whole: {export.PartPath}"); // written under its own name once whole
         using var gif = Image.Load<Rgba32>(export.Path);
         Assert.Equal(61, gif.Frames.Count);
         Assert.Equal(640, gif.Width);
@@ -102,7 +103,8 @@ public sealed class GifExportsTests : IDisposable
         for (int f = 0; f < gif.Frames.Count; f++) hundredths += gif.Frames[f].Metadata.GetGifMetadata().FrameDelay;
         Assert.InRange(hundredths, 200, 205); // 121 frames of 1/60 s
         // The block walks: the red stands further right at the end than at the start.
-        Assert.True(RedLeft(gif.Frames[^1]) > RedLeft(gif.Frames[0]) + 100);
+        Assert.True(RedLeft(gif.Frames[^1]) > RedLeft(gif.Frames[0]) + 100,
+            $"the block should walk right: red starts at {RedLeft(gif.Frames[0])}, ends at {RedLeft(gif.Frames[^1])}");
         Assert.Contains(world.Log is MemoryLog log ? log.Lines : [], l => l.StartsWith($"recording written to {export.Path}", StringComparison.Ordinal));
     }
 
@@ -160,7 +162,7 @@ public sealed class GifExportsTests : IDisposable
         Assert.Equal(GifState.Failed, export.State);
         Assert.Contains("cannot be made", export.Error);
         Assert.Contains(((MemoryLog)world.Log).Lines, l => l.StartsWith("could not write the recording", StringComparison.Ordinal));
-        Assert.False(world.Gifs.Busy);
+        Assert.False(world.Gifs.Busy, "the failed export should leave the exports idle");
         Assert.Same(tape, world.Tapes.Kept); // the run is still there to try again
     }
 
@@ -203,7 +205,7 @@ public sealed class GifExportsTests : IDisposable
 
         Assert.Equal(GifState.Failed, export.State);
         Assert.Equal("No space left on device", export.Error);
-        Assert.False(File.Exists(export.Path));
+        Assert.False(File.Exists(export.Path), $"a failed export should leave no file at {export.Path}");
         Assert.Empty(Directory.GetFiles(_folder));
         Assert.Contains(((MemoryLog)world.Log).Lines, l => l == $"could not write the recording {export.Path}: No space left on device");
         // The tape is free again for the runs to come.
@@ -252,7 +254,7 @@ public sealed class GifExportsTests : IDisposable
         gifs.FinishAll();
 
         Assert.All(exports, e => Assert.Equal(GifState.Done, e.State));
-        Assert.False(gifs.Busy);
+        Assert.False(gifs.Busy, "FinishAll should leave the exports idle");
         Assert.Equal(2, Directory.GetFiles(_folder, "*.gif").Length);
     }
 
@@ -264,6 +266,6 @@ public sealed class GifExportsTests : IDisposable
         var export = world.Gifs.Start(tape, new Sheet(), "level-01", GifExports.MinWidth);
         world.Gifs.Pump();
         Assert.Equal(GifState.Waiting, export.State);
-        Assert.True(world.Gifs.Busy);
+        Assert.True(world.Gifs.Busy, "a waiting export should keep the exports busy");
     }
 }

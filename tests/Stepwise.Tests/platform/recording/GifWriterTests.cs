@@ -86,7 +86,8 @@ public class GifWriterTests
         using var one = new MemoryStream();
         Write(one, f => Picture(0), 1);
         Assert.True(still.Length < one.Length + 60 * 40, $"sixty still frames took {still.Length} bytes, one {one.Length}");
-        Assert.True(moving.Length > still.Length);
+        Assert.True(moving.Length > still.Length,
+            $"moving frames should take more than still ones: moving {moving.Length} bytes, still {still.Length}");
     }
 
     private static void Write(Stream into, Func<int, byte[]> picture, int frames)

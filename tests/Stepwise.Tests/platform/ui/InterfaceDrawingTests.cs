@@ -73,7 +73,7 @@ public class InterfaceDrawingTests
         Assert.Equal(1f, group.Alpha);
         group.Alpha = -0.01f;
         Assert.Empty(ui.Draw().Images);
-        Assert.True(image.IsHitAt(new Vector2(600, 300)));
+        Assert.True(image.IsHitAt(new Vector2(600, 300)), "an image of a group faded out should still be hit");
     }
 
     [Fact]
@@ -92,10 +92,10 @@ public class InterfaceDrawingTests
         Assert.IsType<RecordingSurface.ImageCall>(calls[2]);
         Assert.IsType<RecordingSurface.UnclipCall>(calls[3]);
 
-        Assert.True(row.IsHitAt(new Vector2(600, 345)));
-        Assert.False(row.IsHitAt(new Vector2(600, 375)));
+        Assert.True(row.IsHitAt(new Vector2(600, 345)), "a row inside the mask should be hit");
+        Assert.False(row.IsHitAt(new Vector2(600, 375)), "a row clipped by the mask should not be hit");
         viewport.GameObject.GetComponent<RectMask>()!.Enabled = false;
-        Assert.True(row.IsHitAt(new Vector2(600, 375)));
+        Assert.True(row.IsHitAt(new Vector2(600, 375)), "with the mask off the row should be hit");
     }
 
     public static TheoryData<string, Action<Image>, bool> HitCases => new()
@@ -122,7 +122,7 @@ public class InterfaceDrawingTests
         var image = ImageOn(UiScene.Rect(holder.GameObject, new Vector2(100, 20)));
         change(image);
         Assert.Equal(hit, image.IsHitAt(new Vector2(640, 300)));
-        Assert.False(image.IsHitAt(new Vector2(700, 300)));
+        Assert.False(image.IsHitAt(new Vector2(700, 300)), "a point outside the image should not hit it");
     }
 
     [Fact]
@@ -132,13 +132,13 @@ public class InterfaceDrawingTests
         var menu = ui.Rect(new Vector2(300, 300));
         var panel = UiScene.Rect(menu.GameObject, new Vector2(100, 100));
         var button = UiScene.Rect(panel.GameObject, new Vector2(10, 10));
-        Assert.True(CanvasGroup.AllowsInteraction(button.GameObject));
+        Assert.True(CanvasGroup.AllowsInteraction(button.GameObject), "a button with no group above should take input");
 
         menu.GameObject.AddComponent<CanvasGroup>().Interactable = false;
-        Assert.False(CanvasGroup.AllowsInteraction(button.GameObject));
+        Assert.False(CanvasGroup.AllowsInteraction(button.GameObject), "a group switched off should block its buttons");
 
         panel.GameObject.AddComponent<CanvasGroup>().IgnoreParentGroups = true;
-        Assert.True(CanvasGroup.AllowsInteraction(button.GameObject));
+        Assert.True(CanvasGroup.AllowsInteraction(button.GameObject), "a group that ignores its parents should let its buttons take input");
     }
 
     [Theory]

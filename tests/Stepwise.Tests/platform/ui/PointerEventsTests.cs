@@ -83,7 +83,7 @@ public class PointerEventsTests
         rig.Mouse.Click(OverA);
 
         Assert.Equal(clicked, string.Concat(journal));
-        Assert.True(rig.Mouse.Input.IsPointerOverInterface);
+        Assert.True(rig.Mouse.Input.IsPointerOverInterface, "the pointer should count as over the interface");
     }
 
     public static TheoryData<string, Action<Button>, SelectionState> Refusals => new()
@@ -109,7 +109,7 @@ public class PointerEventsTests
         rig.Mouse.Up(OverA);
 
         Assert.Empty(journal);
-        Assert.False(button.Press());
+        Assert.False(button.Press(), $"{why}: the button should refuse the press");
         Assert.Equal(look, button.State);
         Assert.Equal(look == SelectionState.Disabled ? button.DisabledColor : button.NormalColor, button.GetComponent<Image>()!.StateTint);
     }

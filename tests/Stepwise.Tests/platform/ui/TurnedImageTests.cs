@@ -62,7 +62,7 @@ public class TurnedImageTests
         Assert.Equal(new Rect(685, 340, 30, 20), drawn.Rect);
         Assert.Equal(180f, MathF.Abs(drawn.Turn.Degrees), 3);
         Assert.Equal(new Vector2(700, 350), drawn.Turn.About);
-        Assert.False(drawn.Turn.Mirrored);
+        Assert.False(drawn.Turn.Mirrored, "the turned image should not be mirrored");
     }
 
     [Theory]
