@@ -16,7 +16,7 @@ public class ChosenRowTests
         var level = new ProgramLevel();
         level.AddWaits("1", "2", "3");
 
-        Assert.True(level.EntryButton(0, "Choose").Press());
+        Assert.True(level.EntryButton(0, "Choose").Press(), "Choose should take the press");
         Assert.Equal(NumpadSelfController.RowChosenMessage(1), level.Message.Current);
         level.Add("move", "4", 2);
         level.Add("wait", "5", 0);
@@ -54,7 +54,7 @@ public class ChosenRowTests
 
         var durations = level.Durations();
         Assert.True(durations[^1] == 9f, $"after {how}, the new command went to place {Array.IndexOf(durations, 9f)} of {durations.Length}");
-        Assert.All(Enumerable.Range(0, level.Panel.cmdInt), i => Assert.False(level.Entry(i).chosenMark!.ActiveSelf));
+        Assert.All(Enumerable.Range(0, level.Panel.cmdInt), i => Assert.All(Enumerable.Range(0, level.Panel.cmdInt), i => Assert.False(level.Entry(i).chosenMark!.ActiveSelf, $"after {how}, row {i} still shows as chosen")));
         // Esc took back only the choice, never asking to leave the level.
         Assert.Null(level.Panel.OpenExitPanel);
     }
@@ -70,6 +70,6 @@ public class ChosenRowTests
         level.EntryButton(0, "Choose").Press();
 
         Assert.Null(level.Panel.ChosenRow);
-        Assert.False(level.Entry(0).chosenMark!.ActiveSelf);
+        Assert.False(level.Entry(0).chosenMark!.ActiveSelf, "the row chosen twice should no longer show as chosen");
     }
 }

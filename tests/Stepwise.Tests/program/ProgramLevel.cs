@@ -249,7 +249,8 @@ public sealed class ProgramLevel
     {
         Assert.True(Clear.Press(), "Clear refused");
         var question = EditBar.OpenQuestion ?? throw new Xunit.Sdk.XunitException("Clear asked nothing");
-        Assert.True(Descendant(question.GameObject, answer ? "Clear" : "Keep").RequireComponent<Button>().Press());
+        Assert.True(Descendant(question.GameObject, answer ? "Clear" : "Keep").RequireComponent<Button>().Press(),
+            $"the question's '{(answer ? "Clear" : "Keep")}' refused the press");
     }
 
     public float[] Durations()

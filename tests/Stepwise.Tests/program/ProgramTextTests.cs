@@ -47,7 +47,7 @@ public class ProgramTextTests
     [InlineData("Move Left Right 1", "entry 1, 'Move Left Right 1': a duration is digits and one point, not 'R'")]
     public void Names_the_first_bad_entry_and_why(string text, string expected)
     {
-        Assert.False(ProgramText.TryParse(text, out var entries, out var error));
+        Assert.False(ProgramText.TryParse(text, out var entries, out var error), $"'{text}' should be refused");
         Assert.Equal(expected, error);
         Assert.Empty(entries);
     }
@@ -63,7 +63,7 @@ public class ProgramTextTests
     {
         static string Fill(string s) => s.Replace("{x}", new string('x', 200)).Replace("{39}", new string('x', 39))
             .Replace("{34}", new string('x', 34)).Replace("{32}", new string('x', 32));
-        Assert.False(ProgramText.TryParse(Fill(text), out _, out var error));
+        Assert.False(ProgramText.TryParse(Fill(text), out _, out var error), $"'{Fill(text)}' should be refused");
         Assert.Equal(Fill(expected), error);
     }
 
@@ -73,7 +73,8 @@ public class ProgramTextTests
     [InlineData(10_000_000, 'x')]
     public void Refuses_unread_a_text_longer_than_any_program(int length, char filler)
     {
-        Assert.False(ProgramText.TryParse(new string(filler, length), out var entries, out var error));
+        Assert.False(ProgramText.TryParse(new string(filler, length), out var entries, out var error),
+            $"a text of {length} characters should be refused");
         Assert.Equal($"the text is {length} characters long, more than any program can be ({ProgramText.MaxTextLength} at most)", error);
         Assert.Empty(entries);
     }
@@ -113,7 +114,7 @@ public class ProgramTextTests
         {
             System.Globalization.CultureInfo.CurrentCulture = new System.Globalization.CultureInfo("de-DE");
             Assert.Equal("Wait 1.50", ProgramText.FormatEntry(1, 1.5f));
-            Assert.True(ProgramText.TryParse("Wait 1.5", out var entries, out _));
+            Assert.True(ProgramText.TryParse("Wait 1.5", out var entries, out var error), error);
             Assert.Equal(1.5f, entries[0].Seconds);
         }
         finally { System.Globalization.CultureInfo.CurrentCulture = before; }
@@ -124,10 +125,10 @@ public class ProgramTextTests
     [InlineData("Move Right 99.99\nHook Left .5\n", "Move Right 99.99\nHook Left 0.50\n")]
     public void Reading_then_writing_gives_the_canonical_form_and_that_reads_back_the_same(string text, string canonical)
     {
-        Assert.True(ProgramText.TryParse(text, out var entries, out _));
+        Assert.True(ProgramText.TryParse(text, out var entries, out var error), error);
         var written = ProgramText.Format(entries.Select(e => e.Record));
         Assert.Equal(canonical, written);
-        Assert.True(ProgramText.TryParse(written, out var again, out _));
+        Assert.True(ProgramText.TryParse(written, out var again, out error), error);
         Assert.Equal(entries.Select(e => e.Record), again.Select(e => e.Record));
     }
 

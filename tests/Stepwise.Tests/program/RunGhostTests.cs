@@ -58,7 +58,7 @@ public class RunGhostTests
         var look = level.Character!.GameObject.RequireComponent<SpriteRenderer>();
         var played = new Played();
         int starts = 0;
-        Assert.True(level.Start.Press());
+        Assert.True(level.Start.Press(), "Start should take the press");
         for (int i = 0; i < 600 && played.Centres.Count < frames; i++)
         {
             var surface = new RecordingSurface();
@@ -73,7 +73,7 @@ public class RunGhostTests
             for (; starts < begun; starts++) played.CommandFrames.Add(tape.FrameCount - 1);
         }
         Assert.Equal(frames, played.Centres.Count);
-        Assert.True(level.Stop.Press());
+        Assert.True(level.Stop.Press(), "Stop should take the press");
         for (int i = 0; i < 300 && level.Panel.IsPlaying; i++) level.Frames(1);
         Assert.False(level.Panel.IsPlaying, "the controls never came back");
         Assert.Null(replay.Recording);
@@ -116,7 +116,7 @@ public class RunGhostTests
         level.Rt.Frames(2);
         var again = Ghost(level);
         Assert.NotSame(ghost, again);
-        Assert.True(again.path!.Enabled);
+        Assert.True(again.path!.Enabled, "the retry's path should be drawn");
         Assert.Equal(points, again.path.Points.ToArray());
         Assert.Equal(WalkAndJump.Length, again.Badges.Length);
     }
@@ -136,7 +136,8 @@ public class RunGhostTests
         var scrubbed = new RecordingSurface();
         level.Rt.Draw(scrubbed);
         level.Rt.Tapes.ShowLive();
-        Assert.True(scrubbed.Calls.OfType<RecordingSurface.LineCall>().Count() >= segments);
+        int drawn = scrubbed.Calls.OfType<RecordingSurface.LineCall>().Count();
+        Assert.True(drawn >= segments, $"the path should stand whole at the first frame: {drawn} of {segments} segments");
         var film = new RecordingSurface();
         FilmPicture.Draw(film, tape, 0, RunSheet.Of(level.Rt.FindComponent<RunReplay>()!.levelNumber, "Test", level.Panel, tape));
         Assert.True(film.Calls.OfType<RecordingSurface.SpriteCall>().Any(), "the film drew no world");
@@ -168,7 +169,8 @@ public class RunGhostTests
             for (int j = 0; j < i; j++)
                 Assert.False(Overlap(badges[i], badges[j]), $"badges {j + 1} and {i + 1} overlap");
         // The jump began a few frames after the first walk ended: its badge and the next one's are stacked, not the first's.
-        Assert.True(badges[2].Transform.Position.Y > badges[1].Transform.Position.Y);
+        Assert.True(badges[2].Transform.Position.Y > badges[1].Transform.Position.Y,
+            $"the jump's badge should stand over the next one: {badges[2].Transform.Position} and {badges[1].Transform.Position}");
     }
 
     private static bool Overlap(SpriteRenderer a, SpriteRenderer b)
@@ -189,8 +191,9 @@ public class RunGhostTests
         Assert.Equal($"path mark {number}", badge.Name);
         Assert.Equal(PathArt.BadgeHeight, badge.WorldSize.Y, 4);
         // Wider for more digits, never narrower than it is high.
-        Assert.True(badge.WorldSize.X >= badge.WorldSize.Y);
-        if (number >= 10) Assert.True(badge.WorldSize.X > PathArt.Badge(number / 10).WorldSize.X);
+        Assert.True(badge.WorldSize.X >= badge.WorldSize.Y, $"badge {number} should be no narrower than high: {badge.WorldSize}");
+        if (number >= 10) Assert.True(badge.WorldSize.X > PathArt.Badge(number / 10).WorldSize.X,
+            $"badge {number} should be wider than badge {number / 10}: {badge.WorldSize} and {PathArt.Badge(number / 10).WorldSize}");
     }
 
     [Fact]
@@ -225,7 +228,8 @@ public class RunGhostTests
             else Assert.True(ghost < 0, $"frame {k}: a ghost after the last run ran out");
         }
         // The two runs part ways: the ghost is not the character drawn twice.
-        Assert.True(Vector2.Distance(first.Centres[^1], second.Centres[first.Centres.Count - 1]) > 1f);
+        Assert.True(Vector2.Distance(first.Centres[^1], second.Centres[first.Centres.Count - 1]) > 1f,
+            $"the two runs should part ways: they end at {first.Centres[^1]} and {second.Centres[first.Centres.Count - 1]}");
         // Taped, the new run is the one the path shows, and the ghost is gone.
         Assert.Null(deck.Ghost);
         Assert.Same(level.Rt.FindComponent<RunReplay>()!.LastRun, Ghost(level).PathOf);
@@ -240,11 +244,11 @@ public class RunGhostTests
         var level = Level(WalkAndJump);
         Run(level, 80);
         var ghost = Ghost(level);
-        Assert.True(ghost.Shown);
+        Assert.True(ghost.Shown, "the ghost should show after a run");
         Assert.Same(PathArt.GhostShownIcon, ghost.toggleIcon!.Sprite);
         level.UseKeys();
         Switch(level, byKey);
-        Assert.False(ghost.Shown);
+        Assert.False(ghost.Shown, "the switch should hide the ghost");
         Assert.Equal(0, level.Rt.Store.GetInt(StoreKeys.GhostShown, StoreKeys.GhostShownDefault));
         Assert.Same(PathArt.GhostHiddenIcon, ghost.toggleIcon.Sprite);
 
@@ -254,7 +258,7 @@ public class RunGhostTests
         for (int i = 0; i < 1200 && !face.Interactable; i++) level.Rt.RunFrame();
         var again = Ghost(level);
         Assert.NotSame(ghost, again);
-        Assert.False(again.Shown);
+        Assert.False(again.Shown, "the store should keep the ghost hidden");
         Assert.NotNull(again.PathOf);
         var surface = new RecordingSurface();
         level.Rt.Draw(surface);
@@ -275,7 +279,7 @@ public class RunGhostTests
         else
         {
             var button = ProgramLevel.Descendant(level.Rt.FindWithTag("Canvas")!, "Ghost").RequireComponent<Button>();
-            Assert.True(button.Press());
+            Assert.True(button.Press(), "the Ghost button should take the press");
             level.Frames(1);
         }
     }
@@ -297,7 +301,7 @@ public class RunGhostTests
     {
         var level = Level(WalkAndJump);
         Run(level, 60);
-        Assert.True(level.Start.Press());
+        Assert.True(level.Start.Press(), "Start should take the press");
         level.Frames(30);
         Assert.NotNull(level.Rt.Tapes.Ghost);
         // Played again from the start: the ghost does not walk into the new visit.
