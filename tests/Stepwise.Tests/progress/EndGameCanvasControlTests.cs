@@ -41,14 +41,14 @@ public class EndGameCanvasControlTests
         r.Hand(points: 3, comands: 3, time: 10);
         Assert.Equal(EndGameCanvasControl.LightSortingOrder, light.RequireComponent<SpriteRenderer>().SortingOrder);
         Assert.Equal(from, light.Transform.Position);
-        Assert.False(group.BlocksRaycasts);
+        Assert.False(group.BlocksRaycasts, "the results should let the pointer through until the light moves");
 
         var steps = r.StepsOf(nameof(EndGameCanvasControl.MoveGlowingObjectToPoint), light, (step, _) =>
         {
             float progress = (light.Transform.LocalScale.X - 1f) / 2f, t = Math.Min(1f, progress);
             Assert.Equal(0.02f * step, progress, 3);
             AssertNear(Vector2.Lerp(from, to, t), light.Transform.Position);
-            Assert.True(group.BlocksRaycasts);
+            Assert.True(group.BlocksRaycasts, $"the results should block the pointer while the light moves (step {step})");
             Assert.Equal(Color.Lerp(EndGameCanvasControl.ClearBlack, EndGameCanvasControl.BackdropBlueGrey, t).A, panel.Color.A, 4);
         });
 
@@ -74,7 +74,8 @@ public class EndGameCanvasControlTests
 
         while (fill.FillAmount == 0f)
         {
-            Assert.False(r.Results.levelsButton!.ActiveSelf);
+            Assert.False(r.Results.levelsButton!.ActiveSelf,
+                $"the Levels button should wait for the stars to fill; {r.Rt.Time.Time - flightEnd} s after the flight");
             r.Rt.Frames(1);
         }
         Assert.InRange(r.Rt.Time.Time - flightEnd, 2.0 - 1e-6, 2.0 + 1.0 / 60 + 1e-6);
@@ -175,7 +176,7 @@ public class EndGameCanvasControlTests
 
         r.StepsOf(nameof(EndGameCanvasControl.MoveGlowingObjectToPoint), r.Results.glowingLight!);
         Assert.Equal(1f, left.FillAmount);
-        Assert.True(r.Results.HoldsStar(0));
+        Assert.True(r.Results.HoldsStar(0), "the left star should be held");
 
         r.Finish();
         Assert.Equal(1f, left.FillAmount);
@@ -205,7 +206,7 @@ public class EndGameCanvasControlTests
         r.Finish(points: 3, comands: 1, time: 1);
 
         Assert.Equal(1, r.Rt.Store.GetInt(StoreKeys.Left(1), 0));
-        Assert.True(r.Results.levelsButton!.ActiveSelf);
+        Assert.True(r.Results.levelsButton!.ActiveSelf, "the Levels button should show once the results finish");
     }
 
     private static void AssertNear(Vector2 expected, Vector2 actual)

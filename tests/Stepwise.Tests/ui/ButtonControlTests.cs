@@ -123,7 +123,7 @@ public class ButtonControlTests
 
         scene.Hold(TapScene.PinkAt, 10).Release();
         Assert.Equal(2, scene.Presses.Count);
-        Assert.False(button.Interactable);
+        Assert.False(button.Interactable, "the button should be switched off after two presses");
 
         scene.Tap(TapScene.PinkAt).Tap(TapScene.PinkAt);
         Assert.Equal(6, scene.Presses.Count);

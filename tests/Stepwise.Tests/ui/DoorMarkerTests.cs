@@ -43,7 +43,7 @@ public class DoorMarkerTests
         var (level, marker) = Open(new Vector2(x, y), width, height);
         if (numpad)
         {
-            Assert.True(level.PaletteButtons["wait"].Press());
+            Assert.True(level.PaletteButtons["wait"].Press(), $"{what}: Wait should take the press");
             level.Settle();
             level.Frames(2);
         }
@@ -53,7 +53,7 @@ public class DoorMarkerTests
         var rt = level.Rt;
         var camera = WorldCamera.FindMain(rt)!;
         var doorBox = marker.door!.GameObject.RequireComponent<KeptInSight>();
-        Assert.True(doorBox.TryGetBounds(out var world));
+        Assert.True(doorBox.TryGetBounds(out var world), $"{what}: the door should have bounds");
         var middle = new Vector2(Canvas.WidthFor(rt.ScreenSize), Canvas.ReferenceHeight) / 2f;
         var doorOnCanvas = Canvas.ScreenToCanvas(camera.WorldToScreenPoint(world.Center), rt.ScreenSize);
         var way = Vector2.Normalize(doorOnCanvas - middle);
@@ -92,8 +92,8 @@ public class DoorMarkerTests
         // Reached, the level is made and the results come: the marker stays away, even with the door out of sight.
         level.Rt.ReportContact(marker.door!.GameObject, character, true);
         level.Frames(1);
-        Assert.False(marker.Showing);
-        Assert.True(marker.door.IsReached);
+        Assert.False(marker.Showing, "the marker should stay away once the door is reached");
+        Assert.True(marker.door.IsReached, "the door should count as reached");
         for (int i = 0; i < 180; i++)
         {
             level.Frames(1);

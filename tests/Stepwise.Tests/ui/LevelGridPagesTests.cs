@@ -60,7 +60,7 @@ public class LevelGridPagesTests
     {
         var w = Grid(lastMade, stars);
         while (w.Button("Previous page").IsInteractable) w.Click("Previous page");
-        Assert.False(w.Button("Previous page").IsInteractable);
+        Assert.False(w.Button("Previous page").IsInteractable, "the first page's Previous should be off");
 
         for (int p = 0; p < pages.Length; p++)
         {
@@ -69,7 +69,7 @@ public class LevelGridPagesTests
             Assert.Equal($"Page {p + 1} of 3", Pages(w).pageText!.Value);
         }
         // The last page's arrow on does nothing.
-        Assert.False(w.Button("Next page").IsInteractable);
+        Assert.False(w.Button("Next page").IsInteractable, "the last page's Next should be off");
         w.Click("Next page");
         Assert.Equal(pages[^1], ShownPage(w));
     }

@@ -33,7 +33,7 @@ public class MenuFlowTests
         w.Go("Start");
 
         Assert.Equal(0, w.Runtime.Scenes.ActiveSceneIndex);
-        Assert.False(w.Runtime.Scenes.IsLoadPending);
+        Assert.False(w.Runtime.Scenes.IsLoadPending, $"Start with level {lastMade} made should load nothing");
         Assert.Equal(MainMenuController.LevelsPanel, w.Shown);
 
         w.Go("Back").Go("Start");
@@ -86,8 +86,8 @@ public class MenuFlowTests
         w.Runtime.Frames(100);
 
         Assert.Equal(panel, w.Shown);
-        Assert.True(w.Group.Interactable);
-        Assert.True(w.Group.Alpha >= 1f);
+        Assert.True(w.Group.Interactable, "the panel should take presses after the switch");
+        Assert.True(w.Group.Alpha >= 1f, $"the panel should be faded in whole; alpha {w.Group.Alpha}");
         Assert.Equal(0f, w.Menu.i);
     }
 
@@ -102,7 +102,7 @@ public class MenuFlowTests
         w.Runtime.Frames(100);
 
         Assert.Equal(MainMenuController.OptionsPanel, w.Shown);
-        Assert.True(w.Group.Interactable);
+        Assert.True(w.Group.Interactable, "the options panel should take presses");
 
         w.Go("Back");
         Assert.Equal(MainMenuController.MainPanel, w.Shown);
@@ -119,23 +119,23 @@ public class MenuFlowTests
         w.Press(Stepwise.Platform.Input.Key.Escape); // a second Esc during the switch does nothing
         w.Runtime.Frames(50);
         Assert.Equal(MainMenuController.MainPanel, w.Shown);
-        Assert.False(quit.IsOpen);
+        Assert.False(quit.IsOpen, "the second Esc during the switch should not open the quit question");
 
         w.Press(Stepwise.Platform.Input.Key.Escape);
-        Assert.True(quit.IsOpen);
+        Assert.True(quit.IsOpen, "Esc on the main panel should open the quit question");
         w.Press(Stepwise.Platform.Input.Key.Space); // Start waits while the question is up
         w.Press(Stepwise.Platform.Input.Key.Escape);
-        Assert.False(quit.IsOpen);
-        Assert.False(w.Runtime.QuitRequested);
+        Assert.False(quit.IsOpen, "Esc should close the quit question");
+        Assert.False(w.Runtime.QuitRequested, "closing the question should not quit");
         w.Runtime.Frames(Departure);
         Assert.Equal(0, w.Runtime.Scenes.ActiveSceneIndex);
 
         w.Click("Quit"); // the main panel's
-        Assert.True(quit.IsOpen);
+        Assert.True(quit.IsOpen, "Quit should open the quit question");
         w.Click("Stay");
-        Assert.False(quit.IsOpen);
+        Assert.False(quit.IsOpen, "Stay should close the quit question");
         w.Click("Quit").Click(quit.GameObject.FindChild("Dialog")!.FindChild("Quit")!);
-        Assert.True(w.Runtime.QuitRequested);
+        Assert.True(w.Runtime.QuitRequested, "the question's Quit should quit");
     }
 
     [Fact]
