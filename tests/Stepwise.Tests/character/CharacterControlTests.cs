@@ -212,7 +212,7 @@ public class CharacterControlTests
         level.Frames(6);
         Assert.False(c.shieldIsOn, "the shield should be off once closed");
         Assert.Single(ground.Journal, "p.contact-Character");
-        Assert.All(c.colliders, col => Assert.All(c.colliders, col => Assert.True(col.Enabled, $"collider {col} should be on again"))); // back on at the end of that frame
+        Assert.All(c.colliders, col => Assert.True(col.Enabled, $"collider {col} should be on again")); // back on at the end of that frame
         level.Frames(6);
         Assert.False(c.onAir, "the character should stand on the ground again"); // the ground is touched anew
 
@@ -236,7 +236,7 @@ public class CharacterControlTests
         level.Rt.Destroy(marks[0]);
         c.RemoveTrails();
         Assert.Equal(0, c.trailCounter);
-        Assert.All(marks, m => Assert.All(marks, m => Assert.False(m.Exists, $"trail mark '{m.Name}' should be removed")));
+        Assert.All(marks, m => Assert.False(m.Exists, $"trail mark '{m.Name}' should be removed"));
         Assert.Equal(0, c.RemoveStarterIndex); // stopped at the missing oldest
 
         c.StarLeavingTrail();
@@ -279,14 +279,14 @@ public class CharacterControlTests
         while (level.Panel.IsPlaying)
         {
             Assert.Equal(RigidbodyType2D.Static, c.rb!.BodyType);
-            Assert.All(c.colliders, col => Assert.All(c.colliders, col => Assert.False(col.Enabled, $"collider {col} should be off during the return")));
+            Assert.All(c.colliders, col => Assert.False(col.Enabled, $"collider {col} should be off during the return"));
             Assert.NotEqual(c.startingPos, c.Transform.Position);
             level.Frames(1);
         }
         Assert.InRange(level.Rt.Time.Time - stopped, 0.99, 1.01);
         Assert.Equal(c.startingPos, c.Transform.Position);
         Assert.Equal(RigidbodyType2D.Dynamic, c.rb!.BodyType);
-        Assert.All(c.colliders, col => Assert.All(c.colliders, col => Assert.True(col.Enabled, $"collider {col} should be on again after the return")));
+        Assert.All(c.colliders, col => Assert.True(col.Enabled, $"collider {col} should be on again after the return"));
         Assert.Equal(0f, c.lerpValue);
         Assert.False(level.Panel.allComandsStopped, "the commands should no longer count as stopped after the return");
         Assert.Single(level.Trace.Lines, "return-done");

@@ -144,7 +144,7 @@ public class HazardTests
         level.Host.RunSeconds(0.5);
         Assert.False(level.Program.IsPlaying, "the run should be over after the glide back");
         Assert.True(level.Program.StartButton!.ActiveSelf, "the controls came back");
-        Assert.All(level.Rt.Objects.Select(o => o.GetComponent<DamagePlatformController>()).OfType<DamagePlatformController>(), s => Assert.All(level.Rt.Objects.Select(o => o.GetComponent<DamagePlatformController>()).OfType<DamagePlatformController>(), s => Assert.True(s.control, $"spikes '{s.GameObject.Name}' should be armed again")));
+        Assert.All(level.Rt.Objects.Select(o => o.GetComponent<DamagePlatformController>()).OfType<DamagePlatformController>(), s => Assert.True(s.control, $"spikes '{s.GameObject.Name}' should be armed again"));
     }
 
     [Fact]

@@ -54,7 +54,7 @@ public class ChosenRowTests
 
         var durations = level.Durations();
         Assert.True(durations[^1] == 9f, $"after {how}, the new command went to place {Array.IndexOf(durations, 9f)} of {durations.Length}");
-        Assert.All(Enumerable.Range(0, level.Panel.cmdInt), i => Assert.All(Enumerable.Range(0, level.Panel.cmdInt), i => Assert.False(level.Entry(i).chosenMark!.ActiveSelf, $"after {how}, row {i} still shows as chosen")));
+        Assert.All(Enumerable.Range(0, level.Panel.cmdInt), i => Assert.False(level.Entry(i).chosenMark!.ActiveSelf, $"after {how}, row {i} still shows as chosen"));
         // Esc took back only the choice, never asking to leave the level.
         Assert.Null(level.Panel.OpenExitPanel);
     }

@@ -112,7 +112,7 @@ public class AchievementsFrontTests
             $"Increment {GPGSIds.achievement_you_must_be_a_hacker} 0", $"Increment {GPGSIds.achievement_30_stars_felt_like_300} 0",
             $"Increment {GPGSIds.achievement_shield_wall} 0", $"Score {GPGSIds.leaderboard_levels_completed} 4",
         ], w.Calls.Where(c => c.Kind != GamesCallKind.SignIn).Select(c => $"{c.Kind} {c.Id} {c.Amount}"));
-        Assert.All(w.Calls, c => Assert.All(w.Calls, c => Assert.True(c.Accepted, $"{c.Kind} {c.Id} {c.Amount} should be accepted")));
+        Assert.All(w.Calls, c => Assert.True(c.Accepted, $"{c.Kind} {c.Id} {c.Amount} should be accepted"));
         Assert.Equal(0, w.Pending(GPGSIds.achievement_clearer));
         Assert.Equal(new AchievementProgress(3, true), w.Service.Progress(GPGSIds.achievement_clearer)); // 3 is its target
         Assert.Equal(4, w.Store.GetInt(StoreKeys.LevelsMadeLeaderboard));

@@ -202,9 +202,9 @@ public class ResultsCanvasTests
         }
 
         Assert.Equal(expected, buttons.OrderBy(b => b.GameObject.RequireComponent<RectTransform>().CanvasRect.X).Select(b => b.GameObject.Name));
-        Assert.All(buttons, b => Assert.All(buttons, b => Assert.False(b.IsInteractable, $"'{b.GameObject.Name}' should be shown switched off"))); // shown switched off
+        Assert.All(buttons, b => Assert.False(b.IsInteractable, $"'{b.GameObject.Name}' should be shown switched off")); // shown switched off
         level.Runtime.Frames(1); // their first frame switches them on
-        Assert.All(buttons, b => Assert.All(buttons, b => Assert.True(b.IsInteractable, $"'{b.GameObject.Name}' should be on after its first frame")));
+        Assert.All(buttons, b => Assert.True(b.IsInteractable, $"'{b.GameObject.Name}' should be on after its first frame"));
         var fades = buttons.Select(b => b.GameObject.RequireComponent<Stepwise.Ui.TwoButtonsFadeInControl>()).ToList();
         Assert.All(fades, f => Assert.InRange(f.buttonBg!.Color.A, 0f, 0.07f));
 
@@ -217,7 +217,7 @@ public class ResultsCanvasTests
         });
         level.Runtime.Frames(40);
         Assert.All(fades, f => Assert.InRange(f.buttonIcon!.Color.A, 1f, 1.03f)); // the 34th step ends just past full
-        Assert.All(fades, f => Assert.All(fades, f => Assert.False(f.IsInvoking(nameof(Stepwise.Ui.TwoButtonsFadeInControl.FadeIn)), $"'{f.GameObject.Name}' should have stopped fading")));
+        Assert.All(fades, f => Assert.False(f.IsInvoking(nameof(Stepwise.Ui.TwoButtonsFadeInControl.FadeIn)), $"'{f.GameObject.Name}' should have stopped fading"));
     }
 
     // One level played again and again on one store: each run's own figures, and the bests

@@ -46,7 +46,7 @@ public class SpritePaintingTests
 
         Assert.Equal(9, pieces.Count);
         Assert.False(sprite.IsPainted, "slicing should not paint the sprite");
-        Assert.All(pieces, i => Assert.All(pieces, i => Assert.False(i.Sprite!.IsPainted, $"piece {i.Rect} should not be painted yet")));
+        Assert.All(pieces, i => Assert.False(i.Sprite!.IsPainted, $"piece {i.Rect} should not be painted yet"));
         Assert.Equal(255, pieces[0].Sprite!.Pixels[0]);
         Assert.True(sprite.IsPainted, "reading a piece's pixels should paint the sprite");
     }
