@@ -41,7 +41,8 @@ public sealed class RecordCommandTests : IClassFixture<XvfbDisplay>, IDisposable
     [InlineData("record|--level|1|--program|Jump", "record needs '--out FILE.gif'")]
     [InlineData("record|--level|1|--program|Jump|--out", "option '--out' needs a value")]
     [InlineData("record|--level|1|--program|Jump|--out=", "option '--out' needs a value")]
-    [InlineData("record|--level|1|--program|Jump|--out|a.gif|--width|639", "bad value '639' for '--width': give a width in pixels from 640 to 1920")]
+    [InlineData("record|--level|1|--program|Jump|--out|a.gif|--width|639",
+        "bad value '639' for '--width': give a width in pixels from 640 to 1920")]
     [InlineData("record|--level|1|--program|Jump|--out|a.gif|--width|1921", "bad value '1921' for '--width'")]
     [InlineData("record|--level|1|--program|Jump|--out|a.gif|--width|wide", "bad value 'wide' for '--width'")]
     [InlineData("record|--level|1|--program|Jump|--out|a.gif|--width|800|--width|900", "option '--width' is given twice")]
@@ -102,7 +103,8 @@ public sealed class RecordCommandTests : IClassFixture<XvfbDisplay>, IDisposable
     }
 
     private GameProcess.Result RecordInWindow(params string[] args) =>
-        GameProcess.Run(["record", .. args], new Dictionary<string, string?> { ["DISPLAY"] = _display.Name, ["WAYLAND_DISPLAY"] = null }, TimeSpan.FromSeconds(120));
+        GameProcess.Run(["record", .. args], new Dictionary<string, string?> { ["DISPLAY"] = _display.Name, ["WAYLAND_DISPLAY"] = null },
+            TimeSpan.FromSeconds(120));
 
     [WindowFact]
     public void Level_one_is_written_as_a_gif_of_the_whole_run_at_its_own_speed()
@@ -168,6 +170,7 @@ public sealed class RecordCommandTests : IClassFixture<XvfbDisplay>, IDisposable
         string gif = Path.Combine(_dir, "no such folder", "run.gif");
         var result = RecordInWindow("--level", "1", "--program", "Move Right 6", "--out", gif);
         Assert.Equal(3, result.ExitCode);
-        Assert.Contains(result.StderrLines, l => l.StartsWith($"stepwise: could not write the recording {gif}: ", StringComparison.Ordinal));
+        Assert.Contains(result.StderrLines,
+            l => l.StartsWith($"stepwise: could not write the recording {gif}: ", StringComparison.Ordinal));
     }
 }

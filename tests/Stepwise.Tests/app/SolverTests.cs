@@ -46,7 +46,8 @@ public class SolverTests
         Assert.Equal(summary.GetProperty("runTime").GetInt32(), trial.RunTime);
         Assert.Equal(summary.GetProperty("runSeconds").GetDouble(), trial.RunSeconds);
         var stars = summary.GetProperty("stars");
-        Assert.Equal((stars.GetProperty("left").GetBoolean(), stars.GetProperty("middle").GetBoolean(), stars.GetProperty("right").GetBoolean()),
+        Assert.Equal((stars.GetProperty("left").GetBoolean(), stars.GetProperty("middle").GetBoolean(),
+            stars.GetProperty("right").GetBoolean()),
             trial.Stars(level));
     }
 
@@ -97,7 +98,8 @@ public class SolverTests
         var level = Level(1);
         var palette = Solver.Palette(level);
         SolveProgress Solve(int jobs) =>
-            new Solver(level, new SolverSettings { MaxCommands = 3, Jobs = jobs, MaxTries = 80, Seed = 3, BudgetSeconds = 3600 }, palette).Run();
+            new Solver(level, new SolverSettings { MaxCommands = 3, Jobs = jobs, MaxTries = 80, Seed = 3, BudgetSeconds = 3600 },
+                palette).Run();
 
         var one = Solve(1);
         var four = Solve(4);
