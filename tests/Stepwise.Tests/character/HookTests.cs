@@ -22,7 +22,10 @@ public class HookTests
     {
         var world = ProgramLevel.FlatWorld();
         if (ceiling is { } underside)
-            world = world with { Platforms = [.. world.Platforms, new PlatformBox(new Vector2(0f, underside + 0.5f), new Vector2(ceilingWidth, 1f))] };
+            world = world with
+            {
+                Platforms = [.. world.Platforms, new PlatformBox(new Vector2(0f, underside + 0.5f), new Vector2(ceilingWidth, 1f))]
+            };
         var level = new ProgramLevel(world: world);
         level.Frames(20);
         return (level, level.Character!);
