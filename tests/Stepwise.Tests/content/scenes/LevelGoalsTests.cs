@@ -16,7 +16,8 @@ public class LevelGoalsTests
         var template = level.Program.collectiblePointPrefab!;
         Assert.False(template.ActiveSelf, "the star template should be put back, inactive");
 
-        Assert.Equal(LevelCatalog.Load(LevelCatalog.DefaultFolder)[0].World.Stars, level.Program.collectiblePointsArray.Select(s => s!.Transform.Position));
+        Assert.Equal(LevelCatalog.Load(LevelCatalog.DefaultFolder)[0].World.Stars,
+            level.Program.collectiblePointsArray.Select(s => s!.Transform.Position));
         foreach (var star in level.Program.collectiblePointsArray.Select(s => s!).Append(template))
         {
             var box = star.RequireComponent<BoxCollider2D>();

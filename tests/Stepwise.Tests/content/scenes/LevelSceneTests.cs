@@ -28,12 +28,14 @@ public class LevelSceneTests
             Runtime.ScreenSize = screen;
             Runtime.Store.SetInt("LastMadeLevel", lastMadeLevel);
             if (kept != null) Runtime.Store.SetString("01program", kept);
-            Runtime.Scenes.Catalog = SceneCatalog.WithLevels([LevelCatalog.Load(LevelCatalog.DefaultFolder)[levelIndex] with { ComandLimit = 5, TimeLimit = 30 }]);
+            Runtime.Scenes.Catalog = SceneCatalog.WithLevels(
+                [LevelCatalog.Load(LevelCatalog.DefaultFolder)[levelIndex] with { ComandLimit = 5, TimeLimit = 30 }]);
             Runtime.Scenes.LoadSceneNow(1);
             Rig = new InputRig(Runtime);
             // The opening: the loader's arrival, the camera's glide to the character, the interface fading in.
             var face = Runtime.FindWithTag("Canvas")!.RequireComponent<CanvasGroup>();
-            Assert.True(new HeadlessHost(Runtime).RunUntil(() => face.Interactable && face.Alpha >= 1f, 20), "the interface never faded in");
+            Assert.True(new HeadlessHost(Runtime).RunUntil(() => face.Interactable && face.Alpha >= 1f, 20),
+                "the interface never faded in");
         }
 
         public Runtime Runtime { get; }
@@ -178,7 +180,8 @@ public class LevelSceneTests
                 for (int j = i + 1; j < names.Length; j++)
                 {
                     var overlap = level.RectOf(names[i]).Intersect(level.RectOf(names[j]));
-                    Assert.True(overlap.Width * overlap.Height == 0, $"{names[i]} {level.RectOf(names[i])} and {names[j]} {level.RectOf(names[j])} overlap");
+                    Assert.True(overlap.Width * overlap.Height == 0,
+                        $"{names[i]} {level.RectOf(names[i])} and {names[j]} {level.RectOf(names[j])} overlap");
                 }
         }
 
@@ -200,7 +203,8 @@ public class LevelSceneTests
         float bannerBottom = Canvas.ReferenceHeight - 50f / 720f * Canvas.ReferenceHeight;
         var parts = new[] { level.RectOf("Counters"), level.RectOf("Close"), level.RectOf("Program list") };
         Assert.All(parts, r => Assert.True(r.YMax <= bannerBottom + 0.01f, $"{r} reaches under the banner (bottom at {bannerBottom})"));
-        Assert.True(level.RectOf("Close").Intersect(level.RectOf("Program list")) is { Width: <= 0 } or { Height: <= 0 }, "the close button and the program list overlap");
+        Assert.True(level.RectOf("Close").Intersect(level.RectOf("Program list")) is { Width: <= 0 } or { Height: <= 0 },
+            "the close button and the program list overlap");
     }
 
     public static TheoryData<int, int, int> EveryLevelAtThreeSizes()
@@ -295,7 +299,8 @@ public class LevelSceneTests
             float floor = LevelScene.Margin + LevelCommandPanel.NumpadFaceHeight;
             Assert.True(level.RectOf("Resize arrow").Y > floor && level.RectOf("Program list").Y > floor,
                 $"press {press + 1}: the list {level.RectOf("Program list")} reaches down to the number pad's top at {floor}");
-            Assert.True(level.RectOf("Program list").Intersect(level.RectOf("Start")) is { Width: <= 0 } or { Height: <= 0 }, "the list reaches Start");
+            Assert.True(level.RectOf("Program list").Intersect(level.RectOf("Start")) is { Width: <= 0 } or { Height: <= 0 },
+                "the list reaches Start");
         }
         // Every press changes the height: it grows while there is room, comes back, folds, opens.
         int back = heights.FindIndex(h => MathF.Abs(h - first) < 0.01f);
@@ -312,7 +317,8 @@ public class LevelSceneTests
     {
         var level = new Level(new Vector2(1280, 720), ads: ads);
         level.Runtime.Frames(150);
-        float bannerBottom = ads == HouseAdFill.Always ? Canvas.ReferenceHeight - 50f / 720f * Canvas.ReferenceHeight : Canvas.ReferenceHeight;
+        float bannerBottom = ads == HouseAdFill.Always ? Canvas.ReferenceHeight - 50f / 720f * Canvas.ReferenceHeight
+            : Canvas.ReferenceHeight;
         var message = level.Runtime.FindWithTag("LevelMessage")!.RequireComponent<RectTransform>().CanvasRect;
         Assert.Equal(bannerBottom - LevelScene.Margin, message.YMax, 2);
         Assert.Equal(44f, message.Height, 2);
@@ -408,7 +414,9 @@ public class LevelSceneTests
     // A pasted page of something else: refused with a message of a line or two that quotes no
     // more than the start of the bad entry, and the program stays empty.
     [Theory]
-    [InlineData(300, "Not pasted: entry 1, '{39}…': unknown command (the commands are Wait, Move Left, Move Right, Crouch, Jump, Hook Left, Hook Right).")]
+    [InlineData(300,
+        "Not pasted: entry 1, '{39}…': unknown command (the commands are Wait, Move Left, Move Right, Crouch, Jump, Hook Left, "
+            + "Hook Right).")]
     [InlineData(1_000_000, "Not pasted: the text is 1000000 characters long, more than any program can be (6400 at most).")]
     public void A_long_pasted_token_is_refused_in_a_short_message(int length, string expected)
     {
@@ -424,7 +432,8 @@ public class LevelSceneTests
     public void Ten_pasted_commands_are_in_the_program_and_the_list_within_two_frames()
     {
         var level = new Level(new Vector2(1280, 720));
-        string text = "Wait 1.25;Move Left 2;Move Right 0.5;Crouch 8.16;Jump;Hook Left 3;Hook Right .05;Wait 99.99;Move Right 1.1;Jump 0.25";
+        string text = "Wait 1.25;Move Left 2;Move Right 0.5;Crouch 8.16;Jump;Hook Left 3;Hook Right .05;"
+            + "Wait 99.99;Move Right 1.1;Jump 0.25";
         level.Runtime.Clipboard.SetText(text);
         var palette = level.Runtime.FindComponent<ComandManager>()!;
         var paletteAt = palette.Transform.LocalPosition;

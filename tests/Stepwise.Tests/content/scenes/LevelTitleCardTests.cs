@@ -66,20 +66,23 @@ public class LevelTitleCardTests
     public void The_card_keeps_to_the_top_centre_as_near_as_it_can_without_crossing_what_matters(float blockY, float blockWidth, bool onTop)
     {
         string platforms = blockWidth > 0f ? $$""", { "at": [0, {{blockY}}], "size": [{{blockWidth}}, 1] }""" : "";
-        var (runtime, card) = Open(OpeningLevel.File(new Vector2(4f, 1f), "A hint of a fair length, so the card is as wide as a long one.", platforms));
+        var (runtime, card) = Open(OpeningLevel.File(new Vector2(4f, 1f), "A hint of a fair length, so the card is as wide as a long one.",
+            platforms));
         runtime.Frames(180); // past the opening glide: the card is placed for the view it rests on
         var words = Words(card);
         float middle = Canvas.WidthFor(runtime.ScreenSize) / 2f;
         bool top = MathF.Abs(words.YMax - (Canvas.ReferenceHeight - LevelTitleCard.TopGap)) < 3f;
         Assert.True(top == onTop, $"the card's words stand at {words}");
-        Assert.True(words.X >= 0f && words.XMax <= 2f * middle && words.Y >= LevelTitleCard.BottomGap, $"the card's words at {words} leave their room");
+        Assert.True(words.X >= 0f && words.XMax <= 2f * middle && words.Y >= LevelTitleCard.BottomGap,
+            $"the card's words at {words} leave their room");
         // Under open sky it is nudged aside at most to clear the program list's tabs.
         if (blockWidth == 0f) Assert.InRange(words.Center.X - middle, -2f * LevelTitleCard.StepAside, 2f * LevelTitleCard.StepAside + 2f);
         if (blockWidth == 0f) return;
         var camera = WorldCamera.FindMain(runtime)!;
         var min = Canvas.ScreenToCanvas(camera.WorldToScreenPoint(new Vector2(-blockWidth / 2f, blockY - 0.5f)), runtime.ScreenSize);
         var max = Canvas.ScreenToCanvas(camera.WorldToScreenPoint(new Vector2(blockWidth / 2f, blockY + 0.5f)), runtime.ScreenSize);
-        Assert.False(Rect.FromMinMax(min, max).Overlaps(words), $"the card's words at {words} cross the block at {Rect.FromMinMax(min, max)}");
+        Assert.False(Rect.FromMinMax(min, max).Overlaps(words),
+            $"the card's words at {words} cross the block at {Rect.FromMinMax(min, max)}");
     }
 
     [Fact]

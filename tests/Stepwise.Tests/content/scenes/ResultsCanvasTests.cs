@@ -88,9 +88,11 @@ public class ResultsCanvasTests
         Assert.Equal(1f, r.starsBg!.RequireComponent<CanvasGroup>().Alpha);
         Assert.All(new[] { r.leftStar, r.midStar, r.rightStar }, o => Assert.Equal(Vector2.One, o!.Transform.LocalScale));
         Assert.Equal([1f, 2f / 3f * 1.0199996f, 1f],
-            new[] { r.leftStar, r.midStar, r.rightStar }.Select(s => s!.GetChild(EndGameCanvasControl.FillChild).RequireComponent<Image>().FillAmount),
+            new[] { r.leftStar, r.midStar, r.rightStar }
+                .Select(s => s!.GetChild(EndGameCanvasControl.FillChild).RequireComponent<Image>().FillAmount),
             (a, b) => MathF.Abs(a - b) < 1e-3f);
-        Assert.Equal([1, 0, 1], new[] { StoreKeys.Left(1), StoreKeys.Mid(1), StoreKeys.Right(1) }.Select(k => level.Runtime.Store.GetInt(k, 0)));
+        Assert.Equal([1, 0, 1],
+            new[] { StoreKeys.Left(1), StoreKeys.Mid(1), StoreKeys.Right(1) }.Select(k => level.Runtime.Store.GetInt(k, 0)));
         Assert.Equal(2, level.Runtime.Audio.Plays.Count(p => p.Clip == SoundBank.Game.StarAward.Name));
         Assert.True(r.levelsButton!.ActiveSelf, "the Levels button should show once the results finish");
         Assert.True(r.RestartButton!.ActiveSelf, "the Restart button should show once the results finish");
@@ -201,8 +203,9 @@ public class ResultsCanvasTests
                 .OfType<Button>().Where(b => b.GetComponent<Stepwise.Ui.TwoButtonsFadeInControl>() != null).ToList().ForEach(buttons.Add);
         }
 
-        Assert.Equal(expected, buttons.OrderBy(b => b.GameObject.RequireComponent<RectTransform>().CanvasRect.X).Select(b => b.GameObject.Name));
-        Assert.All(buttons, b => Assert.False(b.IsInteractable, $"'{b.GameObject.Name}' should be shown switched off")); // shown switched off
+        Assert.Equal(expected,
+            buttons.OrderBy(b => b.GameObject.RequireComponent<RectTransform>().CanvasRect.X).Select(b => b.GameObject.Name));
+        Assert.All(buttons, b => Assert.False(b.IsInteractable, $"'{b.GameObject.Name}' should be shown switched off"));
         level.Runtime.Frames(1); // their first frame switches them on
         Assert.All(buttons, b => Assert.True(b.IsInteractable, $"'{b.GameObject.Name}' should be on after its first frame"));
         var fades = buttons.Select(b => b.GameObject.RequireComponent<Stepwise.Ui.TwoButtonsFadeInControl>()).ToList();
@@ -217,7 +220,8 @@ public class ResultsCanvasTests
         });
         level.Runtime.Frames(40);
         Assert.All(fades, f => Assert.InRange(f.buttonIcon!.Color.A, 1f, 1.03f)); // the 34th step ends just past full
-        Assert.All(fades, f => Assert.False(f.IsInvoking(nameof(Stepwise.Ui.TwoButtonsFadeInControl.FadeIn)), $"'{f.GameObject.Name}' should have stopped fading"));
+        Assert.All(fades, f => Assert.False(f.IsInvoking(nameof(Stepwise.Ui.TwoButtonsFadeInControl.FadeIn)),
+            $"'{f.GameObject.Name}' should have stopped fading"));
     }
 
     // One level played again and again on one store: each run's own figures, and the bests
@@ -235,7 +239,8 @@ public class ResultsCanvasTests
     public void Under_each_caption_the_run_shows_its_own_figure_beside_the_best_the_level_has_seen()
     {
         var runtime = World.New();
-        var runs = RunsInOrder.Select(row => (int[])[(int)row[0], (int)row[1], (int)row[2]]).Zip(RunsInOrder.Select(row => (string[])[(string)row[3], (string)row[4], (string)row[5]]));
+        var runs = RunsInOrder.Select(row => (int[])[(int)row[0], (int)row[1], (int)row[2]])
+            .Zip(RunsInOrder.Select(row => (string[])[(string)row[3], (string)row[4], (string)row[5]]));
         int bestComands = int.MaxValue, bestPoints = -1, bestTime = int.MaxValue;
         foreach (var (run, lines) in runs)
         {
@@ -253,7 +258,8 @@ public class ResultsCanvasTests
 
             level.Runtime.Frames(100); // the flight ends: the titles and the figures come in
             Assert.Equal(lines, Stars(r).Select(Figures));
-            (bestComands, bestPoints, bestTime) = (Math.Min(bestComands, run[0]), Math.Max(bestPoints, run[1]), Math.Min(bestTime, run[2] * 100 / 60));
+            (bestComands, bestPoints, bestTime) = (Math.Min(bestComands, run[0]), Math.Max(bestPoints, run[1]),
+                Math.Min(bestTime, run[2] * 100 / 60));
             Assert.Equal(bestComands, runtime.Store.GetInt(StoreKeys.BestComands(1), StoreKeys.BestNone));
             Assert.Equal(bestPoints, runtime.Store.GetInt(StoreKeys.BestPoints(1), StoreKeys.BestNone));
             Assert.Equal(bestTime, runtime.Store.GetInt(StoreKeys.BestTime(1), StoreKeys.BestNone));
@@ -279,7 +285,8 @@ public class ResultsCanvasTests
     {
         var level = new Level(2);
         var store = level.Runtime.Store;
-        foreach (var key in new[] { StoreKeys.Left(1), StoreKeys.Mid(1), StoreKeys.Right(1), StoreKeys.Mid(2) }) store.SetInt(key, StoreKeys.Set);
+        foreach (var key in new[] { StoreKeys.Left(1), StoreKeys.Mid(1), StoreKeys.Right(1), StoreKeys.Mid(2) })
+            store.SetInt(key, StoreKeys.Set);
         level.PlayThrough();
         var closing = level.Runtime.Objects.Single(o => o.Name == "Closing screen");
         Assert.False(closing.ActiveSelf, "the closing screen should wait for Finish");

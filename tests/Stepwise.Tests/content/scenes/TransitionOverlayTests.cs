@@ -41,7 +41,8 @@ public class TransitionOverlayTests
     public void Every_state_the_loader_plays_is_there_and_shorter_than_its_second()
     {
         var controller = TransitionOverlay.Controller;
-        string[] states = [LevelLoader.CharacterIconAnimStart, LevelLoader.TopColorStartAnim, LevelLoader.TopColorEndAnim, LevelLoader.CharacterIconAnimEnd];
+        string[] states = [LevelLoader.CharacterIconAnimStart, LevelLoader.TopColorStartAnim, LevelLoader.TopColorEndAnim,
+            LevelLoader.CharacterIconAnimEnd];
         foreach (var name in states)
             Assert.InRange(controller.State(name).Clip.Length, 0.1f, 0.9f);
     }
