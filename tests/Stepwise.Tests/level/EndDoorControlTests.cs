@@ -161,7 +161,8 @@ public class EndDoorControlTests
 
         door.MidLightPhase();
         int seen = level.RunSteps(nameof(EndDoorControl.MidLightPhase), () => door.colorLerpAmount, check: _ =>
-            Assert.Equal(door.IsInvoking(nameof(EndDoorControl.MidLightPhase)), !level.Results.IsInvoking(nameof(EndGameCanvasControl.MoveGlowingObjectToPoint))));
+            Assert.Equal(door.IsInvoking(nameof(EndDoorControl.MidLightPhase)),
+                !level.Results.IsInvoking(nameof(EndGameCanvasControl.MoveGlowingObjectToPoint))));
 
         Assert.Equal(steps, seen);
         GoalsLevel.AssertNear(stars == 0 ? Color.Black : Color.White.WithAlpha(alpha), light.Color);

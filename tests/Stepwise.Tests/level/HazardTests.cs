@@ -31,7 +31,8 @@ public class HazardTests
         level.Host.RunSeconds(0.6);
         Assert.True(spikes.control, "the spikes should be armed again a second after the hit");
         Assert.True(level.Host.RunUntil(() => level.Count("return-done") == 1, 3), "the character never glided back");
-        Assert.True(Vector2.Distance(level.CharacterAt, new Vector2(0f, 0f)) < 0.7f, $"the character is at {level.CharacterAt}, not back at its start");
+        Assert.True(Vector2.Distance(level.CharacterAt, new Vector2(0f, 0f)) < 0.7f,
+            $"the character is at {level.CharacterAt}, not back at its start");
         Assert.False(level.Program.IsPlaying, "the run should be over after the glide back");
     }
 
@@ -144,7 +145,8 @@ public class HazardTests
         level.Host.RunSeconds(0.5);
         Assert.False(level.Program.IsPlaying, "the run should be over after the glide back");
         Assert.True(level.Program.StartButton!.ActiveSelf, "the controls came back");
-        Assert.All(level.Rt.Objects.Select(o => o.GetComponent<DamagePlatformController>()).OfType<DamagePlatformController>(), s => Assert.True(s.control, $"spikes '{s.GameObject.Name}' should be armed again"));
+        Assert.All(level.Rt.Objects.Select(o => o.GetComponent<DamagePlatformController>()).OfType<DamagePlatformController>(),
+            s => Assert.True(s.control, $"spikes '{s.GameObject.Name}' should be armed again"));
     }
 
     [Fact]
@@ -228,7 +230,8 @@ public class HazardTests
     public void A_bullet_that_reaches_a_platform_goes_at_once_without_a_sound()
     {
         // A wall between the gun and the character.
-        var level = new HazardLevel("""{ "guns": [ { "at": [12, 1], "angle": 180, "waitTime": 0 } ] }""", """, { "at": [9, 1.5], "size": [0.5, 3] }""");
+        var level = new HazardLevel("""{ "guns": [ { "at": [12, 1], "angle": 180, "waitTime": 0 } ] }""",
+            """, { "at": [9, 1.5], "size": [0.5, 3] }""");
         level.Start("Wait 9");
         Assert.True(level.Host.RunUntil(() => level.Bullets.Count == 1, 3), "the gun never shot");
         int shots = level.Rt.Audio.Plays.Count;
@@ -274,7 +277,8 @@ public class HazardTests
     [Fact]
     public void Stop_pressed_again_and_again_while_guns_fire_leaves_no_bullet_behind()
     {
-        var level = new HazardLevel("""{ "guns": [ { "at": [20, 1], "angle": 180, "waitTime": 0 }, { "at": [22, 3], "angle": 180, "waitTime": 0.3 } ] }""");
+        var level = new HazardLevel(
+            """{ "guns": [ { "at": [20, 1], "angle": 180, "waitTime": 0 }, { "at": [22, 3], "angle": 180, "waitTime": 0.3 } ] }""");
         var stop = level.Program.StopButton!.RequireComponent<Button>();
         for (int run = 0; run < 3; run++)
         {

@@ -59,7 +59,8 @@ public class PointCollectibleControlTests
         Assert.Equal(!collects, star.oneTimeControl);
         Assert.Equal(collects, !star.IsInvoking(nameof(PointCollectibleControl.ColorLerp)));
         Assert.Equal(collects ? HudText.OfTotal(HudText.Red, 1, 3) : before, counter.Value);
-        Assert.Equal(collects ? new Vector2(PointCollectibleControl.CollectedScale) : new Vector2(LevelGoals.StarScale), starObject.Transform.LocalScale);
+        Assert.Equal(collects ? new Vector2(PointCollectibleControl.CollectedScale) : new Vector2(LevelGoals.StarScale),
+            starObject.Transform.LocalScale);
         var trails = level.Trails();
         Assert.Equal(collects ? 1 : 0, trails.Count);
         Assert.Equal(collects ? 1 : 0, level.Rt.Audio.Plays.Count(p => p.Clip == SoundBank.Game.Collect.Name));

@@ -44,7 +44,8 @@ public class StopNoticeTests
 /// <summary>A program that ends short of the door says so once the character is at rest, and Stop glows.</summary>
 public class ProgramEndNoticeTests
 {
-    private static LevelMessageControl Message(HazardLevel level) => level.Rt.FindWithTag("LevelMessage")!.RequireComponent<LevelMessageControl>();
+    private static LevelMessageControl Message(HazardLevel level) =>
+        level.Rt.FindWithTag("LevelMessage")!.RequireComponent<LevelMessageControl>();
 
     [Fact]
     public void Short_of_the_door_the_game_says_the_program_ended_and_stop_glows_until_pressed()
