@@ -24,7 +24,8 @@ public class SynthTests
 
     [Theory]
     [MemberData(nameof(Makers))]
-    public void Clips_are_deterministic_in_range_of_the_asked_length_and_start_and_end_quietly(string name, Func<AudioClip> make, float seconds)
+    public void Clips_are_deterministic_in_range_of_the_asked_length_and_start_and_end_quietly(string name, Func<AudioClip> make,
+        float seconds)
     {
         var first = make();
         var second = make();

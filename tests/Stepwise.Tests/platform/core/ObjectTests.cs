@@ -111,7 +111,8 @@ public class ObjectTests
 
     [Theory]
     [MemberData(nameof(Placements))]
-    public void Children_are_placed_through_their_parents(Vector2 pos, float turn, float mirror, Vector2 scale, Vector2 local, Vector2 expected)
+    public void Children_are_placed_through_their_parents(Vector2 pos, float turn, float mirror, Vector2 scale, Vector2 local,
+        Vector2 expected)
     {
         var parent = new GameObject("parent");
         parent.Transform.LocalPosition = pos;
@@ -181,7 +182,8 @@ public class ObjectTests
         var expected = fresh.C.Transform.LocalMatrix;
         for (var o = fresh.C.Parent; o != null; o = o.Parent) expected *= o.Transform.LocalMatrix;
         AssertNear(expected.Translation, warm.C.Transform.Position);
-        AssertNear(new Vector2(expected.M11, expected.M12), new Vector2(warm.C.Transform.WorldMatrix.M11, warm.C.Transform.WorldMatrix.M12));
+        AssertNear(new Vector2(expected.M11, expected.M12),
+            new Vector2(warm.C.Transform.WorldMatrix.M11, warm.C.Transform.WorldMatrix.M12));
         Assert.NotEqual(before, warm.C.Transform.WorldMatrix);
     }
 

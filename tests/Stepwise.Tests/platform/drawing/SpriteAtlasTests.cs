@@ -16,7 +16,8 @@ public class SpriteAtlasTests
 
     // Every pixel its own colour, so a place one pixel off reads wrong.
     private static Sprite Distinct(string name, int w, int h, int seed) =>
-        Sprite.Generate(name, w, h, (x, y) => new Color((x * 17 + seed * 31) % 251 / 255f, (y * 23 + seed * 7) % 241 / 255f, seed / 255f, 1f));
+        Sprite.Generate(name, w, h,
+            (x, y) => new Color((x * 17 + seed * 31) % 251 / 255f, (y * 23 + seed * 7) % 241 / 255f, seed / 255f, 1f));
 
     private static byte[] PixelOf(Sprite s, int x, int yFromBottom) =>
         s.Pixels.AsSpan(((s.Height - 1 - yFromBottom) * s.Width + x) * 4, 4).ToArray();
@@ -50,13 +51,15 @@ public class SpriteAtlasTests
         {
             var (s, p) = (sprites[i], places[i]);
             AssertReadsBack(pages, s, p);
-            Assert.Equal(new Rect(p.X / (float)PageSize, 1f - (p.Y + s.Height) / (float)PageSize, s.Width / (float)PageSize, s.Height / (float)PageSize), p.Uv);
+            Assert.Equal(new Rect(p.X / (float)PageSize, 1f - (p.Y + s.Height) / (float)PageSize, s.Width / (float)PageSize,
+                s.Height / (float)PageSize), p.Uv);
             // Filtering a half texel past an edge reads the edge again, as a texture of its own would.
             for (int k = 1; k <= SpriteAtlas.Padding; k++)
             {
                 float outside = k / (float)PageSize;
                 Assert.Equal(PixelOf(s, 0, 0), pages.At(p.Page, p.Uv.X - outside + 0.5f / PageSize, p.Uv.Y + 0.5f / PageSize));
-                Assert.Equal(PixelOf(s, s.Width - 1, s.Height - 1), pages.At(p.Page, p.Uv.XMax + outside - 0.5f / PageSize, p.Uv.YMax + outside - 0.5f / PageSize));
+                Assert.Equal(PixelOf(s, s.Width - 1, s.Height - 1),
+                    pages.At(p.Page, p.Uv.XMax + outside - 0.5f / PageSize, p.Uv.YMax + outside - 0.5f / PageSize));
             }
         }
         // The white patch for plain colour survives every sprite packed after it.
@@ -82,7 +85,8 @@ public class SpriteAtlasTests
     [Fact]
     public void The_nine_pieces_of_a_packed_sliced_sprite_draw_the_same_rectangles_and_read_their_own_pixels()
     {
-        var sprite = Sprite.Generate("frame", 10, 10, (x, y) => new Color(x / 9f, y / 9f, x < 3 && y < 3 ? 1f : 0f), border: new Vector4(3, 3, 2, 2));
+        var sprite = Sprite.Generate("frame", 10, 10, (x, y) => new Color(x / 9f, y / 9f, x < 3 && y < 3 ? 1f : 0f),
+            border: new Vector4(3, 3, 2, 2));
         var ui = new UiScene();
         var image = ui.Rect(new Vector2(100, 40)).GameObject.AddComponent<Image>();
         image.Sprite = sprite;

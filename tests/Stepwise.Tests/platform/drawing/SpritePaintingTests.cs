@@ -22,7 +22,8 @@ public class SpritePaintingTests
 
         Assert.Equal(0, asked);
         Assert.False(sprite.IsPainted, "a generated sprite should not be painted before it is drawn");
-        Assert.Equal((3, 2, 50f, new Vector2(0f, 1f), new Vector4(1, 0, 1, 0)), (sprite.Width, sprite.Height, sprite.PixelsPerUnit, sprite.Pivot, sprite.Border));
+        Assert.Equal((3, 2, 50f, new Vector2(0f, 1f), new Vector4(1, 0, 1, 0)),
+            (sprite.Width, sprite.Height, sprite.PixelsPerUnit, sprite.Pivot, sprite.Border));
         Assert.Equal(new Vector2(0.06f, 0.04f), sprite.WorldSize);
 
         var pixels = sprite.Pixels;

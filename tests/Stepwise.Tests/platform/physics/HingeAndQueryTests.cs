@@ -103,7 +103,8 @@ public class HingeAndQueryTests
     [InlineData(1f, 180f, 1f, -1f, 1f)]
     [InlineData(1f, 0f, 2f, 2f, 1f)]
     [InlineData(1f, 180f, 2f, -2f, 2f)]
-    public void Mirroring_flips_the_x_of_a_colliders_offset_and_scale_scales_it(float offset, float mirror, float scale, float inside, float outside)
+    public void Mirroring_flips_the_x_of_a_colliders_offset_and_scale_scales_it(float offset, float mirror, float scale, float inside,
+        float outside)
     {
         var rt = World.New();
         var box = rt.Box("shape", Vector2.Zero, new Vector2(0.5f, 0.5f)).Box();

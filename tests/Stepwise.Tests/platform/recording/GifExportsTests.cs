@@ -43,7 +43,8 @@ public sealed class GifExportsTests : IDisposable
             foreach (int track in tape.Shown)
             {
                 var at = tape.Item(track).Matrix.Translation;
-                int x0 = Math.Clamp((int)(width / 2 + at.X * 20), 0, width - 10), y0 = Math.Clamp((int)(height / 2 - at.Y * 20), 0, height - 10);
+                int x0 = Math.Clamp((int)(width / 2 + at.X * 20), 0, width - 10),
+                    y0 = Math.Clamp((int)(height / 2 - at.Y * 20), 0, height - 10);
                 for (int y = y0; y < y0 + 10; y++)
                     for (int x = x0; x < x0 + 10; x++)
                         rgba[(y * width + x) * 4] = 255;
@@ -105,7 +106,8 @@ public sealed class GifExportsTests : IDisposable
         // The block walks: the red stands further right at the end than at the start.
         Assert.True(RedLeft(gif.Frames[^1]) > RedLeft(gif.Frames[0]) + 100,
             $"the block should walk right: red starts at {RedLeft(gif.Frames[0])}, ends at {RedLeft(gif.Frames[^1])}");
-        Assert.Contains(world.Log is MemoryLog log ? log.Lines : [], l => l.StartsWith($"recording written to {export.Path}", StringComparison.Ordinal));
+        Assert.Contains(world.Log is MemoryLog log ? log.Lines : [],
+            l => l.StartsWith($"recording written to {export.Path}", StringComparison.Ordinal));
     }
 
     private static int RedLeft(SixLabors.ImageSharp.ImageFrame<Rgba32> frame)
@@ -136,7 +138,8 @@ public sealed class GifExportsTests : IDisposable
 
         // A GIF a killed game left half written holds its name too.
         File.WriteAllText(Path.Combine(gifs.Folder, "level-06-2026-12-24-16-40-12-4.gif.part"), "");
-        Assert.Equal(Path.Combine(gifs.Folder, "level-06-2026-12-24-16-40-12-5.gif"), GifExports.NextPath(gifs.Folder, "level-06", gifs.Clock()));
+        Assert.Equal(Path.Combine(gifs.Folder, "level-06-2026-12-24-16-40-12-5.gif"),
+            GifExports.NextPath(gifs.Folder, "level-06", gifs.Clock()));
     }
 
     [Fact]
@@ -248,7 +251,8 @@ public sealed class GifExportsTests : IDisposable
         var gifs = world.Gifs;
         gifs.Folder = _folder;
         gifs.Renderer = new BlockFilm();
-        var exports = new[] { gifs.Start(tape, new Sheet(), "level-01", GifExports.MinWidth), gifs.Start(tape, new Sheet(), "level-02", GifExports.MinWidth) };
+        var exports = new[] { gifs.Start(tape, new Sheet(), "level-01", GifExports.MinWidth),
+            gifs.Start(tape, new Sheet(), "level-02", GifExports.MinWidth) };
         gifs.Pump(0);
 
         gifs.FinishAll();

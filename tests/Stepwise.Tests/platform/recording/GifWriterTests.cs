@@ -69,7 +69,8 @@ public class GifWriterTests
                 {
                     var p = frame[x, y];
                     int at = (y * W + x) * 4;
-                    Assert.True(Math.Abs(p.R - expected[at]) <= 2 && Math.Abs(p.G - expected[at + 1]) <= 2 && Math.Abs(p.B - expected[at + 2]) <= 2 && p.A == 255,
+                    Assert.True(Math.Abs(p.R - expected[at]) <= 2 && Math.Abs(p.G - expected[at + 1]) <= 2
+                        && Math.Abs(p.B - expected[at + 2]) <= 2 && p.A == 255,
                         $"frame {f} pixel ({x}, {y}) reads {p}, drawn ({expected[at]}, {expected[at + 1]}, {expected[at + 2]})");
                 }
         }

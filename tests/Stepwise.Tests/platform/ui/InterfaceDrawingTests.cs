@@ -46,7 +46,8 @@ public class InterfaceDrawingTests
     [InlineData(0.5f, 0.5f, false, 1f, 0.25f)]
     [InlineData(0.5f, 0.5f, false, 0.5f, 0.125f)]
     [InlineData(0.2f, 0.5f, true, 1f, 0.5f)]
-    public void Canvas_group_alphas_multiply_into_the_graphics_below(float outer, float inner, bool innerIgnoresParents, float colourAlpha, float drawnAlpha)
+    public void Canvas_group_alphas_multiply_into_the_graphics_below(float outer, float inner, bool innerIgnoresParents, float colourAlpha,
+        float drawnAlpha)
     {
         var ui = new UiScene();
         var panel = ui.Rect(new Vector2(100, 100));
@@ -105,7 +106,11 @@ public class InterfaceDrawingTests
         { "object inactive", i => i.GameObject.SetActive(false), false },
         { "parent inactive", i => i.GameObject.Parent!.SetActive(false), false },
         { "group lets the pointer through", i => i.GameObject.Parent!.AddComponent<CanvasGroup>().BlocksRaycasts = false, false },
-        { "a lower group ignores it", i => { i.GameObject.Parent!.AddComponent<CanvasGroup>().BlocksRaycasts = false; i.GameObject.AddComponent<CanvasGroup>().IgnoreParentGroups = true; }, true },
+        { "a lower group ignores it", i =>
+            {
+                i.GameObject.Parent!.AddComponent<CanvasGroup>().BlocksRaycasts = false;
+                i.GameObject.AddComponent<CanvasGroup>().IgnoreParentGroups = true;
+            }, true },
         { "group not interactable", i => i.GameObject.Parent!.AddComponent<CanvasGroup>().Interactable = false, true },
         { "turned away from the point", i => i.Transform.LocalRotation = 45, false },
         { "destroyed", i => i.Game!.Destroy(i.GameObject), false },

@@ -15,7 +15,8 @@ public class RichTextTests
     }
 
     private static string Hex(Color? c) => c is { } v
-        ? $"{(int)MathF.Round(v.R * 255):X2}{(int)MathF.Round(v.G * 255):X2}{(int)MathF.Round(v.B * 255):X2}{(int)MathF.Round(v.A * 255):X2}"
+        ? $"{(int)MathF.Round(v.R * 255):X2}{(int)MathF.Round(v.G * 255):X2}"
+            + $"{(int)MathF.Round(v.B * 255):X2}{(int)MathF.Round(v.A * 255):X2}"
         : "-";
 
     [Theory]
