@@ -9,7 +9,10 @@ using Stepwise.Tests.Platform.Input;
 
 namespace Stepwise.Tests.Program;
 
-/// <summary>A compact level screen: the panel with its eight confirms, the palette's five buttons, Start and Stop, and the keyboard.</summary>
+/// <summary>
+/// A compact level screen: the panel with its eight confirms, the palette's five buttons, Start and Stop, and
+/// the keyboard.
+/// </summary>
 public sealed class KeyboardLevel
 {
     public readonly InputRig Rig = new();
@@ -19,7 +22,8 @@ public sealed class KeyboardLevel
     public readonly Dictionary<string, Button> Palette = new();
     public readonly Button Start, Stop;
 
-    private static readonly string[] ConfirmNames = { "wait", "move left", "move right", "crouch", "jump", "hook left", "hook right", "edit" };
+    private static readonly string[] ConfirmNames = { "wait", "move left", "move right", "crouch", "jump", "hook left", "hook right",
+        "edit" };
 
     public KeyboardLevel()
     {
@@ -132,7 +136,8 @@ public class LevelKeyboardControlTests
 
     public static TheoryData<string, Action<Runtime>> Covers => new()
     {
-        { "the shield offer", rt => rt.CreateObject("Shield offer", rt.FindWithTag("Canvas")).AddComponent<Stepwise.Ads.ShieldOfferPanelControl>() },
+        { "the shield offer",
+            rt => rt.CreateObject("Shield offer", rt.FindWithTag("Canvas")).AddComponent<Stepwise.Ads.ShieldOfferPanelControl>() },
         { "a games-service screen", rt => rt.CreateObject("Achievements screen").AddComponent<Stepwise.Ui.GamesScreenControl>() },
         { "a full-window ad", rt =>
             {
@@ -176,7 +181,8 @@ public class LevelKeyboardControlTests
         var level = new KeyboardLevel();
         foreach (var o in level.Panel.comandButtons) o.SetActive(true);
 
-        Assert.True(level.Keys.TryEnter("Wait 1\nMove Left 2; move right 0.5\nCrouch\nJump 0.25;Hook Left 3;Hook Right .5", out var error), error);
+        Assert.True(level.Keys.TryEnter("Wait 1\nMove Left 2; move right 0.5\nCrouch\nJump 0.25;Hook Left 3;Hook Right .5", out var error),
+            error);
         level.FinishEntering();
 
         Assert.Equal(new[]

@@ -159,7 +159,8 @@ public class NumpadSelfControllerTests
         level.Settle();
 
         Assert.False(level.Panel.IsPanelUp, "an edit left for a move or a delete should put the number pad away");
-        Assert.Equal(new[] { new ComandRecord(5f, 0f), new ComandRecord(1f, 1f) }, new[] { level.Panel.GetRecord(0), level.Panel.GetRecord(1) });
+        Assert.Equal(new[] { new ComandRecord(5f, 0f), new ComandRecord(1f, 1f) },
+            new[] { level.Panel.GetRecord(0), level.Panel.GetRecord(1) });
         Assert.Equal(2, level.Content.Children.Count);
     }
 

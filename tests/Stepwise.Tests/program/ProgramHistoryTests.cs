@@ -20,7 +20,8 @@ public class ProgramHistoryTests
         { "delete", l => l.EntryButton(1, "Delete").Press() },
         { "clear", l => l.PressClear(answer: true) },
         { "paste", l => Assert.True(l.Keyboard.TryAppend("Jump; Hook Left 2; Wait 0.5", out var error), error) },
-        { "paste after a chosen row", l => { l.EntryButton(1, "Choose").Press(); Assert.True(l.Keyboard.TryAppend("Jump; Move Left 6", out var error), error); } },
+        { "paste after a chosen row",
+            l => { l.EntryButton(1, "Choose").Press(); Assert.True(l.Keyboard.TryAppend("Jump; Move Left 6", out var error), error); } },
     };
 
     [Theory]
@@ -118,7 +119,8 @@ public class ProgramHistoryTests
 
         Assert.True(program == level.ProgramAsText(), $"{control} changed the program during the run");
         Assert.Null(level.EditBar.OpenQuestion);
-        Assert.All(new[] { level.Undo, level.Redo, level.Clear }, b => Assert.False(b.IsInteractable, $"{b.GameObject.Name} is live during the run"));
+        Assert.All(new[] { level.Undo, level.Redo, level.Clear },
+            b => Assert.False(b.IsInteractable, $"{b.GameObject.Name} is live during the run"));
 
         // Once the controls are back, so are the edits.
         level.Stop.Press();

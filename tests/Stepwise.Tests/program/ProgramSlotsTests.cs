@@ -82,8 +82,10 @@ public class ProgramSlotsTests
     [Theory]
     [InlineData(4, true, "Wait 1.234", "Your program in slot B was not kept: entry 1, 'Wait 1.234': at most two decimals.")]
     [InlineData(4, false, "Wait 1.234", "Your program in slot B was not kept: entry 1, 'Wait 1.234': at most two decimals.")]
-    [InlineData(2, false, "Move Left 1\nHook Left 2", "Your program in slot B was not kept: entry 2, 'Hook Left 2.00': Hook Left is locked.")]
-    public void A_slot_text_that_no_longer_enters_is_dropped_whole_with_a_message(int lastMade, bool shownAtOpening, string kept, string message)
+    [InlineData(2, false, "Move Left 1\nHook Left 2",
+        "Your program in slot B was not kept: entry 2, 'Hook Left 2.00': Hook Left is locked.")]
+    public void A_slot_text_that_no_longer_enters_is_dropped_whole_with_a_message(int lastMade, bool shownAtOpening, string kept,
+        string message)
     {
         var store = new MemoryKeyValueStore();
         store.SetString("05program", "Move Right 1.00\n");

@@ -42,7 +42,8 @@ public class ProgramTextTests
     [InlineData("Wait .", "entry 1, 'Wait .': the duration has no digits")]
     [InlineData("Move 1", "entry 1, 'Move 1': Move needs Left or Right")]
     [InlineData("hook", "entry 1, 'hook': Hook needs Left or Right")]
-    [InlineData("Run 2", "entry 1, 'Run 2': unknown command 'Run' (the commands are Wait, Move Left, Move Right, Crouch, Jump, Hook Left, Hook Right)")]
+    [InlineData("Run 2",
+        "entry 1, 'Run 2': unknown command 'Run' (the commands are Wait, Move Left, Move Right, Crouch, Jump, Hook Left, Hook Right)")]
     [InlineData("Wait 1 2", "entry 1, 'Wait 1 2': unexpected '2' after the duration")]
     [InlineData("Move Left Right 1", "entry 1, 'Move Left Right 1': a duration is digits and one point, not 'R'")]
     public void Names_the_first_bad_entry_and_why(string text, string expected)
@@ -55,8 +56,11 @@ public class ProgramTextTests
     // A long bad entry is quoted once and by its start only: "{x}" stands for 200 x's, "{39}"
     // for the 39 that an error keeps before "…".
     [Theory]
-    [InlineData("{x}", "entry 1, '{39}…': unknown command (the commands are Wait, Move Left, Move Right, Crouch, Jump, Hook Left, Hook Right)")]
-    [InlineData("{x} 2", "entry 1, '{39}…': unknown command '{39}…' (the commands are Wait, Move Left, Move Right, Crouch, Jump, Hook Left, Hook Right)")]
+    [InlineData("{x}",
+        "entry 1, '{39}…': unknown command (the commands are Wait, Move Left, Move Right, Crouch, Jump, Hook Left, Hook Right)")]
+    [InlineData("{x} 2",
+        "entry 1, '{39}…': unknown command '{39}…' "
+            + "(the commands are Wait, Move Left, Move Right, Crouch, Jump, Hook Left, Hook Right)")]
     [InlineData("Wait 1;Jump 1 {x}", "entry 2, 'Jump 1 {32}…': unexpected '{39}…' after the duration")]
     [InlineData("Wait {x}", "entry 1, 'Wait {34}…': a duration is digits and one point, not 'x'")]
     public void Quotes_at_most_the_start_of_a_long_bad_entry(string text, string expected)
@@ -121,7 +125,8 @@ public class ProgramTextTests
     }
 
     [Theory]
-    [InlineData("Wait 2.5;move left 1;JUMP;Hook Right 0.07;Crouch 10", "Wait 2.50\nMove Left 1.00\nJump 0.00\nHook Right 0.07\nCrouch 10.00\n")]
+    [InlineData("Wait 2.5;move left 1;JUMP;Hook Right 0.07;Crouch 10",
+        "Wait 2.50\nMove Left 1.00\nJump 0.00\nHook Right 0.07\nCrouch 10.00\n")]
     [InlineData("Move Right 99.99\nHook Left .5\n", "Move Right 99.99\nHook Left 0.50\n")]
     public void Reading_then_writing_gives_the_canonical_form_and_that_reads_back_the_same(string text, string canonical)
     {

@@ -27,7 +27,10 @@ public class RunGhostTests
 
     private sealed class Played
     {
-        /// <summary>Per tape frame: the middle of the character's picture, its world matrix as drawn, and the surface the frame was drawn on.</summary>
+        /// <summary>
+        /// Per tape frame: the middle of the character's picture, its world matrix as drawn, and the surface
+        /// the frame was drawn on.
+        /// </summary>
         public readonly List<Vector2> Centres = new();
         public readonly List<Matrix3x2> Matrices = new();
         public readonly List<RecordingSurface> Surfaces = new();
@@ -103,11 +106,13 @@ public class RunGhostTests
         {
             if (at + 1 < points.Length && Vector2.Distance(run.Centres[f], points[at + 1]) < 1e-5f)
             {
-                Assert.True(at + 1 == points.Length - 1 || Vector2.Distance(points[at], points[at + 1]) >= 0.1f - 1e-5f, $"points {at} and {at + 1} are too close");
+                Assert.True(at + 1 == points.Length - 1 || Vector2.Distance(points[at], points[at + 1]) >= 0.1f - 1e-5f,
+                    $"points {at} and {at + 1} are too close");
                 at++;
                 continue;
             }
-            Assert.True(Vector2.Distance(run.Centres[f], points[at]) < 0.1f + 1e-4f, $"frame {f} is {Vector2.Distance(run.Centres[f], points[at])} from point {at}");
+            Assert.True(Vector2.Distance(run.Centres[f], points[at]) < 0.1f + 1e-4f,
+                $"frame {f} is {Vector2.Distance(run.Centres[f], points[at])} from point {at}");
         }
         Assert.Equal(points.Length - 1, at);
 
@@ -204,12 +209,14 @@ public class RunGhostTests
         var deck = level.Rt.Tapes;
         Assert.Null(deck.Ghost);
         // No ghost on the first run: there was none before it.
-        Assert.All(first.Surfaces, s => Assert.DoesNotContain(s.Calls, c => c is RecordingSurface.SpriteCall { Tint.A: < 0.5f } call && first.Matrices.Contains(call.World)));
+        Assert.All(first.Surfaces, s => Assert.DoesNotContain(s.Calls, c => c is RecordingSurface.SpriteCall { Tint.A: < 0.5f } call
+            && first.Matrices.Contains(call.World)));
 
         Program(level, [(2, 1f), (3, 3f)]);
         var second = Run(level, 140);
         var white = Color.White;
-        var faded = new Color(white.R * PathArt.GhostTint.R, white.G * PathArt.GhostTint.G, white.B * PathArt.GhostTint.B, PathArt.GhostAlpha);
+        var faded = new Color(white.R * PathArt.GhostTint.R, white.G * PathArt.GhostTint.G, white.B * PathArt.GhostTint.B,
+            PathArt.GhostAlpha);
         for (int k = 0; k < second.Surfaces.Count; k++)
         {
             var calls = second.Surfaces[k].Calls;
@@ -263,14 +270,16 @@ public class RunGhostTests
         var surface = new RecordingSurface();
         level.Rt.Draw(surface);
         Assert.DoesNotContain(surface.Calls, c => c is RecordingSurface.LineCall { Color: var color } && color == PathArt.PathColor);
-        Assert.DoesNotContain(surface.Calls, c => c is RecordingSurface.SpriteCall s && s.Sprite.Name.StartsWith("path mark", StringComparison.Ordinal));
+        Assert.DoesNotContain(surface.Calls, c => c is RecordingSurface.SpriteCall s
+            && s.Sprite.Name.StartsWith("path mark", StringComparison.Ordinal));
 
         // Shown again, the path is back at once.
         Switch(level, byKey);
         Assert.Equal(1, level.Rt.Store.GetInt(StoreKeys.GhostShown, StoreKeys.GhostShownDefault));
         surface = new RecordingSurface();
         level.Rt.Draw(surface);
-        Assert.Equal(again.path!.Count - 1, surface.Calls.Count(c => c is RecordingSurface.LineCall { Color: var color } && color == PathArt.PathColor));
+        Assert.Equal(again.path!.Count - 1,
+            surface.Calls.Count(c => c is RecordingSurface.LineCall { Color: var color } && color == PathArt.PathColor));
     }
 
     private static void Switch(ProgramLevel level, bool byKey)
@@ -291,8 +300,10 @@ public class RunGhostTests
         Run(level, 80);
         Ghost(level).Toggle();
         var second = Run(level, 60);
-        Assert.All(second.Surfaces, s => Assert.DoesNotContain(s.Calls, c => c is RecordingSurface.SpriteCall { Tint.A: < 0.5f } call && call.Tint.B == 1f && call.Tint.R < 0.9f));
-        Assert.All(second.Surfaces, s => Assert.DoesNotContain(s.Calls, c => c is RecordingSurface.LineCall { Color: var color } && color == PathArt.PathColor));
+        Assert.All(second.Surfaces, s => Assert.DoesNotContain(s.Calls, c => c is RecordingSurface.SpriteCall { Tint.A: < 0.5f } call
+            && call.Tint.B == 1f && call.Tint.R < 0.9f));
+        Assert.All(second.Surfaces,
+            s => Assert.DoesNotContain(s.Calls, c => c is RecordingSurface.LineCall { Color: var color } && color == PathArt.PathColor));
         Assert.Null(level.Rt.Tapes.Ghost);
     }
 

@@ -128,7 +128,8 @@ public class RunRepeatTests
 
     [Theory]
     [MemberData(nameof(StopsOnAHookLevel))]
-    public void A_retry_after_a_stop_in_the_air_or_on_the_rope_plays_exactly_like_a_fresh_run(string during, double stopAfter, int framesLater)
+    public void A_retry_after_a_stop_in_the_air_or_on_the_rope_plays_exactly_like_a_fresh_run(string during, double stopAfter,
+        int framesLater)
     {
         (HazardLevel, RunLog) Open()
         {

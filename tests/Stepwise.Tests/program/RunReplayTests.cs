@@ -21,12 +21,14 @@ public class RunReplayTests
     private static readonly LevelFile Level6 = LevelCatalog.Load(LevelCatalog.DefaultFolder)[5];
 
     /// <summary>The reference run of level 6 taped, with the world pass as drawn live at some of its frames.</summary>
-    private static (Runtime Runtime, WorldTape Tape, Dictionary<int, List<RecordingSurface.Call>> Live, MemoryTrace Trace) TapedRun(params int[] moments)
+    private static (Runtime Runtime, WorldTape Tape, Dictionary<int, List<RecordingSurface.Call>> Live,
+        MemoryTrace Trace) TapedRun(params int[] moments)
     {
         var live = new Dictionary<int, List<RecordingSurface.Call>>();
         var trace = new MemoryTrace();
         Runtime? played = null;
-        var outcome = Simulation.Play(Level6, Level6.Solution, Simulation.FirstVisit(Level6), new MemoryLog(), 60, null, (runtime, script) =>
+        var outcome = Simulation.Play(Level6, Level6.Solution, Simulation.FirstVisit(Level6), new MemoryLog(), 60, null,
+            (runtime, script) =>
         {
             played = runtime;
             runtime.ScreenSize = new System.Numerics.Vector2(1280, 720);
