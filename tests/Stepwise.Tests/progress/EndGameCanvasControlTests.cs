@@ -59,7 +59,8 @@ public class EndGameCanvasControlTests
         Assert.Equal(
             [EndGameCanvasControl.LevelTextAnim, EndGameCanvasControl.ComleteTextAnim, EndGameCanvasControl.StarsBgPanel,
              EndGameCanvasControl.LeftStarAnim, EndGameCanvasControl.MiddleStarAnim, EndGameCanvasControl.RightStarAnim],
-            new[] { r.Results.levelText, r.Results.completeText, r.Results.starsBg, r.Results.leftStar, r.Results.midStar, r.Results.rightStar }
+            new[] { r.Results.levelText, r.Results.completeText, r.Results.starsBg, r.Results.leftStar, r.Results.midStar,
+                r.Results.rightStar }
                 .Select(o => o!.RequireComponent<Animator>().CurrentStateName));
     }
 
@@ -189,7 +190,8 @@ public class EndGameCanvasControlTests
     [InlineData(new[] { "6mid" }, 2, true)]
     [InlineData(new[] { "6left", "6mid", "6right" }, 0, true)]
     [InlineData(new string[0], 2, false)]
-    public void All_three_stars_are_flagged_when_the_level_holds_them_from_this_run_or_earlier_ones(string[] heldBefore, int points, bool all)
+    public void All_three_stars_are_flagged_when_the_level_holds_them_from_this_run_or_earlier_ones(string[] heldBefore, int points,
+        bool all)
     {
         var r = new Rig(level: 6, comandLimit: 4, points: 3, timeLimit: 20);
         foreach (var key in heldBefore) r.Rt.Store.SetInt(key, 1);
@@ -330,10 +332,10 @@ public class EndGameCanvasControlTests
         private static AnimatorController BuildController()
         {
             var controller = new AnimatorController("results parts");
-            string[] states = ["Waiting", EndGameCanvasControl.LevelTextAnim, EndGameCanvasControl.ComleteTextAnim, EndGameCanvasControl.StarsBgPanel,
-                EndGameCanvasControl.LeftStarAnim, EndGameCanvasControl.MiddleStarAnim, EndGameCanvasControl.RightStarAnim,
-                EndGameCanvasControl.InsideStarAnimLeft, EndGameCanvasControl.InsideStarAnim, EndGameCanvasControl.InsideStarAnimRight,
-                EndGameCanvasControl.PinkGlowAnim];
+            string[] states = ["Waiting", EndGameCanvasControl.LevelTextAnim, EndGameCanvasControl.ComleteTextAnim,
+                EndGameCanvasControl.StarsBgPanel, EndGameCanvasControl.LeftStarAnim, EndGameCanvasControl.MiddleStarAnim,
+                EndGameCanvasControl.RightStarAnim, EndGameCanvasControl.InsideStarAnimLeft, EndGameCanvasControl.InsideStarAnim,
+                EndGameCanvasControl.InsideStarAnimRight, EndGameCanvasControl.PinkGlowAnim];
             foreach (var s in states) controller.AddState(s, new AnimationClip(s, 0.5f));
             return controller;
         }

@@ -60,7 +60,8 @@ public class DoorMarkerTests
 
         // It stands on the door's side of the screen's middle and points from there at the door.
         var tag = marker.tag!.CanvasRect;
-        Assert.True(Vector2.Dot(tag.Center - middle, way) > 0.9f * (tag.Center - middle).Length(), $"{what}: the tag at {tag.Center} is not on the door's side");
+        Assert.True(Vector2.Dot(tag.Center - middle, way) > 0.9f * (tag.Center - middle).Length(),
+            $"{what}: the tag at {tag.Center} is not on the door's side");
         float pointing = marker.pointer!.Transform.LocalRotation;
         var fromTag = doorOnCanvas - tag.Center;
         float expected = MathF.Atan2(fromTag.Y, fromTag.X) * 180f / MathF.PI;
@@ -69,9 +70,11 @@ public class DoorMarkerTests
         // Whole on the screen with its pointer, over no panel.
         var pointer = marker.pointer.CanvasRect;
         var all = tag.Union(pointer);
-        Assert.True(all.X >= 0f && all.Y >= 0f && all.XMax <= middle.X * 2f && all.YMax <= Canvas.ReferenceHeight, $"{what}: {all} leaves the screen");
+        Assert.True(all.X >= 0f && all.Y >= 0f && all.XMax <= middle.X * 2f && all.YMax <= Canvas.ReferenceHeight,
+            $"{what}: {all} leaves the screen");
         var panels = rt.FindComponent<SeeThroughPanels>()!;
-        var under = panels.panels.Where(p => p.ActiveInHierarchy && p.RequireComponent<RectTransform>().CanvasRect.Overlaps(all)).Select(p => p.Name).ToList();
+        var under = panels.panels.Where(p => p.ActiveInHierarchy && p.RequireComponent<RectTransform>().CanvasRect.Overlaps(all))
+            .Select(p => p.Name).ToList();
         Assert.True(under.Count == 0, $"{what}: the marker lies over {string.Join(", ", under)}");
 
         // The way still to go, from the character to the door, in whole metres.

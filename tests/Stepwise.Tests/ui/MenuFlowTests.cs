@@ -46,7 +46,8 @@ public class MenuFlowTests
         var w = new MenuWorld();
         var camera = WorldCamera.FindMain(w.Runtime)!;
         var star = w.Runtime.Objects.Single(o => o.Name == "Goal star");
-        Vector2 Canvas(Vector2 world) => camera.WorldToScreenPoint(world) / (w.Runtime.ScreenSize.Y / Stepwise.Platform.Ui.Canvas.ReferenceHeight);
+        Vector2 Canvas(Vector2 world) =>
+            camera.WorldToScreenPoint(world) / (w.Runtime.ScreenSize.Y / Stepwise.Platform.Ui.Canvas.ReferenceHeight);
 
         w.Rig.Click(Canvas(star.Transform.Position + new Vector2(-2.5f, 0f)));
         w.Runtime.Frames(Departure);
@@ -77,7 +78,8 @@ public class MenuFlowTests
         var w = new MenuWorld(levels: 6, store: s => s.SetInt("LastMadeLevel", 6));
         var camera = WorldCamera.FindMain(w.Runtime)!;
         var star = w.Runtime.Objects.Single(o => o.Name == "Goal star");
-        var at = camera.WorldToScreenPoint(star.Transform.Position) / (w.Runtime.ScreenSize.Y / Stepwise.Platform.Ui.Canvas.ReferenceHeight);
+        var at = camera.WorldToScreenPoint(star.Transform.Position)
+            / (w.Runtime.ScreenSize.Y / Stepwise.Platform.Ui.Canvas.ReferenceHeight);
         if (first.Length > 0) w.Go(first);
 
         w.Click(button);
@@ -142,7 +144,10 @@ public class MenuFlowTests
     public void Esc_over_a_games_service_screen_closes_the_screen_alone()
     {
         var rt = World.New();
-        rt.Games = new LocalGamesService(Stepwise.Content.Config.GamesConfiguration.Catalog, GamesRecordFile.InMemory()) { Screens = new Stepwise.Content.Scenes.GamesScreens(rt) };
+        rt.Games = new LocalGamesService(Stepwise.Content.Config.GamesConfiguration.Catalog, GamesRecordFile.InMemory())
+        {
+            Screens = new Stepwise.Content.Scenes.GamesScreens(rt)
+        };
         var w = new MenuWorld(runtime: rt);
         w.Go("Achievements").Click("Show achievements");
         Assert.NotNull(rt.FindComponent<GamesScreenControl>());

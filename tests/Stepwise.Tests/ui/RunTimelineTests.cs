@@ -23,7 +23,8 @@ public class RunTimelineTests
 
     private sealed class TimelineLevel
     {
-        public readonly HazardLevel Level = new("""{ "spikes": [ { "at": [6, 0], "width": 1 } ] }""", stars: "[[2, 0.8], [-7, 15], [-6, 15]]");
+        public readonly HazardLevel Level = new("""{ "spikes": [ { "at": [6, 0], "width": 1 } ] }""",
+            stars: "[[2, 0.8], [-7, 15], [-6, 15]]");
         public readonly ScriptedInputDevice Device = new();
         public readonly RunTimeline Timeline;
 
@@ -124,7 +125,8 @@ public class RunTimelineTests
         t.Device.PrimaryButtonDown = false;
         t.Frames(2);
         Assert.Equal(t.Expected(to), t.Shown); // let go, the moment stays
-        Assert.Equal(FormattableString.Invariant($"{t.Expected(to) / 60.0:0.00} s of {(t.Tape.FrameCount - 1) / 60.0:0.00} s"), t.Timeline.label!.Value);
+        Assert.Equal(FormattableString.Invariant($"{t.Expected(to) / 60.0:0.00} s of {(t.Tape.FrameCount - 1) / 60.0:0.00} s"),
+            t.Timeline.label!.Value);
         Assert.True(t.Timeline.knob!.GameObject.ActiveSelf, "the knob should show at the chosen moment");
         Assert.Equal(RunTimeline.ShareOf(t.Expected(to), t.Tape.FrameCount), t.Timeline.knob.AnchorMin.X);
     }
@@ -189,7 +191,8 @@ public class RunTimelineTests
             RunReplay.HitMark => t.Timeline.hitSprite,
             _ => t.Timeline.doorSprite,
         };
-        var expected = marks.Where(m => m.Kind is RunReplay.CommandMark).Concat(marks.Where(m => m.Kind is RunReplay.StarMark or RunReplay.HitMark or RunReplay.DoorMark))
+        var expected = marks.Where(m => m.Kind is RunReplay.CommandMark)
+            .Concat(marks.Where(m => m.Kind is RunReplay.StarMark or RunReplay.HitMark or RunReplay.DoorMark))
             .Select(m => (SpriteOf(m.Kind), Share(m))).ToList();
         Assert.Equal(2, marks.Count(m => m.Kind == RunReplay.CommandMark));
         Assert.Equal(1, marks.Count(m => m.Kind == RunReplay.StarMark));
@@ -235,7 +238,10 @@ public class RunTimelineTests
         {
             case "esc": t.Tap(Key.Escape); break;
             case "edit": program.MoveComandDown(0); t.Frames(1); break;
-            case "undo": program.MoveComandDown(0); t.Frames(1); Assert.Null(t.Shown); t.Tap(Key.Left); Assert.NotNull(t.Shown); t.Tap(Key.LeftControl, Key.Z); break;
+            case "undo":
+                program.MoveComandDown(0); t.Frames(1); Assert.Null(t.Shown);
+                t.Tap(Key.Left); Assert.NotNull(t.Shown); t.Tap(Key.LeftControl, Key.Z);
+                break;
             case "slot": Assert.True(t.Rt.FindComponent<ProgramKeeper>()!.ChooseSlot(1), "slot B should be chosen"); t.Frames(1); break;
             case "start": program.StartButton!.RequireComponent<Button>().Press(); t.Frames(1); break;
         }
