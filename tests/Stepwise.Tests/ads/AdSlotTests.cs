@@ -12,14 +12,17 @@ public class AdSlotTests
         var w = new AdWorld(HouseAdFill.Always);
         w.Host.RunSeconds(1);
 
-        Assert.True(w.Banner.AdIsLoaded);
-        Assert.True(w.Interstitial.interstitial!.IsLoaded());
-        Assert.True(w.Rewarded.adIsLoaded);
-        Assert.False(w.Banner.LoadFailed || w.Interstitial.LoadFailed || w.Rewarded.LoadFailed);
+        Assert.True(w.Banner.AdIsLoaded, $"the banner should load with fill; failed = {w.Banner.LoadFailed}");
+        Assert.True(w.Interstitial.interstitial!.IsLoaded(),
+            $"the interstitial should load with fill; failed = {w.Interstitial.LoadFailed}");
+        Assert.True(w.Rewarded.adIsLoaded, $"the rewarded video should load with fill; failed = {w.Rewarded.LoadFailed}");
+        Assert.False(w.Banner.LoadFailed || w.Interstitial.LoadFailed || w.Rewarded.LoadFailed,
+            $"no slot should fail with fill: banner {w.Banner.LoadFailed}, "
+            + $"interstitial {w.Interstitial.LoadFailed}, rewarded {w.Rewarded.LoadFailed}");
         Assert.Equal(["HandleAdLoaded event received", "HandleRewardedAdLoaded event received"], w.Log.Order());
         Assert.Equal(w.Front, w.Banner.GameObject.Parent);
         Assert.Equal("GoogleAdsControl", w.Banner.GameObject.Tag);
-        Assert.True(w.Front.IsPersistent);
+        Assert.True(w.Front.IsPersistent, "the ads' front object should outlive scene loads");
     }
 
     [Fact]
@@ -27,7 +30,9 @@ public class AdSlotTests
     {
         var w = new AdWorld(HouseAdFill.Never);
         w.Host.RunSeconds(9.5);
-        Assert.True(w.Banner.LoadFailed && w.Interstitial.LoadFailed && w.Rewarded.LoadFailed);
+        Assert.True(w.Banner.LoadFailed && w.Interstitial.LoadFailed && w.Rewarded.LoadFailed,
+            $"every slot should fail without fill: banner {w.Banner.LoadFailed}, "
+            + $"interstitial {w.Interstitial.LoadFailed}, rewarded {w.Rewarded.LoadFailed}");
         // The banner and the interstitial log the failure, text and message run together; the rewarded slot logs nothing.
         Assert.Equal([FailLine, FailLine], w.Log);
 
@@ -35,7 +40,7 @@ public class AdSlotTests
         Assert.Equal(4, w.LogCount(FailLine));
         w.Host.RunSeconds(10);
         Assert.Equal(6, w.LogCount(FailLine));
-        Assert.False(w.Banner.AdIsLoaded);
+        Assert.False(w.Banner.AdIsLoaded, "the banner loaded although there is no fill");
     }
 
     [Fact]
@@ -44,14 +49,16 @@ public class AdSlotTests
         var w = new AdWorld(HouseAdFill.Flaky);
         w.Host.RunSeconds(2);
         // Odd loads fail: banner and rewarded are the first and third of three.
-        Assert.True(w.Banner.LoadFailed);
-        Assert.True(w.Rewarded.LoadFailed);
-        Assert.True(w.Interstitial.interstitial!.IsLoaded());
+        Assert.True(w.Banner.LoadFailed, "the banner, the first load, should fail with flaky fill");
+        Assert.True(w.Rewarded.LoadFailed, "the rewarded video, the third load, should fail with flaky fill");
+        Assert.True(w.Interstitial.interstitial!.IsLoaded(), "the interstitial, the second load, should load with flaky fill");
 
         w.Host.RunSeconds(9);
-        Assert.True(w.Banner.AdIsLoaded || w.Rewarded.adIsLoaded);
+        Assert.True(w.Banner.AdIsLoaded || w.Rewarded.adIsLoaded,
+            $"one retry should have loaded the banner or the video: banner {w.Banner.AdIsLoaded}, rewarded {w.Rewarded.adIsLoaded}");
         w.Host.RunSeconds(10);
-        Assert.True(w.Banner.AdIsLoaded && w.Rewarded.adIsLoaded);
+        Assert.True(w.Banner.AdIsLoaded && w.Rewarded.adIsLoaded,
+            $"two retries should have loaded both: banner {w.Banner.AdIsLoaded}, rewarded {w.Rewarded.adIsLoaded}");
     }
 
     [Fact]
@@ -62,8 +69,8 @@ public class AdSlotTests
         w.Rt.Ads.Fill = HouseAdFill.Never;
         w.Banner.RequestBanner();
         w.Host.RunSeconds(1);
-        Assert.True(w.Banner.LoadFailed);
-        Assert.True(w.Banner.AdIsLoaded);
+        Assert.True(w.Banner.LoadFailed, "a banner request without fill should be marked failed");
+        Assert.True(w.Banner.AdIsLoaded, "the banner already shown should stay loaded when a new request fails");
     }
 
     [Theory]
@@ -87,10 +94,11 @@ public class AdSlotTests
         w.Rt.Ads.CloseShown();
         w.Host.RunSeconds(0.1);
         Assert.Equal(1f, w.Rt.Time.TimeScale);
-        Assert.True(shown.IsDestroyed);
+        Assert.True(shown.IsDestroyed, "the closed interstitial should be destroyed");
         Assert.NotSame(shown, w.Interstitial.interstitial);
         w.Host.RunSeconds(1);
-        Assert.True(w.Interstitial.interstitial!.IsLoaded());
+        Assert.True(w.Interstitial.interstitial!.IsLoaded(),
+            $"a fresh interstitial should load after the shown one closes; failed = {w.Interstitial.LoadFailed}");
         Assert.Equal(1, w.LogCount("HandleAdOpened event received"));
         Assert.Equal(1, w.LogCount("HandleAdClosed event received"));
     }
@@ -107,10 +115,10 @@ public class AdSlotTests
         w.Rt.Ads.CloseShown();
         w.Host.RunSeconds(0.1);
         Assert.Equal(1f, w.Rt.Time.TimeScale);
-        Assert.False(w.Rewarded.shouldRewarded);
-        Assert.False(w.Rewarded.adIsLoaded);
+        Assert.False(w.Rewarded.shouldRewarded, "a video closed early should give no reward");
+        Assert.False(w.Rewarded.adIsLoaded, "the shown video should no longer count as loaded");
         w.Host.RunSeconds(1);
-        Assert.True(w.Rewarded.adIsLoaded);
+        Assert.True(w.Rewarded.adIsLoaded, $"a fresh video should load after the shown one closes; failed = {w.Rewarded.LoadFailed}");
         Assert.Equal(["HandleRewardedAdOpening event received", "HandleRewardedAdClosed event received"],
             w.Log.Where(l => l.StartsWith("HandleRewardedAdO") || l.StartsWith("HandleRewardedAdC")));
     }

@@ -29,7 +29,7 @@ public class PersistentObjectTests
         }
         var music = persistent.RequireComponent<AudioSource>();
         Assert.Equal(0.25f, music.Volume);
-        Assert.True(music.Loop);
+        Assert.True(music.Loop, "the menu music should loop");
         Assert.IsType<GoogleAdsControl>(persistent.GetChild(0).GetComponent<GoogleAdsControl>());
         Assert.NotNull(persistent.GetChild(2).GetComponent<GoogleAdsControlRewarded>());
     }

@@ -16,7 +16,7 @@ public class SimulatedAdsTests
         var level = Level1;
         var trace = new MemoryTrace();
         var outcome = Simulation.Play(level, level.Solution, Simulation.FirstVisit(level), new MemoryLog(), 120, trace, fill);
-        Assert.True(outcome.ReachedDoor);
+        Assert.True(outcome.ReachedDoor, $"the solution should reach the door with fill {fill}: {outcome}");
         Assert.Equal(banner, trace.Lines.Contains("ad-shown kind=banner"));
     }
 

@@ -97,10 +97,11 @@ public class TotalAdManagerTests
         // Its 0.1 s of game time only pass once the video no longer holds the game.
         Assert.False(offer.GameObject.Exists, "the offer goes once pressed");
 
-        Assert.True(level.Character.shieldIsOn);
+        Assert.True(level.Character.shieldIsOn, "the reward should turn the shield on");
         Assert.Equal(1, level.Count("shield-created"));
-        Assert.False(rewarded.shouldRewarded);
-        Assert.False(coordinator.IsInvoking(nameof(coordinator.CheckForRewardShouldGiven)));
+        Assert.False(rewarded.shouldRewarded, "the reward should be given only once");
+        Assert.False(coordinator.IsInvoking(nameof(coordinator.CheckForRewardShouldGiven)),
+            "the check for a reward should stop once it is given");
     }
 
     [Fact]
@@ -112,8 +113,9 @@ public class TotalAdManagerTests
         w.Host.RunSeconds(7);
         Assert.Equal(1f, w.Rt.Time.TimeScale);
 
-        Assert.False(w.Rewarded.shouldRewarded);
-        Assert.False(w.Coordinator.IsInvoking(nameof(w.Coordinator.CheckForRewardShouldGiven)));
+        Assert.False(w.Rewarded.shouldRewarded, "a video closed early should give no reward");
+        Assert.False(w.Coordinator.IsInvoking(nameof(w.Coordinator.CheckForRewardShouldGiven)),
+            "the check for a reward should stop once the video closes");
     }
 
     [Fact]

@@ -34,7 +34,8 @@ public class CommandLineTests
     public void Values_land_in_their_fields()
     {
         Assert.True(CommandLine.TryParse(
-            Args("simulate|--level|12|--program|Wait 2;Jump|--seconds|7.5|--trace|--window|--speed|2|--data-dir=/d|--ads|never|--service|online|--start-after|0.5"),
+            Args("simulate|--level|12|--program|Wait 2;Jump|--seconds|7.5|--trace|--window|--speed|2|--data-dir=/d"
+                + "|--ads|never|--service|online|--start-after|0.5"),
             out var o, out string error), error);
         Assert.Equal(
             new LaunchOptions
@@ -53,14 +54,26 @@ public class CommandLineTests
             },
             o);
 
-        Assert.True(CommandLine.TryParse(Args("solve|--level|4|--max-commands|9|--budget|2.5|--jobs|3|--tries|40|--seed|11|--json"), out var solve, out error), error);
+        Assert.True(CommandLine.TryParse(Args("solve|--level|4|--max-commands|9|--budget|2.5|--jobs|3|--tries|40|--seed|11|--json"),
+            out var solve, out error), error);
         Assert.Equal(
-            new LaunchOptions { Command = LaunchCommand.Solve, Level = 4, MaxCommands = 9, Budget = 2.5, Jobs = 3, Tries = 40, Seed = 11, Json = true },
+            new LaunchOptions
+            {
+                Command = LaunchCommand.Solve,
+                Level = 4,
+                MaxCommands = 9,
+                Budget = 2.5,
+                Jobs = 3,
+                Tries = 40,
+                Seed = 11,
+                Json = true
+            },
             solve);
-        Assert.True(CommandLine.TryParse(Args("solve|--level|4"), out var plain, out _));
-        Assert.Equal((null, (double?)null, null, null, 1, false), (plain.MaxCommands, plain.Budget, plain.Jobs, plain.Tries, plain.Seed, plain.Json));
+        Assert.True(CommandLine.TryParse(Args("solve|--level|4"), out var plain, out error), error);
+        Assert.Equal((null, (double?)null, null, null, 1, false),
+            (plain.MaxCommands, plain.Budget, plain.Jobs, plain.Tries, plain.Seed, plain.Json));
 
-        Assert.True(CommandLine.TryParse(Args("--screenshot|s.png"), out var shot, out _));
+        Assert.True(CommandLine.TryParse(Args("--screenshot|s.png"), out var shot, out error), error);
         Assert.Equal(("s.png", 1.0), (shot.Screenshot, shot.ScreenshotAfter));
     }
 
@@ -123,7 +136,7 @@ public class CommandLineTests
     [InlineData("solve|--level|1|--seed|1|--seed|2", "'--seed' is given twice")]
     public void Bad_command_lines_name_the_bad_part(string joined, string expected)
     {
-        Assert.False(CommandLine.TryParse(Args(joined), out _, out string error));
+        Assert.False(CommandLine.TryParse(Args(joined), out _, out string error), $"'{joined}' should be refused");
         Assert.Contains(expected, error);
         Assert.DoesNotContain('\n', error);
     }
@@ -138,8 +151,10 @@ public class CommandLineTests
     [InlineData("simulate|--level|1|--program|Move Right 1\u001b[1m", 2, "", "entry 1, 'Move Right 1\\u001b[1m'")]
     [InlineData("simulate|--level|99|--program|Wait 1", 2, "", "there is no level 99")]
     [InlineData("simulate|--level|1|--program|move right 1.5;Move Left 2|--seconds|3", 1,
-        "{\"level\":1,\"program\":[\"Move Right 1.50\",\"Move Left 2.00\"],\"reachedDoor\":false,\"runTime\":0,\"runSeconds\":2.9,\"commandsUsed\":2", "")]
-    [InlineData("simulate|--level|1|--program||--seconds|3", 1, "{\"level\":1,\"program\":[],\"reachedDoor\":false", "")] // nothing to run is a program too
+        "{\"level\":1,\"program\":[\"Move Right 1.50\",\"Move Left 2.00\"],"
+            + "\"reachedDoor\":false,\"runTime\":0,\"runSeconds\":2.9,\"commandsUsed\":2", "")]
+    // nothing to run is a program too
+    [InlineData("simulate|--level|1|--program||--seconds|3", 1, "{\"level\":1,\"program\":[],\"reachedDoor\":false", "")]
     [InlineData("simulate|--level|2|--program|Wait 1;Jump", 2, "", "entry 2, 'Jump 0.00': Jump is locked")]
     [InlineData("--level|4", 17, "", "")]
     [InlineData("verify-levels", 0, "levels earn three stars", "")] // every shipped level's reference solution
@@ -175,7 +190,8 @@ public class CommandLineTests
 
         Assert.Equal(Simulation.OutputFailed, result);
         Assert.Equal(3, result);
-        Assert.Equal("stepwise: simulate: cannot write the result (No space left on device)", Assert.Single(e.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries)).TrimEnd());
+        Assert.Equal("stepwise: simulate: cannot write the result (No space left on device)",
+            Assert.Single(e.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries)).TrimEnd());
     }
 
     // Every write fails, as on /dev/full.

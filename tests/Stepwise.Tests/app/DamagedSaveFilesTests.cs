@@ -100,7 +100,8 @@ public class DamagedSaveFilesTests
 
     [Theory]
     [MemberData(nameof(DamagedFiles))]
-    public void A_damaged_file_is_set_aside_with_one_line_and_the_game_starts_with_the_defaults(Kind kind, string damage, byte[] content, bool sure)
+    public void A_damaged_file_is_set_aside_with_one_line_and_the_game_starts_with_the_defaults(Kind kind, string damage, byte[] content,
+        bool sure)
     {
         using var folder = new TempFolder();
         string path = folder.File(FileName(kind));

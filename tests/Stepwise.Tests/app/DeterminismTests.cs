@@ -18,7 +18,7 @@ public class DeterminismTests
         {
             var trace = new StringWriter();
             var outcome = Simulation.Play(file, file.Solution, Simulation.FirstVisit(file), new MemoryLog(), 60, new JsonTrace(trace));
-            Assert.True(outcome.ReachedDoor);
+            Assert.True(outcome.ReachedDoor, $"level {level}'s solution should reach the door: {outcome}");
             return trace + outcome.Summary;
         }
 
@@ -45,7 +45,8 @@ public class DeterminismTests
         string PlayAt(System.Numerics.Vector2 size)
         {
             var trace = new StringWriter();
-            var outcome = Simulation.Play(file, file.Solution, Simulation.FirstVisit(file), new MemoryLog(), 60, new JsonTrace(trace), (runtime, script) =>
+            var outcome = Simulation.Play(file, file.Solution, Simulation.FirstVisit(file), new MemoryLog(), 60, new JsonTrace(trace),
+                (runtime, script) =>
             {
                 runtime.ScreenSize = size;
                 while (!script.Finished)

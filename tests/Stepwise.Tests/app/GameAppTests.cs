@@ -27,10 +27,11 @@ public class GameAppTests : IDisposable
         var log = new MemoryLog();
         bool opened = false;
 
-        int code = GameApp.Launch(new LaunchOptions { Level = level, DataDir = _dir }, log, Scenes(scenes), (_, _, _) => { opened = true; return 0; });
+        int code = GameApp.Launch(new LaunchOptions { Level = level, DataDir = _dir }, log, Scenes(scenes),
+            (_, _, _) => { opened = true; return 0; });
 
         Assert.Equal(2, code);
-        Assert.False(opened);
+        Assert.False(opened, "no window should open for a level that cannot be launched");
         Assert.Equal(expected, Assert.Single(log.Lines));
     }
 

@@ -69,7 +69,8 @@ public class GoldenRunTests
             var now = trace.TrimEnd('\n').Split('\n');
             int i = 0;
             while (i < was.Length && i < now.Length && was[i] == now[i]) i++;
-            Assert.Fail($"level {level}'s trace differs from line {i + 1}:\n  pinned: {(i < was.Length ? was[i] : "(end)")}\n  now:    {(i < now.Length ? now[i] : "(end)")}");
+            Assert.Fail($"level {level}'s trace differs from line {i + 1}:\n  pinned: {(i < was.Length ? was[i] : "(end)")}"
+                + $"\n  now:    {(i < now.Length ? now[i] : "(end)")}");
         }
     }
 

@@ -14,7 +14,8 @@ public class JsonTraceTests
         var output = new StringWriter();
 
         new JsonTrace(output).Event(rt, "record-start", new TraceField("index", 0), new TraceField("type", 3));
-        new JsonTrace(output).Event(rt, "hit", new TraceField("hazard", "spikes"), new TraceField("shielded", false), new TraceField("x", 1.23456f));
+        new JsonTrace(output).Event(rt, "hit", new TraceField("hazard", "spikes"), new TraceField("shielded", false),
+            new TraceField("x", 1.23456f));
 
         Assert.Equal(
             [

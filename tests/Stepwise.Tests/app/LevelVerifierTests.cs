@@ -30,10 +30,13 @@ public class LevelVerifierTests : IDisposable
 
     [Theory]
     [InlineData("Move Right 1; Jump; Move Right 5", "2.0", 3, 0, "level 3 'Timing': three stars")]
-    [InlineData("Move Right 6", "2.0", 1, 1, "level 1 'Timing': FAILED, its solution is stopped by the rising spikes with Start 0.5 s later")]
-    [InlineData("Move Right 6", "1.0", 1, 1, "level 1 'Timing': FAILED, its solution is stopped before it wins")] // hit, then made on the retry
+    [InlineData("Move Right 6", "2.0", 1, 1,
+        "level 1 'Timing': FAILED, its solution is stopped by the rising spikes with Start 0.5 s later")]
+    // hit, then made on the retry
+    [InlineData("Move Right 6", "1.0", 1, 1, "level 1 'Timing': FAILED, its solution is stopped before it wins")]
     [InlineData("Move Right 1", "2.0", 1, 1, "level 1 'Timing': FAILED, its solution does not reach the door")]
-    [InlineData("Move Right 2; Move Right 2; Move Right 2; Move Right 2", "2.0", 1, 1, "level 1 'Timing': FAILED, its solution earns less than three stars")]
+    [InlineData("Move Right 2; Move Right 2; Move Right 2; Move Right 2", "2.0", 1, 1,
+        "level 1 'Timing': FAILED, its solution earns less than three stars")]
     public void Each_level_gets_one_line_and_a_failure_says_why(string solution, string delay, int number, int code, string line)
     {
         WriteLevel(solution, delay, number);
@@ -80,7 +83,8 @@ public class LevelVerifierTests : IDisposable
     [InlineData(11, "Move Right 2.47", 0, "level 11 'Edge': three stars")] // after the first ten, three hundredths will do
     [InlineData(1, "Move Left 0.63; Move Right 9", 1,
         "level 1 'Edge': FAILED, its solution reaches the door at 3.98 s, less than 0.2 s under the time limit of 4 s")]
-    public void A_solution_keeps_three_stars_with_any_one_duration_a_little_off_and_time_to_spare(int number, string solution, int code, string line)
+    public void A_solution_keeps_three_stars_with_any_one_duration_a_little_off_and_time_to_spare(int number, string solution, int code,
+        string line)
     {
         for (int before = 1; before < number; before++) WriteBackLevel(before);
         WriteEdgeLevel(solution, number);
@@ -136,7 +140,8 @@ public class LevelVerifierTests : IDisposable
         var levels = Stepwise.Content.Levels.LevelCatalog.Load(_dir);
 
         var walk = LevelDesignCheck.Examine(levels[1], levels, budget: 60, jobs: 2, maxTries: 128);
-        Assert.Contains(walk.Faults, f => f.StartsWith("three stars without Wait, the command this level brings", StringComparison.Ordinal));
+        Assert.Contains(walk.Faults,
+            f => f.StartsWith("three stars without Wait, the command this level brings", StringComparison.Ordinal));
         Assert.Contains(walk.Faults, f => f.EndsWith("earns three stars here and on level 3", StringComparison.Ordinal));
         Assert.Contains("entry 1 'Move Right 3.00': three stars from", walk.Text);
 

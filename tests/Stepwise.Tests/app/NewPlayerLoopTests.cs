@@ -44,7 +44,8 @@ public class NewPlayerLoopTests : IDisposable
                 last = at;
                 rt.RunFrame();
             }
-            Assert.True(found != null, $"no pressable '{name}' within {within} s (scene {rt.Scenes.ActiveSceneIndex}); pressable: {string.Join(", ", Pressable())}");
+            Assert.True(found != null, $"no pressable '{name}' within {within} s (scene {rt.Scenes.ActiveSceneIndex}); pressable: "
+                + $"{string.Join(", ", Pressable())}");
             _rig.MoveTo(found!.GameObject.RequireComponent<RectTransform>().CanvasRect.Center);
             _rig.Click(found.GameObject.RequireComponent<RectTransform>().CanvasRect.Center);
             return this;
@@ -71,7 +72,8 @@ public class NewPlayerLoopTests : IDisposable
             var button = rt.FindComponent<ContentController>()!.levelButtons[n]!;
             if (!button.RequireComponent<Button>().Enabled) return "locked";
             var stars = button.GetChild(ContentController.StarGroupChild);
-            return "open " + string.Concat(Enumerable.Range(0, 3).Select(s => stars.GetChild(s).GetChild(0).RequireComponent<Image>().Enabled ? '*' : '-'));
+            return "open " + string.Concat(Enumerable.Range(0, 3)
+                .Select(s => stars.GetChild(s).GetChild(0).RequireComponent<Image>().Enabled ? '*' : '-'));
         }
 
         private bool Sliding() =>
@@ -79,7 +81,9 @@ public class NewPlayerLoopTests : IDisposable
             && (pad.IsInvoking(nameof(NumpadSelfController.MovePanelUp)) || pad.IsInvoking(nameof(NumpadSelfController.MovePanelDown)));
 
         private IEnumerable<string> Pressable() =>
-            rt.Objects.Where(o => o.GetComponent<Button>() is { IsInteractable: true } && CanvasGroup.AllowsRaycasts(o) && o.ActiveInHierarchy).Select(o => o.Name);
+            rt.Objects
+                .Where(o => o.GetComponent<Button>() is { IsInteractable: true } && CanvasGroup.AllowsRaycasts(o) && o.ActiveInHierarchy)
+                .Select(o => o.Name);
 
         private Button? Find(string name)
         {
@@ -91,7 +95,8 @@ public class NewPlayerLoopTests : IDisposable
 
     // One launch of the game; the window's closing ends the scene as GameApp's own window does.
     private int Session(Action<Player> play, int? level = null) =>
-        GameApp.Launch(new LaunchOptions { DataDir = _dir, Ads = AdFill.Never, Level = level }, new MemoryLog(), SceneCatalog.CreateDefault(), (_, rt, first) =>
+        GameApp.Launch(new LaunchOptions { DataDir = _dir, Ads = AdFill.Never, Level = level }, new MemoryLog(),
+            SceneCatalog.CreateDefault(), (_, rt, first) =>
         {
             rt.Scenes.LoadSceneNow(first);
             play(new Player(rt));
@@ -128,7 +133,8 @@ public class NewPlayerLoopTests : IDisposable
             p.Runtime.FindComponent<NumpadSelfController>()!.Entry(1)!.DeleteComandButon();
             p.Until(() => p.Runtime.FindComponent<NumpadSelfController>()!.cmdInt == 1, 3, "the entry was never deleted");
             p.Press("Start");
-            p.Until(() => p.Runtime.FindComponent<EndGameCanvasControl>()?.levelsButton?.ActiveSelf == true, 60, "the run never reached the results");
+            p.Until(() => p.Runtime.FindComponent<EndGameCanvasControl>()?.levelsButton?.ActiveSelf == true, 60,
+                "the run never reached the results");
             p.Press("Retry").Until(() => p.Runtime.Scenes.LoadCount > 1, 5, "the level never opened again");
             Assert.Equal("Move Right 6.00;", ProgramOf(p));
             Assert.Equal(1, p.Runtime.FindComponent<ComandCounterControl>()!.CurrentComandAmount);
@@ -149,7 +155,8 @@ public class NewPlayerLoopTests : IDisposable
 
             // Level 1's program, as a player writes it: Move, 6 on the pad, Move Right; then Start.
             p.Press("Move").Press("Key 6").Press("Add Move Right").Press("Start");
-            p.Until(() => p.Runtime.FindComponent<EndGameCanvasControl>()?.levelsButton?.ActiveSelf == true, 60, "the run never reached the results");
+            p.Until(() => p.Runtime.FindComponent<EndGameCanvasControl>()?.levelsButton?.ActiveSelf == true, 60,
+                "the run never reached the results");
             p.Press("Next level").InScene(2);
 
             // Leaving level 2 unplayed, through its close button and the exit question.
@@ -165,7 +172,10 @@ public class NewPlayerLoopTests : IDisposable
             p.Press("Back").Wait(1).Press("Start").InScene(2);
         });
     }
-    /// <summary>Types one entry as a player does: the family's palette button, the duration on the number pad's keys, the confirm.</summary>
+    /// <summary>
+    /// Types one entry as a player does: the family's palette button, the duration on the number pad's keys,
+    /// the confirm.
+    /// </summary>
     private static void Type(Player p, ProgramEntry entry)
     {
         string text = Formatted(entry); // "Move Right 1.30"
@@ -196,7 +206,7 @@ public class NewPlayerLoopTests : IDisposable
             p.Press("Start").InScene(1);
             foreach (var level in levels)
             {
-                Assert.True(ProgramText.TryParse(level.Solution, out var entries, out _));
+                Assert.True(ProgramText.TryParse(level.Solution, out var entries, out var parseError), parseError);
                 Assert.Equal("", ProgramOf(p));
 
                 // A Move typed and then thought better of: Back closes the pad and adds nothing.
@@ -224,7 +234,8 @@ public class NewPlayerLoopTests : IDisposable
                 Assert.Matches(@"^You: (\d+\.\d\d) s \u00B7 Best: \1 s$", figures[2]);
                 Assert.True(p.Runtime.Store.GetInt(StoreKeys.Left(level.Number), 0) == StoreKeys.Set
                             && p.Runtime.Store.GetInt(StoreKeys.Mid(level.Number), 0) == StoreKeys.Set
-                            && p.Runtime.Store.GetInt(StoreKeys.Right(level.Number), 0) == StoreKeys.Set, $"level {level.Number}: not three stars");
+                            && p.Runtime.Store.GetInt(StoreKeys.Right(level.Number), 0) == StoreKeys.Set,
+                                $"level {level.Number}: not three stars");
 
                 if (level.Number < levels.Count) p.Press("Next level").InScene(level.Number + 1);
             }
@@ -237,7 +248,7 @@ public class NewPlayerLoopTests : IDisposable
             while (p.Runtime.Objects.All(o => o.Name != "Level 3" || !o.ActiveInHierarchy)) p.Press("Previous page").Wait(0.5);
             p.Press("Level 3").InScene(3);
             var third = levels[2].Solution;
-            Assert.True(ProgramText.TryParse(third, out var thirdEntries, out _));
+            Assert.True(ProgramText.TryParse(third, out var thirdEntries, out var error), error);
             string kept = string.Concat(thirdEntries.Select(e => Formatted(e) + ";"));
             Assert.Equal(kept, ProgramOf(p));
         });

@@ -41,7 +41,8 @@ public sealed class RecordCommandTests : IClassFixture<XvfbDisplay>, IDisposable
     [InlineData("record|--level|1|--program|Jump", "record needs '--out FILE.gif'")]
     [InlineData("record|--level|1|--program|Jump|--out", "option '--out' needs a value")]
     [InlineData("record|--level|1|--program|Jump|--out=", "option '--out' needs a value")]
-    [InlineData("record|--level|1|--program|Jump|--out|a.gif|--width|639", "bad value '639' for '--width': give a width in pixels from 640 to 1920")]
+    [InlineData("record|--level|1|--program|Jump|--out|a.gif|--width|639",
+        "bad value '639' for '--width': give a width in pixels from 640 to 1920")]
     [InlineData("record|--level|1|--program|Jump|--out|a.gif|--width|1921", "bad value '1921' for '--width'")]
     [InlineData("record|--level|1|--program|Jump|--out|a.gif|--width|wide", "bad value 'wide' for '--width'")]
     [InlineData("record|--level|1|--program|Jump|--out|a.gif|--width|800|--width|900", "option '--width' is given twice")]
@@ -50,7 +51,7 @@ public sealed class RecordCommandTests : IClassFixture<XvfbDisplay>, IDisposable
     [InlineData("--width|800", "option '--width' does not go with the game")]
     public void A_bad_record_line_is_refused_naming_the_bad_part(string joined, string expected)
     {
-        Assert.False(CommandLine.TryParse(Args(joined), out _, out string error));
+        Assert.False(CommandLine.TryParse(Args(joined), out _, out string error), $"'{joined}' should be refused");
         Assert.StartsWith(expected, error);
     }
 
@@ -89,7 +90,7 @@ public sealed class RecordCommandTests : IClassFixture<XvfbDisplay>, IDisposable
         Assert.Equal(2, code);
         Assert.Equal("stepwise: record: no display to render on (set DISPLAY, or run under xvfb-run)" + Environment.NewLine, err);
         Assert.Equal("", output);
-        Assert.False(File.Exists(gif));
+        Assert.False(File.Exists(gif), $"no GIF should be written without a display, yet {gif} exists");
     }
 
     [Fact]
@@ -102,7 +103,8 @@ public sealed class RecordCommandTests : IClassFixture<XvfbDisplay>, IDisposable
     }
 
     private GameProcess.Result RecordInWindow(params string[] args) =>
-        GameProcess.Run(["record", .. args], new Dictionary<string, string?> { ["DISPLAY"] = _display.Name, ["WAYLAND_DISPLAY"] = null }, TimeSpan.FromSeconds(120));
+        GameProcess.Run(["record", .. args], new Dictionary<string, string?> { ["DISPLAY"] = _display.Name, ["WAYLAND_DISPLAY"] = null },
+            TimeSpan.FromSeconds(120));
 
     [WindowFact]
     public void Level_one_is_written_as_a_gif_of_the_whole_run_at_its_own_speed()
@@ -112,7 +114,7 @@ public sealed class RecordCommandTests : IClassFixture<XvfbDisplay>, IDisposable
 
         Assert.True(result.ExitCode == 0, string.Join('\n', result.StderrLines));
         var summary = System.Text.Json.JsonDocument.Parse(Assert.Single(result.StdoutLines)).RootElement;
-        Assert.True(summary.GetProperty("reachedDoor").GetBoolean());
+        Assert.True(summary.GetProperty("reachedDoor").GetBoolean(), $"the recorded run should reach the door: {summary}");
         double run = summary.GetProperty("runSeconds").GetDouble();
         Assert.Contains(result.StderrLines, l => l.StartsWith($"stepwise: recording written to {gif} (", StringComparison.Ordinal));
 
@@ -155,11 +157,11 @@ public sealed class RecordCommandTests : IClassFixture<XvfbDisplay>, IDisposable
 
         Assert.Equal(1, result.ExitCode);
         var summary = System.Text.Json.JsonDocument.Parse(Assert.Single(result.StdoutLines)).RootElement;
-        Assert.False(summary.GetProperty("reachedDoor").GetBoolean());
+        Assert.False(summary.GetProperty("reachedDoor").GetBoolean(), $"a walk of one unit should not reach the door: {summary}");
         Assert.Contains("stepwise: record: the run did not reach the door; the GIF shows the last run tried", result.StderrLines);
         using var image = Image.Load<Rgba32>(gif);
         Assert.Equal(640, image.Width);
-        Assert.True(image.Frames.Count > 30);
+        Assert.True(image.Frames.Count > 30, $"the GIF should hold more than 30 frames; it holds {image.Frames.Count}");
     }
 
     [WindowFact]
@@ -168,6 +170,7 @@ public sealed class RecordCommandTests : IClassFixture<XvfbDisplay>, IDisposable
         string gif = Path.Combine(_dir, "no such folder", "run.gif");
         var result = RecordInWindow("--level", "1", "--program", "Move Right 6", "--out", gif);
         Assert.Equal(3, result.ExitCode);
-        Assert.Contains(result.StderrLines, l => l.StartsWith($"stepwise: could not write the recording {gif}: ", StringComparison.Ordinal));
+        Assert.Contains(result.StderrLines,
+            l => l.StartsWith($"stepwise: could not write the recording {gif}: ", StringComparison.Ordinal));
     }
 }

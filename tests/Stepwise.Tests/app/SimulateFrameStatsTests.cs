@@ -29,8 +29,8 @@ public class SimulateFrameStatsTests
         Assert.Equal(["frameStats"], root.EnumerateObject().Select(p => p.Name));
         var stats = root.GetProperty("frameStats");
         Assert.Equal(["meanMicros", "p99Micros", "frames"], stats.EnumerateObject().Select(p => p.Name));
-        Assert.True(stats.GetProperty("meanMicros").GetDouble() > 0);
-        Assert.True(stats.GetProperty("p99Micros").GetDouble() > 0);
+        Assert.True(stats.GetProperty("meanMicros").GetDouble() > 0, $"the mean frame time should be above zero: {stats}");
+        Assert.True(stats.GetProperty("p99Micros").GetDouble() > 0, $"the 99th percentile frame time should be above zero: {stats}");
         return stats.Clone();
     }
 

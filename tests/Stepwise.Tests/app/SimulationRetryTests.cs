@@ -15,7 +15,7 @@ public class SimulationRetryTests
         var trace = new MemoryTrace();
         var outcome = Simulation.Play(level, "Move Right 3", Simulation.FirstVisit(level), new MemoryLog(), 40, trace, AdFill.Always);
 
-        Assert.False(outcome.ReachedDoor);
+        Assert.False(outcome.ReachedDoor, $"a plain walk should not get past level 3's spikes: {outcome}");
         var lines = trace.Lines;
         Assert.True(lines.Count(l => l.StartsWith("record-start index=0")) >= 5, "the program was not tried again after its stops");
         Assert.Contains("ad-shown kind=rewarded", lines);
@@ -32,6 +32,7 @@ public class SimulationRetryTests
         var trace = new MemoryTrace();
         Simulation.Play(level, "Move Right 3", Simulation.FirstVisit(level), new MemoryLog(), 20, trace);
         Assert.DoesNotContain(trace.Lines, l => l.StartsWith("ad-shown") || l == "shield-created");
-        Assert.True(trace.Lines.Count(l => l.StartsWith("stop cause=hazard")) >= 3);
+        int hazardStops = trace.Lines.Count(l => l.StartsWith("stop cause=hazard"));
+        Assert.True(hazardStops >= 3, $"the spikes should stop the walk at least three times; they stopped it {hazardStops} times");
     }
 }

@@ -41,7 +41,7 @@ public class SimulationSummaryTests
         var outcome = Simulation.Play(level, level.Solution, store, new MemoryLog(), 60, null);
 
         using var summary = JsonDocument.Parse(outcome.Summary!);
-        Assert.True(outcome.ReachedDoor);
+        Assert.True(outcome.ReachedDoor, $"the solution should reach the door: {outcome}");
         Assert.Equal(ProgramText.TryParse(level.Solution, out var entries, out _) ? entries.Count : -1,
             summary.RootElement.GetProperty("commandsUsed").GetInt32());
         Assert.Equal("Move Left 5.00\n", store.GetString(StoreKeys.Program(1), ""));
@@ -56,7 +56,7 @@ public class SimulationSummaryTests
         store.SetString(StoreKeys.Program(1, 1), "Move Left 5.00\n");
         var outcome = Simulation.Play(level, level.Solution, store, new MemoryLog(), 60, null);
 
-        Assert.True(outcome.ReachedDoor);
+        Assert.True(outcome.ReachedDoor, $"the solution should reach the door: {outcome}");
         Assert.Equal(1, store.GetInt(StoreKeys.ProgramSlot(1), -1));
         Assert.Equal("Move Left 5.00\n", store.GetString(StoreKeys.Program(1, 1), ""));
         Assert.Equal("none", store.GetString(StoreKeys.Program(1, 0), "none"));
@@ -75,10 +75,11 @@ public class SimulationSummaryTests
 
         using var summary = JsonDocument.Parse(outcome.Summary!);
         var stars = summary.RootElement.GetProperty("stars");
-        Assert.False(stars.GetProperty("left").GetBoolean());
-        Assert.True(stars.GetProperty("middle").GetBoolean());
-        Assert.True(stars.GetProperty("right").GetBoolean());
-        Assert.False(outcome.ThreeStars);
+        Assert.False(stars.GetProperty("left").GetBoolean(),
+            $"the left star, already held, should not count as taken in this run: {stars}");
+        Assert.True(stars.GetProperty("middle").GetBoolean(), $"the middle star should be taken: {stars}");
+        Assert.True(stars.GetProperty("right").GetBoolean(), $"the right star should be taken: {stars}");
+        Assert.False(outcome.ThreeStars, $"the run should not count as three stars: {outcome}");
 
         double shown = summary.RootElement.GetProperty("runSeconds").GetDouble();
         int runTime = summary.RootElement.GetProperty("runTime").GetInt32();

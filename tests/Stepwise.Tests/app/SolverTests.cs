@@ -46,7 +46,8 @@ public class SolverTests
         Assert.Equal(summary.GetProperty("runTime").GetInt32(), trial.RunTime);
         Assert.Equal(summary.GetProperty("runSeconds").GetDouble(), trial.RunSeconds);
         var stars = summary.GetProperty("stars");
-        Assert.Equal((stars.GetProperty("left").GetBoolean(), stars.GetProperty("middle").GetBoolean(), stars.GetProperty("right").GetBoolean()),
+        Assert.Equal((stars.GetProperty("left").GetBoolean(), stars.GetProperty("middle").GetBoolean(),
+            stars.GetProperty("right").GetBoolean()),
             trial.Stars(level));
     }
 
@@ -97,14 +98,15 @@ public class SolverTests
         var level = Level(1);
         var palette = Solver.Palette(level);
         SolveProgress Solve(int jobs) =>
-            new Solver(level, new SolverSettings { MaxCommands = 3, Jobs = jobs, MaxTries = 80, Seed = 3, BudgetSeconds = 3600 }, palette).Run();
+            new Solver(level, new SolverSettings { MaxCommands = 3, Jobs = jobs, MaxTries = 80, Seed = 3, BudgetSeconds = 3600 },
+                palette).Run();
 
         var one = Solve(1);
         var four = Solve(4);
 
         Assert.Equal(80, one.Tries);
         var fewest = one.Best[SolveGoal.FewestCommands];
-        Assert.True(fewest.Result.ReachedDoor);
+        Assert.True(fewest.Result.ReachedDoor, $"the fewest-commands answer should reach the door: {fewest.Text}");
         Assert.True(fewest.Result.Commands <= Records(level.Solution).Length, fewest.Text);
         Assert.Equal(3, one.Best[SolveGoal.ThreeStars].Result.StarCount(level));
         foreach (var goal in Enum.GetValues<SolveGoal>())

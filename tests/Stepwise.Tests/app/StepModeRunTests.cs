@@ -25,7 +25,7 @@ public class StepModeRunTests
 
         var plain = new StringWriter();
         var straight = Simulation.Play(file, file.Solution, Simulation.FirstVisit(file), new MemoryLog(), 60, new JsonTrace(plain));
-        Assert.True(straight.ReachedDoor);
+        Assert.True(straight.ReachedDoor, $"the solution played straight should reach the door: {straight}");
 
         var steps = new List<(int Number, int Count)>();
         var stepped = new StringWriter();
@@ -56,7 +56,7 @@ public class StepModeRunTests
                 script.AfterFrame();
                 continue;
             }
-            Assert.True(playback.AtStep);
+            Assert.True(playback.AtStep, $"a paused run in step mode should be at a step; paused at frame {runtime.Time.FrameCount}");
             steps.Add((playback.StepNumber, playback.StepCount));
             var buttons = runtime.FindComponent<PlaybackButtons>()!;
             var mouse = (next == "pause" ? buttons.pauseRect! : buttons.stepRect!).CanvasRect.Center * (screen.Y / Canvas.ReferenceHeight);
@@ -68,7 +68,7 @@ public class StepModeRunTests
                 gate.Sift(playback, edges, mouse, touches, screen);
                 Assert.Empty(edges);
             }
-            Assert.False(playback.Paused);
+            Assert.False(playback.Paused, $"'{next}' should let the run go on from step {playback.StepNumber} of {playback.StepCount}");
         }
         return null;
     }

@@ -26,7 +26,11 @@ public sealed class WindowTests : IClassFixture<XvfbDisplay>, IDisposable
 
     private string Xdotool(params string[] args)
     {
-        var start = new System.Diagnostics.ProcessStartInfo(XvfbDisplay.OnPath("xdotool")!) { RedirectStandardOutput = true, UseShellExecute = false };
+        var start = new System.Diagnostics.ProcessStartInfo(XvfbDisplay.OnPath("xdotool")!)
+        {
+            RedirectStandardOutput = true,
+            UseShellExecute = false
+        };
         foreach (var a in args) start.ArgumentList.Add(a);
         start.Environment["DISPLAY"] = _display.Name;
         using var process = System.Diagnostics.Process.Start(start)!;
@@ -82,7 +86,8 @@ public sealed class WindowTests : IClassFixture<XvfbDisplay>, IDisposable
             Xdotool("key", "F12");
         });
 
-        var result = Run(_display.Name, TimeSpan.FromSeconds(60), "--level", "1", "--screenshot", Path.Combine(_dir, "end.png"), "--after", "15",
+        var result = Run(_display.Name, TimeSpan.FromSeconds(60), "--level", "1", "--screenshot", Path.Combine(_dir, "end.png"),
+            "--after", "15",
             "--data-dir", _dir, "--ads", "never");
         presses.Wait();
         Assert.True(result.ExitCode == 0, $"exit code {result.ExitCode}: {string.Join(" | ", result.StderrLines)}");
@@ -95,7 +100,8 @@ public sealed class WindowTests : IClassFixture<XvfbDisplay>, IDisposable
             int ink = 0;
             for (int y = 72; y < 110; y++)
                 for (int x = 400; x < 880; x++)
-                    if (png.Pixels[y * png.Width + x] >> 8 is var rgb && (rgb >> 16) > 230 && ((rgb >> 8) & 0xff) > 230 && (rgb & 0xff) > 230) ink++;
+                    if (png.Pixels[y * png.Width + x] >> 8 is var rgb && (rgb >> 16) > 230 && ((rgb >> 8) & 0xff) > 230
+                        && (rgb & 0xff) > 230) ink++;
             return ink;
         }
         Assert.True(BadgeInk(shots[0]) > 200, "the first picture shows no paused badge");

@@ -23,7 +23,8 @@ public class CameraFreeModeTests
     [InlineData(0f, 7.5f, -40f, -40f, 1f, 7.5f)] // y would leave the area: only x moves
     [InlineData(-9f, 0f, 40f, 0f, -9f, 0f)] // landing exactly on the limit is refused
     [InlineData(9.5f, -7.5f, -40f, 40f, 9.5f, -7.5f)]
-    public void A_one_finger_drag_moves_the_view_opposite_the_finger_inside_the_area(float x, float y, float dx, float dy, float ex, float ey)
+    public void A_one_finger_drag_moves_the_view_opposite_the_finger_inside_the_area(float x, float y, float dx, float dy, float ex,
+        float ey)
     {
         var level = CameraLevel.InFreeMode(new Vector2(x, y));
         Drag(level, new Vector2(dx, dy));
@@ -39,7 +40,8 @@ public class CameraFreeModeTests
     {
         var level = CameraLevel.InFreeMode(Vector2.Zero);
         level.Cam.OrthographicSize = size;
-        foreach (var (step, corner) in new[] { (new Vector2(20f, -20f), new Vector2(-9.5f, 7.5f)), (new Vector2(-20f, 20f), new Vector2(9.5f, -7.5f)) })
+        foreach (var (step, corner) in new[] { (new Vector2(20f, -20f), new Vector2(-9.5f, 7.5f)),
+            (new Vector2(-20f, 20f), new Vector2(9.5f, -7.5f)) })
         {
             var p = Finger;
             level.Fingers(new TouchPoint(0, p));

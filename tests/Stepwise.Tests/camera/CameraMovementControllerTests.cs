@@ -13,7 +13,7 @@ public class CameraMovementControllerTests
     {
         var level = new CameraLevel(Vector2.Zero, Far);
         level.Rt.Frames(119); // 2 s after the first frame, the glide is still due
-        Assert.False(level.Ctl.FollowMode);
+        Assert.False(level.Ctl.FollowMode, "the glide should not start before two seconds");
         Assert.Equal(Vector2.Zero, level.CameraPosition);
 
         level.RunUntil(() => level.Ctl.FollowMode, 2);
@@ -28,14 +28,16 @@ public class CameraMovementControllerTests
         {
             level.Rt.RunFrame();
             Assert.True(++frames < 90, "the glide never handed over");
-            Assert.True(level.CharacterDistance < last);
+            Assert.True(level.CharacterDistance < last,
+                $"the glide should close in every frame; frame {frames} is {level.CharacterDistance} away, was {last}");
             Assert.True(level.CameraPosition.X <= Far.X && level.CameraPosition.Y <= Far.Y, "passed the character");
             last = level.CharacterDistance;
         }
-        Assert.True(level.CharacterDistance < CameraMovementController.CatchUpDistance);
-        Assert.False(level.Ctl.FollowMode);
+        Assert.True(level.CharacterDistance < CameraMovementController.CatchUpDistance,
+            $"the glide should hand over within catch-up distance; it ended {level.CharacterDistance} away");
+        Assert.False(level.Ctl.FollowMode, "follow mode should end when the glide hands over");
         Assert.Equal(CameraMovementController.FreeDampTime, level.Ctl.dampTime);
-        Assert.True(level.Group.Interactable);
+        Assert.True(level.Group.Interactable, "the interface should take input once the glide hands over");
 
         var handedOver = level.CameraPosition;
         level.Rt.Frames(70);
@@ -51,8 +53,8 @@ public class CameraMovementControllerTests
         var level = new CameraLevel(new Vector2(1f, 1f), new Vector2(1.1f, 1.1f), dampTime);
         level.RunUntil(() => level.Ctl.FollowMode, 125);
         level.Rt.RunFrame();
-        Assert.True(level.Ctl.FreeMode);
-        Assert.False(level.Ctl.FollowMode);
+        Assert.True(level.Ctl.FreeMode, $"a camera on the character should be in free mode after one tick; {level.CharacterDistance} away");
+        Assert.False(level.Ctl.FollowMode, "follow mode should end on the first tick");
         Assert.Equal(fades, level.Group.Interactable);
         level.Rt.Frames(90);
         Assert.Equal(fades ? 1f : 0f, level.Group.Alpha);
@@ -66,24 +68,26 @@ public class CameraMovementControllerTests
         float faded = level.Fade.Progress;
 
         level.Ctl.EnableFollowMode();
-        Assert.True(level.Ctl.FollowMode);
-        Assert.False(level.Ctl.FreeMode);
+        Assert.True(level.Ctl.FollowMode, "EnableFollowMode should turn follow mode on");
+        Assert.False(level.Ctl.FreeMode, "EnableFollowMode should turn free mode off");
         var goal = new Vector2(30f, -20f); // beyond the camera area: following is not bounded
         level.Character.Transform.Position = goal;
         float last = level.CharacterDistance;
         for (int i = 0; i < 180; i++)
         {
             level.Rt.RunFrame();
-            Assert.True(level.CharacterDistance <= last);
+            Assert.True(level.CharacterDistance <= last,
+                $"following should never move away; frame {i} is {level.CharacterDistance} away, was {last}");
             Assert.True(level.CameraPosition.X <= goal.X && level.CameraPosition.Y >= goal.Y, "passed the character");
             last = level.CharacterDistance;
         }
-        Assert.True(level.CharacterDistance < 0.001f);
+        Assert.True(level.CharacterDistance < 0.001f,
+            $"after three seconds the camera should be on the character; it is {level.CharacterDistance} away");
 
         level.Ctl.EnabledFreeMode(); // the character's return glide has ended
         level.Rt.Frames(2);
-        Assert.True(level.Ctl.FreeMode);
-        Assert.False(level.Ctl.FollowMode);
+        Assert.True(level.Ctl.FreeMode, "the end of the return glide should give free mode back");
+        Assert.False(level.Ctl.FollowMode, "the end of the return glide should end follow mode");
         Assert.Equal(faded, level.Fade.Progress);
     }
 
@@ -121,8 +125,8 @@ public class CameraMovementControllerTests
             level.Rt.RunFrame();
             Assert.True(level.Ctl.FollowMode, $"follow mode ended {frame} frames into the run");
         }
-        Assert.False(level.Ctl.FreeMode);
-        Assert.True(level.CharacterDistance < 0.001f);
+        Assert.False(level.Ctl.FreeMode, "free mode should stay off while the run plays");
+        Assert.True(level.CharacterDistance < 0.001f, $"the camera should be on the character; it is {level.CharacterDistance} away");
     }
 
     [Fact]
@@ -140,13 +144,16 @@ public class CameraMovementControllerTests
                 level.Ctl.EnableFollowMode();
                 steps.Add(level.Cam.OrthographicSize - before);
             }
-            Assert.True(level.Ctl.IsInvoking(nameof(CameraMovementController.EnableFollowMode)));
+            Assert.True(level.Ctl.IsInvoking(nameof(CameraMovementController.EnableFollowMode)),
+                "the zoom should go on calling itself until it is done");
             Assert.Equal(0.1f, steps[0], 4); // 5 + 5 × 0.02: the zoom starts gently
-            Assert.True(steps[6] > steps[0] * 4); // and then gathers speed
+            Assert.True(steps[6] > steps[0] * 4,
+                $"the zoom should gather speed: step 6 is {steps[6]}, step 0 {steps[0]}"); // and then gathers speed
 
             level.Ctl.EnableFollowMode();
             Assert.Equal(10f, level.Cam.OrthographicSize);
-            Assert.False(level.Ctl.IsInvoking(nameof(CameraMovementController.EnableFollowMode)));
+            Assert.False(level.Ctl.IsInvoking(nameof(CameraMovementController.EnableFollowMode)),
+                "the zoom should stop calling itself once done");
         }
     }
 
@@ -161,9 +168,9 @@ public class CameraMovementControllerTests
 
         level.Rt.Frames(120);
         Assert.Equal(at, level.CameraPosition);
-        Assert.True(level.Ctl.FollowMode);
-        Assert.False(level.Ctl.FreeMode);
-        Assert.True(level.Ctl.IsInvoking(nameof(CameraMovementController.EnabledFreeMode)));
+        Assert.True(level.Ctl.FollowMode, "the camera should stay in follow mode with the character gone");
+        Assert.False(level.Ctl.FreeMode, "free mode should not come back with the character gone");
+        Assert.True(level.Ctl.IsInvoking(nameof(CameraMovementController.EnabledFreeMode)), "the return to free mode should still be due");
     }
 
     [Fact]

@@ -26,30 +26,35 @@ public class OpeningFramingTests
     [InlineData(5f, 1f, false)] // in plain sight
     [InlineData(16.8f, 7.6f, true)] // under the close button
     [InlineData(-7f, 2f, true)] // under the program list
-    public void The_opening_view_rests_on_the_character_unless_a_small_shift_brings_a_star_out_from_under_a_panel(float x, float y, bool shifts)
+    public void The_opening_view_rests_on_the_character_unless_a_small_shift_brings_a_star_out_from_under_a_panel(float x, float y,
+        bool shifts)
     {
         var runtime = Open(new Vector2(x, y));
         var camera = WorldCamera.FindMain(runtime)!;
         var character = runtime.FindWithTag("Player")!.Transform.Position;
         var framing = runtime.FindComponent<OpeningFraming>()!;
-        Assert.True(framing.Settled);
+        Assert.True(framing.Settled, $"the opening framing should have settled; the camera is at {camera.Transform.Position}");
         var shift = framing.Shift;
         Assert.True(shifts == (shift != Vector2.Zero), $"the view is framed {shift} off the character");
         Assert.InRange(shift.X, -OpeningSight.MaxShiftSideways, OpeningSight.MaxShiftSideways);
         Assert.InRange(shift.Y, -OpeningSight.MaxShiftDown, OpeningSight.MaxShiftUp);
         // Eased on to the framing; unframed, it stays where the opening glide handed over.
         float off = Vector2.Distance(camera.Center, character + shift);
-        Assert.True(shifts ? off < 0.02f : off < CameraMovementController.CatchUpDistance, $"the view rests {camera.Center - character} off the character");
+        Assert.True(shifts ? off < 0.02f : off < CameraMovementController.CatchUpDistance,
+            $"the view rests {camera.Center - character} off the character");
 
         // Every star shows, clear of every panel.
         var panels = runtime.FindComponent<SeeThroughPanels>()!;
-        foreach (var star in runtime.Objects.Where(o => o.Exists && o.ActiveInHierarchy && o.GetComponent<PointCollectibleControl>() != null))
+        foreach (var star in runtime.Objects.Where(o => o.Exists && o.ActiveInHierarchy
+            && o.GetComponent<PointCollectibleControl>() != null))
         {
-            Assert.True(star.RequireComponent<KeptInSight>().TryGetBounds(out var box));
+            Assert.True(star.RequireComponent<KeptInSight>().TryGetBounds(out var box),
+                $"star '{star.Name}' should have bounds to keep in sight");
             var min = Canvas.ScreenToCanvas(camera.WorldToScreenPoint(box.Min), runtime.ScreenSize);
             var max = Canvas.ScreenToCanvas(camera.WorldToScreenPoint(box.Max), runtime.ScreenSize);
             var onCanvas = Rect.FromMinMax(min, max);
-            Assert.True(onCanvas.X >= 0f && onCanvas.XMax <= Canvas.WidthFor(runtime.ScreenSize) && onCanvas.Y >= 0f && onCanvas.YMax <= Canvas.ReferenceHeight,
+            Assert.True(onCanvas.X >= 0f && onCanvas.XMax <= Canvas.WidthFor(runtime.ScreenSize) && onCanvas.Y >= 0f
+                && onCanvas.YMax <= Canvas.ReferenceHeight,
                 $"{star.Name} at {onCanvas} is off the screen");
             Assert.False(panels.OverPanel(onCanvas), $"{star.Name} at {onCanvas} lies under a panel");
         }

@@ -77,15 +77,15 @@ public class CharacterControlTests
     {
         var (level, c) = Make();
         c.MoveRight();
-        Assert.True(c.Moving);
+        Assert.True(c.Moving, "MoveRight should set the character moving");
         Assert.Equal(0f, c.rb!.Velocity.X); // the command itself adds no force
         level.Frames(60);
         Assert.Equal(c.maxSpeed, c.rb.Velocity.X, 0.8f);
         Assert.Equal(0f, c.Transform.MirrorTurn);
 
         c.CancelMoveRight();
-        Assert.False(c.Moving);
-        Assert.False(c.IsInvoking(nameof(CharacterControl.MoveRight)));
+        Assert.False(c.Moving, "CancelMoveRight should stop the moving");
+        Assert.False(c.IsInvoking(nameof(CharacterControl.MoveRight)), "CancelMoveRight should stop the walk's ticks");
         FixedStep(level);
         Assert.True(c.rb.Velocity.X > 2f, "no braking: it slides on");
         Assert.Equal(0f, c.Transform.MirrorTurn);
@@ -113,24 +113,24 @@ public class CharacterControlTests
         // Lifted once the level is open: its opening glide outlasts any fall from the start.
         c.rb!.Position = new Vector2(0f, 3f);
         FixedStep(level);
-        Assert.True(c.onAir);
+        Assert.True(c.onAir, $"lifted to {c.rb.Position}, the character should be in the air");
         c.Crouch();
-        Assert.False(c.isCrouching);
+        Assert.False(c.isCrouching, "a crouch in the air should wait for the landing");
         double landed = -1;
         for (int i = 0; i < 120 && !c.isCrouching; i++)
         {
             level.Frames(1);
             if (landed < 0 && !c.onAir) landed = level.Rt.Time.Time;
-            if (landed < 0) Assert.False(c.isCrouching);
+            if (landed < 0) Assert.False(c.isCrouching, $"crouching in the air at {level.Rt.Time.Time} s");
         }
-        Assert.True(c.isCrouching);
-        Assert.True(Animator(c).GetBool("Crouching"));
+        Assert.True(c.isCrouching, "the character should crouch once landed");
+        Assert.True(Animator(c).GetBool("Crouching"), "the animator should show the crouch");
         Assert.InRange(level.Rt.Time.Time - landed, 0, 0.1 + 1e-6);
 
         c.CancelCrouch();
-        Assert.False(c.isCrouching);
-        Assert.False(Animator(c).GetBool("Crouching"));
-        Assert.False(c.IsInvoking(nameof(CharacterControl.Crouch)));
+        Assert.False(c.isCrouching, "CancelCrouch should end the crouch");
+        Assert.False(Animator(c).GetBool("Crouching"), "the animator should end the crouch");
+        Assert.False(c.IsInvoking(nameof(CharacterControl.Crouch)), "CancelCrouch should stop the pending crouch");
     }
 
     [Theory]
@@ -142,7 +142,7 @@ public class CharacterControlTests
         if (walking) c.MoveRight();
         level.Frames(2);
         c.Wait();
-        Assert.False(c.IsInvoking(nameof(CharacterControl.MoveRight)));
+        Assert.False(c.IsInvoking(nameof(CharacterControl.MoveRight)), $"Wait should stop the walk's ticks (walking: {walking})");
         Assert.Equal(!walking, c.IsInvoking("PlayerOutOfBoundsChecker"));
         Assert.Equal(walking, c.Moving); // the flags are left alone
     }
@@ -180,18 +180,18 @@ public class CharacterControlTests
         c.CreateShield();
         Assert.Same(first, c.shield);
         Assert.Same(c.GameObject, first.Parent);
-        Assert.True(c.shieldIsOn);
+        Assert.True(c.shieldIsOn, "CreateShield should turn the shield on");
         Assert.Equal(1, PlaysOf(level, "shield"));
         Assert.Equal(c.Transform.Position + CharacterControl.ShieldOffset, first.Transform.Position);
 
         c.CloseShield();
         Assert.Equal(CharacterControl.HitShieldColor, first.RequireComponent<SpriteRenderer>().Color);
         level.Frames(160);
-        Assert.False(first.Exists);
-        Assert.False(c.shieldIsOn);
+        Assert.False(first.Exists, "the closed shield should be gone after 160 frames");
+        Assert.False(c.shieldIsOn, "the shield should be off once closed");
 
         c.CreateShield();
-        Assert.True(c.shield!.Exists);
+        Assert.True(c.shield!.Exists, "a new shield should be made after the old one went");
         Assert.Equal(2, PlaysOf(level, "shield"));
         Assert.Equal(2, level.Trace.Lines.Count(l => l == "shield-created"));
     }
@@ -210,11 +210,11 @@ public class CharacterControlTests
         level.Frames(87);
         Assert.DoesNotContain("p.contact-Character", ground.Journal);
         level.Frames(6);
-        Assert.False(c.shieldIsOn);
+        Assert.False(c.shieldIsOn, "the shield should be off once closed");
         Assert.Single(ground.Journal, "p.contact-Character");
-        Assert.All(c.colliders, col => Assert.True(col.Enabled)); // back on at the end of that frame
+        Assert.All(c.colliders, col => Assert.True(col.Enabled, $"collider {col} should be on again")); // back on at the end of that frame
         level.Frames(6);
-        Assert.False(c.onAir); // the ground is touched anew
+        Assert.False(c.onAir, "the character should stand on the ground again"); // the ground is touched anew
 
         level.Frames(60);
         Assert.Equal(2, ground.Journal.Count(j => j == "p.contact-Character"));
@@ -236,7 +236,7 @@ public class CharacterControlTests
         level.Rt.Destroy(marks[0]);
         c.RemoveTrails();
         Assert.Equal(0, c.trailCounter);
-        Assert.All(marks, m => Assert.False(m.Exists));
+        Assert.All(marks, m => Assert.False(m.Exists, $"trail mark '{m.Name}' should be removed"));
         Assert.Equal(0, c.RemoveStarterIndex); // stopped at the missing oldest
 
         c.StarLeavingTrail();
@@ -246,7 +246,7 @@ public class CharacterControlTests
         var (older, newest) = (c.trails[0]!, c.trails[1]!);
         level.Rt.Destroy(newest);
         c.RemoveTrails();
-        Assert.True(older.Exists); // the newest was gone: nothing removed
+        Assert.True(older.Exists, "the older mark should stay when the newest was already gone"); // the newest was gone: nothing removed
         Assert.Equal(0, c.trailCounter);
     }
 
@@ -272,23 +272,23 @@ public class CharacterControlTests
         level.Panel.AddComand(3, 1f);
         level.Start.Press();
         level.Frames(90);
-        Assert.True(c.Transform.Position.X > 3f);
+        Assert.True(c.Transform.Position.X > 3f, $"the walk should pass x = 3 in 90 frames; the character is at {c.Transform.Position}");
         level.Stop.Press();
         double stopped = level.Rt.Time.Time;
 
         while (level.Panel.IsPlaying)
         {
             Assert.Equal(RigidbodyType2D.Static, c.rb!.BodyType);
-            Assert.All(c.colliders, col => Assert.False(col.Enabled));
+            Assert.All(c.colliders, col => Assert.False(col.Enabled, $"collider {col} should be off during the return"));
             Assert.NotEqual(c.startingPos, c.Transform.Position);
             level.Frames(1);
         }
         Assert.InRange(level.Rt.Time.Time - stopped, 0.99, 1.01);
         Assert.Equal(c.startingPos, c.Transform.Position);
         Assert.Equal(RigidbodyType2D.Dynamic, c.rb!.BodyType);
-        Assert.All(c.colliders, col => Assert.True(col.Enabled));
+        Assert.All(c.colliders, col => Assert.True(col.Enabled, $"collider {col} should be on again after the return"));
         Assert.Equal(0f, c.lerpValue);
-        Assert.False(level.Panel.allComandsStopped);
+        Assert.False(level.Panel.allComandsStopped, "the commands should no longer count as stopped after the return");
         Assert.Single(level.Trace.Lines, "return-done");
     }
 
@@ -319,12 +319,12 @@ public class CharacterControlTests
         var look = c.GameObject.RequireComponent<SpriteRenderer>();
         c.ArrivedToDoor(door);
         Assert.Equal(RigidbodyType2D.Static, c.rb!.BodyType);
-        Assert.True(level.Panel.allComandsStopped);
+        Assert.True(level.Panel.allComandsStopped, "reaching the door should stop every command");
         level.Frames(59);
-        Assert.True(c.GameObject.Exists);
+        Assert.True(c.GameObject.Exists, "the character should still fade out 59 frames after the door");
         Assert.InRange(look.Color.A, 0.001f, 0.05f); // 33 ticks in
         level.Frames(2);
-        Assert.False(c.GameObject.Exists);
+        Assert.False(c.GameObject.Exists, "the character should be gone once faded out");
         Assert.Equal(door, c.Transform.Position);
         Assert.Equal(0f, look.Color.A);
     }

@@ -38,7 +38,7 @@ public class CharacterLevelTests
         var character = runtime.FindWithTag("Player")!.RequireComponent<CharacterControl>();
         var start = character.Transform.Position;
         host.RunSeconds(0.5);
-        Assert.False(character.onAir);
+        Assert.False(character.onAir, $"the character should stand at {character.Transform.Position}");
 
         runtime.FindWithTag("ComandPanel")!.RequireComponent<NumpadSelfController>().StartButton!.RequireComponent<Button>().Press();
         for (int i = 0; i < 150; i++)
@@ -48,7 +48,7 @@ public class CharacterLevelTests
             Assert.InRange(character.Transform.Position.Y - start.Y, -0.05f, 0.05f);
         }
         Assert.True(character.Transform.Position.X - start.X > 4f, $"only reached {character.Transform.Position.X}");
-        Assert.False(character.Moving);
+        Assert.False(character.Moving, "the walk should have ended");
         // The walk passes the stars on its way (their collection is theirs to report).
         Assert.Equal(["record-start index=0 type=3", "countdown-end index=0", "record-cancel index=0 type=3"],
             trace.Lines.Where(l => !l.StartsWith("star-") && !l.StartsWith("trail-")));
@@ -66,7 +66,7 @@ public class CharacterLevelTests
         host.RunSeconds(0.2);
         Assert.Equal(LevelCharacter.Crouching, animator.CurrentStateName);
         Assert.Equal(LevelCharacter.CrouchingHeight, character.RealCollider!.Size.Y);
-        Assert.False(character.onAir); // still standing on the sensor
+        Assert.False(character.onAir, "the crouching character should still stand on the sensor"); // still standing on the sensor
 
         character.CancelCrouch();
         host.RunSeconds(0.2);

@@ -22,7 +22,10 @@ public class HookTests
     {
         var world = ProgramLevel.FlatWorld();
         if (ceiling is { } underside)
-            world = world with { Platforms = [.. world.Platforms, new PlatformBox(new Vector2(0f, underside + 0.5f), new Vector2(ceilingWidth, 1f))] };
+            world = world with
+            {
+                Platforms = [.. world.Platforms, new PlatformBox(new Vector2(0f, underside + 0.5f), new Vector2(ceilingWidth, 1f))]
+            };
         var level = new ProgramLevel(world: world);
         level.Frames(20);
         return (level, level.Character!);
@@ -50,10 +53,10 @@ public class HookTests
 
     private static void AssertStandsSolid(CharacterControl c)
     {
-        Assert.False(c.Hooked);
-        Assert.False(c.RealCollider!.IsTrigger);
-        Assert.False(c.colliders[2].IsTrigger);
-        Assert.True(c.colliders[0].IsTrigger); // the ground sensor stays one
+        Assert.False(c.Hooked, "the character should not hang from a hook");
+        Assert.False(c.RealCollider!.IsTrigger, "the body's collider should be solid");
+        Assert.False(c.colliders[2].IsTrigger, "the character's third collider should be solid");
+        Assert.True(c.colliders[0].IsTrigger, "the ground sensor should stay a trigger"); // the ground sensor stays one
     }
 
     [Theory]
@@ -76,18 +79,18 @@ public class HookTests
         Assert.Equal(0f, steps % (HookControl.FlightSpeed * 0.02f), 3);
         var rope = hook.GameObject.RequireComponent<LineRenderer>();
         Assert.Equal(c.Transform.Position, rope.GetPosition(1));
-        Assert.False(hook.joint!.Enabled);
+        Assert.False(hook.joint!.Enabled, "the rope's joint should stay off while the hook flies");
 
         RunUntil(level, () => c.Hooked, 30, "the hook never fixed");
-        Assert.False(hook.control);
+        Assert.False(hook.control, "the hook should stop flying once fixed");
         Assert.Equal(RigidbodyType2D.Static, hook.rb.BodyType);
         Assert.InRange(hook.Transform.Position.Y, 4f - LevelCharacter.HookSize.Y / 2f, 4f + LevelCharacter.HookSize.Y / 2f);
-        Assert.True(hook.joint.Enabled);
+        Assert.True(hook.joint.Enabled, "the rope's joint should be on once the hook is fixed");
         Assert.Same(c.rb, hook.joint.ConnectedBody);
         Assert.Equal(motorSpeed, hook.joint.Motor.MotorSpeed);
         Assert.Equal(LevelCharacter.HookMotorTorque, hook.joint.Motor.MaxMotorTorque);
-        Assert.True(c.RealCollider!.IsTrigger);
-        Assert.True(c.colliders[2].IsTrigger);
+        Assert.True(c.RealCollider!.IsTrigger, "the body's collider should be a trigger while hooked");
+        Assert.True(c.colliders[2].IsTrigger, "the character's third collider should be a trigger while hooked");
         Assert.Equal(start.Y + CharacterControl.HookLift, c.Transform.Position.Y, 2);
         Assert.Single(level.Trace.Lines, "hook-fixed");
     }
@@ -105,11 +108,12 @@ public class HookTests
         // Seven units at 30 a second, seen by a rope tick every 0.03 s (the clock's sum of frame
         // times may fall a hair short of the exact seconds).
         Assert.InRange(level.Rt.Time.Time - fired, 7.0 / 30.0 - 1e-9, 7.0 / 30.0 + 0.05);
-        Assert.True(Vector2.Distance(hook.Transform.Position, c.Transform.Position) > 7f);
-        Assert.True(hook.Exists);
+        Assert.True(Vector2.Distance(hook.Transform.Position, c.Transform.Position) > 7f,
+            $"the hook should fly more than seven units; it is {Vector2.Distance(hook.Transform.Position, c.Transform.Position)} away");
+        Assert.True(hook.Exists, "the hook should still be there when its command ends");
 
         RunUntil(level, () => level.Trace.Lines.Contains("record-start index=1 type=1"), 10, "the next record never started");
-        Assert.False(hook.Exists);
+        Assert.False(hook.Exists, "the hook should go when the next record starts");
         Assert.DoesNotContain("hook-fixed", level.Trace.Lines);
         AssertStandsSolid(c);
     }
@@ -131,10 +135,10 @@ public class HookTests
         Assert.Equal(4f - CharacterControl.HookLift, fromHook.Length(), 0); // still on its rope's length
 
         RunUntil(level, () => !c.Hooked, 60, "the hook was never taken away");
-        Assert.False(hook.Exists);
+        Assert.False(hook.Exists, "the hook should be gone once taken away");
         level.Frames(2);
         Assert.Equal(0f, c.Transform.Rotation, 3);
-        Assert.True(c.rb!.FreezeRotation);
+        Assert.True(c.rb!.FreezeRotation, "the character's rotation should be frozen again");
     }
 
     [Fact]
@@ -147,10 +151,10 @@ public class HookTests
         double fixedAt = level.Rt.Time.Time;
 
         RunUntil(level, () => level.Entry(0).reducingValue <= 0f, 90, "the ceiling never ended the command");
-        Assert.True(c.Hooked);
+        Assert.True(c.Hooked, "the character should still hang when the ceiling ends the command");
         RunUntil(level, () => level.Trace.Lines.Contains("record-start index=1 type=1"), 10, "the next record never started");
         Assert.InRange(level.Rt.Time.Time - fixedAt, 0.3, 1.5);
-        Assert.False(hook.Exists);
+        Assert.False(hook.Exists, "the hook should go when the next record starts");
         AssertStandsSolid(c);
 
         // Solid again, it drops back to the floor to the right of where it fired.
@@ -190,11 +194,11 @@ public class HookTests
 
         c.RemoveHook();
         c.RemoveHook(); // a hook already gone is no trouble either
-        if (hook != null) Assert.False(hook.Exists);
+        if (hook != null) Assert.False(hook.Exists, "RemoveHook should take the hook away");
         AssertStandsSolid(c);
-        Assert.True(c.rb!.FreezeRotation);
+        Assert.True(c.rb!.FreezeRotation, "the character's rotation should be frozen again");
         level.Frames(30);
-        Assert.False(c.Hooked);
+        Assert.False(c.Hooked, "the character should not be hooked 30 frames after RemoveHook");
         Assert.Equal(0.02f, c.Transform.Position.Y, 1);
     }
 }

@@ -33,7 +33,7 @@ public class EndDoorControlTests
         });
 
         Assert.Equal(10, steps);
-        Assert.False(door.IsInvoking(Glow));
+        Assert.False(door.IsInvoking(Glow), $"the glow should stop after {steps} steps");
     }
 
     // A second star arriving after so many steps of the first one's glow. Arriving on the last
@@ -56,8 +56,8 @@ public class EndDoorControlTests
         level.RunSteps(Glow, () => door.colorLerpAmount);
 
         Assert.Equal(2, door.GlowCounter);
-        Assert.False(door.newComer);
-        Assert.False(door.IsInvoking(Glow));
+        Assert.False(door.newComer, "the door should no longer count a newcomer");
+        Assert.False(door.IsInvoking(Glow), "the glow should stop after the second star");
         var edges = level.Edges();
         for (int i = 0; i < edges.Length; i++)
             GoalsLevel.AssertNear(i < litEdges ? EndDoorControl.Pink : Color.White, edges[i]);
@@ -137,9 +137,12 @@ public class EndDoorControlTests
         for (int i = 21; i < 62; i++) Assert.Equal(2f - 0.05f * (i - 20), heights[i], 4);
         Assert.Equal(0f, heights[62]);
         Assert.Equal((0, false), (door.GlowCounter, door.IsInvoking(Glow)));
-        Assert.True(door.PanelsToMove!.RequireComponent<ComandManager>().IsInvoking(nameof(ComandManager.MovePanelDown)));
-        Assert.True(door.PanelsToMove2!.RequireComponent<NumpadSelfController>().IsInvoking(nameof(NumpadSelfController.MovePanelDown)));
-        Assert.True(door.PanelsToMove3!.RequireComponent<ScrollViewControl>().IsInvoking(nameof(ScrollViewControl.SendPanelWaaayUp)));
+        Assert.True(door.PanelsToMove!.RequireComponent<ComandManager>().IsInvoking(nameof(ComandManager.MovePanelDown)),
+            "the palette should be sliding down");
+        Assert.True(door.PanelsToMove2!.RequireComponent<NumpadSelfController>().IsInvoking(nameof(NumpadSelfController.MovePanelDown)),
+            "the number pad should be sliding down");
+        Assert.True(door.PanelsToMove3!.RequireComponent<ScrollViewControl>().IsInvoking(nameof(ScrollViewControl.SendPanelWaaayUp)),
+            "the program list should be sliding up");
     }
 
     // The middle light ends at a third, two thirds or all of its light; with no star it turns black at once.
@@ -158,13 +161,15 @@ public class EndDoorControlTests
 
         door.MidLightPhase();
         int seen = level.RunSteps(nameof(EndDoorControl.MidLightPhase), () => door.colorLerpAmount, check: _ =>
-            Assert.Equal(door.IsInvoking(nameof(EndDoorControl.MidLightPhase)), !level.Results.IsInvoking(nameof(EndGameCanvasControl.MoveGlowingObjectToPoint))));
+            Assert.Equal(door.IsInvoking(nameof(EndDoorControl.MidLightPhase)),
+                !level.Results.IsInvoking(nameof(EndGameCanvasControl.MoveGlowingObjectToPoint))));
 
         Assert.Equal(steps, seen);
         GoalsLevel.AssertNear(stars == 0 ? Color.Black : Color.White.WithAlpha(alpha), light.Color);
         Assert.All(level.Edges(), c => Assert.Equal(Color.White, c));
         Assert.Equal((stars, 4), (level.Results.CollectedPoints, level.Results.madeComand));
-        Assert.True(level.Results.IsInvoking(nameof(EndGameCanvasControl.MoveGlowingObjectToPoint)));
+        Assert.True(level.Results.IsInvoking(nameof(EndGameCanvasControl.MoveGlowingObjectToPoint)),
+            "the glowing light should be on its way to the results' stars");
     }
 
     [Fact]

@@ -52,7 +52,8 @@ public sealed class GoalsLevel
 
     /// <summary>Colours equal but for float rounding: an interpolation's far end is not always its target bit for bit.</summary>
     public static void AssertNear(Color expected, Color actual) =>
-        Assert.True(MathF.Abs(expected.R - actual.R) + MathF.Abs(expected.G - actual.G) + MathF.Abs(expected.B - actual.B) + MathF.Abs(expected.A - actual.A) < 1e-4f,
+        Assert.True(MathF.Abs(expected.R - actual.R) + MathF.Abs(expected.G - actual.G) + MathF.Abs(expected.B - actual.B)
+            + MathF.Abs(expected.A - actual.A) < 1e-4f,
             $"expected {expected}, was {actual}");
 
     public Color[] Edges() => Enumerable.Range(0, Door.doorEdges.Count).Select(Edge).ToArray();

@@ -82,7 +82,7 @@ public sealed class HazardLevel
     public void Start(string program)
     {
         Enter(program);
-        Assert.True(Program.StartButton!.RequireComponent<Button>().Press());
+        Assert.True(Program.StartButton!.RequireComponent<Button>().Press(), "Start should take the press");
         // The run begins on the clock's next beat: the guns and the timer start there.
         Assert.True(Host.RunUntil(() => Program.timer!.RequireComponent<TimerControl>().Enabled, 1), "the run never began");
     }

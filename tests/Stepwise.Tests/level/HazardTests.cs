@@ -25,14 +25,15 @@ public class HazardTests
         level.Host.RunSeconds(0.5);
         Assert.Equal(["hit kind=damage shielded=False"], level.Hits);
         Assert.Equal(["stop cause=hazard"], level.Trace.Lines.Where(l => l.StartsWith("stop")));
-        Assert.False(spikes.control);
+        Assert.False(spikes.control, "the spikes should be disarmed once they hit");
         Assert.Same(level.Program.StopButton!.RequireComponent<Button>(), spikes.StopButton);
 
         level.Host.RunSeconds(0.6);
-        Assert.True(spikes.control);
-        Assert.True(level.Host.RunUntil(() => level.Count("return-done") == 1, 3));
-        Assert.True(Vector2.Distance(level.CharacterAt, new Vector2(0f, 0f)) < 0.7f, $"the character is at {level.CharacterAt}, not back at its start");
-        Assert.False(level.Program.IsPlaying);
+        Assert.True(spikes.control, "the spikes should be armed again a second after the hit");
+        Assert.True(level.Host.RunUntil(() => level.Count("return-done") == 1, 3), "the character never glided back");
+        Assert.True(Vector2.Distance(level.CharacterAt, new Vector2(0f, 0f)) < 0.7f,
+            $"the character is at {level.CharacterAt}, not back at its start");
+        Assert.False(level.Program.IsPlaying, "the run should be over after the glide back");
     }
 
     [Theory]
@@ -76,7 +77,7 @@ public class HazardTests
         level.Character.CreateShield();
         level.Start("Move Right 4");
 
-        Assert.True(level.Host.RunUntil(() => level.Count("hit") > 0, 3));
+        Assert.True(level.Host.RunUntil(() => level.Count("hit") > 0, 3), "the spikes never hit the shielded character");
         Assert.Equal(["hit kind=damage shielded=True"], level.Hits);
         Assert.True(level.Program.IsPlaying, "the shield keeps the run going");
         Assert.Equal(0, level.Count("stop"));
@@ -85,7 +86,7 @@ public class HazardTests
         // Re-armed after a second, the spikes still touch the shielded character but start no new
         // contact: no second hit until the shield's removal starts every contact anew.
         level.Host.RunSeconds(1.5);
-        Assert.True(spikes.control);
+        Assert.True(spikes.control, "the spikes should be armed again after a second");
         Assert.Single(level.Hits);
 
         Assert.True(level.Host.RunUntil(() => level.Count("hit") == 2, 2), "no hit once the shield went");
@@ -106,7 +107,7 @@ public class HazardTests
         Assert.Equal(0, level.Count("star-collected"));
 
         level.Program.StopButton!.RequireComponent<Button>().Press();
-        Assert.True(level.Host.RunUntil(() => level.Count("return-done") == 1, 5));
+        Assert.True(level.Host.RunUntil(() => level.Count("return-done") == 1, 5), "the character never glided back after Stop");
         level.Host.RunSeconds(0.5);
         Assert.Single(level.Hits);
         Assert.Equal(0, level.Count("star-collected"));
@@ -124,7 +125,7 @@ public class HazardTests
         // The door counts the star once its edge has lit.
         Assert.True(level.Host.RunUntil(() => door.GlowCounter == 1, 1), "the door never counted the star");
 
-        Assert.True(level.Host.RunUntil(() => level.Count("return-done") == 1, 4));
+        Assert.True(level.Host.RunUntil(() => level.Count("return-done") == 1, 4), "the character never glided back");
         level.Host.RunSeconds(0.6);
         Assert.True(level.Program.collectiblePointsArray[0] is { Exists: true }, "the star was not put back");
         Assert.Equal(0, door.GlowCounter);
@@ -137,14 +138,15 @@ public class HazardTests
         var level = new HazardLevel("""{ "spikes": [ { "at": [3, 0], "width": 1 }, { "at": [3, 0], "width": 1 } ] }""");
         level.Start("Move Right 3");
 
-        Assert.True(level.Host.RunUntil(() => level.Count("hit") > 0, 3));
+        Assert.True(level.Host.RunUntil(() => level.Count("hit") > 0, 3), "the spikes never hit");
         Assert.Equal(2, level.Count("hit"));
         Assert.Single(level.Trace.Lines, l => l.StartsWith("stop"));
-        Assert.True(level.Host.RunUntil(() => level.Count("return-done") == 1, 3));
+        Assert.True(level.Host.RunUntil(() => level.Count("return-done") == 1, 3), "the character never glided back");
         level.Host.RunSeconds(0.5);
-        Assert.False(level.Program.IsPlaying);
+        Assert.False(level.Program.IsPlaying, "the run should be over after the glide back");
         Assert.True(level.Program.StartButton!.ActiveSelf, "the controls came back");
-        Assert.All(level.Rt.Objects.Select(o => o.GetComponent<DamagePlatformController>()).OfType<DamagePlatformController>(), s => Assert.True(s.control));
+        Assert.All(level.Rt.Objects.Select(o => o.GetComponent<DamagePlatformController>()).OfType<DamagePlatformController>(),
+            s => Assert.True(s.control, $"spikes '{s.GameObject.Name}' should be armed again"));
     }
 
     [Fact]
@@ -159,7 +161,7 @@ public class HazardTests
         Assert.Null(spikes.StopButton);
         Assert.Equal(0, level.Count("stop"));
         level.Host.RunSeconds(1.1);
-        Assert.True(spikes.control);
+        Assert.True(spikes.control, "the spikes should be armed again a second after the hit");
     }
 
     [Fact]
@@ -173,7 +175,7 @@ public class HazardTests
         Assert.True(level.Host.RunUntil(() => level.Count("hit") > 0, 3), "the spikes never hit");
         level.Host.RunSeconds(0.5);
         Assert.Equal(0, level.Count("stop"));
-        Assert.True(level.Program.IsPlaying);
+        Assert.True(level.Program.IsPlaying, "a hit with Stop switched off should not end the run");
     }
 
     // Rising spikes with a delay of 1.5 s: sunk and harmful, rising 0.2 s, raised 2 s, sinking
@@ -205,7 +207,7 @@ public class HazardTests
         level.Start("Wait 9");
         long startFrame = level.Rt.Time.FrameCount;
 
-        Assert.True(level.Host.RunUntil(() => level.Bullets.Count == 1, 3));
+        Assert.True(level.Host.RunUntil(() => level.Bullets.Count == 1, 3), "the gun never shot");
         double firstShot = (level.Rt.Time.FrameCount - startFrame) / 60.0;
         Assert.InRange(firstShot, 2.2, 2.3); // the wait, then eight frames of a quarter second
         Assert.Same(HazardArt.GunFrames[7], gun.GetComponent<SpriteRenderer>()!.Sprite);
@@ -221,19 +223,20 @@ public class HazardTests
         level.Program.StopButton!.RequireComponent<Button>().Press();
         level.Host.RunSeconds(0.2);
         Assert.Empty(level.Bullets);
-        Assert.False(gun.IsInvoking("PlayShotingAnim"));
+        Assert.False(gun.IsInvoking("PlayShotingAnim"), "the gun's shot animation should stop with the run");
     }
 
     [Fact]
     public void A_bullet_that_reaches_a_platform_goes_at_once_without_a_sound()
     {
         // A wall between the gun and the character.
-        var level = new HazardLevel("""{ "guns": [ { "at": [12, 1], "angle": 180, "waitTime": 0 } ] }""", """, { "at": [9, 1.5], "size": [0.5, 3] }""");
+        var level = new HazardLevel("""{ "guns": [ { "at": [12, 1], "angle": 180, "waitTime": 0 } ] }""",
+            """, { "at": [9, 1.5], "size": [0.5, 3] }""");
         level.Start("Wait 9");
-        Assert.True(level.Host.RunUntil(() => level.Bullets.Count == 1, 3));
+        Assert.True(level.Host.RunUntil(() => level.Bullets.Count == 1, 3), "the gun never shot");
         int shots = level.Rt.Audio.Plays.Count;
         Assert.True(level.Host.RunUntil(() => level.Bullets.Count == 0, 1.5), "the bullet flew through the wall");
-        Assert.True(level.Bullets.Count == 0 && level.Rt.Audio.Plays.Count == shots);
+        Assert.Equal((0, shots), (level.Bullets.Count, level.Rt.Audio.Plays.Count));
         Assert.Equal(0, level.Count("hit"));
     }
 
@@ -274,7 +277,8 @@ public class HazardTests
     [Fact]
     public void Stop_pressed_again_and_again_while_guns_fire_leaves_no_bullet_behind()
     {
-        var level = new HazardLevel("""{ "guns": [ { "at": [20, 1], "angle": 180, "waitTime": 0 }, { "at": [22, 3], "angle": 180, "waitTime": 0.3 } ] }""");
+        var level = new HazardLevel(
+            """{ "guns": [ { "at": [20, 1], "angle": 180, "waitTime": 0 }, { "at": [22, 3], "angle": 180, "waitTime": 0.3 } ] }""");
         var stop = level.Program.StopButton!.RequireComponent<Button>();
         for (int run = 0; run < 3; run++)
         {
@@ -286,7 +290,7 @@ public class HazardTests
                 stop.OnClick.Invoke();
                 level.Host.RunSeconds(0.05);
             }
-            Assert.True(level.Host.RunUntil(() => level.Program.StartButton!.ActiveSelf, 3));
+            Assert.True(level.Host.RunUntil(() => level.Program.StartButton!.ActiveSelf, 3), "the controls never came back");
             Assert.Empty(level.Bullets);
         }
         Assert.Equal(3, level.Count("stop"));

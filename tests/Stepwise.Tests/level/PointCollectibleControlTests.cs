@@ -18,9 +18,9 @@ public class PointCollectibleControlTests
     {
         var level = new GoalsLevel();
         var star = level.StarControl(0);
-        Assert.True(star.IsInvoking(nameof(PointCollectibleControl.ColorLerp)));
+        Assert.True(star.IsInvoking(nameof(PointCollectibleControl.ColorLerp)), "a waiting star should pulse");
         level.Rt.Frames(600);
-        Assert.True(star.IsInvoking(nameof(PointCollectibleControl.ColorLerp)));
+        Assert.True(star.IsInvoking(nameof(PointCollectibleControl.ColorLerp)), "the star should still pulse after 600 frames");
 
         // Stepped by hand from rest, so every turn of the pulse is seen.
         star.CancelInvoke(nameof(PointCollectibleControl.ColorLerp));
@@ -59,7 +59,8 @@ public class PointCollectibleControlTests
         Assert.Equal(!collects, star.oneTimeControl);
         Assert.Equal(collects, !star.IsInvoking(nameof(PointCollectibleControl.ColorLerp)));
         Assert.Equal(collects ? HudText.OfTotal(HudText.Red, 1, 3) : before, counter.Value);
-        Assert.Equal(collects ? new Vector2(PointCollectibleControl.CollectedScale) : new Vector2(LevelGoals.StarScale), starObject.Transform.LocalScale);
+        Assert.Equal(collects ? new Vector2(PointCollectibleControl.CollectedScale) : new Vector2(LevelGoals.StarScale),
+            starObject.Transform.LocalScale);
         var trails = level.Trails();
         Assert.Equal(collects ? 1 : 0, trails.Count);
         Assert.Equal(collects ? 1 : 0, level.Rt.Audio.Plays.Count(p => p.Clip == SoundBank.Game.Collect.Name));
@@ -83,10 +84,10 @@ public class PointCollectibleControlTests
         level.Touch(star.GameObject);
         for (int k = 0; k < frames.Count; k++)
         {
-            Assert.True(star.GameObject.Exists);
+            Assert.True(star.GameObject.Exists, $"the star should stay until its last frame; gone at frame {k} of {frames.Count}");
             Assert.Same(frames[k], star.mySpriteRender!.Sprite);
             level.Rt.Frames(1);
         }
-        Assert.False(star.GameObject.Exists);
+        Assert.False(star.GameObject.Exists, "the star should go after its last frame");
     }
 }

@@ -25,20 +25,22 @@ public class PointMovingLineControlTests
         float last = trail.VectorLerp;
         while (trail.GameObject.Exists && steps < 100)
         {
-            Assert.False(level.Door.IsInvoking(nameof(EndDoorControl.GlowEdgesLight)));
+            Assert.False(level.Door.IsInvoking(nameof(EndDoorControl.GlowEdgesLight)),
+                $"the door should not glow before the trail arrives (step {steps})");
             level.Rt.Frames(1);
             if (!trail.GameObject.Exists || trail.VectorLerp == last) continue;
             steps++;
             last = trail.VectorLerp;
             var at = Vector2.Lerp(from, to, Math.Min(1f, trail.VectorLerp));
-            Assert.True(Vector2.Distance(at, trail.Transform.Position) < 1e-4f);
+            Assert.True(Vector2.Distance(at, trail.Transform.Position) < 1e-4f,
+                $"step {steps}: the trail is at {trail.Transform.Position}, not {at}");
             var d = to - at;
             float facing = d.Length() < 1e-4f ? 0f : MathF.Atan2(d.Y, d.X) * 57.29578f;
             Assert.Equal(Transform.NormalizeAngle(facing), trail.Transform.Rotation, 2);
         }
 
         Assert.Equal(34, steps + 1); // the 34th step ends the flight in the same tick
-        Assert.True(level.Door.IsInvoking(nameof(EndDoorControl.GlowEdgesLight)));
+        Assert.True(level.Door.IsInvoking(nameof(EndDoorControl.GlowEdgesLight)), "the door should glow once the trail arrives");
         Assert.Equal(["star-collected index=0", "trail-arrived"], level.Trace.Lines);
     }
 

@@ -23,7 +23,7 @@ public class StopNoticeTests
         Assert.True(System.Numerics.Vector2.Distance(at, mark.Transform.Position) < 1f, "the mark is not where the run stopped");
 
         level.Host.RunSeconds(NumpadSelfController.StopMarkSeconds + 0.1);
-        Assert.False(mark.Exists); // gone while the character glides home
+        Assert.False(mark.Exists, "the stop mark should be gone while the character glides home"); // gone while the character glides home
     }
 
     [Fact]
@@ -44,7 +44,8 @@ public class StopNoticeTests
 /// <summary>A program that ends short of the door says so once the character is at rest, and Stop glows.</summary>
 public class ProgramEndNoticeTests
 {
-    private static LevelMessageControl Message(HazardLevel level) => level.Rt.FindWithTag("LevelMessage")!.RequireComponent<LevelMessageControl>();
+    private static LevelMessageControl Message(HazardLevel level) =>
+        level.Rt.FindWithTag("LevelMessage")!.RequireComponent<LevelMessageControl>();
 
     [Fact]
     public void Short_of_the_door_the_game_says_the_program_ended_and_stop_glows_until_pressed()

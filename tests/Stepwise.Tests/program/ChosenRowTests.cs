@@ -16,7 +16,7 @@ public class ChosenRowTests
         var level = new ProgramLevel();
         level.AddWaits("1", "2", "3");
 
-        Assert.True(level.EntryButton(0, "Choose").Press());
+        Assert.True(level.EntryButton(0, "Choose").Press(), "Choose should take the press");
         Assert.Equal(NumpadSelfController.RowChosenMessage(1), level.Message.Current);
         level.Add("move", "4", 2);
         level.Add("wait", "5", 0);
@@ -35,7 +35,8 @@ public class ChosenRowTests
         { "the row pressed again", l => l.EntryButton(1, "Choose").Press() },
         { "the row deleted", l => l.EntryButton(1, "Delete").Press() },
         { "Esc", l => l.Tap(Key.Escape) },
-        { "Esc after backing out of the number pad", l => { l.PaletteButtons["wait"].Press(); l.Settle(); l.Tap(Key.Escape); l.Settle(); l.Tap(Key.Escape); } },
+        { "Esc after backing out of the number pad",
+            l => { l.PaletteButtons["wait"].Press(); l.Settle(); l.Tap(Key.Escape); l.Settle(); l.Tap(Key.Escape); } },
     };
 
     [Theory]
@@ -53,8 +54,10 @@ public class ChosenRowTests
         level.Settle();
 
         var durations = level.Durations();
-        Assert.True(durations[^1] == 9f, $"after {how}, the new command went to place {Array.IndexOf(durations, 9f)} of {durations.Length}");
-        Assert.All(Enumerable.Range(0, level.Panel.cmdInt), i => Assert.False(level.Entry(i).chosenMark!.ActiveSelf));
+        Assert.True(durations[^1] == 9f,
+            $"after {how}, the new command went to place {Array.IndexOf(durations, 9f)} of {durations.Length}");
+        Assert.All(Enumerable.Range(0, level.Panel.cmdInt),
+            i => Assert.False(level.Entry(i).chosenMark!.ActiveSelf, $"after {how}, row {i} still shows as chosen"));
         // Esc took back only the choice, never asking to leave the level.
         Assert.Null(level.Panel.OpenExitPanel);
     }
@@ -70,6 +73,6 @@ public class ChosenRowTests
         level.EntryButton(0, "Choose").Press();
 
         Assert.Null(level.Panel.ChosenRow);
-        Assert.False(level.Entry(0).chosenMark!.ActiveSelf);
+        Assert.False(level.Entry(0).chosenMark!.ActiveSelf, "the row chosen twice should no longer show as chosen");
     }
 }

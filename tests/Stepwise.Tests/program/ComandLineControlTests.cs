@@ -58,13 +58,13 @@ public class ComandLineControlTests
         var level = new ProgramLevel();
         level.AddWaits("1");
         var bar = level.Entry(0).GameObject.GetChild(0).GetComponent<Image>()!;
-        Assert.True(bar.Color.A > 0.9f);
+        Assert.True(bar.Color.A > 0.9f, $"a new bar should start opaque; its alpha is {bar.Color.A}");
 
         level.Frames(60 * 3);
 
         Assert.Equal(ComandLineControl.BarEnd.A, bar.Color.A, 1e-6f);
         Assert.Equal(ComandLineControl.BarEnd with { A = 0 }, bar.Color with { A = 0 });
-        Assert.False(level.Entry(0).IsInvoking("FillerLerp"));
+        Assert.False(level.Entry(0).IsInvoking("FillerLerp"), "the bar's fade should stop once faint");
     }
 
     // Counts the countdown's ticks: each one lowers the remaining time by 0.04.
@@ -81,7 +81,8 @@ public class ComandLineControlTests
             onTick?.Invoke(ticks);
             last = entry.reducingValue;
         }
-        Assert.False(entry.IsInvoking(nameof(ComandLineControl.StartTimer)));
+        Assert.False(entry.IsInvoking(nameof(ComandLineControl.StartTimer)),
+            $"the countdown should stop calling itself after {ticks} ticks");
         return ticks;
     }
 

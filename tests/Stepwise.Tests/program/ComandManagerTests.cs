@@ -42,7 +42,7 @@ public class ComandManagerTests
         level.Rt.Store.SetInt("LastMadeLevel", 4);
         level.Frames(5);
 
-        Assert.False(level.PaletteButtons["hook"].Press());
-        Assert.True(level.PaletteButtons["move"].Press());
+        Assert.False(level.PaletteButtons["hook"].Press(), "a hook locked until level 5 should refuse the press");
+        Assert.True(level.PaletteButtons["move"].Press(), "Move should take the press");
     }
 }

@@ -9,7 +9,10 @@ using Stepwise.Tests.Platform.Input;
 
 namespace Stepwise.Tests.Program;
 
-/// <summary>A compact level screen: the panel with its eight confirms, the palette's five buttons, Start and Stop, and the keyboard.</summary>
+/// <summary>
+/// A compact level screen: the panel with its eight confirms, the palette's five buttons, Start and Stop, and
+/// the keyboard.
+/// </summary>
 public sealed class KeyboardLevel
 {
     public readonly InputRig Rig = new();
@@ -19,7 +22,8 @@ public sealed class KeyboardLevel
     public readonly Dictionary<string, Button> Palette = new();
     public readonly Button Start, Stop;
 
-    private static readonly string[] ConfirmNames = { "wait", "move left", "move right", "crouch", "jump", "hook left", "hook right", "edit" };
+    private static readonly string[] ConfirmNames = { "wait", "move left", "move right", "crouch", "jump", "hook left", "hook right",
+        "edit" };
 
     public KeyboardLevel()
     {
@@ -125,14 +129,15 @@ public class LevelKeyboardControlTests
         level.Tap(Key.Space);
         level.Tap(Key.Escape);
 
-        Assert.False(screen.GameObject.Exists);
+        Assert.False(screen.GameObject.Exists, "Escape should close the screen");
         Assert.Empty(level.Pressed);
         Assert.Null(level.Panel.OpenExitPanel);
     }
 
     public static TheoryData<string, Action<Runtime>> Covers => new()
     {
-        { "the shield offer", rt => rt.CreateObject("Shield offer", rt.FindWithTag("Canvas")).AddComponent<Stepwise.Ads.ShieldOfferPanelControl>() },
+        { "the shield offer",
+            rt => rt.CreateObject("Shield offer", rt.FindWithTag("Canvas")).AddComponent<Stepwise.Ads.ShieldOfferPanelControl>() },
         { "a games-service screen", rt => rt.CreateObject("Achievements screen").AddComponent<Stepwise.Ui.GamesScreenControl>() },
         { "a full-window ad", rt =>
             {
@@ -176,7 +181,8 @@ public class LevelKeyboardControlTests
         var level = new KeyboardLevel();
         foreach (var o in level.Panel.comandButtons) o.SetActive(true);
 
-        Assert.True(level.Keys.TryEnter("Wait 1\nMove Left 2; move right 0.5\nCrouch\nJump 0.25;Hook Left 3;Hook Right .5", out _));
+        Assert.True(level.Keys.TryEnter("Wait 1\nMove Left 2; move right 0.5\nCrouch\nJump 0.25;Hook Left 3;Hook Right .5", out var error),
+            error);
         level.FinishEntering();
 
         Assert.Equal(new[]
@@ -205,11 +211,11 @@ public class LevelKeyboardControlTests
         foreach (var o in level.Panel.comandButtons) o.SetActive(true);
         arrange(level);
 
-        Assert.False(level.Keys.TryEnter(text, out var error));
+        Assert.False(level.Keys.TryEnter(text, out var error), $"'{text}' should be refused");
         level.Rig.Runtime.Frames(30);
 
         Assert.Equal(reason, error);
-        Assert.False(level.Keys.IsEntering);
+        Assert.False(level.Keys.IsEntering, "a refused program should leave nothing entering");
         Assert.Empty(level.Pressed);
     }
 
@@ -221,10 +227,10 @@ public class LevelKeyboardControlTests
         // A palette slide that never ends keeps the first program entering.
         level.Palette["wait"].OnClick.Add(() => level.Panel.InvokeRepeating(nameof(NumpadSelfController.MovePanelUp), 0f, 0.02f));
 
-        Assert.True(level.Keys.TryEnter("Wait 1", out _));
+        Assert.True(level.Keys.TryEnter("Wait 1", out var first), first);
         level.Rig.Runtime.Frames(5);
 
-        Assert.False(level.Keys.TryEnter("Wait 2", out var error));
+        Assert.False(level.Keys.TryEnter("Wait 2", out var error), "a second program should be refused while the first is entering");
         Assert.Equal("a program is already being entered", error);
         Assert.Equal(new[] { "palette wait" }, level.Pressed);
     }

@@ -37,7 +37,7 @@ public class NumpadSelfControllerTests
         level.AddWaits(Enumerable.Range(1, count).Select(i => i.ToString()).ToArray());
         var moved = level.Entry(k);
 
-        Assert.True(level.EntryButton(k, up ? "Move up" : "Move down").Press());
+        Assert.True(level.EntryButton(k, up ? "Move up" : "Move down").Press(), $"row {k} should take '{(up ? "Move up" : "Move down")}'");
         level.Settle();
 
         Assert.Equal(expected, level.Durations());
@@ -55,10 +55,10 @@ public class NumpadSelfControllerTests
         level.EntryButton(1, "Move up").Press();
         level.Frames(1);
 
-        Assert.False(level.EntryButton(0, "Move down").Press());
-        Assert.False(level.EntryButton(0, "Delete").Press());
+        Assert.False(level.EntryButton(0, "Move down").Press(), "Move down should be refused while the rows slide");
+        Assert.False(level.EntryButton(0, "Delete").Press(), "Delete should be refused while the rows slide");
         level.Settle();
-        Assert.True(level.EntryButton(0, "Move down").Press());
+        Assert.True(level.EntryButton(0, "Move down").Press(), "Move down should be taken once the rows settle");
     }
 
     [Theory]
@@ -73,11 +73,11 @@ public class NumpadSelfControllerTests
         level.AddWaits(Enumerable.Range(1, count).Select(i => i.ToString()).ToArray());
         var gone = level.Entry(k).GameObject;
 
-        Assert.True(level.EntryButton(k, "Delete").Press());
+        Assert.True(level.EntryButton(k, "Delete").Press(), $"row {k} should take Delete");
         level.Settle();
 
         Assert.Equal(expected, level.Durations());
-        Assert.False(gone.Exists);
+        Assert.False(gone.Exists, $"deleted row {k} should be gone");
         Assert.Equal(expected.Length, level.Content.Children.Count);
         level.AssertProgramShape();
         level.AssertRowsInPlace();
@@ -93,10 +93,10 @@ public class NumpadSelfControllerTests
         level.Settle();
         var entry = level.Entry(1);
 
-        Assert.True(level.EntryButton(1, "Edit").Press());
+        Assert.True(level.EntryButton(1, "Edit").Press(), "Edit should take the press");
         Assert.Equal(new[] { 7 }, ShownConfirms(level));
         level.Type("9.5");
-        Assert.True(level.Confirms[7].Press());
+        Assert.True(level.Confirms[7].Press(), "the Wait confirm should take the press");
         level.Settle();
 
         Assert.Equal(new ComandRecord(2f, 9.5f), level.Panel.GetRecord(1));
@@ -134,7 +134,7 @@ public class NumpadSelfControllerTests
         }
         level.Settle();
         level.Type("9.5");
-        Assert.True(level.Confirms[7].Press());
+        Assert.True(level.Confirms[7].Press(), "the Wait confirm should take the press");
         level.Settle();
 
         Assert.Equal(types, Enumerable.Range(0, level.Panel.cmdInt).Select(i => level.Panel.GetRecord(i).Type));
@@ -151,15 +151,16 @@ public class NumpadSelfControllerTests
         level.Settle();
 
         level.EntryButton(0, "Edit").Press();
-        Assert.False(level.Panel.IsPanelUp);
+        Assert.False(level.Panel.IsPanelUp, "editing a Jump should not bring the number pad up");
         level.Start.Press();
         level.EntryButton(1, "Edit").Press();
         level.EntryButton(1, "Move up").Press();
         level.EntryButton(1, "Delete").Press();
         level.Settle();
 
-        Assert.False(level.Panel.IsPanelUp);
-        Assert.Equal(new[] { new ComandRecord(5f, 0f), new ComandRecord(1f, 1f) }, new[] { level.Panel.GetRecord(0), level.Panel.GetRecord(1) });
+        Assert.False(level.Panel.IsPanelUp, "an edit left for a move or a delete should put the number pad away");
+        Assert.Equal(new[] { new ComandRecord(5f, 0f), new ComandRecord(1f, 1f) },
+            new[] { level.Panel.GetRecord(0), level.Panel.GetRecord(1) });
         Assert.Equal(2, level.Content.Children.Count);
     }
 
@@ -187,7 +188,7 @@ public class NumpadSelfControllerTests
         level.Panel.PreparePanel(choice);
 
         Assert.Equal(shown, ShownConfirms(level));
-        Assert.True(level.Panel.IsPanelUp);
+        Assert.True(level.Panel.IsPanelUp, $"PreparePanel({choice}) should bring the number pad up");
     }
 
     [Fact]
@@ -204,7 +205,7 @@ public class NumpadSelfControllerTests
 
         level.Type("4");
         level.Confirms[3].Press();
-        Assert.False(level.Panel.IsPanelUp);
+        Assert.False(level.Panel.IsPanelUp, "a confirm should put the number pad away");
         level.Settle();
         Assert.Equal(level.PanelRest, panel.LocalPosition);
         Assert.Equal(level.PaletteRest, palette.LocalPosition);
@@ -270,28 +271,28 @@ public class NumpadSelfControllerTests
         var move = level.PaletteButtons["move"];
 
         level.Start.Press();
-        Assert.True(level.Panel.IsPlaying);
-        Assert.False(level.Start.GameObject.ActiveSelf);
-        Assert.True(level.Stop.GameObject.ActiveSelf);
-        Assert.False(move.Interactable);
+        Assert.True(level.Panel.IsPlaying, "Start should start the run");
+        Assert.False(level.Start.GameObject.ActiveSelf, "Start should hide while running");
+        Assert.True(level.Stop.GameObject.ActiveSelf, "Stop should show while running");
+        Assert.False(move.Interactable, "the palette should be off while running");
         level.Frames(NumpadSelfController.RunBeatFrames); // the clock's next beat begins the run
-        Assert.True(level.Timer.Enabled);
+        Assert.True(level.Timer.Enabled, "the clock should run on the beat");
 
         level.Entry(0).StartTimer();
         level.Frames(10);
         level.Stop.Press();
 
-        Assert.False(level.Panel.IsPlaying);
-        Assert.True(level.Start.GameObject.ActiveSelf);
-        Assert.False(level.Stop.GameObject.ActiveSelf);
-        Assert.True(move.Interactable);
-        Assert.False(level.Entry(0).IsInvoking(nameof(ComandLineControl.StartTimer)));
+        Assert.False(level.Panel.IsPlaying, "Stop should end the run");
+        Assert.True(level.Start.GameObject.ActiveSelf, "Start should show again after Stop");
+        Assert.False(level.Stop.GameObject.ActiveSelf, "Stop should hide after Stop");
+        Assert.True(move.Interactable, "the palette should be on again after Stop");
+        Assert.False(level.Entry(0).IsInvoking(nameof(ComandLineControl.StartTimer)), "Stop should end the row's countdown");
         Assert.Equal(1f, level.Entry(0).reducingValue);
         Assert.Equal(1f, level.Entry(0).BarFill);
 
         level.Start.Press();
-        Assert.True(level.Stop.Press());
-        Assert.True(level.Start.GameObject.ActiveSelf);
+        Assert.True(level.Stop.Press(), "Stop should take the press");
+        Assert.True(level.Start.GameObject.ActiveSelf, "Start should show again after Stop");
     }
 
     [Fact]
@@ -300,19 +301,19 @@ public class NumpadSelfControllerTests
         var level = new ProgramLevel(withCharacter: true);
         level.Start.Press();
         level.Stop.Press();
-        Assert.True(level.Panel.IsPlaying);
-        Assert.True(level.Stop.GameObject.ActiveSelf);
+        Assert.True(level.Panel.IsPlaying, "the run should go on until the character is back");
+        Assert.True(level.Stop.GameObject.ActiveSelf, "Stop should stay until the character is back");
 
         var bullet = level.Rt.CreateObject("bullet");
         bullet.Tag = "Bullet";
         level.Stop.Press();
         level.Frames(3);
-        Assert.True(bullet.Exists);
+        Assert.True(bullet.Exists, "the bullet should still be there three frames after the second Stop");
         level.Frames(4);
-        Assert.False(bullet.Exists);
+        Assert.False(bullet.Exists, "the second Stop should clear the bullet");
 
         level.Panel.ChangeButtons();
-        Assert.False(level.Panel.IsPlaying);
-        Assert.True(level.Start.GameObject.ActiveSelf);
+        Assert.False(level.Panel.IsPlaying, "ChangeButtons should end the run");
+        Assert.True(level.Start.GameObject.ActiveSelf, "ChangeButtons should show Start again");
     }
 }

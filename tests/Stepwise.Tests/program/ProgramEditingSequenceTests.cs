@@ -36,7 +36,8 @@ public class ProgramEditingSequenceTests
             }
             catch (Exception e)
             {
-                throw new Xunit.Sdk.XunitException($"seed {seed}, step {step} ({did}); last steps: {string.Join(", ", log.TakeLast(12))}\n{e.Message}");
+                throw new Xunit.Sdk.XunitException(
+                    $"seed {seed}, step {step} ({did}); last steps: {string.Join(", ", log.TakeLast(12))}\n{e.Message}");
             }
             mostRecords = Math.Max(mostRecords, level.Panel.cmdInt);
         }

@@ -77,7 +77,8 @@ public class ProgramHistorySequenceTests
             }
             catch (Exception e)
             {
-                throw new Xunit.Sdk.XunitException($"seed {seed}, step {step} ({did}); last steps: {string.Join(", ", log.TakeLast(12))}\n{e.Message}");
+                throw new Xunit.Sdk.XunitException(
+                    $"seed {seed}, step {step} ({did}); last steps: {string.Join(", ", log.TakeLast(12))}\n{e.Message}");
             }
         }
 

@@ -19,8 +19,9 @@ public class ProgramHistoryTests
         { "move down", l => l.EntryButton(0, "Move down").Press() },
         { "delete", l => l.EntryButton(1, "Delete").Press() },
         { "clear", l => l.PressClear(answer: true) },
-        { "paste", l => Assert.True(l.Keyboard.TryAppend("Jump; Hook Left 2; Wait 0.5", out _)) },
-        { "paste after a chosen row", l => { l.EntryButton(1, "Choose").Press(); Assert.True(l.Keyboard.TryAppend("Jump; Move Left 6", out _)); } },
+        { "paste", l => Assert.True(l.Keyboard.TryAppend("Jump; Hook Left 2; Wait 0.5", out var error), error) },
+        { "paste after a chosen row",
+            l => { l.EntryButton(1, "Choose").Press(); Assert.True(l.Keyboard.TryAppend("Jump; Move Left 6", out var error), error); } },
     };
 
     [Theory]
@@ -59,7 +60,7 @@ public class ProgramHistoryTests
     {
         var level = new ProgramLevel();
         level.AddWaits("1");
-        Assert.True(level.Keyboard.TryAppend("Jump; Move Right 2; Crouch 1", out _));
+        Assert.True(level.Keyboard.TryAppend("Jump; Move Right 2; Crouch 1", out var error), error);
         level.Settle();
 
         level.Undo.Press();
@@ -68,8 +69,8 @@ public class ProgramHistoryTests
 
         level.AddWaits("9");
         level.Frames(1);
-        Assert.False(level.Redo.IsInteractable);
-        Assert.False(level.Panel.RedoEdit());
+        Assert.False(level.Redo.IsInteractable, "a new edit should leave nothing to redo");
+        Assert.False(level.Panel.RedoEdit(), "RedoEdit should find nothing to redo");
         AssertShows(level, "Wait 1.00\nWait 9.00", "after the new edit");
     }
 
@@ -79,8 +80,8 @@ public class ProgramHistoryTests
         var level = new ProgramLevel(keptProgram: "Wait 1.00\nWait 2.00");
         level.Frames(1);
         AssertShows(level, "Wait 1.00\nWait 2.00", "come back to");
-        Assert.False(level.Undo.IsInteractable);
-        Assert.False(level.Panel.UndoEdit());
+        Assert.False(level.Undo.IsInteractable, "the kept program should leave nothing to undo");
+        Assert.False(level.Panel.UndoEdit(), "UndoEdit should find nothing to undo");
 
         level.AddWaits("3");
         level.Undo.Press();
@@ -118,13 +119,16 @@ public class ProgramHistoryTests
 
         Assert.True(program == level.ProgramAsText(), $"{control} changed the program during the run");
         Assert.Null(level.EditBar.OpenQuestion);
-        Assert.All(new[] { level.Undo, level.Redo, level.Clear }, b => Assert.False(b.IsInteractable, $"{b.GameObject.Name} is live during the run"));
+        Assert.All(new[] { level.Undo, level.Redo, level.Clear },
+            b => Assert.False(b.IsInteractable, $"{b.GameObject.Name} is live during the run"));
 
         // Once the controls are back, so are the edits.
         level.Stop.Press();
         level.Panel.ChangeButtons();
         level.Frames(2);
-        Assert.True(level.Undo.IsInteractable && level.Redo.IsInteractable && level.Clear.IsInteractable);
+        Assert.True(level.Undo.IsInteractable && level.Redo.IsInteractable && level.Clear.IsInteractable,
+            $"the edits should be back with the controls: undo {level.Undo.IsInteractable}, "
+            + $"redo {level.Redo.IsInteractable}, clear {level.Clear.IsInteractable}");
     }
 
     [Fact]
@@ -137,13 +141,13 @@ public class ProgramHistoryTests
         level.PaletteButtons["move"].Press();
         level.Type("7");
         level.Frames(2);
-        Assert.False(level.Redo.IsInteractable);
-        Assert.False(level.Clear.IsInteractable);
+        Assert.False(level.Redo.IsInteractable, "redo should be off while the number pad is up");
+        Assert.False(level.Clear.IsInteractable, "clear should be off while the number pad is up");
 
-        Assert.True(level.Undo.Press());
+        Assert.True(level.Undo.Press(), "undo should take the press while the number pad is up");
         level.Settle();
 
-        Assert.False(level.Panel.IsPanelUp);
+        Assert.False(level.Panel.IsPanelUp, "undo should put the number pad away");
         Assert.Equal(level.PaletteRest, level.Palette.Transform.LocalPosition);
         Assert.Equal("0", level.NumpadText.Value);
         AssertShows(level, "Wait 1.00", "the pad backed out of");
@@ -167,7 +171,7 @@ public class ProgramHistoryTests
         level.PressClear(answer: true);
         level.Settle();
         AssertShows(level, "", "cleared");
-        Assert.False(level.Clear.IsInteractable);
+        Assert.False(level.Clear.IsInteractable, "an empty program should leave nothing to clear");
     }
 
     [Theory]
@@ -194,7 +198,7 @@ public class ProgramHistoryTests
         var level = new ProgramLevel();
         level.UseKeys();
         level.AddWaits("1", "2");
-        Assert.True(level.Clear.Press());
+        Assert.True(level.Clear.Press(), "Clear should take the press");
 
         level.Tap(Key.LeftControl, Key.Z);
         level.Tap(Key.Space);
@@ -203,7 +207,7 @@ public class ProgramHistoryTests
 
         Assert.Null(level.EditBar.OpenQuestion);
         Assert.Null(level.Panel.OpenExitPanel);
-        Assert.False(level.Panel.IsPlaying);
+        Assert.False(level.Panel.IsPlaying, "no key under the question should start the run");
         AssertShows(level, "Wait 1.00\nWait 2.00", "after the keys");
     }
 

@@ -91,7 +91,8 @@ public sealed class ProgramLevel
     /// <param name="world">the level's world instead of the small level's, with its real character in play</param>
     /// <param name="keptProgram">the program text the store keeps for the level, as a player coming back finds it</param>
     /// <param name="store">the store to play on, as a player coming back with it finds it (a fresh one without)</param>
-    public ProgramLevel(int? lastMadeLevel = 4, bool withCharacter = false, LevelWorld? world = null, string? keptProgram = null, IKeyValueStore? store = null)
+    public ProgramLevel(int? lastMadeLevel = 4, bool withCharacter = false, LevelWorld? world = null, string? keptProgram = null,
+        IKeyValueStore? store = null)
     {
         Rt = World.New();
         if (store != null) Rt.Store = store;
@@ -122,7 +123,8 @@ public sealed class ProgramLevel
         Template = Panel.comandLineObject!;
         Icons = Template.RequireComponent<ComandLineControl>().comandSprites;
         foreach (var family in Families)
-            PaletteButtons[family] = Descendant(Palette.GameObject, char.ToUpperInvariant(family[0]) + family[1..]).RequireComponent<Button>();
+            PaletteButtons[family] =
+                Descendant(Palette.GameObject, char.ToUpperInvariant(family[0]) + family[1..]).RequireComponent<Button>();
         Confirms = Panel.comandButtons.Select(o => o.RequireComponent<Button>()).ToList();
         Start = Panel.StartButton!.RequireComponent<Button>();
         Stop = Panel.StopButton!.RequireComponent<Button>();
@@ -155,7 +157,10 @@ public sealed class ProgramLevel
         return null;
     }
 
-    /// <summary>A world of one long platform with its top at y 0, the character standing on it at the origin, the stars high out of the way.</summary>
+    /// <summary>
+    /// A world of one long platform with its top at y 0, the character standing on it at the origin, the
+    /// stars high out of the way.
+    /// </summary>
     public static LevelWorld FlatWorld(float gravity = 20f, Vector2? start = null) => SmallLevel.World with
     {
         Gravity = gravity,
@@ -179,7 +184,8 @@ public sealed class ProgramLevel
 
     private bool Busy()
     {
-        if (Panel.IsInvoking(nameof(NumpadSelfController.MovePanelUp)) || Panel.IsInvoking(nameof(NumpadSelfController.MovePanelDown))) return true;
+        if (Panel.IsInvoking(nameof(NumpadSelfController.MovePanelUp))
+            || Panel.IsInvoking(nameof(NumpadSelfController.MovePanelDown))) return true;
         if (Palette.IsInvoking(nameof(ComandManager.MovePanelUp)) || Palette.IsInvoking(nameof(ComandManager.MovePanelDown))) return true;
         foreach (var child in Content.Children)
         {
@@ -249,7 +255,8 @@ public sealed class ProgramLevel
     {
         Assert.True(Clear.Press(), "Clear refused");
         var question = EditBar.OpenQuestion ?? throw new Xunit.Sdk.XunitException("Clear asked nothing");
-        Assert.True(Descendant(question.GameObject, answer ? "Clear" : "Keep").RequireComponent<Button>().Press());
+        Assert.True(Descendant(question.GameObject, answer ? "Clear" : "Keep").RequireComponent<Button>().Press(),
+            $"the question's '{(answer ? "Clear" : "Keep")}' refused the press");
     }
 
     public float[] Durations()
@@ -268,7 +275,8 @@ public sealed class ProgramLevel
         for (int i = 0; i < Panel.cmdInt; i++)
         {
             var at = Entry(i).Transform.LocalPosition;
-            Assert.True(MathF.Abs(at.Y + RowHeight * i) < 1e-3f && MathF.Abs(at.X - x) < 1e-3f, $"row {i} stands at {at}, its place is (x {x}, y {-RowHeight * i})");
+            Assert.True(MathF.Abs(at.Y + RowHeight * i) < 1e-3f && MathF.Abs(at.X - x) < 1e-3f,
+                $"row {i} stands at {at}, its place is (x {x}, y {-RowHeight * i})");
         }
     }
 
@@ -302,7 +310,8 @@ public sealed class ProgramLevel
             if (entry.comandNumber != i || entry.comandData != record)
                 Assert.Fail($"entry {i} says it is {entry.comandNumber} with {entry.comandData}, the record is {record}");
             if (entry.moveUpButton!.ActiveSelf != i > 0) Assert.Fail($"entry {i} of {n}: move-up shown is {entry.moveUpButton.ActiveSelf}");
-            if (entry.moveDownButton!.ActiveSelf != i < n - 1) Assert.Fail($"entry {i} of {n}: move-down shown is {entry.moveDownButton.ActiveSelf}");
+            if (entry.moveDownButton!.ActiveSelf != i < n - 1)
+                Assert.Fail($"entry {i} of {n}: move-down shown is {entry.moveDownButton.ActiveSelf}");
         }
         for (int i = n; i < Panel.comandLineObjectArray.Count; i++)
             if (Panel.comandLineObjectArray[i] != null) Assert.Fail($"position {i} beyond the program holds an entry");

@@ -67,7 +67,7 @@ public class ProgramListRowsTests
         level.Settle();
         var row = level.Entry(0).GameObject;
 
-        Assert.True(level.EntryButton(0, "Delete").Press());
+        Assert.True(level.EntryButton(0, "Delete").Press(), "Delete should take the press");
 
         Assert.Equal(new[] { new ComandRecord(1f, 1f) }, new[] { level.Panel.GetRecord(0) });
         Assert.Equal(1, level.Panel.cmdInt);
@@ -81,7 +81,7 @@ public class ProgramListRowsTests
 
         // The row's way out is only a picture: it ends during the run too.
         level.Frames(30);
-        Assert.False(row.Exists);
+        Assert.False(row.Exists, "the deleted row should be gone during the run");
         Assert.Single(level.Content.Children);
     }
 
@@ -93,7 +93,7 @@ public class ProgramListRowsTests
         var row = level.Entry(1).GameObject;
 
         level.Start.Press();
-        Assert.True(level.EntryButton(1, "Delete").Press());
+        Assert.True(level.EntryButton(1, "Delete").Press(), "Delete should take the press during the run");
         level.Frames(30);
 
         Assert.Equal(new[] { 1f, 2f, 3f }, level.Durations()); // the run keeps the program it started with
@@ -113,7 +113,7 @@ public class ProgramListRowsTests
         Assert.Equal(x - ComandLineControl.DeleteSlideStep, row.Transform.Position.X, 1e-3f); // it slides out as ever
 
         level.Settle();
-        Assert.False(row.Exists);
+        Assert.False(row.Exists, "the deleted row should be gone once settled");
         level.AssertProgramShape();
         level.AssertRowsInPlace();
     }

@@ -56,13 +56,13 @@ public class ProgramRunTests
         level.Start.Press();
         level.Frames(NumpadSelfController.RunBeatFrames + 2); // the beat, then one fixed step
         Assert.Contains(trace.Events, e => e.Line == $"record-start index=0 type={type}");
-        Assert.True(c.IsInvoking(repeating));
+        Assert.True(c.IsInvoking(repeating), $"record type {type} should call '{repeating}' while it runs");
 
         RunUntil(level, () => trace.Count("record-start index=1") == 1);
         Assert.Equal(1, trace.Count($"record-cancel index=0 type={type}"));
-        Assert.False(c.IsInvoking(repeating));
-        Assert.False(c.Moving);
-        Assert.False(c.isCrouching);
+        Assert.False(c.IsInvoking(repeating), $"the cancelled record should stop calling '{repeating}'");
+        Assert.False(c.Moving, "the cancelled record should stop the moving");
+        Assert.False(c.isCrouching, "the cancelled record should end the crouch");
     }
 
     [Theory]
@@ -78,7 +78,7 @@ public class ProgramRunTests
         level.Frames(framesLater);
         long pressedAfter = level.Rt.Time.GameFrames;
         level.Start.Press();
-        Assert.False(level.Timer.Enabled); // the run waits for the beat
+        Assert.False(level.Timer.Enabled, "the run should wait for the beat"); // the run waits for the beat
         RunUntil(level, () => trace.Count("record-start index=2") == 1);
 
         // The beat is the first frame on a tenth of a second after the press; that frame ends
@@ -103,7 +103,7 @@ public class ProgramRunTests
         level.Stop.Press(); // before the fixed step that would start record 1
         RunUntil(level, () => !level.Panel.IsPlaying);
         Assert.Equal(0, trace.Count("record-start index=1"));
-        Assert.False(c.Moving);
+        Assert.False(c.Moving, "Stop before record 1 should leave the character still");
 
         level.Start.Press();
         level.Frames(NumpadSelfController.RunBeatFrames + 2);
@@ -134,8 +134,8 @@ public class ProgramRunTests
         level.Start.Press();
         level.Frames(60);
         Assert.Equal(0, trace.Count("record"));
-        Assert.True(level.Timer.Enabled);
-        Assert.True(level.Panel.IsPlaying);
+        Assert.True(level.Timer.Enabled, "the clock should run with no records");
+        Assert.True(level.Panel.IsPlaying, "the run should play with no records");
 
         level.Stop.Press();
         RunUntil(level, () => !level.Panel.IsPlaying);

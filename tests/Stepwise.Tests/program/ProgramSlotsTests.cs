@@ -74,7 +74,7 @@ public class ProgramSlotsTests
         Assert.Equal([false, false, true], Tabs(next).chosenMarks.Select(m => m.ActiveSelf));
         Assert.Equal("Wait 1.00\n", store.GetString("05program", ""));
         // Nothing to undo: the slot's kept program is where the visit starts.
-        Assert.False(next.Undo.IsInteractable);
+        Assert.False(next.Undo.IsInteractable, "the next visit should start with nothing to undo");
         ChooseTab(next, 0);
         AssertShows(next, "Wait 1.00", "slot A on the next visit");
     }
@@ -82,8 +82,10 @@ public class ProgramSlotsTests
     [Theory]
     [InlineData(4, true, "Wait 1.234", "Your program in slot B was not kept: entry 1, 'Wait 1.234': at most two decimals.")]
     [InlineData(4, false, "Wait 1.234", "Your program in slot B was not kept: entry 1, 'Wait 1.234': at most two decimals.")]
-    [InlineData(2, false, "Move Left 1\nHook Left 2", "Your program in slot B was not kept: entry 2, 'Hook Left 2.00': Hook Left is locked.")]
-    public void A_slot_text_that_no_longer_enters_is_dropped_whole_with_a_message(int lastMade, bool shownAtOpening, string kept, string message)
+    [InlineData(2, false, "Move Left 1\nHook Left 2",
+        "Your program in slot B was not kept: entry 2, 'Hook Left 2.00': Hook Left is locked.")]
+    public void A_slot_text_that_no_longer_enters_is_dropped_whole_with_a_message(int lastMade, bool shownAtOpening, string kept,
+        string message)
     {
         var store = new MemoryKeyValueStore();
         store.SetString("05program", "Move Right 1.00\n");
@@ -99,7 +101,7 @@ public class ProgramSlotsTests
 
         AssertShows(level, "", "the dropped slot");
         Assert.Equal(message, level.Message.Current);
-        Assert.False(level.Undo.IsInteractable);
+        Assert.False(level.Undo.IsInteractable, "the dropped slot should leave nothing to undo");
         ChooseTab(level, 0);
         AssertShows(level, "Move Right 1.00", "slot A after the drop");
     }
@@ -112,13 +114,13 @@ public class ProgramSlotsTests
         ChooseTab(level, 1);
         Assert.False(level.Undo.IsInteractable, "slot B has nothing to undo");
         level.AddWaits("7", "8");
-        Assert.True(level.Undo.Press());
+        Assert.True(level.Undo.Press(), "slot B's last add should be undone");
         level.Settle();
         AssertShows(level, "Wait 7.00", "B, one undone");
 
         ChooseTab(level, 0);
         Assert.False(level.Redo.IsInteractable, "slot A has nothing to redo");
-        Assert.True(level.Undo.Press());
+        Assert.True(level.Undo.Press(), "slot A's last add should be undone");
         level.Settle();
         AssertShows(level, "Wait 1.00", "A, one undone");
 
@@ -126,14 +128,14 @@ public class ProgramSlotsTests
         Assert.True(level.Redo.Press(), "B's undone step was forgotten");
         level.Settle();
         AssertShows(level, "Wait 7.00\nWait 8.00", "B, redone");
-        for (int i = 0; i < 2; i++) Assert.True(level.Undo.Press());
+        for (int i = 0; i < 2; i++) Assert.True(level.Undo.Press(), $"slot B's undo {i + 1} of 2 should be taken");
         level.Settle();
         AssertShows(level, "", "B, all undone");
         // The slot's arrival is no step: there is nothing further back.
-        Assert.False(level.Undo.Press());
+        Assert.False(level.Undo.Press(), "slot B's arrival should be no step to undo");
 
         ChooseTab(level, 0);
-        Assert.True(level.Redo.Press());
+        Assert.True(level.Redo.Press(), "slot A's undone step should be redone");
         level.Settle();
         AssertShows(level, "Wait 1.00\nWait 2.00", "A, redone");
     }
@@ -159,8 +161,8 @@ public class ProgramSlotsTests
         var tab = Tabs(level).tabs[1];
         Assert.False(tab.IsInteractable, $"tab B takes presses under {what}");
         Assert.Equal(ProgramEditBar.DimmedAlpha, tab.GameObject.RequireComponent<CanvasGroup>().Alpha);
-        Assert.False(tab.Press());
-        Assert.False(Keeper(level).ChooseSlot(1));
+        Assert.False(tab.Press(), $"tab B should refuse the press under {what}");
+        Assert.False(Keeper(level).ChooseSlot(1), $"slot B should not be chosen under {what}");
         if (what == "a run")
         {
             // Under the number pad and the question the keys do not reach the level at all.

@@ -42,12 +42,13 @@ public class ProgramTextTests
     [InlineData("Wait .", "entry 1, 'Wait .': the duration has no digits")]
     [InlineData("Move 1", "entry 1, 'Move 1': Move needs Left or Right")]
     [InlineData("hook", "entry 1, 'hook': Hook needs Left or Right")]
-    [InlineData("Run 2", "entry 1, 'Run 2': unknown command 'Run' (the commands are Wait, Move Left, Move Right, Crouch, Jump, Hook Left, Hook Right)")]
+    [InlineData("Run 2",
+        "entry 1, 'Run 2': unknown command 'Run' (the commands are Wait, Move Left, Move Right, Crouch, Jump, Hook Left, Hook Right)")]
     [InlineData("Wait 1 2", "entry 1, 'Wait 1 2': unexpected '2' after the duration")]
     [InlineData("Move Left Right 1", "entry 1, 'Move Left Right 1': a duration is digits and one point, not 'R'")]
     public void Names_the_first_bad_entry_and_why(string text, string expected)
     {
-        Assert.False(ProgramText.TryParse(text, out var entries, out var error));
+        Assert.False(ProgramText.TryParse(text, out var entries, out var error), $"'{text}' should be refused");
         Assert.Equal(expected, error);
         Assert.Empty(entries);
     }
@@ -55,15 +56,18 @@ public class ProgramTextTests
     // A long bad entry is quoted once and by its start only: "{x}" stands for 200 x's, "{39}"
     // for the 39 that an error keeps before "…".
     [Theory]
-    [InlineData("{x}", "entry 1, '{39}…': unknown command (the commands are Wait, Move Left, Move Right, Crouch, Jump, Hook Left, Hook Right)")]
-    [InlineData("{x} 2", "entry 1, '{39}…': unknown command '{39}…' (the commands are Wait, Move Left, Move Right, Crouch, Jump, Hook Left, Hook Right)")]
+    [InlineData("{x}",
+        "entry 1, '{39}…': unknown command (the commands are Wait, Move Left, Move Right, Crouch, Jump, Hook Left, Hook Right)")]
+    [InlineData("{x} 2",
+        "entry 1, '{39}…': unknown command '{39}…' "
+            + "(the commands are Wait, Move Left, Move Right, Crouch, Jump, Hook Left, Hook Right)")]
     [InlineData("Wait 1;Jump 1 {x}", "entry 2, 'Jump 1 {32}…': unexpected '{39}…' after the duration")]
     [InlineData("Wait {x}", "entry 1, 'Wait {34}…': a duration is digits and one point, not 'x'")]
     public void Quotes_at_most_the_start_of_a_long_bad_entry(string text, string expected)
     {
         static string Fill(string s) => s.Replace("{x}", new string('x', 200)).Replace("{39}", new string('x', 39))
             .Replace("{34}", new string('x', 34)).Replace("{32}", new string('x', 32));
-        Assert.False(ProgramText.TryParse(Fill(text), out _, out var error));
+        Assert.False(ProgramText.TryParse(Fill(text), out _, out var error), $"'{Fill(text)}' should be refused");
         Assert.Equal(Fill(expected), error);
     }
 
@@ -73,7 +77,8 @@ public class ProgramTextTests
     [InlineData(10_000_000, 'x')]
     public void Refuses_unread_a_text_longer_than_any_program(int length, char filler)
     {
-        Assert.False(ProgramText.TryParse(new string(filler, length), out var entries, out var error));
+        Assert.False(ProgramText.TryParse(new string(filler, length), out var entries, out var error),
+            $"a text of {length} characters should be refused");
         Assert.Equal($"the text is {length} characters long, more than any program can be ({ProgramText.MaxTextLength} at most)", error);
         Assert.Empty(entries);
     }
@@ -113,21 +118,22 @@ public class ProgramTextTests
         {
             System.Globalization.CultureInfo.CurrentCulture = new System.Globalization.CultureInfo("de-DE");
             Assert.Equal("Wait 1.50", ProgramText.FormatEntry(1, 1.5f));
-            Assert.True(ProgramText.TryParse("Wait 1.5", out var entries, out _));
+            Assert.True(ProgramText.TryParse("Wait 1.5", out var entries, out var error), error);
             Assert.Equal(1.5f, entries[0].Seconds);
         }
         finally { System.Globalization.CultureInfo.CurrentCulture = before; }
     }
 
     [Theory]
-    [InlineData("Wait 2.5;move left 1;JUMP;Hook Right 0.07;Crouch 10", "Wait 2.50\nMove Left 1.00\nJump 0.00\nHook Right 0.07\nCrouch 10.00\n")]
+    [InlineData("Wait 2.5;move left 1;JUMP;Hook Right 0.07;Crouch 10",
+        "Wait 2.50\nMove Left 1.00\nJump 0.00\nHook Right 0.07\nCrouch 10.00\n")]
     [InlineData("Move Right 99.99\nHook Left .5\n", "Move Right 99.99\nHook Left 0.50\n")]
     public void Reading_then_writing_gives_the_canonical_form_and_that_reads_back_the_same(string text, string canonical)
     {
-        Assert.True(ProgramText.TryParse(text, out var entries, out _));
+        Assert.True(ProgramText.TryParse(text, out var entries, out var error), error);
         var written = ProgramText.Format(entries.Select(e => e.Record));
         Assert.Equal(canonical, written);
-        Assert.True(ProgramText.TryParse(written, out var again, out _));
+        Assert.True(ProgramText.TryParse(written, out var again, out error), error);
         Assert.Equal(entries.Select(e => e.Record), again.Select(e => e.Record));
     }
 

@@ -27,7 +27,10 @@ public class RunGhostTests
 
     private sealed class Played
     {
-        /// <summary>Per tape frame: the middle of the character's picture, its world matrix as drawn, and the surface the frame was drawn on.</summary>
+        /// <summary>
+        /// Per tape frame: the middle of the character's picture, its world matrix as drawn, and the surface
+        /// the frame was drawn on.
+        /// </summary>
         public readonly List<Vector2> Centres = new();
         public readonly List<Matrix3x2> Matrices = new();
         public readonly List<RecordingSurface> Surfaces = new();
@@ -58,7 +61,7 @@ public class RunGhostTests
         var look = level.Character!.GameObject.RequireComponent<SpriteRenderer>();
         var played = new Played();
         int starts = 0;
-        Assert.True(level.Start.Press());
+        Assert.True(level.Start.Press(), "Start should take the press");
         for (int i = 0; i < 600 && played.Centres.Count < frames; i++)
         {
             var surface = new RecordingSurface();
@@ -73,7 +76,7 @@ public class RunGhostTests
             for (; starts < begun; starts++) played.CommandFrames.Add(tape.FrameCount - 1);
         }
         Assert.Equal(frames, played.Centres.Count);
-        Assert.True(level.Stop.Press());
+        Assert.True(level.Stop.Press(), "Stop should take the press");
         for (int i = 0; i < 300 && level.Panel.IsPlaying; i++) level.Frames(1);
         Assert.False(level.Panel.IsPlaying, "the controls never came back");
         Assert.Null(replay.Recording);
@@ -103,11 +106,13 @@ public class RunGhostTests
         {
             if (at + 1 < points.Length && Vector2.Distance(run.Centres[f], points[at + 1]) < 1e-5f)
             {
-                Assert.True(at + 1 == points.Length - 1 || Vector2.Distance(points[at], points[at + 1]) >= 0.1f - 1e-5f, $"points {at} and {at + 1} are too close");
+                Assert.True(at + 1 == points.Length - 1 || Vector2.Distance(points[at], points[at + 1]) >= 0.1f - 1e-5f,
+                    $"points {at} and {at + 1} are too close");
                 at++;
                 continue;
             }
-            Assert.True(Vector2.Distance(run.Centres[f], points[at]) < 0.1f + 1e-4f, $"frame {f} is {Vector2.Distance(run.Centres[f], points[at])} from point {at}");
+            Assert.True(Vector2.Distance(run.Centres[f], points[at]) < 0.1f + 1e-4f,
+                $"frame {f} is {Vector2.Distance(run.Centres[f], points[at])} from point {at}");
         }
         Assert.Equal(points.Length - 1, at);
 
@@ -116,7 +121,7 @@ public class RunGhostTests
         level.Rt.Frames(2);
         var again = Ghost(level);
         Assert.NotSame(ghost, again);
-        Assert.True(again.path!.Enabled);
+        Assert.True(again.path!.Enabled, "the retry's path should be drawn");
         Assert.Equal(points, again.path.Points.ToArray());
         Assert.Equal(WalkAndJump.Length, again.Badges.Length);
     }
@@ -136,7 +141,8 @@ public class RunGhostTests
         var scrubbed = new RecordingSurface();
         level.Rt.Draw(scrubbed);
         level.Rt.Tapes.ShowLive();
-        Assert.True(scrubbed.Calls.OfType<RecordingSurface.LineCall>().Count() >= segments);
+        int drawn = scrubbed.Calls.OfType<RecordingSurface.LineCall>().Count();
+        Assert.True(drawn >= segments, $"the path should stand whole at the first frame: {drawn} of {segments} segments");
         var film = new RecordingSurface();
         FilmPicture.Draw(film, tape, 0, RunSheet.Of(level.Rt.FindComponent<RunReplay>()!.levelNumber, "Test", level.Panel, tape));
         Assert.True(film.Calls.OfType<RecordingSurface.SpriteCall>().Any(), "the film drew no world");
@@ -168,7 +174,8 @@ public class RunGhostTests
             for (int j = 0; j < i; j++)
                 Assert.False(Overlap(badges[i], badges[j]), $"badges {j + 1} and {i + 1} overlap");
         // The jump began a few frames after the first walk ended: its badge and the next one's are stacked, not the first's.
-        Assert.True(badges[2].Transform.Position.Y > badges[1].Transform.Position.Y);
+        Assert.True(badges[2].Transform.Position.Y > badges[1].Transform.Position.Y,
+            $"the jump's badge should stand over the next one: {badges[2].Transform.Position} and {badges[1].Transform.Position}");
     }
 
     private static bool Overlap(SpriteRenderer a, SpriteRenderer b)
@@ -189,8 +196,9 @@ public class RunGhostTests
         Assert.Equal($"path mark {number}", badge.Name);
         Assert.Equal(PathArt.BadgeHeight, badge.WorldSize.Y, 4);
         // Wider for more digits, never narrower than it is high.
-        Assert.True(badge.WorldSize.X >= badge.WorldSize.Y);
-        if (number >= 10) Assert.True(badge.WorldSize.X > PathArt.Badge(number / 10).WorldSize.X);
+        Assert.True(badge.WorldSize.X >= badge.WorldSize.Y, $"badge {number} should be no narrower than high: {badge.WorldSize}");
+        if (number >= 10) Assert.True(badge.WorldSize.X > PathArt.Badge(number / 10).WorldSize.X,
+            $"badge {number} should be wider than badge {number / 10}: {badge.WorldSize} and {PathArt.Badge(number / 10).WorldSize}");
     }
 
     [Fact]
@@ -201,12 +209,14 @@ public class RunGhostTests
         var deck = level.Rt.Tapes;
         Assert.Null(deck.Ghost);
         // No ghost on the first run: there was none before it.
-        Assert.All(first.Surfaces, s => Assert.DoesNotContain(s.Calls, c => c is RecordingSurface.SpriteCall { Tint.A: < 0.5f } call && first.Matrices.Contains(call.World)));
+        Assert.All(first.Surfaces, s => Assert.DoesNotContain(s.Calls, c => c is RecordingSurface.SpriteCall { Tint.A: < 0.5f } call
+            && first.Matrices.Contains(call.World)));
 
         Program(level, [(2, 1f), (3, 3f)]);
         var second = Run(level, 140);
         var white = Color.White;
-        var faded = new Color(white.R * PathArt.GhostTint.R, white.G * PathArt.GhostTint.G, white.B * PathArt.GhostTint.B, PathArt.GhostAlpha);
+        var faded = new Color(white.R * PathArt.GhostTint.R, white.G * PathArt.GhostTint.G, white.B * PathArt.GhostTint.B,
+            PathArt.GhostAlpha);
         for (int k = 0; k < second.Surfaces.Count; k++)
         {
             var calls = second.Surfaces[k].Calls;
@@ -225,7 +235,8 @@ public class RunGhostTests
             else Assert.True(ghost < 0, $"frame {k}: a ghost after the last run ran out");
         }
         // The two runs part ways: the ghost is not the character drawn twice.
-        Assert.True(Vector2.Distance(first.Centres[^1], second.Centres[first.Centres.Count - 1]) > 1f);
+        Assert.True(Vector2.Distance(first.Centres[^1], second.Centres[first.Centres.Count - 1]) > 1f,
+            $"the two runs should part ways: they end at {first.Centres[^1]} and {second.Centres[first.Centres.Count - 1]}");
         // Taped, the new run is the one the path shows, and the ghost is gone.
         Assert.Null(deck.Ghost);
         Assert.Same(level.Rt.FindComponent<RunReplay>()!.LastRun, Ghost(level).PathOf);
@@ -240,11 +251,11 @@ public class RunGhostTests
         var level = Level(WalkAndJump);
         Run(level, 80);
         var ghost = Ghost(level);
-        Assert.True(ghost.Shown);
+        Assert.True(ghost.Shown, "the ghost should show after a run");
         Assert.Same(PathArt.GhostShownIcon, ghost.toggleIcon!.Sprite);
         level.UseKeys();
         Switch(level, byKey);
-        Assert.False(ghost.Shown);
+        Assert.False(ghost.Shown, "the switch should hide the ghost");
         Assert.Equal(0, level.Rt.Store.GetInt(StoreKeys.GhostShown, StoreKeys.GhostShownDefault));
         Assert.Same(PathArt.GhostHiddenIcon, ghost.toggleIcon.Sprite);
 
@@ -254,19 +265,21 @@ public class RunGhostTests
         for (int i = 0; i < 1200 && !face.Interactable; i++) level.Rt.RunFrame();
         var again = Ghost(level);
         Assert.NotSame(ghost, again);
-        Assert.False(again.Shown);
+        Assert.False(again.Shown, "the store should keep the ghost hidden");
         Assert.NotNull(again.PathOf);
         var surface = new RecordingSurface();
         level.Rt.Draw(surface);
         Assert.DoesNotContain(surface.Calls, c => c is RecordingSurface.LineCall { Color: var color } && color == PathArt.PathColor);
-        Assert.DoesNotContain(surface.Calls, c => c is RecordingSurface.SpriteCall s && s.Sprite.Name.StartsWith("path mark", StringComparison.Ordinal));
+        Assert.DoesNotContain(surface.Calls, c => c is RecordingSurface.SpriteCall s
+            && s.Sprite.Name.StartsWith("path mark", StringComparison.Ordinal));
 
         // Shown again, the path is back at once.
         Switch(level, byKey);
         Assert.Equal(1, level.Rt.Store.GetInt(StoreKeys.GhostShown, StoreKeys.GhostShownDefault));
         surface = new RecordingSurface();
         level.Rt.Draw(surface);
-        Assert.Equal(again.path!.Count - 1, surface.Calls.Count(c => c is RecordingSurface.LineCall { Color: var color } && color == PathArt.PathColor));
+        Assert.Equal(again.path!.Count - 1,
+            surface.Calls.Count(c => c is RecordingSurface.LineCall { Color: var color } && color == PathArt.PathColor));
     }
 
     private static void Switch(ProgramLevel level, bool byKey)
@@ -275,7 +288,7 @@ public class RunGhostTests
         else
         {
             var button = ProgramLevel.Descendant(level.Rt.FindWithTag("Canvas")!, "Ghost").RequireComponent<Button>();
-            Assert.True(button.Press());
+            Assert.True(button.Press(), "the Ghost button should take the press");
             level.Frames(1);
         }
     }
@@ -287,8 +300,10 @@ public class RunGhostTests
         Run(level, 80);
         Ghost(level).Toggle();
         var second = Run(level, 60);
-        Assert.All(second.Surfaces, s => Assert.DoesNotContain(s.Calls, c => c is RecordingSurface.SpriteCall { Tint.A: < 0.5f } call && call.Tint.B == 1f && call.Tint.R < 0.9f));
-        Assert.All(second.Surfaces, s => Assert.DoesNotContain(s.Calls, c => c is RecordingSurface.LineCall { Color: var color } && color == PathArt.PathColor));
+        Assert.All(second.Surfaces, s => Assert.DoesNotContain(s.Calls, c => c is RecordingSurface.SpriteCall { Tint.A: < 0.5f } call
+            && call.Tint.B == 1f && call.Tint.R < 0.9f));
+        Assert.All(second.Surfaces,
+            s => Assert.DoesNotContain(s.Calls, c => c is RecordingSurface.LineCall { Color: var color } && color == PathArt.PathColor));
         Assert.Null(level.Rt.Tapes.Ghost);
     }
 
@@ -297,7 +312,7 @@ public class RunGhostTests
     {
         var level = Level(WalkAndJump);
         Run(level, 60);
-        Assert.True(level.Start.Press());
+        Assert.True(level.Start.Press(), "Start should take the press");
         level.Frames(30);
         Assert.NotNull(level.Rt.Tapes.Ghost);
         // Played again from the start: the ghost does not walk into the new visit.

@@ -43,8 +43,9 @@ public class RunRepeatTests
     private static Run PlayFor(HazardLevel level, RunLog log, double seconds)
     {
         int from = log.Events.Count;
-        Assert.True(level.Program.StartButton!.RequireComponent<Button>().Press());
-        Assert.True(level.Host.RunUntil(() => log.Events.Skip(from).Any(e => e.Line.StartsWith("record-start index=0")), 1));
+        Assert.True(level.Program.StartButton!.RequireComponent<Button>().Press(), "Start should take the press");
+        Assert.True(level.Host.RunUntil(() => log.Events.Skip(from).Any(e => e.Line.StartsWith("record-start index=0")), 1),
+            "record 0 never started");
         var path = new List<(Vector2, float)>();
         for (int i = 0; i < HeadlessHost.FramesIn(seconds); i++)
         {
@@ -127,7 +128,8 @@ public class RunRepeatTests
 
     [Theory]
     [MemberData(nameof(StopsOnAHookLevel))]
-    public void A_retry_after_a_stop_in_the_air_or_on_the_rope_plays_exactly_like_a_fresh_run(string during, double stopAfter, int framesLater)
+    public void A_retry_after_a_stop_in_the_air_or_on_the_rope_plays_exactly_like_a_fresh_run(string during, double stopAfter,
+        int framesLater)
     {
         (HazardLevel, RunLog) Open()
         {
@@ -151,7 +153,7 @@ public class RunRepeatTests
         // Back as a fresh character stands: in its place, upright, still and kept from turning.
         Assert.Equal(ready, (c.Transform.Position, c.Transform.Rotation));
         Assert.Equal((Vector2.Zero, 0f), (c.rb!.Velocity, c.rb.AngularVelocity));
-        Assert.True(c.rb.FreezeRotation);
+        Assert.True(c.rb.FreezeRotation, "the character should be kept from turning");
         level.Host.RunFrames(framesLater);
         var retry = PlayFor(level, log, 3);
         Assert.Equal(reference.Events, retry.Events);

@@ -21,12 +21,14 @@ public class RunReplayTests
     private static readonly LevelFile Level6 = LevelCatalog.Load(LevelCatalog.DefaultFolder)[5];
 
     /// <summary>The reference run of level 6 taped, with the world pass as drawn live at some of its frames.</summary>
-    private static (Runtime Runtime, WorldTape Tape, Dictionary<int, List<RecordingSurface.Call>> Live, MemoryTrace Trace) TapedRun(params int[] moments)
+    private static (Runtime Runtime, WorldTape Tape, Dictionary<int, List<RecordingSurface.Call>> Live,
+        MemoryTrace Trace) TapedRun(params int[] moments)
     {
         var live = new Dictionary<int, List<RecordingSurface.Call>>();
         var trace = new MemoryTrace();
         Runtime? played = null;
-        var outcome = Simulation.Play(Level6, Level6.Solution, Simulation.FirstVisit(Level6), new MemoryLog(), 60, null, (runtime, script) =>
+        var outcome = Simulation.Play(Level6, Level6.Solution, Simulation.FirstVisit(Level6), new MemoryLog(), 60, null,
+            (runtime, script) =>
         {
             played = runtime;
             runtime.ScreenSize = new System.Numerics.Vector2(1280, 720);
@@ -40,7 +42,7 @@ public class RunReplayTests
             }
             return null;
         }, taping: true);
-        Assert.True(outcome.ReachedDoor);
+        Assert.True(outcome.ReachedDoor, $"the solution should reach the door: {outcome}");
         var kept = played!.FindComponent<RunReplay>()!.LastRun;
         Assert.NotNull(kept);
         return (played, kept, live, trace);
@@ -82,7 +84,8 @@ public class RunReplayTests
         new Random(17).Shuffle(order);
         foreach (int f in order) Assert.Equal(inOrder[f], Describe(tape, f));
         // Neighbouring frames differ: the tape holds a moving run, not one frame over and over.
-        Assert.True(inOrder.Distinct().Count() > tape.FrameCount / 2);
+        Assert.True(inOrder.Distinct().Count() > tape.FrameCount / 2,
+            $"the tape should hold a moving run: {inOrder.Distinct().Count()} distinct frames of {tape.FrameCount}");
     }
 
     private static string Describe(WorldTape tape, int frame)
@@ -105,7 +108,8 @@ public class RunReplayTests
         Assert.Equal([0, 1, 2, 3, 4], commands.Select(m => m.Value));
         // Record 0 starts one physics step after the run's first frame.
         Assert.InRange(commands[0].Frame, 1, 2);
-        Assert.True(commands.Zip(commands.Skip(1)).All(p => p.First.Frame <= p.Second.Frame));
+        Assert.True(commands.Zip(commands.Skip(1)).All(p => p.First.Frame <= p.Second.Frame),
+            $"command marks should come in frame order: {string.Join(", ", commands.Select(m => m.Frame))}");
         Assert.Equal(3, tape.Marks.ToArray().Count(m => m.Kind == RunReplay.StarMark));
         var door = Assert.Single(tape.Marks.ToArray(), m => m.Kind == RunReplay.DoorMark);
         // The tape runs on through the walk into the door, about a second.
@@ -128,9 +132,10 @@ public class RunReplayTests
             mover.Transform.LocalPosition = new System.Numerics.Vector2(f, 0f);
             if (tape.Capture(world)) kept++;
         }
-        Assert.True(tape.IsFull);
+        Assert.True(tape.IsFull, $"a thousand moving frames should fill the tape; it holds {tape.FrameCount}");
         Assert.Equal(kept, tape.FrameCount);
-        Assert.True(tape.BytesUsed <= tape.CapacityBytes);
+        Assert.True(tape.BytesUsed <= tape.CapacityBytes,
+            $"the tape should stay within its capacity: {tape.BytesUsed} of {tape.CapacityBytes} bytes");
         tape.Read(kept - 1);
         Assert.Equal(kept - 1, tape.Item(tape.Shown[0]).Matrix.Translation.X);
     }
@@ -148,7 +153,7 @@ public class RunReplayTests
             // At 5, then at 0; out of sight across the second whole frame; back at 0, unchanged.
             blinker.Transform.LocalPosition = new System.Numerics.Vector2(f < key / 2 ? 5f : 0f, 0f);
             blinker.Enabled = f < key - 10 || f > key + 10;
-            Assert.True(tape.Capture(world));
+            Assert.True(tape.Capture(world), $"frame {f} should be kept");
         }
         // Having read it at 5, a reader going straight to a frame after its return finds it at 0.
         tape.Read(3);

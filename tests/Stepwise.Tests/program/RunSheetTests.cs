@@ -31,7 +31,7 @@ public class RunSheetTests
     public void The_timer_starts_at_nought_and_stops_on_the_reading_the_results_were_given(int number)
     {
         var (sheet, tape, outcome) = Filmed(number);
-        Assert.True(outcome.ReachedDoor);
+        Assert.True(outcome.ReachedDoor, $"level {number}'s solution should reach the door: {outcome}");
         double runSeconds = System.Text.Json.JsonDocument.Parse(outcome.Summary!).RootElement.GetProperty("runSeconds").GetDouble();
         int hundredths = (int)Math.Round(runSeconds * 100);
         string expected = string.Create(CultureInfo.InvariantCulture, $"00:{hundredths / 100:00}:{hundredths % 100:00}");

@@ -15,7 +15,8 @@ public class RunningRowTests
         var view = (scroll.Viewport ?? scroll.GameObject.RequireComponent<RectTransform>()).CanvasRect;
         var resting = level.Entry(7).GameObject.RequireComponent<Image>().Color;
         // Eight rows do not fit: the list shows its newest rows, and the first runs out of view.
-        Assert.True(level.Entry(0).GameObject.RequireComponent<RectTransform>().CanvasRect.YMax > view.YMax + 1f, "the first row should start out of view");
+        Assert.True(level.Entry(0).GameObject.RequireComponent<RectTransform>().CanvasRect.YMax > view.YMax + 1f,
+            "the first row should start out of view");
 
         level.Start.Press();
         var seen = new HashSet<int>();

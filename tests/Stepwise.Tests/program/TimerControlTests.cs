@@ -44,7 +44,7 @@ public class TimerControlTests
     {
         var f = new Fixture(30);
         f.Rt.Frames(120);
-        Assert.False(f.Timer.Enabled);
+        Assert.False(f.Timer.Enabled, "the timer should start switched off");
         Assert.Equal("level text", f.Running.Value);
         Assert.Equal(0, f.Timer.time());
     }
@@ -121,7 +121,7 @@ public class TimerControlTests
         f.Timer.RefreshTimer();
         Assert.Equal("<color=green>00:00:00</color>", f.Running.Value);
         Assert.Equal(0, f.Timer.time());
-        Assert.False(f.Timer.Enabled);
+        Assert.False(f.Timer.Enabled, "RefreshTimer should switch the timer off");
         f.Rt.Frames(30);
         Assert.Equal("<color=green>00:00:00</color>", f.Running.Value);
 

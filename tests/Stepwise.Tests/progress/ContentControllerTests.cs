@@ -34,7 +34,8 @@ public class ContentControllerTests
 
     [Theory]
     [MemberData(nameof(Stores))]
-    public void The_grid_opens_the_levels_made_and_the_next_showing_their_stars_and_locks_the_rest(int lastMade, string[] stars, string[] expected)
+    public void The_grid_opens_the_levels_made_and_the_next_showing_their_stars_and_locks_the_rest(int lastMade, string[] stars,
+        string[] expected)
     {
         var w = Grid(lastMade, stars);
         w.Go("Levels"); // the grid reads the store as its panel first shows

@@ -41,14 +41,14 @@ public class EndGameCanvasControlTests
         r.Hand(points: 3, comands: 3, time: 10);
         Assert.Equal(EndGameCanvasControl.LightSortingOrder, light.RequireComponent<SpriteRenderer>().SortingOrder);
         Assert.Equal(from, light.Transform.Position);
-        Assert.False(group.BlocksRaycasts);
+        Assert.False(group.BlocksRaycasts, "the results should let the pointer through until the light moves");
 
         var steps = r.StepsOf(nameof(EndGameCanvasControl.MoveGlowingObjectToPoint), light, (step, _) =>
         {
             float progress = (light.Transform.LocalScale.X - 1f) / 2f, t = Math.Min(1f, progress);
             Assert.Equal(0.02f * step, progress, 3);
             AssertNear(Vector2.Lerp(from, to, t), light.Transform.Position);
-            Assert.True(group.BlocksRaycasts);
+            Assert.True(group.BlocksRaycasts, $"the results should block the pointer while the light moves (step {step})");
             Assert.Equal(Color.Lerp(EndGameCanvasControl.ClearBlack, EndGameCanvasControl.BackdropBlueGrey, t).A, panel.Color.A, 4);
         });
 
@@ -59,7 +59,8 @@ public class EndGameCanvasControlTests
         Assert.Equal(
             [EndGameCanvasControl.LevelTextAnim, EndGameCanvasControl.ComleteTextAnim, EndGameCanvasControl.StarsBgPanel,
              EndGameCanvasControl.LeftStarAnim, EndGameCanvasControl.MiddleStarAnim, EndGameCanvasControl.RightStarAnim],
-            new[] { r.Results.levelText, r.Results.completeText, r.Results.starsBg, r.Results.leftStar, r.Results.midStar, r.Results.rightStar }
+            new[] { r.Results.levelText, r.Results.completeText, r.Results.starsBg, r.Results.leftStar, r.Results.midStar,
+                r.Results.rightStar }
                 .Select(o => o!.RequireComponent<Animator>().CurrentStateName));
     }
 
@@ -74,7 +75,8 @@ public class EndGameCanvasControlTests
 
         while (fill.FillAmount == 0f)
         {
-            Assert.False(r.Results.levelsButton!.ActiveSelf);
+            Assert.False(r.Results.levelsButton!.ActiveSelf,
+                $"the Levels button should wait for the stars to fill; {r.Rt.Time.Time - flightEnd} s after the flight");
             r.Rt.Frames(1);
         }
         Assert.InRange(r.Rt.Time.Time - flightEnd, 2.0 - 1e-6, 2.0 + 1.0 / 60 + 1e-6);
@@ -175,7 +177,7 @@ public class EndGameCanvasControlTests
 
         r.StepsOf(nameof(EndGameCanvasControl.MoveGlowingObjectToPoint), r.Results.glowingLight!);
         Assert.Equal(1f, left.FillAmount);
-        Assert.True(r.Results.HoldsStar(0));
+        Assert.True(r.Results.HoldsStar(0), "the left star should be held");
 
         r.Finish();
         Assert.Equal(1f, left.FillAmount);
@@ -188,7 +190,8 @@ public class EndGameCanvasControlTests
     [InlineData(new[] { "6mid" }, 2, true)]
     [InlineData(new[] { "6left", "6mid", "6right" }, 0, true)]
     [InlineData(new string[0], 2, false)]
-    public void All_three_stars_are_flagged_when_the_level_holds_them_from_this_run_or_earlier_ones(string[] heldBefore, int points, bool all)
+    public void All_three_stars_are_flagged_when_the_level_holds_them_from_this_run_or_earlier_ones(string[] heldBefore, int points,
+        bool all)
     {
         var r = new Rig(level: 6, comandLimit: 4, points: 3, timeLimit: 20);
         foreach (var key in heldBefore) r.Rt.Store.SetInt(key, 1);
@@ -205,7 +208,7 @@ public class EndGameCanvasControlTests
         r.Finish(points: 3, comands: 1, time: 1);
 
         Assert.Equal(1, r.Rt.Store.GetInt(StoreKeys.Left(1), 0));
-        Assert.True(r.Results.levelsButton!.ActiveSelf);
+        Assert.True(r.Results.levelsButton!.ActiveSelf, "the Levels button should show once the results finish");
     }
 
     private static void AssertNear(Vector2 expected, Vector2 actual)
@@ -329,10 +332,10 @@ public class EndGameCanvasControlTests
         private static AnimatorController BuildController()
         {
             var controller = new AnimatorController("results parts");
-            string[] states = ["Waiting", EndGameCanvasControl.LevelTextAnim, EndGameCanvasControl.ComleteTextAnim, EndGameCanvasControl.StarsBgPanel,
-                EndGameCanvasControl.LeftStarAnim, EndGameCanvasControl.MiddleStarAnim, EndGameCanvasControl.RightStarAnim,
-                EndGameCanvasControl.InsideStarAnimLeft, EndGameCanvasControl.InsideStarAnim, EndGameCanvasControl.InsideStarAnimRight,
-                EndGameCanvasControl.PinkGlowAnim];
+            string[] states = ["Waiting", EndGameCanvasControl.LevelTextAnim, EndGameCanvasControl.ComleteTextAnim,
+                EndGameCanvasControl.StarsBgPanel, EndGameCanvasControl.LeftStarAnim, EndGameCanvasControl.MiddleStarAnim,
+                EndGameCanvasControl.RightStarAnim, EndGameCanvasControl.InsideStarAnimLeft, EndGameCanvasControl.InsideStarAnim,
+                EndGameCanvasControl.InsideStarAnimRight, EndGameCanvasControl.PinkGlowAnim];
             foreach (var s in states) controller.AddState(s, new AnimationClip(s, 0.5f));
             return controller;
         }

@@ -24,9 +24,9 @@ public class ExitPanelControllerTests
         AssertClicked(w);
 
         w.Run(0.09);
-        Assert.True(panel.GameObject.Exists);
+        Assert.True(panel.GameObject.Exists, "the exit panel should still close 0.09 s after Keep playing");
         w.Run(0.02);
-        Assert.False(panel.GameObject.Exists);
+        Assert.False(panel.GameObject.Exists, "the exit panel should be gone 0.11 s after Keep playing");
         w.Run(3);
         Assert.Equal(3, w.Rt.Scenes.ActiveSceneIndex);
         Assert.Single(w.Builds);
@@ -41,10 +41,10 @@ public class ExitPanelControllerTests
         Assert.Equal(LevelLoader.TopColorEndAnim, w.Loader.transition!.CurrentStateName);
 
         w.Run(1.9);
-        Assert.True(panel.GameObject.Exists);
+        Assert.True(panel.GameObject.Exists, "the exit panel should stay until the scene changes");
         w.Run(0.2);
         Assert.Equal(0, w.Rt.Scenes.ActiveSceneIndex);
-        Assert.False(panel.GameObject.Exists);
+        Assert.False(panel.GameObject.Exists, "the exit panel should go with the scene");
     }
 
     private static void AssertClicked(LoaderWorld w)

@@ -46,7 +46,8 @@ public class LevelLoaderTests
 
         Assert.Equal(expected, w.Rt.Scenes.ActiveSceneIndex);
         Assert.Equal(2, w.Builds.Count);
-        Assert.False(before.Exists); // a retry builds the scene afresh too
+        Assert.False(before.Exists,
+            $"'{press}' should build the scene afresh; the old one still stands"); // a retry builds the scene afresh too
         Assert.Equal(lastMade, w.Rt.Store.GetInt(StoreKeys.LastMadeLevel));
     }
 

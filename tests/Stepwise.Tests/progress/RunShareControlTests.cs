@@ -30,7 +30,7 @@ public sealed class RunShareControlTests : IDisposable
     private static (Runtime Runtime, RunShareControl Share, InputRig Rig) Finished()
     {
         var (outcome, runtime) = RecordCommand.PlayTaped(Level1, Level1.Solution, Simulation.FirstVisit(Level1), new MemoryLog(), 60);
-        Assert.True(outcome.ReachedDoor);
+        Assert.True(outcome.ReachedDoor, $"level 1's solution should reach the door: {outcome}");
         var rig = new InputRig(runtime);
         var share = runtime.FindComponent<RunShareControl>()!;
         for (int f = 0; f < 600 && share.button is not { IsInteractable: true }; f++) runtime.RunFrame();
@@ -72,7 +72,8 @@ public sealed class RunShareControlTests : IDisposable
         PressG(runtime, rig);
         var export = share.Export!;
         Assert.NotNull(export);
-        Assert.False(share.button!.IsInteractable); // dimmed while it is written
+        Assert.False(share.button!.IsInteractable,
+            "the share button should be dimmed while the GIF is written"); // dimmed while it is written
         Assert.StartsWith("Saving the GIF\u2026 ", share.status.Value);
         PressG(runtime, rig); // a second press while writing starts nothing
         Assert.Same(export, share.Export);
@@ -82,10 +83,10 @@ public sealed class RunShareControlTests : IDisposable
         Assert.Equal(GifState.Done, export.State);
         Assert.Equal(first, export.Path);
         Assert.Equal("GIF saved: " + first, share.status.Value);
-        Assert.True(share.button.IsInteractable);
+        Assert.True(share.button.IsInteractable, "the share button should be on again once the GIF is saved");
         var tape = runtime.FindComponent<RunReplay>()!.LastRun!;
         Assert.Equal(FilmTiming.FrameCount(tape.FrameCount), export.FrameCount);
-        Assert.True(new FileInfo(first).Length > 1000);
+        Assert.True(new FileInfo(first).Length > 1000, $"the GIF should be more than 1000 bytes; it is {new FileInfo(first).Length}");
 
         // The button itself, pressed in the same second: a file of its own beside the first.
         share.button.Press();
@@ -110,7 +111,7 @@ public sealed class RunShareControlTests : IDisposable
         Assert.Equal(GifState.Failed, share.Export!.State);
         Assert.StartsWith($"Could not save the GIF: the folder {Path.Combine(file, "recordings")} cannot be made", share.status!.Value);
         Assert.Equal(share.problemColor, share.status.Color);
-        Assert.True(share.button!.IsInteractable); // it can be tried again
+        Assert.True(share.button!.IsInteractable, "the share button should be on again after a failure"); // it can be tried again
         Assert.Equal(made, store.GetInt(StoreKeys.LastMadeLevel, 0));
         foreach (string name in new[] { "Retry", "Menu" })
             Assert.True(runtime.Objects.Single(o => o.Name == name && o.ActiveInHierarchy).RequireComponent<Button>().IsInteractable, name);

@@ -25,7 +25,8 @@ public class AchievementsFrontTests
 
     [Theory]
     [MemberData(nameof(Unlocks))]
-    public void An_unlock_stores_its_flag_at_once_even_offline_and_reaches_the_service_once_signed_in(string operation, string flag, Func<string> id)
+    public void An_unlock_stores_its_flag_at_once_even_offline_and_reaches_the_service_once_signed_in(string operation, string flag,
+        Func<string> id)
     {
         var offline = new GamesWorld(online: false).Launch();
         Call(offline.Front, operation);
@@ -35,7 +36,7 @@ public class AchievementsFrontTests
         var online = new GamesWorld().Launch();
         Call(online.Front, operation);
         Call(online.Front, operation);
-        Assert.True(online.Service.Progress(id()).Unlocked);
+        Assert.True(online.Service.Progress(id()).Unlocked, $"'{id()}' should be unlocked online");
         Assert.Equal(2, online.Of(GamesCallKind.Progress).Count);
     }
 
@@ -107,12 +108,13 @@ public class AchievementsFrontTests
         [
             $"Progress {GPGSIds.achievement_baby_steps} 100", $"Progress {GPGSIds.achievement_5_stars_is_on_the_way} 100",
             $"Increment {GPGSIds.achievement_doing_alright} 0", $"Increment {GPGSIds.achievement_clearer} 3",
-            $"Increment {GPGSIds.achievement_just_wow} 0", $"Increment {GPGSIds.achievement_slow_down_there_are_limited_number_of_levels} 0",
+            $"Increment {GPGSIds.achievement_just_wow} 0",
+            $"Increment {GPGSIds.achievement_slow_down_there_are_limited_number_of_levels} 0",
             $"Increment {GPGSIds.achievement_30_are_you_kidding_tytytyty} 0", $"Increment {GPGSIds.achievement_novice_coderplatformer} 0",
             $"Increment {GPGSIds.achievement_you_must_be_a_hacker} 0", $"Increment {GPGSIds.achievement_30_stars_felt_like_300} 0",
             $"Increment {GPGSIds.achievement_shield_wall} 0", $"Score {GPGSIds.leaderboard_levels_completed} 4",
         ], w.Calls.Where(c => c.Kind != GamesCallKind.SignIn).Select(c => $"{c.Kind} {c.Id} {c.Amount}"));
-        Assert.All(w.Calls, c => Assert.True(c.Accepted));
+        Assert.All(w.Calls, c => Assert.True(c.Accepted, $"{c.Kind} {c.Id} {c.Amount} should be accepted"));
         Assert.Equal(0, w.Pending(GPGSIds.achievement_clearer));
         Assert.Equal(new AchievementProgress(3, true), w.Service.Progress(GPGSIds.achievement_clearer)); // 3 is its target
         Assert.Equal(4, w.Store.GetInt(StoreKeys.LevelsMadeLeaderboard));
@@ -141,7 +143,8 @@ public class AchievementsFrontTests
         first.Runtime.Frames(2);
         Assert.Equal(2, first.Pending(GPGSIds.achievement_doing_alright));
 
-        var second = new GamesWorld(store: FileKeyValueStore.Open(folder.Path, log), record: GamesRecordFile.Open(folder.Path, log)).Launch();
+        var second = new GamesWorld(store: FileKeyValueStore.Open(folder.Path, log),
+            record: GamesRecordFile.Open(folder.Path, log)).Launch();
         Assert.Equal(2, second.Service.Progress(GPGSIds.achievement_doing_alright).Steps);
         Assert.Equal(1, second.Service.Progress(GPGSIds.achievement_clearer).Steps);
         Assert.Equal(1, second.Service.Score(GPGSIds.leaderboard_most_stars_unlocked));

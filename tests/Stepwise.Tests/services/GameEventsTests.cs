@@ -18,7 +18,7 @@ public class GameEventsTests
         var store = Simulation.FirstVisit(level);
         var outcome = Simulation.Play(level, level.Solution, store, new MemoryLog(), 60, null);
 
-        Assert.True(outcome.ThreeStars);
+        Assert.True(outcome.ThreeStars, $"level 1's solution should take three stars: {outcome}");
         foreach (var flag in new[] { StoreKeys.UnlockFinishFirstLevel, StoreKeys.UnlockThreeStars, StoreKeys.UnlockFirstOrbCollect })
             Assert.Equal(1, store.GetInt(flag));
         Assert.Equal(1, store.GetInt(StoreKeys.LevelsMadeLeaderboard));
@@ -36,7 +36,7 @@ public class GameEventsTests
         level.Frames(1);
 
         Assert.Equal(1, w.Store.GetInt(StoreKeys.UnlockShieldUse));
-        Assert.True(w.Service.Progress(GPGSIds.achievement_shield_up).Unlocked);
+        Assert.True(w.Service.Progress(GPGSIds.achievement_shield_up).Unlocked, "the shield should unlock its achievement");
         Assert.Equal(1, w.Service.Progress(GPGSIds.achievement_shield_wall).Steps);
     }
 
@@ -60,6 +60,7 @@ public class GameEventsTests
         Assert.Equal(15, catalog.Achievements.Count);
         Assert.Equal(2, catalog.Leaderboards.Count);
         Assert.Equal(GPGSIds.achievement_shield_wall, catalog.Achievement(GPGSIds.achievement_shield_wall)!.Id);
-        Assert.True(catalog.HasLeaderboard(GPGSIds.leaderboard_levels_completed));
+        Assert.True(catalog.HasLeaderboard(GPGSIds.leaderboard_levels_completed),
+            "the catalog should hold the levels-completed leaderboard");
     }
 }

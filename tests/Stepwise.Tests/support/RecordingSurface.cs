@@ -95,8 +95,10 @@ public sealed class RecordingSurface : IDrawSurface
     public void DrawLine(Vector2 from, Vector2 to, float width, Color color) => Calls.Add(new LineCall(from, to, width, color));
     public void EndWorld() => Calls.Add(new EndWorldCall());
     public void BeginInterface(float width, float height) => Calls.Add(new InterfaceCall(width, height));
-    public void DrawImage(Sprite? sprite, Rect rect, Color color, ImageFill fill, ImageTurn turn = default) => Calls.Add(new ImageCall(sprite, rect, color, fill, turn));
-    public void DrawText(ReadOnlySpan<char> text, float left, float top, float fontSize, Color color) => Calls.Add(new TextCall(text.ToString(), left, top, fontSize, color));
+    public void DrawImage(Sprite? sprite, Rect rect, Color color, ImageFill fill, ImageTurn turn = default) =>
+        Calls.Add(new ImageCall(sprite, rect, color, fill, turn));
+    public void DrawText(ReadOnlySpan<char> text, float left, float top, float fontSize, Color color) =>
+        Calls.Add(new TextCall(text.ToString(), left, top, fontSize, color));
     public float MeasureText(ReadOnlySpan<char> text, float fontSize)
     {
         MeasureCalls++;

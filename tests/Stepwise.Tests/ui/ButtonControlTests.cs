@@ -92,7 +92,8 @@ public class ButtonControlTests
     [InlineData(Target.PinkSwitchedOff, true, false)]
     [InlineData(Target.PlainTag, true, false)]
     [InlineData(Target.Nothing, true, false)]
-    public void A_tap_presses_the_button_only_on_a_Pink_object_and_only_while_the_button_is_switched_on(Target target, bool enabled, bool pressed)
+    public void A_tap_presses_the_button_only_on_a_Pink_object_and_only_while_the_button_is_switched_on(Target target, bool enabled,
+        bool pressed)
     {
         var scene = new TapScene();
         var button = scene.TapThrough("Start");
@@ -123,7 +124,7 @@ public class ButtonControlTests
 
         scene.Hold(TapScene.PinkAt, 10).Release();
         Assert.Equal(2, scene.Presses.Count);
-        Assert.False(button.Interactable);
+        Assert.False(button.Interactable, "the button should be switched off after two presses");
 
         scene.Tap(TapScene.PinkAt).Tap(TapScene.PinkAt);
         Assert.Equal(6, scene.Presses.Count);

@@ -22,8 +22,9 @@ public class ButtonSoundsManagerTests
         sounds.PlayButtonSound();
 
         Assert.Equal(
-            [(SoundBank.Game.Click.Name, 1f, "Canvas"), (SoundBank.Game.Click.Name, 0.25f, "Canvas"), (SoundBank.Game.Click.Name, 0f, "Canvas")],
+            [(SoundBank.Game.Click.Name, 1f, "Canvas"), (SoundBank.Game.Click.Name, 0.25f, "Canvas"),
+                (SoundBank.Game.Click.Name, 0f, "Canvas")],
             rt.Audio.Plays.Select(p => (p.Clip, p.Volume, p.Source)));
-        Assert.All(rt.Audio.Plays, p => Assert.False(p.Loop));
+        Assert.All(rt.Audio.Plays, p => Assert.False(p.Loop, $"click {p.Clip} at {p.Volume} should not loop"));
     }
 }

@@ -43,7 +43,7 @@ public class DoorMarkerTests
         var (level, marker) = Open(new Vector2(x, y), width, height);
         if (numpad)
         {
-            Assert.True(level.PaletteButtons["wait"].Press());
+            Assert.True(level.PaletteButtons["wait"].Press(), $"{what}: Wait should take the press");
             level.Settle();
             level.Frames(2);
         }
@@ -53,14 +53,15 @@ public class DoorMarkerTests
         var rt = level.Rt;
         var camera = WorldCamera.FindMain(rt)!;
         var doorBox = marker.door!.GameObject.RequireComponent<KeptInSight>();
-        Assert.True(doorBox.TryGetBounds(out var world));
+        Assert.True(doorBox.TryGetBounds(out var world), $"{what}: the door should have bounds");
         var middle = new Vector2(Canvas.WidthFor(rt.ScreenSize), Canvas.ReferenceHeight) / 2f;
         var doorOnCanvas = Canvas.ScreenToCanvas(camera.WorldToScreenPoint(world.Center), rt.ScreenSize);
         var way = Vector2.Normalize(doorOnCanvas - middle);
 
         // It stands on the door's side of the screen's middle and points from there at the door.
         var tag = marker.tag!.CanvasRect;
-        Assert.True(Vector2.Dot(tag.Center - middle, way) > 0.9f * (tag.Center - middle).Length(), $"{what}: the tag at {tag.Center} is not on the door's side");
+        Assert.True(Vector2.Dot(tag.Center - middle, way) > 0.9f * (tag.Center - middle).Length(),
+            $"{what}: the tag at {tag.Center} is not on the door's side");
         float pointing = marker.pointer!.Transform.LocalRotation;
         var fromTag = doorOnCanvas - tag.Center;
         float expected = MathF.Atan2(fromTag.Y, fromTag.X) * 180f / MathF.PI;
@@ -69,9 +70,11 @@ public class DoorMarkerTests
         // Whole on the screen with its pointer, over no panel.
         var pointer = marker.pointer.CanvasRect;
         var all = tag.Union(pointer);
-        Assert.True(all.X >= 0f && all.Y >= 0f && all.XMax <= middle.X * 2f && all.YMax <= Canvas.ReferenceHeight, $"{what}: {all} leaves the screen");
+        Assert.True(all.X >= 0f && all.Y >= 0f && all.XMax <= middle.X * 2f && all.YMax <= Canvas.ReferenceHeight,
+            $"{what}: {all} leaves the screen");
         var panels = rt.FindComponent<SeeThroughPanels>()!;
-        var under = panels.panels.Where(p => p.ActiveInHierarchy && p.RequireComponent<RectTransform>().CanvasRect.Overlaps(all)).Select(p => p.Name).ToList();
+        var under = panels.panels.Where(p => p.ActiveInHierarchy && p.RequireComponent<RectTransform>().CanvasRect.Overlaps(all))
+            .Select(p => p.Name).ToList();
         Assert.True(under.Count == 0, $"{what}: the marker lies over {string.Join(", ", under)}");
 
         // The way still to go, from the character to the door, in whole metres.
@@ -92,8 +95,8 @@ public class DoorMarkerTests
         // Reached, the level is made and the results come: the marker stays away, even with the door out of sight.
         level.Rt.ReportContact(marker.door!.GameObject, character, true);
         level.Frames(1);
-        Assert.False(marker.Showing);
-        Assert.True(marker.door.IsReached);
+        Assert.False(marker.Showing, "the marker should stay away once the door is reached");
+        Assert.True(marker.door.IsReached, "the door should count as reached");
         for (int i = 0; i < 180; i++)
         {
             level.Frames(1);

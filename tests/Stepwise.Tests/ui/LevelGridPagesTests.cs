@@ -36,7 +36,10 @@ public class LevelGridPagesTests
 
     private static string Line(MenuWorld w) => Pages(w).hintText!.Value;
 
-    /// <summary>The levels whose buttons are in sight, each as "n:looks" with the looks short: "#" locked, else its stars ("L-R").</summary>
+    /// <summary>
+    /// The levels whose buttons are in sight, each as "n:looks" with the looks short: "#" locked, else its
+    /// stars ("L-R").
+    /// </summary>
     private static string ShownPage(MenuWorld w) => string.Join(" ", w.Grid.levelButtons
         .Select((b, n) => (b, n)).Where(x => x.b is { ActiveInHierarchy: true })
         .Select(x => MenuWorld.Looks(x.b!) is var looks && looks == "locked" ? "#" : looks.Replace("open ", "")));
@@ -49,9 +52,11 @@ public class LevelGridPagesTests
         // A fresh installation: level 1 alone open, and nothing on the later pages open.
         { 0, "", ["--- # # # # # # # # #", "# # # # # # # # # #", "# # # # # # # # # #"] },
         // Fourteen made: the second page half open, each with its own stars; stars stored beyond the open ones show nothing.
-        { 14, "3:LMR 12:M 15:LR 22:LMR", ["--- --- LMR --- --- --- --- --- --- ---", "--- -M- --- --- L-R # # # # #", "# # # # # # # # # #"] },
+        { 14, "3:LMR 12:M 15:LR 22:LMR",
+            ["--- --- LMR --- --- --- --- --- --- ---", "--- -M- --- --- L-R # # # # #", "# # # # # # # # # #"] },
         // Everything made: the last page open too, its last level's stars at the end.
-        { 30, "21:LMR 30:R", ["--- --- --- --- --- --- --- --- --- ---", "--- --- --- --- --- --- --- --- --- ---", "LMR --- --- --- --- --- --- --- --- --R"] },
+        { 30, "21:LMR 30:R", ["--- --- --- --- --- --- --- --- --- ---", "--- --- --- --- --- --- --- --- --- ---",
+            "LMR --- --- --- --- --- --- --- --- --R"] },
     };
 
     [Theory]
@@ -60,7 +65,7 @@ public class LevelGridPagesTests
     {
         var w = Grid(lastMade, stars);
         while (w.Button("Previous page").IsInteractable) w.Click("Previous page");
-        Assert.False(w.Button("Previous page").IsInteractable);
+        Assert.False(w.Button("Previous page").IsInteractable, "the first page's Previous should be off");
 
         for (int p = 0; p < pages.Length; p++)
         {
@@ -69,7 +74,7 @@ public class LevelGridPagesTests
             Assert.Equal($"Page {p + 1} of 3", Pages(w).pageText!.Value);
         }
         // The last page's arrow on does nothing.
-        Assert.False(w.Button("Next page").IsInteractable);
+        Assert.False(w.Button("Next page").IsInteractable, "the last page's Next should be off");
         w.Click("Next page");
         Assert.Equal(pages[^1], ShownPage(w));
     }
@@ -172,7 +177,8 @@ public class LevelGridPagesTests
         Assert.Equal(focused, Pages(w).Focused);
         Assert.Equal($"Page {(focused - 1) / 10 + 1} of 3", Pages(w).pageText!.Value);
         Assert.Equal(focused <= 10 ? LevelLine(focused) : $"{focused} · Locked until level {focused - 1} is made", Line(w));
-        Assert.Contains($"{focused}:", string.Join(" ", w.Grid.levelButtons.Select((b, n) => b is { ActiveInHierarchy: true } ? $"{n}:" : "")));
+        Assert.Contains($"{focused}:",
+            string.Join(" ", w.Grid.levelButtons.Select((b, n) => b is { ActiveInHierarchy: true } ? $"{n}:" : "")));
     }
 
     [Theory]
@@ -226,14 +232,17 @@ public class LevelGridPagesTests
             Assert.Equal(10 + 3, buttons.Count); // ten levels, two arrows and Back
             foreach (var (name, rect) in buttons)
             {
-                Assert.True(screen.Contains(rect.Min) && screen.Contains(rect.Max), $"page {page + 1}: '{name}' {rect} leaves the screen {screen}");
+                Assert.True(screen.Contains(rect.Min) && screen.Contains(rect.Max),
+                    $"page {page + 1}: '{name}' {rect} leaves the screen {screen}");
                 Assert.False(rect.Overlaps(line), $"page {page + 1}: '{name}' {rect} under the line {line}");
                 foreach (var (other, otherRect) in buttons)
                     if (other != name)
                         Assert.False(rect.Grow(4f).Overlaps(otherRect), $"page {page + 1}: '{name}' {rect} touches '{other}' {otherRect}");
             }
-            foreach (var text in w.Runtime.Objects.Where(o => o.ActiveInHierarchy && IsUnder(o, panel)).Select(o => o.GetComponent<Text>()).OfType<Text>().Where(t => t.Value.Length > 0))
-                Assert.True(text.FontSize * pixelsPerUnit >= 12f, $"'{text.GameObject.Name}' drawn {text.FontSize * pixelsPerUnit} px high");
+            foreach (var text in w.Runtime.Objects.Where(o => o.ActiveInHierarchy && IsUnder(o, panel))
+                .Select(o => o.GetComponent<Text>()).OfType<Text>().Where(t => t.Value.Length > 0))
+                Assert.True(text.FontSize * pixelsPerUnit >= 12f,
+                    $"'{text.GameObject.Name}' drawn {text.FontSize * pixelsPerUnit} px high");
         }
     }
 

@@ -41,7 +41,8 @@ public class MainMenuControllerTests
         Assert.InRange(phases[lowest], -0.051f, -0.049f);
         Assert.InRange(phases[lowest - 1], -0.001f, 0.001f);
         Assert.Equal(0f, phases[lowest + 1], 3);
-        Assert.True(phases[lowest + 2] > phases[lowest + 1]);
+        Assert.True(phases[lowest + 2] > phases[lowest + 1],
+            $"the glow should go on rising after its lowest: {phases[lowest + 1]} then {phases[lowest + 2]}");
 
         menu.startButtonLerp = 0.4f;
         menu.increase = false;
@@ -81,7 +82,7 @@ public class MainMenuControllerTests
     {
         var w = new MenuWorld();
         w.Click(button); // pressed in the click's second frame, which runs the fade's first step
-        Assert.False(w.Group.Interactable);
+        Assert.False(w.Group.Interactable, $"'{button}' should take no press while fading");
         Assert.Equal(0.95f, w.Group.Alpha, 4);
 
         w.Runtime.Frames(11); // a step every 0.02 s: 0.18 s more is the fade-out's half
@@ -93,16 +94,16 @@ public class MainMenuControllerTests
         Assert.InRange(w.Group.Alpha, 0f, 0.1f);
 
         w.Runtime.Frames(20); // 0.73 s: still fading in
-        Assert.False(w.Group.Interactable);
+        Assert.False(w.Group.Interactable, "the menu should take no press while fading in");
         w.Runtime.Frames(3); // 0.78 s: done
         Assert.Equal(panel, w.Shown);
-        Assert.True(w.Group.Interactable);
+        Assert.True(w.Group.Interactable, "the menu should take presses once faded in");
         Assert.Equal(1f, w.Group.Alpha);
         Assert.Equal(0f, w.Menu.i);
 
         w.Go("Back");
         Assert.Equal(MainMenuController.MainPanel, w.Shown);
-        Assert.True(w.Group.Interactable);
+        Assert.True(w.Group.Interactable, "the main panel should take presses after Back");
     }
 
     [Theory]
@@ -288,7 +289,7 @@ public class MainMenuControllerTests
         rt.Games = new LocalGamesService(GamesConfiguration.Catalog, GamesRecordFile.InMemory()) { Screens = new GamesScreens(rt) };
         var w = new MenuWorld(runtime: rt);
         w.Runtime.Frames(30); // the service signs in on the persistent object's first frame
-        Assert.True(w.Runtime.Games.IsSignedIn);
+        Assert.True(w.Runtime.Games.IsSignedIn, "the service should sign in on the persistent object's first frame");
         w.Go("Achievements");
 
         w.Click(button);

@@ -33,7 +33,7 @@ public class MenuFlowTests
         w.Go("Start");
 
         Assert.Equal(0, w.Runtime.Scenes.ActiveSceneIndex);
-        Assert.False(w.Runtime.Scenes.IsLoadPending);
+        Assert.False(w.Runtime.Scenes.IsLoadPending, $"Start with level {lastMade} made should load nothing");
         Assert.Equal(MainMenuController.LevelsPanel, w.Shown);
 
         w.Go("Back").Go("Start");
@@ -46,7 +46,8 @@ public class MenuFlowTests
         var w = new MenuWorld();
         var camera = WorldCamera.FindMain(w.Runtime)!;
         var star = w.Runtime.Objects.Single(o => o.Name == "Goal star");
-        Vector2 Canvas(Vector2 world) => camera.WorldToScreenPoint(world) / (w.Runtime.ScreenSize.Y / Stepwise.Platform.Ui.Canvas.ReferenceHeight);
+        Vector2 Canvas(Vector2 world) =>
+            camera.WorldToScreenPoint(world) / (w.Runtime.ScreenSize.Y / Stepwise.Platform.Ui.Canvas.ReferenceHeight);
 
         w.Rig.Click(Canvas(star.Transform.Position + new Vector2(-2.5f, 0f)));
         w.Runtime.Frames(Departure);
@@ -77,7 +78,8 @@ public class MenuFlowTests
         var w = new MenuWorld(levels: 6, store: s => s.SetInt("LastMadeLevel", 6));
         var camera = WorldCamera.FindMain(w.Runtime)!;
         var star = w.Runtime.Objects.Single(o => o.Name == "Goal star");
-        var at = camera.WorldToScreenPoint(star.Transform.Position) / (w.Runtime.ScreenSize.Y / Stepwise.Platform.Ui.Canvas.ReferenceHeight);
+        var at = camera.WorldToScreenPoint(star.Transform.Position)
+            / (w.Runtime.ScreenSize.Y / Stepwise.Platform.Ui.Canvas.ReferenceHeight);
         if (first.Length > 0) w.Go(first);
 
         w.Click(button);
@@ -86,8 +88,8 @@ public class MenuFlowTests
         w.Runtime.Frames(100);
 
         Assert.Equal(panel, w.Shown);
-        Assert.True(w.Group.Interactable);
-        Assert.True(w.Group.Alpha >= 1f);
+        Assert.True(w.Group.Interactable, "the panel should take presses after the switch");
+        Assert.True(w.Group.Alpha >= 1f, $"the panel should be faded in whole; alpha {w.Group.Alpha}");
         Assert.Equal(0f, w.Menu.i);
     }
 
@@ -102,7 +104,7 @@ public class MenuFlowTests
         w.Runtime.Frames(100);
 
         Assert.Equal(MainMenuController.OptionsPanel, w.Shown);
-        Assert.True(w.Group.Interactable);
+        Assert.True(w.Group.Interactable, "the options panel should take presses");
 
         w.Go("Back");
         Assert.Equal(MainMenuController.MainPanel, w.Shown);
@@ -119,30 +121,33 @@ public class MenuFlowTests
         w.Press(Stepwise.Platform.Input.Key.Escape); // a second Esc during the switch does nothing
         w.Runtime.Frames(50);
         Assert.Equal(MainMenuController.MainPanel, w.Shown);
-        Assert.False(quit.IsOpen);
+        Assert.False(quit.IsOpen, "the second Esc during the switch should not open the quit question");
 
         w.Press(Stepwise.Platform.Input.Key.Escape);
-        Assert.True(quit.IsOpen);
+        Assert.True(quit.IsOpen, "Esc on the main panel should open the quit question");
         w.Press(Stepwise.Platform.Input.Key.Space); // Start waits while the question is up
         w.Press(Stepwise.Platform.Input.Key.Escape);
-        Assert.False(quit.IsOpen);
-        Assert.False(w.Runtime.QuitRequested);
+        Assert.False(quit.IsOpen, "Esc should close the quit question");
+        Assert.False(w.Runtime.QuitRequested, "closing the question should not quit");
         w.Runtime.Frames(Departure);
         Assert.Equal(0, w.Runtime.Scenes.ActiveSceneIndex);
 
         w.Click("Quit"); // the main panel's
-        Assert.True(quit.IsOpen);
+        Assert.True(quit.IsOpen, "Quit should open the quit question");
         w.Click("Stay");
-        Assert.False(quit.IsOpen);
+        Assert.False(quit.IsOpen, "Stay should close the quit question");
         w.Click("Quit").Click(quit.GameObject.FindChild("Dialog")!.FindChild("Quit")!);
-        Assert.True(w.Runtime.QuitRequested);
+        Assert.True(w.Runtime.QuitRequested, "the question's Quit should quit");
     }
 
     [Fact]
     public void Esc_over_a_games_service_screen_closes_the_screen_alone()
     {
         var rt = World.New();
-        rt.Games = new LocalGamesService(Stepwise.Content.Config.GamesConfiguration.Catalog, GamesRecordFile.InMemory()) { Screens = new Stepwise.Content.Scenes.GamesScreens(rt) };
+        rt.Games = new LocalGamesService(Stepwise.Content.Config.GamesConfiguration.Catalog, GamesRecordFile.InMemory())
+        {
+            Screens = new Stepwise.Content.Scenes.GamesScreens(rt)
+        };
         var w = new MenuWorld(runtime: rt);
         w.Go("Achievements").Click("Show achievements");
         Assert.NotNull(rt.FindComponent<GamesScreenControl>());

@@ -16,7 +16,8 @@ namespace Stepwise.Tests.Ui;
 public sealed class MenuWorld
 {
     /// <param name="entries">The grid's levels, titles and hints; else <paramref name="levels"/> titled by number.</param>
-    public MenuWorld(int levels = 6, Action<IKeyValueStore>? store = null, Runtime? runtime = null, IReadOnlyList<MenuLevel>? entries = null, Vector2? screen = null)
+    public MenuWorld(int levels = 6, Action<IKeyValueStore>? store = null, Runtime? runtime = null,
+        IReadOnlyList<MenuLevel>? entries = null, Vector2? screen = null)
     {
         Runtime = runtime ?? World.New();
         Runtime.ScreenSize = screen ?? new Vector2(1280, 720);

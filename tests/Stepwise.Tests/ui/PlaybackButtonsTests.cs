@@ -24,7 +24,7 @@ public class PlaybackButtonsTests
         var seen = new List<(int Chosen, string Label)>();
         for (int press = 0; press < 3; press++)
         {
-            Assert.True(speed.Press());
+            Assert.True(speed.Press(), $"the speed button should take press {press + 1}");
             level.Host.RunFrames(1);
             seen.Add((playback.ChosenSpeed, buttons.speedLabel!.Value));
         }
@@ -64,14 +64,14 @@ public class PlaybackButtonsTests
         var playback = rt.Playback;
         var buttons = rt.FindComponent<PlaybackButtons>()!;
         var face = rt.FindWithTag("Canvas")!.RequireComponent<CanvasGroup>();
-        Assert.False(face.Interactable);
+        Assert.False(face.Interactable, "the interface should not answer before it comes up");
         Assert.Null(PauseArea(rt)); // not while the interface is still coming up
         Assert.True(window.Level.Host.RunUntil(() => face.Interactable && face.Alpha >= 1f, 20), "the interface never came up");
         window.Display();
         Assert.Same(IconArt.Pause, buttons.pauseIcon!.Sprite);
 
         window.Click(PauseArea(rt)!.Value.Center);
-        Assert.True(playback.Paused);
+        Assert.True(playback.Paused, "a click on the pause button should pause");
         Assert.Same(IconArt.Start, buttons.pauseIcon.Sprite); // play, while paused
 
         // Paused, a click on the speed button is nobody's; the window narrows, and the pause
@@ -79,7 +79,7 @@ public class PlaybackButtonsTests
         window.Click(buttons.GameObject.RequireComponent<RectTransform>().CanvasRect.Center);
         rt.ScreenSize = new Vector2(960, 720);
         window.Click(PauseArea(rt)!.Value.Center);
-        Assert.False(playback.Paused);
+        Assert.False(playback.Paused, "a click where the pause button now shows should go on");
         Assert.Same(IconArt.Pause, buttons.pauseIcon.Sprite);
         for (int i = 0; i < 10; i++) window.Display();
         // Had the resuming click reached the game, its button would have paused again.

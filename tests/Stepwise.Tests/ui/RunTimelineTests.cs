@@ -23,7 +23,8 @@ public class RunTimelineTests
 
     private sealed class TimelineLevel
     {
-        public readonly HazardLevel Level = new("""{ "spikes": [ { "at": [6, 0], "width": 1 } ] }""", stars: "[[2, 0.8], [-7, 15], [-6, 15]]");
+        public readonly HazardLevel Level = new("""{ "spikes": [ { "at": [6, 0], "width": 1 } ] }""",
+            stars: "[[2, 0.8], [-7, 15], [-6, 15]]");
         public readonly ScriptedInputDevice Device = new();
         public readonly RunTimeline Timeline;
 
@@ -79,23 +80,24 @@ public class RunTimelineTests
     {
         var t = new TimelineLevel(run: false);
         t.Frames(3);
-        Assert.False(t.Timeline.IsShown); // before the first run
+        Assert.False(t.Timeline.IsShown, "the timeline should not show before the first run"); // before the first run
         t.Level.Start(Program);
         t.Frames(30);
-        Assert.False(t.Timeline.IsShown); // the run plays
-        Assert.True(t.Level.Host.RunUntil(() => t.Level.Count("hit") > 0, 10));
+        Assert.False(t.Timeline.IsShown, "the timeline should not show while the run plays"); // the run plays
+        Assert.True(t.Level.Host.RunUntil(() => t.Level.Count("hit") > 0, 10), "the spikes never hit");
         t.Frames(2);
-        Assert.False(t.Timeline.IsShown); // the character glides home
-        Assert.True(t.Level.Host.RunUntil(() => !t.Level.Program.IsPlaying, 10));
+        Assert.False(t.Timeline.IsShown, "the timeline should not show while the character glides home"); // the character glides home
+        Assert.True(t.Level.Host.RunUntil(() => !t.Level.Program.IsPlaying, 10), "the controls never came back");
         t.Frames(1);
-        Assert.True(t.Timeline.IsShown);
+        Assert.True(t.Timeline.IsShown, "the timeline should show once the player is back to writing");
         // Live, no moment of the run shows: the strip gives the run's length alone.
         Assert.Equal(FormattableString.Invariant($"Run: {(t.Tape.FrameCount - 1) / 60.0:0.00} s"), t.Timeline.label!.Value);
-        Assert.False(t.Timeline.knob!.GameObject.ActiveSelf);
+        Assert.False(t.Timeline.knob!.GameObject.ActiveSelf, "live, the knob should be hidden");
         // With the number pad up the palette has gone, and the timeline with it.
-        Assert.True(t.Level.Rt.FindComponent<LevelKeyboardControl>()!.PaletteButton(1)!.Press());
+        Assert.True(t.Level.Rt.FindComponent<LevelKeyboardControl>()!.PaletteButton(1)!.Press(),
+            "the palette button should take the press");
         t.Frames(2);
-        Assert.False(t.Timeline.IsShown);
+        Assert.False(t.Timeline.IsShown, "the timeline should go with the palette");
     }
 
     [Theory]
@@ -123,8 +125,9 @@ public class RunTimelineTests
         t.Device.PrimaryButtonDown = false;
         t.Frames(2);
         Assert.Equal(t.Expected(to), t.Shown); // let go, the moment stays
-        Assert.Equal(FormattableString.Invariant($"{t.Expected(to) / 60.0:0.00} s of {(t.Tape.FrameCount - 1) / 60.0:0.00} s"), t.Timeline.label!.Value);
-        Assert.True(t.Timeline.knob!.GameObject.ActiveSelf);
+        Assert.Equal(FormattableString.Invariant($"{t.Expected(to) / 60.0:0.00} s of {(t.Tape.FrameCount - 1) / 60.0:0.00} s"),
+            t.Timeline.label!.Value);
+        Assert.True(t.Timeline.knob!.GameObject.ActiveSelf, "the knob should show at the chosen moment");
         Assert.Equal(RunTimeline.ShareOf(t.Expected(to), t.Tape.FrameCount), t.Timeline.knob.AnchorMin.X);
     }
 
@@ -188,7 +191,8 @@ public class RunTimelineTests
             RunReplay.HitMark => t.Timeline.hitSprite,
             _ => t.Timeline.doorSprite,
         };
-        var expected = marks.Where(m => m.Kind is RunReplay.CommandMark).Concat(marks.Where(m => m.Kind is RunReplay.StarMark or RunReplay.HitMark or RunReplay.DoorMark))
+        var expected = marks.Where(m => m.Kind is RunReplay.CommandMark)
+            .Concat(marks.Where(m => m.Kind is RunReplay.StarMark or RunReplay.HitMark or RunReplay.DoorMark))
             .Select(m => (SpriteOf(m.Kind), Share(m))).ToList();
         Assert.Equal(2, marks.Count(m => m.Kind == RunReplay.CommandMark));
         Assert.Equal(1, marks.Count(m => m.Kind == RunReplay.StarMark));
@@ -211,7 +215,7 @@ public class RunTimelineTests
         t.Device.PrimaryButtonDown = true;
         t.Frames(1);
         Assert.Equal(star.Frame, t.Shown);
-        Assert.True(hit.Share > Share(star));
+        Assert.True(hit.Share > Share(star), $"the hit should lie after the star on the bar: {hit.Share} and {Share(star)}");
     }
 
     [Theory]
@@ -234,21 +238,24 @@ public class RunTimelineTests
         {
             case "esc": t.Tap(Key.Escape); break;
             case "edit": program.MoveComandDown(0); t.Frames(1); break;
-            case "undo": program.MoveComandDown(0); t.Frames(1); Assert.Null(t.Shown); t.Tap(Key.Left); Assert.NotNull(t.Shown); t.Tap(Key.LeftControl, Key.Z); break;
-            case "slot": Assert.True(t.Rt.FindComponent<ProgramKeeper>()!.ChooseSlot(1)); t.Frames(1); break;
+            case "undo":
+                program.MoveComandDown(0); t.Frames(1); Assert.Null(t.Shown);
+                t.Tap(Key.Left); Assert.NotNull(t.Shown); t.Tap(Key.LeftControl, Key.Z);
+                break;
+            case "slot": Assert.True(t.Rt.FindComponent<ProgramKeeper>()!.ChooseSlot(1), "slot B should be chosen"); t.Frames(1); break;
             case "start": program.StartButton!.RequireComponent<Button>().Press(); t.Frames(1); break;
         }
         Assert.Null(t.Shown);
-        Assert.False(t.Timeline.IsScrubbing);
+        Assert.False(t.Timeline.IsScrubbing, $"after '{how}' the timeline should not be scrubbing");
         // Esc only left the moment: it did not open the exit panel. A second Esc does.
         if (how == "esc")
         {
             Assert.Null(program.OpenExitPanel);
-            Assert.True(t.Timeline.IsShown);
+            Assert.True(t.Timeline.IsShown, "the timeline should stay after Esc");
             t.Tap(Key.Escape);
             Assert.NotNull(program.OpenExitPanel);
         }
-        if (how == "start") Assert.False(t.Timeline.IsShown);
+        if (how == "start") Assert.False(t.Timeline.IsShown, "the timeline should go when the run starts");
     }
 
     [Fact]
@@ -270,7 +277,7 @@ public class RunTimelineTests
             else t.Frames(4);
             int before = t.Level.Trace.Lines.Count;
             long frame = t.Rt.Time.FrameCount;
-            Assert.True(t.Level.Program.StartButton!.RequireComponent<Button>().Press());
+            Assert.True(t.Level.Program.StartButton!.RequireComponent<Button>().Press(), "Start should take the press");
             Assert.True(t.Level.Host.RunUntil(() => t.Level.Count("hit") > 1, 10), "the second run never reached the spikes");
             t.Frames(10);
             Assert.Null(t.Shown);
@@ -317,7 +324,7 @@ public class PausedRunTimelineTests
         Assert.Same(rt.FindComponent<RunReplay>()!.Recording, tape);
         long frames = rt.Time.FrameCount;
         int end = tape.FrameCount - 1;
-        Assert.True(timeline.IsShown);
+        Assert.True(timeline.IsShown, "the timeline should show while paused");
         // Paused in the run, the live level is the tape's last moment: the knob stands there.
         Assert.Equal(FormattableString.Invariant($"{end / 60.0:0.00} s of {end / 60.0:0.00} s"), timeline.label!.Value);
         Assert.Null(rt.Tapes.Shown);
@@ -341,7 +348,7 @@ public class PausedRunTimelineTests
         window.Tap(Key.Escape);
         Assert.Null(rt.Tapes.Shown);
         // Esc only left the moment: still paused, no exit panel, and not one logic frame ran.
-        Assert.True(rt.Playback.Paused);
+        Assert.True(rt.Playback.Paused, "Esc should leave the run paused");
         Assert.Null(window.Level.Program.OpenExitPanel);
         Assert.Equal(frames, rt.Time.FrameCount);
         Assert.Equal(end + 1, tape.FrameCount);
@@ -360,7 +367,7 @@ public class PausedRunTimelineTests
         rt.Playback.Paused = false;
         Assert.Null(rt.Tapes.Shown);
         window.Display();
-        Assert.False(timeline.IsShown); // the run plays on, the strip gone
+        Assert.False(timeline.IsShown, "the timeline should go when the run plays on"); // the run plays on, the strip gone
     }
 
     [Fact]

@@ -73,10 +73,10 @@ public class ScrollViewControlTests
             _ => f.View.MoveUp,
         };
         for (int i = 0; i < 15; i++) call();
-        Assert.True(f.View.IsInvoking(step));
+        Assert.True(f.View.IsInvoking(step), $"{step} should still be due after 15 calls");
         Assert.Equal(to, f.Height); // the 15th call lands on it but the step runs on
         call();
-        Assert.False(f.View.IsInvoking(step));
+        Assert.False(f.View.IsInvoking(step), $"{step} should stop after the 16th call");
         Assert.Equal(to, f.Height);
         Assert.Equal(200f, f.Rect.Size.X);
     }
@@ -112,7 +112,8 @@ public class ScrollViewControlTests
         // 100 px of a 1200 px screen is 50 of the canvas's 600 units.
         Assert.Equal(start.YMax - 50f, f.Rect.CanvasRect.YMax, 3);
         Assert.Equal(start.Height, f.Rect.CanvasRect.Height, 3);
-        Assert.False(f.View.IsInvoking(nameof(ScrollViewControl.CheckForAdLoaded)));
+        Assert.False(f.View.IsInvoking(nameof(ScrollViewControl.CheckForAdLoaded)),
+            "the check for an ad should stop once the banner is loaded");
 
         slot.BannerHeightPixels = 300f;
         f.Seconds(3);
@@ -156,7 +157,7 @@ public class ScrollViewControlTests
         f.Banner(loaded: false);
         f.Seconds(5);
         Assert.Equal(start, f.Rect.CanvasRect);
-        Assert.True(f.View.IsInvoking(nameof(ScrollViewControl.CheckForAdLoaded)));
+        Assert.True(f.View.IsInvoking(nameof(ScrollViewControl.CheckForAdLoaded)), "the check for an ad should go on while none is loaded");
     }
 
     // In layout units, also on a canvas hung in the world at a thirtieth, as the level's is.
@@ -175,6 +176,6 @@ public class ScrollViewControlTests
 
         f.Seconds(1.5);
         Assert.Equal(start.Y + 510f, f.Rect.CanvasRect.Y, 2);
-        Assert.False(f.View.IsInvoking(nameof(ScrollViewControl.SendPanelWaaayUp)));
+        Assert.False(f.View.IsInvoking(nameof(ScrollViewControl.SendPanelWaaayUp)), "the slide up should stop once there");
     }
 }

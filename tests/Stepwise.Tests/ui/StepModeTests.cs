@@ -81,7 +81,7 @@ public class StepModeTests
         if (!stillPaused) PlayToNextStop(window);
         Assert.Equal(stopsAt, playback.StepNumber);
         Assert.Equal(0, level.Count("stop"));
-        Assert.True(level.Program.IsPlaying);
+        Assert.True(level.Program.IsPlaying, "the run should still play");
     }
 
     [Fact]
@@ -111,8 +111,8 @@ public class StepModeTests
         }
         Assert.True(scrolled, $"the list never had to scroll: the test shows nothing (view {view})");
         // After the last command the run plays on, stopped by nothing.
-        Assert.False(playback.Paused);
-        Assert.True(level.Program.IsPlaying);
+        Assert.False(playback.Paused, "the run should play on after its last command");
+        Assert.True(level.Program.IsPlaying, "the run should still play after its last command");
         Assert.Equal(count, level.Count("record-start"));
     }
 
@@ -123,12 +123,12 @@ public class StepModeTests
         var (window, _) = StoppedAtTheFirstStep(FiveCommands);
         var level = window.Level;
         window.Tap(Key.Space);
-        Assert.False(level.Rt.Playback.Paused);
+        Assert.False(level.Rt.Playback.Paused, "Space should let the run go on");
         window.Display();
         window.Tap(Key.Space);
         for (int i = 0; i < 5; i++) window.Display();
         Assert.Equal(0, level.Count("stop"));
-        Assert.True(level.Program.IsPlaying);
+        Assert.True(level.Program.IsPlaying, "the run should still play");
         PlayToNextStop(window);
         Assert.Equal(2, level.Rt.Playback.StepNumber);
         // Out of step mode, Space stops a run again.
@@ -146,9 +146,9 @@ public class StepModeTests
         var level = window.Level;
         var face = level.Rt.FindWithTag("Canvas")!.RequireComponent<CanvasGroup>();
         // N presses the step button: not before the interface answers.
-        Assert.False(face.Interactable);
+        Assert.False(face.Interactable, "the interface should not answer yet");
         window.Tap(Key.N);
-        Assert.False(level.Rt.Playback.StepMode);
+        Assert.False(level.Rt.Playback.StepMode, "N should not turn step mode on before the interface answers");
         Assert.True(level.Host.RunUntil(() => face.Interactable && face.Alpha >= 1f, 20), "the interface never came up");
         var buttons = level.Rt.FindComponent<PlaybackButtons>()!;
         var playback = level.Rt.Playback;
@@ -165,7 +165,7 @@ public class StepModeTests
         seen.Add(playback.StepMode);
         Assert.Equal([true, false, true, false], seen);
         // Turned on during a run, it waits for the next command: this run has no more.
-        Assert.False(playback.Paused);
+        Assert.False(playback.Paused, "step mode turned on late should not pause a run with no more commands");
     }
 
     private static IEnumerable<ComandLineControl> Rows(Runtime rt) =>

@@ -42,13 +42,13 @@ public class TwoButtonsFadeInControlTests
         var centre = ControlRig.Centre(b.Button);
 
         b.Rig.Mouse.Down(centre); // the fade's first frame and the press are the same frame
-        Assert.True(b.Button.Enabled);
+        Assert.True(b.Button.Enabled, "the button should be on in the fade's first frame");
         Assert.Equal(Color.White.WithAlpha(0.03f), b.Bg.Color);
         Assert.Equal(Color.White.WithAlpha(0.03f), b.Icon.Color);
 
         b.Rig.Mouse.Up(centre);
         Assert.Equal(["button"], b.Clicks);
-        Assert.True(b.Fading);
+        Assert.True(b.Fading, "the button should go on fading after the click");
     }
 
     [Fact]

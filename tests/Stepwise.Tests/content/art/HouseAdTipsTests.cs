@@ -5,10 +5,14 @@ using Stepwise.Tests.Level;
 
 namespace Stepwise.Tests.Content.Art;
 
-/// <summary>The house banner's tips over a real level: they take turns, and speak only of hazards the level has and commands the player has.</summary>
+/// <summary>
+/// The house banner's tips over a real level: they take turns, and speak only of hazards the level has and
+/// commands the player has.
+/// </summary>
 public class HouseAdTipsTests
 {
-    private static readonly string[] GunTips = HouseAdArt.Tips.Where(t => t.Subject == HouseAdArt.TipSubject.Guns).Select(t => t.Text).ToArray();
+    private static readonly string[] GunTips =
+        HouseAdArt.Tips.Where(t => t.Subject == HouseAdArt.TipSubject.Guns).Select(t => t.Text).ToArray();
 
     /// <summary>The banner's tip, read once a second for a minute of the game.</summary>
     private static List<string> BannerTipsOverAMinute(HazardLevel level, int lastMade)
@@ -21,7 +25,8 @@ public class HouseAdTipsTests
         for (int second = 0; second < 60; second++)
         {
             level.Host.RunSeconds(1);
-            var strip = level.Rt.Objects.Where(o => o.Name == "Banner ad" && o.Parent?.Name == "House ads" && o.Exists && o.ActiveInHierarchy).ToList();
+            var strip = level.Rt.Objects.Where(o => o.Name == "Banner ad" && o.Parent?.Name == "House ads" && o.Exists
+                && o.ActiveInHierarchy).ToList();
             if (strip.Count == 0) continue;
             Assert.Single(strip);
             var texts = new List<Text>();
@@ -35,8 +40,10 @@ public class HouseAdTipsTests
     [InlineData("{}", 4, false, "Commands")]
     [InlineData("""{ "spikes": [ { "at": [12, 0], "width": 3 } ] }""", 4, false, "Commands SpikeRows")]
     [InlineData("""{ "guns": [ { "at": [12, 1], "angle": 180, "waitTime": 0 } ] }""", 4, true, "Commands Guns")]
-    [InlineData("""{ "guns": [ { "at": [12, 1], "angle": 180, "waitTime": 0 } ], "risingSpikes": [ { "at": [8, 0], "delay": 1 } ] }""", 0, false, "Commands")]
-    public void The_banner_turns_through_its_tips_and_speaks_only_of_hazards_the_level_has(string hazards, int lastMade, bool guns, string subjects)
+    [InlineData("""{ "guns": [ { "at": [12, 1], "angle": 180, "waitTime": 0 } ], "risingSpikes": [ { "at": [8, 0], "delay": 1 } ] }""", 0,
+        false, "Commands")]
+    public void The_banner_turns_through_its_tips_and_speaks_only_of_hazards_the_level_has(string hazards, int lastMade, bool guns,
+        string subjects)
     {
         var seen = BannerTipsOverAMinute(new HazardLevel(hazards), lastMade);
 
@@ -50,6 +57,7 @@ public class HouseAdTipsTests
         Assert.DoesNotContain(seen, tip => locked.Any(tip.Contains));
         // Read as a player reads them: a level without hazards hears of none.
         if (hazards == "{}")
-            Assert.DoesNotContain(seen, tip => new[] { "hazard", "spike", "gun", "bullet" }.Any(w => tip.Contains(w, StringComparison.OrdinalIgnoreCase)));
+            Assert.DoesNotContain(seen,
+                tip => new[] { "hazard", "spike", "gun", "bullet" }.Any(w => tip.Contains(w, StringComparison.OrdinalIgnoreCase)));
     }
 }

@@ -34,7 +34,8 @@ public class LevelFileTests : IDisposable
         File.WriteAllText(Path.Combine(_dir, "07.json"), "// the seventh\n" + With("\"points\": 3 }", "\"points\": 3, }"));
 
         var level = LevelFile.Load(Path.Combine(_dir, "07.json"));
-        Assert.Equal((7, "First steps", 3, 20, 3, "Move Right 6"), (level.Number, level.Title, level.ComandLimit, level.TimeLimit, level.Points, level.Solution));
+        Assert.Equal((7, "First steps", 3, 20, 3, "Move Right 6"),
+            (level.Number, level.Title, level.ComandLimit, level.TimeLimit, level.Points, level.Solution));
         var world = level.World;
         Assert.Equal((20f, 0.4f), (world.Gravity, world.Friction));
         Assert.Equal(new CharacterSettings(new Vector2(0, 0), 40, 600, 4, 1), world.Character);
@@ -79,18 +80,22 @@ public class LevelFileTests : IDisposable
     [InlineData("@\"points\": 3|\"points\": 0", "at $.rating.points: should be from 1 to 3, found 0")]
     [InlineData("@\"rating\"|\"ratings\"", "at $: unknown field 'ratings'")]
     [InlineData("@\"rating\"|\"hint\": 3, \"rating\"", "at $.hint: should be a text, found a number")]
-    [InlineData("@\"rating\"|\"hint\": \"Time the jump to the rising spikes, then keep on walking along the ledge past the gun's mouth\", \"rating\"",
+    [InlineData("@\"rating\"|\"hint\": \"Time the jump to the rising spikes, then keep on walking along the ledge past the gun's mouth\", "
+        + "\"rating\"",
         "at $.hint: 93 characters, more than one line holds (90)")]
     [InlineData("@, \"door\": [20, 1]|", "at $.world: 'door' is missing")]
     [InlineData("@[[4, 1], [8, 1], [12, 1]]|[[4, 1], [8, 1]]", "at $.world.stars: a level has exactly 3 stars, found 2")]
-    [InlineData("@\"left\": -5, \"top\": 10, \"right\": 30|\"left\": 30, \"top\": 10, \"right\": -5", "at $.world.playableArea: left (30) should be less than right (-5)")]
-    [InlineData("@\"top\": 10, \"right\": 30, \"bottom\": -5|\"top\": -6, \"right\": 30, \"bottom\": -5", "at $.world.playableArea: bottom (-5) should be less than top (-6)")]
+    [InlineData("@\"left\": -5, \"top\": 10, \"right\": 30|\"left\": 30, \"top\": 10, \"right\": -5",
+        "at $.world.playableArea: left (30) should be less than right (-5)")]
+    [InlineData("@\"top\": 10, \"right\": 30, \"bottom\": -5|\"top\": -6, \"right\": 30, \"bottom\": -5",
+        "at $.world.playableArea: bottom (-5) should be less than top (-6)")]
     [InlineData("@\"door\": [20, 1]|\"door\": [40, 1]", "at $.world.door: the door at (40, 1) is outside the playable area")]
     [InlineData("@\"door\": [20, 1]|\"door\": [20]", "at $.world.door: a point is [x, y], found 1 numbers")]
     [InlineData("@\"size\": [30, 2]|\"size\": [30, 0]", "at $.world.platforms[0].size: a platform's width and height should be above 0")]
     [InlineData("@[ { \"at\": [10, -1], \"size\": [30, 2] } ]|[]", "at $.world.platforms: a level needs at least one platform")]
     [InlineData("@\"start\": [0, 0]|\"start\": [0, 0.5]",
-        "at $.world.character.start: the character's start at (0, 0.5) does not stand on a platform: the platform below it has its top at 0")]
+        "at $.world.character.start: the character's start at (0, 0.5) does not stand on a platform: "
+            + "the platform below it has its top at 0")]
     [InlineData("@\"start\": [0, 0]|\"start\": [27, 0]",
         "at $.world.character.start: the character's start at (27, 0) does not stand on a platform: there is no platform under it")]
     [InlineData("@\"maxSpeed\": 4|\"maxSpeed\": 0", "at $.world.character.maxSpeed: should be from 0.01 to 1000, found 0")]
@@ -121,13 +126,17 @@ public class LevelFileTests : IDisposable
     // at the limit (read) and one past it (refused, before any item is read).
     [Theory]
     [InlineData("platforms", "{ \"at\": [10, -1], \"size\": [30, 2] }", 100, null)]
-    [InlineData("platforms", "{ \"at\": [10, -1], \"size\": [30, 2] }", 101, "at $.world.platforms: a level has at most 100 platforms, found 101")]
+    [InlineData("platforms", "{ \"at\": [10, -1], \"size\": [30, 2] }", 101,
+        "at $.world.platforms: a level has at most 100 platforms, found 101")]
     [InlineData("risingSpikes", "{ \"at\": [6, 0], \"delay\": 0 }", 50, null)]
-    [InlineData("risingSpikes", "{ \"at\": [6, 0], \"delay\": 0 }", 51, "at $.world.hazards.risingSpikes: a level has at most 50 rising spikes, found 51")]
+    [InlineData("risingSpikes", "{ \"at\": [6, 0], \"delay\": 0 }", 51,
+        "at $.world.hazards.risingSpikes: a level has at most 50 rising spikes, found 51")]
     [InlineData("spikes", "{ \"at\": [6, 0], \"width\": 1 }", 50, null)]
-    [InlineData("spikes", "{ \"at\": [6, 0], \"width\": 1 }", 51, "at $.world.hazards.spikes: a level has at most 50 rows of spikes, found 51")]
+    [InlineData("spikes", "{ \"at\": [6, 0], \"width\": 1 }", 51,
+        "at $.world.hazards.spikes: a level has at most 50 rows of spikes, found 51")]
     [InlineData("guns", "{ \"at\": [6, 1], \"angle\": 0, \"waitTime\": 0 }", 20, null)]
-    [InlineData("guns", "{ \"at\": [6, 1], \"angle\": 0, \"waitTime\": 0 }", 1000, "at $.world.hazards.guns: a level has at most 20 guns, found 1000")]
+    [InlineData("guns", "{ \"at\": [6, 1], \"angle\": 0, \"waitTime\": 0 }", 1000,
+        "at $.world.hazards.guns: a level has at most 20 guns, found 1000")]
     public void A_level_holds_at_most_so_many_of_each_kind(string list, string item, int count, string? fault)
     {
         string items = string.Join(", ", Enumerable.Repeat(item, count));
@@ -140,12 +149,17 @@ public class LevelFileTests : IDisposable
 
     [Theory]
     [InlineData("\"at\": [10, -1], \"size\": [30, 2]", "\"at\": [10, -25], \"size\": [200, 50]", null)]
-    [InlineData("\"size\": [30, 2]", "\"size\": [10000, 2]", "at $.world.platforms[0].size: a platform is at most 200 wide and 50 high, found 10000 by 2")]
-    [InlineData("\"size\": [30, 2]", "\"size\": [30, 10000]", "at $.world.platforms[0].size: a platform is at most 200 wide and 50 high, found 30 by 10000")]
+    [InlineData("\"size\": [30, 2]", "\"size\": [10000, 2]",
+        "at $.world.platforms[0].size: a platform is at most 200 wide and 50 high, found 10000 by 2")]
+    [InlineData("\"size\": [30, 2]", "\"size\": [30, 10000]",
+        "at $.world.platforms[0].size: a platform is at most 200 wide and 50 high, found 30 by 10000")]
     [InlineData("\"left\": -5, \"top\": 10, \"right\": 30", "\"left\": -5, \"top\": 195, \"right\": 395", null)]
-    [InlineData("\"left\": -5, \"top\": 10, \"right\": 30", "\"left\": -5, \"top\": 10, \"right\": 9995", "at $.world.playableArea: an area is at most 400 wide and 200 high, found 10000 by 15")]
-    [InlineData("\"left\": -5, \"top\": 10, \"right\": 30", "\"left\": -5, \"top\": 9000, \"right\": 30", "at $.world.playableArea: an area is at most 400 wide and 200 high, found 35 by 9005")]
-    [InlineData("\"left\": -8, \"top\": 12, \"right\": 32", "\"left\": -8000, \"top\": 12, \"right\": 32", "at $.world.cameraArea: an area is at most 400 wide and 200 high, found 8032 by 17")]
+    [InlineData("\"left\": -5, \"top\": 10, \"right\": 30", "\"left\": -5, \"top\": 10, \"right\": 9995",
+        "at $.world.playableArea: an area is at most 400 wide and 200 high, found 10000 by 15")]
+    [InlineData("\"left\": -5, \"top\": 10, \"right\": 30", "\"left\": -5, \"top\": 9000, \"right\": 30",
+        "at $.world.playableArea: an area is at most 400 wide and 200 high, found 35 by 9005")]
+    [InlineData("\"left\": -8, \"top\": 12, \"right\": 32", "\"left\": -8000, \"top\": 12, \"right\": 32",
+        "at $.world.cameraArea: an area is at most 400 wide and 200 high, found 8032 by 17")]
     public void A_platform_and_the_areas_are_at_most_so_big(string from, string to, string? fault)
     {
         string json = With(from, to);

@@ -14,12 +14,15 @@ public class LevelGoalsTests
     {
         var level = new GoalsLevel();
         var template = level.Program.collectiblePointPrefab!;
-        Assert.False(template.ActiveSelf);
+        Assert.False(template.ActiveSelf, "the star template should be put back, inactive");
 
-        Assert.Equal(LevelCatalog.Load(LevelCatalog.DefaultFolder)[0].World.Stars, level.Program.collectiblePointsArray.Select(s => s!.Transform.Position));
+        Assert.Equal(LevelCatalog.Load(LevelCatalog.DefaultFolder)[0].World.Stars,
+            level.Program.collectiblePointsArray.Select(s => s!.Transform.Position));
         foreach (var star in level.Program.collectiblePointsArray.Select(s => s!).Append(template))
         {
-            Assert.True(star.RequireComponent<BoxCollider2D>() is { IsTrigger: true, Enabled: true });
+            var box = star.RequireComponent<BoxCollider2D>();
+            Assert.True(box is { IsTrigger: true, Enabled: true },
+                $"star '{star.Name}' should have an enabled trigger; trigger {box.IsTrigger}, enabled {box.Enabled}");
             Assert.Same(SoundBank.Game.Collect, star.RequireComponent<AudioSource>().Clip);
             var control = star.RequireComponent<PointCollectibleControl>();
             Assert.InRange(control.animFrames.Count, 6, 8);
@@ -28,7 +31,7 @@ public class LevelGoalsTests
 
         var door = level.Door.GameObject;
         Assert.Equal("EndDoor", door.Tag);
-        Assert.True(door.RequireComponent<BoxCollider2D>().IsTrigger);
+        Assert.True(door.RequireComponent<BoxCollider2D>().IsTrigger, "the door's collider should be a trigger");
         Assert.Same(SoundBank.Game.DoorArrival, door.RequireComponent<AudioSource>().Clip);
         Assert.Equal(4, level.Door.doorEdges.Count);
         Assert.Same(level.Door.EndingCanvas, level.Door.endCanvas);

@@ -34,9 +34,11 @@ public class LevelLooksTests
 
         var feet = level.Character.Transform.Position;
         var bodyMiddle = feet + new Vector2(0f, LevelCharacter.StandingHeight / 2f);
-        Assert.True(Vector2.Distance(centre, bodyMiddle) < 0.15f, $"the bubble's middle {centre} is far from the body's middle {bodyMiddle}");
+        Assert.True(Vector2.Distance(centre, bodyMiddle) < 0.15f,
+            $"the bubble's middle {centre} is far from the body's middle {bodyMiddle}");
         float halfWidth = LevelCharacter.BodyWidth / 2f;
-        foreach (var corner in new[] { new Vector2(-halfWidth, 0f), new Vector2(halfWidth, 0f), new Vector2(-halfWidth, LevelCharacter.StandingHeight), new Vector2(halfWidth, LevelCharacter.StandingHeight) })
+        foreach (var corner in new[] { new Vector2(-halfWidth, 0f), new Vector2(halfWidth, 0f),
+            new Vector2(-halfWidth, LevelCharacter.StandingHeight), new Vector2(halfWidth, LevelCharacter.StandingHeight) })
             Assert.True(Vector2.Distance(centre, feet + corner) < radius, $"the body's corner {corner} pokes out of the bubble");
     }
 
@@ -107,15 +109,18 @@ public class LevelLooksTests
         Assert.Same(look.Sky, sky.Sprite);
         Assert.Equal(look.SkyTop, WorldCamera.FindMain(runtime)!.BackgroundColor);
         Assert.NotEmpty(tiles);
-        Assert.All(tiles, t => Assert.True(t.TopSprite == look.PlatformTop && t.Sprite == look.PlatformRock, $"platform tiles drawn with {t.TopSprite} over {t.Sprite}"));
+        Assert.All(tiles, t => Assert.True(t.TopSprite == look.PlatformTop && t.Sprite == look.PlatformRock,
+            $"platform tiles drawn with {t.TopSprite} over {t.Sprite}"));
         Assert.Contains(backdrop, r => r.Sprite == look.Backdrop);
         Assert.All(backdrop, r => Assert.Equal(look.BackdropColor, r.Color));
         // Over the sky, under every other picture of the level: platforms, hazards, stars, door, character.
         int highest = backdrop.Max(r => r.SortingOrder);
-        Assert.True(backdrop.Min(r => r.SortingOrder) > sky.SortingOrder);
+        Assert.True(backdrop.Min(r => r.SortingOrder) > sky.SortingOrder,
+            $"the backdrop should lie over the sky: lowest backdrop order {backdrop.Min(r => r.SortingOrder)}, sky {sky.SortingOrder}");
         foreach (var r in pictures.Except(backdrop).Where(r => !r.GameObject.Name.StartsWith("Sky", StringComparison.Ordinal)))
             Assert.True(r.SortingOrder > highest, $"'{r.GameObject.Name}' ({r.SortingOrder}) is drawn under the backdrop ({highest})");
-        Assert.All(tiles, t => Assert.True(t.SortingOrder > highest, $"platform tiles ({t.SortingOrder}) are drawn under the backdrop ({highest})"));
+        Assert.All(tiles,
+            t => Assert.True(t.SortingOrder > highest, $"platform tiles ({t.SortingOrder}) are drawn under the backdrop ({highest})"));
     }
 
     [Theory]
@@ -137,7 +142,8 @@ public class LevelLooksTests
             runtime.Frames(1);
             var covered = layer.Children.Select(c => Covered(c.RequireComponent<SpriteRenderer>())).ToList();
             float left = covered.Min(c => c.Min.X), right = covered.Max(c => c.Min.X + c.Size.X);
-            Assert.True(left <= x - halfWidth && right >= x + halfWidth, $"level {number}: the backdrop spans {left}..{right}, the view {x - halfWidth}..{x + halfWidth}");
+            Assert.True(left <= x - halfWidth && right >= x + halfWidth,
+                $"level {number}: the backdrop spans {left}..{right}, the view {x - halfWidth}..{x + halfWidth}");
         }
     }
 
@@ -170,7 +176,8 @@ public class LevelLooksTests
                 var tile = drawn[row * columns + column];
                 Assert.Same(row == rows - 1 ? look.PlatformTop : look.PlatformRock, tile.Sprite);
                 var centre = box.At - box.Size / 2f + cell * new Vector2(column + 0.5f, row + 0.5f);
-                Assert.True(Vector2.Distance(centre, tile.World.Translation) < 1e-3f, $"tile {column},{row} at {tile.World.Translation}, not {centre}");
+                Assert.True(Vector2.Distance(centre, tile.World.Translation) < 1e-3f,
+                    $"tile {column},{row} at {tile.World.Translation}, not {centre}");
                 Assert.Equal(cell.X, tile.World.M11, 4);
                 Assert.Equal(cell.Y, tile.World.M22, 4);
             }
@@ -188,10 +195,14 @@ public class LevelLooksTests
         // The platform's top edge as drawn: the tile's row under its upper outline.
         var ground = PixelOf(look.PlatformTop, 16, 28);
 
-        Assert.True(FromSky(look.BackdropColor) <= 0.2f, $"the backdrop {look.BackdropColor} is {FromSky(look.BackdropColor)} from the sky");
-        Assert.True(Distance(ground, look.BackdropColor) >= 0.45f && FromSky(ground) >= 0.45f, $"the platform's edge {ground} melts into the sky or the backdrop");
-        foreach (var (what, colour) in new[] { ("a hazard", HazardArt.Hot), ("a star", PixelOf(TitleArt.Star, 32, 20)), ("the door's light", WorldArt.Pink) })
-            Assert.True(FromSky(colour) >= 0.5f && Distance(colour, look.BackdropColor) >= 0.5f, $"{what} ({colour}) does not stand out in the {name} look");
+        Assert.True(FromSky(look.BackdropColor) <= 0.2f,
+            $"the backdrop {look.BackdropColor} is {FromSky(look.BackdropColor)} from the sky");
+        Assert.True(Distance(ground, look.BackdropColor) >= 0.45f && FromSky(ground) >= 0.45f,
+            $"the platform's edge {ground} melts into the sky or the backdrop");
+        foreach (var (what, colour) in new[] { ("a hazard", HazardArt.Hot), ("a star", PixelOf(TitleArt.Star, 32, 20)),
+            ("the door's light", WorldArt.Pink) })
+            Assert.True(FromSky(colour) >= 0.5f && Distance(colour, look.BackdropColor) >= 0.5f,
+                $"{what} ({colour}) does not stand out in the {name} look");
     }
 
     private static float Distance(Color a, Color b) => Vector3.Distance(new Vector3(a.R, a.G, a.B), new Vector3(b.R, b.G, b.B));

@@ -28,12 +28,14 @@ public class LevelSceneTests
             Runtime.ScreenSize = screen;
             Runtime.Store.SetInt("LastMadeLevel", lastMadeLevel);
             if (kept != null) Runtime.Store.SetString("01program", kept);
-            Runtime.Scenes.Catalog = SceneCatalog.WithLevels([LevelCatalog.Load(LevelCatalog.DefaultFolder)[levelIndex] with { ComandLimit = 5, TimeLimit = 30 }]);
+            Runtime.Scenes.Catalog = SceneCatalog.WithLevels(
+                [LevelCatalog.Load(LevelCatalog.DefaultFolder)[levelIndex] with { ComandLimit = 5, TimeLimit = 30 }]);
             Runtime.Scenes.LoadSceneNow(1);
             Rig = new InputRig(Runtime);
             // The opening: the loader's arrival, the camera's glide to the character, the interface fading in.
             var face = Runtime.FindWithTag("Canvas")!.RequireComponent<CanvasGroup>();
-            Assert.True(new HeadlessHost(Runtime).RunUntil(() => face.Interactable && face.Alpha >= 1f, 20), "the interface never faded in");
+            Assert.True(new HeadlessHost(Runtime).RunUntil(() => face.Interactable && face.Alpha >= 1f, 20),
+                "the interface never faded in");
         }
 
         public Runtime Runtime { get; }
@@ -102,7 +104,7 @@ public class LevelSceneTests
     {
         var level = new Level(new Vector2(1280, 720));
         level.Click(family);
-        Assert.True(level.Program.IsPanelUp);
+        Assert.True(level.Program.IsPanelUp, $"'{family}' should bring the number pad up");
         Assert.Equal(confirms, ShownConfirms(level));
     }
 
@@ -148,7 +150,7 @@ public class LevelSceneTests
 
         var up = level.Program.Entry(3)!.GameObject.FindChild("Move up")!.RequireComponent<RectTransform>();
         level.Rig.Click(up.CanvasRect.Center);
-        Assert.True(level.Program.Entry(2)!.IsSliding);
+        Assert.True(level.Program.Entry(2)!.IsSliding, "Move up on row 3 should slide row 2 down");
         level.Rig.Wheel(list, notches);
         level.Runtime.Frames(60);
 
@@ -178,7 +180,8 @@ public class LevelSceneTests
                 for (int j = i + 1; j < names.Length; j++)
                 {
                     var overlap = level.RectOf(names[i]).Intersect(level.RectOf(names[j]));
-                    Assert.True(overlap.Width * overlap.Height == 0, $"{names[i]} {level.RectOf(names[i])} and {names[j]} {level.RectOf(names[j])} overlap");
+                    Assert.True(overlap.Width * overlap.Height == 0,
+                        $"{names[i]} {level.RectOf(names[i])} and {names[j]} {level.RectOf(names[j])} overlap");
                 }
         }
 
@@ -200,7 +203,8 @@ public class LevelSceneTests
         float bannerBottom = Canvas.ReferenceHeight - 50f / 720f * Canvas.ReferenceHeight;
         var parts = new[] { level.RectOf("Counters"), level.RectOf("Close"), level.RectOf("Program list") };
         Assert.All(parts, r => Assert.True(r.YMax <= bannerBottom + 0.01f, $"{r} reaches under the banner (bottom at {bannerBottom})"));
-        Assert.True(level.RectOf("Close").Intersect(level.RectOf("Program list")) is { Width: <= 0 } or { Height: <= 0 }, "the close button and the program list overlap");
+        Assert.True(level.RectOf("Close").Intersect(level.RectOf("Program list")) is { Width: <= 0 } or { Height: <= 0 },
+            "the close button and the program list overlap");
     }
 
     public static TheoryData<int, int, int> EveryLevelAtThreeSizes()
@@ -249,7 +253,7 @@ public class LevelSceneTests
             }
             Assert.Equal(0, level.Program.cmdInt);
             Assert.Null(level.Program.OpenExitPanel);
-            Assert.False(level.Program.IsPanelUp);
+            Assert.False(level.Program.IsPanelUp, "the number pad should be down after Escape");
             Assert.True(level.RectOf("Command palette").Y >= 0, $"{way}: the palette is back");
             Assert.Equal("0", level.Text("Value"));
         }
@@ -295,7 +299,8 @@ public class LevelSceneTests
             float floor = LevelScene.Margin + LevelCommandPanel.NumpadFaceHeight;
             Assert.True(level.RectOf("Resize arrow").Y > floor && level.RectOf("Program list").Y > floor,
                 $"press {press + 1}: the list {level.RectOf("Program list")} reaches down to the number pad's top at {floor}");
-            Assert.True(level.RectOf("Program list").Intersect(level.RectOf("Start")) is { Width: <= 0 } or { Height: <= 0 }, "the list reaches Start");
+            Assert.True(level.RectOf("Program list").Intersect(level.RectOf("Start")) is { Width: <= 0 } or { Height: <= 0 },
+                "the list reaches Start");
         }
         // Every press changes the height: it grows while there is room, comes back, folds, opens.
         int back = heights.FindIndex(h => MathF.Abs(h - first) < 0.01f);
@@ -312,7 +317,8 @@ public class LevelSceneTests
     {
         var level = new Level(new Vector2(1280, 720), ads: ads);
         level.Runtime.Frames(150);
-        float bannerBottom = ads == HouseAdFill.Always ? Canvas.ReferenceHeight - 50f / 720f * Canvas.ReferenceHeight : Canvas.ReferenceHeight;
+        float bannerBottom = ads == HouseAdFill.Always ? Canvas.ReferenceHeight - 50f / 720f * Canvas.ReferenceHeight
+            : Canvas.ReferenceHeight;
         var message = level.Runtime.FindWithTag("LevelMessage")!.RequireComponent<RectTransform>().CanvasRect;
         Assert.Equal(bannerBottom - LevelScene.Margin, message.YMax, 2);
         Assert.Equal(44f, message.Height, 2);
@@ -325,10 +331,10 @@ public class LevelSceneTests
 
         level.Click("Wait");
 
-        Assert.False(level.Program.IsPanelUp);
+        Assert.False(level.Program.IsPanelUp, "a locked Wait should not bring the number pad up");
         Assert.Same(IconArt.LockedButton, level.Named("Wait").GetChild(0).RequireComponent<Image>().Sprite);
         level.Click("Move");
-        Assert.True(level.Program.IsPanelUp);
+        Assert.True(level.Program.IsPanelUp, "Move should bring the number pad up");
     }
 
     [Theory]
@@ -408,7 +414,9 @@ public class LevelSceneTests
     // A pasted page of something else: refused with a message of a line or two that quotes no
     // more than the start of the bad entry, and the program stays empty.
     [Theory]
-    [InlineData(300, "Not pasted: entry 1, '{39}…': unknown command (the commands are Wait, Move Left, Move Right, Crouch, Jump, Hook Left, Hook Right).")]
+    [InlineData(300,
+        "Not pasted: entry 1, '{39}…': unknown command (the commands are Wait, Move Left, Move Right, Crouch, Jump, Hook Left, "
+            + "Hook Right).")]
     [InlineData(1_000_000, "Not pasted: the text is 1000000 characters long, more than any program can be (6400 at most).")]
     public void A_long_pasted_token_is_refused_in_a_short_message(int length, string expected)
     {
@@ -424,7 +432,8 @@ public class LevelSceneTests
     public void Ten_pasted_commands_are_in_the_program_and_the_list_within_two_frames()
     {
         var level = new Level(new Vector2(1280, 720));
-        string text = "Wait 1.25;Move Left 2;Move Right 0.5;Crouch 8.16;Jump;Hook Left 3;Hook Right .05;Wait 99.99;Move Right 1.1;Jump 0.25";
+        string text = "Wait 1.25;Move Left 2;Move Right 0.5;Crouch 8.16;Jump;Hook Left 3;Hook Right .05;"
+            + "Wait 99.99;Move Right 1.1;Jump 0.25";
         level.Runtime.Clipboard.SetText(text);
         var palette = level.Runtime.FindComponent<ComandManager>()!;
         var paletteAt = palette.Transform.LocalPosition;
@@ -433,7 +442,7 @@ public class LevelSceneTests
 
         var program = level.Program;
         Assert.Equal(10, program.cmdInt);
-        Assert.True(ProgramText.TryParse(text, out var entries, out _));
+        Assert.True(ProgramText.TryParse(text, out var entries, out var error), error);
         for (int i = 0; i < 10; i++)
         {
             // The duration bit for bit as the number pad types it, and the row in its place.
@@ -444,7 +453,7 @@ public class LevelSceneTests
         Assert.Equal("Commands: <color=red>10</color> / 5", level.Text("Comand counter"));
         // Nothing slid: the palette stayed where it was.
         Assert.Equal(paletteAt, palette.Transform.LocalPosition);
-        Assert.False(palette.IsInvoking(nameof(ComandManager.MovePanelDown)));
+        Assert.False(palette.IsInvoking(nameof(ComandManager.MovePanelDown)), "the palette should not slide down on a paste");
     }
 
     [Fact]
@@ -491,7 +500,7 @@ public class LevelSceneTests
         level.Key(Stepwise.Platform.Input.Key.Escape);
         Assert.NotNull(level.Runtime.FindComponent<Stepwise.Progress.ExitPanelController>());
         level.Key(Stepwise.Platform.Input.Key.Space); // nothing under the panel reacts
-        Assert.False(level.Program.IsPlaying);
+        Assert.False(level.Program.IsPlaying, "Space under the exit panel should not start the run");
         level.Key(Stepwise.Platform.Input.Key.Escape);
         level.Runtime.Frames(10);
         Assert.Null(level.Runtime.FindComponent<Stepwise.Progress.ExitPanelController>());
@@ -521,7 +530,8 @@ public class LevelSceneTests
         level.Runtime.ReportContact(door.GameObject, level.Runtime.FindWithTag("Player")!, true);
         level.Runtime.Frames(1);
         Assert.Null(Question()); // the question that was up goes with the level made
-        Assert.False(level.Named("Close").RequireComponent<Button>().Interactable);
+        Assert.False(level.Named("Close").RequireComponent<Button>().Interactable,
+            "the exit panel's Close should be off once the level is made");
 
         TryToLeave();
         Assert.Null(Question());
@@ -544,19 +554,19 @@ public class LevelSceneTests
         level.Click("Add Move Left");
         level.Key(Stepwise.Platform.Input.Key.Space);
 
-        Assert.True(level.Program.IsPlaying);
-        Assert.True(level.Named("Stop").ActiveSelf);
+        Assert.True(level.Program.IsPlaying, "Space should start the run");
+        Assert.True(level.Named("Stop").ActiveSelf, "Stop should show while the run plays");
         level.Click("Move"); // not while running
-        Assert.False(level.Program.IsPanelUp);
+        Assert.False(level.Program.IsPanelUp, "the number pad should not come up while running");
         level.Runtime.Frames(60);
         Assert.StartsWith("<color=green>00:01", level.Text("Run timer"));
 
         level.Key(Stepwise.Platform.Input.Key.Space);
         Assert.Equal("<color=green>00:00:00</color>", level.Text("Run timer"));
-        Assert.True(level.Program.IsPlaying); // the character glides back first
+        Assert.True(level.Program.IsPlaying, "the run should go on while the character glides back"); // the character glides back first
         level.Runtime.Frames(70);
-        Assert.False(level.Program.IsPlaying);
+        Assert.False(level.Program.IsPlaying, "the run should be over after the glide back");
         level.Click("Move");
-        Assert.True(level.Program.IsPanelUp);
+        Assert.True(level.Program.IsPanelUp, "Move should bring the number pad up once the run is over");
     }
 }

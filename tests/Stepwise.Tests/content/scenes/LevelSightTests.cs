@@ -42,10 +42,16 @@ namespace Stepwise.Tests.Content.Scenes;
 /// </summary>
 public class LevelSightTests(ITestOutputHelper output)
 {
-    /// <summary>A star, hazard, bullet or platform strip this close to the character (gap between their boxes) must be in sight through a run.</summary>
+    /// <summary>
+    /// A star, hazard, bullet or platform strip this close to the character (gap between their boxes) must be
+    /// in sight through a run.
+    /// </summary>
     private const float NearCharacter = 4f;
 
-    /// <summary>A picture of the interface drawn at least this opaque hides what lies behind it even to the see-through panels' test.</summary>
+    /// <summary>
+    /// A picture of the interface drawn at least this opaque hides what lies behind it even to the
+    /// see-through panels' test.
+    /// </summary>
     private const float Opaque = 0.5f;
 
     /// <summary>Drawn at all: a graphic fainter than this (a glow at rest, a clear catcher of presses) is not there to see.</summary>
@@ -153,7 +159,10 @@ public class LevelSightTests(ITestOutputHelper output)
         }
     }
 
-    /// <summary>Something the interface draws over the world: where on the canvas, and whether it is an image drawn half opaque or more.</summary>
+    /// <summary>
+    /// Something the interface draws over the world: where on the canvas, and whether it is an image drawn
+    /// half opaque or more.
+    /// </summary>
     private sealed record Cover(string Name, Rect Rect, bool Opaque);
 
     /// <summary>What was hidden (Key: the object itself, or a strip's name), when first seen so, and by what.</summary>
@@ -190,7 +199,8 @@ public class LevelSightTests(ITestOutputHelper output)
             if (view.OnScreen(seen) is not { } onCanvas) continue;
             foreach (var cover in view.Covers)
                 if (cover.Rect.Overlaps(onCanvas))
-                    sightings.Add(new Sighting(o, view.When, $"{o.Name} at ({o.Transform.Position.X:0.##}, {o.Transform.Position.Y:0.##})", onCanvas, cover));
+                    sightings.Add(new Sighting(o, view.When, $"{o.Name} at ({o.Transform.Position.X:0.##}, {o.Transform.Position.Y:0.##})",
+                        onCanvas, cover));
         }
     }
 
@@ -202,11 +212,15 @@ public class LevelSightTests(ITestOutputHelper output)
         {
             if (!cover.Rect.Overlaps(onCanvas)) continue;
             var covered = cover.Rect.Intersect(onCanvas);
-            if (covered.Width > tolerance) sightings.Add(new Sighting(strip.Name, view.When, strip.Name, onCanvas, cover with { Opaque = false }));
+            if (covered.Width > tolerance) sightings.Add(new Sighting(strip.Name, view.When, strip.Name, onCanvas,
+                cover with { Opaque = false }));
         }
     }
 
-    /// <summary>What must stay in sight: the character, the stars still to collect, the door, every hazard and every bullet in flight.</summary>
+    /// <summary>
+    /// What must stay in sight: the character, the stars still to collect, the door, every hazard and every
+    /// bullet in flight.
+    /// </summary>
     private static IEnumerable<GameObject> Watched(Runtime runtime)
     {
         foreach (var o in runtime.Objects)
@@ -251,9 +265,11 @@ public class LevelSightTests(ITestOutputHelper output)
                 var (min, max) = Corners(platforms[i]);
                 float depth = MathF.Min(StripDepth, max.Y - min.Y);
                 foreach (var (from, to) in Merged(_walked[i]))
-                    yield return new Strip($"platform {i + 1} where walked", Rect.FromMinMax(new(MathF.Max(from, min.X), max.Y - depth), new(MathF.Min(to, max.X), max.Y)));
+                    yield return new Strip($"platform {i + 1} where walked",
+                        Rect.FromMinMax(new(MathF.Max(from, min.X), max.Y - depth), new(MathF.Min(to, max.X), max.Y)));
                 foreach (var (from, to) in Merged(_hooked[i]))
-                    yield return new Strip($"platform {i + 1} as a hook's ceiling", Rect.FromMinMax(new(MathF.Max(from, min.X), min.Y), new(MathF.Min(to, max.X), min.Y + depth)));
+                    yield return new Strip($"platform {i + 1} as a hook's ceiling",
+                        Rect.FromMinMax(new(MathF.Max(from, min.X), min.Y), new(MathF.Min(to, max.X), min.Y + depth)));
             }
         }
 
@@ -301,7 +317,8 @@ public class LevelSightTests(ITestOutputHelper output)
     private static IEnumerable<SpriteRenderer> Pictures(GameObject o)
     {
         if (!o.ActiveInHierarchy) yield break;
-        if (o.GetComponent<SpriteRenderer>() is { Enabled: true, Sprite: not null, IsDestroyed: false } r && r.Color.A > 0.05f) yield return r;
+        if (o.GetComponent<SpriteRenderer>() is { Enabled: true, Sprite: not null, IsDestroyed: false } r
+            && r.Color.A > 0.05f) yield return r;
         foreach (var child in o.Children)
             foreach (var c in Pictures(child)) yield return c;
     }
@@ -348,7 +365,8 @@ public class LevelSightTests(ITestOutputHelper output)
     }
 
     private static object? BannerShown(Runtime runtime) =>
-        runtime.FindWithTag(Stepwise.Ads.BannerShift.BannerTag)?.GetComponent<Stepwise.Ads.IBannerSlot>() is { AdIsLoaded: true } slot ? slot : null;
+        runtime.FindWithTag(Stepwise.Ads.BannerShift.BannerTag)?.GetComponent<Stepwise.Ads.IBannerSlot>() is { AdIsLoaded: true } slot
+            ? slot : null;
 
     private static string Path(GameObject o) => o.Parent == null ? o.Name : $"{Path(o.Parent)}/{o.Name}";
 

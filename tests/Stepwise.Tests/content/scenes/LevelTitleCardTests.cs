@@ -42,16 +42,16 @@ public class LevelTitleCardTests
         var images = new List<Image>();
         card.GetComponentsInChildren(images, includeInactive: true);
         Assert.Empty(images);
-        Assert.False(group.BlocksRaycasts);
+        Assert.False(group.BlocksRaycasts, "the title card should let presses through");
 
         // Shown whole while the scene uncovers and the camera glides to the character, then faded.
         runtime.Frames((int)(LevelTitleCard.HoldSeconds * 60) - 2);
-        Assert.True(card.ActiveInHierarchy);
+        Assert.True(card.ActiveInHierarchy, $"the title card should still show {runtime.Time.Time} s in");
         Assert.Equal(1f, group.Alpha);
         runtime.Frames(30);
         Assert.InRange(group.Alpha, 0.05f, 0.95f);
         runtime.Frames((int)(LevelTitleCard.FadeSeconds * 60));
-        Assert.False(card.ActiveInHierarchy);
+        Assert.False(card.ActiveInHierarchy, $"the title card should be gone once faded; alpha {group.Alpha}");
     }
 
     private static Rect Words(GameObject card) =>
@@ -66,20 +66,23 @@ public class LevelTitleCardTests
     public void The_card_keeps_to_the_top_centre_as_near_as_it_can_without_crossing_what_matters(float blockY, float blockWidth, bool onTop)
     {
         string platforms = blockWidth > 0f ? $$""", { "at": [0, {{blockY}}], "size": [{{blockWidth}}, 1] }""" : "";
-        var (runtime, card) = Open(OpeningLevel.File(new Vector2(4f, 1f), "A hint of a fair length, so the card is as wide as a long one.", platforms));
+        var (runtime, card) = Open(OpeningLevel.File(new Vector2(4f, 1f), "A hint of a fair length, so the card is as wide as a long one.",
+            platforms));
         runtime.Frames(180); // past the opening glide: the card is placed for the view it rests on
         var words = Words(card);
         float middle = Canvas.WidthFor(runtime.ScreenSize) / 2f;
         bool top = MathF.Abs(words.YMax - (Canvas.ReferenceHeight - LevelTitleCard.TopGap)) < 3f;
         Assert.True(top == onTop, $"the card's words stand at {words}");
-        Assert.True(words.X >= 0f && words.XMax <= 2f * middle && words.Y >= LevelTitleCard.BottomGap, $"the card's words at {words} leave their room");
+        Assert.True(words.X >= 0f && words.XMax <= 2f * middle && words.Y >= LevelTitleCard.BottomGap,
+            $"the card's words at {words} leave their room");
         // Under open sky it is nudged aside at most to clear the program list's tabs.
         if (blockWidth == 0f) Assert.InRange(words.Center.X - middle, -2f * LevelTitleCard.StepAside, 2f * LevelTitleCard.StepAside + 2f);
         if (blockWidth == 0f) return;
         var camera = WorldCamera.FindMain(runtime)!;
         var min = Canvas.ScreenToCanvas(camera.WorldToScreenPoint(new Vector2(-blockWidth / 2f, blockY - 0.5f)), runtime.ScreenSize);
         var max = Canvas.ScreenToCanvas(camera.WorldToScreenPoint(new Vector2(blockWidth / 2f, blockY + 0.5f)), runtime.ScreenSize);
-        Assert.False(Rect.FromMinMax(min, max).Overlaps(words), $"the card's words at {words} cross the block at {Rect.FromMinMax(min, max)}");
+        Assert.False(Rect.FromMinMax(min, max).Overlaps(words),
+            $"the card's words at {words} cross the block at {Rect.FromMinMax(min, max)}");
     }
 
     [Fact]
@@ -88,9 +91,9 @@ public class LevelTitleCardTests
         var (runtime, card) = Open(ThirtyLevels.Levels[4]);
         var face = runtime.FindWithTag("Canvas")!.RequireComponent<CanvasGroup>();
         for (int i = 0; i < 600 && !(face.Interactable && face.Alpha >= 1f); i++) runtime.RunFrame();
-        Assert.True(card.ActiveInHierarchy);
+        Assert.True(card.ActiveInHierarchy, "the title card should still show when the interface comes up");
         var start = runtime.FindComponent<Stepwise.Program.NumpadSelfController>()!.StartButton!.RequireComponent<Button>();
-        Assert.True(start.Press());
-        Assert.False(card.ActiveInHierarchy);
+        Assert.True(start.Press(), "Start should take the press");
+        Assert.False(card.ActiveInHierarchy, "Start should put the title card away at once");
     }
 }

@@ -16,8 +16,9 @@ public class PlatformSolidsTests
         }).ToList();
 
     private static string EdgesOf(IEnumerable<PlatformBox> boxes) =>
-        string.Join(" | ", boxes.Select(b => FormattableString.Invariant(
-            $"{b.At.X - b.Size.X / 2f:0.###} {b.At.X + b.Size.X / 2f:0.###} {b.At.Y - b.Size.Y / 2f:0.###} {b.At.Y + b.Size.Y / 2f:0.###}")));
+        string.Join(" | ", boxes.Select(b =>
+            FormattableString.Invariant($"{b.At.X - b.Size.X / 2f:0.###} {b.At.X + b.Size.X / 2f:0.###} ")
+            + FormattableString.Invariant($"{b.At.Y - b.Size.Y / 2f:0.###} {b.At.Y + b.Size.Y / 2f:0.###}")));
 
     [Theory]
     [InlineData("edge to edge", "-4 3 -2 0 | 3 36 -2 0", "-4 36 -2 0")]
@@ -29,7 +30,8 @@ public class PlatformSolidsTests
     [InlineData("edges a rounding apart", "-4 4.2 -2 0 | 4.2004 36 -2 0.0003", "-4 36 -2 0")]
     [InlineData("a gap between", "-4 4 -2 0 | 4.5 36 -2 0", "-4 4 -2 0 | 4.5 36 -2 0")]
     [InlineData("a step standing on the ground", "-8 20 -2 0 | 13 25 0 2", "-8 20 -2 0 | 13 25 0 2")]
-    [InlineData("a ceiling over a pit", "-8 5 -2 0 | 11 30 -2 0 | 5 11 -5 -3 | 3 6 5.5 6.5", "-8 5 -2 0 | 11 30 -2 0 | 5 11 -5 -3 | 3 6 5.5 6.5")]
+    [InlineData("a ceiling over a pit", "-8 5 -2 0 | 11 30 -2 0 | 5 11 -5 -3 | 3 6 5.5 6.5",
+        "-8 5 -2 0 | 11 30 -2 0 | 5 11 -5 -3 | 3 6 5.5 6.5")]
     public void Platforms_that_meet_become_one_solid_and_the_rest_stay_as_laid_out(string layout, string boxes, string solids)
     {
         string got = EdgesOf(PlatformSolids.Merge(Boxes(boxes)));

@@ -47,7 +47,8 @@ public class PlayerTextsTests
         rt.Scenes.LoadSceneNow(1);
         rt.Frames(2);
         var results = rt.FindComponent<Stepwise.Progress.EndGameCanvasControl>()!;
-        string Caption(GameObject star) => star.GetChild(Stepwise.Progress.EndGameCanvasControl.CaptionChild).RequireComponent<Text>().Value;
+        string Caption(GameObject star) =>
+            star.GetChild(Stepwise.Progress.EndGameCanvasControl.CaptionChild).RequireComponent<Text>().Value;
 
         Assert.Equal((left, middle, right), (Caption(results.leftStar!), Caption(results.midStar!), Caption(results.rightStar!)));
     }

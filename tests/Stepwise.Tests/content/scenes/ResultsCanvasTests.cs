@@ -59,14 +59,15 @@ public class ResultsCanvasTests
         var level = new Level();
         var r = level.Results;
 
-        Assert.False(r.GameObject.RequireComponent<CanvasGroup>().BlocksRaycasts);
+        Assert.False(r.GameObject.RequireComponent<CanvasGroup>().BlocksRaycasts,
+            "the results should let the pointer through until the door starts them");
         Assert.Equal(0f, r.mPanel!.RequireComponent<Image>().Color.A);
         Assert.Equal(0f, level.TextColor(r.levelText).A);
         Assert.Equal(0f, level.TextColor(r.completeText).A);
         Assert.Equal(0f, r.starsBg!.RequireComponent<CanvasGroup>().Alpha);
         Assert.All(new[] { r.leftStar, r.midStar, r.rightStar, r.glowingLight }, o => Assert.Equal(Vector2.Zero, o!.Transform.LocalScale));
-        Assert.False(r.levelsButton!.ActiveSelf);
-        Assert.False(r.RestartButton!.ActiveSelf);
+        Assert.False(r.levelsButton!.ActiveSelf, "the Levels button should be hidden until the results finish");
+        Assert.False(r.RestartButton!.ActiveSelf, "the Restart button should be hidden until the results finish");
         Assert.Equal("Maximum 4 commands", r.leftStar!.GetChild(EndGameCanvasControl.CaptionChild).RequireComponent<Text>().Value);
     }
 
@@ -87,12 +88,14 @@ public class ResultsCanvasTests
         Assert.Equal(1f, r.starsBg!.RequireComponent<CanvasGroup>().Alpha);
         Assert.All(new[] { r.leftStar, r.midStar, r.rightStar }, o => Assert.Equal(Vector2.One, o!.Transform.LocalScale));
         Assert.Equal([1f, 2f / 3f * 1.0199996f, 1f],
-            new[] { r.leftStar, r.midStar, r.rightStar }.Select(s => s!.GetChild(EndGameCanvasControl.FillChild).RequireComponent<Image>().FillAmount),
+            new[] { r.leftStar, r.midStar, r.rightStar }
+                .Select(s => s!.GetChild(EndGameCanvasControl.FillChild).RequireComponent<Image>().FillAmount),
             (a, b) => MathF.Abs(a - b) < 1e-3f);
-        Assert.Equal([1, 0, 1], new[] { StoreKeys.Left(1), StoreKeys.Mid(1), StoreKeys.Right(1) }.Select(k => level.Runtime.Store.GetInt(k, 0)));
+        Assert.Equal([1, 0, 1],
+            new[] { StoreKeys.Left(1), StoreKeys.Mid(1), StoreKeys.Right(1) }.Select(k => level.Runtime.Store.GetInt(k, 0)));
         Assert.Equal(2, level.Runtime.Audio.Plays.Count(p => p.Clip == SoundBank.Game.StarAward.Name));
-        Assert.True(r.levelsButton!.ActiveSelf);
-        Assert.True(r.RestartButton!.ActiveSelf);
+        Assert.True(r.levelsButton!.ActiveSelf, "the Levels button should show once the results finish");
+        Assert.True(r.RestartButton!.ActiveSelf, "the Restart button should show once the results finish");
         // The middle star, two thirds full, is dimmed once the rating is over; the earned ones keep their gold.
         Assert.Equal([Color.White, Stepwise.Ui.ResultsStarLook.DimFill, Color.White], level.FillColors());
     }
@@ -200,10 +203,11 @@ public class ResultsCanvasTests
                 .OfType<Button>().Where(b => b.GetComponent<Stepwise.Ui.TwoButtonsFadeInControl>() != null).ToList().ForEach(buttons.Add);
         }
 
-        Assert.Equal(expected, buttons.OrderBy(b => b.GameObject.RequireComponent<RectTransform>().CanvasRect.X).Select(b => b.GameObject.Name));
-        Assert.All(buttons, b => Assert.False(b.IsInteractable)); // shown switched off
+        Assert.Equal(expected,
+            buttons.OrderBy(b => b.GameObject.RequireComponent<RectTransform>().CanvasRect.X).Select(b => b.GameObject.Name));
+        Assert.All(buttons, b => Assert.False(b.IsInteractable, $"'{b.GameObject.Name}' should be shown switched off"));
         level.Runtime.Frames(1); // their first frame switches them on
-        Assert.All(buttons, b => Assert.True(b.IsInteractable));
+        Assert.All(buttons, b => Assert.True(b.IsInteractable, $"'{b.GameObject.Name}' should be on after its first frame"));
         var fades = buttons.Select(b => b.GameObject.RequireComponent<Stepwise.Ui.TwoButtonsFadeInControl>()).ToList();
         Assert.All(fades, f => Assert.InRange(f.buttonBg!.Color.A, 0f, 0.07f));
 
@@ -216,7 +220,8 @@ public class ResultsCanvasTests
         });
         level.Runtime.Frames(40);
         Assert.All(fades, f => Assert.InRange(f.buttonIcon!.Color.A, 1f, 1.03f)); // the 34th step ends just past full
-        Assert.All(fades, f => Assert.False(f.IsInvoking(nameof(Stepwise.Ui.TwoButtonsFadeInControl.FadeIn))));
+        Assert.All(fades, f => Assert.False(f.IsInvoking(nameof(Stepwise.Ui.TwoButtonsFadeInControl.FadeIn)),
+            $"'{f.GameObject.Name}' should have stopped fading"));
     }
 
     // One level played again and again on one store: each run's own figures, and the bests
@@ -234,7 +239,8 @@ public class ResultsCanvasTests
     public void Under_each_caption_the_run_shows_its_own_figure_beside_the_best_the_level_has_seen()
     {
         var runtime = World.New();
-        var runs = RunsInOrder.Select(row => (int[])[(int)row[0], (int)row[1], (int)row[2]]).Zip(RunsInOrder.Select(row => (string[])[(string)row[3], (string)row[4], (string)row[5]]));
+        var runs = RunsInOrder.Select(row => (int[])[(int)row[0], (int)row[1], (int)row[2]])
+            .Zip(RunsInOrder.Select(row => (string[])[(string)row[3], (string)row[4], (string)row[5]]));
         int bestComands = int.MaxValue, bestPoints = -1, bestTime = int.MaxValue;
         foreach (var (run, lines) in runs)
         {
@@ -252,7 +258,8 @@ public class ResultsCanvasTests
 
             level.Runtime.Frames(100); // the flight ends: the titles and the figures come in
             Assert.Equal(lines, Stars(r).Select(Figures));
-            (bestComands, bestPoints, bestTime) = (Math.Min(bestComands, run[0]), Math.Max(bestPoints, run[1]), Math.Min(bestTime, run[2] * 100 / 60));
+            (bestComands, bestPoints, bestTime) = (Math.Min(bestComands, run[0]), Math.Max(bestPoints, run[1]),
+                Math.Min(bestTime, run[2] * 100 / 60));
             Assert.Equal(bestComands, runtime.Store.GetInt(StoreKeys.BestComands(1), StoreKeys.BestNone));
             Assert.Equal(bestPoints, runtime.Store.GetInt(StoreKeys.BestPoints(1), StoreKeys.BestNone));
             Assert.Equal(bestTime, runtime.Store.GetInt(StoreKeys.BestTime(1), StoreKeys.BestNone));
@@ -278,15 +285,16 @@ public class ResultsCanvasTests
     {
         var level = new Level(2);
         var store = level.Runtime.Store;
-        foreach (var key in new[] { StoreKeys.Left(1), StoreKeys.Mid(1), StoreKeys.Right(1), StoreKeys.Mid(2) }) store.SetInt(key, StoreKeys.Set);
+        foreach (var key in new[] { StoreKeys.Left(1), StoreKeys.Mid(1), StoreKeys.Right(1), StoreKeys.Mid(2) })
+            store.SetInt(key, StoreKeys.Set);
         level.PlayThrough();
         var closing = level.Runtime.Objects.Single(o => o.Name == "Closing screen");
-        Assert.False(closing.ActiveSelf);
+        Assert.False(closing.ActiveSelf, "the closing screen should wait for Finish");
 
         Click(level, "Finish");
         level.Runtime.Frames(1);
 
-        Assert.True(closing.ActiveInHierarchy);
+        Assert.True(closing.ActiveInHierarchy, "Finish should show the closing screen");
         int held = Enumerable.Range(0, 3).Count(level.Results.HoldsStar); // of level 2, after this run
         Assert.Equal($"{3 + held} of 6 stars", closing.RequireComponent<GameCompleteControl>().starsText!.Value);
 
@@ -295,8 +303,8 @@ public class ResultsCanvasTests
         Assert.Equal(LevelLoader.MenuIndex, level.Runtime.Scenes.ActiveSceneIndex);
         level.Runtime.Frames(60);
         var canvas = level.Runtime.FindComponent<Stepwise.Ui.MainMenuController>()!.canvas!;
-        Assert.False(canvas.GetChild(Stepwise.Ui.MainMenuController.MainPanel).ActiveSelf);
-        Assert.True(canvas.GetChild(Stepwise.Ui.MainMenuController.LevelsPanel).ActiveSelf);
+        Assert.False(canvas.GetChild(Stepwise.Ui.MainMenuController.MainPanel).ActiveSelf, "the menu should not open on its main panel");
+        Assert.True(canvas.GetChild(Stepwise.Ui.MainMenuController.LevelsPanel).ActiveSelf, "the menu should open on the level grid");
         Assert.Equal(1f, canvas.RequireComponent<CanvasGroup>().Alpha, 3);
         Assert.Null(level.Runtime.FindWithTag(LevelLoader.OpenGridTag)); // taken away: the next visit opens as usual
     }
@@ -312,8 +320,8 @@ public class ResultsCanvasTests
 
         Assert.Equal(LevelLoader.MenuIndex, level.Runtime.Scenes.ActiveSceneIndex);
         var canvas = level.Runtime.FindComponent<Stepwise.Ui.MainMenuController>()!.canvas!;
-        Assert.True(canvas.GetChild(Stepwise.Ui.MainMenuController.MainPanel).ActiveSelf);
-        Assert.False(canvas.GetChild(Stepwise.Ui.MainMenuController.LevelsPanel).ActiveSelf);
+        Assert.True(canvas.GetChild(Stepwise.Ui.MainMenuController.MainPanel).ActiveSelf, "the menu should open on its main panel");
+        Assert.False(canvas.GetChild(Stepwise.Ui.MainMenuController.LevelsPanel).ActiveSelf, "the level grid should stay closed");
     }
 
     private static GameObject[] Stars(EndGameCanvasControl r) => [r.leftStar!, r.midStar!, r.rightStar!];

@@ -17,7 +17,8 @@ public class ResultsStarLooksTests
         var sprite = image.Sprite!;
         int i = (y * sprite.Width + x) * 4;
         var c = image.Color;
-        return new Color(sprite.Pixels[i] / 255f * c.R, sprite.Pixels[i + 1] / 255f * c.G, sprite.Pixels[i + 2] / 255f * c.B, sprite.Pixels[i + 3] / 255f * c.A);
+        return new Color(sprite.Pixels[i] / 255f * c.R, sprite.Pixels[i + 1] / 255f * c.G, sprite.Pixels[i + 2] / 255f * c.B,
+            sprite.Pixels[i + 3] / 255f * c.A);
     }
 
     [Fact]
@@ -25,7 +26,8 @@ public class ResultsStarLooksTests
     {
         var runtime = World.New();
         runtime.ScreenSize = new Vector2(1280, 720);
-        runtime.Scenes.Catalog = SceneCatalog.WithLevels([LevelCatalog.Load(LevelCatalog.DefaultFolder)[0] with { ComandLimit = 4, TimeLimit = 30 }]);
+        runtime.Scenes.Catalog = SceneCatalog.WithLevels(
+            [LevelCatalog.Load(LevelCatalog.DefaultFolder)[0] with { ComandLimit = 4, TimeLimit = 30 }]);
         runtime.Scenes.LoadSceneNow(1);
         runtime.Frames(90);
         var results = runtime.FindComponent<EndGameCanvasControl>()!;

@@ -28,7 +28,8 @@ public class TransitionOverlayTests
         var loaderObject = w.Rt.FindWithTag(TransitionOverlay.LoaderTag)!;
         var loader = loaderObject.RequireComponent<LevelLoader>();
         Assert.Same(loaderObject.RequireComponent<Animator>(), loader.transition);
-        Assert.False(loaderObject.Parent!.RequireComponent<CanvasGroup>().BlocksRaycasts);
+        Assert.False(loaderObject.Parent!.RequireComponent<CanvasGroup>().BlocksRaycasts,
+            "the loader's canvas should let the pointer through while idle");
         var canvases = new List<Canvas>();
         foreach (var o in w.Rt.Objects)
             if (o.GetComponent<Canvas>() is { } c) canvases.Add(c);
@@ -40,7 +41,8 @@ public class TransitionOverlayTests
     public void Every_state_the_loader_plays_is_there_and_shorter_than_its_second()
     {
         var controller = TransitionOverlay.Controller;
-        string[] states = [LevelLoader.CharacterIconAnimStart, LevelLoader.TopColorStartAnim, LevelLoader.TopColorEndAnim, LevelLoader.CharacterIconAnimEnd];
+        string[] states = [LevelLoader.CharacterIconAnimStart, LevelLoader.TopColorStartAnim, LevelLoader.TopColorEndAnim,
+            LevelLoader.CharacterIconAnimEnd];
         foreach (var name in states)
             Assert.InRange(controller.State(name).Clip.Length, 0.1f, 0.9f);
     }
@@ -61,7 +63,7 @@ public class TransitionOverlayTests
         Assert.True(open.Panel.Y >= screen.YMax, $"panel still on screen at {open.Panel}");
         Assert.Equal(0f, open.PanelAlpha);
         Assert.Equal(Vector2.Zero, open.IconScale);
-        Assert.False(open.Blocking);
+        Assert.False(open.Blocking, "the open overlay should let the pointer through");
 
         // Leaving ends on the picture the next scene opens on.
         w.Loader.OnNextLevelButtonPress();

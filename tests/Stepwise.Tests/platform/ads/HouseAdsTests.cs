@@ -53,14 +53,14 @@ public class HouseAdsTests
         n.Show(refused);
 
         Assert.Same(n.Ad(covering), n.Rt.Ads.Covering);
-        Assert.True(n.Ad(refused).IsLoaded());
+        Assert.True(n.Ad(refused).IsLoaded(), "the refused ad should stay loaded while another covers the game");
         Assert.Equal([$"{covering} opened"], n.Events);
 
         n.Rt.Ads.CloseShown();
         n.Host.RunFrames(1);
         n.Show(refused);
         Assert.Same(n.Ad(refused), n.Rt.Ads.Covering);
-        Assert.False(n.Ad(refused).IsLoaded());
+        Assert.False(n.Ad(refused).IsLoaded(), "the ad shown should no longer count as loaded");
         Assert.Equal([$"{covering} opened", $"{covering} closed", $"{refused} opened"], n.Events);
     }
 }

@@ -22,7 +22,8 @@ public class AnimatorTests
     // One second: the object slides from x 0 to 60 (one unit a frame), its child "Body" swaps
     // frames a-d every quarter second, and events mark the start, the middle and the end.
     private static AnimationClip Slide(bool loop) => new AnimationClip(loop ? "slide-loop" : "slide", 1f, loop)
-        .Track(AnimatedProperty.LocalPosition, Interpolation.Linear, new Keyframe<Vector2>(0f, Vector2.Zero), new Keyframe<Vector2>(1f, new Vector2(60f, 0f)))
+        .Track(AnimatedProperty.LocalPosition, Interpolation.Linear, new Keyframe<Vector2>(0f, Vector2.Zero),
+            new Keyframe<Vector2>(1f, new Vector2(60f, 0f)))
         .Frames("Body", FrameOf, 0.25f, "a", "b", "c", "d")
         .Event(0f, nameof(Puppet.Begin)).Event(0.5f, nameof(Puppet.Middle)).Event(1f, nameof(Puppet.End));
 
@@ -53,7 +54,8 @@ public class AnimatorTests
     [InlineData(false, 1f, 90, 60f, "d")]   // held on its last frame
     [InlineData(true, 1f, 76, 15f, "b")]    // round again
     [InlineData(false, 0f, 30, 0f, "a")]    // a paused game holds its animations
-    public void Keys_interpolate_or_step_at_exact_frames_and_a_clip_loops_or_holds(bool loop, float timeScale, int frames, float x, string frame)
+    public void Keys_interpolate_or_step_at_exact_frames_and_a_clip_loops_or_holds(bool loop, float timeScale, int frames, float x,
+        string frame)
     {
         var (game, animator, _, body) = Rig(OneState(loop));
         game.Time.TimeScale = timeScale;
@@ -124,7 +126,7 @@ public class AnimatorTests
             if (time is { } t) Assert.Equal(t, animator.NormalizedTime, 4);
         }
         Assert.Equal(0f, animator.GetFloat("SpeedX"));
-        Assert.True(animator.GetBool("OnAir"));
+        Assert.True(animator.GetBool("OnAir"), "OnAir should still be set");
     }
 
     [Fact]
@@ -156,9 +158,12 @@ public class AnimatorTests
         { "Nope", a => a.Controller!.AddTransition("Slide", "Nope") },
         { "Nope", a => a.Controller!.AddTransitionFromAny("Slide").When("Nope", AnimatorCondition.True) },
         { "Missing", a => { a.Controller = Single(new AnimationClip("c", 1f).Event(0f, "Missing")); a.Game!.RunFrame(); } },
-        { "Arm/Hand", a => { a.Controller = Single(new AnimationClip("c", 1f).Track("Arm/Hand", AnimatedProperty.LocalScale, Interpolation.Step, new Keyframe<Vector2>(0f, Vector2.One))); a.Game!.RunFrame(); } },
-        { "Puppet.Frame", a => new AnimationClip("c", 1f).Track(FrameOf, Interpolation.Linear, new Keyframe<string>(0f, "a")) },   // sprites only step
-        { "past", a => new AnimationClip("c", 1f).Track(AnimatedProperty.LocalRotation, Interpolation.Linear, new Keyframe<float>(0f, 0f), new Keyframe<float>(2f, 90f)) },
+        { "Arm/Hand", a => { a.Controller = Single(new AnimationClip("c", 1f).Track("Arm/Hand", AnimatedProperty.LocalScale,
+            Interpolation.Step, new Keyframe<Vector2>(0f, Vector2.One))); a.Game!.RunFrame(); } },
+        // sprites only step
+        { "Puppet.Frame", a => new AnimationClip("c", 1f).Track(FrameOf, Interpolation.Linear, new Keyframe<string>(0f, "a")) },
+        { "past", a => new AnimationClip("c", 1f).Track(AnimatedProperty.LocalRotation, Interpolation.Linear, new Keyframe<float>(0f, 0f),
+            new Keyframe<float>(2f, 90f)) },
     };
 
     [Theory]

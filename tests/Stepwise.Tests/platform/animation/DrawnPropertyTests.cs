@@ -22,13 +22,20 @@ public class DrawnPropertyTests
             new AnimationClip("c", 1f).Track(p, mode, new Keyframe<T>(0f, from), new Keyframe<T>(1f, to));
         return new()
         {
-            { "sprite steps", () => Clip(DrawnProperties.SpriteRendererSprite, Interpolation.Step, a, b), o => o.GetComponent<SpriteRenderer>()!.Sprite, a },
-            { "sprite colour", () => Clip(DrawnProperties.SpriteRendererColor, Interpolation.Linear, red, blue), o => o.GetComponent<SpriteRenderer>()!.Color, half },
-            { "image colour", () => Clip(DrawnProperties.ImageColor, Interpolation.Linear, red, blue), o => o.GetComponent<Image>()!.Color, half },
-            { "image fill", () => Clip(DrawnProperties.ImageFillAmount, Interpolation.Linear, 0f, 1f), o => o.GetComponent<Image>()!.FillAmount, 0.5f },
-            { "text colour", () => Clip(DrawnProperties.TextColor, Interpolation.Linear, red, blue), o => o.GetComponent<Text>()!.Color, half },
-            { "group alpha", () => Clip(DrawnProperties.CanvasGroupAlpha, Interpolation.Linear, 0f, 1f), o => o.GetComponent<CanvasGroup>()!.Alpha, 0.5f },
-            { "anchored position", () => Clip(DrawnProperties.AnchoredPosition, Interpolation.Linear, Vector2.Zero, new Vector2(60, 0)), o => o.GetComponent<RectTransform>()!.AnchoredPosition, new Vector2(30, 0) },
+            { "sprite steps", () => Clip(DrawnProperties.SpriteRendererSprite, Interpolation.Step, a, b),
+                o => o.GetComponent<SpriteRenderer>()!.Sprite, a },
+            { "sprite colour", () => Clip(DrawnProperties.SpriteRendererColor, Interpolation.Linear, red, blue),
+                o => o.GetComponent<SpriteRenderer>()!.Color, half },
+            { "image colour", () => Clip(DrawnProperties.ImageColor, Interpolation.Linear, red, blue),
+                o => o.GetComponent<Image>()!.Color, half },
+            { "image fill", () => Clip(DrawnProperties.ImageFillAmount, Interpolation.Linear, 0f, 1f),
+                o => o.GetComponent<Image>()!.FillAmount, 0.5f },
+            { "text colour", () => Clip(DrawnProperties.TextColor, Interpolation.Linear, red, blue),
+                o => o.GetComponent<Text>()!.Color, half },
+            { "group alpha", () => Clip(DrawnProperties.CanvasGroupAlpha, Interpolation.Linear, 0f, 1f),
+                o => o.GetComponent<CanvasGroup>()!.Alpha, 0.5f },
+            { "anchored position", () => Clip(DrawnProperties.AnchoredPosition, Interpolation.Linear, Vector2.Zero, new Vector2(60, 0)),
+                o => o.GetComponent<RectTransform>()!.AnchoredPosition, new Vector2(30, 0) },
         };
     }
 

@@ -59,12 +59,12 @@ public class AudioRoutingTests
         RunFrames(source, 3);
         source.Volume = 0.2f;
 
-        Assert.True(source.IsPlaying);
+        Assert.True(source.IsPlaying, "the source should be playing");
         Assert.Equal(0.2f, device.Volumes[1]);
         Assert.Contains(1, device.Sounding);
 
         source.Stop();
-        Assert.False(source.IsPlaying);
+        Assert.False(source.IsPlaying, "Stop should end the playing");
         Assert.Empty(device.Sounding);
         Assert.Equal(["start music 0.6 loop=True #1", "volume #1 0.2", "stop #1"], device.Calls);
     }
@@ -121,8 +121,8 @@ public class AudioRoutingTests
         source.PlayOneShot(Beep, 0.5f);
         source.Volume = 0.4f;
 
-        Assert.True(game.Audio.IsSilent);
-        Assert.True(source.IsPlaying);
+        Assert.True(game.Audio.IsSilent, "with no device the game should be silent");
+        Assert.True(source.IsPlaying, "a source should still count as playing without a device");
         Assert.Equal(["music", "beep"], game.Audio.Plays.Select(p => p.Clip));
 
         var device = new RecordingBackend();
@@ -150,8 +150,8 @@ public class AudioRoutingTests
 
         var copy = game.Instantiate(template, System.Numerics.Vector2.Zero);
 
-        Assert.False(music.IsPlaying);
-        Assert.True(copy.RequireComponent<AudioSource>().IsPlaying);
+        Assert.False(music.IsPlaying, "the template's music should not play");
+        Assert.True(copy.RequireComponent<AudioSource>().IsPlaying, "the copy's music should play on awake");
         Assert.Equal(["start music 0.7 loop=True #1"], device.Calls);
     }
 
@@ -163,10 +163,10 @@ public class AudioRoutingTests
 
         game.Audio.Close();
 
-        Assert.True(device.Disposed);
+        Assert.True(device.Disposed, "Close should dispose of the device");
         Assert.Empty(device.Sounding);
-        Assert.True(game.Audio.IsSilent);
-        Assert.False(source.IsPlaying);
+        Assert.True(game.Audio.IsSilent, "the game should be silent once its audio is closed");
+        Assert.False(source.IsPlaying, "no source should play once the audio is closed");
     }
 
     [Fact]

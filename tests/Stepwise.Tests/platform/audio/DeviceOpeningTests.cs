@@ -21,8 +21,8 @@ public class DeviceOpeningTests
             ? () => throw new InvalidOperationException("no playback device")
             : () => { release.Wait(); return late; };
 
-        Assert.False(game.Audio.OpenDevice(log, open, Patience));
-        Assert.False(game.Audio.OpenDevice(log, open, Patience));
+        Assert.False(game.Audio.OpenDevice(log, open, Patience), $"a device that {device} should not open");
+        Assert.False(game.Audio.OpenDevice(log, open, Patience), $"a device that {device} should not open on a second try either");
         var source = game.CreateObject("speaker").AddComponent<AudioSource>();
         source.PlayOneShot(Synth.Tone("beep", 440, 0.1f), 1f);
         game.Audio.Update();
@@ -30,12 +30,13 @@ public class DeviceOpeningTests
         var line = Assert.Single(log.Lines);
         Assert.Contains(reason, line);
         Assert.Contains("silent", line);
-        Assert.True(game.Audio.IsSilent);
+        Assert.True(game.Audio.IsSilent, $"the game should go silent when the device {device}");
         Assert.Equal("beep", Assert.Single(game.Audio.Plays).Clip);
 
         // A device that turns up after the game went silent is closed, not left open.
         release.Set();
-        if (device == "never answers") Assert.True(SpinWait.SpinUntil(() => late.Disposed, TimeSpan.FromSeconds(10)));
+        if (device == "never answers") Assert.True(SpinWait.SpinUntil(() => late.Disposed, TimeSpan.FromSeconds(10)),
+            "a device that turned up late should be closed");
     }
 
     [Fact]
@@ -45,7 +46,7 @@ public class DeviceOpeningTests
         var game = StandardSystems.NewRuntime(log: log);
         var device = new RecordingBackend();
 
-        Assert.True(game.Audio.OpenDevice(log, () => device, Patience));
+        Assert.True(game.Audio.OpenDevice(log, () => device, Patience), $"the device should open: {string.Join(" | ", log.Lines)}");
         game.CreateObject("speaker").AddComponent<AudioSource>().PlayOneShot(Synth.Tone("beep", 440, 0.1f), 0.5f);
 
         Assert.Same(device, game.Audio.Backend);

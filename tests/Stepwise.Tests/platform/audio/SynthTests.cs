@@ -24,7 +24,8 @@ public class SynthTests
 
     [Theory]
     [MemberData(nameof(Makers))]
-    public void Clips_are_deterministic_in_range_of_the_asked_length_and_start_and_end_quietly(string name, Func<AudioClip> make, float seconds)
+    public void Clips_are_deterministic_in_range_of_the_asked_length_and_start_and_end_quietly(string name, Func<AudioClip> make,
+        float seconds)
     {
         var first = make();
         var second = make();
@@ -32,7 +33,7 @@ public class SynthTests
         Assert.Equal(name, first.Name);
         Assert.Equal((int)MathF.Round(seconds * Rate), first.SampleCount);
         Assert.Equal(seconds, first.Length, 4);
-        Assert.True(first.Samples.SequenceEqual(second.Samples));
+        Assert.Equal(first.Samples, second.Samples);
         Assert.DoesNotContain(first.Samples.ToArray(), s => !(s >= -1f && s <= 1f));
         Assert.Contains(first.Samples.ToArray(), s => MathF.Abs(s) > 0.05f);
         // Envelopes fade in and out, so a clip never starts or stops with a click.
@@ -66,7 +67,7 @@ public class SynthTests
     {
         var a = Synth.Noise("n", 0.1f, seed: 1);
         var b = Synth.Noise("n", 0.1f, seed: 2);
-        Assert.False(a.Samples.SequenceEqual(b.Samples));
+        Assert.False(a.Samples.SequenceEqual(b.Samples), "noise with seeds 1 and 2 should differ");
     }
 
     [Theory]

@@ -53,7 +53,7 @@ public class NamedCallTests
         rt.Frames(400);
         Assert.Equal(expectedSteps, f.Steps);
         Assert.Equal(1f, f.Progress);
-        Assert.False(f.IsInvoking(nameof(Filler.Fill)));
+        Assert.False(f.IsInvoking(nameof(Filler.Fill)), "Fill should stop calling itself once full");
     }
 
     [Fact]
@@ -67,8 +67,8 @@ public class NamedCallTests
 
         rt.Frames(10);
 
-        Assert.True(viaCall.IsInvoking(nameof(Filler.Fill)));
-        Assert.True(viaRoutine.IsInvoking(nameof(Filler.Fill)));
+        Assert.True(viaCall.IsInvoking(nameof(Filler.Fill)), "a pending Invoke should count as invoking");
+        Assert.True(viaRoutine.IsInvoking(nameof(Filler.Fill)), "a running routine should count as invoking");
         rt.Frames(200);
         Assert.Equal(51, viaCall.Steps);
         Assert.Equal(51, viaRoutine.Steps);
@@ -100,7 +100,7 @@ public class NamedCallTests
         f.InvokeRepeating(nameof(Filler.Probe), 0f, 0.5f);
         rt.Frames(1);
         Assert.Equal(new[] { false, true }, f.ScheduledDuringDelayedCall);
-        Assert.False(f.IsInvoking("Nothing"));
+        Assert.False(f.IsInvoking("Nothing"), "a name never scheduled should not count as invoking");
     }
 
     [Fact]

@@ -49,21 +49,21 @@ public class ObjectTests
         var leaf = new GameObject("leaf", middle);
         var off = new GameObject("off");
         off.SetActive(false);
-        Assert.True(leaf.ActiveInHierarchy);
+        Assert.True(leaf.ActiveInHierarchy, "a leaf under active parents should be active");
 
         root.SetActive(false);
-        Assert.False(leaf.ActiveInHierarchy);
+        Assert.False(leaf.ActiveInHierarchy, "the leaf should be inactive under an inactive root");
         root.SetActive(true);
-        Assert.True(leaf.ActiveInHierarchy);
+        Assert.True(leaf.ActiveInHierarchy, "the leaf should be active again with its root");
 
         middle.SetParent(off);
-        Assert.False(leaf.ActiveInHierarchy);
+        Assert.False(leaf.ActiveInHierarchy, "the leaf should be inactive once moved under an inactive parent");
         off.SetActive(true);
-        Assert.True(leaf.ActiveInHierarchy);
+        Assert.True(leaf.ActiveInHierarchy, "the leaf should be active once that parent is");
         leaf.SetActive(false);
         middle.SetParent(root);
-        Assert.True(middle.ActiveInHierarchy);
-        Assert.False(leaf.ActiveInHierarchy);
+        Assert.True(middle.ActiveInHierarchy, "the middle should be active back under the root");
+        Assert.False(leaf.ActiveInHierarchy, "the leaf, itself inactive, should stay inactive");
     }
 
     private sealed class Marker : Component { }
@@ -111,7 +111,8 @@ public class ObjectTests
 
     [Theory]
     [MemberData(nameof(Placements))]
-    public void Children_are_placed_through_their_parents(Vector2 pos, float turn, float mirror, Vector2 scale, Vector2 local, Vector2 expected)
+    public void Children_are_placed_through_their_parents(Vector2 pos, float turn, float mirror, Vector2 scale, Vector2 local,
+        Vector2 expected)
     {
         var parent = new GameObject("parent");
         parent.Transform.LocalPosition = pos;
@@ -134,7 +135,7 @@ public class ObjectTests
         var child = new GameObject("c", parent);
         child.Transform.LocalRotation = 30f;
         parent.Transform.MirrorTurn = 180f;
-        Assert.True(child.Transform.IsWorldMirrored);
+        Assert.True(child.Transform.IsWorldMirrored, "a child of a mirrored parent should be mirrored in the world");
         Assert.Equal(30f, child.Transform.Rotation, 3);
         parent.Transform.MirrorTurn = 0f;
         parent.Transform.LocalRotation = 15f;
@@ -181,7 +182,8 @@ public class ObjectTests
         var expected = fresh.C.Transform.LocalMatrix;
         for (var o = fresh.C.Parent; o != null; o = o.Parent) expected *= o.Transform.LocalMatrix;
         AssertNear(expected.Translation, warm.C.Transform.Position);
-        AssertNear(new Vector2(expected.M11, expected.M12), new Vector2(warm.C.Transform.WorldMatrix.M11, warm.C.Transform.WorldMatrix.M12));
+        AssertNear(new Vector2(expected.M11, expected.M12),
+            new Vector2(warm.C.Transform.WorldMatrix.M11, warm.C.Transform.WorldMatrix.M12));
         Assert.NotEqual(before, warm.C.Transform.WorldMatrix);
     }
 
@@ -241,11 +243,11 @@ public class ObjectTests
         Assert.Equal(30f, copyObj.Transform.LocalRotation);
         // The copy is awake at once, not started; the template never wakes.
         Assert.Equal(1, copy.AwakeCount);
-        Assert.False(copy.StartedWhenAwoken);
+        Assert.False(copy.StartedWhenAwoken, "the copy should not be started when it wakes");
         Assert.Equal(0, behaviour.AwakeCount);
         Assert.Null(template.Game);
         rt.Frames(1);
-        Assert.True(copy.Started);
+        Assert.True(copy.Started, "the copy should start on the next frame");
     }
 
     [Fact]
@@ -279,15 +281,15 @@ public class ObjectTests
         rt.Destroy(now.GameObject);
         rt.Destroy(later.GameObject, 0.5f);
 
-        Assert.False(now.GameObject.Exists);
-        Assert.True(child.IsDestroyed);
+        Assert.False(now.GameObject.Exists, "an object destroyed at once should be gone");
+        Assert.True(child.IsDestroyed, "the child of a destroyed object should be destroyed with it");
         Assert.Equal("p.destroy", now.Journal[^1]);
         Assert.Equal("child.destroy", child.Journal[^1]);
         Assert.Same(later.GameObject, rt.FindWithTag("Gun"));
         rt.Frames(29);
-        Assert.True(later.GameObject.Exists);
+        Assert.True(later.GameObject.Exists, "an object destroyed after 0.5 s should still be there after 29 frames");
         rt.Frames(1);
-        Assert.False(later.GameObject.Exists);
+        Assert.False(later.GameObject.Exists, "an object destroyed after 0.5 s should be gone after 30 frames");
         Assert.Null(rt.FindWithTag("Gun"));
     }
 

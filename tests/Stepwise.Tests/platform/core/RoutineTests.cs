@@ -84,6 +84,6 @@ public class RoutineTests
         rt.Frames(3);
         Assert.Equal(2, a.Log.Count);
         Assert.Equal(2, b.Log.Count);
-        Assert.True(routine.IsFinished);
+        Assert.True(routine.IsFinished, "a stopped routine should count as finished");
     }
 }

@@ -31,9 +31,9 @@ public class SceneTests
         rt.Frames(1);
 
         Assert.Equal(2, rt.Scenes.ActiveSceneIndex);
-        Assert.False(first.Exists);
+        Assert.False(first.Exists, "the first scene's root should be gone once the next scene loads");
         Assert.Equal("scene2", rt.FindWithTag("SceneRoot")!.Name);
-        Assert.True(keeper.GameObject.Exists);
+        Assert.True(keeper.GameObject.Exists, "a kept object should outlive the scene load");
         Assert.DoesNotContain("p.destroy", keeper.Journal);
     }
 

@@ -36,7 +36,8 @@ public class CameraTests
 
     [Theory]
     [MemberData(nameof(Points))]
-    public void Points_convert_between_world_viewport_and_screen_both_ways(int width, int height, Vector2 world, Vector2 viewport, Vector2 screen)
+    public void Points_convert_between_world_viewport_and_screen_both_ways(int width, int height, Vector2 world, Vector2 viewport,
+        Vector2 screen)
     {
         var cam = At(new Vector2(width, height));
 

@@ -60,7 +60,8 @@ public class SceneRendererTests
         var surface = Draw(rt);
 
         Assert.Equal("world 1,2 5", surface.Lines[0]);
-        Assert.Equal(new[] { "sprite back-first", "sprite back-second", "line 0,0 3,4", "sprite middle", "sprite front" }, surface.WorldItems);
+        Assert.Equal(new[] { "sprite back-first", "sprite back-second", "line 0,0 3,4", "sprite middle", "sprite front" },
+            surface.WorldItems);
         Assert.Equal("end world", surface.Lines[6]);
     }
 

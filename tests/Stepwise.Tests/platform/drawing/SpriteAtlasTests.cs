@@ -16,7 +16,8 @@ public class SpriteAtlasTests
 
     // Every pixel its own colour, so a place one pixel off reads wrong.
     private static Sprite Distinct(string name, int w, int h, int seed) =>
-        Sprite.Generate(name, w, h, (x, y) => new Color((x * 17 + seed * 31) % 251 / 255f, (y * 23 + seed * 7) % 241 / 255f, seed / 255f, 1f));
+        Sprite.Generate(name, w, h,
+            (x, y) => new Color((x * 17 + seed * 31) % 251 / 255f, (y * 23 + seed * 7) % 241 / 255f, seed / 255f, 1f));
 
     private static byte[] PixelOf(Sprite s, int x, int yFromBottom) =>
         s.Pixels.AsSpan(((s.Height - 1 - yFromBottom) * s.Width + x) * 4, 4).ToArray();
@@ -41,22 +42,24 @@ public class SpriteAtlasTests
         var sprites = Enumerable.Range(0, 12).Select(i => Distinct($"s{i}", 5 + i * 7 % 23, 3 + i * 5 % 19, i + 1)).ToList();
         var places = sprites.Select(s =>
         {
-            Assert.True(pages.Atlas.TryPlace(s, out var p));
+            Assert.True(pages.Atlas.TryPlace(s, out var p), $"sprite {s.Name} should find a place");
             return p;
         }).ToList();
 
-        Assert.True(pages.Atlas.Pages >= 2);
+        Assert.True(pages.Atlas.Pages >= 2, $"twelve sprites should open a second page; pages: {pages.Atlas.Pages}");
         for (int i = 0; i < sprites.Count; i++)
         {
             var (s, p) = (sprites[i], places[i]);
             AssertReadsBack(pages, s, p);
-            Assert.Equal(new Rect(p.X / (float)PageSize, 1f - (p.Y + s.Height) / (float)PageSize, s.Width / (float)PageSize, s.Height / (float)PageSize), p.Uv);
+            Assert.Equal(new Rect(p.X / (float)PageSize, 1f - (p.Y + s.Height) / (float)PageSize, s.Width / (float)PageSize,
+                s.Height / (float)PageSize), p.Uv);
             // Filtering a half texel past an edge reads the edge again, as a texture of its own would.
             for (int k = 1; k <= SpriteAtlas.Padding; k++)
             {
                 float outside = k / (float)PageSize;
                 Assert.Equal(PixelOf(s, 0, 0), pages.At(p.Page, p.Uv.X - outside + 0.5f / PageSize, p.Uv.Y + 0.5f / PageSize));
-                Assert.Equal(PixelOf(s, s.Width - 1, s.Height - 1), pages.At(p.Page, p.Uv.XMax + outside - 0.5f / PageSize, p.Uv.YMax + outside - 0.5f / PageSize));
+                Assert.Equal(PixelOf(s, s.Width - 1, s.Height - 1),
+                    pages.At(p.Page, p.Uv.XMax + outside - 0.5f / PageSize, p.Uv.YMax + outside - 0.5f / PageSize));
             }
         }
         // The white patch for plain colour survives every sprite packed after it.
@@ -70,19 +73,20 @@ public class SpriteAtlasTests
         var small = Distinct("small", 16, 4, 1);
         var big = Distinct("big", 17, 4, 2);
 
-        Assert.True(pages.Atlas.TryPlace(small, out var first));
+        Assert.True(pages.Atlas.TryPlace(small, out var first), "a sprite as large as the largest should find a place");
         int writes = pages.Writes;
-        Assert.True(pages.Atlas.TryPlace(small, out var again));
+        Assert.True(pages.Atlas.TryPlace(small, out var again), "a sprite placed before should find its place again");
         Assert.Equal(first, again);
         Assert.Equal(writes, pages.Writes);
-        Assert.False(pages.Atlas.TryPlace(big, out _));
-        Assert.False(big.IsPainted);
+        Assert.False(pages.Atlas.TryPlace(big, out _), "a sprite larger than the largest should not be placed");
+        Assert.False(big.IsPainted, "a sprite refused by the atlas should not be painted");
     }
 
     [Fact]
     public void The_nine_pieces_of_a_packed_sliced_sprite_draw_the_same_rectangles_and_read_their_own_pixels()
     {
-        var sprite = Sprite.Generate("frame", 10, 10, (x, y) => new Color(x / 9f, y / 9f, x < 3 && y < 3 ? 1f : 0f), border: new Vector4(3, 3, 2, 2));
+        var sprite = Sprite.Generate("frame", 10, 10, (x, y) => new Color(x / 9f, y / 9f, x < 3 && y < 3 ? 1f : 0f),
+            border: new Vector4(3, 3, 2, 2));
         var ui = new UiScene();
         var image = ui.Rect(new Vector2(100, 40)).GameObject.AddComponent<Image>();
         image.Sprite = sprite;
@@ -96,10 +100,10 @@ public class SpriteAtlasTests
         Assert.Equal(new Rect(550, 280, 3, 3), pieces[0].Rect);
         Assert.Equal(new Rect(553, 283, 95, 35), pieces[4].Rect);
         Assert.Equal(new Rect(648, 318, 2, 2), pieces[8].Rect);
-        Assert.True(pages.Atlas.TryPlace(sprite, out var whole));
+        Assert.True(pages.Atlas.TryPlace(sprite, out var whole), "the sliced picture should find a place");
         foreach (var piece in pieces)
         {
-            Assert.True(pages.Atlas.TryPlace(piece.Sprite!, out var place));
+            Assert.True(pages.Atlas.TryPlace(piece.Sprite!, out var place), $"piece {piece.Rect} should find a place");
             Assert.Equal(whole.Page, place.Page);
             AssertReadsBack(pages, piece.Sprite!, place);
         }

@@ -21,8 +21,9 @@ public class SpritePaintingTests
             pixelsPerUnit: 50f, pivot: new Vector2(0f, 1f), border: new Vector4(1, 0, 1, 0));
 
         Assert.Equal(0, asked);
-        Assert.False(sprite.IsPainted);
-        Assert.Equal((3, 2, 50f, new Vector2(0f, 1f), new Vector4(1, 0, 1, 0)), (sprite.Width, sprite.Height, sprite.PixelsPerUnit, sprite.Pivot, sprite.Border));
+        Assert.False(sprite.IsPainted, "a generated sprite should not be painted before it is drawn");
+        Assert.Equal((3, 2, 50f, new Vector2(0f, 1f), new Vector4(1, 0, 1, 0)),
+            (sprite.Width, sprite.Height, sprite.PixelsPerUnit, sprite.Pivot, sprite.Border));
         Assert.Equal(new Vector2(0.06f, 0.04f), sprite.WorldSize);
 
         var pixels = sprite.Pixels;
@@ -45,10 +46,10 @@ public class SpritePaintingTests
         var pieces = ui.Draw().Images.ToList();
 
         Assert.Equal(9, pieces.Count);
-        Assert.False(sprite.IsPainted);
-        Assert.All(pieces, i => Assert.False(i.Sprite!.IsPainted));
+        Assert.False(sprite.IsPainted, "slicing should not paint the sprite");
+        Assert.All(pieces, i => Assert.False(i.Sprite!.IsPainted, $"piece {i.Rect} should not be painted yet"));
         Assert.Equal(255, pieces[0].Sprite!.Pixels[0]);
-        Assert.True(sprite.IsPainted);
+        Assert.True(sprite.IsPainted, "reading a piece's pixels should paint the sprite");
     }
 
     [Theory]
@@ -62,7 +63,7 @@ public class SpritePaintingTests
 
         var outcome = Simulation.Play(level, level.Solution!, Simulation.FirstVisit(level), new MemoryLog(), 120, null);
 
-        Assert.True(outcome.ReachedDoor);
+        Assert.True(outcome.ReachedDoor, $"level {number}'s solution should reach the door: {outcome}");
         Assert.Equal(before, Sprite.PaintedOnThisThread);
         Assert.Equal(sounds, AudioClip.MadeOnThisThread);
     }
@@ -75,11 +76,11 @@ public class SpritePaintingTests
 
         Assert.Equal((22050, 22050), (tone.SampleCount, mix.SampleCount));
         Assert.Equal(0.5f, mix.Length);
-        Assert.False(tone.IsMade);
-        Assert.False(mix.IsMade);
+        Assert.False(tone.IsMade, "a tone should not be made before it is heard");
+        Assert.False(mix.IsMade, "a mix should not be made before it is heard");
 
         var samples = mix.Samples.ToArray();
-        Assert.True(tone.IsMade);
+        Assert.True(tone.IsMade, "reading the mix should make the tone");
         Assert.Equal(22050, samples.Length);
         Assert.Contains(samples, s => s != 0f);
         Assert.All(samples, s => Assert.InRange(s, -1f, 1f));

@@ -41,7 +41,8 @@ public class FramePacerTests
             most = Math.Max(most, n);
         }
         Assert.InRange(total, 59, 61);
-        Assert.True(most <= FramePacer.MaxFramesPerDisplay);
+        Assert.True(most <= FramePacer.MaxFramesPerDisplay,
+            $"at most {FramePacer.MaxFramesPerDisplay} frames should be due per display; {most} were at {hz} Hz");
     }
 
     [Theory]

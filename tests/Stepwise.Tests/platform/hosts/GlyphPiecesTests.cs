@@ -53,8 +53,9 @@ public sealed unsafe class GlyphPiecesTests : IDisposable
 
     private GlyphPiece[] Place(Font font, byte[] rgba, int width, int height)
     {
-        Assert.True(GlyphPieces.Fits(width, height, PageSize));
-        return GlyphPieces.Place(_pages.Atlas, rgba, width, height, new ReadOnlySpan<Rectangle>(font.Recs, font.GlyphCount), font.GlyphPadding);
+        Assert.True(GlyphPieces.Fits(width, height, PageSize), $"a {width} x {height} glyph should fit a {PageSize} page");
+        return GlyphPieces.Place(_pages.Atlas, rgba, width, height, new ReadOnlySpan<Rectangle>(font.Recs, font.GlyphCount),
+            font.GlyphPadding);
     }
 
     private static byte[] ImageTexel(byte[] rgba, int width, int height, int x, int y)
@@ -100,7 +101,8 @@ public sealed unsafe class GlyphPiecesTests : IDisposable
     [InlineData(24, 17.0f, 103.4f, 19.2f)]
     [InlineData(54, 640.25f, 300.5f, 43.2f)]
     [InlineData(80, 0f, 0f, 80f)]
-    public void A_glyph_drawn_from_its_piece_covers_the_same_rectangle_and_reads_the_same_texels(int sizePx, float x, float y, float fontSize)
+    public void A_glyph_drawn_from_its_piece_covers_the_same_rectangle_and_reads_the_same_texels(int sizePx, float x, float y,
+        float fontSize)
     {
         var (font, rgba, width, height) = LoadFont(sizePx);
         var pieces = Place(font, rgba, width, height);
@@ -120,7 +122,9 @@ public sealed unsafe class GlyphPiecesTests : IDisposable
                 (rec.Height + 2.0f * GlyphPadding) * scale);
             Assert.Equal(expected, destination);
             Assert.Equal(expected, ownDestination);
-            Assert.Equal(new Rectangle(rec.X - GlyphPadding, rec.Y - GlyphPadding, rec.Width + 2 * GlyphPadding, rec.Height + 2 * GlyphPadding), ownSource);
+            Assert.Equal(
+                new Rectangle(rec.X - GlyphPadding, rec.Y - GlyphPadding, rec.Width + 2 * GlyphPadding, rec.Height + 2 * GlyphPadding),
+                ownSource);
             Assert.Equal((ownSource.Width, ownSource.Height), (source.Width, source.Height));
 
             // Every texel filtering can read, one past the source's edges included, is the font texture's (which repeats past its edges).

@@ -26,10 +26,11 @@ public class HeadlessHostTests
         var host = new HeadlessHost(World.New());
         var time = host.Runtime.Time;
 
-        Assert.True(host.RunUntil(() => time.FrameCount == 10, maxSeconds: 1));
+        Assert.True(host.RunUntil(() => time.FrameCount == 10, maxSeconds: 1),
+            $"the condition should hold on frame 10; stopped at frame {time.FrameCount}");
         Assert.Equal(10, time.FrameCount);
 
-        Assert.False(host.RunUntil(() => false, maxSeconds: 0.5));
+        Assert.False(host.RunUntil(() => false, maxSeconds: 0.5), "a condition that never holds should end at the limit");
         Assert.Equal(40, time.FrameCount);
     }
 

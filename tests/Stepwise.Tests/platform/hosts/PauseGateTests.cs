@@ -80,7 +80,8 @@ public class PauseGateTests
     [InlineData("P in m+|out m-", false, "[down held]|[up out]")] // let go outside it
     [InlineData("P in m+|P|m-", false, "[down held]|[held]|[up out]")] // or once the game has resumed (it is still followed till then)
     [InlineData("P out m+|m-", false, "|")] // a press beside it is nobody's
-    public void What_the_playback_answers_while_paused_gets_those_presses_and_the_game_never_does(string script, bool resumes, string expected)
+    public void What_the_playback_answers_while_paused_gets_those_presses_and_the_game_never_does(string script, bool resumes,
+        string expected)
     {
         var gate = new PauseGate();
         var playback = new PlaybackControl();

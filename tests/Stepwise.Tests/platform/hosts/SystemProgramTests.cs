@@ -74,10 +74,10 @@ public class SystemProgramTests
         try
         {
             var opener = new SystemUrlOpener(log, name => SystemProgram.Find(name, ".", []));
-            Assert.False(opener.Open("https://example.com/"));
+            Assert.False(opener.Open("https://example.com/"), "a program found in the current folder should not be run");
         }
         finally { Environment.CurrentDirectory = before; }
-        Assert.False(File.Exists(marker));
+        Assert.False(File.Exists(marker), $"the program in the current folder ran: {marker} exists");
         Assert.Contains("https://example.com/", Assert.Single(log.Lines));
     }
 
@@ -91,6 +91,7 @@ public class SystemProgramTests
     internal static void WriteProgram(string path, string text)
     {
         File.WriteAllText(path, text);
-        if (!OperatingSystem.IsWindows()) File.SetUnixFileMode(path, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+        if (!OperatingSystem.IsWindows())
+            File.SetUnixFileMode(path, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
     }
 }

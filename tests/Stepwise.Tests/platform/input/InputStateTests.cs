@@ -105,9 +105,9 @@ public class InputStateTests
         rt.RunFrame();
         rt.Input.Device = null;
         rt.RunFrame();
-        Assert.False(rt.Input.PrimaryHeld);
-        Assert.False(rt.Input.GetKey(Key.Enter));
-        Assert.False(rt.Input.PrimaryReleasedThisFrame); // a removed device is no release
-        Assert.False(rt.Input.GetKey(Key.None));
+        Assert.False(rt.Input.PrimaryHeld, "a removed device should hold no button");
+        Assert.False(rt.Input.GetKey(Key.Enter), "a removed device should hold no key");
+        Assert.False(rt.Input.PrimaryReleasedThisFrame, "a removed device is no release"); // a removed device is no release
+        Assert.False(rt.Input.GetKey(Key.None), "Key.None should never be held");
     }
 }

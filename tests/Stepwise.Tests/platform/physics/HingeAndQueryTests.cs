@@ -91,7 +91,7 @@ public class HingeAndQueryTests
 
         rt.Destroy(hinge.GameObject);
         var velocity = swinger.Velocity;
-        Assert.True(velocity.Length() > 1f);
+        Assert.True(velocity.Length() > 1f, $"the swinger should keep its speed once the hinge goes; velocity {velocity}");
         rt.Steps(10);
         Assert.Equal(velocity.X, swinger.Velocity.X, 3);
         Assert.Equal(velocity.Y, swinger.Velocity.Y, 3);
@@ -103,7 +103,8 @@ public class HingeAndQueryTests
     [InlineData(1f, 180f, 1f, -1f, 1f)]
     [InlineData(1f, 0f, 2f, 2f, 1f)]
     [InlineData(1f, 180f, 2f, -2f, 2f)]
-    public void Mirroring_flips_the_x_of_a_colliders_offset_and_scale_scales_it(float offset, float mirror, float scale, float inside, float outside)
+    public void Mirroring_flips_the_x_of_a_colliders_offset_and_scale_scales_it(float offset, float mirror, float scale, float inside,
+        float outside)
     {
         var rt = World.New();
         var box = rt.Box("shape", Vector2.Zero, new Vector2(0.5f, 0.5f)).Box();
@@ -133,7 +134,7 @@ public class HingeAndQueryTests
 
         pink.Enabled = false;
         Assert.Same(wall, rt.Physics.OverlapPoint(new Vector2(3.2f, 3)));
-        Assert.False(rt.Physics.Raycast(new Vector2(0, 0), Vector2.Zero).Hit);
+        Assert.False(rt.Physics.Raycast(new Vector2(0, 0), Vector2.Zero).Hit, "a ray of no length should hit nothing");
     }
 
     [Fact]

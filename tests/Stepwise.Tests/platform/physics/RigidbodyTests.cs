@@ -178,7 +178,7 @@ public class RigidbodyTests
 
         rb.BodyType = RigidbodyType2D.Dynamic;
         rt.Steps(1);
-        Assert.True(rb.Velocity.Y < 0);
+        Assert.True(rb.Velocity.Y < 0, $"a dynamic body should start to fall; velocity {rb.Velocity}");
         Assert.Equal(1f, rb.Mass);
     }
 

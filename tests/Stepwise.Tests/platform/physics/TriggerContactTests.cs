@@ -221,7 +221,7 @@ public class TriggerContactTests
 
         // The bullet went at once; the hook stays where it hit; the ground, switched off in
         // the handler, ended its contact with the hook after reporting its start.
-        Assert.False(bullet.GameObject.Exists);
+        Assert.False(bullet.GameObject.Exists, "the bullet should go at once on a hit");
         Assert.Equal(RigidbodyType2D.Static, hook.BodyType);
         var held = hook.Position;
         rt.Steps(5);

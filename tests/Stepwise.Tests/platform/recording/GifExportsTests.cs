@@ -43,7 +43,8 @@ public sealed class GifExportsTests : IDisposable
             foreach (int track in tape.Shown)
             {
                 var at = tape.Item(track).Matrix.Translation;
-                int x0 = Math.Clamp((int)(width / 2 + at.X * 20), 0, width - 10), y0 = Math.Clamp((int)(height / 2 - at.Y * 20), 0, height - 10);
+                int x0 = Math.Clamp((int)(width / 2 + at.X * 20), 0, width - 10),
+                    y0 = Math.Clamp((int)(height / 2 - at.Y * 20), 0, height - 10);
                 for (int y = y0; y < y0 + 10; y++)
                     for (int x = x0; x < x0 + 10; x++)
                         rgba[(y * width + x) * 4] = 255;
@@ -93,7 +94,8 @@ public sealed class GifExportsTests : IDisposable
 
         Assert.Equal(GifState.Done, export.State);
         Assert.Equal(1f, export.Progress);
-        Assert.False(File.Exists(export.PartPath)); // written under its own name once whole
+        Assert.False(File.Exists(export.PartPath),
+            $"the part file should be renamed once whole: {export.PartPath}"); // written under its own name once whole
         using var gif = Image.Load<Rgba32>(export.Path);
         Assert.Equal(61, gif.Frames.Count);
         Assert.Equal(640, gif.Width);
@@ -102,8 +104,10 @@ public sealed class GifExportsTests : IDisposable
         for (int f = 0; f < gif.Frames.Count; f++) hundredths += gif.Frames[f].Metadata.GetGifMetadata().FrameDelay;
         Assert.InRange(hundredths, 200, 205); // 121 frames of 1/60 s
         // The block walks: the red stands further right at the end than at the start.
-        Assert.True(RedLeft(gif.Frames[^1]) > RedLeft(gif.Frames[0]) + 100);
-        Assert.Contains(world.Log is MemoryLog log ? log.Lines : [], l => l.StartsWith($"recording written to {export.Path}", StringComparison.Ordinal));
+        Assert.True(RedLeft(gif.Frames[^1]) > RedLeft(gif.Frames[0]) + 100,
+            $"the block should walk right: red starts at {RedLeft(gif.Frames[0])}, ends at {RedLeft(gif.Frames[^1])}");
+        Assert.Contains(world.Log is MemoryLog log ? log.Lines : [],
+            l => l.StartsWith($"recording written to {export.Path}", StringComparison.Ordinal));
     }
 
     private static int RedLeft(SixLabors.ImageSharp.ImageFrame<Rgba32> frame)
@@ -134,7 +138,8 @@ public sealed class GifExportsTests : IDisposable
 
         // A GIF a killed game left half written holds its name too.
         File.WriteAllText(Path.Combine(gifs.Folder, "level-06-2026-12-24-16-40-12-4.gif.part"), "");
-        Assert.Equal(Path.Combine(gifs.Folder, "level-06-2026-12-24-16-40-12-5.gif"), GifExports.NextPath(gifs.Folder, "level-06", gifs.Clock()));
+        Assert.Equal(Path.Combine(gifs.Folder, "level-06-2026-12-24-16-40-12-5.gif"),
+            GifExports.NextPath(gifs.Folder, "level-06", gifs.Clock()));
     }
 
     [Fact]
@@ -160,7 +165,7 @@ public sealed class GifExportsTests : IDisposable
         Assert.Equal(GifState.Failed, export.State);
         Assert.Contains("cannot be made", export.Error);
         Assert.Contains(((MemoryLog)world.Log).Lines, l => l.StartsWith("could not write the recording", StringComparison.Ordinal));
-        Assert.False(world.Gifs.Busy);
+        Assert.False(world.Gifs.Busy, "the failed export should leave the exports idle");
         Assert.Same(tape, world.Tapes.Kept); // the run is still there to try again
     }
 
@@ -203,7 +208,7 @@ public sealed class GifExportsTests : IDisposable
 
         Assert.Equal(GifState.Failed, export.State);
         Assert.Equal("No space left on device", export.Error);
-        Assert.False(File.Exists(export.Path));
+        Assert.False(File.Exists(export.Path), $"a failed export should leave no file at {export.Path}");
         Assert.Empty(Directory.GetFiles(_folder));
         Assert.Contains(((MemoryLog)world.Log).Lines, l => l == $"could not write the recording {export.Path}: No space left on device");
         // The tape is free again for the runs to come.
@@ -246,13 +251,14 @@ public sealed class GifExportsTests : IDisposable
         var gifs = world.Gifs;
         gifs.Folder = _folder;
         gifs.Renderer = new BlockFilm();
-        var exports = new[] { gifs.Start(tape, new Sheet(), "level-01", GifExports.MinWidth), gifs.Start(tape, new Sheet(), "level-02", GifExports.MinWidth) };
+        var exports = new[] { gifs.Start(tape, new Sheet(), "level-01", GifExports.MinWidth),
+            gifs.Start(tape, new Sheet(), "level-02", GifExports.MinWidth) };
         gifs.Pump(0);
 
         gifs.FinishAll();
 
         Assert.All(exports, e => Assert.Equal(GifState.Done, e.State));
-        Assert.False(gifs.Busy);
+        Assert.False(gifs.Busy, "FinishAll should leave the exports idle");
         Assert.Equal(2, Directory.GetFiles(_folder, "*.gif").Length);
     }
 
@@ -264,6 +270,6 @@ public sealed class GifExportsTests : IDisposable
         var export = world.Gifs.Start(tape, new Sheet(), "level-01", GifExports.MinWidth);
         world.Gifs.Pump();
         Assert.Equal(GifState.Waiting, export.State);
-        Assert.True(world.Gifs.Busy);
+        Assert.True(world.Gifs.Busy, "a waiting export should keep the exports busy");
     }
 }

@@ -69,7 +69,8 @@ public class GifWriterTests
                 {
                     var p = frame[x, y];
                     int at = (y * W + x) * 4;
-                    Assert.True(Math.Abs(p.R - expected[at]) <= 2 && Math.Abs(p.G - expected[at + 1]) <= 2 && Math.Abs(p.B - expected[at + 2]) <= 2 && p.A == 255,
+                    Assert.True(Math.Abs(p.R - expected[at]) <= 2 && Math.Abs(p.G - expected[at + 1]) <= 2
+                        && Math.Abs(p.B - expected[at + 2]) <= 2 && p.A == 255,
                         $"frame {f} pixel ({x}, {y}) reads {p}, drawn ({expected[at]}, {expected[at + 1]}, {expected[at + 2]})");
                 }
         }
@@ -86,7 +87,8 @@ public class GifWriterTests
         using var one = new MemoryStream();
         Write(one, f => Picture(0), 1);
         Assert.True(still.Length < one.Length + 60 * 40, $"sixty still frames took {still.Length} bytes, one {one.Length}");
-        Assert.True(moving.Length > still.Length);
+        Assert.True(moving.Length > still.Length,
+            $"moving frames should take more than still ones: moving {moving.Length} bytes, still {still.Length}");
     }
 
     private static void Write(Stream into, Func<int, byte[]> picture, int frames)

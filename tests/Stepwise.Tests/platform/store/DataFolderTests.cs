@@ -15,7 +15,8 @@ public class DataFolderTests
     [InlineData(null, HostSystem.MacOS, "/xdg", "/Users/ann", "/Users/ann/Library/Application Support/Stepwise")]
     [InlineData(null, HostSystem.Windows, "/xdg", "/home/ann", "/roaming/Stepwise")]
     [InlineData("/given/dir", HostSystem.Windows, "/xdg", "/home/ann", "/given/dir")]
-    public void Folder_follows_the_override_then_the_system_rule(string? overrideDir, HostSystem system, string? xdg, string home, string expected)
+    public void Folder_follows_the_override_then_the_system_rule(string? overrideDir, HostSystem system, string? xdg, string home,
+        string expected)
     {
         var env = new Dictionary<string, string?> { ["XDG_DATA_HOME"] = xdg, ["HOME"] = home, ["APPDATA"] = "/roaming" };
         var folder = DataFolder.Resolve(overrideDir, system, k => env.GetValueOrDefault(k));

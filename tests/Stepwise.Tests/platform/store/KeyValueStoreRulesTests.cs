@@ -60,7 +60,8 @@ public class KeyValueStoreRulesTests
         var (readType, readKey, readDefault) = Parse(read);
         double actual = readType == "float"
             ? (double)store.GetFloat(readKey, float.Parse(readDefault!, CultureInfo.InvariantCulture))
-            : readDefault == null ? (double)store.GetInt(readKey) : store.GetInt(readKey, int.Parse(readDefault, CultureInfo.InvariantCulture));
+            : readDefault == null ? (double)store.GetInt(readKey)
+            : store.GetInt(readKey, int.Parse(readDefault, CultureInfo.InvariantCulture));
         double want = readType == "float" ? (double)(float)expected : expected;
         Assert.Equal(want, actual);
     }
@@ -101,7 +102,8 @@ public class KeyValueStoreRulesTests
         store.SetString("was int", "x");
         store.SetInt("was text", 4);
         if (kind == Kind.FileReopened) store = Open(kind, folder.Path);
-        Assert.Equal(("d", "d", -1, 9f), (store.GetString("i", "d"), store.GetString("f", "d"), store.GetInt("s", -1), store.GetFloat("s", 9f)));
+        Assert.Equal(("d", "d", -1, 9f),
+            (store.GetString("i", "d"), store.GetString("f", "d"), store.GetInt("s", -1), store.GetFloat("s", 9f)));
         Assert.Equal((-1, "x"), (store.GetInt("was int", -1), store.GetString("was int", "d")));
         Assert.Equal(("d", 4), (store.GetString("was text", "d"), store.GetInt("was text", 0)));
     }

@@ -264,7 +264,8 @@ public class StoreFaultTests
     public static TheoryData<FaultyFiles.Step, bool> CrashPoints()
     {
         var data = new TheoryData<FaultyFiles.Step, bool>();
-        foreach (var step in new[] { FaultyFiles.Step.Write, FaultyFiles.Step.Flush, FaultyFiles.Step.Replace, FaultyFiles.Step.AfterReplace })
+        foreach (var step in new[] { FaultyFiles.Step.Write, FaultyFiles.Step.Flush, FaultyFiles.Step.Replace,
+            FaultyFiles.Step.AfterReplace })
             foreach (bool firstSave in new[] { false, true }) data.Add(step, firstSave);
         return data;
     }

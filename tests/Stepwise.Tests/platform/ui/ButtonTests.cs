@@ -24,7 +24,7 @@ public class ButtonTests
         rig.Mouse.Click(new(150, 125)).MoveTo(new(150, 125)).Click(new(150, 125));
 
         Assert.Equal(new[] { "first", "destroys", "last" }, journal);
-        Assert.False(rig.Mouse.Input.IsPointerOverInterface);
+        Assert.False(rig.Mouse.Input.IsPointerOverInterface, "the pointer should not be over the interface once its button is destroyed");
     }
 
     [Fact]
@@ -99,9 +99,9 @@ public class ButtonTests
     {
         var journal = new List<string>();
         var button = new ControlRig().Button(0, 0, 10, 10, journal);
-        Assert.True(button.Press());
+        Assert.True(button.Press(), "an interactable button should take the press");
         button.Interactable = false;
-        Assert.False(button.Press());
+        Assert.False(button.Press(), "a button switched off should refuse the press");
         button.OnClick.Invoke(); // invoking the handlers directly ignores the button's state
         Assert.Equal(new[] { "button", "button" }, journal);
     }

@@ -8,7 +8,10 @@ public class ClipCullingTests
 {
     private const float RowHeight = 50f;
 
-    /// <summary>A 200×200 view at (100, 100) over a 500-unit content of ten 50-unit rows, each a button named and labelled "row N".</summary>
+    /// <summary>
+    /// A 200×200 view at (100, 100) over a 500-unit content of ten 50-unit rows, each a button named and
+    /// labelled "row N".
+    /// </summary>
     private static (ControlRig rig, ScrollRect view, List<string> clicks) ListOfRows(bool keepsDrawingInside = true)
     {
         var rig = new ControlRig();
@@ -29,7 +32,8 @@ public class ClipCullingTests
     private static List<string> DrawnTexts(ControlRig rig) =>
         rig.Ui.Draw().Calls.OfType<RecordingSurface.TextCall>().Select(t => t.Text).ToList();
 
-    private static List<string> DrawnLabels(ControlRig rig) => DrawnTexts(rig).Select(t => t.Replace("row", "row ", StringComparison.Ordinal)).ToList();
+    private static List<string> DrawnLabels(ControlRig rig) =>
+        DrawnTexts(rig).Select(t => t.Replace("row", "row ", StringComparison.Ordinal)).ToList();
 
     private static List<string> Collected(ControlRig rig)
     {

@@ -5,7 +5,10 @@ using Stepwise.Tests.Platform.Input;
 
 namespace Stepwise.Tests.Platform.Ui;
 
-/// <summary>A canvas of 1200×600 units on a screen of as many pixels, a scripted mouse, and builders for controls placed by their lower-left corner.</summary>
+/// <summary>
+/// A canvas of 1200×600 units on a screen of as many pixels, a scripted mouse, and builders for controls
+/// placed by their lower-left corner.
+/// </summary>
 public sealed class ControlRig
 {
     public ControlRig()
@@ -66,7 +69,8 @@ public sealed class ControlRig
         var view = Box(Canvas, x, y, w, h, "scroll view").GameObject.AddComponent<ScrollRect>();
         var viewport = Fill(view.GameObject, "viewport");
         viewport.GameObject.AddComponent<RectMask>();
-        var content = UiScene.Rect(viewport.GameObject, new Vector2(0, contentHeight), Vector2.Zero, new Vector2(0, 1), new Vector2(1, 1), new Vector2(0.5f, 1), "content");
+        var content = UiScene.Rect(viewport.GameObject, new Vector2(0, contentHeight), Vector2.Zero, new Vector2(0, 1), new Vector2(1, 1),
+            new Vector2(0.5f, 1), "content");
         view.Viewport = viewport;
         view.Content = content;
         return view;

@@ -46,7 +46,8 @@ public class InterfaceDrawingTests
     [InlineData(0.5f, 0.5f, false, 1f, 0.25f)]
     [InlineData(0.5f, 0.5f, false, 0.5f, 0.125f)]
     [InlineData(0.2f, 0.5f, true, 1f, 0.5f)]
-    public void Canvas_group_alphas_multiply_into_the_graphics_below(float outer, float inner, bool innerIgnoresParents, float colourAlpha, float drawnAlpha)
+    public void Canvas_group_alphas_multiply_into_the_graphics_below(float outer, float inner, bool innerIgnoresParents, float colourAlpha,
+        float drawnAlpha)
     {
         var ui = new UiScene();
         var panel = ui.Rect(new Vector2(100, 100));
@@ -73,7 +74,7 @@ public class InterfaceDrawingTests
         Assert.Equal(1f, group.Alpha);
         group.Alpha = -0.01f;
         Assert.Empty(ui.Draw().Images);
-        Assert.True(image.IsHitAt(new Vector2(600, 300)));
+        Assert.True(image.IsHitAt(new Vector2(600, 300)), "an image of a group faded out should still be hit");
     }
 
     [Fact]
@@ -92,10 +93,10 @@ public class InterfaceDrawingTests
         Assert.IsType<RecordingSurface.ImageCall>(calls[2]);
         Assert.IsType<RecordingSurface.UnclipCall>(calls[3]);
 
-        Assert.True(row.IsHitAt(new Vector2(600, 345)));
-        Assert.False(row.IsHitAt(new Vector2(600, 375)));
+        Assert.True(row.IsHitAt(new Vector2(600, 345)), "a row inside the mask should be hit");
+        Assert.False(row.IsHitAt(new Vector2(600, 375)), "a row clipped by the mask should not be hit");
         viewport.GameObject.GetComponent<RectMask>()!.Enabled = false;
-        Assert.True(row.IsHitAt(new Vector2(600, 375)));
+        Assert.True(row.IsHitAt(new Vector2(600, 375)), "with the mask off the row should be hit");
     }
 
     public static TheoryData<string, Action<Image>, bool> HitCases => new()
@@ -105,7 +106,11 @@ public class InterfaceDrawingTests
         { "object inactive", i => i.GameObject.SetActive(false), false },
         { "parent inactive", i => i.GameObject.Parent!.SetActive(false), false },
         { "group lets the pointer through", i => i.GameObject.Parent!.AddComponent<CanvasGroup>().BlocksRaycasts = false, false },
-        { "a lower group ignores it", i => { i.GameObject.Parent!.AddComponent<CanvasGroup>().BlocksRaycasts = false; i.GameObject.AddComponent<CanvasGroup>().IgnoreParentGroups = true; }, true },
+        { "a lower group ignores it", i =>
+            {
+                i.GameObject.Parent!.AddComponent<CanvasGroup>().BlocksRaycasts = false;
+                i.GameObject.AddComponent<CanvasGroup>().IgnoreParentGroups = true;
+            }, true },
         { "group not interactable", i => i.GameObject.Parent!.AddComponent<CanvasGroup>().Interactable = false, true },
         { "turned away from the point", i => i.Transform.LocalRotation = 45, false },
         { "destroyed", i => i.Game!.Destroy(i.GameObject), false },
@@ -122,7 +127,7 @@ public class InterfaceDrawingTests
         var image = ImageOn(UiScene.Rect(holder.GameObject, new Vector2(100, 20)));
         change(image);
         Assert.Equal(hit, image.IsHitAt(new Vector2(640, 300)));
-        Assert.False(image.IsHitAt(new Vector2(700, 300)));
+        Assert.False(image.IsHitAt(new Vector2(700, 300)), "a point outside the image should not hit it");
     }
 
     [Fact]
@@ -132,13 +137,13 @@ public class InterfaceDrawingTests
         var menu = ui.Rect(new Vector2(300, 300));
         var panel = UiScene.Rect(menu.GameObject, new Vector2(100, 100));
         var button = UiScene.Rect(panel.GameObject, new Vector2(10, 10));
-        Assert.True(CanvasGroup.AllowsInteraction(button.GameObject));
+        Assert.True(CanvasGroup.AllowsInteraction(button.GameObject), "a button with no group above should take input");
 
         menu.GameObject.AddComponent<CanvasGroup>().Interactable = false;
-        Assert.False(CanvasGroup.AllowsInteraction(button.GameObject));
+        Assert.False(CanvasGroup.AllowsInteraction(button.GameObject), "a group switched off should block its buttons");
 
         panel.GameObject.AddComponent<CanvasGroup>().IgnoreParentGroups = true;
-        Assert.True(CanvasGroup.AllowsInteraction(button.GameObject));
+        Assert.True(CanvasGroup.AllowsInteraction(button.GameObject), "a group that ignores its parents should let its buttons take input");
     }
 
     [Theory]

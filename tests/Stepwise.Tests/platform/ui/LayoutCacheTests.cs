@@ -15,13 +15,18 @@ public class LayoutCacheTests
 {
     public sealed record Chain(UiScene Ui, RectTransform A, RectTransform B, RectTransform C, RectTransform Other);
 
-    /// <summary>Canvas > a (stretched, inset) > b (anchored to a share of a) > c (stretched across b's top half), and a spare rectangle.</summary>
+    /// <summary>
+    /// Canvas > a (stretched, inset) > b (anchored to a share of a) > c (stretched across b's top half), and
+    /// a spare rectangle.
+    /// </summary>
     private static Chain Build()
     {
         var ui = new UiScene();
         var a = UiScene.Rect(ui.Canvas.GameObject, new Vector2(-100, -50), Vector2.Zero, Vector2.Zero, Vector2.One, name: "a");
-        var b = UiScene.Rect(a.GameObject, new Vector2(-20, -20), new Vector2(5, 5), new Vector2(0.1f, 0.2f), new Vector2(0.9f, 0.8f), name: "b");
-        var c = UiScene.Rect(b.GameObject, new Vector2(10, -10), new Vector2(5, 5), new Vector2(0, 0.5f), Vector2.One, new Vector2(0.2f, 0.7f), "c");
+        var b = UiScene.Rect(a.GameObject, new Vector2(-20, -20), new Vector2(5, 5), new Vector2(0.1f, 0.2f), new Vector2(0.9f, 0.8f),
+            name: "b");
+        var c = UiScene.Rect(b.GameObject, new Vector2(10, -10), new Vector2(5, 5), new Vector2(0, 0.5f), Vector2.One,
+            new Vector2(0.2f, 0.7f), "c");
         var other = UiScene.Rect(ui.Canvas.GameObject, new Vector2(300, 200), new Vector2(-40, 30), name: "other");
         return new Chain(ui, a, b, c, other);
     }

@@ -29,12 +29,14 @@ public class LayoutTests
     [InlineData("top strip", 0, 1, 1, 1, 0.5f, 1, 0, 50, 0, 0, 400, 350, 400, 50)]
     [InlineData("lower-left corner", 0, 0, 0, 0, 0, 0, 20, 30, 10, 5, 410, 205, 20, 30)]
     [InlineData("right edge", 1, 0.5f, 1, 0.5f, 1, 0.5f, 40, 40, -10, 0, 750, 280, 40, 40)]
-    public void Anchors_pivot_and_size_place_the_rectangle_in_its_parent(string _, float minX, float minY, float maxX, float maxY, float pivotX, float pivotY,
+    public void Anchors_pivot_and_size_place_the_rectangle_in_its_parent(string _, float minX, float minY, float maxX, float maxY,
+        float pivotX, float pivotY,
         float sizeX, float sizeY, float atX, float atY, float x, float y, float w, float h)
     {
         var ui = new UiScene();
         var parent = ui.Rect(new Vector2(400, 200));
-        var rt = UiScene.Rect(parent.GameObject, new Vector2(sizeX, sizeY), new Vector2(atX, atY), new Vector2(minX, minY), new Vector2(maxX, maxY), new Vector2(pivotX, pivotY));
+        var rt = UiScene.Rect(parent.GameObject, new Vector2(sizeX, sizeY), new Vector2(atX, atY), new Vector2(minX, minY),
+            new Vector2(maxX, maxY), new Vector2(pivotX, pivotY));
 
         Near(new Rect(x, y, w, h), rt.CanvasRect);
         Near(new Vector2(w, h), rt.Size);
@@ -56,7 +58,8 @@ public class LayoutTests
         Near(new Vector2(5.195f, 5.195f), inset.OffsetMin);
 
         // A strip hanging from the parent's top edge moves down by 50, as a loaded banner asks.
-        var strip = UiScene.Rect(parent.GameObject, new Vector2(0, 80), anchorMin: new Vector2(0, 1), anchorMax: Vector2.One, pivot: new Vector2(0.5f, 1));
+        var strip = UiScene.Rect(parent.GameObject, new Vector2(0, 80), anchorMin: new Vector2(0, 1), anchorMax: Vector2.One,
+            pivot: new Vector2(0.5f, 1));
         var before = strip.CanvasRect;
         strip.OffsetMax = new Vector2(strip.OffsetMax.X, -50);
         strip.OffsetMin += new Vector2(0, -50);
@@ -84,9 +87,11 @@ public class LayoutTests
     {
         var ui = new UiScene();
         var content = ui.Rect(new Vector2(400, 200));
-        var top = UiScene.Rect(content.GameObject, new Vector2(50, 20), new Vector2(0, -10), new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0.5f, 1));
+        var top = UiScene.Rect(content.GameObject, new Vector2(50, 20), new Vector2(0, -10), new Vector2(0.5f, 1), new Vector2(0.5f, 1),
+            new Vector2(0.5f, 1));
         var fill = UiScene.Rect(content.GameObject, Vector2.Zero, anchorMin: Vector2.Zero, anchorMax: Vector2.One);
-        var grandchild = UiScene.Rect(fill.GameObject, new Vector2(10, 10), anchorMin: Vector2.Zero, anchorMax: Vector2.Zero, pivot: Vector2.Zero);
+        var grandchild = UiScene.Rect(fill.GameObject, new Vector2(10, 10), anchorMin: Vector2.Zero, anchorMax: Vector2.Zero,
+            pivot: Vector2.Zero);
 
         content.SetSize(new Vector2(400, 300));
 
@@ -136,8 +141,10 @@ public class LayoutTests
         // A canvas whose unit is a thirtieth of a world unit: world moves of 1 are 30 list units.
         var ui = new UiScene();
         ui.Canvas.Transform.LocalScale = new Vector2(1 / 30f);
-        var content = ui.Rect(new Vector2(300, 600), anchorMin: new Vector2(0.5f, 1), anchorMax: new Vector2(0.5f, 1), pivot: new Vector2(0.5f, 1));
-        var row = UiScene.Rect(content.GameObject, new Vector2(300, 60), anchorMin: new Vector2(0.5f, 1), anchorMax: new Vector2(0.5f, 1), pivot: new Vector2(0.5f, 1));
+        var content = ui.Rect(new Vector2(300, 600), anchorMin: new Vector2(0.5f, 1), anchorMax: new Vector2(0.5f, 1),
+            pivot: new Vector2(0.5f, 1));
+        var row = UiScene.Rect(content.GameObject, new Vector2(300, 60), anchorMin: new Vector2(0.5f, 1), anchorMax: new Vector2(0.5f, 1),
+            pivot: new Vector2(0.5f, 1));
         Near(new Rect(450, 540, 300, 60), row.CanvasRect);
         var world = row.Transform.Position;
         row.Transform.Position = world - new Vector2(0, row.Size.Y / 30);

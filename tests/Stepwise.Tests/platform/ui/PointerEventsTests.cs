@@ -38,10 +38,13 @@ public class PointerEventsTests
     public static TheoryData<string, Action<Button, Button>, string> Stackings => new()
     {
         { "the later sibling is on top", (_, _) => { }, "over" },
-        { "a top graphic that is no raycast target lets the pointer through", (over, _) => over.GetComponent<Image>()!.RaycastTarget = false, "under" },
-        { "a group that does not block raycasts lets the pointer through", (over, _) => over.GameObject.AddComponent<CanvasGroup>().BlocksRaycasts = false, "under" },
+        { "a top graphic that is no raycast target lets the pointer through",
+            (over, _) => over.GetComponent<Image>()!.RaycastTarget = false, "under" },
+        { "a group that does not block raycasts lets the pointer through",
+            (over, _) => over.GameObject.AddComponent<CanvasGroup>().BlocksRaycasts = false, "under" },
         { "an inactive top control is not there", (over, _) => over.GameObject.SetActive(false), "under" },
-        { "a raycast-target label passes its hit up to its button", (over, _) => ControlRig.Box(over.GameObject, 0, 0, 100, 50, "label"), "over" },
+        { "a raycast-target label passes its hit up to its button",
+            (over, _) => ControlRig.Box(over.GameObject, 0, 0, 100, 50, "label"), "over" },
         { "a canvas with a higher sort order is on top", (over, under) =>
             {
                 var front = under.Game!.CreateObject("front").AddComponent<Canvas>();
@@ -83,19 +86,21 @@ public class PointerEventsTests
         rig.Mouse.Click(OverA);
 
         Assert.Equal(clicked, string.Concat(journal));
-        Assert.True(rig.Mouse.Input.IsPointerOverInterface);
+        Assert.True(rig.Mouse.Input.IsPointerOverInterface, "the pointer should count as over the interface");
     }
 
     public static TheoryData<string, Action<Button>, SelectionState> Refusals => new()
     {
         { "not interactable", b => b.Interactable = false, SelectionState.Disabled },
         { "switched off", b => b.Enabled = false, SelectionState.Normal },
-        { "in a group that forbids interaction", b => b.GameObject.Parent!.AddComponent<CanvasGroup>().Interactable = false, SelectionState.Disabled },
+        { "in a group that forbids interaction", b => b.GameObject.Parent!.AddComponent<CanvasGroup>().Interactable = false,
+            SelectionState.Disabled },
     };
 
     [Theory]
     [MemberData(nameof(Refusals))]
-    public void A_control_that_may_not_react_ignores_the_pointer_but_still_covers_the_level(string why, Action<Button> refuse, SelectionState look)
+    public void A_control_that_may_not_react_ignores_the_pointer_but_still_covers_the_level(string why, Action<Button> refuse,
+        SelectionState look)
     {
         _ = why;
         var rig = new ControlRig();
@@ -109,7 +114,7 @@ public class PointerEventsTests
         rig.Mouse.Up(OverA);
 
         Assert.Empty(journal);
-        Assert.False(button.Press());
+        Assert.False(button.Press(), $"{why}: the button should refuse the press");
         Assert.Equal(look, button.State);
         Assert.Equal(look == SelectionState.Disabled ? button.DisabledColor : button.NormalColor, button.GetComponent<Image>()!.StateTint);
     }
@@ -151,7 +156,8 @@ public class PointerEventsTests
         rig.Mouse.MoveTo(OverNothing); Look();
         rig.Mouse.Up(OverNothing); Look();
 
-        Assert.Equal(new[] { SelectionState.Normal, SelectionState.Hover, SelectionState.Pressed, SelectionState.Pressed, SelectionState.Normal }, looks);
+        Assert.Equal(new[] { SelectionState.Normal, SelectionState.Hover, SelectionState.Pressed, SelectionState.Pressed,
+            SelectionState.Normal }, looks);
         rig.Mouse.Down(OverA);
         var drawn = Assert.Single(rig.Ui.Draw().Images).Color;
         Assert.Equal(new Color(0.5f, 0.25f, 0.5f), drawn); // the look tints the graphic's own colour
@@ -163,7 +169,8 @@ public class PointerEventsTests
     public void The_look_follows_the_target_graphic_and_a_graphic_added_later()
     {
         var rig = new ControlRig();
-        var rect = UiScene.Rect(rig.Canvas, new Vector2(100, 50), new Vector2(100, 100), Vector2.Zero, Vector2.Zero, Vector2.Zero, "bare button");
+        var rect = UiScene.Rect(rig.Canvas, new Vector2(100, 50), new Vector2(100, 100), Vector2.Zero, Vector2.Zero, Vector2.Zero,
+            "bare button");
         var button = rect.GameObject.AddComponent<Button>();
         var own = rect.GameObject.AddComponent<Image>();
         button.Interactable = false;

@@ -15,7 +15,8 @@ public class RichTextTests
     }
 
     private static string Hex(Color? c) => c is { } v
-        ? $"{(int)MathF.Round(v.R * 255):X2}{(int)MathF.Round(v.G * 255):X2}{(int)MathF.Round(v.B * 255):X2}{(int)MathF.Round(v.A * 255):X2}"
+        ? $"{(int)MathF.Round(v.R * 255):X2}{(int)MathF.Round(v.G * 255):X2}"
+            + $"{(int)MathF.Round(v.B * 255):X2}{(int)MathF.Round(v.A * 255):X2}"
         : "-";
 
     [Theory]
@@ -48,7 +49,7 @@ public class RichTextTests
     [InlineData("black", "000000FF")]
     public void Colour_names_are_those_of_html(string name, string hex)
     {
-        Assert.True(RichText.TryParseColor(name, out var c));
+        Assert.True(RichText.TryParseColor(name, out var c), $"'{name}' should be a colour");
         Assert.Equal(hex, Hex(c));
     }
 
@@ -108,7 +109,7 @@ public class TextTests
         }
         Frame();
         var first = Lines(surface);
-        Assert.True(surface.MeasureCalls > 0);
+        Assert.True(surface.MeasureCalls > 0, "the text should be measured on its first frame");
         Frame();
         Assert.Equal(first, Lines(surface));
         int measured = surface.MeasureCalls;
@@ -140,7 +141,7 @@ public class TextTests
         Assert.Equal("Comands: 7 / 5", string.Concat(drawn.Select(t => t.Text)));
         Assert.DoesNotContain(drawn, t => t.Text.Contains('<'));
         var seven = drawn.Single(t => t.Text == "7");
-        Assert.True(RichText.TryParseColor("red", out var red));
+        Assert.True(RichText.TryParseColor("red", out var red), "'red' should be a colour");
         Assert.Equal(red.WithAlpha(0.5f), seven.Color);
         Assert.All(drawn.Where(t => t != seven), t => Assert.Equal(text.Color, t.Color));
     }

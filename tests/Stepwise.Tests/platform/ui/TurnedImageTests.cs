@@ -24,7 +24,8 @@ public class TurnedImageTests
 
     [Theory]
     [MemberData(nameof(Stands))]
-    public void A_turned_image_draws_each_corner_of_its_sprite_where_the_object_puts_it(string stand, float rotation, float mirror, Vector2 scale, float parentRotation, float parentMirror)
+    public void A_turned_image_draws_each_corner_of_its_sprite_where_the_object_puts_it(string stand, float rotation, float mirror,
+        Vector2 scale, float parentRotation, float parentMirror)
     {
         var ui = new UiScene();
         var parent = ui.Rect(new Vector2(200, 200), new Vector2(30, -20));
@@ -45,7 +46,8 @@ public class TurnedImageTests
             var upright = drawn.Rect.Min + drawn.Rect.Size * new Vector2(u, v);
             var expected = rt.LocalToCanvas(local.Min + local.Size * new Vector2(u, v));
             var at = drawn.Turn.Apply(upright);
-            Assert.True(Vector2.Distance(expected, at) < 1e-3f, $"{stand}: corner ({u},{v}) drawn at {at}, the object has it at {expected}");
+            Assert.True(Vector2.Distance(expected, at) < 1e-3f,
+                $"{stand}: corner ({u},{v}) drawn at {at}, the object has it at {expected}");
         }
     }
 
@@ -62,7 +64,7 @@ public class TurnedImageTests
         Assert.Equal(new Rect(685, 340, 30, 20), drawn.Rect);
         Assert.Equal(180f, MathF.Abs(drawn.Turn.Degrees), 3);
         Assert.Equal(new Vector2(700, 350), drawn.Turn.About);
-        Assert.False(drawn.Turn.Mirrored);
+        Assert.False(drawn.Turn.Mirrored, "the turned image should not be mirrored");
     }
 
     [Theory]

@@ -20,7 +20,8 @@ public sealed class UiScene
         Canvas = Runtime.CreateObject("Canvas").AddComponent<Canvas>();
     }
 
-    public static RectTransform Rect(GameObject parent, Vector2 size, Vector2? at = null, Vector2? anchorMin = null, Vector2? anchorMax = null, Vector2? pivot = null, string name = "rect")
+    public static RectTransform Rect(GameObject parent, Vector2 size, Vector2? at = null, Vector2? anchorMin = null,
+        Vector2? anchorMax = null, Vector2? pivot = null, string name = "rect")
     {
         var rt = new GameObject(name, parent).AddComponent<RectTransform>();
         if (anchorMin is { } min) rt.AnchorMin = min;
@@ -31,7 +32,8 @@ public sealed class UiScene
         return rt;
     }
 
-    public RectTransform Rect(Vector2 size, Vector2? at = null, Vector2? anchorMin = null, Vector2? anchorMax = null, Vector2? pivot = null, string name = "rect") =>
+    public RectTransform Rect(Vector2 size, Vector2? at = null, Vector2? anchorMin = null, Vector2? anchorMax = null, Vector2? pivot = null,
+        string name = "rect") =>
         Rect(Canvas.GameObject, size, at, anchorMin, anchorMax, pivot, name);
 
     public RecordingSurface Draw()

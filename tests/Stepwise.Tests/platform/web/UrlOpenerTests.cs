@@ -64,7 +64,7 @@ public class UrlOpenerTests
         string program = OperatingSystem.IsWindows() ? "rundll32" : OperatingSystem.IsMacOS() ? "open" : "xdg-open";
         Assert.Equal(program, SystemUrlOpener.OpenerName);
         Assert.Equal(opener, start.FileName);
-        Assert.False(start.UseShellExecute);
+        Assert.False(start.UseShellExecute, "the opener should be started without the shell");
         Assert.Equal(expected, start.ArgumentList);
         Assert.Equal("", start.Arguments);
     }
@@ -75,7 +75,7 @@ public class UrlOpenerTests
     public void A_refused_address_starts_nothing_and_says_so_in_one_log_line(string address)
     {
         var log = new MemoryLog();
-        Assert.False(new SystemUrlOpener(log).Open(address));
+        Assert.False(new SystemUrlOpener(log).Open(address), $"'{address}' should be refused");
         Assert.Contains(address, Assert.Single(log.Lines));
     }
 }
