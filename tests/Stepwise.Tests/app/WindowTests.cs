@@ -51,7 +51,8 @@ public sealed class WindowTests : IClassFixture<XvfbDisplay>, IDisposable
         string found;
         while ((found = Xdotool("search", "--name", "^Stepwise$")).Length == 0)
         {
-            if (DateTime.UtcNow > deadline) throw new TimeoutException("the game's window never appeared");
+            if (game.HasExited) throw new Xunit.Sdk.XunitException($"the game ended before its window appeared: {game.Printed}");
+            if (DateTime.UtcNow > deadline) throw new TimeoutException($"the game's window never appeared; it printed: {game.Printed}");
             Thread.Sleep(50); // looked for again until it is there
         }
         return (game, found.Split('\n')[0]);

@@ -63,6 +63,12 @@ public static class GameProcess
             }
         }
 
+        /// <summary>Whether the game has ended.</summary>
+        public bool HasExited => _process.HasExited;
+
+        /// <summary>Standard error so far, one line after another.</summary>
+        public string Printed => string.Join(" | ", Lines(_stderr));
+
         /// <summary>How many lines standard error holds so far.</summary>
         public int StderrCount
         {
