@@ -5,6 +5,7 @@ using Stepwise.Platform.Games;
 using Stepwise.Platform.Log;
 using Stepwise.Platform.Store;
 using Stepwise.Services;
+using Stepwise.Tests.Support;
 
 namespace Stepwise.Tests.App;
 
@@ -14,6 +15,7 @@ namespace Stepwise.Tests.App;
 /// rating achievement and leaves the leaderboards at every level and every star. (The shield and
 /// rating achievements come from their own events, and have their own tests.)
 /// </summary>
+[Trait(Speed.Name, Speed.Slow)]
 public class AchievementRunTests : IDisposable
 {
     private readonly string _dir = Directory.CreateTempSubdirectory("stepwise-achievements").FullName;

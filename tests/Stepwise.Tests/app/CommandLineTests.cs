@@ -1,4 +1,5 @@
 using Stepwise.App;
+using Stepwise.Tests.Support;
 
 namespace Stepwise.Tests.App;
 
@@ -157,13 +158,22 @@ public class CommandLineTests
     [InlineData("simulate|--level|1|--program||--seconds|3", 1, "{\"level\":1,\"program\":[],\"reachedDoor\":false", "")]
     [InlineData("simulate|--level|2|--program|Wait 1;Jump", 2, "", "entry 2, 'Jump 0.00': Jump is locked")]
     [InlineData("--level|4", 17, "", "")]
-    [InlineData("verify-levels", 0, "levels earn three stars", "")] // every shipped level's reference solution
     [InlineData("solve|--level|99", 2, "", "stepwise: --level: there is no level 99")]
     [InlineData("solve|--level-file|/nonexistent/07.json", 2, "", "there is no file '/nonexistent/07.json'")]
     [InlineData("solve|--level|1|--budget|0", 2, "", "bad value '0' for '--budget'")]
-    [InlineData("solve|--level|1|--tries|8|--jobs|2", 0, "fewest commands: 1 command\n  Move Right", "stepwise: solve: 8 tries")]
     [InlineData("simulate|--level|1|--program|Move Right 6", 0, "\"reachedDoor\":true", "")]
-    public void The_executable_answers_with_its_exit_code(string joined, int code, string stdout, string stderr)
+    public void The_executable_answers_with_its_exit_code(string joined, int code, string stdout, string stderr) =>
+        Answers(joined, code, stdout, stderr);
+
+    // The commands that check every shipped level or search a level for programs.
+    [Trait(Speed.Name, Speed.Slow)]
+    [Theory]
+    [InlineData("verify-levels", 0, "levels earn three stars", "")] // every shipped level's reference solution
+    [InlineData("solve|--level|1|--tries|8|--jobs|2", 0, "fewest commands: 1 command\n  Move Right", "stepwise: solve: 8 tries")]
+    public void The_executable_answers_a_whole_check_with_its_exit_code(string joined, int code, string stdout, string stderr) =>
+        Answers(joined, code, stdout, stderr);
+
+    private static void Answers(string joined, int code, string stdout, string stderr)
     {
         var o = new StringWriter();
         var e = new StringWriter();

@@ -5,6 +5,7 @@ using System.Text.Json;
 using System.Text.Json.Nodes;
 using Stepwise.App;
 using Stepwise.Content.Levels;
+using Stepwise.Tests.Support;
 
 namespace Stepwise.Tests.App;
 
@@ -16,6 +17,7 @@ namespace Stepwise.Tests.App;
 ///
 ///     STEPWISE_WRITE_GOLDEN=1 dotnet test --filter GoldenRunTests
 /// </summary>
+[Trait(Speed.Name, Speed.Slow)]
 public class GoldenRunTests
 {
     private const string WriteVariable = "STEPWISE_WRITE_GOLDEN";

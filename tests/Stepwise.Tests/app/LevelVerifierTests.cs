@@ -1,4 +1,6 @@
+using System.Numerics;
 using Stepwise.App;
+using Stepwise.Tests.Support;
 
 namespace Stepwise.Tests.App;
 
@@ -15,17 +17,19 @@ public class LevelVerifierTests : IDisposable
     private void WriteLevel(string solution, string delay, int number = 1)
     {
         for (int before = 1; before < number; before++) WriteBackLevel(before);
-        File.WriteAllText(Path.Combine(_dir, $"{number:00}.json"), $$"""
-        { "title": "Timing", "rating": { "comandLimit": 3, "timeLimit": 30, "points": 3 },
-          "world": { "gravity": 20, "friction": 0.4,
-            "character": { "start": [0, 0], "moveSpeed": 40, "jumpSpeed": 600, "maxSpeed": 4, "mass": 1 },
-            "playableArea": { "left": -5, "top": 10, "right": 30, "bottom": -5 },
-            "cameraArea": { "left": -8, "top": 12, "right": 32, "bottom": -5 },
-            "platforms": [ { "at": [10, -1], "size": [30, 2] } ],
-            "stars": [[1, 1], [2, 1], [3, 1]], "door": [12, 1],
-            "hazards": { "risingSpikes": [ { "at": [6, 0], "delay": {{delay}} } ] } },
-          "solution": "{{solution}}" }
-        """);
+        new TestLevel
+        {
+            Title = "Timing",
+            ComandLimit = 3,
+            TimeLimit = 30,
+            PlayableArea = new(-5, 10, 30, -5),
+            CameraArea = new(-8, 12, 32, -5),
+            Platforms = [new(new Vector2(10, -1), new Vector2(30, 2))],
+            Stars = [new(1, 1), new(2, 1), new(3, 1)],
+            Door = new(12, 1),
+            Hazards = $$"""{ "risingSpikes": [ { "at": [6, 0], "delay": {{delay}} } ] }""",
+            Solution = solution,
+        }.WriteTo(_dir, number);
     }
 
     [Theory]
@@ -49,29 +53,33 @@ public class LevelVerifierTests : IDisposable
     // reaches the door at 3.98 (0.64 makes it 4.08: no time star), and a walk of 2.44 slides
     // just into the door (2.43 stops short of it): both are made only at their exact durations.
     // A walk of 2.47 is made from 2.44 on: three hundredths short of the first ten levels' margin.
-    private void WriteEdgeLevel(string solution, int number = 1) => File.WriteAllText(Path.Combine(_dir, $"{number:00}.json"), $$"""
-        { "title": "Edge", "rating": { "comandLimit": 3, "timeLimit": 4, "points": 3 },
-          "world": { "gravity": 20, "friction": 0.4,
-            "character": { "start": [0, 0], "moveSpeed": 40, "jumpSpeed": 600, "maxSpeed": 4, "mass": 1 },
-            "playableArea": { "left": -8, "top": 10, "right": 30, "bottom": -5 },
-            "cameraArea": { "left": -10, "top": 12, "right": 32, "bottom": -5 },
-            "platforms": [ { "at": [10, -1], "size": [36, 2] } ],
-            "stars": [[1, 1], [2, 1], [3, 1]], "door": [12, 1] },
-          "solution": "{{solution}}" }
-        """);
+    private void WriteEdgeLevel(string solution, int number = 1) => new TestLevel
+    {
+        Title = "Edge",
+        ComandLimit = 3,
+        TimeLimit = 4,
+        PlayableArea = new(-8, 10, 30, -5),
+        CameraArea = new(-10, 12, 32, -5),
+        Platforms = [new(new Vector2(10, -1), new Vector2(36, 2))],
+        Stars = [new(1, 1), new(2, 1), new(3, 1)],
+        Door = new(12, 1),
+        Solution = solution,
+    }.WriteTo(_dir, number);
 
     // A level to fill the numbers before the one tested: the door lies to the left, so nothing
     // the other levels' solutions do earns its stars, nor does its walk left earn theirs.
-    private void WriteBackLevel(int number) => File.WriteAllText(Path.Combine(_dir, $"{number:00}.json"), """
-        { "title": "Back", "rating": { "comandLimit": 1, "timeLimit": 5, "points": 3 },
-          "world": { "gravity": 20, "friction": 0.4,
-            "character": { "start": [0, 0], "moveSpeed": 40, "jumpSpeed": 600, "maxSpeed": 4, "mass": 1 },
-            "playableArea": { "left": -20, "top": 10, "right": 6, "bottom": -5 },
-            "cameraArea": { "left": -22, "top": 12, "right": 8, "bottom": -5 },
-            "platforms": [ { "at": [-7, -1], "size": [30, 2] } ],
-            "stars": [[-1, 1], [-2, 1], [-3, 1]], "door": [-12, 1] },
-          "solution": "Move Left 3.5" }
-        """);
+    private void WriteBackLevel(int number) => new TestLevel
+    {
+        Title = "Back",
+        ComandLimit = 1,
+        TimeLimit = 5,
+        PlayableArea = new(-20, 10, 6, -5),
+        CameraArea = new(-22, 12, 8, -5),
+        Platforms = [new(new Vector2(-7, -1), new Vector2(30, 2))],
+        Stars = [new(-1, 1), new(-2, 1), new(-3, 1)],
+        Door = new(-12, 1),
+        Solution = "Move Left 3.5",
+    }.WriteTo(_dir, number);
 
     [Theory]
     [InlineData(1, "Move Left 0.40; Move Right 9", 0, "level 1 'Edge': three stars")]
@@ -131,6 +139,7 @@ public class LevelVerifierTests : IDisposable
     // Level 2 brings Wait to the palette, but an open walk to the door needs none; and a walk
     // that takes level 2 takes level 3, laid out the same. The deep check names both faults,
     // and finds none in the level that walks the other way.
+    [Trait(Speed.Name, Speed.Slow)]
     [Fact]
     public void The_deep_check_names_a_level_that_falls_without_its_new_command_or_to_another_levels_program()
     {

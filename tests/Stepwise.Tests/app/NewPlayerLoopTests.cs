@@ -9,6 +9,7 @@ using Stepwise.Platform.Ui;
 using Stepwise.Program;
 using Stepwise.Progress;
 using Stepwise.Tests.Platform.Input;
+using Stepwise.Tests.Support;
 
 namespace Stepwise.Tests.App;
 
@@ -197,6 +198,7 @@ public class NewPlayerLoopTests : IDisposable
             .Select(star => star.GetChild(RunFiguresControl.FiguresChild).RequireComponent<Text>().Value)];
     }
 
+    [Trait(Speed.Name, Speed.Slow)]
     [Fact]
     public void A_new_player_plays_every_level_with_the_mouse_alone_and_finds_each_program_kept()
     {

@@ -93,6 +93,7 @@ public sealed class RecordCommandTests : IClassFixture<XvfbDisplay>, IDisposable
         Assert.False(File.Exists(gif), $"no GIF should be written without a display, yet {gif} exists");
     }
 
+    [Trait(Speed.Name, Speed.Slow)]
     [Fact]
     public void The_game_itself_without_a_display_exits_with_2()
     {
@@ -106,6 +107,7 @@ public sealed class RecordCommandTests : IClassFixture<XvfbDisplay>, IDisposable
         GameProcess.Run(["record", .. args], new Dictionary<string, string?> { ["DISPLAY"] = _display.Name, ["WAYLAND_DISPLAY"] = null },
             TimeSpan.FromSeconds(120));
 
+    [Trait(Speed.Name, Speed.Slow)]
     [WindowFact]
     public void Level_one_is_written_as_a_gif_of_the_whole_run_at_its_own_speed()
     {
@@ -149,6 +151,7 @@ public sealed class RecordCommandTests : IClassFixture<XvfbDisplay>, IDisposable
         return string.Join(",", parts);
     }
 
+    [Trait(Speed.Name, Speed.Slow)]
     [WindowFact]
     public void A_run_that_misses_the_door_is_still_written_and_exits_as_simulate_would()
     {
@@ -164,6 +167,7 @@ public sealed class RecordCommandTests : IClassFixture<XvfbDisplay>, IDisposable
         Assert.True(image.Frames.Count > 30, $"the GIF should hold more than 30 frames; it holds {image.Frames.Count}");
     }
 
+    [Trait(Speed.Name, Speed.Slow)]
     [WindowFact]
     public void A_gif_that_cannot_be_written_exits_with_3()
     {

@@ -4,6 +4,7 @@ using Stepwise.App;
 using Stepwise.Content.Levels;
 using Stepwise.Platform.Log;
 using Stepwise.Program;
+using Stepwise.Tests.Support;
 
 namespace Stepwise.Tests.App;
 
@@ -92,6 +93,7 @@ public class SolverTests
         });
     }
 
+    [Trait(Speed.Name, Speed.Slow)]
     [Fact]
     public void On_level_one_it_finds_a_door_program_as_short_as_the_reference_and_the_same_on_any_number_of_cores()
     {

@@ -5,6 +5,7 @@ using Stepwise.Tests.Support;
 namespace Stepwise.Tests.App;
 
 /// <summary>A program watched in the window plays the run the headless simulation plays, at any speed.</summary>
+[Trait(Speed.Name, Speed.Slow)]
 public sealed class WindowDeterminismTests : IClassFixture<XvfbDisplay>, IDisposable
 {
     private readonly XvfbDisplay _display;

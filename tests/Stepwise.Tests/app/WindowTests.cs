@@ -3,6 +3,7 @@ using Stepwise.Tests.Support;
 namespace Stepwise.Tests.App;
 
 /// <summary>The real game in a real window (under Xvfb when there is no display of our own).</summary>
+[Trait(Speed.Name, Speed.Slow)]
 public sealed class WindowTests : IClassFixture<XvfbDisplay>, IDisposable
 {
     private static readonly TimeSpan Timeout = TimeSpan.FromSeconds(90);
@@ -14,15 +15,14 @@ public sealed class WindowTests : IClassFixture<XvfbDisplay>, IDisposable
 
     public void Dispose() => Directory.Delete(_dir, recursive: true);
 
-    private GameProcess.Result Run(string? display, params string[] args) => Run(display, Timeout, args);
+    private GameProcess.Result Run(string? display, params string[] args) => GameProcess.Run(args, Environment(display), Timeout);
 
-    private GameProcess.Result Run(string? display, TimeSpan timeout, params string[] args) =>
-        GameProcess.Run(args, new Dictionary<string, string?>
-        {
-            ["DISPLAY"] = display,
-            ["WAYLAND_DISPLAY"] = null,
-            ["XDG_DATA_HOME"] = _dir,
-        }, timeout);
+    private Dictionary<string, string?> Environment(string? display) => new()
+    {
+        ["DISPLAY"] = display,
+        ["WAYLAND_DISPLAY"] = null,
+        ["XDG_DATA_HOME"] = _dir,
+    };
 
     private string Xdotool(params string[] args)
     {
@@ -39,73 +39,116 @@ public sealed class WindowTests : IClassFixture<XvfbDisplay>, IDisposable
         return output.Trim();
     }
 
+    // ---- a game driven in its window: every step waits for what the game shows, never for a time ----
+
+    // Only a bound for a game that never gets there; under load each step simply takes longer.
+    private static readonly TimeSpan Patience = TimeSpan.FromSeconds(60);
+
+    private const string Written = "stepwise: screenshot written to ";
+
+    /// <summary>The game started in the window, and the window once it is there.</summary>
+    private (GameProcess.Running Game, string Window) Open(params string[] args)
+    {
+        Xdotool("mousemove", "0", "0"); // over no button, whatever the test before left it over
+        var game = GameProcess.Start(args, Environment(_display.Name));
+        var deadline = DateTime.UtcNow + Patience;
+        string found;
+        while ((found = Xdotool("search", "--name", "^Stepwise$")).Length == 0)
+        {
+            if (game.HasExited) throw new Xunit.Sdk.XunitException($"the game ended before its window appeared: {game.Printed}");
+            if (DateTime.UtcNow > deadline) throw new TimeoutException($"the game's window never appeared; it printed: {game.Printed}");
+            Thread.Sleep(50); // looked for again until it is there
+        }
+        return (game, found.Split('\n')[0]);
+    }
+
+    /// <summary>
+    /// F12 and the picture it wrote, taken until one shows what is waited for. The game reads its
+    /// input in order, so once a picture is written every move and click sent before it has
+    /// reached the game too.
+    /// </summary>
+    private Png ShotWhen(GameProcess.Running game, string window, List<string> shots, Func<Png, bool> shows, string what)
+    {
+        var deadline = DateTime.UtcNow + Patience;
+        while (true)
+        {
+            int from = game.StderrCount;
+            Xdotool("key", "--window", window, "F12");
+            string line = game.WaitForStderr(from, l => l.StartsWith(Written, StringComparison.Ordinal), deadline, $"a picture of {what}");
+            shots.Add(line[Written.Length..]);
+            var png = Png.Read(shots[^1]);
+            if (shows(png)) return png;
+            if (DateTime.UtcNow > deadline) throw new TimeoutException($"no screenshot in {Patience.TotalSeconds} s showed {what}");
+        }
+    }
+
+    private static (int R, int G, int B) At(Png png, int x, int y)
+    {
+        uint p = png.Pixels[y * png.Width + x];
+        return ((int)(p >> 24), (int)(p >> 16) & 0xff, (int)(p >> 8) & 0xff);
+    }
+
+    // The menu's buttons' orange, fully drawn: neither under the opening's overlay nor dimmed behind a question.
+    private static bool Orange(Png png, int x, int y) =>
+        At(png, x, y) is var (r, g, b) && Math.Abs(r - 240) < 12 && Math.Abs(g - 173) < 12 && Math.Abs(b - 60) < 12;
+
     [ClickWindowFact]
     public void Clicks_as_quick_as_a_touchpad_tap_press_the_menus_buttons()
     {
         // Quit, then the question's Quit, each pressed and released with no pause between, so
-        // both land inside one displayed frame: the game ends only if both clicks landed.
-        var clicks = Task.Run(() =>
-        {
-            string window = Xdotool("search", "--sync", "--name", "^Stepwise$").Split('\n')[0];
-            Thread.Sleep(4000); // the menu's opening
-            foreach (var (x, y) in new[] { ("124", "657"), ("767", "417") })
-            {
-                Xdotool("mousemove", "--window", window, x, y);
-                Thread.Sleep(300);
-                Xdotool("mousedown", "1", "mouseup", "1");
-                Thread.Sleep(1500);
-            }
-        });
+        // both land inside one displayed frame: the question opens only if the first landed,
+        // the game ends only if the second did.
+        var (game, window) = Open("--data-dir", _dir, "--ads", "never");
+        using var _ = game;
+        var shots = new List<string>();
+        ShotWhen(game, window, shots, png => Orange(png, 124, 657), "the menu's Quit button, the opening's overlay gone");
+        Xdotool("mousemove", "--window", window, "124", "657");
+        Xdotool("mousedown", "1", "mouseup", "1");
+        // The question's Quit drawn in full, its panel over the foot of the Start button.
+        ShotWhen(game, window, shots, png => Orange(png, 767, 417) && !Orange(png, 640, 470), "the question to quit");
+        Xdotool("mousemove", "--window", window, "767", "417");
+        Xdotool("mousedown", "1", "mouseup", "1");
 
-        var result = Run(_display.Name, TimeSpan.FromSeconds(40), "--data-dir", _dir, "--ads", "never");
-        clicks.Wait();
+        var result = game.Finish(Patience);
         Assert.True(result.ExitCode == 0, $"exit code {result.ExitCode}: {string.Join(" | ", result.StderrLines)}");
     }
 
     [ClickWindowFact]
     public void The_pause_button_pauses_the_level_and_a_quick_tap_on_it_resumes()
     {
-        // A level that ends after 15 s of game time: paused, it would never end. F12 shows the
-        // picture each time: paused, then playing again. The resuming tap is pressed and released
-        // at once, inside one displayed frame; had it also reached the game as a click, the
-        // button would have paused the level again.
-        var presses = Task.Run(() =>
-        {
-            string window = Xdotool("search", "--sync", "--name", "^Stepwise$").Split('\n')[0];
-            Thread.Sleep(5000); // the level's opening, until its interface answers
-            Xdotool("mousemove", "--window", window, "1111", "580"); // the pause button, left of the speed button
-            Thread.Sleep(300);
-            Xdotool("mousedown", "1");
-            Thread.Sleep(80);
-            Xdotool("mouseup", "1");
-            Thread.Sleep(800);
-            Xdotool("key", "F12");
-            Thread.Sleep(1500);
-            Xdotool("mousedown", "1", "mouseup", "1");
-            Thread.Sleep(800);
-            Xdotool("key", "F12");
-        });
-
-        var result = Run(_display.Name, TimeSpan.FromSeconds(60), "--level", "1", "--screenshot", Path.Combine(_dir, "end.png"),
-            "--after", "15",
-            "--data-dir", _dir, "--ads", "never");
-        presses.Wait();
-        Assert.True(result.ExitCode == 0, $"exit code {result.ExitCode}: {string.Join(" | ", result.StderrLines)}");
-        var shots = new DirectoryInfo(Path.Combine(_dir, "screenshots")).GetFiles("*.png").OrderBy(f => f.LastWriteTimeUtc).ToArray();
-        Assert.Equal(2, shots.Length);
+        // A level that ends after 15 s of game time: paused, it would never end. A picture shows
+        // it paused, then playing again. The resuming tap is pressed and released at once, inside
+        // one displayed frame; had it also reached the game as a click, the button would have
+        // paused the level again, and it would never end.
+        string end = Path.Combine(_dir, "end.png");
+        var (game, window) = Open("--level", "1", "--screenshot", end, "--after", "15", "--data-dir", _dir, "--ads", "never");
+        using var _ = game;
+        var shots = new List<string>();
         // The paused badge's white letters, in the band across the top where it shows.
-        int BadgeInk(FileInfo shot)
+        int BadgeInk(Png png)
         {
-            var png = Png.Read(shot.FullName);
             int ink = 0;
             for (int y = 72; y < 110; y++)
                 for (int x = 400; x < 880; x++)
-                    if (png.Pixels[y * png.Width + x] >> 8 is var rgb && (rgb >> 16) > 230 && ((rgb >> 8) & 0xff) > 230
-                        && (rgb & 0xff) > 230) ink++;
+                    if (At(png, x, y) is var (r, g, b) && r > 230 && g > 230 && b > 230) ink++;
             return ink;
         }
-        Assert.True(BadgeInk(shots[0]) > 200, "the first picture shows no paused badge");
-        Assert.Equal(0, BadgeInk(shots[1]));
+        // The pause button's left bar, drawn in full once the level's interface has faded in.
+        ShotWhen(game, window, shots, png => At(png, 1104, 580) is var (r, g, b) && r > 240 && g > 235 && b > 220, "the level's interface");
+        Xdotool("mousemove", "--window", window, "1111", "580"); // the pause button, left of the speed button
+        // A click of its own: the press reaches the game before the release does.
+        Xdotool("mousedown", "1");
+        ShotWhen(game, window, shots, _ => true, "the press");
+        Xdotool("mouseup", "1");
+        ShotWhen(game, window, shots, png => BadgeInk(png) > 200, "the paused badge");
+        Xdotool("mousedown", "1", "mouseup", "1");
+        ShotWhen(game, window, shots, png => BadgeInk(png) == 0, "the level playing again");
+
+        var result = game.Finish(Patience);
+        Assert.True(result.ExitCode == 0, $"exit code {result.ExitCode}: {string.Join(" | ", result.StderrLines)}");
+        Assert.True(File.Exists(end), "the level never reached its 15 s");
+        // One picture for each F12, in the player's screenshots folder.
+        Assert.Equal(shots.Order(), Directory.GetFiles(Path.Combine(_dir, "screenshots"), "*.png").Order());
     }
 
     [WindowFact]

@@ -1,12 +1,12 @@
 using System.Numerics;
 using Stepwise.Character;
-using Stepwise.Content.Levels;
 using Stepwise.Content.Scenes;
 using Stepwise.Platform.Core;
 using Stepwise.Platform.Hosts;
 using Stepwise.Platform.Ui;
 using Stepwise.Program;
 using Stepwise.Tests.Platform.Core;
+using Stepwise.Tests.Support;
 
 namespace Stepwise.Tests.Character;
 
@@ -20,19 +20,20 @@ public class LevelGeometryTests
     {
         public Fixture(string platforms, string program)
         {
-            string json = $$"""
-                { "title": "Fixture", "rating": { "comandLimit": 9, "timeLimit": 60, "points": 3 },
-                  "world": { "gravity": 20, "friction": 0.4,
-                    "character": { "start": [0, 0], "moveSpeed": 40, "jumpSpeed": 600, "maxSpeed": 4, "mass": 1 },
-                    "playableArea": { "left": -8, "top": 12, "right": 40, "bottom": -8 },
-                    "cameraArea": { "left": -10, "top": 14, "right": 42, "bottom": -8 },
-                    "platforms": [ {{platforms}} ],
-                    "stars": [[-7, 10], [-6, 10], [-5, 10]], "door": [38, 1] },
-                  "solution": "Move Right 6" }
-                """;
+            var level = new TestLevel
+            {
+                Title = "Fixture",
+                ComandLimit = 9,
+                PlayableArea = new(-8, 12, 40, -8),
+                CameraArea = new(-10, 14, 42, -8),
+                MorePlatforms = platforms,
+                Stars = [new(-7, 10), new(-6, 10), new(-5, 10)],
+                Door = new(38, 1),
+                Solution = "Move Right 6",
+            }.File(1, "fixture.json");
             Runtime = World.New();
             Runtime.Store.SetInt("LastMadeLevel", 5); // every command unlocked
-            Runtime.Scenes.Catalog = SceneCatalog.WithLevels([LevelFile.Parse(json, 1, "fixture.json")]);
+            Runtime.Scenes.Catalog = SceneCatalog.WithLevels([level]);
             Runtime.Scenes.LoadSceneNow(1);
             Host = new HeadlessHost(Runtime);
             var face = Runtime.FindWithTag("Canvas")!.RequireComponent<CanvasGroup>();

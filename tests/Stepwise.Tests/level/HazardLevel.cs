@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Text.Json;
 using Stepwise.Character;
 using Stepwise.Content.Levels;
 using Stepwise.Content.Scenes;
@@ -8,6 +9,7 @@ using Stepwise.Platform.Log;
 using Stepwise.Platform.Ui;
 using Stepwise.Program;
 using Stepwise.Tests.Platform.Core;
+using Stepwise.Tests.Support;
 
 namespace Stepwise.Tests.Level;
 
@@ -33,27 +35,13 @@ public sealed class HazardLevel
     /// <summary>The shipped level of this number (1 for the first).</summary>
     public static HazardLevel Shipped(int number) => new(LevelCatalog.Load(LevelCatalog.DefaultFolder)[number - 1]);
 
-    private static LevelFile Build(string hazardsJson, string extraPlatforms, string stars)
+    private static LevelFile Build(string hazardsJson, string extraPlatforms, string stars) => new TestLevel
     {
-        string json = $$"""
-            {
-              "title": "Test",
-              "rating": { "comandLimit": 5, "timeLimit": 60, "points": 3 },
-              "world": {
-                "gravity": 20, "friction": 0.4,
-                "character": { "start": [0, 0], "moveSpeed": 40, "jumpSpeed": 600, "maxSpeed": 4, "mass": 1 },
-                "playableArea": { "left": -10, "top": 20, "right": 40, "bottom": -8 },
-                "cameraArea": { "left": -12, "top": 22, "right": 42, "bottom": -8 },
-                "platforms": [ { "at": [10, -1], "size": [40, 2] } {{extraPlatforms}} ],
-                "stars": {{stars}},
-                "door": [28, 1],
-                "hazards": {{hazardsJson}}
-              },
-              "solution": "Move Right 1"
-            }
-            """;
-        return LevelFile.Parse(json, 5, "test level");
-    }
+        Platforms = [new(new Vector2(10, -1), new Vector2(40, 2))],
+        MorePlatforms = extraPlatforms,
+        Stars = JsonSerializer.Deserialize<float[][]>(stars)!.Select(s => new Vector2(s[0], s[1])).ToArray(),
+        Hazards = hazardsJson,
+    }.File(5, "test level");
 
     private HazardLevel(LevelFile level)
     {

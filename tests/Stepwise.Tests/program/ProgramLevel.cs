@@ -10,6 +10,7 @@ using Stepwise.Platform.Store;
 using Stepwise.Platform.Ui;
 using Stepwise.Program;
 using Stepwise.Tests.Platform.Core;
+using Stepwise.Tests.Support;
 
 namespace Stepwise.Tests.Program;
 
@@ -61,22 +62,16 @@ public sealed class ProgramLevel
 
     public readonly MemoryTrace Trace = new();
 
-    private static readonly LevelFile SmallLevel = LevelFile.Parse("""
-        {
-          "title": "Program test",
-          "rating": { "comandLimit": 100, "timeLimit": 60, "points": 3 },
-          "world": {
-            "gravity": 20, "friction": 0.4,
-            "character": { "start": [0, 0], "moveSpeed": 40, "jumpSpeed": 600, "maxSpeed": 4, "mass": 1 },
-            "playableArea": { "left": -20, "top": 20, "right": 20, "bottom": -10 },
-            "cameraArea": { "left": -20, "top": 20, "right": 20, "bottom": -10 },
-            "platforms": [ { "at": [0, -1], "size": [40, 2] } ],
-            "stars": [[-18, 15], [-17, 15], [-16, 15]],
-            "door": [15, 1]
-          },
-          "solution": "Move Right 1"
-        }
-        """, LevelNumber, "program test level");
+    private static readonly LevelFile SmallLevel = new TestLevel
+    {
+        Title = "Program test",
+        ComandLimit = 100,
+        PlayableArea = new(-20, 20, 20, -10),
+        CameraArea = new(-20, 20, 20, -10),
+        Platforms = [new(new Vector2(0, -1), new Vector2(40, 2))],
+        Stars = [new(-18, 15), new(-17, 15), new(-16, 15)],
+        Door = new(15, 1),
+    }.File(LevelNumber, "program test level");
 
     public const int LevelNumber = 5;
 

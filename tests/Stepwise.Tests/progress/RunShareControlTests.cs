@@ -1,3 +1,4 @@
+using System.Numerics;
 using Stepwise.App;
 using Stepwise.Content.Levels;
 using Stepwise.Platform.Core;
@@ -9,6 +10,7 @@ using Stepwise.Program;
 using Stepwise.Progress;
 using Stepwise.Tests.Platform.Input;
 using Stepwise.Tests.Platform.Recording;
+using Stepwise.Tests.Support;
 
 namespace Stepwise.Tests.Progress;
 
@@ -24,7 +26,8 @@ public sealed class RunShareControlTests : IDisposable
 
     public void Dispose() => Directory.Delete(_folder, recursive: true);
 
-    private static readonly LevelFile Level1 = LevelCatalog.Load(LevelCatalog.DefaultFolder)[0];
+    // A short first level: its run, and so each GIF written of it, is a few seconds long.
+    private static readonly LevelFile Level1 = OpeningLevel.File(new Vector2(4, 1));
 
     /// <summary>Level 1 played through to its results, whose buttons are up.</summary>
     private static (Runtime Runtime, RunShareControl Share, InputRig Rig) Finished()

@@ -14,22 +14,19 @@ namespace Stepwise.Tests.Support;
 /// </summary>
 public static class OpeningLevel
 {
-    public static LevelFile File(Vector2 star, string hint = "A short hint.", string platforms = "") => LevelFile.Parse($$"""
-        {
-          "title": "Opening test", "hint": "{{hint}}",
-          "rating": { "comandLimit": 5, "timeLimit": 20, "points": 3 },
-          "world": {
-            "gravity": 20, "friction": 0.4,
-            "character": { "start": [0, 0], "moveSpeed": 40, "jumpSpeed": 600, "maxSpeed": 4, "mass": 1 },
-            "playableArea": { "left": -30, "top": 20, "right": 30, "bottom": -10 },
-            "cameraArea": { "left": -30, "top": 20, "right": 30, "bottom": -10 },
-            "platforms": [ { "at": [0, -1], "size": [60, 2] }{{platforms}} ],
-            "stars": [[{{star.X}}, {{star.Y}}], [2, 1], [3, 1]],
-            "door": [6, 1]
-          },
-          "solution": "Move Right 2"
-        }
-        """, 1, "opening test level");
+    public static LevelFile File(Vector2 star, string hint = "A short hint.", string platforms = "") => new TestLevel
+    {
+        Title = "Opening test",
+        Hint = hint,
+        TimeLimit = 20,
+        PlayableArea = new(-30, 20, 30, -10),
+        CameraArea = new(-30, 20, 30, -10),
+        Platforms = [new(new Vector2(0, -1), new Vector2(60, 2))],
+        MorePlatforms = platforms,
+        Stars = [star, new(2, 1), new(3, 1)],
+        Door = new(6, 1),
+        Solution = "Move Right 2",
+    }.File(1, "opening test level");
 
     /// <summary>The level at 1280×720, run until the interface has faded in, or until the condition holds.</summary>
     public static Runtime Open(LevelFile level, Func<Runtime, bool>? until = null)

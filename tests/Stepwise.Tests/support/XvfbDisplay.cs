@@ -8,7 +8,9 @@ namespace Stepwise.Tests.Support;
 /// </summary>
 public sealed class XvfbDisplay : IDisposable
 {
-    private readonly Process? _server;
+    private readonly Lock _starting = new();
+    private Process? _server;
+    private string? _name;
 
     /// <summary>Why window tests cannot run here, or null when they can.</summary>
     public static string? Unavailable =>
@@ -16,18 +18,23 @@ public sealed class XvfbDisplay : IDisposable
             ? null
             : "no DISPLAY is set and Xvfb is not on PATH";
 
-    /// <summary>The DISPLAY value to give the game, e.g. ":1".</summary>
-    public string Name { get; }
+    /// <summary>
+    /// The DISPLAY value to give the game, e.g. ":1". The server starts on the first ask, so the
+    /// tests of a class that never open a window start none.
+    /// </summary>
+    public string Name
+    {
+        get
+        {
+            lock (_starting) return _name ??= Open();
+        }
+    }
 
-    public XvfbDisplay()
+    private string Open()
     {
         string? own = Environment.GetEnvironmentVariable("DISPLAY");
-        if (!string.IsNullOrEmpty(own))
-        {
-            Name = own;
-            return;
-        }
-        if (Unavailable != null) { Name = ""; return; }
+        if (!string.IsNullOrEmpty(own)) return own;
+        if (Unavailable != null) return "";
         // -displayfd makes the server pick a free display number and write it once it is ready.
         var start = new ProcessStartInfo(OnPath("Xvfb")!)
         {
@@ -39,13 +46,14 @@ public sealed class XvfbDisplay : IDisposable
         _server = Process.Start(start) ?? throw new InvalidOperationException("Xvfb did not start");
         _server.ErrorDataReceived += (_, _) => { };
         _server.BeginErrorReadLine();
+        // The number comes once the server is ready: waited for, with a bound only for a server that hangs.
         var line = _server.StandardOutput.ReadLineAsync();
-        if (!line.Wait(TimeSpan.FromSeconds(15)) || !int.TryParse(line.Result, out int number))
+        if (!line.Wait(TimeSpan.FromSeconds(60)) || !int.TryParse(line.Result, out int number))
         {
             Dispose();
-            throw new InvalidOperationException("Xvfb did not report a display within 15 s");
+            throw new InvalidOperationException("Xvfb did not report a display within 60 s");
         }
-        Name = $":{number}";
+        return $":{number}";
     }
 
     internal static string? OnPath(string program)

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Stepwise.Content.Levels;
+using Stepwise.Tests.Support;
 
 namespace Stepwise.Tests.Content.Levels;
 
@@ -9,17 +10,19 @@ public class LevelFileTests : IDisposable
 
     public void Dispose() => Directory.Delete(_dir, recursive: true);
 
-    private const string World = """
-        "world": { "gravity": 20, "friction": 0.4,
-          "character": { "start": [0, 0], "moveSpeed": 40, "jumpSpeed": 600, "maxSpeed": 4, "mass": 1 },
-          "playableArea": { "left": -5, "top": 10, "right": 30, "bottom": -5 },
-          "cameraArea": { "left": -8, "top": 12, "right": 32, "bottom": -5 },
-          "platforms": [ { "at": [10, -1], "size": [30, 2] } ],
-          "stars": [[4, 1], [8, 1], [12, 1]], "door": [20, 1] }
-        """;
-
-    private const string Good = "{ \"title\": \"First steps\", \"rating\": { \"comandLimit\": 3, \"timeLimit\": 20, \"points\": 3 }, "
-                                + World + ", \"solution\": \"Move Right 6\" }";
+    // The good file, as the level builder writes it; the faults below are this text with one piece replaced.
+    private static readonly string Good = new TestLevel
+    {
+        Title = "First steps",
+        ComandLimit = 3,
+        TimeLimit = 20,
+        PlayableArea = new(-5, 10, 30, -5),
+        CameraArea = new(-8, 12, 32, -5),
+        Platforms = [new(new Vector2(10, -1), new Vector2(30, 2))],
+        Stars = [new(4, 1), new(8, 1), new(12, 1)],
+        Door = new(20, 1),
+        Solution = "Move Right 6",
+    }.Json();
 
     /// <summary>The good file with one piece of text replaced.</summary>
     private static string With(string from, string to)

@@ -1,39 +1,44 @@
-using System.Runtime.CompilerServices;
-using System.Text.RegularExpressions;
+using Stepwise.Platform.Core;
+using Stepwise.Tests.Platform.Core.Leaky;
+using Stepwise.Tests.Support;
 
 namespace Stepwise.Tests.Platform.Core;
 
-/// <summary>The engine core names none of the services the hosts install into it.</summary>
+/// <summary>
+/// The engine core refers to none of the services the hosts install into it: read from the
+/// compiled assembly, so a service reached only inside a method body, a closure or a generic
+/// argument shows as well as one in a signature.
+/// </summary>
 public class CoreIndependenceTests
 {
-    private static readonly string[] ServiceFolders = { "ads", "games", "audio", "physics", "animation", "ui", "web" };
+    private static readonly string[] Services = ["Ads", "Games", "Audio", "Physics", "Animation", "Ui", "Web"];
 
-    private static string PlatformFolder([CallerFilePath] string here = "") =>
-        Path.GetFullPath(Path.Combine(Path.GetDirectoryName(here)!, "..", "..", "..", "..", "src", "Stepwise", "platform"));
-
-    private static IEnumerable<string> Sources(string folder) =>
-        Directory.EnumerateFiles(Path.Combine(PlatformFolder(), folder), "*.cs", SearchOption.AllDirectories);
-
-    private static string WithoutComments(string source) => Regex.Replace(source, @"//[^\n]*", "");
+    /// <summary>"core type refers to service type", for each type of the namespace that refers to a service.</summary>
+    private static List<string> ServiceReferences(Type inAssembly, string ns, string services) =>
+        TypeReferences.Of(inAssembly.Assembly.Location, ns)
+            .Where(r => Services.Any(s => r.To.StartsWith($"{services}.{s}.", StringComparison.Ordinal)))
+            .Select(r => $"{r.From} refers to {r.To}")
+            .ToList();
 
     [Fact]
-    public void Core_sources_name_no_type_of_a_service_folder()
+    public void The_compiled_core_refers_to_no_type_of_a_service()
     {
-        var declared = new Regex(@"^(?:public|internal)\s+(?:(?:sealed|static|abstract|partial|readonly)\s+)*(?:class|struct|interface|enum|record)\s+(\w+)", RegexOptions.Multiline);
-        var serviceTypes = ServiceFolders
-            .SelectMany(Sources)
-            .SelectMany(f => declared.Matches(WithoutComments(File.ReadAllText(f))).Select(m => (Type: m.Groups[1].Value, File: f)))
-            .ToList();
-        Assert.Contains(serviceTypes, t => t.Type == "HouseAds");
-        Assert.Contains(serviceTypes, t => t.Type == "LocalGamesService");
-        Assert.Contains(serviceTypes, t => t.Type == "PhysicsWorld");
+        var core = TypeReferences.Of(typeof(Runtime).Assembly.Location, typeof(Runtime).Namespace!);
+        // The scan reaches into the core: its own kin and the runtime's other parts show.
+        Assert.Contains(core, r => r.From == typeof(Runtime).FullName && r.To == typeof(GameObject).FullName);
+        Assert.Contains(core, r => r.To.StartsWith("Stepwise.Platform.Input.", StringComparison.Ordinal));
 
-        var named = (
-            from core in Sources("core")
-            let code = WithoutComments(File.ReadAllText(core))
-            from t in serviceTypes
-            where Regex.IsMatch(code, $@"\b{t.Type}\b")
-            select $"{Path.GetFileName(core)} names {t.Type} ({Path.GetRelativePath(PlatformFolder(), t.File)})").ToList();
-        Assert.Empty(named);
+        Assert.Empty(ServiceReferences(typeof(Runtime), typeof(Runtime).Namespace!, "Stepwise.Platform"));
+    }
+
+    [Fact]
+    public void A_service_reached_only_inside_bodies_is_caught()
+    {
+        var found = ServiceReferences(typeof(LeakyCore), typeof(LeakyCore).Namespace!, "Stepwise.Platform");
+
+        Assert.Contains($"{typeof(LeakyCore).FullName} refers to Stepwise.Platform.Web.WebAddress", found); // a call
+        Assert.Contains($"{typeof(LeakyCore).FullName} refers to Stepwise.Platform.Audio.AudioVoice", found); // a type token
+        Assert.Contains(found, f => f.Contains("+<>c", StringComparison.Ordinal)
+                                    && f.EndsWith("refers to Stepwise.Platform.Audio.Waveform", StringComparison.Ordinal)); // in a closure
     }
 }
