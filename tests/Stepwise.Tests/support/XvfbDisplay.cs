@@ -36,13 +36,16 @@ public sealed class XvfbDisplay : IDisposable
         if (!string.IsNullOrEmpty(own)) return own;
         if (Unavailable != null) return "";
         // -displayfd makes the server pick a free display number and write it once it is ready.
+        // -noreset keeps it up between games: a server that resets as the last client leaves
+        // refuses a game that connects during the reset, which under load is long enough to hit.
         var start = new ProcessStartInfo(OnPath("Xvfb")!)
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             UseShellExecute = false
         };
-        foreach (var a in new[] { "-displayfd", "1", "-screen", "0", "1280x720x24", "-nolisten", "tcp" }) start.ArgumentList.Add(a);
+        foreach (var a in new[] { "-displayfd", "1", "-noreset", "-screen", "0", "1280x720x24", "-nolisten", "tcp" })
+            start.ArgumentList.Add(a);
         _server = Process.Start(start) ?? throw new InvalidOperationException("Xvfb did not start");
         _server.ErrorDataReceived += (_, _) => { };
         _server.BeginErrorReadLine();
