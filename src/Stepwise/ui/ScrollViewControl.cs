@@ -44,9 +44,6 @@ public sealed class ScrollViewControl : Behaviour
     // The running size step: from one height to another, at a rate of StepLength per call.
     private float stepFrom, stepTo, stepRate;
 
-    /// <summary>0 starting height, 1 twice, 2 three times, 3 back at the start, 4 folded.</summary>
-    public int SizeStep => moveCounter;
-
     protected override void Start()
     {
         rTrans = GameObject.RequireComponent<RectTransform>();

@@ -25,9 +25,6 @@ public sealed partial class WorldTape
         _readFrame = frame;
     }
 
-    /// <summary>The frame read last, or -1.</summary>
-    public int FrameRead => _readFrame;
-
     /// <summary>The tracks the frame read shows, in drawing order.</summary>
     public ReadOnlySpan<int> Shown => _readShown.AsSpan(0, _readShownCount);
 

@@ -21,8 +21,6 @@ public sealed class DataFolder
     /// <summary>Where the screenshot key saves its pictures.</summary>
     public string Screenshots => Path.Combine(Root, ScreenshotsFolderName);
 
-    public string Recordings => Path.Combine(Root, RecordingsFolderName);
-
     public override string ToString() => Root;
 
     /// <summary>The data folder: overrideDir (--data-dir) when given, else this system's one.</summary>
