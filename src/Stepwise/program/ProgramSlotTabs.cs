@@ -69,7 +69,7 @@ public sealed class ProgramSlotTabs : Behaviour
         if (!best.Known) return "";
         string comands = HudText.Count(best.Comands, "command");
         return comands + "\n" + best.Points.ToString(CultureInfo.InvariantCulture) + "\u2605 \u00B7 "
-            + RunFiguresControl.Seconds(best.Hundredths);
+            + HudText.Seconds(best.Hundredths);
     }
 
     public void OnTabA() => Choose(0);

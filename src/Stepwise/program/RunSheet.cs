@@ -12,8 +12,6 @@ namespace Stepwise.Program;
 
 public sealed class RunSheet : IFilmSheet
 {
-    private const int FramesPerSecond = 60;
-
     private readonly WorldTape tape;
     private readonly string[] rows;
     private readonly int endFrame;
@@ -69,8 +67,6 @@ public sealed class RunSheet : IFilmSheet
 
     public string ClockAt(int frame)
     {
-        int frames = TimerFramesAt(frame);
-        int seconds = frames / FramesPerSecond;
-        return HudText.Clock("", seconds / 60, seconds % 60, frames % FramesPerSecond * 100 / FramesPerSecond, "");
+        return HudText.Clock("", HudText.HundredthsOf(TimerFramesAt(frame)), "");
     }
 }

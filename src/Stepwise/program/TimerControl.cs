@@ -35,7 +35,7 @@ public sealed class TimerControl : Behaviour
         seconds = wholeSeconds % 60;
         miliseconds = _frames % FramesPerSecond * 100 / FramesPerSecond;
         string open = _frames > timeTargetSec * FramesPerSecond ? HudText.Red : HudText.Green;
-        timer!.Value = HudText.Clock(open, (int)minutes, (int)seconds, (int)miliseconds, HudText.Close);
+        timer!.Value = HudText.Clock(open, HudText.HundredthsOf(_frames), HudText.Close);
     }
 
     /// <summary>The run's time as the clock shows it: whole seconds and hundredths.</summary>
@@ -44,7 +44,7 @@ public sealed class TimerControl : Behaviour
     public void SetTimeGoal(int sec)
     {
         timeTargetSec = sec;
-        timeGoal!.Value = HudText.Clock("", sec / 60, sec % 60, 0, "");
+        timeGoal!.Value = HudText.Clock("", sec * 100, "");
     }
 
     /// <summary>Whole seconds of the run; the hundredths do not count.</summary>
@@ -56,7 +56,7 @@ public sealed class TimerControl : Behaviour
         minutes = 0f;
         seconds = 0f;
         miliseconds = 0f;
-        timer!.Value = HudText.Clock(HudText.Green, 0, 0, 0, HudText.Close);
+        timer!.Value = HudText.Clock(HudText.Green, 0, HudText.Close);
         Enabled = false;
     }
 }

@@ -39,15 +39,11 @@ public sealed class RunFiguresControl : Behaviour
 
         Write(r.leftStar!, Line(Whole(r.madeComand), Whole(bestComands)));
         Write(r.midStar!, Line(Whole(r.CollectedPoints), Whole(bestPoints)));
-        Write(r.rightStar!, Line(Seconds(hundredths), Seconds(bestTime)));
+        Write(r.rightStar!, Line(HudText.Seconds(hundredths), HudText.Seconds(bestTime)));
     }
 
     /// <summary>"You: 2 · Best: 2".</summary>
     public static string Line(string run, string best) => "You: " + run + " \u00B7 Best: " + best;
-
-    /// <summary>Hundredths of a second as the results show them: "5.83 s".</summary>
-    public static string Seconds(int hundredths) =>
-        string.Create(CultureInfo.InvariantCulture, $"{hundredths / 100}.{hundredths % 100:00} s");
 
     private static string Whole(int n) => n.ToString(CultureInfo.InvariantCulture);
 

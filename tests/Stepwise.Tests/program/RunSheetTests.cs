@@ -34,9 +34,9 @@ public class RunSheetTests
         Assert.True(outcome.ReachedDoor, $"level {number}'s solution should reach the door: {outcome}");
         double runSeconds = System.Text.Json.JsonDocument.Parse(outcome.Summary!).RootElement.GetProperty("runSeconds").GetDouble();
         int hundredths = (int)Math.Round(runSeconds * 100);
-        string expected = string.Create(CultureInfo.InvariantCulture, $"00:{hundredths / 100:00}:{hundredths % 100:00}");
+        string expected = string.Create(CultureInfo.InvariantCulture, $"00:{hundredths / 100:00}.{hundredths % 100:00}");
 
-        Assert.Equal("00:00:00", sheet.ClockAt(0));
+        Assert.Equal("00:00.00", sheet.ClockAt(0));
         Assert.Equal(expected, sheet.ClockAt(tape.FrameCount - 1)); // the walk into the door counts no more
         Assert.Equal($"Level {number}", sheet.Heading);
         Assert.Equal(Levels[number - 1].Title, sheet.Title);

@@ -50,10 +50,10 @@ public class TimerControlTests
     }
 
     [Theory]
-    [InlineData(90, "01:30:00")]
-    [InlineData(45, "00:45:00")]
-    [InlineData(0, "00:00:00")]
-    [InlineData(600, "10:00:00")]
+    [InlineData(90, "01:30.00")]
+    [InlineData(45, "00:45.00")]
+    [InlineData(0, "00:00.00")]
+    [InlineData(600, "10:00.00")]
     public void Time_goal_reads_minutes_seconds_and_zero_hundredths(int seconds, string expected)
     {
         Assert.Equal(expected, new Fixture(seconds).Goal.Value);
@@ -63,20 +63,20 @@ public class TimerControlTests
     public void A_full_minute_rolls_over_to_the_next_minute_never_to_sixty_seconds()
     {
         var f = new Fixture(600);
-        var before = f.RunUntil("01:00:");
-        Assert.Equal("<color=green>01:00:00</color>", f.Running.Value);
-        Assert.StartsWith("<color=green>00:59:9", before[^1]);
-        Assert.DoesNotContain(before, t => t.Contains(":60:"));
+        var before = f.RunUntil("01:00.");
+        Assert.Equal("<color=green>01:00.00</color>", f.Running.Value);
+        Assert.StartsWith("<color=green>00:59.9", before[^1]);
+        Assert.DoesNotContain(before, t => t.Contains(":60."));
     }
 
     [Theory]
-    [InlineData(1, "00:00:01", 0)]
-    [InlineData(59, "00:00:98", 0)]
-    [InlineData(60, "00:01:00", 1)]
-    [InlineData(61, "00:01:01", 1)]
-    [InlineData(3599, "00:59:98", 59)]
-    [InlineData(3600, "01:00:00", 60)]
-    [InlineData(3900, "01:05:00", 65)]
+    [InlineData(1, "00:00.01", 0)]
+    [InlineData(59, "00:00.98", 0)]
+    [InlineData(60, "00:01.00", 1)]
+    [InlineData(61, "00:01.01", 1)]
+    [InlineData(3599, "00:59.98", 59)]
+    [InlineData(3600, "01:00.00", 60)]
+    [InlineData(3900, "01:05.00", 65)]
     public void A_second_is_sixty_frames_on_the_clock_and_in_the_run_time(int frames, string shown, int runTime)
     {
         var f = new Fixture(600);
@@ -90,10 +90,10 @@ public class TimerControlTests
     public void The_limit_itself_is_green_and_the_next_hundredth_red()
     {
         var f = new Fixture(30);
-        f.RunUntil("00:30:00");
-        Assert.Equal("<color=green>00:30:00</color>", f.Running.Value);
+        f.RunUntil("00:30.00");
+        Assert.Equal("<color=green>00:30.00</color>", f.Running.Value);
         f.Rt.RunFrame();
-        Assert.Equal("<color=red>00:30:01</color>", f.Running.Value);
+        Assert.Equal("<color=red>00:30.01</color>", f.Running.Value);
     }
 
     [Fact]
@@ -102,14 +102,14 @@ public class TimerControlTests
         var f = new Fixture(0);
         f.Timer.Enabled = true;
         f.Rt.RunFrame();
-        Assert.Equal("<color=red>00:00:01</color>", f.Running.Value);
+        Assert.Equal("<color=red>00:00.01</color>", f.Running.Value);
     }
 
     [Fact]
     public void Run_time_counts_whole_seconds_only()
     {
         var f = new Fixture(600);
-        f.RunUntil("01:05:8");
+        f.RunUntil("01:05.8");
         Assert.Equal(65, f.Timer.time());
     }
 
@@ -117,15 +117,15 @@ public class TimerControlTests
     public void Refresh_shows_zero_in_green_switches_off_and_the_next_run_counts_from_zero()
     {
         var f = new Fixture(1);
-        f.RunUntil("00:02:00");
+        f.RunUntil("00:02.00");
         f.Timer.RefreshTimer();
-        Assert.Equal("<color=green>00:00:00</color>", f.Running.Value);
+        Assert.Equal("<color=green>00:00.00</color>", f.Running.Value);
         Assert.Equal(0, f.Timer.time());
         Assert.False(f.Timer.Enabled, "RefreshTimer should switch the timer off");
         f.Rt.Frames(30);
-        Assert.Equal("<color=green>00:00:00</color>", f.Running.Value);
+        Assert.Equal("<color=green>00:00.00</color>", f.Running.Value);
 
-        f.RunUntil("00:01:00");
+        f.RunUntil("00:01.00");
         Assert.Equal(1, f.Timer.time());
     }
 
@@ -133,9 +133,9 @@ public class TimerControlTests
     public void A_paused_game_holds_the_timer()
     {
         var f = new Fixture(30);
-        f.RunUntil("00:01:00");
+        f.RunUntil("00:01.00");
         f.Rt.Time.TimeScale = 0f;
         f.Rt.Frames(60);
-        Assert.Equal("<color=green>00:01:00</color>", f.Running.Value);
+        Assert.Equal("<color=green>00:01.00</color>", f.Running.Value);
     }
 }

@@ -22,7 +22,7 @@ public class EndGameCanvasControlTests
     {
         var r = new Rig(level: 1, comandLimit: 4, points: 3, timeLimit: 90);
 
-        Assert.Equal("01:30:00", r.Timer.timeGoal!.Value);
+        Assert.Equal("01:30.00", r.Timer.timeGoal!.Value);
         Assert.Equal("Maximum 4 commands", Caption(r.Results.leftStar!));
         Assert.Equal("All 3 points collected", Caption(r.Results.midStar!));
         Assert.Equal("Less than 90 seconds", Caption(r.Results.rightStar!));

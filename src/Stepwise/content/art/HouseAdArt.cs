@@ -33,7 +33,7 @@ public sealed class HouseAdArt : IHouseAdArt
         ("Rising spikes keep the level's clock, not your program's: Jump clear over them.", TipSubject.RisingSpikes, 5),
         ("Fewer commands earn a star: one long Move beats three short ones.", TipSubject.Commands, 0),
         ("Jump clears a row of spikes: start it a step before them.", TipSubject.SpikeRows, 5),
-        ("Collect all three stars on the way to the door for the middle star.", TipSubject.Commands, 0),
+        ("Collect all three points on the way to the door for the middle star.", TipSubject.Commands, 0),
         ("Drag the level to look around before you press Start.", TipSubject.Commands, 0),
     ];
 

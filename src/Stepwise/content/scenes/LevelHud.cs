@@ -51,7 +51,7 @@ public sealed class LevelHud
         counterControl.comandLimitText = counter;
 
         var clock = Label(Rect(hud.GameObject, "Run timer", new Vector2(0f, 1f), new Vector2(16f, -42f), new Vector2(120f, 30f)),
-            "<color=green>00:00:00</color>", 20f, Paper, TextAlignment.MiddleLeft);
+            "<color=green>00:00.00</color>", 20f, Paper, TextAlignment.MiddleLeft);
         var goal = Label(Rect(hud.GameObject, "Time limit", new Vector2(0f, 1f), new Vector2(136f, -42f), new Vector2(150f, 30f)),
             "", 16f, new Color(0.75f, 0.76f, 0.86f), TextAlignment.MiddleLeft);
         var timer = clock.GameObject.AddComponent<TimerControl>();

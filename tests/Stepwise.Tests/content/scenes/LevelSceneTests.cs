@@ -562,7 +562,7 @@ public class LevelSceneTests
         Assert.StartsWith("<color=green>00:01", level.Text("Run timer"));
 
         level.Key(Stepwise.Platform.Input.Key.Space);
-        Assert.Equal("<color=green>00:00:00</color>", level.Text("Run timer"));
+        Assert.Equal("<color=green>00:00.00</color>", level.Text("Run timer"));
         Assert.True(level.Program.IsPlaying, "the run should go on while the character glides back"); // the character glides back first
         level.Runtime.Frames(70);
         Assert.False(level.Program.IsPlaying, "the run should be over after the glide back");
