@@ -1,6 +1,6 @@
 // The three tabs over the program list, one per program slot (A, B, C): a press shows and edits
 // that slot's program. Each tab reads its letter and the best its slot's program has made (the
-// fewest commands, the most points and the shortest time of its runs that reached the door), or
+// fewest commands, the most stars of the rating and the shortest time of its runs that reached the door), or
 // "empty" when the slot holds no program. The shown slot's tab stands out, joined to the list.
 // Like the edit bar, the tabs are dimmed while the slot cannot be changed (a run is on, the
 // number pad is up, Clear's question is up, a pasted program is being entered), checked every
@@ -62,14 +62,15 @@ public sealed class ProgramSlotTabs : Behaviour
     }
 
     /// <summary>What a tab reads beside its letter: "empty", nothing before a run has reached the
-    /// door, else the bests in two lines ("3 commands", "3★ · 5.18 s").</summary>
+    /// door, else the bests in two lines: "3 commands" over the stars of the rating and the time, "2★ · 5.18 s" (the
+    /// time alone where the store predates the stars).</summary>
     public static string FiguresLine(bool empty, RunFiguresControl.Bests best)
     {
         if (empty) return "empty";
         if (!best.Known) return "";
         string comands = HudText.Count(best.Comands, "command");
-        return comands + "\n" + best.Points.ToString(CultureInfo.InvariantCulture) + "\u2605 \u00B7 "
-            + HudText.Seconds(best.Hundredths);
+        string time = HudText.Seconds(best.Hundredths);
+        return comands + "\n" + (best.Stars < 0 ? time : best.Stars.ToString(CultureInfo.InvariantCulture) + "\u2605 \u00B7 " + time);
     }
 
     public void OnTabA() => Choose(0);

@@ -4,7 +4,8 @@
 // screen shows them when its titles come in. The bests are kept per level, count this run at
 // once and only ever improve; they are the player's record, not the rating: the stars are
 // still awarded by the results screen's own rules alone. The program slot the run was made
-// with keeps the same three bests of its own, which its tab above the program list shows.
+// with keeps the same three bests of its own and the most stars its runs earned, which its tab
+// above the program list shows.
 using System.Globalization;
 using Stepwise.Platform.Core;
 using Stepwise.Platform.Store;
@@ -27,13 +28,14 @@ public sealed class RunFiguresControl : Behaviour
         int level = r.LevelNumber;
         int hundredths = (int)Math.Round(r.timer!.RequireComponent<TimerControl>().ShownSeconds * 100.0);
         var run = new Bests(r.madeComand, r.CollectedPoints, hundredths);
-        var (bestComands, bestPoints, bestTime) =
+        var (bestComands, bestPoints, bestTime, _) =
             Improve(StoreKeys.BestComands(level), StoreKeys.BestPoints(level), StoreKeys.BestTime(level), run);
         // The program's slot keeps bests of its own, shown on its tab; a headless run keeps none.
         if (Runtime.FindComponent<ProgramKeeper>() is { keeping: true } keeper)
         {
             int slot = keeper.Slot;
             Improve(StoreKeys.BestComands(level, slot), StoreKeys.BestPoints(level, slot), StoreKeys.BestTime(level, slot), run);
+            Improve(StoreKeys.BestStars(level, slot), StarsOf(r), fewerIsBetter: false);
             keeper.BestsChanged();
         }
 
@@ -42,16 +44,20 @@ public sealed class RunFiguresControl : Behaviour
         Write(r.rightStar!, Line(HudText.Seconds(hundredths), HudText.Seconds(bestTime)));
     }
 
+    /// <summary>How many stars of the rating this run earned by the results screen's rules, whether held before or not.</summary>
+    public static int StarsOf(EndGameCanvasControl r) => StarRule.Count(
+        StarRule.Rate(r.madeComand, r.CollectedPoints, r.madeTime, r.comandLimitForStar, r.allAvailablePoints, r.timeLimitForStar));
+
     /// <summary>"You: 2 · Best: 2".</summary>
     public static string Line(string run, string best) => "You: " + run + " \u00B7 Best: " + best;
 
     private static string Whole(int n) => n.ToString(CultureInfo.InvariantCulture);
 
     /// <summary>
-    /// Records used, points counted and the run time in hundredths; <see cref="StoreKeys.BestNone"/> where none
-    /// is known.
+    /// Records used, points counted, the run time in hundredths and (for a slot) the most stars of the rating earned;
+    /// <see cref="StoreKeys.BestNone"/> where none is known.
     /// </summary>
-    public readonly record struct Bests(int Comands, int Points, int Hundredths)
+    public readonly record struct Bests(int Comands, int Points, int Hundredths, int Stars = StoreKeys.BestNone)
     {
         /// <summary>All three are known: some run reached the door.</summary>
         public bool Known => Comands >= 0 && Points >= 0 && Hundredths >= 0;
@@ -61,7 +67,8 @@ public sealed class RunFiguresControl : Behaviour
     public static Bests SlotBests(IKeyValueStore store, int level, int slot) => new(
         store.GetInt(StoreKeys.BestComands(level, slot), StoreKeys.BestNone),
         store.GetInt(StoreKeys.BestPoints(level, slot), StoreKeys.BestNone),
-        store.GetInt(StoreKeys.BestTime(level, slot), StoreKeys.BestNone));
+        store.GetInt(StoreKeys.BestTime(level, slot), StoreKeys.BestNone),
+        store.GetInt(StoreKeys.BestStars(level, slot), StoreKeys.BestNone));
 
     private Bests Improve(string comandsKey, string pointsKey, string timeKey, Bests run) => new(
         Improve(comandsKey, run.Comands, fewerIsBetter: true),

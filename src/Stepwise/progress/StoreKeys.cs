@@ -127,6 +127,10 @@ public static class StoreKeys
     /// <summary>Shortest completed run with a slot's program, in hundredths of a second: "12besttimeC".</summary>
     public static string BestTime(int level, int slot) => LevelKey(level, "besttime" + SlotLetter(slot));
 
+    /// <summary>Most stars of the rating any run with a slot's program earned, 0 to 3: "12beststarsA". Stores from
+    /// before it was kept lack it: that reads as <see cref="BestNone"/>, and the tab then leaves the stars out.</summary>
+    public static string BestStars(int level, int slot) => LevelKey(level, "beststars" + SlotLetter(slot));
+
     private static string ProgramKey(int level, string suffix)
     {
         ArgumentOutOfRangeException.ThrowIfNegative(level);

@@ -197,21 +197,26 @@ public class ProgramSlotsTests
         for (int i = 0; i < 2400 && results.levelsButton?.ActiveSelf != true; i++) level.Rt.RunFrame();
         Assert.True(results.levelsButton?.ActiveSelf, "the run never reached the results");
 
-        Assert.Equal(new RunFiguresControl.Bests(1, 0, 123), RunFiguresControl.SlotBests(store, Level, 1));
+        // One command of a hundred and well inside the minute, with no point picked up: two stars of the rating.
+        Assert.Equal(new RunFiguresControl.Bests(1, 0, 123, 2), RunFiguresControl.SlotBests(store, Level, 1));
         Assert.False(RunFiguresControl.SlotBests(store, Level, 0).Known, "slot A has run nothing");
         Assert.Equal(1, store.GetInt(StoreKeys.BestComands(Level), -1)); // the level's own best, as ever
         level.Frames(1);
-        Assert.Equal("1 command\n0\u2605 \u00B7 1.23 s", Tabs(level).figures[1].Value);
+        Assert.Equal("1 command\n2\u2605 \u00B7 1.23 s", Tabs(level).figures[1].Value);
         Assert.Equal("empty", Tabs(level).figures[0].Value);
     }
 
+    // A tab counts the stars of the rating, not the points picked up: three points in a run rated two stars reads 2★.
+    // A store from before the stars were kept has none for the slot, and the tab gives the time alone.
     [Theory]
-    [InlineData(true, 3, 3, 518, "empty")]
-    [InlineData(false, -1, -1, -1, "")]
-    [InlineData(false, 3, 3, 518, "3 commands\n3\u2605 \u00B7 5.18 s")]
-    [InlineData(false, 1, 0, 12000, "1 command\n0\u2605 \u00B7 120.00 s")]
-    public void A_tab_reads_empty_nothing_before_a_finish_or_its_bests(bool empty, int comands, int points, int hundredths, string reads)
+    [InlineData(true, 3, 3, 518, 2, "empty")]
+    [InlineData(false, -1, -1, -1, -1, "")]
+    [InlineData(false, 3, 3, 518, 2, "3 commands\n2\u2605 \u00B7 5.18 s")]
+    [InlineData(false, 1, 0, 12000, 0, "1 command\n0\u2605 \u00B7 120.00 s")]
+    [InlineData(false, 3, 3, 518, -1, "3 commands\n5.18 s")]
+    public void A_tab_reads_empty_nothing_before_a_finish_or_its_bests(
+        bool empty, int comands, int points, int hundredths, int stars, string reads)
     {
-        Assert.Equal(reads, ProgramSlotTabs.FiguresLine(empty, new RunFiguresControl.Bests(comands, points, hundredths)));
+        Assert.Equal(reads, ProgramSlotTabs.FiguresLine(empty, new RunFiguresControl.Bests(comands, points, hundredths, stars)));
     }
 }

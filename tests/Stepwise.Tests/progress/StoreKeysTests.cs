@@ -26,16 +26,17 @@ public class StoreKeysTests
     }
 
     [Theory]
-    [InlineData(3, 0, "03program", "3bestcomandsA", "3bestpointsA", "3besttimeA")]
-    [InlineData(3, 1, "03programB", "3bestcomandsB", "3bestpointsB", "3besttimeB")]
-    [InlineData(12, 2, "12programC", "12bestcomandsC", "12bestpointsC", "12besttimeC")]
+    [InlineData(3, 0, "03program", "3bestcomandsA", "3bestpointsA", "3besttimeA", "3beststarsA")]
+    [InlineData(3, 1, "03programB", "3bestcomandsB", "3bestpointsB", "3besttimeB", "3beststarsB")]
+    [InlineData(12, 2, "12programC", "12bestcomandsC", "12bestpointsC", "12besttimeC", "12beststarsC")]
     public void A_program_slot_s_keys_add_its_letter_and_slot_A_keeps_the_level_s_program_key(int level, int slot, string program,
-        string comands, string points, string time)
+        string comands, string points, string time, string stars)
     {
         Assert.Equal(program, StoreKeys.Program(level, slot));
         Assert.Equal(comands, StoreKeys.BestComands(level, slot));
         Assert.Equal(points, StoreKeys.BestPoints(level, slot));
         Assert.Equal(time, StoreKeys.BestTime(level, slot));
+        Assert.Equal(stars, StoreKeys.BestStars(level, slot));
         Assert.Equal("12programslot", StoreKeys.ProgramSlot(12));
         Assert.Equal("03programslot", StoreKeys.ProgramSlot(3));
     }
