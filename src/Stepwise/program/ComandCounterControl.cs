@@ -33,10 +33,13 @@ public sealed class ComandCounterControl : Behaviour
         UpdateText();
     }
 
-    public void UpdateText()
+    public void UpdateText() => ShowCount(CurrentComandAmount);
+
+    /// <summary>Writes a count of commands against the limit (the timeline's moments show the commands begun by then).</summary>
+    public void ShowCount(int comands)
     {
         // Reaching the limit exactly still earns the star, so it stays green.
-        string open = CurrentComandAmount > ComandLimit ? HudText.Red : HudText.Green;
-        comandLimitText!.Value = HudText.OfTotal("Commands: " + open, CurrentComandAmount, ComandLimit);
+        string open = comands > ComandLimit ? HudText.Red : HudText.Green;
+        comandLimitText!.Value = HudText.OfTotal("Commands: " + open, comands, ComandLimit);
     }
 }

@@ -23,10 +23,20 @@ public sealed class RunSheet : IFilmSheet
         this.tape = tape;
         rows = new string[program.Count];
         for (int i = 0; i < rows.Length; i++) rows[i] = Label(program[i]);
-        endFrame = int.MaxValue;
-        foreach (var mark in tape.Marks)
-            if (mark.Kind is RunReplay.DoorMark or RunReplay.StopMark && mark.Frame < endFrame) endFrame = mark.Frame;
+        endFrame = EndFrame(tape);
     }
+
+    /// <summary>The frame the door or the stop was marked in, the one the timer no longer counts; none yet, int.MaxValue.</summary>
+    public static int EndFrame(WorldTape tape)
+    {
+        int end = int.MaxValue;
+        foreach (var mark in tape.Marks)
+            if (mark.Kind is RunReplay.DoorMark or RunReplay.StopMark && mark.Frame < end) end = mark.Frame;
+        return end;
+    }
+
+    /// <summary>Frames the run timer had counted at a frame of a tape whose run ends in <paramref name="endFrame"/>.</summary>
+    public static int TimerFramesAt(int frame, int endFrame) => Math.Max(0, Math.Min(frame, endFrame - 1));
 
     /// <summary>The sheet of the program the level's panel holds now, for a tape of it.</summary>
     public static RunSheet Of(int levelNumber, string title, NumpadSelfController program, WorldTape tape)
@@ -63,7 +73,7 @@ public sealed class RunSheet : IFilmSheet
     }
 
     /// <summary>Frames the run timer has counted at a frame of the tape.</summary>
-    public int TimerFramesAt(int frame) => Math.Max(0, Math.Min(frame, endFrame - 1));
+    public int TimerFramesAt(int frame) => TimerFramesAt(frame, endFrame);
 
     public string ClockAt(int frame)
     {

@@ -34,9 +34,18 @@ public sealed class TimerControl : Behaviour
         minutes = wholeSeconds / 60;
         seconds = wholeSeconds % 60;
         miliseconds = _frames % FramesPerSecond * 100 / FramesPerSecond;
-        string open = _frames > timeTargetSec * FramesPerSecond ? HudText.Red : HudText.Green;
-        timer!.Value = HudText.Clock(open, HudText.HundredthsOf(_frames), HudText.Close);
+        ShowReading(_frames);
     }
+
+    /// <summary>Writes the clock as it reads after some frames of a run (the timeline's moments show theirs).</summary>
+    public void ShowReading(int frames)
+    {
+        string open = frames > timeTargetSec * FramesPerSecond ? HudText.Red : HudText.Green;
+        timer!.Value = HudText.Clock(open, HudText.HundredthsOf(frames), HudText.Close);
+    }
+
+    /// <summary>Writes the clock's own reading again, after the timeline has shown a moment's.</summary>
+    public void ShowLive() => ShowReading(_frames);
 
     /// <summary>The run's time as the clock shows it: whole seconds and hundredths.</summary>
     public double ShownSeconds => minutes * 60 + seconds + miliseconds / 100.0;

@@ -1,9 +1,12 @@
 // The run's timeline: a strip above the palette that shows the run on tape, while the game is
 // paused in a run or once a run has ended and the player is back to writing the program. Along
-// its bar: a tick at each command's start, a star where each star was taken, a spike where a hit
+// its bar: a tick at each command's start, a star where each point was taken, a spike where a hit
 // struck, a door where the door was reached, and a knob at the moment shown with its time
-// ("2.35 s of 5.15 s"). A press anywhere on the bar jumps there and a drag follows; Left and
-// Right step one logic frame, with Shift a tenth of a second. The level is then drawn as it was
+// ("2.35 s of 5.15 s": the run timer's reading there and at the run's end, so the run's length is
+// the time the results give it; past the door, where the walk into it still plays, the clock stands
+// still). While a moment shows, the head-up timer and the counters of commands and points read as
+// they did at that moment, and go back to their live values with the live view. A press anywhere
+// on the bar jumps there and a drag follows; Left and Right step one logic frame, with Shift a tenth of a second. The level is then drawn as it was
 // at that moment, from the tape (the live world goes on untouched under it). The live view comes
 // back with Esc, a change to the program, Start (a fresh run, as always) or the game resuming.
 // Paused, no logic frame runs: the window hands the strip's presses, drags and keys over here.
@@ -39,6 +42,11 @@ public sealed class RunTimeline : Behaviour, IPointerPressHandler, IDragHandler
     public RectTransform? knob;
     public Text? label;
 
+    /// <summary>The head-up figures a moment shows as they were then.</summary>
+    public TimerControl? timer;
+    public ComandCounterControl? comandCounter;
+    public CollectibleTextControl? pointCounter;
+
     // The marks' looks: each kind of mark its own picture and colour.
     public Sprite? tickSprite, starSprite, hitSprite, doorSprite;
     public Color tickColor = Color.White, starColor = Color.White, hitColor = Color.White, doorColor = Color.White;
@@ -65,15 +73,30 @@ public sealed class RunTimeline : Behaviour, IPointerPressHandler, IDragHandler
     /// <summary>The tape the timeline shows: the run being made while paused in it, else the run kept last.</summary>
     public WorldTape? Tape => replay == null ? null : replay.Recording ?? replay.LastRun;
 
-    /// <summary>Seconds into the run at a frame of the tape: the run timer's reading there.</summary>
-    public static double SecondsAt(int frame) => frame / 60.0;
-
-    /// <summary>What the strip says: the moment shown and the run's length, or the length alone while live after the run.</summary>
-    public static string Caption(int frame, int frames, bool moment) =>
+    /// <summary>
+    /// What the strip says, from run-timer frames: the moment shown and the run's length, or the length alone while live
+    /// after the run.
+    /// </summary>
+    public static string Caption(int shownFrames, int runFrames, bool moment) =>
         moment
-            ? string.Create(
-                System.Globalization.CultureInfo.InvariantCulture, $"{SecondsAt(frame):0.00} s of {SecondsAt(frames - 1):0.00} s")
-            : string.Create(System.Globalization.CultureInfo.InvariantCulture, $"Run: {SecondsAt(frames - 1):0.00} s");
+            ? HudText.Seconds(HudText.HundredthsOf(shownFrames)) + " of " + HudText.Seconds(HudText.HundredthsOf(runFrames))
+            : "Run: " + HudText.Seconds(HudText.HundredthsOf(runFrames));
+
+    /// <summary>The head-up figures at a frame of a tape: the run timer's frames, the commands begun, the points taken.</summary>
+    public readonly record struct Figures(int TimerFrames, int Comands, int Points);
+
+    /// <summary>The head-up figures as they read at a frame of a tape.</summary>
+    public static Figures FiguresAt(WorldTape tape, int frame)
+    {
+        int comands = 0, points = 0;
+        foreach (var mark in tape.Marks)
+        {
+            if (mark.Frame > frame) continue;
+            if (mark.Kind == RunReplay.CommandMark) comands++;
+            else if (mark.Kind == RunReplay.StarMark) points++;
+        }
+        return new Figures(RunSheet.TimerFramesAt(frame, RunSheet.EndFrame(tape)), comands, points);
+    }
 
     // Paused, no logic frame runs to let the strip and the keys answer: the window hands them over.
     private PausedStrip? pausedStrip;
@@ -187,6 +210,9 @@ public sealed class RunTimeline : Behaviour, IPointerPressHandler, IDragHandler
         Runtime.Tapes.ShowLive();
         if (drawnTape != null && Tape is { } tape) frame = tape.FrameCount - 1;
         ShowKnob();
+        timer?.ShowLive();
+        comandCounter?.UpdateText();
+        pointCounter?.ShowLive();
     }
 
     /// <summary>Shows the tape at a frame (clamped to the run).</summary>
@@ -197,6 +223,10 @@ public sealed class RunTimeline : Behaviour, IPointerPressHandler, IDragHandler
         IsScrubbing = true;
         Runtime.Tapes.Show(tape, frame);
         ShowKnob();
+        var figures = FiguresAt(tape, frame);
+        timer?.ShowReading(figures.TimerFrames);
+        comandCounter?.ShowCount(figures.Comands);
+        pointCounter?.ShowCount(figures.Points);
     }
 
     /// <summary>Moves the moment shown by a number of frames; from the live view it starts at the run's end.</summary>
@@ -262,7 +292,11 @@ public sealed class RunTimeline : Behaviour, IPointerPressHandler, IDragHandler
             float share = ShareOf(frame, tape.FrameCount);
             knob.AnchorMin = knob.AnchorMax = new System.Numerics.Vector2(share, 0.5f);
         }
-        if (label != null) label.Value = Caption(frame, tape.FrameCount, moment);
+        if (label != null)
+        {
+            int end = RunSheet.EndFrame(tape);
+            label.Value = Caption(RunSheet.TimerFramesAt(frame, end), RunSheet.TimerFramesAt(tape.FrameCount - 1, end), moment);
+        }
     }
 
     // One picture per mark, laid along the bar by its frame: ticks first, the icons over them.

@@ -69,10 +69,68 @@ public class RunTimelineTests
             return new Vector2(bar.X + bar.Width * share, bar.Center.Y);
         }
 
+        /// <summary>The run timer's frames when the spikes stopped the run: it no longer counts in the frame of the stop.</summary>
+        public int StoppedAt => Tape.Marks.ToArray().Where(m => m.Kind == RunReplay.StopMark).Min(m => m.Frame) - 1;
+
         public int Expected(float share) => (int)MathF.Round(Math.Clamp(share, 0f, 1f) * (Tape.FrameCount - 1));
 
         /// <summary>The frame the level shows from the tape, or null while live.</summary>
         public int? Shown => Rt.Tapes.Shown is { } shown ? (ReferenceEquals(shown, Tape) ? Rt.Tapes.ShownFrame : -1) : null;
+    }
+
+    /// <summary>A time on the strip: the run timer's reading after so many frames, as the results write it.</summary>
+    private static string Seconds(int frames) => HudText.Seconds(HudText.HundredthsOf(frames));
+
+    [Fact]
+    public void A_moment_shows_the_timer_and_the_counters_as_they_read_then_and_the_live_ones_come_back()
+    {
+        var t = new TimelineLevel();
+        var hud = (Timer: t.Timeline.timer!.timer!, Comands: t.Timeline.comandCounter!.comandLimitText!,
+            Points: t.Timeline.pointCounter!.myText!);
+        var live = (hud.Timer.Value, hud.Comands.Value, hud.Points.Value);
+        var marks = t.Tape.Marks.ToArray();
+        int star = marks.Single(m => m.Kind == RunReplay.StarMark).Frame;
+        int wait = marks.Where(m => m.Kind == RunReplay.CommandMark).Min(m => m.Frame);
+        int move = marks.Where(m => m.Kind == RunReplay.CommandMark).Max(m => m.Frame);
+        int limit = t.Timeline.comandCounter.ComandLimit;
+        // Each moment before the stop (the clock reads its frames): the commands begun and the points taken by then.
+        var moments = new[] { (wait, 1, 0), (move - 1, 1, 0), (move, 2, 0), (star - 1, 2, 0), (star, 2, 1) };
+        Assert.True(move < star && star < t.StoppedAt,
+            $"the run should move ({move}), then take the star ({star}), then stop ({t.StoppedAt})");
+        foreach (var (frame, comands, points) in moments)
+        {
+            t.Timeline.ShowFrame(frame);
+            Assert.Equal(
+                (HudText.Clock(HudText.Green, HudText.HundredthsOf(frame), HudText.Close),
+                    HudText.OfTotal("Commands: " + HudText.Green, comands, limit),
+                    HudText.OfTotal(HudText.Red, points, CollectibleTextControl.StarsPerLevel)),
+                (hud.Timer.Value, hud.Comands.Value, hud.Points.Value));
+        }
+        // Past the stop, where the character glides home, the clock stands at the run's length.
+        t.Timeline.ShowFrame(t.Tape.FrameCount - 1);
+        Assert.Equal(HudText.Clock(HudText.Green, HudText.HundredthsOf(t.StoppedAt), HudText.Close), hud.Timer.Value);
+        t.Tap(Key.Escape);
+        Assert.Null(t.Shown);
+        Assert.Equal(live, (hud.Timer.Value, hud.Comands.Value, hud.Points.Value));
+    }
+
+    [Fact]
+    public void A_run_to_the_door_is_as_long_on_the_strip_as_the_results_time_it_though_the_walk_in_is_on_tape()
+    {
+        var level = new Stepwise.Tests.Program.ProgramLevel(world: Stepwise.Tests.Program.ProgramLevel.FlatWorld());
+        level.Add("move", "8", 2);
+        level.Settle();
+        level.Start.Press();
+        var results = level.Rt.FindComponent<Stepwise.Progress.EndGameCanvasControl>()!;
+        for (int i = 0; i < 2400 && results.levelsButton?.ActiveSelf != true; i++) level.Rt.RunFrame();
+        Assert.True(results.levelsButton?.ActiveSelf, "the run never reached the results");
+        var tape = level.Rt.FindComponent<RunReplay>()!.LastRun!;
+        int door = tape.Marks.ToArray().Single(m => m.Kind == RunReplay.DoorMark).Frame;
+        Assert.True(door < tape.FrameCount - 1, $"the tape should go on past the door ({door} of {tape.FrameCount} frames)");
+        string resultsTime = results.rightStar!.GetChild(Stepwise.Progress.RunFiguresControl.FiguresChild).RequireComponent<Text>().Value;
+        int length = RunTimeline.FiguresAt(tape, tape.FrameCount - 1).TimerFrames;
+        Assert.StartsWith("You: " + Seconds(length) + " \u00B7", resultsTime);
+        Assert.Equal("Run: " + Seconds(length), RunTimeline.Caption(length, length, moment: false));
     }
 
     [Fact]
@@ -91,7 +149,7 @@ public class RunTimelineTests
         t.Frames(1);
         Assert.True(t.Timeline.IsShown, "the timeline should show once the player is back to writing");
         // Live, no moment of the run shows: the strip gives the run's length alone.
-        Assert.Equal(FormattableString.Invariant($"Run: {(t.Tape.FrameCount - 1) / 60.0:0.00} s"), t.Timeline.label!.Value);
+        Assert.Equal("Run: " + Seconds(t.StoppedAt), t.Timeline.label!.Value);
         Assert.False(t.Timeline.knob!.GameObject.ActiveSelf, "live, the knob should be hidden");
         // With the number pad up the palette has gone, and the timeline with it.
         Assert.True(t.Level.Rt.FindComponent<LevelKeyboardControl>()!.PaletteButton(1)!.Press(),
@@ -125,8 +183,7 @@ public class RunTimelineTests
         t.Device.PrimaryButtonDown = false;
         t.Frames(2);
         Assert.Equal(t.Expected(to), t.Shown); // let go, the moment stays
-        Assert.Equal(FormattableString.Invariant($"{t.Expected(to) / 60.0:0.00} s of {(t.Tape.FrameCount - 1) / 60.0:0.00} s"),
-            t.Timeline.label!.Value);
+        Assert.Equal(Seconds(t.Expected(to)) + " of " + Seconds(t.StoppedAt), t.Timeline.label!.Value);
         Assert.True(t.Timeline.knob!.GameObject.ActiveSelf, "the knob should show at the chosen moment");
         Assert.Equal(RunTimeline.ShareOf(t.Expected(to), t.Tape.FrameCount), t.Timeline.knob.AnchorMin.X);
     }
@@ -326,7 +383,8 @@ public class PausedRunTimelineTests
         int end = tape.FrameCount - 1;
         Assert.True(timeline.IsShown, "the timeline should show while paused");
         // Paused in the run, the live level is the tape's last moment: the knob stands there.
-        Assert.Equal(FormattableString.Invariant($"{end / 60.0:0.00} s of {end / 60.0:0.00} s"), timeline.label!.Value);
+        string length = HudText.Seconds(HudText.HundredthsOf(end));
+        Assert.Equal(length + " of " + length, timeline.label!.Value);
         Assert.Null(rt.Tapes.Shown);
 
         int At(float share) => (int)MathF.Round(share * end);

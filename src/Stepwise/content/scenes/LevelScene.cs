@@ -114,6 +114,9 @@ public static class LevelScene
         replay.levelNumber = level.Number;
         replay.program = program;
         var timeline = LevelTimeline.Build(canvas, program, goals.Door, replay);
+        timeline.timer = hud.Timer.RequireComponent<TimerControl>();
+        timeline.comandCounter = hud.ComandCounter;
+        timeline.pointCounter = hud.Counters.GetComponentInChildren<CollectibleTextControl>();
         canvas.RequireComponent<SeeThroughPanels>().Add(timeline.strip!);
         canvas.RequireComponent<LevelKeyboardControl>().timeline = timeline;
         var ghost = LevelGhost.Build(runtime, canvas, hud.TopBar, replay, program, sounds);
