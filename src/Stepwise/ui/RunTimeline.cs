@@ -6,9 +6,10 @@
 // the time the results give it; past the door, where the walk into it still plays, the clock stands
 // still). While a moment shows, the head-up timer and the counters of commands and points read as
 // they did at that moment, and go back to their live values with the live view. A press anywhere
-// on the bar jumps there and a drag follows; Left and Right step one logic frame, with Shift a tenth of a second. The level is then drawn as it was
-// at that moment, from the tape (the live world goes on untouched under it). The live view comes
-// back with Esc, a change to the program, Start (a fresh run, as always) or the game resuming.
+// on the bar jumps there and a drag follows; Left and Right step one logic frame, with Shift a
+// tenth of a second. The level is then drawn as it was at that moment, from the tape (the live
+// world goes on untouched under it). The live view comes back with Esc, a change to the program,
+// Start (a fresh run, as always) or the game resuming.
 // Paused, no logic frame runs: the window hands the strip's presses, drags and keys over here.
 using Stepwise.Level;
 using Stepwise.Platform.Core;
