@@ -1,12 +1,24 @@
 // One open screen of the games service (achievements or leaderboards) over the game: its close
-// button and Esc take it away. Only one is open at a time; opening another replaces it.
+// button and Esc take it away, and so does the focus's Back (a pad's back button). Only one is
+// open at a time; opening another replaces it.
 using Stepwise.Platform.Core;
 using Stepwise.Platform.Input;
+using Stepwise.Platform.Ui;
 
 namespace Stepwise.Ui;
 
 public sealed class GamesScreenControl : Behaviour
 {
+    protected override void Start()
+    {
+        if (Runtime.Has<Focus>()) Runtime.Focus.BackRequested += Close;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (Runtime.Has<Focus>()) Runtime.Focus.BackRequested -= Close;
+    }
+
     protected override void Update()
     {
         if (Runtime.Input.GetKeyDown(Key.Escape)) Close();

@@ -1,15 +1,18 @@
 // The level grid in pages of ten (two rows of five): the page arrows, the wheel and a sideways
 // swipe turn the pages; a focus (a soft glow behind one button) follows the pointer and the
 // arrow keys, and the line under the grid names the focused level and its hint. The grid opens
-// on the page of the level to play next, focused on it. Opening and locking the levels stays
-// with ContentController; this only chooses what is shown and where the keys point.
+// on the page of the level to play next, focused on it. The interface's focus ring and this focus
+// are one: the ring enters the grid on the focused level, its arrows move this focus (across pages
+// as before), and Tab onto another level, or a page turned, brings the other along. Opening and
+// locking the levels stays with ContentController; this only chooses what is shown and where the
+// keys point.
 using Stepwise.Platform.Core;
 using Stepwise.Platform.Ui;
 using Stepwise.Progress;
 
 namespace Stepwise.Ui;
 
-public sealed class LevelGridPages : Behaviour, IScrollHandler, IDragHandler
+public sealed class LevelGridPages : Behaviour, IScrollHandler, IDragHandler, IFocusArrows, IFocusEntry
 {
     public const int Columns = 5, Rows = 2, PerPage = Columns * Rows;
 
@@ -65,7 +68,45 @@ public sealed class LevelGridPages : Behaviour, IScrollHandler, IDragHandler
             && LevelUnder(hit.GameObject) is int level
             && level != Focused) Focus(level);
         _pointerWas = at;
+        FollowRing();
         if (_lineShownFor != Focused) ShowLine();
+    }
+
+    // The ring moved onto another level (Tab): this focus goes there. This focus moved while the
+    // ring was on a level (a page key): the ring comes along.
+    private Selectable? _ringWas;
+
+    private void FollowRing()
+    {
+        if (!Runtime.Has<Platform.Ui.Focus>() || LevelCount == 0) return;
+        var ring = Runtime.Focus;
+        var now = ring.Current;
+        if (now != null && LevelUnder(now.GameObject) is int level)
+        {
+            if (!ReferenceEquals(now, _ringWas) && level != Focused) Focus(level);
+            else if (Entry is { } entry && !ReferenceEquals(entry, now)) ring.Set(entry);
+        }
+        _ringWas = ring.Current;
+    }
+
+    /// <summary>The focused level's button, open or locked: where the ring enters the grid and stays with the glow.</summary>
+    public Selectable? Entry => LevelCount > 0 ? grid!.levelButtons[Focused]?.GetComponent<Button>() : null;
+
+    bool IFocusArrows.TakeArrow(Selectable focused, FocusDirection direction)
+    {
+        if (LevelUnder(focused.GameObject) == null) return false;
+        var (columns, rows) = direction switch
+        {
+            FocusDirection.Left => (-1, 0),
+            FocusDirection.Right => (1, 0),
+            FocusDirection.Up => (0, -1),
+            _ => (0, 1),
+        };
+        Move(columns, rows);
+        // The ring goes with the glow, onto a locked level too (Enter there does nothing, as before).
+        if (Entry is { } entry) Runtime.Focus.Set(entry);
+        _ringWas = Runtime.Focus.Current;
+        return true;
     }
 
     /// <summary>Focuses a level, turning to its page.</summary>

@@ -4,7 +4,9 @@
 // arrows move the focus between the levels (across pages at a page's side), Page Up and Page
 // Down turn pages, Home and End go to the first and last level, and Enter or Space opens the
 // focused level. No key acts while the panels switch, while a games-service screen is up (it
-// takes its own keys) or once the menu is leaving for a level.
+// takes its own keys) or once the menu is leaving for a level. A key the focus ring took that
+// frame (Tab, an arrow, or Enter or Space on the focused control while the ring shows) is left to
+// it; with the ring hidden the keys work as they always have.
 using Stepwise.Platform.Core;
 using Stepwise.Platform.Input;
 using Stepwise.Platform.Ui;
@@ -25,14 +27,33 @@ public sealed class MenuKeyboardControl : Behaviour
 
     private CanvasGroup? loaderGroup;
 
-    protected override void Start() => loaderGroup = Runtime.FindWithTag("LevelLoader")?.Parent?.GetComponent<CanvasGroup>();
+    protected override void Start()
+    {
+        loaderGroup = Runtime.FindWithTag("LevelLoader")?.Parent?.GetComponent<CanvasGroup>();
+        if (Runtime.Has<Platform.Ui.Focus>()) Runtime.Focus.BackRequested += Back;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (Runtime.Has<Platform.Ui.Focus>()) Runtime.Focus.BackRequested -= Back;
+    }
+
+    /// <summary>What Esc does on the menu, for the focus's Back (a pad's back button).</summary>
+    public void Back() => Answer(escape: true, start: false, Runtime.Input);
 
     protected override void Update()
     {
         var input = Runtime.Input;
+        // A key the focus ring took (Enter on the focused control, an arrow that moved the ring) is not the menu's.
+        if (Runtime.Has<Platform.Ui.Focus>() && Runtime.Focus.TookKeyThisFrame) return;
         bool escape = input.GetKeyDown(Key.Escape);
         bool start = input.GetKeyDown(Key.Space) || input.GetKeyDown(Key.Enter) || input.GetKeyDown(Key.KeypadEnter);
         if (!escape && !start && !GridKey(input)) return;
+        Answer(escape, start, input);
+    }
+
+    private void Answer(bool escape, bool start, InputState input)
+    {
         if (loaderGroup is { BlocksRaycasts: true } || Runtime.FindComponent<GamesScreenControl>() != null) return;
         if (quitPanel!.IsOpen)
         {

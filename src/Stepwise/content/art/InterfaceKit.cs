@@ -152,6 +152,8 @@ public static class InterfaceKit
         rect.OffsetMin = rect.OffsetMax = Vector2.Zero;
         var (stayButton, leaveButton) = QuestionDialog(panel, question, detail, stay, leave);
         ShadeLooks(leaveButton, leaveColor);
+        // A question takes the focus ring even over a screen that keeps its controls to its own keys.
+        panel.AddComponent<FocusGroup>();
         return (panel, stayButton, leaveButton);
     }
 

@@ -38,6 +38,8 @@ public static partial class PersistentObject
         fill.AnchorMax = Vector2.One;
         root.AddComponent<Image>().Color = new Color(0.05f, 0.04f, 0.1f, 0.55f);
         var control = root.AddComponent<ShieldOfferPanelControl>();
+        // Shown over the level, whose own controls keep to its keys: the offer's buttons take the focus ring.
+        root.AddComponent<FocusGroup>();
         root.AddComponent<AudioSource>().Clip = SoundBank.Game.Click;
 
         var card = InterfaceKit.Rect(root, "Card", new Vector2(0.5f), Vector2.Zero, new Vector2(460f, 260f));

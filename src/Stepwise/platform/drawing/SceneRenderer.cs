@@ -96,6 +96,18 @@ internal static class SceneRenderer
         }
         DrawWorldUpTo(int.MaxValue, next, surface, ref pass);
 
+        // The focus ring goes over the whole interface, once a key has shown it.
+        if (runtime.Has<Focus>() && runtime.Focus.IsShowing)
+        {
+            if (pass != Pass.Interface)
+            {
+                if (pass == Pass.World) surface.EndWorld();
+                surface.BeginInterface(Canvas.WidthFor(runtime.ScreenSize), Canvas.ReferenceHeight);
+                pass = Pass.Interface;
+            }
+            runtime.Focus.DrawRing(surface);
+        }
+
         if (pass == Pass.World) surface.EndWorld();
         else if (pass == Pass.Interface) surface.EndInterface();
         canvases.Clear();

@@ -7,5 +7,8 @@ public static class PointerAccess
     {
         /// <summary>The interface's handling of the pointer: hit test, hover, press, click, drag, wheel.</summary>
         public PointerEvents Pointer => runtime.Service<PointerEvents>();
+
+        /// <summary>The interface's focus: the control the keys (or a pad) drive, and its ring.</summary>
+        public Focus Focus => runtime.Service<Focus>();
     }
 }

@@ -2,11 +2,12 @@
 // rectangle stretched from the track's start to the value and a handle anchored at it; both
 // are laid out through their anchors, within their parents' rectangles (the track). A press on
 // the handle drags it from where it was grabbed; a press elsewhere on the slider jumps the value
-// to the pointer and drags from there. OnValueChanged runs whenever the value changes.
+// to the pointer and drags from there. OnValueChanged runs whenever the value changes. Focused,
+// the arrows along its direction step the value: by one for whole numbers, else a tenth of the range.
 using Stepwise.Platform.Core;
 namespace Stepwise.Platform.Ui;
 
-public sealed class Slider : Selectable, IDragHandler
+public sealed class Slider : Selectable, IDragHandler, IFocusArrows
 {
     private float _min, _max = 1f, _value;
     private bool _wholeNumbers;
@@ -85,4 +86,25 @@ public sealed class Slider : Selectable, IDragHandler
     }
 
     private RectTransform? Track() => Slide.Track(_handle ?? _fill, this);
+
+    // ---- the focus ------------------------------------------------------------------------
+
+    /// <summary>How far one arrow moves the value.</summary>
+    public float KeyStep => _wholeNumbers ? 1f : MathF.Abs(_max - _min) / 10f;
+
+    bool IFocusArrows.TakeArrow(Selectable focused, FocusDirection direction)
+    {
+        if (!ReferenceEquals(focused, this) || !IsInteractable) return false;
+        int way = (_direction, direction) switch
+        {
+            (SlideDirection.LeftToRight, FocusDirection.Right) or (SlideDirection.RightToLeft, FocusDirection.Left) => 1,
+            (SlideDirection.LeftToRight, FocusDirection.Left) or (SlideDirection.RightToLeft, FocusDirection.Right) => -1,
+            (SlideDirection.BottomToTop, FocusDirection.Up) or (SlideDirection.TopToBottom, FocusDirection.Down) => 1,
+            (SlideDirection.BottomToTop, FocusDirection.Down) or (SlideDirection.TopToBottom, FocusDirection.Up) => -1,
+            _ => 0,
+        };
+        if (way == 0) return false;
+        Value = _value + way * KeyStep * MathF.Sign(_max - _min == 0 ? 1 : _max - _min);
+        return true;
+    }
 }

@@ -1,0 +1,346 @@
+// The interface's focus: one control at a time that the keys (and later a pad) drive, shown by a
+// ring in the accent colour drawn over everything. What can take the focus is what a player could
+// click now: controls that are interactable, active and shown, not kept to a screen's own keys
+// (FocusGroup), and not covered — the topmost graphic that takes the pointer at the control's
+// centre is the control's own or one of its children's. So a panel, question or results over a
+// screen leave the focus only to their own controls, with no list to keep up to date.
+// Navigation is a handful of calls (Next, Previous, Move, Press, Back) that a keyboard reads on
+// top of: Tab and Shift+Tab go through the controls in reading order (rows top to bottom, each
+// left to right, wrapping round), the arrows to the nearest control that way, Enter and Space
+// press the focused control as a click would. Esc stays with each screen's own keys; Back asks the
+// screen (BackRequested) for what its Esc does, for a pad's back button.
+// The ring shows only once a key has moved or pressed the focus, and hides again when the mouse
+// moves or clicks, so a mouse player never sees it. While it shows, a focus that loses its
+// control (covered by a panel, or its panel closed) moves to the first control left, and the
+// focus it had is remembered: when that control can take the focus again (the panel over it
+// closed), the focus goes back to it.
+using System.Numerics;
+using Stepwise.Platform.Core;
+using Stepwise.Platform.Drawing;
+using Stepwise.Platform.Input;
+using Stepwise.Platform.Numerics;
+
+namespace Stepwise.Platform.Ui;
+
+public enum FocusDirection { Left, Right, Up, Down }
+
+/// <summary>On a focused control's object or above it: the arrows go here first (a slider's value, a grid's own moves).</summary>
+public interface IFocusArrows
+{
+    /// <summary>True when the arrow was used; false leaves it to move the focus.</summary>
+    bool TakeArrow(Selectable focused, FocusDirection direction);
+}
+
+/// <summary>Above a group of controls: which of them the focus starts on when a screen is entered by key.</summary>
+public interface IFocusEntry
+{
+    Selectable? Entry { get; }
+}
+
+public sealed class Focus : IFrameSystem
+{
+    /// <summary>How thick the ring is, in canvas units, and how far it stands out from the control.</summary>
+    public const float RingWidth = 3f, RingGap = 3f;
+
+    // Past focuses kept for their return: a panel over a panel over a screen is three deep.
+    private const int RememberedMost = 8;
+
+    private readonly List<Graphic> _order = new();
+    private readonly List<Selectable> _candidates = new();
+    private readonly List<Selectable> _remembered = new();
+    private Runtime? _runtime;
+    private long _keyFrame = -1;
+
+    /// <summary>The focused control; null before a key has chosen one or once it is gone.</summary>
+    public Selectable? Current { get; private set; }
+
+    /// <summary>True while the ring shows: a key moved or pressed the focus since the mouse last moved or clicked.</summary>
+    public bool IsShowing { get; private set; }
+
+    /// <summary>The ring's colour; a dark edge round it keeps it clear on light backgrounds.</summary>
+    public Color RingColor { get; set; } = new(1f, 0.72f, 0.25f);
+
+    public Color RingEdgeColor { get; set; } = new(0.05f, 0.05f, 0.1f, 0.85f);
+
+    /// <summary>The focus went to another control (or to none): a tooltip can follow it.</summary>
+    public event Action<Selectable?>? Changed;
+
+    /// <summary>Back was asked for (a pad's back button): each screen answers as its Esc does.</summary>
+    public event Action? BackRequested;
+
+    /// <summary>True when a key this frame was taken by the focus, so a screen's own keys leave it alone.</summary>
+    public bool TookKeyThisFrame => _runtime != null && _keyFrame == _runtime.Time.FrameCount;
+
+    // ---- the calls a keyboard or a pad makes ---------------------------------------------
+
+    /// <summary>Shows the ring on the focused control, or on the screen's first one when there is none.</summary>
+    public bool Show()
+    {
+        if (_runtime == null) return false;
+        Refresh(_runtime);
+        IsShowing = Current != null;
+        return IsShowing;
+    }
+
+    /// <summary>The next control in reading order (the first after the last); shows the ring.</summary>
+    public bool Next() => Step(1);
+
+    /// <summary>The previous control in reading order; shows the ring.</summary>
+    public bool Previous() => Step(-1);
+
+    /// <summary>The nearest control that way from the focused one; an arrow the control or its group takes goes there instead.</summary>
+    public bool Move(FocusDirection direction)
+    {
+        if (!Appear(out bool appeared)) return false;
+        if (FindArrows(Current!) is { } taker && taker.TakeArrow(Current!, direction)) return true;
+        if (appeared) return true;
+        var from = Centre(Current!);
+        var way = Way(direction);
+        Selectable? best = null;
+        float bestScore = float.MaxValue;
+        foreach (var c in _candidates)
+        {
+            if (ReferenceEquals(c, Current)) continue;
+            var d = Centre(c) - from;
+            float along = Vector2.Dot(d, way);
+            if (along <= 1f) continue;
+            float across = MathF.Abs(d.X * way.Y - d.Y * way.X);
+            // Straight ahead beats nearer but off to the side.
+            float score = along + 2f * across;
+            if (score < bestScore) (best, bestScore) = (c, score);
+        }
+        if (best != null) Set(best);
+        return true;
+    }
+
+    /// <summary>Presses the focused control as a click would; shows the ring first when it was hidden.</summary>
+    public bool Press()
+    {
+        if (!Appear(out bool appeared) || appeared) return appeared;
+        switch (Current)
+        {
+            case Button b: return b.Press();
+            case IPointerClickHandler click:
+                click.OnPointerClick(new PointerEventData { Position = Centre(Current!) });
+                return true;
+            default: return false;
+        }
+    }
+
+    /// <summary>Asks the screen to go back, as its Esc would.</summary>
+    public bool Back()
+    {
+        if (BackRequested == null) return false;
+        BackRequested.Invoke();
+        return true;
+    }
+
+    /// <summary>Focuses the control (shown or not, the ring keeps its state).</summary>
+    public void Set(Selectable? control)
+    {
+        if (ReferenceEquals(control, Current)) return;
+        Current = control;
+        Changed?.Invoke(control);
+    }
+
+    /// <summary>Hides the ring; the focus stays where it was for the next key.</summary>
+    public void Hide() => IsShowing = false;
+
+    // ---- what can take the focus ---------------------------------------------------------
+
+    /// <summary>Every control that can take the focus now, in reading order.</summary>
+    public IReadOnlyList<Selectable> Candidates()
+    {
+        if (_runtime != null) Collect(_runtime);
+        return _candidates;
+    }
+
+    private void Collect(Runtime runtime)
+    {
+        _candidates.Clear();
+        var all = runtime.ComponentsOf<Selectable>();
+        InterfaceOrder.Collect(runtime, _order);
+        for (int i = 0; i < all.Count; i++)
+        {
+            var s = all[i];
+            if (s.IsDestroyed || !s.IsInteractable || !FocusGroup.Allows(s.GameObject) || s.GameObject.RectOf() == null) continue;
+            if (IsUncovered(s)) _candidates.Add(s);
+        }
+        // The order stays until the next collection: a group's entry is tested against it too.
+        ReadingOrder(_candidates);
+    }
+
+    private bool IsUncovered(Selectable s)
+    {
+        var centre = Centre(s);
+        for (int i = _order.Count - 1; i >= 0; i--)
+        {
+            var g = _order[i];
+            if (!g.RaycastTarget || !g.IsHitAt(centre)) continue;
+            for (var o = g.GameObject; o != null; o = o.Parent)
+                if (ReferenceEquals(o, s.GameObject)) return true;
+            return false;
+        }
+        return false;
+    }
+
+    /// <summary>
+    /// Rows from the top down, a row being the controls whose centres sit within half the row's first height;
+    /// each row left to right.
+    /// </summary>
+    internal static void ReadingOrder(List<Selectable> controls)
+    {
+        controls.Sort(static (a, b) => Centre(b).Y.CompareTo(Centre(a).Y));
+        int start = 0;
+        while (start < controls.Count)
+        {
+            var first = Bounds(controls[start]);
+            float half = MathF.Max(first.Height / 2f, 1f), top = first.Center.Y;
+            int end = start + 1;
+            while (end < controls.Count && top - Centre(controls[end]).Y < half) end++;
+            controls.Sort(start, end - start, ByX.Instance);
+            start = end;
+        }
+    }
+
+    private sealed class ByX : IComparer<Selectable>
+    {
+        public static readonly ByX Instance = new();
+
+        public int Compare(Selectable? a, Selectable? b) => Centre(a!).X.CompareTo(Centre(b!).X);
+    }
+
+    internal static Rect Bounds(Selectable s) => s.GameObject.RectOf()!.CanvasRect;
+
+    private static Vector2 Centre(Selectable s) => Bounds(s).Center;
+
+    private static Vector2 Way(FocusDirection d) => d switch
+    {
+        FocusDirection.Left => new Vector2(-1, 0),
+        FocusDirection.Right => new Vector2(1, 0),
+        FocusDirection.Up => new Vector2(0, 1),
+        _ => new Vector2(0, -1),
+    };
+
+    private static IFocusArrows? FindArrows(Selectable s) => Above<IFocusArrows>(s.GameObject);
+
+    private static T? Above<T>(GameObject? o) where T : class
+    {
+        for (; o != null; o = o.Parent)
+        {
+            var components = o.Components;
+            for (int i = 0; i < components.Count; i++)
+                if (components[i] is T t && components[i] is not Behaviour { IsActiveAndEnabled: false }) return t;
+        }
+        return null;
+    }
+
+    // ---- keeping the focus on something that can take it ---------------------------------
+
+    /// <summary>Brings the focus to a control that can take it now, shows the ring; appeared: it was hidden.</summary>
+    private bool Appear(out bool appeared)
+    {
+        appeared = !IsShowing;
+        if (_runtime == null) return false;
+        Refresh(_runtime);
+        if (Current == null) return false;
+        IsShowing = true;
+        return true;
+    }
+
+    private bool Step(int by)
+    {
+        if (!Appear(out bool appeared)) return false;
+        if (appeared) return true;
+        int at = _candidates.IndexOf(Current!);
+        int n = _candidates.Count;
+        Set(_candidates[((at + by) % n + n) % n]);
+        return true;
+    }
+
+    /// <summary>Keeps Current among the candidates: back to a remembered one that can take it again, else the screen's first.</summary>
+    private void Refresh(Runtime runtime)
+    {
+        Collect(runtime);
+        if (Current != null && (_candidates.Contains(Current) || IsEntry(Current))) return;
+        if (Current is { IsDestroyed: false })
+        {
+            _remembered.Remove(Current);
+            _remembered.Add(Current);
+            if (_remembered.Count > RememberedMost) _remembered.RemoveAt(0);
+        }
+        _remembered.RemoveAll(static s => s.IsDestroyed);
+        for (int i = _remembered.Count - 1; i >= 0; i--)
+        {
+            if (!_candidates.Contains(_remembered[i])) continue;
+            var back = _remembered[i];
+            _remembered.RemoveRange(i, _remembered.Count - i);
+            Set(back);
+            return;
+        }
+        Set(First(runtime));
+    }
+
+    /// <summary>A group's entry on the screen (a grid's focused level), else the first control in reading order.</summary>
+    private Selectable? First(Runtime runtime)
+    {
+        var groups = runtime.ComponentsOf<IFocusEntry>();
+        for (int i = 0; i < groups.Count; i++)
+            if (groups[i] is { Entry: { } entry } && IsEntry(entry)) return entry;
+        return _candidates.Count > 0 ? _candidates[0] : null;
+    }
+
+    // A group's own choice holds the focus even where a click would not take (a grid's locked level),
+    // while nothing covers it.
+    private bool IsEntry(Selectable s)
+    {
+        if (s.IsDestroyed || !s.GameObject.ActiveInHierarchy || Above<IFocusEntry>(s.GameObject) is not { } group) return false;
+        return ReferenceEquals(group.Entry, s) && FocusGroup.Allows(s.GameObject) && IsUncovered(s);
+    }
+
+    // ---- the frame: the keyboard on top of the calls -------------------------------------
+
+    void IFrameSystem.AfterInput(Runtime runtime)
+    {
+        _runtime = runtime;
+        var input = runtime.Input;
+        if (input.Device == null) return;
+        if (input.PrimaryPressedThisFrame || input.PointerDelta != Vector2.Zero || input.MouseWheel != 0f) Hide();
+        if (IsShowing)
+        {
+            Refresh(runtime);
+            if (Current == null) IsShowing = false;
+        }
+        if (input.GetKey(Key.LeftControl) || input.GetKey(Key.RightControl)) return;
+        if (input.GetKey(Key.LeftAlt) || input.GetKey(Key.RightAlt)) return;
+        bool shift = input.GetKey(Key.LeftShift) || input.GetKey(Key.RightShift);
+        bool took = false;
+        if (input.GetKeyDown(Key.Tab)) took = shift ? Previous() : Next();
+        else if (input.GetKeyDown(Key.Left)) took = Move(FocusDirection.Left);
+        else if (input.GetKeyDown(Key.Right)) took = Move(FocusDirection.Right);
+        else if (input.GetKeyDown(Key.Up)) took = Move(FocusDirection.Up);
+        else if (input.GetKeyDown(Key.Down)) took = Move(FocusDirection.Down);
+        else if (IsShowing && (input.GetKeyDown(Key.Enter) || input.GetKeyDown(Key.KeypadEnter) || input.GetKeyDown(Key.Space)))
+            took = Press();
+        if (took) _keyFrame = runtime.Time.FrameCount;
+    }
+
+    // ---- the ring --------------------------------------------------------------------------
+
+    /// <summary>Draws the ring round the focused control, over the whole interface; inside an interface pass.</summary>
+    internal void DrawRing(IDrawSurface surface)
+    {
+        if (!IsShowing || Current is not { IsDestroyed: false, GameObject.ActiveInHierarchy: true } c) return;
+        var r = Bounds(c).Grow(RingGap);
+        Frame(surface, r.Grow(1.5f), RingWidth + 3f, RingEdgeColor);
+        Frame(surface, r, RingWidth, RingColor);
+    }
+
+    private static void Frame(IDrawSurface surface, Rect r, float w, Color color)
+    {
+        surface.DrawImage(null, new Rect(r.X, r.YMax - w, r.Width, w), color, ImageFill.Full);
+        surface.DrawImage(null, new Rect(r.X, r.Y, r.Width, w), color, ImageFill.Full);
+        surface.DrawImage(null, new Rect(r.X, r.Y + w, w, r.Height - 2 * w), color, ImageFill.Full);
+        surface.DrawImage(null, new Rect(r.XMax - w, r.Y + w, w, r.Height - 2 * w), color, ImageFill.Full);
+    }
+}

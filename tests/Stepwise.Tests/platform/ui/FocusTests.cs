@@ -1,0 +1,193 @@
+using System.Numerics;
+using Stepwise.Platform.Core;
+using Stepwise.Platform.Input;
+using Stepwise.Platform.Ui;
+using Stepwise.Tests.Platform.Core;
+using Stepwise.Tests.Platform.Input;
+
+namespace Stepwise.Tests.Platform.Ui;
+
+public class FocusTests
+{
+    /// <summary>Six buttons in two rows (a b c over d e f) on one canvas, the keyboard, and what was pressed.</summary>
+    private sealed class Six
+    {
+        public readonly UiScene Ui = new();
+        public readonly InputRig Rig;
+        public readonly List<string> Pressed = new();
+        public readonly Dictionary<string, Button> Buttons = new();
+
+        public Six()
+        {
+            Rig = new InputRig(Ui.Runtime);
+            string names = "abcdef";
+            for (int i = 0; i < names.Length; i++)
+            {
+                // Made out of reading order, so the order cannot come from the hierarchy.
+                string name = names[(i * 5) % 6].ToString();
+                int at = names.IndexOf(name);
+                Buttons[name] = Add(Ui.Canvas.GameObject, name, new Vector2((at % 3 - 1) * 200f, at < 3 ? 100f : -100f));
+            }
+            Ui.Runtime.Frames(1);
+        }
+
+        public Runtime Runtime => Ui.Runtime;
+        public Focus Focus => Ui.Runtime.Focus;
+        public string? Current => Focus.Current?.GameObject.Name;
+
+        public Button Add(GameObject parent, string name, Vector2 at)
+        {
+            var rect = UiScene.Rect(parent, new Vector2(120f, 60f), at, name: name);
+            rect.GameObject.AddComponent<Image>();
+            var button = rect.GameObject.AddComponent<Button>();
+            button.OnClick.Add(() => Pressed.Add(name));
+            return button;
+        }
+
+        /// <summary>A panel over the whole canvas with one button, as a question is.</summary>
+        public GameObject Panel()
+        {
+            var panel = UiScene.Rect(Ui.Canvas.GameObject, Vector2.Zero, anchorMin: Vector2.Zero, anchorMax: Vector2.One, name: "panel");
+            panel.GameObject.AddComponent<Image>();
+            Add(panel.GameObject, "ok", new Vector2(0f, -200f));
+            Runtime.Frames(1);
+            return panel.GameObject;
+        }
+
+        public Six Keys(string keys)
+        {
+            foreach (var k in keys.Split(' ', StringSplitOptions.RemoveEmptyEntries))
+            {
+                bool shift = k.StartsWith('^');
+                var key = Enum.Parse<Key>(k.TrimStart('^'));
+                if (shift) Rig.Device.SetKey(Key.LeftShift, true);
+                Rig.Device.SetKey(key, true);
+                Runtime.Frames(1);
+                Rig.Device.SetKey(key, false);
+                Rig.Device.SetKey(Key.LeftShift, false);
+                Runtime.Frames(1);
+            }
+            return this;
+        }
+    }
+
+    // ^ is Shift held. The first key only shows the ring, on the first control.
+    [Theory]
+    [InlineData("Tab", "a")]
+    [InlineData("Tab Tab Tab Tab", "d")]             // row by row, each left to right
+    [InlineData("Tab Tab Tab Tab Tab Tab Tab", "a")] // round to the first again
+    [InlineData("Tab ^Tab", "f")]                    // Shift+Tab back, round to the last
+    [InlineData("Tab Tab ^Tab", "a")]
+    [InlineData("Down", "a")]
+    [InlineData("Down Down", "d")]
+    [InlineData("Down Down Right Right", "f")]
+    [InlineData("Down Right Up", "b")]
+    [InlineData("Down Left Up", "a")]                // nothing that way: it stays
+    [InlineData("Tab Tab Down Left", "d")]           // from b, down to e, left to d
+    public void Tab_goes_in_reading_order_and_the_arrows_to_the_nearest_control_that_way(string keys, string focused)
+    {
+        var six = new Six().Keys(keys);
+
+        Assert.Equal(focused, six.Current);
+        Assert.True(six.Focus.IsShowing, $"after {keys} the ring should show");
+        Assert.Empty(six.Pressed);
+    }
+
+    [Fact]
+    public void Enter_and_Space_press_the_focused_control_only_while_the_ring_shows()
+    {
+        var six = new Six();
+        six.Keys("Enter Space");
+        Assert.Empty(six.Pressed);
+
+        six.Keys("Tab Tab Enter Tab Space");
+        Assert.Equal(["b", "c"], six.Pressed);
+        Assert.True(six.Focus.TookKeyThisFrame || six.Focus.IsShowing, "the focus took the keys");
+    }
+
+    [Fact]
+    public void The_mouse_hides_the_ring_and_a_key_brings_it_back_where_it_was()
+    {
+        var six = new Six();
+        Assert.False(six.Focus.IsShowing, "a mouse player should see no ring before a key");
+        six.Keys("Tab Tab");
+
+        six.Rig.MoveTo(new Vector2(10f, 10f));
+        six.Runtime.Frames(1);
+        Assert.False(six.Focus.IsShowing, "a mouse move should hide the ring");
+        six.Keys("Enter");
+        Assert.Empty(six.Pressed);
+
+        six.Keys("Tab");
+        Assert.True(six.Focus.IsShowing && six.Current == "b", $"Tab should show the ring on b again, it is on {six.Current}");
+
+        six.Rig.Click(six.Buttons["e"].GameObject.RequireComponent<RectTransform>().CanvasRect.Center);
+        six.Runtime.Frames(1);
+        Assert.False(six.Focus.IsShowing, "a click should hide the ring");
+        Assert.Equal(["e"], six.Pressed);
+    }
+
+    [Fact]
+    public void A_panel_over_the_screen_takes_the_focus_alone_and_gives_it_back_when_it_closes()
+    {
+        var six = new Six().Keys("Tab Tab Tab Tab Tab"); // on e
+        var changes = new List<string?>();
+        six.Focus.Changed += s => changes.Add(s?.GameObject.Name);
+
+        var panel = six.Panel();
+        six.Runtime.Frames(1);
+        Assert.Equal("ok", six.Current);
+        six.Keys("Tab Tab Left Up Right");
+        Assert.Equal("ok", six.Current);
+        six.Keys("Enter");
+        Assert.Equal(["ok"], six.Pressed);
+
+        six.Runtime.Destroy(panel);
+        six.Runtime.Frames(1);
+        Assert.Equal("e", six.Current);
+        Assert.Equal(["ok", "e"], changes);
+    }
+
+    [Fact]
+    public void A_control_switched_off_or_kept_to_its_screen_s_keys_takes_no_focus()
+    {
+        var six = new Six();
+        six.Buttons["b"].Interactable = false;
+        six.Buttons["d"].GameObject.AddComponent<FocusGroup>().Focusable = false;
+        six.Buttons["f"].GameObject.SetActive(false);
+
+        var reached = new List<string?>();
+        for (int i = 0; i < 6; i++) reached.Add(six.Keys("Tab").Current);
+
+        Assert.Equal(["a", "c", "e", "a", "c", "e"], reached);
+    }
+
+    [Fact]
+    public void A_focused_slider_takes_Left_and_Right_and_leaves_Up_and_Down_to_the_focus()
+    {
+        var six = new Six();
+        var track = UiScene.Rect(six.Ui.Canvas.GameObject, new Vector2(300f, 30f), new Vector2(0f, 250f), name: "slider");
+        track.GameObject.AddComponent<Image>();
+        var slider = track.GameObject.AddComponent<Slider>();
+        slider.MaxValue = 1f;
+        slider.Value = 0.5f;
+        six.Runtime.Frames(1);
+
+        six.Keys("Tab");
+        Assert.Equal("slider", six.Current);
+        six.Keys("Right Right Left Right");
+        Assert.Equal(0.7f, slider.Value, 3);
+        six.Keys("Down");
+        Assert.Equal("b", six.Current);
+    }
+
+    [Fact]
+    public void Back_asks_the_screen_and_does_nothing_when_no_screen_answers()
+    {
+        var six = new Six();
+        Assert.False(six.Focus.Back(), "with nobody listening Back should report it did nothing");
+        int backs = 0;
+        six.Focus.BackRequested += () => backs++;
+        Assert.True(six.Focus.Back() && backs == 1, $"Back should ask the screen once, it asked {backs} times");
+    }
+}

@@ -1,0 +1,188 @@
+using System.Numerics;
+using Stepwise.Content.Levels;
+using Stepwise.Content.Scenes;
+using Stepwise.Platform.Core;
+using Stepwise.Platform.Games;
+using Stepwise.Platform.Ui;
+using Stepwise.Program;
+using Stepwise.Progress;
+using Stepwise.Tests.Platform.Core;
+using Stepwise.Tests.Platform.Input;
+using Stepwise.Ui;
+
+namespace Stepwise.Tests.Ui;
+
+/// <summary>
+/// Every control of every screen, built by the game's own scene builders, is reached by Tab from the
+/// screen's first focus, and Enter on it presses it (a slider's Right steps it instead).
+/// </summary>
+public class FocusReachTests
+{
+    /// <summary>A screen up and settled: its runtime, the keyboard, and the object holding its controls.</summary>
+    private sealed record Screen(Runtime Runtime, InputRig Rig, GameObject Root);
+
+    private static Screen Menu(int panel, Action<MenuWorld>? open = null, Vector2? size = null)
+    {
+        var rt = World.New();
+        rt.Games = new LocalGamesService(Stepwise.Content.Config.GamesConfiguration.Catalog, GamesRecordFile.InMemory())
+        {
+            Screens = new GamesScreens(rt),
+        };
+        // Three levels made: the grid has open and locked levels, over two pages.
+        var w = new MenuWorld(levels: 14, store: s => s.SetInt(StoreKeys.LastMadeLevel, 3), runtime: rt, screen: size);
+        if (panel != MainMenuController.MainPanel) w.Go(PanelButton(panel));
+        open?.Invoke(w);
+        w.Runtime.Frames(50);
+        var root = rt.FindComponent<GamesScreenControl>()?.GameObject
+            ?? (rt.FindComponent<MenuKeyboardControl>()!.quitPanel is { IsOpen: true } q ? q.GameObject : w.Menu.canvas!.GetChild(panel));
+        return new Screen(rt, w.Rig, root);
+    }
+
+    private static string PanelButton(int panel) => panel switch
+    {
+        MainMenuController.LevelsPanel => "Levels",
+        MainMenuController.OptionsPanel => "Options",
+        _ => "Achievements",
+    };
+
+    private static Screen Level(Func<Runtime, GameObject> open)
+    {
+        var rt = World.New();
+        rt.ScreenSize = new Vector2(1280, 720);
+        var shipped = LevelCatalog.Load(LevelCatalog.DefaultFolder);
+        rt.Scenes.Catalog = SceneCatalog.WithLevels([shipped[0] with { ComandLimit = 4, TimeLimit = 30 }]);
+        rt.Scenes.LoadSceneNow(1);
+        var rig = new InputRig(rt);
+        var face = rt.FindWithTag("Canvas")!.RequireComponent<CanvasGroup>();
+        for (int i = 0; i < 1200 && !(face.Interactable && face.Alpha >= 1f); i++) rt.RunFrame();
+        var root = open(rt);
+        rt.Frames(60 * 6);
+        return new Screen(rt, rig, root);
+    }
+
+    private static GameObject ExitPanel(Runtime rt)
+    {
+        var program = rt.FindComponent<NumpadSelfController>()!;
+        program.CloseLevelButtonPress();
+        rt.Frames(2);
+        return program.OpenExitPanel!;
+    }
+
+    private static GameObject ClearQuestion(Runtime rt)
+    {
+        var keys = rt.FindComponent<LevelKeyboardControl>()!;
+        Assert.True(keys.TryAppend("Move Right 1", out var error), "the program should take a move: " + error);
+        rt.FindComponent<ProgramEditBar>()!.OnClearButton();
+        rt.Frames(2);
+        return rt.FindComponent<ClearProgramQuestion>()!.GameObject;
+    }
+
+    private static GameObject Results(Runtime rt)
+    {
+        var results = rt.FindComponent<EndGameCanvasControl>()!;
+        results.CollectedPoints = 2;
+        results.madeComand = 4;
+        results.madeTime = 12;
+        results.MoveGlowingObjectToPoint();
+        return Canvas.RootOf(results.GameObject)!.GameObject;
+    }
+
+    public static TheoryData<string> Screens => new()
+    {
+        "main menu", "level grid", "options", "achievements panel", "quit question", "achievements screen", "leaderboards screen",
+        "exit panel", "clear question", "results",
+    };
+
+    private static Screen Build(string name) => name switch
+    {
+        "main menu" => Menu(MainMenuController.MainPanel),
+        "level grid" => Menu(MainMenuController.LevelsPanel),
+        "options" => Menu(MainMenuController.OptionsPanel),
+        "achievements panel" => Menu(MainMenuController.AchievementsPanel),
+        "quit question" => Menu(MainMenuController.MainPanel, w => w.Click("Quit")),
+        "achievements screen" => Menu(MainMenuController.AchievementsPanel, w => w.Click("Show achievements")),
+        "leaderboards screen" => Menu(MainMenuController.AchievementsPanel, w => w.Click("Show leaderboards")),
+        "exit panel" => Level(ExitPanel),
+        "clear question" => Level(ClearQuestion),
+        _ => Level(Results),
+    };
+
+    /// <summary>What a player could use on the screen: every active, interactable control under its root.</summary>
+    private static List<Selectable> Controls(Screen s)
+    {
+        var all = new List<Selectable>();
+        s.Root.GetComponentsInChildren(all);
+        return all.Where(c => c.IsInteractable).ToList();
+    }
+
+    private static void Key(Screen s, Stepwise.Platform.Input.Key key)
+    {
+        s.Rig.Device.SetKey(key, true);
+        s.Runtime.Frames(1);
+        s.Rig.Device.SetKey(key, false);
+        s.Runtime.Frames(1);
+    }
+
+    private static string Name(Selectable c) => c.GameObject.Parent is { } p ? p.Name + "/" + c.GameObject.Name : c.GameObject.Name;
+
+    /// <summary>Tabs round the screen once from its first focus: the controls the ring stood on, in order.</summary>
+    private static List<Selectable> TabRound(Screen s, int most)
+    {
+        var seen = new List<Selectable>();
+        for (int i = 0; i < most; i++)
+        {
+            Key(s, Stepwise.Platform.Input.Key.Tab);
+            var now = s.Runtime.Focus.Current;
+            if (now == null || seen.Contains(now)) break;
+            seen.Add(now);
+        }
+        return seen;
+    }
+
+    [Theory]
+    [MemberData(nameof(Screens))]
+    public void Tab_reaches_every_control_of_the_screen_and_nothing_it_covers(string screen)
+    {
+        var s = Build(screen);
+        var controls = Controls(s);
+        Assert.NotEmpty(controls);
+
+        var reached = TabRound(s, controls.Count + 5);
+
+        var missed = controls.Except(reached).Select(Name).ToList();
+        Assert.True(missed.Count == 0, $"{screen}: Tab never reached {string.Join(", ", missed)}");
+        var outside = reached.Except(controls).Select(Name).ToList();
+        Assert.True(outside.Count == 0, $"{screen}: Tab reached {string.Join(", ", outside)}, which the screen covers");
+        Assert.True(s.Runtime.Focus.IsShowing, $"{screen}: the ring should show after Tab");
+    }
+
+    [Theory]
+    [MemberData(nameof(Screens))]
+    public void Enter_on_each_control_presses_it_and_Right_steps_a_slider(string screen)
+    {
+        int count = Controls(Build(screen)).Count;
+        for (int i = 0; i < count; i++)
+        {
+            // A press changes the screen, so each control gets the screen afresh.
+            var s = Build(screen);
+            var target = Controls(s)[i];
+            var reached = TabRound(s, count + 5);
+            Assert.True(reached.Contains(target), $"{screen}: Tab never reached {Name(target)}");
+            while (!ReferenceEquals(s.Runtime.Focus.Current, target)) Key(s, Stepwise.Platform.Input.Key.Tab);
+            if (target is Slider slider)
+            {
+                float before = slider.Value;
+                Key(s, Stepwise.Platform.Input.Key.Right);
+                Key(s, Stepwise.Platform.Input.Key.Left);
+                Key(s, Stepwise.Platform.Input.Key.Left);
+                Assert.True(slider.Value != before || before == slider.MinValue,
+                    $"{screen}: Right then Left twice should move {Name(target)} from {before}, it is {slider.Value}");
+                continue;
+            }
+            int presses = 0;
+            ((Button)target).OnClick.Add(() => presses++);
+            Key(s, Stepwise.Platform.Input.Key.Enter);
+            Assert.True(presses == 1, $"{screen}: Enter on {Name(target)} should press it once, it pressed {presses} times");
+        }
+    }
+}
