@@ -21,7 +21,7 @@ public static class StandardSystems
     public static Runtime NewRuntime(IKeyValueStore? store = null, ILog? log = null) => Install(new Runtime(store, log));
 
     /// <summary>
-    /// Installs physics, the pointer, animation, audio, the ad network, the games service, the web opener,
+    /// Installs physics, the pointer and its tooltips, animation, audio, the ad network, the games service, the web opener,
     /// playback, the tape deck and the GIF exports.
     /// </summary>
     public static Runtime Install(Runtime runtime)
@@ -30,6 +30,7 @@ public static class StandardSystems
         runtime.Install(new PhysicsWorld(runtime));
         runtime.Install(new HouseAds(runtime));
         runtime.Install(new PointerEvents());
+        runtime.Install(new Tooltips());
         runtime.Install(new AnimationSystem());
         runtime.Install(LocalGamesService.InMemory(GamesCatalog.Empty));
         runtime.Install<IUrlOpener>(new RecordingUrlOpener());

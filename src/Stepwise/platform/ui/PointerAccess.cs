@@ -7,5 +7,8 @@ public static class PointerAccess
     {
         /// <summary>The interface's handling of the pointer: hit test, hover, press, click, drag, wheel.</summary>
         public PointerEvents Pointer => runtime.Service<PointerEvents>();
+
+        /// <summary>The tooltip layer: which control's tooltip shows, and a way to show one by a call.</summary>
+        public Tooltips Tooltips => runtime.Service<Tooltips>();
     }
 }
