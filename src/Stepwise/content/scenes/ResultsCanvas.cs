@@ -176,7 +176,8 @@ public static class ResultsCanvas
         var onward = Fill(canvas, "Onward buttons", 0f).GameObject;
         EndButton(onward, "Menu", left + EndButtonSpacing, MenuArt.Home, () => loader.OnLevelsButtonPress(LevelLoader.MenuIndex),
             "Menu (Esc)");
-        EndButton(onward, nextName, left + 2f * EndButtonSpacing, MenuArt.Next, next, nextName == "Finish" ? "Finish (Enter)" : "Next (Enter)");
+        string onwardTip = nextName == "Finish" ? "Finish (Enter)" : "Next (Enter)";
+        EndButton(onward, nextName, left + 2f * EndButtonSpacing, MenuArt.Next, next, onwardTip);
         onward.SetActive(false);
         return (onward, retry);
     }
