@@ -44,8 +44,12 @@ public sealed class IconCommandTests : IDisposable
         Assert.StartsWith("[Desktop Entry]", RepoFiles.Read("packaging/linux/stepwise.desktop"));
         foreach (var (key, value) in new Dictionary<string, string>
         {
-            ["Type"] = "Application", ["Name"] = "Stepwise", ["Exec"] = "stepwise", ["Icon"] = "stepwise",
-            ["Categories"] = "Game;LogicGame;", ["Terminal"] = "false",
+            ["Type"] = "Application",
+            ["Name"] = "Stepwise",
+            ["Exec"] = "stepwise",
+            ["Icon"] = "stepwise",
+            ["Categories"] = "Game;LogicGame;",
+            ["Terminal"] = "false",
         })
             Assert.Equal((key, value), (key, fields.GetValueOrDefault(key)));
         Assert.False(string.IsNullOrWhiteSpace(fields.GetValueOrDefault("Comment")), "the entry should carry a Comment");
