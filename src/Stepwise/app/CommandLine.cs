@@ -2,6 +2,7 @@
 // "--name=value"; options that belong to one command are refused with any other. Anything
 // wrong gives one line naming the bad part; the caller adds the usage and exits with 2.
 using System.Globalization;
+using Stepwise.Content.Art;
 using Stepwise.Content.Levels;
 using Stepwise.Platform.Recording;
 
@@ -33,6 +34,8 @@ public static class CommandLine
                                                       play the program as simulate does and write the
                                                       run as an animated GIF, W pixels wide (640 to
                                                       1920, default 800; needs a display, or xvfb-run)
+          stepwise icon --out FILE.png [--size N]     write the game's icon as a PNG, N pixels square
+                                                      (16 to 1024, default 256)
         common options:
           --data-dir DIR                              keep saved progress and screenshots in DIR
           --ads always|never|flaky                    how often the house ads load
@@ -55,7 +58,8 @@ public static class CommandLine
     {
         ["--level"] = [LaunchCommand.Game, LaunchCommand.Simulate, LaunchCommand.Solve, LaunchCommand.Record, LaunchCommand.VerifyLevels],
         ["--level-file"] = [LaunchCommand.Simulate, LaunchCommand.Solve, LaunchCommand.Record],
-        ["--out"] = [LaunchCommand.Record],
+        ["--out"] = [LaunchCommand.Record, LaunchCommand.Icon],
+        ["--size"] = [LaunchCommand.Icon],
         ["--width"] = [LaunchCommand.Record],
         ["--max-commands"] = [LaunchCommand.Solve],
         ["--budget"] = [LaunchCommand.Solve, LaunchCommand.VerifyLevels],
@@ -84,6 +88,7 @@ public static class CommandLine
         ["verify-levels"] = LaunchCommand.VerifyLevels,
         ["solve"] = LaunchCommand.Solve,
         ["record"] = LaunchCommand.Record,
+        ["icon"] = LaunchCommand.Icon,
     };
 
     /// <summary>Parses args; on bad input returns false with a one-line error naming the bad part.</summary>
@@ -221,6 +226,14 @@ public static class CommandLine
                 }
                 options = options with { Width = width };
                 return true;
+            case "--size":
+                if (!TryWhole(value, AppIconArt.MinSize, AppIconArt.MaxSize, out int size))
+                {
+                    error = $"bad value '{value}' for '--size': give a size in pixels from {AppIconArt.MinSize} to {AppIconArt.MaxSize}";
+                    return false;
+                }
+                options = options with { IconSize = size };
+                return true;
             case "--seed":
                 if (!TryWhole(value, 0, int.MaxValue, out int seed))
                 {
@@ -330,6 +343,11 @@ public static class CommandLine
             error = "option '--speed' needs '--window'";
             return false;
         }
+        if (options.Command == LaunchCommand.Icon && options.OutFile == null)
+        {
+            error = "icon needs '--out FILE.png'";
+            return false;
+        }
         if (options.Command is not (LaunchCommand.Simulate or LaunchCommand.Solve or LaunchCommand.Record)) return true;
         if (options.Level.HasValue == (options.LevelFile != null))
         {
@@ -381,6 +399,7 @@ public static class CommandLine
         LaunchCommand.VerifyLevels => "verify-levels",
         LaunchCommand.Solve => "solve",
         LaunchCommand.Record => "record",
+        LaunchCommand.Icon => "icon",
         _ => "the game",
     };
 }

@@ -68,6 +68,8 @@ public static class GameApp
             ScreenshotPath = launch.Screenshot,
             ScreenshotAfterSeconds = launch.ScreenshotAfter,
             FrameStats = launch.FrameStats,
+            RememberPlace = true,
+            Icon = AppIconArt.Icon(AppIconArt.WindowSize),
         };
         return runWindow(window, runtime, launch.Level ?? 0);
     }

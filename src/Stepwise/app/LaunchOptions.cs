@@ -2,7 +2,7 @@
 using Stepwise.Platform.Recording;
 namespace Stepwise.App;
 
-public enum LaunchCommand { Game, Simulate, VerifyLevels, Solve, Record, Help, Version }
+public enum LaunchCommand { Game, Simulate, VerifyLevels, Solve, Record, Icon, Help, Version }
 
 public enum AdFill { Always, Never, Flaky }
 
@@ -18,11 +18,14 @@ public sealed record LaunchOptions
     /// <summary>simulate, solve or record --level-file FILE.</summary>
     public string? LevelFile { get; init; }
 
-    /// <summary>record --out FILE.gif: where the GIF goes.</summary>
+    /// <summary>record --out FILE.gif: where the GIF goes; icon --out FILE.png: where the icon goes.</summary>
     public string? OutFile { get; init; }
 
     /// <summary>record --width W: the GIF's width in pixels (its height is 9/16 of it).</summary>
     public int Width { get; init; } = GifExports.DefaultWidth;
+
+    /// <summary>icon --size N: the icon's side in pixels.</summary>
+    public int IconSize { get; init; } = Stepwise.Content.Art.AppIconArt.DesktopSize;
 
     /// <summary>simulate or record --program TEXT.</summary>
     public string? ProgramText { get; init; }

@@ -37,6 +37,8 @@ public static class Program
                 return SolveCommand.Run(options, stdout, stderr);
             case LaunchCommand.Record:
                 return RecordCommand.Run(options, stdout, stderr);
+            case LaunchCommand.Icon:
+                return IconCommand.Run(options, stdout, stderr);
             default:
                 return runGame(options);
         }

@@ -122,6 +122,13 @@ public static class InterfaceKit
         return button;
     }
 
+    /// <summary>Gives an icon-only control a tooltip, its name and key ("Pause (P)"), shown when the pointer rests on it.</summary>
+    public static T WithTooltip<T>(this T control, string text) where T : Component
+    {
+        (control.GameObject.GetComponent<Tooltip>() ?? control.GameObject.AddComponent<Tooltip>()).Text = text;
+        return control;
+    }
+
     /// <summary>A small shaded button showing one icon, inset a little from its edges.</summary>
     public static Button SmallIconButton(RectTransform rect, Sprite icon, Color color)
     {

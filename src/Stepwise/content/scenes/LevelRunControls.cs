@@ -62,7 +62,7 @@ public sealed class LevelRunControls
         var speedButtons = speedRect.GameObject.AddComponent<PlaybackButtons>();
         speedButtons.program = program;
         speedButtons.speedLabel = Label(Fill(speedRect.GameObject, "Caption", 4f), PlaybackButtons.LabelFor(1), 26f, Paper);
-        speed.OnClick.Add(speedButtons.OnSpeedButton);
+        speed.WithTooltip("Speed (F)").OnClick.Add(speedButtons.OnSpeedButton);
 
         // Pause, left of the speed button and as big: the two still fit above Start's width.
         var (pauseRect, pause) = PlaybackButton(canvas, "Pause", 1);
@@ -71,7 +71,7 @@ public sealed class LevelRunControls
         speedButtons.pauseIcon = Glyph(pauseRect, IconArt.Pause);
         speedButtons.pauseSprite = IconArt.Pause;
         speedButtons.playSprite = IconArt.Start;
-        pause.OnClick.Add(speedButtons.OnPauseButton);
+        pause.WithTooltip("Pause (P)").OnClick.Add(speedButtons.OnPauseButton);
 
         // Step, left of pause and as big: lit in the accent, its glyph in ink, while step mode is on.
         var (stepRect, step) = PlaybackButton(canvas, "Step", 2);
@@ -87,10 +87,10 @@ public sealed class LevelRunControls
         speedButtons.stepLight = light.GameObject;
         speedButtons.stepOffInk = Paper;
         speedButtons.stepOnInk = Ink;
-        step.OnClick.Add(speedButtons.OnStepButton);
+        step.WithTooltip("Step mode (N)").OnClick.Add(speedButtons.OnStepButton);
 
         var close = Rect(topBar, "Close", new Vector2(1f, 1f), new Vector2(-Margin, -Margin), new Vector2(52f, 52f));
-        SmallIconButton(close, IconArt.Close, PanelColor).OnClick.Add(program.CloseLevelButtonPress);
+        SmallIconButton(close, IconArt.Close, PanelColor).WithTooltip("Leave (Esc)").OnClick.Add(program.CloseLevelButtonPress);
         return new LevelRunControls
         {
             Start = start.GameObject,

@@ -170,12 +170,14 @@ public static class ResultsCanvas
     private static (GameObject Onward, GameObject Retry) EndButtons(GameObject canvas, LevelLoader loader, Action next, string nextName)
     {
         const float left = -EndButtonSpacing / 2f;
-        var retry = EndButton(canvas, "Retry", left, MenuArt.Retry, loader.OnRetryButtonPress);
+        var retry = EndButton(canvas, "Retry", left, MenuArt.Retry, loader.OnRetryButtonPress, "Retry (R)");
         retry.SetActive(false);
 
         var onward = Fill(canvas, "Onward buttons", 0f).GameObject;
-        EndButton(onward, "Menu", left + EndButtonSpacing, MenuArt.Home, () => loader.OnLevelsButtonPress(LevelLoader.MenuIndex));
-        EndButton(onward, nextName, left + 2f * EndButtonSpacing, MenuArt.Next, next);
+        EndButton(onward, "Menu", left + EndButtonSpacing, MenuArt.Home, () => loader.OnLevelsButtonPress(LevelLoader.MenuIndex),
+            "Menu (Esc)");
+        string onwardTip = nextName == "Finish" ? "Finish (Enter)" : "Next (Enter)";
+        EndButton(onward, nextName, left + 2f * EndButtonSpacing, MenuArt.Next, next, onwardTip);
         onward.SetActive(false);
         return (onward, retry);
     }
@@ -221,7 +223,7 @@ public static class ResultsCanvas
         var share = canvas.AddComponent<RunShareControl>();
         share.levelNumber = level.Number;
         share.levelTitle = level.Title;
-        var o = EndButton(onward, "Share", -1.5f * EndButtonSpacing, MenuArt.Share, share.OnShareButtonPress);
+        var o = EndButton(onward, "Share", -1.5f * EndButtonSpacing, MenuArt.Share, share.OnShareButtonPress, "Share (G)");
         var button = o.RequireComponent<Button>();
         ShadeLooks(button, ShareFace);
         share.button = button;
@@ -231,8 +233,8 @@ public static class ResultsCanvas
         share.problemColor = StatusProblem;
     }
 
-    // A background and an icon, both clear until the button's fade-in; the button wakes with it.
-    private static GameObject EndButton(GameObject parent, string name, float x, Sprite icon, Action press)
+    // A background and an icon, both clear until the button's fade-in; the button wakes with it. The tooltip names it.
+    private static GameObject EndButton(GameObject parent, string name, float x, Sprite icon, Action press, string tooltip)
     {
         var rect = Rect(parent, name, new Vector2(0.5f, 0f), new Vector2(x, 52f), EndButtonSize);
         var bg = Panel(rect, Color.White.WithAlpha(0f));
@@ -245,6 +247,7 @@ public static class ResultsCanvas
         AccentLooks(button, bg);
         button.Enabled = false;
         button.OnClick.Add(press);
+        button.WithTooltip(tooltip);
         var fade = rect.GameObject.AddComponent<Stepwise.Ui.TwoButtonsFadeInControl>();
         fade.buttonBg = bg;
         fade.buttonIcon = iconImage;

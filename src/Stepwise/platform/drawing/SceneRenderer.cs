@@ -1,8 +1,8 @@
 // Draws a runtime's scene into a surface: the world through the main camera (sprites, tiled
 // sprites, lines and paths of active objects, by sorting order, then creation order), with the canvases that sort with
 // the world slotted in among them (after the renderers of their own order), then every other
-// interface canvas by sort order on a canvas 600 units high. It decides what is drawn and in
-// what order, never how. With the tape deck showing a tape, the world comes from its frame
+// interface canvas by sort order on a canvas 600 units high, and the tooltip shown, if any, on
+// top. It decides what is drawn and in what order, never how. With the tape deck showing a tape, the world comes from its frame
 // instead (camera included); a ghost's pictures join the live world at their own orders.
 using System.Numerics;
 using Stepwise.Platform.Core;
@@ -112,6 +112,7 @@ internal static class SceneRenderer
         else if (pass == Pass.Interface) surface.EndInterface();
         canvases.Clear();
         Release();
+        if (runtime.Has<Tooltips>()) runtime.Tooltips.Draw(runtime, surface);
     }
 
     /// <summary>

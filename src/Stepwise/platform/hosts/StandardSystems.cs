@@ -21,7 +21,8 @@ public static class StandardSystems
     public static Runtime NewRuntime(IKeyValueStore? store = null, ILog? log = null) => Install(new Runtime(store, log));
 
     /// <summary>
-    /// Installs physics, the pointer, the focus, animation, audio, the ad network, the games service, the web opener,
+    /// Installs physics, the pointer, the focus and the tooltips, animation, audio, the ad network, the games
+    /// service, the web opener,
     /// playback, the tape deck and the GIF exports.
     /// </summary>
     public static Runtime Install(Runtime runtime)
@@ -32,6 +33,7 @@ public static class StandardSystems
         runtime.Install(new PointerEvents());
         // After the pointer: a mouse move or click that hides the ring is seen before the keys.
         runtime.Install(new Focus());
+        runtime.Install(new Tooltips());
         runtime.Install(new AnimationSystem());
         runtime.Install(LocalGamesService.InMemory(GamesCatalog.Empty));
         runtime.Install<IUrlOpener>(new RecordingUrlOpener());

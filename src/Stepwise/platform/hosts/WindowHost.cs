@@ -1,16 +1,20 @@
-// The desktop window: opens it (resizable, with a minimum size), runs the logic frames that real
-// time asks for (at most four per displayed frame, the last one drawn; with none due the current
-// state is drawn again), opens the sound device, feeds the runtime its input device, clipboard,
-// screen size and real-time clock, toggles borderless fullscreen on F11 and writes screenshots on
-// F12 or once after a set number of logic frames; a GIF of a run being written draws a few of its
-// pictures after each displayed frame. Closing the window ends the run, as does a run that plays
-// itself when its end condition says so. Esc is the game's key, so it does not close the window.
+// The desktop window: opens it hidden, sizes and places it for its screen (or where the player
+// left it last time, see WindowPlacement) and only then shows it, with the game's icon; runs the
+// logic frames that real time asks for (at most four per displayed frame, the last one drawn;
+// with none due the current state is drawn again), opens the sound device, feeds the runtime its
+// input device, clipboard, screen size and real-time clock, shows the hand cursor over what can
+// be pressed, toggles borderless fullscreen on F11 and writes screenshots on F12 (saying where, in
+// a note drawn after the picture is taken) or once after a set number of logic frames; a GIF of
+// a run being written draws a few of its pictures after each displayed frame. Closing the window
+// ends the run, as does a run that plays itself when its end condition says so. Esc is the
+// game's key, so it does not close the window.
 using Raylib_cs;
 using Stepwise.Platform.Audio;
 using Stepwise.Platform.Core;
 using Stepwise.Platform.Input;
 using Stepwise.Platform.Playback;
 using Stepwise.Platform.Recording;
+using Stepwise.Platform.Ui;
 using Stepwise.Platform.Web;
 
 namespace Stepwise.Platform.Hosts;
@@ -23,7 +27,9 @@ public static class WindowHost
         RaylibLog.Install(runtime.Log, options.NoWindowExitCode);
         // Measured frames wait for no screen refresh: the present's time is then the driver's own,
         // and the host keeps the pace itself (see DisplayLoop.KeepPace).
-        Raylib.SetConfigFlags(options.FrameStats ? ConfigFlags.ResizableWindow : ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
+        // Opened hidden, so the player never sees it jump to its size and place.
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow;
+        Raylib.SetConfigFlags(options.FrameStats ? flags : flags | ConfigFlags.VSyncHint);
         // raylib saves a capture of its own on F12 into the working folder it sees as the window
         // opens: show it a scratch folder, so only the game's named screenshot reaches the player.
         string scratch = Directory.CreateTempSubdirectory("stepwise-raylib").FullName;
@@ -31,7 +37,8 @@ public static class WindowHost
         Environment.CurrentDirectory = scratch;
         try
         {
-            Raylib.InitWindow(options.Width, options.Height, options.Title);
+            Raylib.InitWindow(options.Width ?? WindowPlacement.PreferredWidth, options.Height ?? WindowPlacement.PreferredHeight,
+                options.Title);
         }
         finally
         {
@@ -67,7 +74,7 @@ public static class WindowHost
             return options.NoWindowExitCode;
         }
         RaylibLog.Opened();
-        Raylib.SetWindowMinSize(options.MinWidth, options.MinHeight);
+        var keeper = Place(runtime, options);
         Raylib.SetExitKey(KeyboardKey.Null);
         int refresh = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
         if (!options.FrameStats) Raylib.SetTargetFPS(Math.Max(60, refresh));
@@ -92,10 +99,11 @@ public static class WindowHost
         gifs.Folder ??= options.RecordingsFolder;
         try
         {
-            return Loop(runtime, options, surface, device);
+            return Loop(runtime, options, surface, device, keeper);
         }
         finally
         {
+            keeper?.Keep();
             // A GIF still being written is finished first (a few seconds at most), never left half done.
             gifs.FinishAll();
             gifs.Renderer = null;
@@ -112,9 +120,54 @@ public static class WindowHost
         }
     }
 
-    private static int Loop(Runtime runtime, WindowOptions options, RaylibSurface surface, RaylibInputDevice device)
+    /// <summary>
+    /// Sizes and places the hidden window, gives it its icon and shows it; the keeper of its place when it is
+    /// remembered.
+    /// </summary>
+    private static WindowPlaceKeeper? Place(Runtime runtime, WindowOptions options)
     {
-        var loop = new DisplayLoop(runtime, options, surface, device);
+        int current = Raylib.GetCurrentMonitor();
+        var screens = new List<ScreenArea>();
+        for (int i = 0; i < Raylib.GetMonitorCount(); i++)
+        {
+            var at = Raylib.GetMonitorPosition(i);
+            screens.Add(new ScreenArea((int)at.X, (int)at.Y, Raylib.GetMonitorWidth(i), Raylib.GetMonitorHeight(i)));
+        }
+        var screen = current >= 0 && current < screens.Count ? screens[current] : new ScreenArea(0, 0, 1280, 720);
+        var (leastW, leastH) = WindowPlacement.LeastSize(screen.Width, screen.Height);
+        Raylib.SetWindowMinSize(leastW, leastH);
+        var first = WindowPlacement.First(screen);
+        var remembered = options.RememberPlace ? WindowPlacement.Read(runtime.Store) : null;
+        var place = options.Width is int w && options.Height is int h
+            ? first with { X = screen.X + (screen.Width - w) / 2, Y = screen.Y + (screen.Height - h) / 2, Width = w, Height = h }
+            : remembered is { } saved ? WindowPlacement.Restore(saved, screens, current) : first;
+        Raylib.SetWindowSize(place.Width, place.Height);
+        Raylib.SetWindowPosition(place.X, place.Y);
+        if (options.Icon != null) SetIcon(options.Icon);
+        Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
+        if (place.Fullscreen) Raylib.ToggleBorderlessWindowed();
+        return options.RememberPlace ? new WindowPlaceKeeper(runtime.Store, place) : null;
+    }
+
+    private static unsafe void SetIcon(Stepwise.Platform.Drawing.Sprite icon)
+    {
+        fixed (byte* pixels = icon.Pixels)
+        {
+            Raylib.SetWindowIcon(new Raylib_cs.Image
+            {
+                Data = pixels,
+                Width = icon.Width,
+                Height = icon.Height,
+                Mipmaps = 1,
+                Format = PixelFormat.UncompressedR8G8B8A8,
+            });
+        }
+    }
+
+    private static int Loop(Runtime runtime, WindowOptions options, RaylibSurface surface, RaylibInputDevice device,
+        WindowPlaceKeeper? keeper)
+    {
+        var loop = new DisplayLoop(runtime, options, surface, device, keeper);
         try
         {
             while (!Raylib.WindowShouldClose() && !runtime.QuitRequested)
@@ -136,8 +189,11 @@ public static class WindowHost
     }
 
     /// <summary>One displayed frame after another: the logic frames due, the drawing, the host's keys.</summary>
-    private sealed class DisplayLoop(Runtime runtime, WindowOptions options, RaylibSurface surface, RaylibInputDevice device)
+    private sealed class DisplayLoop(
+        Runtime runtime, WindowOptions options, RaylibSurface surface, RaylibInputDevice device, WindowPlaceKeeper? keeper)
     {
+        private readonly ScreenshotNote _note = new();
+        private PointerCursor _cursor = PointerCursor.Arrow;
         private readonly FramePacer _pacer = new();
         private readonly Playback _playback = new(runtime.Playback, options.Speed);
         private readonly PauseGate _gate = new();
@@ -159,6 +215,9 @@ public static class WindowHost
             if (device.PressedInPoll(Key.F11)) Raylib.ToggleBorderlessWindowed();
             _playback.ReadKeys(device.PressedInPoll);
             runtime.ScreenSize = new(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            var at = Raylib.GetWindowPosition();
+            keeper?.Observe((int)at.X, (int)at.Y, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(),
+                Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode), started);
             // No logic frame reads the input while paused: the host answers the pause and step buttons and keys itself.
             device.Sift(_gate, runtime.Playback, runtime.ScreenSize);
             runtime.Audio.Update();
@@ -188,9 +247,15 @@ public static class WindowHost
             }
             if (ran < due || due == 0) runtime.Draw(surface);
             _playback.DrawBadge(surface);
+            ShowCursor();
 
             if (device.PressedInPoll(Key.F12))
-                Screenshots.Write(Screenshots.NextPath(options.ScreenshotFolder, DateTime.Now), runtime.Log);
+            {
+                string path = Screenshots.NextPath(options.ScreenshotFolder, DateTime.Now);
+                bool saved = Screenshots.Write(path, runtime.Log);
+                _note.Saved(path, saved, Raylib.GetTime(), Environment.GetFolderPath(Environment.SpecialFolder.UserProfile));
+            }
+            if (_framesRun != _shotFrame) _note.Draw(surface, Raylib.GetTime());
             if (_framesRun == _shotFrame)
             {
                 bool written = Screenshots.Write(options.ScreenshotPath!, runtime.Log);
@@ -215,6 +280,16 @@ public static class WindowHost
             runtime.Gifs.Pump();
             KeepPace(started);
             return null;
+        }
+
+        // The pointer's look follows the interface's hit test of the last logic frame.
+        private void ShowCursor()
+        {
+            if (!runtime.Has<PointerEvents>() || options.WatchOnly) return;
+            var cursor = runtime.Pointer.Cursor;
+            if (cursor == _cursor) return;
+            _cursor = cursor;
+            Raylib.SetMouseCursor(cursor == PointerCursor.PointingHand ? MouseCursor.PointingHand : MouseCursor.Default);
         }
 
         // Reading a pixel back waits until the driver has drawn everything handed to it so far:

@@ -1,16 +1,22 @@
-// What the window host is asked for: size, title, where F12 screenshots go, an optional
-// one-shot screenshot after some seconds of game time that ends the run, and for runs that play
-// themselves (a simulation watched in the window) the end condition, the opening speed and
-// whether the player's input reaches the game.
+// What the window host is asked for: size (else it fits the screen), whether it remembers its
+// place, title, icon, where F12 screenshots go, an optional one-shot screenshot after some
+// seconds of game time that ends the run, and for runs that play themselves (a simulation
+// watched in the window) the end condition, the opening speed and whether the player's input
+// reaches the game.
 namespace Stepwise.Platform.Hosts;
 
 public sealed record WindowOptions
 {
-    public int Width { get; init; } = 1280;
-    public int Height { get; init; } = 720;
-    public int MinWidth { get; init; } = 960;
-    public int MinHeight { get; init; } = 540;
+    /// <summary>A size asked for outright; when null the window fits its screen (see WindowPlacement).</summary>
+    public int? Width { get; init; }
+    public int? Height { get; init; }
     public string Title { get; init; } = "Stepwise";
+
+    /// <summary>Reopen the window where the player left it, and keep where it goes, in the runtime's store.</summary>
+    public bool RememberPlace { get; init; }
+
+    /// <summary>The window's icon, when set.</summary>
+    public Stepwise.Platform.Drawing.Sprite? Icon { get; init; }
 
     /// <summary>The user's data folder; F12 screenshots go into its "screenshots" folder, shared runs into "recordings".</summary>
     public string DataFolder { get; init; } = ".";

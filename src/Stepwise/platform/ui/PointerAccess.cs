@@ -10,5 +10,8 @@ public static class PointerAccess
 
         /// <summary>The interface's focus: the control the keys (or a pad) drive, and its ring.</summary>
         public Focus Focus => runtime.Service<Focus>();
+
+        /// <summary>The tooltip layer: which control's tooltip shows, and a way to show one by a call.</summary>
+        public Tooltips Tooltips => runtime.Service<Tooltips>();
     }
 }

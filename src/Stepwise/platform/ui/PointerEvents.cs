@@ -3,12 +3,16 @@
 // tells the controls about hover, press, release, click, drag and wheel (see PointerHandlers).
 // A click is a release over the same control the press went to. A drag of a control other
 // than the pressed one (a scroll view under a button) takes the press over: that button is
-// released and gets no click. The controls' state looks follow from that when drawn.
+// released and gets no click. The controls' state looks follow from that when drawn. The same
+// hit says which cursor the window shows: a hand over what a press would reach, else the arrow.
 // Not here: keyboard or gamepad navigation between controls, multi-touch on controls.
 using System.Numerics;
 using Stepwise.Platform.Core;
 
 namespace Stepwise.Platform.Ui;
+
+/// <summary>The pointer's look: the arrow, or the hand over something that can be pressed.</summary>
+public enum PointerCursor { Arrow, PointingHand }
 
 public sealed class PointerEvents : IFrameSystem
 {
@@ -22,6 +26,9 @@ public sealed class PointerEvents : IFrameSystem
 
     /// <summary>The topmost graphic under the pointer that takes the pointer; null over the level.</summary>
     public Graphic? Hit { get; private set; }
+
+    /// <summary>The hand over a control that takes a press now (a button, toggle, slider, row, tile); the arrow elsewhere.</summary>
+    public PointerCursor Cursor { get; private set; }
 
     public IPointerHoverHandler? Hovered { get; private set; }
     public IPointerPressHandler? Pressed { get; private set; }
@@ -37,12 +44,14 @@ public sealed class PointerEvents : IFrameSystem
         if (input.Device == null)
         {
             Hit = null;
+            Cursor = PointerCursor.Arrow;
             input.IsPointerOverInterface = false;
             return;
         }
         var position = input.PointerCanvasPosition;
         Hit = HitTest(runtime, position);
         input.IsPointerOverInterface = Hit != null;
+        Cursor = CursorOver(Hit);
 
         _data.Position = position;
         _data.Delta = position - _lastPosition;
@@ -55,6 +64,14 @@ public sealed class PointerEvents : IFrameSystem
         if (input.PrimaryReleasedThisFrame) Release();
         if (input.MouseWheel != 0f) FindHandler<IScrollHandler>(Hit)?.OnScroll(_data);
     }
+
+    /// <summary>The hand when a press on this graphic would reach a control that reacts to it.</summary>
+    internal static PointerCursor CursorOver(Graphic? hit) => FindHandler<IPointerPressHandler>(hit) switch
+    {
+        null => PointerCursor.Arrow,
+        Selectable s when !s.IsInteractable => PointerCursor.Arrow,
+        _ => PointerCursor.PointingHand,
+    };
 
     private Graphic? HitTest(Runtime runtime, Vector2 position)
     {
