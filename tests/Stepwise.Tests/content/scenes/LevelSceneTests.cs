@@ -543,7 +543,8 @@ public class LevelSceneTests
         TryToLeave();
         level.Runtime.Frames(2 * 60 + 5);
         Assert.Null(Question());
-        Assert.Equal(1, level.Runtime.Scenes.ActiveSceneIndex);
+        // On the results Esc is their Menu button: the way out, with no question.
+        Assert.Equal(way == "Esc" ? Stepwise.Progress.LevelLoader.MenuIndex : 1, level.Runtime.Scenes.ActiveSceneIndex);
     }
 
     [Fact]
