@@ -1,11 +1,15 @@
-// The level's keyboard: each key presses the control a player would touch. Digits, the point and
-// Backspace type on the number pad while it is up; Enter presses the one confirm shown; Space
-// presses Start or Stop, whichever is shown; N presses the step button (step mode on or off); H
-// shows or hides the last run's ghost and path; Esc backs out of the number pad while it is up,
-// then out of a chosen row, otherwise opens the exit panel, and closes it again (no other key
-// reaches the level while it is up or the question before a clear is, nor while the scene is
-// leaving, nor under the shield offer, an ad or a games-service screen). Ctrl+C copies the
-// program as text, Ctrl+V adds the clipboard's program at once where a confirm would add (the
+// The level's keyboard: each key presses the control a player would touch. W, M, C, J and K press
+// the palette's Wait, Move, Crouch, Jump and Hook (a locked one refuses, as it does a click).
+// Digits, the point and Backspace type on the number pad while it is up; Enter presses the one
+// confirm shown, and with two shown (Left and Right) the arrows choose one, marked round it, for
+// Enter to press, while L and R press theirs at once. Space presses Start or Stop, whichever is
+// shown; N presses the step button (step mode on or off); H shows or hides the last run's ghost
+// and path; Esc backs out of the number pad while it is up, then out of a chosen row, otherwise
+// opens the exit panel. Nothing acts in the level while anything covers it (LevelCover): the
+// exit panel and the question before a clear take Enter or Y for yes, Esc or N to stay, and
+// under a full screen (the results, the shield offer, an ad, a games-service screen) or while
+// the scene is leaving no key of the level acts at all, the window's P and F neither.
+// Ctrl+C copies the program as text, Ctrl+V adds the clipboard's program at once where a confirm would add (the
 // end, or after the chosen row): each entry goes through the program's own add, with no panel
 // slides to wait for, and the whole paste is one edit to undo. A pasted program is refused
 // whole, with a message, when any entry is bad, locked or would overfill the program, or while

@@ -149,7 +149,7 @@ public static class LevelCommandPanel
         pictureImage.PreserveAspect = true;
         pictureImage.RaycastTarget = false;
         Label(Rect(rect.GameObject, "Caption", new Vector2(0.5f, 0f), new Vector2(0f, 6f), new Vector2(96f, 24f)), caption, 17f, Ink);
-        Label(Rect(rect.GameObject, "Key", new Vector2(0f, 1f), new Vector2(8f, -5f), new Vector2(20f, 20f)), key, 15f, Ink.WithAlpha(0.6f),
+        Label(Rect(rect.GameObject, "Key", new Vector2(0f, 1f), new Vector2(8f, -5f), new Vector2(20f, 20f)), key, 16f, Ink.WithAlpha(0.7f),
             TextAlignment.MiddleLeft);
 
         var face = rect.GameObject.AddComponent<Image>();
