@@ -1,11 +1,15 @@
-// The level's keyboard: each key presses the control a player would touch. Digits, the point and
-// Backspace type on the number pad while it is up; Enter presses the one confirm shown; Space
-// presses Start or Stop, whichever is shown; N presses the step button (step mode on or off); H
-// shows or hides the last run's ghost and path; Esc backs out of the number pad while it is up,
-// then out of a chosen row, otherwise opens the exit panel, and closes it again (no other key
-// reaches the level while it is up or the question before a clear is, nor while the scene is
-// leaving, nor under the shield offer, an ad or a games-service screen). Ctrl+C copies the
-// program as text, Ctrl+V adds the clipboard's program at once where a confirm would add (the
+// The level's keyboard: each key presses the control a player would touch. W, M, C, J and K press
+// the palette's Wait, Move, Crouch, Jump and Hook (a locked one refuses, as it does a click).
+// Digits, the point and Backspace type on the number pad while it is up; Enter presses the one
+// confirm shown, and with two shown (Left and Right) the arrows choose one, marked round it, for
+// Enter to press, while L and R press theirs at once. Space presses Start or Stop, whichever is
+// shown; N presses the step button (step mode on or off); H shows or hides the last run's ghost
+// and path; Esc backs out of the number pad while it is up, then out of a chosen row, otherwise
+// opens the exit panel. Nothing acts in the level while anything covers it (LevelCover): the
+// exit panel and the question before a clear take Enter or Y for yes, Esc or N to stay, and
+// under a full screen (the results, the shield offer, an ad, a games-service screen) or while
+// the scene is leaving no key of the level acts at all, the window's P and F neither.
+// Ctrl+C copies the program as text, Ctrl+V adds the clipboard's program at once where a confirm would add (the
 // end, or after the chosen row): each entry goes through the program's own add, with no panel
 // slides to wait for, and the whole paste is one edit to undo. A pasted program is refused
 // whole, with a message, when any entry is bad, locked or would overfill the program, or while
@@ -17,8 +21,7 @@
 // as the panels finish their slides, stays beside it for the scripted player (TryEnter).
 // Not here: the camera's keys, fullscreen and screenshots (the host has those).
 using System.Collections;
-using Stepwise.Ads;
-using Stepwise.Platform.Ads;
+using System.Numerics;
 using Stepwise.Platform.Core;
 using Stepwise.Platform.Input;
 using Stepwise.Platform.Playback;
@@ -74,23 +77,21 @@ public sealed class LevelKeyboardControl : Behaviour
     protected override void Update()
     {
         if (panel == null || numpad == null) return;
-        // Leaving the scene blocks the pointer; the keys wait with it.
-        if (loaderGroup is { BlocksRaycasts: true }) return;
-        // Whatever covers the level keeps every key from it: a full-window ad, the shield offer
-        // (a run started under it could then be shielded mid-way), or a games-service screen,
-        // which takes its own keys.
-        if (IsCovered()) return;
+        // One rule for every key of the level: nothing acts in it while anything covers it.
+        bool leaving = loaderGroup is { BlocksRaycasts: true };
+        bool screenOver = LevelCover.ScreenOver(Runtime);
+        var question = LevelCover.Question(Runtime);
+        if (Runtime.Has<PlaybackControl>()) Runtime.Playback.KeysCovered = leaving || screenOver || question != null;
+        // Leaving the scene blocks the pointer; the keys wait with it. A screen over the level
+        // (the results, a full-window ad, the shield offer, a games-service screen) takes its own keys.
+        if (leaving || screenOver) return;
+        // A key the focus ring took (Enter on the focused button of a question) is not the level's.
+        if (Runtime.Has<Focus>() && Runtime.Focus.TookKeyThisFrame) return;
         var input = Runtime.Input;
-        // The exit panel asks first: Esc keeps playing, and no other key reaches the level under it.
-        if (panel.OpenExitPanel?.GetComponent<ExitPanelController>() is { } exitPanel)
+        // A question over the level is answered either way: Enter or Y for yes, Esc or N to stay.
+        if (question != null)
         {
-            if (input.GetKeyDown(Key.Escape)) exitPanel.OnKeepPlayingButton();
-            return;
-        }
-        // So does the question before a clear: Esc keeps the program.
-        if (Runtime.FindComponent<ClearProgramQuestion>() is { } question)
-        {
-            if (input.GetKeyDown(Key.Escape)) question.OnKeepButton();
+            AnswerQuestion(question, input);
             return;
         }
         if (input.GetKey(Key.LeftControl) || input.GetKey(Key.RightControl) || input.GetKey(Key.LeftSuper) || input.GetKey(Key.RightSuper))
@@ -105,7 +106,11 @@ public sealed class LevelKeyboardControl : Behaviour
             return;
         }
         if (IsEntering) return;
-        StepTimeline(input);
+        var pair = ShownPair();
+        if (pair == null) ShowChoice(null);
+        // With two confirms shown the arrows choose between them; the timeline has them otherwise.
+        if (pair is var (left, right)) ChooseBetween(input, left, right);
+        else StepTimeline(input);
         // Esc backs out of the number pad first, then out of a chosen row; only then does it ask to leave.
         // Looking at a moment of the last run, it first goes back to the live level.
         if (input.GetKeyDown(Key.Escape))
@@ -119,13 +124,110 @@ public sealed class LevelKeyboardControl : Behaviour
         // (paused, the window answers N itself).
         if (input.GetKeyDown(Key.N)) stepButton?.Press();
         if (input.GetKeyDown(Key.H)) ghost?.Toggle();
-        if (panel.IsPlaying || !panel.IsPanelUp) return;
+        if (panel.IsPlaying) return;
+        if (!panel.IsPanelUp)
+        {
+            PressPaletteLetter(input);
+            return;
+        }
         for (int d = 0; d < 10; d++)
             if (input.GetKeyDown(DigitKeys[d]) || input.GetKeyDown(KeypadKeys[d])) numpad.NumberButtons(d);
         if (input.GetKeyDown(Key.Period) || input.GetKeyDown(Key.KeypadDecimal)) numpad.ComaButton();
         if (input.GetKeyDown(Key.Backspace)) numpad.DeleteButton();
-        if (input.GetKeyDown(Key.Enter) || input.GetKeyDown(Key.KeypadEnter)) SingleShownConfirm()?.Press();
+        if (input.GetKeyDown(Key.Enter) || input.GetKeyDown(Key.KeypadEnter))
+        {
+            if (pair == null) SingleShownConfirm()?.Press();
+            else if (chosen != null) chosen.Press();
+            else Say(ChooseHint);
+        }
     }
+
+    protected override void OnDestroy()
+    {
+        if (Runtime.Has<PlaybackControl>()) Runtime.Playback.KeysCovered = false;
+    }
+
+    private static bool Yes(InputState input) =>
+        input.GetKeyDown(Key.Enter) || input.GetKeyDown(Key.KeypadEnter) || input.GetKeyDown(Key.Y);
+
+    private static bool No(InputState input) => input.GetKeyDown(Key.Escape) || input.GetKeyDown(Key.N);
+
+    // Stay wins when both come in one frame: nothing is lost by staying.
+    private static void AnswerQuestion(Behaviour question, InputState input)
+    {
+        bool no = No(input), yes = !no && Yes(input);
+        switch (question)
+        {
+            case ExitPanelController exit when no: exit.OnKeepPlayingButton(); break;
+            case ExitPanelController exit when yes: exit.OnExitButton(); break;
+            case ClearProgramQuestion clear when no: clear.OnKeepButton(); break;
+            case ClearProgramQuestion clear when yes: clear.OnClearButton(); break;
+        }
+    }
+
+    // ---- the palette's letters and the two confirms -----------------------------------------
+
+    /// <summary>What Enter says while two confirms are shown and neither is chosen.</summary>
+    public const string ChooseHint = "Choose Left or Right with the arrow keys (or press L or R).";
+
+    /// <summary>The palette's letter keys in the palette's order: Wait, Move, Crouch, Jump, Hook.</summary>
+    public static readonly Key[] PaletteKeys = { Key.W, Key.M, Key.C, Key.J, Key.K };
+
+    /// <summary>Marks the confirm the arrows chose: laid over it, switched off while none is chosen.</summary>
+    public RectTransform? choiceMark;
+
+    private Button? chosen;
+
+    /// <summary>The confirm the arrow keys chose while two are shown, or null.</summary>
+    public Button? Chosen => chosen;
+
+    // As a press on the button would: a locked family's button refuses it.
+    private void PressPaletteLetter(InputState input)
+    {
+        Button?[] buttons = { waitButton, moveButton, crouchButton, jumpButton, hookButton };
+        for (int i = 0; i < PaletteKeys.Length; i++)
+            if (input.GetKeyDown(PaletteKeys[i]) && !Sliding())
+            {
+                buttons[i]?.Press();
+                return;
+            }
+    }
+
+    /// <summary>The Left and Right confirms shown together now (Move's or Hook's), or null.</summary>
+    private (Button Left, Button Right)? ShownPair()
+    {
+        if (!panel!.IsPanelUp || panel.IsPlaying) return null;
+        if (moveLeftConfirm is { IsInteractable: true } ml && moveRightConfirm is { IsInteractable: true } mr) return (ml, mr);
+        if (hookLeftConfirm is { IsInteractable: true } hl && hookRightConfirm is { IsInteractable: true } hr) return (hl, hr);
+        return null;
+    }
+
+    // Left and Right choose, L and R press at once; a choice of another pair is forgotten.
+    private void ChooseBetween(InputState input, Button left, Button right)
+    {
+        if (chosen != left && chosen != right) ShowChoice(null);
+        if (input.GetKeyDown(Key.Left)) ShowChoice(left);
+        if (input.GetKeyDown(Key.Right)) ShowChoice(right);
+        if (input.GetKeyDown(Key.L)) left.Press();
+        else if (input.GetKeyDown(Key.R)) right.Press();
+    }
+
+    private void ShowChoice(Button? button)
+    {
+        chosen = button;
+        if (choiceMark == null) return;
+        var over = button?.GetComponent<RectTransform>();
+        if (choiceMark.GameObject.ActiveSelf != (over != null)) choiceMark.GameObject.SetActive(over != null);
+        if (over == null) return;
+        choiceMark.AnchorMin = over.AnchorMin;
+        choiceMark.AnchorMax = over.AnchorMax;
+        choiceMark.Pivot = over.Pivot;
+        choiceMark.SizeDelta = over.SizeDelta + new Vector2(2f * ChoiceMarkOutset);
+        choiceMark.AnchoredPosition = over.AnchoredPosition + (2f * over.Pivot - Vector2.One) * ChoiceMarkOutset;
+    }
+
+    /// <summary>How far the mark of the chosen confirm stands out round it, on every side.</summary>
+    public const float ChoiceMarkOutset = 5f;
 
     // Left and Right: one frame of the run a press, a tenth of a second with Shift; held, they repeat.
     private void StepTimeline(InputState input)
@@ -137,11 +239,6 @@ public sealed class LevelKeyboardControl : Behaviour
         if (input.GetKeyDown(Key.Right)) t.Move(size);
         t.Hold(way, size);
     }
-
-    private bool IsCovered() =>
-        Runtime.Ads.Covering != null
-        || Runtime.FindComponent<ShieldOfferPanelControl>() != null
-        || Runtime.FindComponent<GamesScreenControl>() != null;
 
     private void PressStartOrStop()
     {

@@ -1,12 +1,12 @@
 // The menu's keyboard: each key presses the button a player would click. Esc on a panel other
 // than the main one presses its Back button; on the main panel it opens the quit dialog, and in
-// the dialog it stays. Space and Enter press Start on the main panel. On the level grid the
-// arrows move the focus between the levels (across pages at a page's side), Page Up and Page
-// Down turn pages, Home and End go to the first and last level, and Enter or Space opens the
-// focused level. No key acts while the panels switch, while a games-service screen is up (it
-// takes its own keys) or once the menu is leaving for a level. A key the focus ring took that
-// frame (Tab, an arrow, or Enter or Space on the focused control while the ring shows) is left to
-// it; with the ring hidden the keys work as they always have.
+// the dialog it stays (N too), and Enter or Y there quits. Space and Enter press Start on the
+// main panel. On the level grid the arrows move the focus between the levels (across pages at a
+// page's side), Page Up and Page Down turn pages, Home and End go to the first and last level,
+// and Enter or Space opens the focused level. No key acts while the panels switch, while a
+// games-service screen is up (it takes its own keys) or once the menu is leaving for a level. A
+// key the focus ring took that frame (Tab, an arrow, or Enter or Space on the focused control
+// while the ring shows) is left to it; with the ring hidden the keys work as they always have.
 using Stepwise.Platform.Core;
 using Stepwise.Platform.Input;
 using Stepwise.Platform.Ui;
@@ -39,7 +39,7 @@ public sealed class MenuKeyboardControl : Behaviour
     }
 
     /// <summary>What Esc does on the menu, for the focus's Back (a pad's back button).</summary>
-    public void Back() => Answer(escape: true, start: false, Runtime.Input);
+    public void Back() => Answer(escape: true, start: false, yes: false, no: true, Runtime.Input);
 
     protected override void Update()
     {
@@ -48,16 +48,20 @@ public sealed class MenuKeyboardControl : Behaviour
         if (Runtime.Has<Platform.Ui.Focus>() && Runtime.Focus.TookKeyThisFrame) return;
         bool escape = input.GetKeyDown(Key.Escape);
         bool start = input.GetKeyDown(Key.Space) || input.GetKeyDown(Key.Enter) || input.GetKeyDown(Key.KeypadEnter);
-        if (!escape && !start && !GridKey(input)) return;
-        Answer(escape, start, input);
+        bool yes = input.GetKeyDown(Key.Enter) || input.GetKeyDown(Key.KeypadEnter) || input.GetKeyDown(Key.Y);
+        bool no = escape || input.GetKeyDown(Key.N);
+        if (!no && !yes && !start && !GridKey(input)) return;
+        Answer(escape, start, yes, no, input);
     }
 
-    private void Answer(bool escape, bool start, InputState input)
+    private void Answer(bool escape, bool start, bool yes, bool no, InputState input)
     {
         if (loaderGroup is { BlocksRaycasts: true } || Runtime.FindComponent<GamesScreenControl>() != null) return;
         if (quitPanel!.IsOpen)
         {
-            if (escape) quitPanel.OnStayButton();
+            // Stay wins when both come in one frame.
+            if (no) quitPanel.OnStayButton();
+            else if (yes) quitPanel.OnQuitButton();
             return;
         }
         if (menu!.IsSwitching) return;

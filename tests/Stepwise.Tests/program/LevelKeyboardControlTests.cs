@@ -234,4 +234,67 @@ public class LevelKeyboardControlTests
         Assert.Equal("a program is already being entered", error);
         Assert.Equal(new[] { "palette wait" }, level.Pressed);
     }
+
+    // The screen each row starts from: the palette up, or the number pad up for one family.
+    private static readonly Dictionary<string, Action<KeyboardLevel>> Screens = new()
+    {
+        ["palette"] = _ => { },
+        ["palette, Jump locked"] = l => l.Palette["jump"].Enabled = false,
+        ["Wait's pad"] = l => l.Panel.PreparePanel(1),
+        ["Move's pad"] = l => l.Panel.PreparePanel(3),
+        ["Hook's pad"] = l => l.Panel.PreparePanel(5),
+    };
+
+    public static TheoryData<string, Key[], string[]> LevelKeys => new()
+    {
+        { "palette", [Key.W], ["palette wait"] },
+        { "palette", [Key.M], ["palette move"] },
+        { "palette", [Key.C], ["palette crouch"] },
+        { "palette", [Key.J], ["palette jump"] },
+        { "palette", [Key.K], ["palette hook"] },
+        { "palette, Jump locked", [Key.J], [] },
+        { "palette", [Key.Space], ["start"] },
+        { "Wait's pad", [Key.Enter], ["confirm wait"] },
+        { "Wait's pad", [Key.W, Key.M], [] },
+        { "Move's pad", [Key.Enter], [] },
+        { "Move's pad", [Key.Right, Key.Enter], ["confirm move right"] },
+        { "Move's pad", [Key.Left, Key.KeypadEnter], ["confirm move left"] },
+        { "Move's pad", [Key.Right, Key.Left, Key.Enter], ["confirm move left"] },
+        { "Move's pad", [Key.L], ["confirm move left"] },
+        { "Move's pad", [Key.R], ["confirm move right"] },
+        { "Hook's pad", [Key.Right, Key.Enter], ["confirm hook right"] },
+        { "Hook's pad", [Key.L], ["confirm hook left"] },
+    };
+
+    [Theory]
+    [MemberData(nameof(LevelKeys))]
+    public void Each_key_presses_what_a_player_would_click(string screen, Key[] keys, string[] pressed)
+    {
+        var level = new KeyboardLevel();
+        Screens[screen](level);
+        level.Rig.Runtime.Frames(30);
+
+        foreach (var key in keys) level.Tap(key);
+
+        Assert.Equal(pressed, level.Pressed);
+    }
+
+    [Fact]
+    public void The_confirm_the_arrows_chose_is_forgotten_when_the_pad_goes()
+    {
+        var level = new KeyboardLevel();
+        level.Panel.PreparePanel(3);
+        level.Rig.Runtime.Frames(30);
+        level.Tap(Key.Right);
+        Assert.Same(level.ConfirmAt(2), level.Keys.Chosen);
+
+        level.Tap(Key.Escape);
+        level.Rig.Runtime.Frames(30);
+        level.Panel.PreparePanel(3);
+        level.Rig.Runtime.Frames(30);
+        level.Tap(Key.Enter);
+
+        Assert.Null(level.Keys.Chosen);
+        Assert.Empty(level.Pressed);
+    }
 }

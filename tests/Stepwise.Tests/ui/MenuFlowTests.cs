@@ -140,6 +140,23 @@ public class MenuFlowTests
         Assert.True(w.Runtime.QuitRequested, "the question's Quit should quit");
     }
 
+    [Theory]
+    [InlineData(Stepwise.Platform.Input.Key.Enter, true)]
+    [InlineData(Stepwise.Platform.Input.Key.Y, true)]
+    [InlineData(Stepwise.Platform.Input.Key.N, false)]
+    public void The_quit_question_is_answered_by_its_keys(Stepwise.Platform.Input.Key key, bool quits)
+    {
+        var w = new MenuWorld();
+        var quit = w.Runtime.FindComponent<MenuKeyboardControl>()!.quitPanel!;
+        w.Press(Stepwise.Platform.Input.Key.Escape);
+        Assert.True(quit.IsOpen, "Esc on the main panel should open the quit question");
+
+        w.Press(key);
+
+        Assert.True(w.Runtime.QuitRequested == quits && quit.IsOpen == quits,
+            $"{key}: quit requested {w.Runtime.QuitRequested}, question open {quit.IsOpen}; expected {quits} for both");
+    }
+
     [Fact]
     public void Esc_over_a_games_service_screen_closes_the_screen_alone()
     {

@@ -25,6 +25,15 @@ public static class InterfaceArt
         return new Color(shade, shade, shade, coverage);
     }, pixelsPerUnit, border: new Vector4(Corner, Corner, Corner, Corner));
 
+    /// <summary>The panel's outline alone, a few pixels thick, white: a mark laid round a control; draw it sliced.</summary>
+    public static Sprite Ring { get; } = Sprite.Generate("ring", PanelSize, PanelSize, (x, y) =>
+    {
+        const float thickness = 4f;
+        float d = RoundedDistance(x, y, PanelSize, Corner);
+        float coverage = Math.Clamp(0.5f - d, 0f, 1f) * Math.Clamp(0.5f + d + thickness, 0f, 1f);
+        return Color.White.WithAlpha(coverage);
+    }, pixelsPerUnit: 100f, border: new Vector4(Corner, Corner, Corner, Corner));
+
     /// <summary>A blurred dark rounded rectangle to lay under a panel.</summary>
     public static Sprite Shadow { get; } = Sprite.Generate("panel shadow", PanelSize, PanelSize, (x, y) =>
     {

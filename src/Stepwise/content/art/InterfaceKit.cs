@@ -177,6 +177,17 @@ public static class InterfaceKit
             Rect(dialog.GameObject, stay, new Vector2(0f, 0f), new Vector2(24f, 24f), new Vector2(180f, 56f)), stay, 20f);
         var leaveButton = Button(
             Rect(dialog.GameObject, leave, new Vector2(1f, 0f), new Vector2(-24f, 24f), new Vector2(180f, 56f)), leave, 20f);
+        // Either answer has a key: Esc (or N) stays, Enter (or Y) goes on.
+        KeyHint(stayButton, "Esc");
+        KeyHint(leaveButton, "Enter");
         return (stayButton, leaveButton);
+    }
+
+    // The key's name small under the caption, which rises to make room.
+    private static void KeyHint(Button button, string key)
+    {
+        var face = button.TargetGraphic!.GameObject;
+        face.GetChild(0).RequireComponent<RectTransform>().OffsetMin = new Vector2(4f, 18f);
+        Label(Rect(face, "Key", new Vector2(0.5f, 0f), new Vector2(0f, 5f), new Vector2(160f, 16f)), key, 13f, Ink.WithAlpha(0.7f));
     }
 }

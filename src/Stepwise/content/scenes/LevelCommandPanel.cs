@@ -63,6 +63,7 @@ public static class LevelCommandPanel
         var program = panel.GameObject.AddComponent<NumpadSelfController>();
         var confirmButtons = BuildConfirms(face, program);
         keys.Add(BuildBack(face, program));
+        var choiceMark = ChoiceMark(face);
 
         var run = LevelRunControls.Build(canvas, hud.TopBar, program, sounds);
 
@@ -92,6 +93,7 @@ public static class LevelCommandPanel
         keyboard.moveRightConfirm = confirmButtons[2];
         keyboard.hookLeftConfirm = confirmButtons[5];
         keyboard.hookRightConfirm = confirmButtons[6];
+        keyboard.choiceMark = choiceMark;
         return new Controls(program, palette, panel.GameObject, run.Stop, run.Close);
     }
 
@@ -126,14 +128,17 @@ public static class LevelCommandPanel
             var family = families[i];
             var rect = Rect(
                 face.GameObject, family.Name, Vector2.Zero, new Vector2(pad + i * (buttonWidth + gap), pad), new Vector2(buttonWidth, 88f));
-            buttons[i] = PaletteButton(rect, family.Name, family.Icon);
+            buttons[i] = PaletteButton(rect, family.Name, family.Icon, LevelKeyboardControl.PaletteKeys[i].ToString());
             family.Lock?.Invoke(manager, buttons[i].GameObject);
         }
         return (palette.GameObject, manager, buttons);
     }
 
-    /// <summary>A palette button: child 0 is its picture (the locked picture replaces it), then its caption.</summary>
-    private static Button PaletteButton(RectTransform rect, string caption, Sprite icon)
+    /// <summary>
+    /// A palette button: child 0 is its picture (the locked picture replaces it), then its caption, then the
+    /// letter of its key in the top left corner.
+    /// </summary>
+    private static Button PaletteButton(RectTransform rect, string caption, Sprite icon, string key)
     {
         // Stretched over the button above the caption: locking insets it evenly and swaps in the locked picture.
         var picture = Fill(rect.GameObject, "Picture", 0f);
@@ -144,6 +149,8 @@ public static class LevelCommandPanel
         pictureImage.PreserveAspect = true;
         pictureImage.RaycastTarget = false;
         Label(Rect(rect.GameObject, "Caption", new Vector2(0.5f, 0f), new Vector2(0f, 6f), new Vector2(96f, 24f)), caption, 17f, Ink);
+        Label(Rect(rect.GameObject, "Key", new Vector2(0f, 1f), new Vector2(8f, -5f), new Vector2(20f, 20f)), key, 16f, Ink.WithAlpha(0.7f),
+            TextAlignment.MiddleLeft);
 
         var face = rect.GameObject.AddComponent<Image>();
         face.Sprite = InterfaceArt.Panel;
@@ -224,6 +231,19 @@ public static class LevelCommandPanel
             buttons.Add(button);
         }
         return buttons;
+    }
+
+    /// <summary>The mark round the confirm the arrow keys chose while two are shown; hidden until one is.</summary>
+    private static RectTransform ChoiceMark(RectTransform face)
+    {
+        var mark = Rect(face.GameObject, "Chosen confirm", new Vector2(0f, 1f), Vector2.Zero, Vector2.Zero);
+        var ring = mark.GameObject.AddComponent<Image>();
+        ring.Sprite = InterfaceArt.Ring;
+        ring.Type = ImageType.Sliced;
+        ring.Color = Accent;
+        ring.RaycastTarget = false;
+        mark.GameObject.SetActive(false);
+        return mark;
     }
 
     /// <summary>Back, under the display: the pad goes away with nothing added, as Esc does.</summary>

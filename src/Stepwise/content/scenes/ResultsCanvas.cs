@@ -96,9 +96,10 @@ public static class ResultsCanvas
         bool hasNext = runtime.Scenes.SceneCount == 0 || level.Number + 1 < runtime.Scenes.SceneCount;
         GameCompleteControl? closing = null;
         Action onward = hasNext ? loader.OnNextLevelButtonPress : () => closing!.Open();
-        (control.levelsButton, control.RestartButton) = EndButtons(results, loader, onward, hasNext ? "Next level" : "Finish");
+        var keys = results.AddComponent<ResultsKeyboardControl>();
+        (control.levelsButton, control.RestartButton) = EndButtons(results, loader, onward, hasNext ? "Next level" : "Finish", keys);
         ShareButton(results, control.levelsButton, level);
-        if (!hasNext) closing = ClosingScreen(results, loader, Math.Max(level.Number, runtime.Scenes.SceneCount - 1));
+        if (!hasNext) closing = ClosingScreen(results, loader, Math.Max(level.Number, runtime.Scenes.SceneCount - 1), keys);
 
         control.glowingLight = Light(runtime);
         control.glowLocationer = ViewCentre(runtime);
@@ -167,25 +168,30 @@ public static class ResultsCanvas
     // Left to right: share (see ShareButton), retry, the menu, and onward (the next level, or
     // the closing screen after the last one). The menu and onward buttons share one holder, the
     // results' "levels" object, so both appear with it.
-    private static (GameObject Onward, GameObject Retry) EndButtons(GameObject canvas, LevelLoader loader, Action next, string nextName)
+    // The keys press the same three: Enter onward, R retry, Esc the menu.
+    private static (GameObject Onward, GameObject Retry) EndButtons(
+        GameObject canvas, LevelLoader loader, Action next, string nextName, ResultsKeyboardControl keys)
     {
         const float left = -EndButtonSpacing / 2f;
         var retry = EndButton(canvas, "Retry", left, MenuArt.Retry, loader.OnRetryButtonPress, "Retry (R)");
         retry.SetActive(false);
 
         var onward = Fill(canvas, "Onward buttons", 0f).GameObject;
-        EndButton(onward, "Menu", left + EndButtonSpacing, MenuArt.Home, () => loader.OnLevelsButtonPress(LevelLoader.MenuIndex),
-            "Menu (Esc)");
+        var menu = EndButton(onward, "Menu", left + EndButtonSpacing, MenuArt.Home,
+            () => loader.OnLevelsButtonPress(LevelLoader.MenuIndex), "Menu (Esc)");
         string onwardTip = nextName == "Finish" ? "Finish (Enter)" : "Next (Enter)";
-        EndButton(onward, nextName, left + 2f * EndButtonSpacing, MenuArt.Next, next, onwardTip);
+        var nextButton = EndButton(onward, nextName, left + 2f * EndButtonSpacing, MenuArt.Next, next, onwardTip);
         onward.SetActive(false);
+        keys.retry = retry.RequireComponent<Button>();
+        keys.menu = menu.RequireComponent<Button>();
+        keys.onward = nextButton.RequireComponent<Button>();
         return (onward, retry);
     }
 
     // The closing screen of the last level, hidden until its onward button opens it: a dimmed
     // view that takes every press, a card with the game's end, the stars of all levels and the
     // way back to the level grid.
-    private static GameCompleteControl ClosingScreen(GameObject canvas, LevelLoader loader, int levelCount)
+    private static GameCompleteControl ClosingScreen(GameObject canvas, LevelLoader loader, int levelCount, ResultsKeyboardControl keys)
     {
         var screen = Fill(canvas, "Closing screen", 0f).GameObject;
         screen.AddComponent<Image>().Color = new Color(0.02f, 0.02f, 0.06f, 0.6f);
@@ -208,9 +214,12 @@ public static class ResultsCanvas
         control.starsText = total;
         control.loader = loader;
         control.levelCount = levelCount;
-        MenuPanels.MenuButton(Rect(card.GameObject, "Level grid", new Vector2(0.5f, 0f), new Vector2(0f, 28f), new Vector2(230f, 60f)),
-                "Level grid", MenuArt.Levels, 22f)
-            .OnClick.Add(control.OnGridButtonPress);
+        var grid = MenuPanels.MenuButton(
+            Rect(card.GameObject, "Level grid", new Vector2(0.5f, 0f), new Vector2(0f, 28f), new Vector2(230f, 60f)),
+            "Level grid", MenuArt.Levels, 22f);
+        grid.OnClick.Add(control.OnGridButtonPress);
+        keys.closingScreen = screen;
+        keys.closingButton = grid;
         screen.SetActive(false);
         return control;
     }

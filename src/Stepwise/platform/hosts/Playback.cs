@@ -41,9 +41,10 @@ internal sealed class Playback
 
     public int Speed => _control.Speed;
 
-    /// <summary>Answers the keys pressed in this displayed frame.</summary>
+    /// <summary>Answers the keys pressed in this displayed frame, unless a screen covers the scene.</summary>
     public void ReadKeys(Func<Key, bool> pressed)
     {
+        if (_control.KeysCovered) return;
         if (pressed(Key.P)) _control.TogglePause();
         if (pressed(Key.F)) _control.NextSpeed();
     }

@@ -14,7 +14,7 @@ public enum Key
     Space = 32,
     Period = 46,
     Digit0 = 48, Digit1, Digit2, Digit3, Digit4, Digit5, Digit6, Digit7, Digit8, Digit9,
-    A = 65, C = 67, F = 70, G = 71, H = 72, N = 78, P = 80, V = 86, Y = 89, Z = 90,
+    A = 65, C = 67, F = 70, G = 71, H = 72, J = 74, K = 75, L = 76, M = 77, N = 78, P = 80, R = 82, V = 86, W = 87, Y = 89, Z = 90,
     Escape = 256, Enter = 257, Tab = 258, Backspace = 259, Delete = 261,
     Right = 262, Left = 263, Down = 264, Up = 265, PageUp = 266, PageDown = 267, Home = 268, End = 269,
     F11 = 300, F12 = 301,

@@ -70,9 +70,16 @@ public sealed class PlaybackControl
     /// </summary>
     public bool ShiftHeld { get; internal set; }
 
-    /// <summary>A key went down while paused: calls what answers it; false when nothing does.</summary>
+    /// <summary>
+    /// Set by a scene while a screen covers it: the window's playback keys (P, F) and the keys answered while
+    /// paused do nothing then, as the covered scene's own keys do not.
+    /// </summary>
+    public bool KeysCovered { get; set; }
+
+    /// <summary>A key went down while paused: calls what answers it; false when nothing does (or the scene is covered).</summary>
     public bool AnswerKey(Key key)
     {
+        if (KeysCovered) return false;
         bool answered = false;
         for (int i = 0; i < _keys.Count; i++)
         {

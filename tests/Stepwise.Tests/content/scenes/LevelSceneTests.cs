@@ -8,6 +8,7 @@ using Stepwise.Platform.Drawing;
 using Stepwise.Platform.Hosts;
 using Stepwise.Platform.Input;
 using Stepwise.Platform.Numerics;
+using Stepwise.Platform.Playback;
 using Stepwise.Platform.Ui;
 using Stepwise.Program;
 using Stepwise.Tests.Platform.Core;
@@ -543,7 +544,135 @@ public class LevelSceneTests
         TryToLeave();
         level.Runtime.Frames(2 * 60 + 5);
         Assert.Null(Question());
+        // On the results Esc is their Menu button: the way out, with no question.
+        Assert.Equal(way == "Esc" ? Stepwise.Progress.LevelLoader.MenuIndex : 1, level.Runtime.Scenes.ActiveSceneIndex);
+    }
+
+    // The door takes the character; the results play until their buttons take clicks.
+    private static Stepwise.Progress.EndGameCanvasControl ReachResults(Level level, bool untilButtons = true)
+    {
+        var door = level.Runtime.FindComponent<Stepwise.Level.EndDoorControl>()!;
+        level.Runtime.ReportContact(door.GameObject, level.Runtime.FindWithTag("Player")!, true);
+        var results = level.Runtime.FindComponent<Stepwise.Progress.EndGameCanvasControl>()!;
+        var group = results.GameObject.RequireComponent<CanvasGroup>();
+        bool Up() => untilButtons ? results.levelsButton!.ActiveSelf : group.BlocksRaycasts;
+        Assert.True(new HeadlessHost(level.Runtime).RunUntil(Up, 30), "the results never came up");
+        level.Runtime.Frames(2);
+        return results;
+    }
+
+    public static TheoryData<Key[], int, bool> ResultsKeys => new()
+    {
+        // The test's catalog holds this one level: its onward button opens the closing screen.
+        { [Key.Enter], 1, true },
+        { [Key.KeypadEnter, Key.Enter], Stepwise.Progress.LevelLoader.MenuIndex, false },
+        { [Key.Enter, Key.Escape], Stepwise.Progress.LevelLoader.MenuIndex, false },
+        { [Key.R], 1, false },
+        { [Key.Escape], Stepwise.Progress.LevelLoader.MenuIndex, false },
+    };
+
+    [Theory]
+    [MemberData(nameof(ResultsKeys))]
+    public void The_results_keys_press_their_buttons(Key[] keys, int scene, bool closing)
+    {
+        var level = new Level(new Vector2(1280, 720));
+        var results = ReachResults(level);
+        var closingScreen = level.Runtime.FindComponent<Stepwise.Progress.ResultsKeyboardControl>()!.closingScreen!;
+
+        foreach (var key in keys) level.Key(key);
+        level.Runtime.Frames(2 * 60 + 5);
+
+        Assert.Equal(scene, level.Runtime.Scenes.ActiveSceneIndex);
+        Assert.True(closingScreen.Exists == closing && (!closing || closingScreen.ActiveSelf),
+            $"after {string.Join(", ", keys)} the closing screen should {(closing ? "" : "not ")}be up");
+        if (keys is [Key.R]) Assert.False(results.GameObject.Exists, "R should have played the level again, in a fresh scene");
+    }
+
+    [Fact]
+    public void Before_the_results_buttons_show_their_keys_do_nothing_and_the_level_s_keys_never_reach_under_them()
+    {
+        var level = new Level(new Vector2(1280, 720));
+        var playback = level.Runtime.Playback;
+        var results = ReachResults(level, untilButtons: false);
+
+        foreach (var key in new[] { Key.Enter, Key.R, Key.Escape, Key.N, Key.H, Key.Space, Key.M }) level.Key(key);
+        Assert.True(playback.KeysCovered && !playback.AnswerKey(Key.N),
+            $"under the results the window's keys should be off: covered {playback.KeysCovered}");
+        Assert.True(new HeadlessHost(level.Runtime).RunUntil(() => results.levelsButton!.ActiveSelf, 30), "the results never finished");
+        level.Key(Key.N);
+
+        Assert.False(playback.StepMode, "N under the results should not turn step mode on");
+        Assert.True(results.GameObject.Exists && level.Runtime.Scenes.ActiveSceneIndex == 1,
+            $"no results key should act before its button shows: scene {level.Runtime.Scenes.ActiveSceneIndex}");
+        Assert.Null(level.Runtime.FindComponent<Stepwise.Progress.ExitPanelController>());
+    }
+
+    [Fact]
+    public void The_arrow_keys_choose_a_confirm_marked_round_it_and_Enter_adds_it()
+    {
+        var level = new Level(new Vector2(960, 540));
+        level.Key(Key.M);
+        level.Runtime.Frames(40);
+        level.Key(Key.Digit2);
+        level.Key(Key.Right);
+
+        var mark = level.Named("Chosen confirm").RequireComponent<RectTransform>().CanvasRect;
+        var right = level.RectOf("Add Move Right");
+        Assert.True(mark.X < right.X && mark.Y < right.Y && mark.XMax > right.XMax && mark.YMax > right.YMax,
+            $"the mark {mark} should lie round the chosen confirm {right}");
+        level.Key(Key.Enter);
+        level.Runtime.Frames(40);
+
+        Assert.Equal(1, level.Program.cmdInt);
+        Assert.Equal((3, 2f), (level.Program.GetRecord(0).Type, level.Program.GetRecord(0).Duration));
+        Assert.DoesNotContain(level.Runtime.Objects, o => o.Name == "Chosen confirm" && o.ActiveInHierarchy);
+    }
+
+    public static TheoryData<string, Key, bool> QuestionKeys => new()
+    {
+        { "leave", Key.Enter, true }, { "leave", Key.Y, true }, { "leave", Key.Escape, false }, { "leave", Key.N, false },
+        { "clear", Key.KeypadEnter, true }, { "clear", Key.Y, true }, { "clear", Key.Escape, false }, { "clear", Key.N, false },
+    };
+
+    [Theory]
+    [MemberData(nameof(QuestionKeys))]
+    public void A_question_over_the_level_is_answered_by_its_keys(string question, Key key, bool yes)
+    {
+        var level = new Level(new Vector2(1280, 720));
+        level.Program.AddAtChosenPlace(3, 1f);
+        level.Runtime.Frames(2);
+        if (question == "leave") level.Key(Key.Escape);
+        else Assert.True(level.Runtime.FindComponent<ProgramEditBar>()!.clearButton!.Press(), "Clear refused");
+        level.Runtime.Frames(2);
+        Assert.NotNull(LevelCover.Question(level.Runtime));
+
+        level.Key(key);
+        level.Runtime.Frames(2 * 60 + 5);
+
+        Assert.Null(level.Runtime.Scenes.ActiveSceneIndex == 1 ? LevelCover.Question(level.Runtime) : null);
+        int expectedScene = question == "leave" && yes ? Stepwise.Progress.LevelLoader.MenuIndex : 1;
+        Assert.Equal(expectedScene, level.Runtime.Scenes.ActiveSceneIndex);
+        if (question == "clear") Assert.Equal(yes ? 0 : 1, level.Program.cmdInt);
+    }
+
+    [Fact]
+    public void Enter_on_the_focused_answer_of_a_question_is_that_answer_alone()
+    {
+        // The ring on "Keep playing": Enter presses it, and the question's own Enter (leave) must not act too.
+        var level = new Level(new Vector2(1280, 720));
+        level.Runtime.Frames(2);
+        level.Key(Key.Escape);
+        level.Runtime.Frames(2);
+        Assert.NotNull(LevelCover.Question(level.Runtime));
+        var focus = level.Runtime.Focus;
+        for (int tab = 0; tab < 4 && focus.Current?.GameObject.Name != "Keep playing"; tab++) level.Key(Key.Tab);
+        Assert.Equal("Keep playing", focus.Current?.GameObject.Name);
+
+        level.Key(Key.Enter);
+        level.Runtime.Frames(2 * 60 + 5);
+
         Assert.Equal(1, level.Runtime.Scenes.ActiveSceneIndex);
+        Assert.Null(LevelCover.Question(level.Runtime));
     }
 
     [Fact]
