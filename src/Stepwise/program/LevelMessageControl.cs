@@ -1,6 +1,7 @@
 // A short message to the player on the level screen (on the object tagged LevelMessage): it
 // shows at once, stays for a while, then fades out, so the level behind is never covered for
-// long. A new message replaces the one showing and starts its time afresh.
+// long. A new message replaces the one showing and starts its time afresh. A message held
+// instead stays, unfaded, until another replaces it or it is let go.
 using Stepwise.Platform.Core;
 using Stepwise.Platform.Ui;
 
@@ -26,11 +27,27 @@ public sealed class LevelMessageControl : Behaviour
 
     public void Show(string message)
     {
-        if (messageText == null) return;
+        if (!Put(message)) return;
+        InvokeRepeating(nameof(Fade), HoldSeconds, FadePeriod);
+    }
+
+    /// <summary>Shows the message until another replaces it or <see cref="LetGo"/> takes it away.</summary>
+    public void Hold(string message) => Put(message);
+
+    /// <summary>The message, if it still shows, fades out now as a shown one would.</summary>
+    public void LetGo(string message)
+    {
+        if (messageText == null || Current != message || IsInvoking(nameof(Fade))) return;
+        InvokeRepeating(nameof(Fade), 0f, FadePeriod);
+    }
+
+    private bool Put(string message)
+    {
+        if (messageText == null) return false;
         messageText.Value = message;
         messageText.Color = messageText.Color.WithAlpha(1f);
         CancelInvoke(nameof(Fade));
-        InvokeRepeating(nameof(Fade), HoldSeconds, FadePeriod);
+        return true;
     }
 
     private void Fade()

@@ -29,6 +29,7 @@ public sealed class InputState
     private readonly MouseTouches _mouse = new();
     private IInputDevice? _readFrom;
     private bool _fingersReported;
+    private bool _keyPressed;
 
     /// <summary>The device read each frame; none means no input (headless runs).</summary>
     public IInputDevice? Device { get; set; }
@@ -79,6 +80,9 @@ public sealed class InputState
     /// <summary>The key went up in this logic frame.</summary>
     public bool GetKeyUp(Key key) => Slot(key) is int i && !_keys[i] && _keysBefore[i];
 
+    /// <summary>A key, the primary button or a finger went down in this logic frame.</summary>
+    public bool AnyPressThisFrame => PrimaryPressedThisFrame || _keyPressed;
+
     /// <summary>Characters typed in this logic frame, oldest first.</summary>
     public IReadOnlyList<char> TypedChars => _typed;
 
@@ -105,6 +109,7 @@ public sealed class InputState
             _mouseHeld = false;
         }
         _typed.Clear();
+        _keyPressed = false;
         MouseWheel = 0f;
 
         var d = Device;
@@ -161,7 +166,11 @@ public sealed class InputState
             if (_changed[slot]) break;
             _changed[slot] = true;
             if (slot == 0) _mouseHeld = edge.Down;
-            else _keys[slot] = edge.Down;
+            else
+            {
+                _keys[slot] = edge.Down;
+                _keyPressed |= edge.Down;
+            }
         }
         _edges.RemoveRange(0, taken);
     }
