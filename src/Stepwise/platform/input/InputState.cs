@@ -234,7 +234,10 @@ public sealed class InputState
         return s.Y > 0 ? FocusDirection.Up : FocusDirection.Down;
     }
 
-    /// <summary>Applies the waiting gamepad edges in order, one per button, as TakeEdges does the keys'; true when a press was among them.</summary>
+    /// <summary>
+    /// Applies the waiting gamepad edges in order, one per button, as TakeEdges does the keys'; true when a press
+    /// was among them.
+    /// </summary>
     private bool TakeGamepadEdges()
     {
         Array.Clear(_padChanged);
