@@ -43,6 +43,7 @@ public class ResultsPaceTests
         { "a click while the leaf shuts", 25, d => d.Tap() },
         { "a finger while the light flies", 70, d => d.SetTouches(new TouchPoint(1, new Vector2(640f, 360f))) },
         { "Enter while the stars fill", 120, d => d.SetKey(Key.Enter, true) },
+        { "a gamepad's A while the stars fill", 110, d => d.SetGamepad(GamepadButton.A, true) },
     };
 
     [Theory]

@@ -124,6 +124,9 @@ public static class LevelScene
         canvas.RequireComponent<LevelKeyboardControl>().timeline = timeline;
         var ghost = LevelGhost.Build(runtime, canvas, hud.TopBar, replay, program, sounds);
         canvas.RequireComponent<LevelKeyboardControl>().ghost = ghost;
+        var gamepad = canvas.AddComponent<LevelGamepadControl>();
+        gamepad.timeline = timeline;
+        gamepad.ghost = ghost;
         canvas.RequireComponent<SeeThroughPanels>().Add(ghost.toggleIcon!.GameObject.Parent!);
         // Made last, over the panels: where the door is while it is out of sight.
         LevelDoorMarker.Build(canvas, goals.Door, character.Transform, canvas.RequireComponent<SeeThroughPanels>());
