@@ -1,7 +1,8 @@
 // The level's keyboard: each key presses the control a player would touch. Digits, the point and
 // Backspace type on the number pad while it is up; Enter presses the one confirm shown; Space
 // presses Start or Stop, whichever is shown; N presses the step button (step mode on or off); H
-// shows or hides the last run's ghost and path; Esc backs out of the number pad while it is up,
+// shows or hides the last run's ghost and path; / (the ? key) and F1 show the level's title and
+// hint again, or put them away; Esc backs out of the number pad while it is up,
 // then out of a chosen row, otherwise opens the exit panel, and closes it again (no other key
 // reaches the level while it is up or the question before a clear is, nor while the scene is
 // leaving, nor under the shield offer, an ad or a games-service screen). Ctrl+C copies the
@@ -18,6 +19,7 @@
 // Not here: the camera's keys, fullscreen and screenshots (the host has those).
 using System.Collections;
 using Stepwise.Ads;
+using Stepwise.Level;
 using Stepwise.Platform.Ads;
 using Stepwise.Platform.Core;
 using Stepwise.Platform.Input;
@@ -43,6 +45,8 @@ public sealed class LevelKeyboardControl : Behaviour
     public Button? stepButton;
     /// <summary>H shows or hides the last run's ghost and path.</summary>
     public RunGhost? ghost;
+    /// <summary>/ and F1 bring back the level's title and hint, as the "?" button does.</summary>
+    public LevelTitleCard? titleCard;
 
     private NumpadSelfController? panel;
     private NumpadManager? numpad;
@@ -119,6 +123,7 @@ public sealed class LevelKeyboardControl : Behaviour
         // (paused, the window answers N itself).
         if (input.GetKeyDown(Key.N)) stepButton?.Press();
         if (input.GetKeyDown(Key.H)) ghost?.Toggle();
+        if ((input.GetKeyDown(Key.Slash) || input.GetKeyDown(Key.F1)) && !DoorReached()) titleCard?.Toggle();
         if (panel.IsPlaying || !panel.IsPanelUp) return;
         for (int d = 0; d < 10; d++)
             if (input.GetKeyDown(DigitKeys[d]) || input.GetKeyDown(KeypadKeys[d])) numpad.NumberButtons(d);
@@ -137,6 +142,9 @@ public sealed class LevelKeyboardControl : Behaviour
         if (input.GetKeyDown(Key.Right)) t.Move(size);
         t.Hold(way, size);
     }
+
+    // Through the door the results cover the level.
+    private bool DoorReached() => panel!.endDoor?.GetComponent<EndDoorControl>() is { IsReached: true };
 
     private bool IsCovered() =>
         Runtime.Ads.Covering != null

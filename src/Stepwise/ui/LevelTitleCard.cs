@@ -5,10 +5,13 @@
 // view the opening rests on (camera/OpeningFraming) nor in the one the camera eases from; else at the bottom, over the controls' row;
 // else the free place nearest the top centre; a long hint may break into more lines to fit.
 // Start puts them away at once: the run is what the player watches then. Once faded or put
-// away the card switches itself off.
+// away the card switches itself off. The "?" button and its keys bring it back as it opened,
+// for as long and with the same fade, placed afresh clear of what matters in the view as it
+// stands then; pressed again while it shows, they put it away.
 using System.Numerics;
 using Stepwise.Camera;
 using Stepwise.Platform.Core;
+using Stepwise.Platform.Drawing;
 using Stepwise.Platform.Numerics;
 using Stepwise.Platform.Ui;
 
@@ -65,7 +68,31 @@ public sealed class LevelTitleCard : Behaviour
         Place(sight, framing.Center, framing.Center - framing.Shift);
     }
 
-    /// <summary>The run has started: the card goes at once.</summary>
+    /// <summary>The card shows now, fading or not.</summary>
+    public bool IsShown => GameObject.ActiveSelf;
+
+    /// <summary>The "?" button and its keys: the card again as the level opened with it, or put away while it shows.</summary>
+    public void Toggle()
+    {
+        if (IsShown) PutAway();
+        else ShowAgain();
+    }
+
+    private void ShowAgain()
+    {
+        GameObject.SetActive(true);
+        group ??= GameObject.RequireComponent<CanvasGroup>();
+        group.Alpha = 1f;
+        CancelInvoke(nameof(Fade));
+        InvokeRepeating(nameof(Fade), HoldSeconds, FadePeriod);
+        // Still opening, the card keeps to the opening's view; after it, to the view as it stands.
+        if (framing is not { Settled: true, character: { } character } || WorldCamera.FindMain(Runtime) is not { } camera) return;
+        var sight = OpeningSight.Gather(Runtime, framing.panels, character.GameObject, camera.OrthographicSize);
+        var view = camera.Center;
+        Place(sight, view, view);
+    }
+
+    /// <summary>The run has started, or the player put the card away: it goes at once.</summary>
     public void PutAway()
     {
         CancelInvoke(nameof(Fade));
