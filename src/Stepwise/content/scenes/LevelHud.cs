@@ -2,7 +2,7 @@
 // (commands left, the run timer with its time limit, the stars), the message line at the
 // top centre, and the level's title card as the level opens (its own canvas, so it shows while
 // the controls still wait to fade in; it finds its own free place, under the message line where
-// it can), with the "?" button that brings the card back, on the top bar left of the ghost's.
+// it can), with the "?" button that brings the card back, on the top bar under the close button.
 // A banner moves the top bar and the message line down. The close button that also sits
 // on the top bar belongs to the command panel (content/scenes/LevelCommandPanel), and the
 // results canvas is built on its own.
@@ -131,16 +131,18 @@ public sealed class LevelHud
     }
 
     /// <summary>
-    /// The "?" button on the top bar, left of the ghost's and in the look of it and the close
-    /// button: it shows the level's title and hint again, or puts them away while they show.
+    /// The "?" button on the top bar, under the close button and in the look of it and the
+    /// ghost's (left of the ghost's it would hide ceilings a hook catches at the top of the view):
+    /// it shows the level's title and hint again, or puts them away while they show.
     /// </summary>
     public static GameObject BuildHintButton(GameObject topBar, LevelTitleCard card, ButtonSoundsManager sounds)
     {
         const float size = LevelGhost.ButtonSize, step = LevelGhost.ButtonSize + 10f;
-        var rect = Rect(topBar, "Hint button", new Vector2(1f, 1f), new Vector2(-Margin - 2f * step, -Margin), new Vector2(size, size));
+        var rect = Rect(topBar, "Hint button", new Vector2(1f, 1f), new Vector2(-Margin, -Margin - step), new Vector2(size, size));
         var button = ShadedButton(rect, InterfaceArt.SmallPanel, PanelColor);
         Label(Fill(rect.GameObject, "Glyph", 4f), "?", 30f, Paper);
         button.OnClick.Add(card.Toggle);
+        card.askButton = rect;
         // Made after the rest of the interface was bound to the click: it clicks like them.
         ClickSounds.BindAll(sounds, rect.GameObject);
         return rect.GameObject;
