@@ -4,7 +4,8 @@
 // confirm shown, and with two shown (Left and Right) the arrows choose one, marked round it, for
 // Enter to press, while L and R press theirs at once. Space presses Start or Stop, whichever is
 // shown; N presses the step button (step mode on or off); H shows or hides the last run's ghost
-// and path; Esc backs out of the number pad while it is up, then out of a chosen row, otherwise
+// and path; / (the ? key) and F1 show the level's title and hint again, or put them away; Esc
+// backs out of the number pad while it is up, then out of a chosen row, otherwise
 // opens the exit panel. Nothing acts in the level while anything covers it (LevelCover): the
 // exit panel and the question before a clear take Enter or Y for yes, Esc or N to stay, and
 // under a full screen (the results, the shield offer, an ad, a games-service screen) or while
@@ -22,6 +23,7 @@
 // Not here: the camera's keys, fullscreen and screenshots (the host has those).
 using System.Collections;
 using System.Numerics;
+using Stepwise.Level;
 using Stepwise.Platform.Core;
 using Stepwise.Platform.Input;
 using Stepwise.Platform.Playback;
@@ -46,6 +48,8 @@ public sealed class LevelKeyboardControl : Behaviour
     public Button? stepButton;
     /// <summary>H shows or hides the last run's ghost and path.</summary>
     public RunGhost? ghost;
+    /// <summary>/ and F1 bring back the level's title and hint, as the "?" button does.</summary>
+    public LevelTitleCard? titleCard;
 
     private NumpadSelfController? panel;
     private NumpadManager? numpad;
@@ -124,6 +128,7 @@ public sealed class LevelKeyboardControl : Behaviour
         // (paused, the window answers N itself).
         if (input.GetKeyDown(Key.N)) stepButton?.Press();
         if (input.GetKeyDown(Key.H)) ghost?.Toggle();
+        if ((input.GetKeyDown(Key.Slash) || input.GetKeyDown(Key.F1)) && !DoorReached()) titleCard?.Toggle();
         if (panel.IsPlaying) return;
         if (!panel.IsPanelUp)
         {
@@ -239,6 +244,9 @@ public sealed class LevelKeyboardControl : Behaviour
         if (input.GetKeyDown(Key.Right)) t.Move(size);
         t.Hold(way, size);
     }
+
+    // Through the door the results cover the level.
+    private bool DoorReached() => panel!.endDoor?.GetComponent<EndDoorControl>() is { IsReached: true };
 
     private void PressStartOrStop()
     {

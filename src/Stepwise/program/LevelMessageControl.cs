@@ -1,8 +1,10 @@
 // A short message to the player on the level screen (on the object tagged LevelMessage): it
 // shows at once, stays for a while, then fades out, so the level behind is never covered for
 // long. A new message replaces the one showing and starts its time afresh. A message held
-// instead stays, unfaded, until another replaces it or it is let go.
+// instead stays, unfaded, until another replaces it or it is let go. The window is told how far
+// down the line reaches (a banner moves it down), so its paused badge goes below it.
 using Stepwise.Platform.Core;
+using Stepwise.Platform.Playback;
 using Stepwise.Platform.Ui;
 
 namespace Stepwise.Program;
@@ -23,6 +25,21 @@ public sealed class LevelMessageControl : Behaviour
     {
         messageText ??= GetComponent<Text>();
         if (messageText != null) messageText.Value = "";
+    }
+
+    private float bandTold;
+
+    protected override void Update()
+    {
+        if (!Runtime.Has<PlaybackControl>() || GetComponent<RectTransform>() is not { } rect) return;
+        bandTold = Canvas.ReferenceHeight - rect.CanvasRect.Y;
+        Runtime.Playback.TopBandInUse = bandTold;
+    }
+
+    protected override void OnDestroy()
+    {
+        // Gone with its level: the band is free again, unless the next scene's line has told it since.
+        if (Runtime.Has<PlaybackControl>() && Runtime.Playback.TopBandInUse == bandTold) Runtime.Playback.TopBandInUse = 0f;
     }
 
     public void Show(string message)

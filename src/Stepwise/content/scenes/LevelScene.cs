@@ -141,6 +141,8 @@ public static class LevelScene
         var card = LevelHud.BuildTitleCard(runtime, level);
         card.framing = framing;
         program.StartButton.RequireComponent<Button>().OnClick.Add(card.PutAway);
+        canvas.RequireComponent<SeeThroughPanels>().Add(LevelHud.BuildHintButton(hud.TopBar, card, sounds));
+        canvas.RequireComponent<LevelKeyboardControl>().titleCard = card;
         PersistentObject.AddChecker(runtime);
     }
 
