@@ -1,0 +1,125 @@
+using Stepwise.App;
+using Stepwise.Content.Levels;
+using Stepwise.Platform.Ads;
+using Stepwise.Platform.Hosts;
+using Stepwise.Platform.Log;
+using Stepwise.Platform.Ui;
+using Stepwise.Progress;
+using Stepwise.Tests.Ads;
+using Stepwise.Tests.Platform.Core;
+using Stepwise.Ui;
+
+namespace Stepwise.Tests.Ui;
+
+public class OptionsTests
+{
+    // Each on/off row of Options: its switch's name, its store key and what a missing key reads as.
+    public static TheoryData<string, string, bool> Toggles => new()
+    {
+        { "Fullscreen switch", WindowPlacement.FullscreenKey, false },
+        { "Reduced motion switch", StoreKeys.ReducedMotion, false },
+        { "Tip banner switch", StoreKeys.TipBanner, true },
+        { "Step mode at start switch", StoreKeys.StepModeDefault, false },
+    };
+
+    private static string Shows(MenuWorld w, string name) =>
+        w.Button(name).GameObject.FindChild("Face")!.GetChild(0).RequireComponent<Text>().Value;
+
+    [Theory]
+    [MemberData(nameof(Toggles))]
+    public void A_switch_shows_its_default_then_turns_the_stored_setting_over_and_back(string name, string key, bool on)
+    {
+        var w = new MenuWorld();
+        w.Go("Options");
+        Assert.Equal(on ? "On" : "Off", Shows(w, name));
+        Assert.Equal(-1, w.Runtime.Store.GetInt(key, -1));
+
+        w.Click(name);
+        Assert.Equal(on ? 0 : 1, w.Runtime.Store.GetInt(key, -1));
+        Assert.Equal(on ? "Off" : "On", Shows(w, name));
+
+        w.Click(name);
+        Assert.Equal(on ? 1 : 0, w.Runtime.Store.GetInt(key, -1));
+        Assert.Equal(on ? "On" : "Off", Shows(w, name));
+    }
+
+    [Theory]
+    [MemberData(nameof(Toggles))]
+    public void A_stored_setting_is_what_the_switch_shows_when_the_options_open(string name, string key, bool on)
+    {
+        var w = new MenuWorld(store: s => s.SetInt(key, on ? 0 : 1));
+        w.Go("Options");
+        Assert.Equal(on ? "Off" : "On", Shows(w, name));
+    }
+
+    [Fact]
+    public void With_a_window_the_fullscreen_switch_asks_the_window_and_shows_what_it_does()
+    {
+        var w = new MenuWorld();
+        var window = new FullscreenSwitch();
+        w.Runtime.Install(window);
+        w.Go("Options");
+
+        w.Click("Fullscreen switch");
+        Assert.True(window.ShouldToggle(false), "the press should ask a windowed window to fill the screen");
+        Assert.False(window.ShouldToggle(false), "one press should ask once");
+        w.Runtime.Frames(1);
+        Assert.Equal("Off", Shows(w, "Fullscreen switch"));
+        window.ShouldToggle(true);
+        w.Runtime.Frames(1);
+        Assert.Equal("On", Shows(w, "Fullscreen switch"));
+    }
+
+    [Fact]
+    public void The_tip_banner_off_shows_no_banner_and_leaves_the_other_ads_as_they_were()
+    {
+        var w = new AdWorld(HouseAdFill.Always);
+        w.Rt.Store.SetInt(StoreKeys.TipBanner, 0);
+        w.Host.RunSeconds(1);
+        Assert.True(w.Banner is { AdIsLoaded: false, bannerView: null }, $"no banner should load with the tip banner off: {w.Banner.AdIsLoaded}");
+        Assert.True(w.Interstitial.interstitial!.IsLoaded() && w.Rewarded.adIsLoaded,
+            $"the other ads should load as ever: interstitial {w.Interstitial.interstitial.IsLoaded()}, rewarded {w.Rewarded.adIsLoaded}");
+
+        w.Rt.Store.SetInt(StoreKeys.TipBanner, 1);
+        w.Banner.ShowTipBanner();
+        w.Host.RunSeconds(1);
+        Assert.True(w.Banner.AdIsLoaded, "turned on again, the banner should load");
+
+        w.Rt.Store.SetInt(StoreKeys.TipBanner, 0);
+        w.Banner.ShowTipBanner();
+        w.Host.RunSeconds(11);
+        Assert.True(w.Banner is { AdIsLoaded: false, bannerView: null },
+            $"turned off, the shown banner should go and the retries ask for none: {w.Banner.AdIsLoaded}");
+    }
+
+    // What is drawn moves differently, the run not at all: the reference runs give the same trace either way.
+    [Theory]
+    [InlineData(1)]
+    [InlineData(4)]
+    [InlineData(9)]
+    public void Reduced_motion_leaves_a_run_as_it_was(int level)
+    {
+        var file = LevelCatalog.Load(LevelCatalog.DefaultFolder)[level - 1];
+        string Play(bool reduced)
+        {
+            var store = Simulation.FirstVisit(file);
+            if (reduced) store.SetInt(StoreKeys.ReducedMotion, 1);
+            var trace = new StringWriter();
+            var outcome = Simulation.Play(file, file.Solution, store, new MemoryLog(), 60, new JsonTrace(trace));
+            Assert.True(outcome.ReachedDoor, $"level {level}'s solution should reach the door (reduced {reduced}): {outcome}");
+            return trace + outcome.Summary;
+        }
+
+        Assert.Equal(Play(false), Play(true));
+    }
+
+    [Fact]
+    public void Reduced_motion_swaps_the_menu_panels_at_once()
+    {
+        var w = new MenuWorld(store: s => s.SetInt(StoreKeys.ReducedMotion, 1));
+        w.Click("Options");
+        w.Runtime.Frames(4);
+        Assert.Equal(MainMenuController.OptionsPanel, w.Shown);
+        Assert.True(w.Group is { Interactable: true, Alpha: 1f }, $"the options should be whole and take presses: alpha {w.Group.Alpha}");
+    }
+}
