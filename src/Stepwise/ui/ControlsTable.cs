@@ -24,15 +24,18 @@ public static class ControlsTable
         Key.Keypad0, Key.Keypad1, Key.Keypad2, Key.Keypad3, Key.Keypad4, Key.Keypad5, Key.Keypad6, Key.Keypad7, Key.Keypad8, Key.Keypad9,
     };
 
+    // Short lines: each fits its column of the screen beside its keys.
     public static readonly IReadOnlyList<ControlsGroup> Groups = new ControlsGroup[]
     {
         new("Level", new ControlsRow[]
         {
-            Row("W M C J K", "Wait, Move, Crouch, Jump, Hook", Key.W, Key.M, Key.C, Key.J, Key.K),
+            Row("W, M, C", "Wait, Move, Crouch", Key.W, Key.M, Key.C),
+            Row("J, K", "Jump, Hook", Key.J, Key.K),
             Row("Space", "Start or Stop the run", Key.Space),
-            Row("Esc", "back out, else the exit panel", Key.Escape),
-            Row("H", "show or hide the last run's ghost", Key.H),
-            Row("Left, Right", "step the timeline (Shift: 0.1 s)", Keys(Shift, Key.Left, Key.Right)),
+            Row("Esc", "back, or the exit panel", Key.Escape),
+            Row("H", "show or hide the ghost", Key.H),
+            Row("Left, Right", "step the timeline a frame", Key.Left, Key.Right),
+            Row("with Shift", "a tenth of a second", Shift),
             Row("Enter or Y", "answer a question: yes", Keys(Enter, Key.Y)),
             Row("Esc or N", "answer a question: stay", Key.Escape, Key.N),
         }),
@@ -40,28 +43,31 @@ public static class ControlsTable
         {
             Row("0-9 . Backspace", "type on the number pad", Keys(Digits, Key.Period, Key.KeypadDecimal, Key.Backspace)),
             Row("Enter", "confirm the command", Enter),
-            Row("Left, Right", "choose Left or Right for Enter", Key.Left, Key.Right),
-            Row("L, R", "confirm Left or Right at once", Key.L, Key.R),
-            Row("Ctrl+Z, Ctrl+Y", "undo, redo (or Ctrl+Shift+Z)", Keys(Ctrl, Key.Z, Key.Y)),
-            Row("Ctrl+C, Ctrl+V", "copy the program, paste one", Keys(Ctrl, Key.C, Key.V)),
-            Row("Ctrl+1, 2, 3", "the program of slot A, B or C", Keys(Ctrl, Key.Digit1, Key.Digit2, Key.Digit3)),
+            Row("Left, Right", "which way Enter confirms", Key.Left, Key.Right),
+            Row("L, R", "confirm that way at once", Key.L, Key.R),
+            Row("Ctrl+Z", "undo a change", Keys(Ctrl, Key.Z)),
+            Row("Ctrl+Y", "redo (or Ctrl+Shift+Z)", Keys(Ctrl, Keys(Shift, Key.Y, Key.Z))),
+            Row("Ctrl+C", "copy the program as text", Keys(Ctrl, Key.C)),
+            Row("Ctrl+V", "paste a program after it", Keys(Ctrl, Key.V)),
+            Row("Ctrl+1, 2, 3", "switch to slot A, B or C", Keys(Ctrl, Key.Digit1, Key.Digit2, Key.Digit3)),
         }),
         new("Playback", new ControlsRow[]
         {
             Row("P", "pause or play on", Key.P),
             Row("F", "fast-forward: 1×, 2×, 4×", Key.F),
             Row("N", "step mode on or off", Key.N),
-            Row("Space", "in step mode: the next command", Key.Space),
+            Row("Space", "on to the next step", Key.Space),
         }),
         new("Menu", new ControlsRow[]
         {
-            Row("Space, Enter", "Start; on the grid, open the level", Keys(Enter, Key.Space)),
+            Row("Space, Enter", "Start; on the grid: open", Keys(Enter, Key.Space)),
             Row("Arrows", "on the level grid: move", Arrows),
-            Row("Page Up, Down", "on the level grid: turn a page", Key.PageUp, Key.PageDown),
-            Row("Home, End", "the first or the last level", Key.Home, Key.End),
-            Row("Esc", "back; on the first panel, quit", Key.Escape),
+            Row("Page Up, Down", "turn a page of the grid", Key.PageUp, Key.PageDown),
+            Row("Home, End", "the first or last level", Key.Home, Key.End),
+            Row("Esc", "back, or ask to quit", Key.Escape),
             Row("Tab, Shift+Tab", "move the focus ring", Keys(Shift, Key.Tab)),
-            Row("Arrows, Enter", "ring that way, press what it is on", Keys(Arrows, Enter)),
+            Row("Arrows", "move the ring that way", Arrows),
+            Row("Enter", "press what the ring is on", Enter),
         }),
         new("Results", new ControlsRow[]
         {

@@ -40,7 +40,8 @@ public partial class ControlsScreenTests
         var missing = new List<string>();
         foreach (var file in KeyReaders)
             foreach (Match m in KeyName().Matches(RepoFiles.Read(file)))
-                if (Enum.TryParse<Key>(m.Groups[1].Value, out var key) && key != Key.None && !NotTheGames.Contains(key) && !listed.Contains(key))
+                if (Enum.TryParse<Key>(m.Groups[1].Value, out var key) && key != Key.None
+                    && !NotTheGames.Contains(key) && !listed.Contains(key))
                     missing.Add($"{key} ({Path.GetFileName(file)})");
         Assert.True(missing.Count == 0, "keys read but on no row: " + string.Join(", ", missing.Distinct()));
         var palette = LevelKeyboardControl.PaletteKeys.Where(k => !listed.Contains(k)).ToList();
@@ -79,7 +80,11 @@ public partial class ControlsScreenTests
         Assert.True(screen != null, "the Controls button should open the Controls screen");
         var texts = new List<Text>();
         screen!.GetComponentsInChildren(texts);
-        Assert.Contains(texts, t => t.Value == "Ctrl+Z, Ctrl+Y");
+        var drawn = texts.Select(t => t.Value).ToHashSet();
+        var left = ControlsTable.Groups
+            .SelectMany(g => g.Rows.SelectMany(r => new[] { g.Title, r.Keys, r.What }))
+            .Where(v => !drawn.Contains(v));
+        Assert.Empty(left);
 
         if (how == "Esc") w.Press(Key.Escape);
         else w.Click(w.Runtime.Objects.Single(o => o.Name == "Close" && o.ActiveInHierarchy && o.Parent?.Parent == screen));

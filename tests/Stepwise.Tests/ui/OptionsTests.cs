@@ -3,6 +3,7 @@ using Stepwise.Content.Levels;
 using Stepwise.Platform.Ads;
 using Stepwise.Platform.Hosts;
 using Stepwise.Platform.Log;
+using Stepwise.Platform.Playback;
 using Stepwise.Platform.Ui;
 using Stepwise.Progress;
 using Stepwise.Tests.Ads;
@@ -76,7 +77,8 @@ public class OptionsTests
         var w = new AdWorld(HouseAdFill.Always);
         w.Rt.Store.SetInt(StoreKeys.TipBanner, 0);
         w.Host.RunSeconds(1);
-        Assert.True(w.Banner is { AdIsLoaded: false, bannerView: null }, $"no banner should load with the tip banner off: {w.Banner.AdIsLoaded}");
+        Assert.True(w.Banner is { AdIsLoaded: false, bannerView: null },
+            $"no banner should load with the tip banner off: {w.Banner.AdIsLoaded}");
         Assert.True(w.Interstitial.interstitial!.IsLoaded() && w.Rewarded.adIsLoaded,
             $"the other ads should load as ever: interstitial {w.Interstitial.interstitial.IsLoaded()}, rewarded {w.Rewarded.adIsLoaded}");
 
@@ -90,6 +92,20 @@ public class OptionsTests
         w.Host.RunSeconds(11);
         Assert.True(w.Banner is { AdIsLoaded: false, bannerView: null },
             $"turned off, the shown banner should go and the retries ask for none: {w.Banner.AdIsLoaded}");
+    }
+
+    [Theory]
+    [InlineData(1, true)]
+    [InlineData(0, false)]
+    public void Step_mode_at_start_opens_a_level_with_step_mode_on(int stored, bool on)
+    {
+        var rt = World.New();
+        rt.Store.SetInt(StoreKeys.StepModeDefault, stored);
+        var shipped = LevelCatalog.Load(LevelCatalog.DefaultFolder);
+        rt.Scenes.Catalog = Stepwise.Content.Scenes.SceneCatalog.WithLevels([shipped[0]]);
+        rt.Scenes.LoadSceneNow(1);
+        rt.Frames(2);
+        Assert.True(rt.Playback.StepMode == on, $"a level opened with Step mode at start {stored} should have step mode {on}");
     }
 
     // What is drawn moves differently, the run not at all: the reference runs give the same trace either way.

@@ -19,11 +19,14 @@ public static class ControlsScreen
 
     private static readonly Color Backdrop = new(0.04f, 0.03f, 0.10f, 0.80f);
     private static readonly Color Dim = new(0.36f, 0.34f, 0.46f);
-    private static readonly Vector2 PanelSize = new(1020f, 560f);
-    private const float ColumnWidth = 318f, KeysWidth = 128f, RowHeight = 25f, HeadingHeight = 34f, GroupGap = 14f;
+    private static readonly Vector2 PanelSize = new(1040f, 560f);
+    private const float ColumnWidth = 320f, ColumnGap = 8f, KeysWidth = 120f, RowHeight = 27f, HeadingHeight = 34f, GroupGap = 14f;
 
     /// <summary>Which groups share a column, top to bottom.</summary>
-    private static readonly string[][] Columns = { new[] { "Level", "Playback" }, new[] { "Program", "Window" }, new[] { "Menu", "Results" } };
+    private static readonly string[][] Columns =
+    {
+        new[] { "Level", "Playback" }, new[] { "Program", "Window" }, new[] { "Menu", "Results" },
+    };
 
     /// <summary>Opens the screen over whatever shows (one at a time: an open one is replaced).</summary>
     public static GameObject Open(Runtime runtime)
@@ -52,7 +55,7 @@ public static class ControlsScreen
             foreach (var title in Columns[c])
             {
                 var group = ControlsTable.Groups.Single(g => g.Title == title);
-                y = Group(body, group, c * (ColumnWidth + 10f), y) - GroupGap;
+                y = Group(body, group, c * (ColumnWidth + ColumnGap), y) - GroupGap;
             }
         }
         ClickSounds.BindAll(ClickSounds.Add(canvas), canvas);
@@ -67,11 +70,13 @@ public static class ControlsScreen
         y -= HeadingHeight;
         foreach (var row in group.Rows)
         {
-            var keys = Label(Rect(body, group.Title + ": " + row.Keys, new Vector2(0f, 1f), new Vector2(x, y), new Vector2(KeysWidth, RowHeight)),
-                row.Keys, 16f, Ink, TextAlignment.MiddleLeft);
+            var rowRect = Rect(
+                body, group.Title + ": " + row.Keys, new Vector2(0f, 1f), new Vector2(x, y), new Vector2(KeysWidth, RowHeight));
+            var keys = Label(rowRect, row.Keys, 16f, Ink, TextAlignment.MiddleLeft);
             keys.Wrap = false;
             var what = Label(
-                Rect(keys.GameObject, "What", new Vector2(0f, 1f), new Vector2(KeysWidth, 0f), new Vector2(ColumnWidth - KeysWidth, RowHeight)),
+                Rect(keys.GameObject, "What", new Vector2(0f, 1f), new Vector2(KeysWidth, 0f),
+                    new Vector2(ColumnWidth - KeysWidth, RowHeight)),
                 row.What, 16f, Dim, TextAlignment.MiddleLeft);
             what.Wrap = false;
             y -= RowHeight;

@@ -116,7 +116,7 @@ public sealed class LevelRunControls
         dialog.SizeDelta += new Vector2(0f, ControlsRoom);
         var controls = Button(Rect(dialog.GameObject, "Controls", new Vector2(0.5f, 0f), new Vector2(0f, 92f), new Vector2(160f, 44f)),
             "Controls", 18f);
-        ShadeLooks(controls, PanelColor);
+        ShadeLooks(controls, new Color(0.30f, 0.32f, 0.52f));
         controls.TargetGraphic!.GameObject.GetChild(0).RequireComponent<Text>().Color = Paper;
         controls.OnClick.Add(panel.AddComponent<ControlsScreenOpener>().Open);
         return panel;

@@ -171,14 +171,16 @@ internal static class MenuPanels
     // ---- the options panel ----------------------------------------------------------------
 
     // Two columns of labelled sections: Sound and Display on the left, Game and Controls on the right.
-    private const float ColumnX = 180f, SectionTop = 150f, RowStep = 56f, SectionStep = 192f;
+    private const float ColumnX = 180f, SectionTop = 152f, RowStep = 52f, SectionStep = 170f;
 
     public static Button BuildOptionsPanel(GameObject panel, MainMenuController menu)
     {
         var card = Card(panel, "Options");
         Section(card, "Sound", -ColumnX, SectionTop);
-        var (soundIcon, soundSlider) = VolumeRow(card, "Effects", -ColumnX, SectionTop - RowStep, MenuArt.SoundOn, menu.OnSoundButtonPress);
-        var (musicIcon, musicSlider) = VolumeRow(card, "Music", -ColumnX, SectionTop - 2 * RowStep, MenuArt.MusicOn, menu.OnMusicButtonPress);
+        var (soundIcon, soundSlider) =
+            VolumeRow(card, "Effects", -ColumnX, SectionTop - RowStep, MenuArt.SoundOn, menu.OnSoundButtonPress);
+        var (musicIcon, musicSlider) =
+            VolumeRow(card, "Music", -ColumnX, SectionTop - 2 * RowStep, MenuArt.MusicOn, menu.OnMusicButtonPress);
         menu.SoundButton = soundIcon;
         menu.MusicButton = musicIcon;
         menu.SoundButtonSlider = soundSlider.GameObject;
