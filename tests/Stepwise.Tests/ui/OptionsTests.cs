@@ -8,6 +8,7 @@ using Stepwise.Platform.Ui;
 using Stepwise.Progress;
 using Stepwise.Tests.Ads;
 using Stepwise.Tests.Platform.Core;
+using Stepwise.Tests.Support;
 using Stepwise.Ui;
 
 namespace Stepwise.Tests.Ui;
@@ -113,7 +114,21 @@ public class OptionsTests
     [InlineData(1)]
     [InlineData(4)]
     [InlineData(9)]
-    public void Reduced_motion_leaves_a_run_as_it_was(int level)
+    public void Reduced_motion_leaves_a_run_as_it_was(int level) => SameRunEitherWay(level);
+
+    public static TheoryData<int> EveryLevel()
+    {
+        var levels = new TheoryData<int>();
+        foreach (var level in LevelCatalog.Load(LevelCatalog.DefaultFolder)) levels.Add(level.Number);
+        return levels;
+    }
+
+    [Theory]
+    [Trait(Speed.Name, Speed.Slow)]
+    [MemberData(nameof(EveryLevel))]
+    public void Reduced_motion_leaves_every_level_s_reference_run_as_it_was(int level) => SameRunEitherWay(level);
+
+    private static void SameRunEitherWay(int level)
     {
         var file = LevelCatalog.Load(LevelCatalog.DefaultFolder)[level - 1];
         string Play(bool reduced)
