@@ -144,6 +144,45 @@ public class OptionsTests
         Assert.Equal(Play(false), Play(true));
     }
 
+    // The opening glide: with reduced motion the view is on the character from the glide's first frame,
+    // and the interface comes up on the very frame it does after the glide.
+    [Fact]
+    public void Reduced_motion_cuts_the_opening_glide_and_the_interface_comes_up_on_the_same_frame()
+    {
+        (int UpAt, float FarthestInGlide) Open(bool reduced)
+        {
+            var rt = World.New();
+            if (reduced) rt.Store.SetInt(StoreKeys.ReducedMotion, 1);
+            var shipped = LevelCatalog.Load(LevelCatalog.DefaultFolder);
+            rt.Scenes.Catalog = Stepwise.Content.Scenes.SceneCatalog.WithLevels([shipped[1]]);
+            rt.Scenes.LoadSceneNow(1);
+            var camera = rt.FindComponent<Stepwise.Camera.CameraMovementController>()!;
+            var face = rt.FindWithTag("Canvas")!.RequireComponent<CanvasGroup>();
+            float farthest = 0f;
+            bool following = false;
+            for (int frame = 0; frame < 60 * 20; frame++)
+            {
+                rt.RunFrame();
+                if (face.Interactable) return (frame, farthest);
+                // From the frame after the glide begins (the call that starts it comes after the camera's update).
+                if (following)
+                {
+                    var center = Stepwise.Platform.Drawing.WorldCamera.FindMain(rt)!.Center;
+                    farthest = MathF.Max(farthest, System.Numerics.Vector2.Distance(center, camera.target!.Position));
+                }
+                following = camera.FollowMode;
+            }
+            return (-1, farthest);
+        }
+
+        var moving = Open(false);
+        var still = Open(true);
+        Assert.True(moving.UpAt > 0, "the interface should come up after the glide");
+        Assert.Equal(moving.UpAt, still.UpAt);
+        Assert.True(moving.FarthestInGlide > 1f, $"the glide should start away from the character: {moving.FarthestInGlide}");
+        Assert.True(still.FarthestInGlide < 0.01f, $"with reduced motion the view should stay on the character: {still.FarthestInGlide}");
+    }
+
     [Fact]
     public void Reduced_motion_swaps_the_menu_panels_at_once()
     {
