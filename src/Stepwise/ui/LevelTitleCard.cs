@@ -5,12 +5,14 @@
 // view the opening rests on (camera/OpeningFraming) nor in the one the camera eases from; else at the bottom, over the controls' row;
 // else the free place nearest the top centre; a long hint may break into more lines to fit.
 // Start puts them away at once: the run is what the player watches then. Once faded or put
-// away the card switches itself off.
+// away the card switches itself off. With reduced motion the card stays whole while it would
+// fade and goes at the moment the fade would have ended.
 using System.Numerics;
 using Stepwise.Camera;
 using Stepwise.Platform.Core;
 using Stepwise.Platform.Numerics;
 using Stepwise.Platform.Ui;
+using Stepwise.Progress;
 
 namespace Stepwise.Ui;
 
@@ -49,6 +51,7 @@ public sealed class LevelTitleCard : Behaviour
 
     private CanvasGroup? group;
     private int placedFor;
+    private float fading = 1f;
 
     protected override void Start()
     {
@@ -74,8 +77,9 @@ public sealed class LevelTitleCard : Behaviour
 
     private void Fade()
     {
-        group!.Alpha -= FadePeriod / FadeSeconds;
-        if (group.Alpha > 0f) return;
+        fading = Math.Clamp(fading - FadePeriod / FadeSeconds, 0f, 1f);
+        group!.Alpha = fading > 0f && StoreKeys.IsMotionReduced(Runtime.Store) ? 1f : fading;
+        if (fading > 0f) return;
         group.Alpha = 0f;
         CancelInvoke(nameof(Fade));
         GameObject.SetActive(false);

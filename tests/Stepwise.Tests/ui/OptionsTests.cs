@@ -183,6 +183,36 @@ public class OptionsTests
         Assert.True(still.FarthestInGlide < 0.01f, $"with reduced motion the view should stay on the character: {still.FarthestInGlide}");
     }
 
+    // The title card: with reduced motion it stays whole while it would fade, and goes on the same frame.
+    [Fact]
+    public void Reduced_motion_holds_the_title_card_whole_and_takes_it_away_on_the_same_frame()
+    {
+        (int GoneAt, float Faintest) Open(bool reduced)
+        {
+            var rt = World.New();
+            if (reduced) rt.Store.SetInt(StoreKeys.ReducedMotion, 1);
+            var shipped = LevelCatalog.Load(LevelCatalog.DefaultFolder);
+            rt.Scenes.Catalog = Stepwise.Content.Scenes.SceneCatalog.WithLevels([shipped[0]]);
+            rt.Scenes.LoadSceneNow(1);
+            var card = rt.FindComponent<LevelTitleCard>()!;
+            var group = card.GameObject.RequireComponent<CanvasGroup>();
+            float faintest = 1f;
+            for (int frame = 0; frame < 60 * 20; frame++)
+            {
+                rt.RunFrame();
+                if (!card.GameObject.ActiveSelf) return (frame, faintest);
+                faintest = MathF.Min(faintest, group.Alpha);
+            }
+            return (-1, faintest);
+        }
+
+        var fading = Open(false);
+        var whole = Open(true);
+        Assert.True(fading.GoneAt > 0 && fading.Faintest < 0.5f, $"the card should fade and go: {fading}");
+        Assert.Equal(fading.GoneAt, whole.GoneAt);
+        Assert.True(whole.Faintest == 1f, $"with reduced motion the card should stay whole until it goes: {whole.Faintest}");
+    }
+
     [Fact]
     public void Reduced_motion_swaps_the_menu_panels_at_once()
     {
