@@ -95,16 +95,23 @@ public class OptionsTests
             $"turned off, the shown banner should go and the retries ask for none: {w.Banner.AdIsLoaded}");
     }
 
+    /// <summary>A shipped level opened with one setting stored.</summary>
+    private static Stepwise.Platform.Core.Runtime Level(int number, string key, int value)
+    {
+        var rt = World.New();
+        rt.Store.SetInt(key, value);
+        var shipped = LevelCatalog.Load(LevelCatalog.DefaultFolder);
+        rt.Scenes.Catalog = Stepwise.Content.Scenes.SceneCatalog.WithLevels([shipped[number - 1]]);
+        rt.Scenes.LoadSceneNow(1);
+        return rt;
+    }
+
     [Theory]
     [InlineData(1, true)]
     [InlineData(0, false)]
     public void Step_mode_at_start_opens_a_level_with_step_mode_on(int stored, bool on)
     {
-        var rt = World.New();
-        rt.Store.SetInt(StoreKeys.StepModeDefault, stored);
-        var shipped = LevelCatalog.Load(LevelCatalog.DefaultFolder);
-        rt.Scenes.Catalog = Stepwise.Content.Scenes.SceneCatalog.WithLevels([shipped[0]]);
-        rt.Scenes.LoadSceneNow(1);
+        var rt = Level(1, StoreKeys.StepModeDefault, stored);
         rt.Frames(2);
         Assert.True(rt.Playback.StepMode == on, $"a level opened with Step mode at start {stored} should have step mode {on}");
     }
@@ -151,11 +158,7 @@ public class OptionsTests
     {
         (int UpAt, float FarthestInGlide) Open(bool reduced)
         {
-            var rt = World.New();
-            if (reduced) rt.Store.SetInt(StoreKeys.ReducedMotion, 1);
-            var shipped = LevelCatalog.Load(LevelCatalog.DefaultFolder);
-            rt.Scenes.Catalog = Stepwise.Content.Scenes.SceneCatalog.WithLevels([shipped[1]]);
-            rt.Scenes.LoadSceneNow(1);
+            var rt = Level(2, StoreKeys.ReducedMotion, reduced ? 1 : 0);
             var camera = rt.FindComponent<Stepwise.Camera.CameraMovementController>()!;
             var face = rt.FindWithTag("Canvas")!.RequireComponent<CanvasGroup>();
             float farthest = 0f;
@@ -189,11 +192,7 @@ public class OptionsTests
     {
         (int GoneAt, float Faintest) Open(bool reduced)
         {
-            var rt = World.New();
-            if (reduced) rt.Store.SetInt(StoreKeys.ReducedMotion, 1);
-            var shipped = LevelCatalog.Load(LevelCatalog.DefaultFolder);
-            rt.Scenes.Catalog = Stepwise.Content.Scenes.SceneCatalog.WithLevels([shipped[0]]);
-            rt.Scenes.LoadSceneNow(1);
+            var rt = Level(1, StoreKeys.ReducedMotion, reduced ? 1 : 0);
             var card = rt.FindComponent<LevelTitleCard>()!;
             var group = card.GameObject.RequireComponent<CanvasGroup>();
             float faintest = 1f;
