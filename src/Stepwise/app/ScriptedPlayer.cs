@@ -7,6 +7,7 @@ using Stepwise.Platform.Hosts;
 using Stepwise.Platform.Ui;
 using Stepwise.Program;
 using Stepwise.Progress;
+using Stepwise.Ui;
 
 namespace Stepwise.App;
 
@@ -76,12 +77,16 @@ public sealed class ScriptedPlayer
         Advance();
     }
 
+    private static bool FadedIn(CanvasGroup face) =>
+        face.GetComponent<StartFadeIn>() is { } fade ? fade.Progress >= 1f : face.Alpha >= 1f;
+
     // Moves on through every phase whose wait is over, pressing what a player presses.
     private void Advance()
     {
         if (_phase == Phase.Opening)
         {
-            if (!(_face == null || _face.Interactable && _face.Alpha >= 1f))
+            // The fade's own progress, not the alpha drawn: reduced motion shows the interface whole at once, at the same moment.
+            if (!(_face == null || _face.Interactable && FadedIn(_face)))
             {
                 if (_framesLeft <= 0) Fail("the level's interface never came up");
                 return;

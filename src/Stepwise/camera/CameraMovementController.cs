@@ -4,12 +4,16 @@
 // area. A level opens with a glide from where the camera was placed to the character, which hands
 // over to free mode and fades the interface in; the view then eases on to the opening framing's
 // shift (camera/OpeningFraming), if it has one, until a finger moves it.
+// With reduced motion the opening shows the character at once: the glide runs on unseen, on a
+// position of its own, and hands over at the very moment it would have, so the interface comes
+// up at the same time and no run changes; the view then rests on the framing at once.
 // Leaves out bounding follow mode: only dragging is kept inside the camera area.
 using System.Numerics;
 using Stepwise.Platform.Core;
 using Stepwise.Platform.Drawing;
 using Stepwise.Platform.Input;
 using Stepwise.Platform.Numerics;
+using Stepwise.Progress;
 using Stepwise.Ui;
 
 namespace Stepwise.Camera;
@@ -65,6 +69,10 @@ public sealed class CameraMovementController : Behaviour
 
     [NotCopied] private WorldCamera? _main;
 
+    // The opening glide run unseen (reduced motion): where it would show the view now.
+    private bool glidingUnseen;
+    private Vector2 unseenCenter;
+
     protected override void Start()
     {
         // Element 0 marks the upper-left corner of the area, element 1 the lower-right.
@@ -77,6 +85,11 @@ public sealed class CameraMovementController : Behaviour
 
     public void OnStartMovement()
     {
+        if (dampTime != FreeDampTime && StoreKeys.IsMotionReduced(Runtime.Store))
+        {
+            glidingUnseen = true;
+            unseenCenter = MainCamera.Center;
+        }
         FollowMode = true;
         EnabledFreeMode();
     }
@@ -87,7 +100,13 @@ public sealed class CameraMovementController : Behaviour
         if (StartsRepeating(nameof(EnabledFreeMode), 0f, TickPeriod)) return;
         // With the target gone the check keeps waiting and the camera stays where it is.
         if (!TargetExists) return;
-        if (Vector2.Distance(MainCamera.Center, target!.Position) >= CatchUpDistance) return;
+        if (Vector2.Distance(glidingUnseen ? unseenCenter : MainCamera.Center, target!.Position) >= CatchUpDistance) return;
+        if (glidingUnseen)
+        {
+            // The view takes the place the glide reached, a hair from where it showed the character.
+            glidingUnseen = false;
+            Transform.Position += unseenCenter - MainCamera.Center;
+        }
 
         // The first hand-over of the level is the end of the opening glide: show the interface,
         // and rest the view where the opening framing shows the most.
@@ -101,6 +120,11 @@ public sealed class CameraMovementController : Behaviour
                 framing.Settle();
                 frameCenter = target!.Position + framing.Shift;
                 easingToFrame = framing.Shift != Vector2.Zero;
+                if (easingToFrame && StoreKeys.IsMotionReduced(Runtime.Store))
+                {
+                    Transform.Position += frameCenter - MainCamera.Center;
+                    easingToFrame = false;
+                }
             }
         }
         FollowMode = false;
@@ -139,7 +163,14 @@ public sealed class CameraMovementController : Behaviour
 
     protected override void Update()
     {
-        if (FollowMode && TargetExists)
+        if (FollowMode && TargetExists && glidingUnseen)
+        {
+            // The same glide as below, on the unseen centre; the view itself stays on the character.
+            var destination = unseenCenter + (target!.Position - unseenCenter);
+            unseenCenter = Smoothing.SmoothDamp(unseenCenter, destination, ref velocity, dampTime, Time.DeltaTime);
+            Transform.Position += target.Position - MainCamera.Center;
+        }
+        else if (FollowMode && TargetExists)
         {
             var destination = Transform.Position + (target!.Position - MainCamera.Center);
             Transform.Position = Smoothing.SmoothDamp(Transform.Position, destination, ref velocity, dampTime, Time.DeltaTime);

@@ -3,6 +3,7 @@
 // has nothing to collide with.
 using System.Numerics;
 using Stepwise.Platform.Core;
+using Stepwise.Progress;
 
 namespace Stepwise.Camera;
 
@@ -20,6 +21,8 @@ public sealed class ParallaxLayer : Behaviour
     protected override void Update()
     {
         if (view == null) return;
-        Transform.LocalPosition = new Vector2(anchor.X + (view.Position.X - anchor.X) * follow, anchor.Y);
+        // Reduced motion holds the layer still on the screen: it moves with the camera whole.
+        float share = StoreKeys.IsMotionReduced(Runtime.Store) ? 1f : follow;
+        Transform.LocalPosition = new Vector2(anchor.X + (view.Position.X - anchor.X) * share, anchor.Y);
     }
 }

@@ -70,6 +70,25 @@ public static class StoreKeys
     public const string GhostShown = "GhostShown";
     public const int GhostShownDefault = 1;
 
+    /// <summary>The options' Reduced motion: 1 makes the opening fly-over, the panels' slides, the backdrop's parallax
+    /// and the menu's fades instant; 0 or absent lets them move. Only what is drawn changes, never a run.</summary>
+    public const string ReducedMotion = "ReducedMotion";
+    public const int ReducedMotionDefault = 0;
+
+    /// <summary>Whether the player asked for reduced motion.</summary>
+    public static bool IsMotionReduced(IKeyValueStore store) => IsOn(store, ReducedMotion, ReducedMotionDefault);
+
+    /// <summary>The options' Tip banner: 1 or absent shows the "TIP" banner at the top of a level, 0 shows none.</summary>
+    public const string TipBanner = "TipBanner";
+    public const int TipBannerDefault = 1;
+
+    /// <summary>The options' Step mode at start: 1 opens every level with step mode on, 0 or absent with it off.</summary>
+    public const string StepModeDefault = "StepModeDefault";
+    public const int StepModeDefaultValue = 0;
+
+    /// <summary>Whether an on/off setting is on: its stored integer, or its default while the key is missing.</summary>
+    public static bool IsOn(IKeyValueStore store, string key, int defaultValue) => store.GetInt(key, defaultValue) == Set;
+
     /// <summary>Default of an achievement's pending steps (<see cref="Waiting"/>).</summary>
     public const int WaitingDefault = 0;
 

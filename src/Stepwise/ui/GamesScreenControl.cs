@@ -1,6 +1,7 @@
 // One open screen of the games service (achievements or leaderboards) over the game: its close
 // button and Esc take it away, and so does the focus's Back (a pad's back button). Only one is
-// open at a time; opening another replaces it.
+// open at a time; opening another replaces it. The Controls screen (content/scenes/ControlsScreen)
+// is one of these too, so every keyboard that stands aside for a games screen stands aside for it.
 using Stepwise.Platform.Core;
 using Stepwise.Platform.Input;
 using Stepwise.Platform.Ui;

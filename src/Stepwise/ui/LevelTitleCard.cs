@@ -8,13 +8,15 @@
 // away the card switches itself off. The "?" button and its keys bring it back as it opened,
 // for as long and with the same fade: where it opened while the view is the opening's, else
 // placed afresh clear of what matters in the view as it stands; pressed again while it shows,
-// they put it away.
+// they put it away. With reduced motion the card stays whole while it would fade and goes at
+// the moment the fade would have ended.
 using System.Numerics;
 using Stepwise.Camera;
 using Stepwise.Platform.Core;
 using Stepwise.Platform.Drawing;
 using Stepwise.Platform.Numerics;
 using Stepwise.Platform.Ui;
+using Stepwise.Progress;
 
 namespace Stepwise.Ui;
 
@@ -62,6 +64,7 @@ public sealed class LevelTitleCard : Behaviour
 
     private CanvasGroup? group;
     private int placedFor;
+    private float fading = 1f;
 
     protected override void Start()
     {
@@ -113,8 +116,9 @@ public sealed class LevelTitleCard : Behaviour
 
     private void Fade()
     {
-        group!.Alpha -= FadePeriod / FadeSeconds;
-        if (group.Alpha > 0f) return;
+        fading = Math.Clamp(fading - FadePeriod / FadeSeconds, 0f, 1f);
+        group!.Alpha = fading > 0f && StoreKeys.IsMotionReduced(Runtime.Store) ? 1f : fading;
+        if (fading > 0f) return;
         group.Alpha = 0f;
         CancelInvoke(nameof(Fade));
         GameObject.SetActive(false);

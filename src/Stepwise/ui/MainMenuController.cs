@@ -1,5 +1,5 @@
 // The main menu: four panels of one canvas (main, level selection, options, achievements)
-// switched by a fade-out and a fade-in of the whole canvas, with no button reacting while a
+// switched by a fade-out and a fade-in of the whole canvas (at once with reduced motion), with no button reacting while a
 // switch runs; the Start and rate buttons glowing; the effects and music toggles and sliders
 // kept in step with the stored volumes; the rate button and the games service's own screens.
 // The Start button itself is the scene loader's; the level grid is ContentController's.
@@ -98,7 +98,7 @@ public sealed class MainMenuController : Behaviour
 
     public void IncreaaseAlphaInvoke()
     {
-        i += FadeStep;
+        i += Step;
         Group.Alpha = i;
         if (i < 1f) return;
         i = 0f;
@@ -122,7 +122,7 @@ public sealed class MainMenuController : Behaviour
     // child 0 and hides the other, away from it hides child 0 and shows the other.
     private void FadeOutStep(string name, bool toMain, int other)
     {
-        i += FadeStep;
+        i += Step;
         Group.Alpha = 1f - i;
         if (i < 1f) return;
         i = 0f;
@@ -133,6 +133,9 @@ public sealed class MainMenuController : Behaviour
     }
 
     private CanvasGroup Group => canvas!.RequireComponent<CanvasGroup>();
+
+    // With reduced motion each fade is one step: the panels swap at once.
+    private float Step => StoreKeys.IsMotionReduced(Runtime.Store) ? 1f : FadeStep;
 
     // ---- volumes --------------------------------------------------------------------------
 

@@ -74,6 +74,8 @@ public sealed class PlaybackButtons : Behaviour
 
     protected override void Start()
     {
+        // The options' Step mode at start opens every level with it on; off leaves it as the player left it.
+        if (StoreKeys.IsOn(Runtime.Store, StoreKeys.StepModeDefault, StoreKeys.StepModeDefaultValue)) Runtime.Playback.StepMode = true;
         ShowSpeed();
         ShowPause(Runtime.Playback.Paused);
         ShowStepMode(Runtime.Playback.StepMode);

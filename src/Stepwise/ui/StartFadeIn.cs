@@ -3,6 +3,7 @@
 // player can press while it is still faint. The fade runs once; its progress is never reset.
 using Stepwise.Platform.Core;
 using Stepwise.Platform.Ui;
+using Stepwise.Progress;
 
 namespace Stepwise.Ui;
 
@@ -24,10 +25,12 @@ public sealed class StartFadeIn : Behaviour
         if (StartsRepeating(nameof(CanvGroupFadeIn), 0f, FadePeriod))
         {
             Group.Interactable = true;
+            if (StoreKeys.IsMotionReduced(Runtime.Store)) Group.Alpha = 1f;
             return;
         }
         lerp += FadeStep;
-        Group.Alpha = lerp;
+        // Reduced motion shows the interface whole at once; the fade's progress runs on as ever.
+        Group.Alpha = StoreKeys.IsMotionReduced(Runtime.Store) ? 1f : lerp;
         if (lerp >= 1f) CancelInvoke(nameof(CanvGroupFadeIn));
     }
 

@@ -33,6 +33,7 @@ public class FocusReachTests
         if (panel != MainMenuController.MainPanel) w.Go(PanelButton(panel));
         open?.Invoke(w);
         w.Runtime.Frames(50);
+        // The games service's screens and the Controls screen share their control.
         var root = rt.FindComponent<GamesScreenControl>()?.GameObject
             ?? (rt.FindComponent<MenuKeyboardControl>()!.quitPanel is { IsOpen: true } q ? q.GameObject : w.Menu.canvas!.GetChild(panel));
         return new Screen(rt, w.Rig, root);
@@ -68,6 +69,13 @@ public class FocusReachTests
         return program.OpenExitPanel!;
     }
 
+    private static GameObject ControlsOver(Runtime rt, GameObject panel)
+    {
+        panel.FindChild("Dialog")!.FindChild("Controls")!.RequireComponent<Button>().Press();
+        rt.Frames(2);
+        return rt.FindComponent<GamesScreenControl>()!.GameObject;
+    }
+
     private static GameObject ClearQuestion(Runtime rt)
     {
         var keys = rt.FindComponent<LevelKeyboardControl>()!;
@@ -90,7 +98,7 @@ public class FocusReachTests
     public static TheoryData<string> Screens => new()
     {
         "main menu", "level grid", "options", "achievements panel", "quit question", "achievements screen", "leaderboards screen",
-        "exit panel", "clear question", "results",
+        "exit panel", "clear question", "results", "controls from the options", "controls from the exit panel",
     };
 
     private static Screen Build(string name) => name switch
@@ -102,6 +110,8 @@ public class FocusReachTests
         "quit question" => Menu(MainMenuController.MainPanel, w => w.Click("Quit")),
         "achievements screen" => Menu(MainMenuController.AchievementsPanel, w => w.Click("Show achievements")),
         "leaderboards screen" => Menu(MainMenuController.AchievementsPanel, w => w.Click("Show leaderboards")),
+        "controls from the options" => Menu(MainMenuController.OptionsPanel, w => w.Click("Controls")),
+        "controls from the exit panel" => Level(rt => ControlsOver(rt, ExitPanel(rt))),
         "exit panel" => Level(ExitPanel),
         "clear question" => Level(ClearQuestion),
         _ => Level(Results),

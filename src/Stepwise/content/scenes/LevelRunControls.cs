@@ -100,6 +100,9 @@ public sealed class LevelRunControls
         };
     }
 
+    /// <summary>How much taller the exit panel's dialog is than a question's, for its Controls button.</summary>
+    public const float ControlsRoom = 60f;
+
     private static GameObject BuildExitPanelTemplate()
     {
         var (panel, keep, exit) = QuestionTemplate(
@@ -108,6 +111,14 @@ public sealed class LevelRunControls
         panel.AddComponent<AudioSource>().Clip = SoundBank.Game.Click;
         keep.OnClick.Add(controller.OnKeepPlayingButton);
         exit.OnClick.Add(controller.OnExitButton);
+        // The list of keys, from a smaller button between the detail line and the answers: the dialog grows to hold it.
+        var dialog = panel.FindChild("Dialog")!.RequireComponent<RectTransform>();
+        dialog.SizeDelta += new Vector2(0f, ControlsRoom);
+        var controls = Button(Rect(dialog.GameObject, "Controls", new Vector2(0.5f, 0f), new Vector2(0f, 92f), new Vector2(160f, 44f)),
+            "Controls", 18f);
+        ShadeLooks(controls, new Color(0.30f, 0.32f, 0.52f));
+        controls.TargetGraphic!.GameObject.GetChild(0).RequireComponent<Text>().Color = Paper;
+        controls.OnClick.Add(panel.AddComponent<ControlsScreenOpener>().Open);
         return panel;
     }
 

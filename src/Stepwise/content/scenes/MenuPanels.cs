@@ -1,10 +1,11 @@
-// The menu's panels other than the main one: the level grid (in pages of ten), the options with the two volume
-// rows, and the achievements panel; and the pieces every panel is made of (the card, the Back
+// The menu's panels other than the main one: the level grid (in pages of ten), the options in their
+// sections (Sound, Display, Game, Controls), and the achievements panel; and the pieces every panel is made of (the card, the Back
 // button, the icon buttons, the glowing buttons). MenuScene puts them on the menu's canvas.
 using System.Numerics;
 using Stepwise.Content.Art;
 using Stepwise.Platform.Core;
 using Stepwise.Platform.Drawing;
+using Stepwise.Platform.Hosts;
 using Stepwise.Platform.Numerics;
 using Stepwise.Platform.Ui;
 using Stepwise.Progress;
@@ -169,11 +170,17 @@ internal static class MenuPanels
 
     // ---- the options panel ----------------------------------------------------------------
 
+    // Two columns of labelled sections: Sound and Display on the left, Game and Controls on the right.
+    private const float ColumnX = 180f, SectionTop = 152f, RowStep = 52f, SectionStep = 170f;
+
     public static Button BuildOptionsPanel(GameObject panel, MainMenuController menu)
     {
         var card = Card(panel, "Options");
-        var (soundIcon, soundSlider) = VolumeRow(card, "Effects", 60f, MenuArt.SoundOn, menu.OnSoundButtonPress);
-        var (musicIcon, musicSlider) = VolumeRow(card, "Music", -50f, MenuArt.MusicOn, menu.OnMusicButtonPress);
+        Section(card, "Sound", -ColumnX, SectionTop);
+        var (soundIcon, soundSlider) =
+            VolumeRow(card, "Effects", -ColumnX, SectionTop - RowStep, MenuArt.SoundOn, menu.OnSoundButtonPress);
+        var (musicIcon, musicSlider) =
+            VolumeRow(card, "Music", -ColumnX, SectionTop - 2 * RowStep, MenuArt.MusicOn, menu.OnMusicButtonPress);
         menu.SoundButton = soundIcon;
         menu.MusicButton = musicIcon;
         menu.SoundButtonSlider = soundSlider.GameObject;
@@ -186,38 +193,79 @@ internal static class MenuPanels
         soundSlider.OnValueChanged.Add(_ => menu.UpdateSoundValue());
         musicSlider.OnValueChanged.Add(_ => menu.UpdateMusicValues());
 
+        float display = SectionTop - SectionStep;
+        Section(card, "Display", -ColumnX, display);
+        ToggleRow(card, "Fullscreen", -ColumnX, display - RowStep, WindowPlacement.FullscreenKey, 0, "Fill the screen (F11)");
+        ToggleRow(card, "Reduced motion", -ColumnX, display - 2 * RowStep, StoreKeys.ReducedMotion, StoreKeys.ReducedMotionDefault,
+            "No glide, slide or fade: each shows at once");
+
+        Section(card, "Game", ColumnX, SectionTop);
+        ToggleRow(card, "Tip banner", ColumnX, SectionTop - RowStep, StoreKeys.TipBanner, StoreKeys.TipBannerDefault,
+            "The strip of tips along the top of a level");
+        ToggleRow(card, "Step mode at start", ColumnX, SectionTop - 2 * RowStep, StoreKeys.StepModeDefault,
+            StoreKeys.StepModeDefaultValue, "Every level opens with step mode on (N)");
+
+        Section(card, "Controls", ColumnX, display);
+        var controls = Button(Rect(card, "Controls", new Vector2(0.5f), new Vector2(ColumnX, display - RowStep - 8f),
+            new Vector2(300f, 60f)), "Every key and what it does", 19f);
+        controls.OnClick.Add(card.AddComponent<ControlsScreenOpener>().Open);
+
         var back = BackButton(card);
         back.OnClick.Add(menu.OnBackButtonPressFromOptions);
         return back;
     }
 
-    // A toggle with its icon (the object whose sprite shows on or off), a caption and a slider.
-    private static (GameObject Icon, Slider Slider) VolumeRow(GameObject card, string caption, float y, Sprite icon, Action toggle)
+    // A section's heading at the top of its column, a line under it.
+    private static void Section(GameObject card, string title, float x, float y)
     {
-        var toggleRect = Rect(card, caption + " switch", new Vector2(0.5f), new Vector2(-300f, y), new Vector2(84f));
+        var heading = Label(Rect(card, title + " section", new Vector2(0.5f), new Vector2(x, y), new Vector2(320f, 36f)),
+            title, 24f, Accent, TextAlignment.MiddleLeft);
+        var rule = Rect(heading.GameObject, "Rule", new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(320f, 2f));
+        Panel(rule, Dim.WithAlpha(0.35f)).RaycastTarget = false;
+    }
+
+    // A setting's caption on the left of its column and its On/Off button on the right.
+    private static void ToggleRow(GameObject card, string caption, float x, float y, string key, int defaultValue, string tip)
+    {
+        Label(Rect(card, caption + " caption", new Vector2(0.5f), new Vector2(x - 50f, y), new Vector2(220f, 40f)),
+            caption, 21f, Paper, TextAlignment.MiddleLeft);
+        var rect = Rect(card, caption + " switch", new Vector2(0.5f), new Vector2(x + 110f, y), new Vector2(100f, 46f));
+        var button = Button(rect, OptionToggle.OffText, 20f);
+        var toggle = rect.GameObject.AddComponent<OptionToggle>();
+        toggle.key = key;
+        toggle.defaultValue = defaultValue;
+        toggle.state = rect.GameObject.FindChild("Face")!.GetChild(0).RequireComponent<Text>();
+        button.WithTooltip(tip).OnClick.Add(toggle.OnPress);
+    }
+
+    // A toggle with its icon (the object whose sprite shows on or off), a caption and a slider.
+    private static (GameObject Icon, Slider Slider) VolumeRow(GameObject card, string caption, float x, float y, Sprite icon, Action toggle)
+    {
+        const float sliderWidth = 170f;
+        var toggleRect = Rect(card, caption + " switch", new Vector2(0.5f), new Vector2(x - 134f, y), new Vector2(50f));
         var face = Panel(toggleRect, Color.White);
         var button = toggleRect.GameObject.AddComponent<Button>();
         AccentLooks(button, face);
         button.OnClick.Add(toggle);
-        var iconImage = Fill(toggleRect.GameObject, caption + " icon", 12f).GameObject.AddComponent<Image>();
+        var iconImage = Fill(toggleRect.GameObject, caption + " icon", 7f).GameObject.AddComponent<Image>();
         iconImage.Sprite = icon;
         iconImage.RaycastTarget = false;
 
-        Label(Rect(card, caption + " caption", new Vector2(0.5f), new Vector2(-150f, y), new Vector2(150f, 40f)),
-            caption, 26f, Paper, TextAlignment.MiddleLeft);
+        Label(Rect(card, caption + " caption", new Vector2(0.5f), new Vector2(x - 52f, y), new Vector2(100f, 40f)),
+            caption, 21f, Paper, TextAlignment.MiddleLeft);
 
-        var sliderRect = Rect(card, caption + " slider", new Vector2(0.5f), new Vector2(140f, y), new Vector2(380f, 44f));
-        var track = Rect(sliderRect.GameObject, "Track", new Vector2(0.5f), Vector2.Zero, new Vector2(380f, 14f));
+        var sliderRect = Rect(card, caption + " slider", new Vector2(0.5f), new Vector2(x + 75f, y), new Vector2(sliderWidth, 44f));
+        var track = Rect(sliderRect.GameObject, "Track", new Vector2(0.5f), Vector2.Zero, new Vector2(sliderWidth, 14f));
         var trackImage = Panel(track, new Color(0.08f, 0.08f, 0.15f));
         trackImage.Sprite = InterfaceArt.SmallPanel;
         // The whole row takes the pointer, so a press anywhere along it sets the value.
         sliderRect.GameObject.AddComponent<Image>().Color = Color.Clear;
-        var fillArea = Rect(sliderRect.GameObject, "Fill area", new Vector2(0.5f), Vector2.Zero, new Vector2(380f, 14f));
+        var fillArea = Rect(sliderRect.GameObject, "Fill area", new Vector2(0.5f), Vector2.Zero, new Vector2(sliderWidth, 14f));
         var fill = Fill(fillArea.GameObject, "Fill", 0f);
         var fillImage = Panel(fill, Accent);
         fillImage.Sprite = InterfaceArt.SmallPanel;
         fillImage.RaycastTarget = false;
-        var handleArea = Rect(sliderRect.GameObject, "Handle area", new Vector2(0.5f), Vector2.Zero, new Vector2(380f, 44f));
+        var handleArea = Rect(sliderRect.GameObject, "Handle area", new Vector2(0.5f), Vector2.Zero, new Vector2(sliderWidth, 44f));
         var handle = Rect(handleArea.GameObject, "Handle", new Vector2(0.5f), Vector2.Zero, new Vector2(40f, -4f));
         handle.Pivot = new Vector2(0.5f);
         var handleImage = handle.GameObject.AddComponent<Image>();

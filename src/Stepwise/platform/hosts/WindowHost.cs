@@ -197,6 +197,7 @@ public static class WindowHost
         private readonly FramePacer _pacer = new();
         private readonly Playback _playback = new(runtime.Playback, options.Speed);
         private readonly PauseGate _gate = new();
+        private readonly FullscreenSwitch _fullscreen = Installed(runtime);
         // The one-shot screenshot waits for a number of logic frames, not of real seconds, so it
         // shows the same moment of the game on any machine.
         private readonly int _shotFrame = options.ScreenshotPath != null ? HeadlessHost.FramesIn(options.ScreenshotAfterSeconds) : -1;
@@ -207,12 +208,20 @@ public static class WindowHost
 
         public FrameStats? Stats { get; } = options.FrameStats ? new FrameStats() : null;
 
+        // The options' Fullscreen asks through it, as F11 does.
+        private static FullscreenSwitch Installed(Runtime runtime)
+        {
+            if (!runtime.Has<FullscreenSwitch>()) runtime.Install(new FullscreenSwitch());
+            return runtime.Service<FullscreenSwitch>();
+        }
+
         /// <summary>Runs one displayed frame; an exit code once the run should end.</summary>
         public int? Frame()
         {
             double started = Raylib.GetTime();
             device.Poll();
-            if (device.PressedInPoll(Key.F11)) Raylib.ToggleBorderlessWindowed();
+            bool filled = Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+            if (device.PressedInPoll(Key.F11) || _fullscreen.ShouldToggle(filled)) Raylib.ToggleBorderlessWindowed();
             _playback.ReadKeys(device.PressedInPoll);
             runtime.ScreenSize = new(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             var at = Raylib.GetWindowPosition();
