@@ -21,7 +21,7 @@ namespace Stepwise.Tests.Ui;
 public class FocusReachTests
 {
     /// <summary>A screen up and settled: its runtime, the keyboard, and the object holding its controls.</summary>
-    private sealed record Screen(Runtime Runtime, InputRig Rig, GameObject Root);
+    internal sealed record Screen(Runtime Runtime, InputRig Rig, GameObject Root);
 
     private static Screen Menu(int panel, Action<MenuWorld>? open = null, Vector2? size = null)
     {
@@ -47,7 +47,7 @@ public class FocusReachTests
         _ => "Achievements",
     };
 
-    private static Screen Level(Func<Runtime, GameObject> open)
+    internal static Screen Level(Func<Runtime, GameObject> open)
     {
         var rt = World.New();
         rt.ScreenSize = new Vector2(1280, 720);
@@ -89,9 +89,9 @@ public class FocusReachTests
         return Canvas.RootOf(results.GameObject)!.GameObject;
     }
 
-    private static GameObject LevelCanvas(Runtime rt) => rt.FindWithTag("Canvas")!;
+    internal static GameObject LevelCanvas(Runtime rt) => rt.FindWithTag("Canvas")!;
 
-    private static GameObject MovePad(Runtime rt)
+    internal static GameObject MovePad(Runtime rt)
     {
         rt.FindComponent<LevelKeyboardControl>()!.moveButton!.Press();
         return LevelCanvas(rt);
@@ -119,7 +119,7 @@ public class FocusReachTests
     }
 
     // Stopped a moment into the run: the timeline shows the run just made.
-    private static GameObject AfterRun(Runtime rt)
+    internal static GameObject AfterRun(Runtime rt)
     {
         Running(rt);
         rt.Frames(90);
@@ -164,7 +164,7 @@ public class FocusReachTests
         return all.Where(c => c.IsInteractable && screen.Contains(Focus.Bounds(c).Center)).ToList();
     }
 
-    private static void Key(Screen s, Stepwise.Platform.Input.Key key)
+    internal static void Key(Screen s, Stepwise.Platform.Input.Key key)
     {
         s.Rig.Device.SetKey(key, true);
         s.Runtime.Frames(1);

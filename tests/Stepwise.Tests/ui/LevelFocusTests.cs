@@ -1,0 +1,123 @@
+using Stepwise.Platform.Input;
+using Stepwise.Platform.Ui;
+using Stepwise.Program;
+using Stepwise.Tests.Platform.Core;
+using Stepwise.Ui;
+
+namespace Stepwise.Tests.Ui;
+
+/// <summary>The level's direct keys beside the focus ring, on the level the game builds: one key, one thing.</summary>
+public class LevelFocusTests
+{
+    private static void Keys(FocusReachTests.Screen s, params Key[] keys)
+    {
+        foreach (var k in keys) FocusReachTests.Key(s, k);
+    }
+
+    private static Button Named(FocusReachTests.Screen s, string name)
+    {
+        var all = new List<Button>();
+        s.Root.GetComponentsInChildren(all);
+        return all.Single(b => b.GameObject.Name == name);
+    }
+
+    private static NumpadSelfController Program(FocusReachTests.Screen s) => s.Runtime.FindComponent<NumpadSelfController>()!;
+
+    private static string Focused(FocusReachTests.Screen s) => s.Runtime.Focus.Current?.GameObject.Name ?? "nothing";
+
+    [Fact]
+    public void Space_starts_the_run_with_the_ring_on_another_control_and_leaves_the_ring_where_it_is()
+    {
+        var s = FocusReachTests.Level(FocusReachTests.LevelCanvas);
+        Keys(s, Key.Tab, Key.Tab);
+        string before = Focused(s);
+
+        Keys(s, Key.Space);
+
+        Assert.True(Program(s).IsPlaying, $"Space should start the run with the ring on {before}");
+        Assert.True(LevelCover.Question(s.Runtime) == null, $"Space should press only Start, not {before} as well");
+        Assert.Equal(before, Focused(s));
+    }
+
+    [Fact]
+    public void With_the_ring_hidden_the_arrows_keep_to_the_two_confirms_and_move_no_ring()
+    {
+        var s = FocusReachTests.Level(FocusReachTests.MovePad);
+        var keys = s.Runtime.FindComponent<LevelKeyboardControl>()!;
+
+        Keys(s, Key.Right, Key.Up);
+
+        Assert.True(keys.Chosen?.GameObject.Name == "Add Move Right", $"Right should choose the right confirm, chose {keys.Chosen?.GameObject.Name}");
+        Assert.False(s.Runtime.Focus.IsShowing, "the arrows should not show the ring while it is hidden");
+        Keys(s, Key.Enter);
+        Assert.True(Program(s).cmdInt == 1, $"Enter should add the chosen move, the program holds {Program(s).cmdInt}");
+    }
+
+    [Fact]
+    public void With_the_ring_showing_a_confirm_the_arrows_choose_takes_the_ring_and_Enter_adds_it_once()
+    {
+        var s = FocusReachTests.Level(FocusReachTests.MovePad);
+        Keys(s, Key.Tab, Key.Right);
+
+        Assert.Equal("Add Move Right", Focused(s));
+        Keys(s, Key.Enter);
+        Assert.True(Program(s).cmdInt == 1, $"Enter should add the move once, the program holds {Program(s).cmdInt}");
+    }
+
+    [Fact]
+    public void Enter_on_a_focused_pad_key_types_it_and_presses_no_confirm()
+    {
+        var s = FocusReachTests.Level(FocusReachTests.MovePad);
+        Keys(s, Key.Tab);
+        while (Focused(s) != "Key 1") Keys(s, Key.Tab);
+        var confirm = Named(s, "Add Move Right");
+        int confirms = 0;
+        confirm.OnClick.Add(() => confirms++);
+
+        Keys(s, Key.Enter);
+
+        var numpad = s.Runtime.FindComponent<NumpadManager>()!;
+        Assert.True(numpad.number == 1f && confirms == 0 && Program(s).cmdInt == 0,
+            $"Enter should type 1 alone: the pad reads {numpad.number}, confirms pressed {confirms}, rows {Program(s).cmdInt}");
+    }
+
+    // Writing, the arrows move the ring while it shows: nothing of the level's own takes them then.
+    [Theory]
+    [InlineData(Key.Right)]
+    [InlineData(Key.Up)]
+    public void While_the_ring_shows_an_arrow_no_direct_key_uses_moves_it(Key arrow)
+    {
+        var s = FocusReachTests.Level(FocusReachTests.LevelCanvas);
+        Keys(s, Key.Tab);
+        while (Focused(s) != "Move") Keys(s, Key.Tab);
+
+        Keys(s, arrow);
+
+        Assert.True(Focused(s) != "Move", $"{arrow} should move the ring off the palette's Move");
+    }
+
+    [Fact]
+    public void After_a_run_Left_steps_the_timeline_with_the_ring_showing_and_keeps_the_ring_still()
+    {
+        var s = FocusReachTests.Level(FocusReachTests.AfterRun);
+        var timeline = s.Runtime.FindComponent<RunTimeline>()!;
+        Keys(s, Key.Tab);
+        string before = Focused(s);
+
+        Keys(s, Key.Left);
+
+        Assert.True(timeline.IsScrubbing, "Left should step the timeline back");
+        Assert.Equal(before, Focused(s));
+    }
+
+    [Fact]
+    public void A_pad_s_back_does_what_Esc_does_putting_the_number_pad_away()
+    {
+        var s = FocusReachTests.Level(FocusReachTests.MovePad);
+
+        Assert.True(s.Runtime.Focus.Back(), "the level should answer Back");
+        s.Runtime.Frames(120);
+
+        Assert.False(Program(s).IsPanelUp, "Back should put the number pad away, as Esc does");
+    }
+}
