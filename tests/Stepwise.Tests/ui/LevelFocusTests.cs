@@ -47,7 +47,8 @@ public class LevelFocusTests
 
         Keys(s, Key.Right, Key.Up);
 
-        Assert.True(keys.Chosen?.GameObject.Name == "Add Move Right", $"Right should choose the right confirm, chose {keys.Chosen?.GameObject.Name}");
+        Assert.True(keys.Chosen?.GameObject.Name == "Add Move Right",
+            $"Right should choose the right confirm, chose {keys.Chosen?.GameObject.Name}");
         Assert.False(s.Runtime.Focus.IsShowing, "the arrows should not show the ring while it is hidden");
         Keys(s, Key.Enter);
         Assert.True(Program(s).cmdInt == 1, $"Enter should add the chosen move, the program holds {Program(s).cmdInt}");
