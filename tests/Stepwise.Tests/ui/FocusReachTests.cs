@@ -228,8 +228,8 @@ public class FocusReachTests
                     $"{screen}: Right then Left twice should move {Name(target)} from {before}, it is {slider.Value}");
                 continue;
             }
-            // A scroll bar has no press; its arrows are the focus's own tests'.
-            if (target is Scrollbar) continue;
+            // A scroll bar and the run's timeline have no press; their arrows are tested with them.
+            if (target is Scrollbar or RunTimelineStop) continue;
             int presses = 0;
             ((Button)target).OnClick.Add(() => presses++);
             Key(s, Stepwise.Platform.Input.Key.Enter);

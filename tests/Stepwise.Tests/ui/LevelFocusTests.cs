@@ -25,6 +25,14 @@ public class LevelFocusTests
 
     private static string Focused(FocusReachTests.Screen s) => s.Runtime.Focus.Current?.GameObject.Name ?? "nothing";
 
+    /// <summary>Tabs until the ring is on the named control, round the screen at most once.</summary>
+    private static void TabTo(FocusReachTests.Screen s, string name)
+    {
+        Keys(s, Key.Tab);
+        for (int i = 0; i < 60 && Focused(s) != name; i++) Keys(s, Key.Tab);
+        Assert.True(Focused(s) == name, $"Tab should reach {name}, the ring is on {Focused(s)}");
+    }
+
     [Fact]
     public void Space_starts_the_run_with_the_ring_on_another_control_and_leaves_the_ring_where_it_is()
     {
@@ -69,8 +77,7 @@ public class LevelFocusTests
     public void Enter_on_a_focused_pad_key_types_it_and_presses_no_confirm()
     {
         var s = FocusReachTests.Level(FocusReachTests.MovePad);
-        Keys(s, Key.Tab);
-        while (Focused(s) != "Key 1") Keys(s, Key.Tab);
+        TabTo(s, "Key 1");
         var confirm = Named(s, "Add Move Right");
         int confirms = 0;
         confirm.OnClick.Add(() => confirms++);
@@ -89,8 +96,7 @@ public class LevelFocusTests
     public void While_the_ring_shows_an_arrow_no_direct_key_uses_moves_it(Key arrow)
     {
         var s = FocusReachTests.Level(FocusReachTests.LevelCanvas);
-        Keys(s, Key.Tab);
-        while (Focused(s) != "Move") Keys(s, Key.Tab);
+        TabTo(s, "Move");
 
         Keys(s, arrow);
 
@@ -109,6 +115,22 @@ public class LevelFocusTests
 
         Assert.True(timeline.IsScrubbing, "Left should step the timeline back");
         Assert.Equal(before, Focused(s));
+    }
+
+    [Fact]
+    public void The_ring_stops_on_the_timeline_after_a_run_where_a_pad_s_Left_and_Right_step_it()
+    {
+        var s = FocusReachTests.Level(FocusReachTests.AfterRun);
+        var timeline = s.Runtime.FindComponent<RunTimeline>()!;
+        TabTo(s, "Timeline");
+
+        s.Runtime.Focus.Move(FocusDirection.Left);
+        s.Runtime.Focus.Move(FocusDirection.Left);
+        s.Runtime.Focus.Move(FocusDirection.Right);
+
+        Assert.True(timeline.IsScrubbing && timeline.Frame == timeline.Tape!.FrameCount - 2,
+            $"two steps back and one on should show the last frame but one, it shows {timeline.Frame} of {timeline.Tape?.FrameCount}");
+        Assert.Equal("Timeline", Focused(s));
     }
 
     [Fact]
