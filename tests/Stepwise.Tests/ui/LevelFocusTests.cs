@@ -134,6 +134,29 @@ public class LevelFocusTests
     }
 
     [Fact]
+    public void Tab_to_a_row_scrolled_out_of_the_program_list_scrolls_the_list_to_show_it()
+    {
+        var s = FocusReachTests.Level(rt =>
+        {
+            var keys = rt.FindComponent<LevelKeyboardControl>()!;
+            Assert.True(keys.TryAppend("Move Right 1\nMove Left 1\nMove Right 1\nMove Left 1", out var error), "four moves: " + error);
+            return FocusReachTests.LevelCanvas(rt);
+        });
+        var view = s.Runtime.FindComponent<ScrollViewControl>()!.GameObject.RequireComponent<ScrollRect>().Viewport!;
+        var all = new List<Button>();
+        s.Root.GetComponentsInChildren(all);
+        var top = all.Where(b => b.GameObject.Name == "Edit").MaxBy(b => Focus.Bounds(b).Center.Y)!;
+        Assert.False(view.CanvasRect.Contains(Focus.Bounds(top).Center), "the first row should start scrolled out of the list");
+
+        for (int i = 0; i < 60 && !ReferenceEquals(s.Runtime.Focus.Current, top); i++) Keys(s, Key.Tab);
+        s.Runtime.Frames(1);
+
+        Assert.True(ReferenceEquals(s.Runtime.Focus.Current, top), $"Tab should reach the first row's Edit, the ring is on {Focused(s)}");
+        Assert.True(view.CanvasRect.Contains(Focus.Bounds(top).Center),
+            $"the list should scroll the first row into {view.CanvasRect}, its Edit is at {Focus.Bounds(top).Center}");
+    }
+
+    [Fact]
     public void A_pad_s_back_does_what_Esc_does_putting_the_number_pad_away()
     {
         var s = FocusReachTests.Level(FocusReachTests.MovePad);
