@@ -50,7 +50,7 @@ public static class Trial
             if (recorder.Stops.Count > 0) break;
             if (recorder.ReachedDoor)
             {
-                if (endDoor != null && results != null && Counted(runtime, endDoor))
+                if (endDoor != null && results != null && Counted(endDoor))
                 {
                     double shown = script.Program?.timer?.GetComponent<TimerControl>()?.ShownSeconds ?? 0;
                     int commands = script.Program?.cmdInt ?? program.Count;
@@ -64,11 +64,10 @@ public static class Trial
         return new TrialResult(false, program.Count, 0, 0, 0, stars.Taken, closest);
     }
 
-    // The door's count is final once it has shut (shutting cuts off any edge glow) and no star's
-    // trail is still flying to it nor glowing in: what its middle light then hands to the results.
-    private static bool Counted(Runtime runtime, EndDoorControl door) =>
-        door.IsInvoking(nameof(EndDoorControl.MidLightPhase)) && !door.IsInvoking(nameof(EndDoorControl.GlowEdgesLight))
-        && runtime.FindComponent<PointMovingLineControl>() == null;
+    // The door's count is final once it has shut and no star's trail is still flying to it nor
+    // glowing in: what its middle light then hands to the results.
+    private static bool Counted(EndDoorControl door) =>
+        door.IsInvoking(nameof(EndDoorControl.MidLightPhase)) && door.CountIsFinal();
 
     // The stars the character picked up on the way, door or not: a hint for the search.
     private sealed class StarCounter : ITraceSink

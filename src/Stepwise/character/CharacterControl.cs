@@ -29,6 +29,9 @@ public sealed class CharacterControl : Behaviour
     public const float BoundsPeriod = 2f;
     public const float GlidePeriod = 0.03f;
     public const float GlideStep = 0.03f;
+
+    /// <summary>Progress of one step of the walk into the door: it is in and gone in 17 steps, about half a second.</summary>
+    public const float DoorWalkStep = 0.06f;
     public const float ShieldRemovalDelay = 2.5f;
     public const float TrailPeriod = 0.4f;
 
@@ -437,7 +440,7 @@ public sealed class CharacterControl : Behaviour
 
     private void MoveToDoorInvoker()
     {
-        lerpValue += GlideStep;
+        lerpValue += DoorWalkStep;
         Transform.Position = Mathx.Lerp(characterStarterPos, doorPos, lerpValue);
         if (GetComponent<SpriteRenderer>() is { } look) look.Color = Color.Lerp(Color.White, Color.White.WithAlpha(0f), lerpValue);
         if (lerpValue <= 1f) return;

@@ -1,8 +1,10 @@
 // The end door, the level's goal. While the level plays it counts the stars whose trails reach
 // it, lighting its edges pink one more step per star. The character's first touch ends the
 // level: the guns and the timer stop, the character walks in, the leaf slides open and shut,
-// the editing panels leave, the middle light fades in by the stars counted, and the run's
-// figures go to the results screen, which starts. From that touch on the level cannot be left
+// the editing panels leave, the middle light fades in by the stars counted, and, once every
+// star still on its way has come in, the run's figures go to the results screen, which starts.
+// The whole way from the touch to the results' buttons is under 3 s, and any press on the way
+// plays the rest ahead at once, by the same steps. From that touch on the level cannot be left
 // for the menu: the close control stops answering and an exit question still up is taken away.
 // Not here: the character's walk into the door and the rating of the run.
 using System.Numerics;
@@ -22,10 +24,13 @@ public sealed class EndDoorControl : Behaviour
 {
     public const float StepPeriod = 0.03f;
     public const float OpenY = 2f;
-    public const float OpenStep = 0.1f;
-    public const float CloseStep = 0.05f;
+    public const float OpenStep = 0.5f;
+    public const float CloseStep = 0.25f;
     public const float GlowStep = 0.1f;
-    public const float MidLightStep = 0.01f;
+    public const float MidLightStep = 0.08f;
+
+    /// <summary>The most frames a press plays ahead: well past the whole way from the touch to the results' buttons.</summary>
+    public const int SkipFrames = 600;
 
     public static readonly Color Pink = new(1f, 79f / 255f, 120f / 255f, 1f);
     public static readonly Color ClearWhite = new(1f, 1f, 1f, 0f);
@@ -39,6 +44,9 @@ public sealed class EndDoorControl : Behaviour
     public bool oneTimeControl = true;
     public int GlowCounter;
     public float colorLerpAmount;
+
+    /// <summary>The middle light's progress, from 0 at the shut to past 1 at the hand-over.</summary>
+    public float midLightAmount;
     public bool newComer;
     public GameObject? PanelsToMove;
     public GameObject? PanelsToMove2;
@@ -55,6 +63,15 @@ public sealed class EndDoorControl : Behaviour
     {
         if (other.Tag != "Player" || !oneTimeControl) return;
         Arrive(other);
+    }
+
+    // A press between the touch and the results' buttons: the rest is played ahead, undrawn, up to the buttons.
+    protected override void Update()
+    {
+        if (!IsReached || !Runtime.Input.AnyPressThisFrame) return;
+        if (endCanvas?.GetComponent<EndGameCanvasControl>() is not { } results || results.IsShowingButtons) return;
+        Runtime.Trace?.Event(Runtime, "results-skipped");
+        Runtime.PlayAheadUntil(() => results.IsShowingButtons, SkipFrames);
     }
 
     private void Arrive(GameObject character)
@@ -101,7 +118,7 @@ public sealed class EndDoorControl : Behaviour
         CancelInvoke(nameof(OpenDoor));
     }
 
-    /// <summary>One step of the leaf sinking; shut, it cuts off any glow and starts the middle light.</summary>
+    /// <summary>One step of the leaf sinking; shut, it starts the middle light (a glow under way goes on and counts).</summary>
     public void CloseDoor()
     {
         if (StartsRepeating(nameof(CloseDoor), 0f, StepPeriod) || SoloDoor == null) return;
@@ -113,8 +130,6 @@ public sealed class EndDoorControl : Behaviour
         }
         leaf.LocalPosition = Vector2.Zero;
         CancelInvoke(nameof(CloseDoor));
-        CancelInvoke(nameof(GlowEdgesLight));
-        colorLerpAmount = 0f;
         InvokeRepeating(nameof(MidLightPhase), 0f, StepPeriod);
         RemoveAllPanelsFromGamer();
     }
@@ -152,32 +167,36 @@ public sealed class EndDoorControl : Behaviour
     /// <summary>
     /// One step of the closing phase: the middle light fades in to a third, two thirds or all
     /// of its light for one, two or three stars while the lit edges fade back to white; at the
-    /// end the run's figures go to the results screen, which starts. With no star it turns
-    /// black and hands over at once.
+    /// end, once no star is still flying in or glowing, the run's figures go to the results
+    /// screen, which starts. With no star, and none on its way, it turns black and hands over at once.
     /// </summary>
     public void MidLightPhase()
     {
         if (StartsRepeating(nameof(MidLightPhase), 0f, StepPeriod)) return;
         var light = midLight?.GetComponent<SpriteRenderer>();
-        if (GlowCounter == 0)
+        bool counted = CountIsFinal();
+        if (GlowCounter == 0 && counted)
         {
             if (light != null) light.Color = Color.Black;
-            colorLerpAmount = 2f;
+            midLightAmount = 2f;
         }
         else
         {
-            colorLerpAmount += MidLightStep;
+            if (midLightAmount <= 1f) midLightAmount += MidLightStep;
             // More stars than edges to light cannot happen in a level; they read as a full count.
             float share = GlowCounter switch
             {
-                1 => colorLerpAmount / 3f,
-                2 => colorLerpAmount / 3f * 2f,
-                _ => colorLerpAmount,
+                0 => 0f,
+                1 => midLightAmount / 3f,
+                2 => midLightAmount / 3f * 2f,
+                _ => midLightAmount,
             };
             if (light != null) light.Color = Color.Lerp(ClearWhite, Color.White, share);
-            PaintEdges(LitEdges(GlowCounter), Color.Lerp(Color.White, Pink, 1f - colorLerpAmount));
+            // A star glowing in paints its own edges until it is counted.
+            if (!IsInvoking(nameof(GlowEdgesLight)))
+                PaintEdges(LitEdges(GlowCounter), Color.Lerp(Color.White, Pink, 1f - Math.Min(1f, midLightAmount)));
         }
-        if (colorLerpAmount <= 1f) return;
+        if (midLightAmount <= 1f || !counted) return;
 
         CancelInvoke(nameof(MidLightPhase));
         if (endCanvas?.GetComponent<EndGameCanvasControl>() is not { } results) return;
@@ -185,6 +204,10 @@ public sealed class EndDoorControl : Behaviour
         results.madeComand = PanelsToMove2?.GetComponent<NumpadSelfController>()?.cmdInt ?? 0;
         results.MoveGlowingObjectToPoint();
     }
+
+    /// <summary>The door's count is final: no star's trail is still flying to it and none is glowing in.</summary>
+    public bool CountIsFinal() =>
+        !IsInvoking(nameof(GlowEdgesLight)) && Runtime.FindComponent<PointMovingLineControl>() == null;
 
     /// <summary>The palette and the number pad slide away and the program list goes up off the screen.</summary>
     public void RemoveAllPanelsFromGamer()

@@ -4,7 +4,8 @@
 // confirm shown, and with two shown (Left and Right) the arrows choose one, marked round it, for
 // Enter to press, while L and R press theirs at once. Space presses Start or Stop, whichever is
 // shown; N presses the step button (step mode on or off); H shows or hides the last run's ghost
-// and path; Esc backs out of the number pad while it is up, then out of a chosen row, otherwise
+// and path; / (the ? key) and F1 show the level's title and hint again, or put them away; Esc
+// backs out of the number pad while it is up, then out of a chosen row, otherwise
 // opens the exit panel. Nothing acts in the level while anything covers it (LevelCover): the
 // exit panel and the question before a clear take Enter or Y for yes, Esc or N to stay, and
 // under a full screen (the results, the shield offer, an ad, a games-service screen) or while
@@ -24,10 +25,10 @@
 // always Start or Stop, and Left and Right stay the two confirms' choice and the timeline's steps
 // while either applies; otherwise the arrows move the ring while it shows and do nothing while it is
 // hidden. A confirm the arrows choose takes the ring too, so Enter presses the same one either way.
-// A pad's back (Focus.Back) does what Esc does.
 // Not here: the camera's keys, fullscreen and screenshots (the host has those).
 using System.Collections;
 using System.Numerics;
+using Stepwise.Level;
 using Stepwise.Platform.Core;
 using Stepwise.Platform.Input;
 using Stepwise.Platform.Playback;
@@ -52,6 +53,8 @@ public sealed class LevelKeyboardControl : Behaviour, IFocusKeys
     public Button? stepButton;
     /// <summary>H shows or hides the last run's ghost and path.</summary>
     public RunGhost? ghost;
+    /// <summary>/ and F1 bring back the level's title and hint, as the "?" button does.</summary>
+    public LevelTitleCard? titleCard;
 
     private NumpadSelfController? panel;
     private NumpadManager? numpad;
@@ -78,7 +81,6 @@ public sealed class LevelKeyboardControl : Behaviour, IFocusKeys
         numpad = Runtime.FindWithTag("GameManager")?.GetComponent<NumpadManager>();
         palette = Runtime.FindWithTag("GameFirst")?.GetComponent<ComandManager>();
         loaderGroup = Runtime.FindWithTag("LevelLoader")?.Parent?.GetComponent<CanvasGroup>();
-        if (Runtime.Has<Focus>()) Runtime.Focus.BackRequested += Back;
     }
 
     protected override void Update()
@@ -120,12 +122,18 @@ public sealed class LevelKeyboardControl : Behaviour, IFocusKeys
         else StepTimeline(input);
         // Esc backs out of the number pad first, then out of a chosen row; only then does it ask to leave.
         // Looking at a moment of the last run, it first goes back to the live level.
-        if (input.GetKeyDown(Key.Escape)) BackOut();
+        if (input.GetKeyDown(Key.Escape))
+        {
+            if (timeline is { IsScrubbing: true }) timeline.ShowLive();
+            else if (panel.IsPanelUp && !panel.IsPlaying) panel.BackButtonPress();
+            else if (panel.IsPlaying || !panel.CancelRowChoice()) panel.CloseLevelButtonPress();
+        }
         if (input.GetKeyDown(Key.Space)) PressStartOrStop();
         // Step mode, while editing or during a run, as the step button does while it answers
         // (paused, the window answers N itself).
         if (input.GetKeyDown(Key.N)) stepButton?.Press();
         if (input.GetKeyDown(Key.H)) ghost?.Toggle();
+        if ((input.GetKeyDown(Key.Slash) || input.GetKeyDown(Key.F1)) && !DoorReached()) titleCard?.Toggle();
         if (panel.IsPlaying) return;
         if (!panel.IsPanelUp)
         {
@@ -147,30 +155,10 @@ public sealed class LevelKeyboardControl : Behaviour, IFocusKeys
     protected override void OnDestroy()
     {
         if (Runtime.Has<PlaybackControl>()) Runtime.Playback.KeysCovered = false;
-        if (Runtime.Has<Focus>()) Runtime.Focus.BackRequested -= Back;
-    }
-
-    private void BackOut()
-    {
-        if (timeline is { IsScrubbing: true }) timeline.ShowLive();
-        else if (panel!.IsPanelUp && !panel.IsPlaying) panel.BackButtonPress();
-        else if (panel.IsPlaying || !panel.CancelRowChoice()) panel.CloseLevelButtonPress();
     }
 
     /// <summary>False while the level cannot take a key: leaving, or under a screen.</summary>
     private bool Open => panel != null && loaderGroup is not { BlocksRaycasts: true } && !LevelCover.ScreenOver(Runtime);
-
-    // A pad's back: Esc's answer, to a question over the level as well.
-    private void Back()
-    {
-        if (!Open || IsEntering) return;
-        switch (LevelCover.Question(Runtime))
-        {
-            case ExitPanelController exit: exit.OnKeepPlayingButton(); break;
-            case ClearProgramQuestion clear: clear.OnKeepButton(); break;
-            case null: BackOut(); break;
-        }
-    }
 
     /// <summary>
     /// The keys the level keeps from the ring: Space always; Left and Right while they choose a confirm or step the
@@ -283,6 +271,9 @@ public sealed class LevelKeyboardControl : Behaviour, IFocusKeys
         if (input.GetKeyDown(Key.Right)) t.Move(size);
         t.Hold(way, size);
     }
+
+    // Through the door the results cover the level.
+    private bool DoorReached() => panel!.endDoor?.GetComponent<EndDoorControl>() is { IsReached: true };
 
     private void PressStartOrStop()
     {

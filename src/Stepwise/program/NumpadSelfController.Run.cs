@@ -23,10 +23,20 @@ public sealed partial class NumpadSelfController
     /// <summary>Told when a run is stopped (by the player, a hazard or the level's edge), before the character goes back.</summary>
     public event Action? RunStopped;
 
+    public const string EmptyProgramMessage = "Add a command first: pick one below.";
+
     /// <summary>Locks editing for a run at once (Stop replaces Start, the first buttons stop reacting); on the next
-    /// beat of the clock the guns and the timer start, and record 0 starts one fixed step after that.</summary>
+    /// beat of the clock the guns and the timer start, and record 0 starts one fixed step after that. An empty
+    /// program is refused with a word to the player and nothing starts; a number pad still up goes first, as its
+    /// Back would take it, the half-typed number with it, so the run is seen whole.</summary>
     public void StartButtonOnPress()
     {
+        if (cmdInt == 0)
+        {
+            Runtime.FindWithTag("LevelMessage")?.GetComponent<LevelMessageControl>()?.Show(EmptyProgramMessage);
+            return;
+        }
+        BackButtonPress();
         IsPlaying = true;
         StartButton?.SetActive(false);
         StopButton?.SetActive(true);
@@ -76,7 +86,7 @@ public sealed partial class NumpadSelfController
         }
     }
 
-    public const string ProgramEndedMessage = "The program ended before the door";
+    public const string ProgramEndedMessage = "The program has ended. Press Stop (Space) to edit it.";
 
     /// <summary>Slower than this the character is at rest; it must stay so this many frames.</summary>
     public const float RestSpeed = 0.05f;
@@ -85,7 +95,8 @@ public sealed partial class NumpadSelfController
     private bool RunGoesOn => IsPlaying && !controlll && !allComandsStopped;
 
     // The last command has ended: once the character comes to rest short of the door, the message
-    // line says so and Stop glows until the run ends. The run is not stopped for the player.
+    // line says so, and keeps saying it, while Stop glows until the run ends. The run is not
+    // stopped for the player.
     private IEnumerator SayWhenTheProgramEnds()
     {
         for (int still = 0; still < RestFrames; still++)
@@ -94,13 +105,15 @@ public sealed partial class NumpadSelfController
             if (!RunGoesOn) yield break;
             if (Walker is { rb: { } body } && body.Velocity.Length() >= RestSpeed) still = -1;
         }
-        Runtime.FindWithTag("LevelMessage")?.GetComponent<LevelMessageControl>()?.Show(ProgramEndedMessage);
+        var message = Runtime.FindWithTag("LevelMessage")?.GetComponent<LevelMessageControl>();
+        message?.Hold(ProgramEndedMessage);
         for (float t = 0f; RunGoesOn; t += Time.DeltaTime)
         {
             if (stopGlow != null) stopGlow.Color = stopGlow.Color.WithAlpha(0.35f + 0.35f * MathF.Sin(t * 5f));
             yield return null;
         }
         if (stopGlow != null) stopGlow.Color = stopGlow.Color.WithAlpha(0f);
+        message?.LetGo(ProgramEndedMessage);
     }
 
     /// <summary>How long the mark stays where the run was stopped, while the character glides home.</summary>

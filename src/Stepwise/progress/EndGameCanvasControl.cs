@@ -1,7 +1,7 @@
 // The results screen of a level. It holds the level's rating settings (which the command
 // counter also reads) and, on its first frame, shows the time limit on the head-up timer and
 // writes the three star captions. Started by the door, it flies the glowing light to the
-// centre while the backdrop darkens, plays the titles, records the level as made, waits 2 s,
+// centre while the backdrop darkens, plays the titles, records the level as made, waits 0.5 s,
 // fills each star as far as the run deserved, awards and stores the stars newly earned with
 // a sound and an animation, and finally shows its two buttons. With the titles it has the run's
 // own figures and the level's bests written under the captions. Stars once earned stay earned.
@@ -33,11 +33,11 @@ public sealed class EndGameCanvasControl : Behaviour
     /// <summary>Seconds between two steps of the star fill.</summary>
     public const float FillPeriod = 0.03f;
 
-    /// <summary>Progress added by one step of the flight and of the fill: 51 steps pass 1.</summary>
-    public const float StepProgress = 0.02f;
+    /// <summary>Progress added by one step of the flight and of the fill: 15 steps pass 1.</summary>
+    public const float StepProgress = 0.07f;
 
-    /// <summary>Seconds from the end of the flight to the start of the star fill.</summary>
-    public const float FillDelay = 2f;
+    /// <summary>Seconds from the end of the flight to the start of the star fill, while the stars pop in.</summary>
+    public const float FillDelay = 0.5f;
 
     /// <summary>The light draws in front of the results from the start of its flight.</summary>
     public const int LightSortingOrder = 12;
@@ -94,6 +94,9 @@ public sealed class EndGameCanvasControl : Behaviour
         Caption(midStar!, "All " + HudText.Count(allAvailablePoints, "point") + " collected");
         Caption(rightStar!, "Less than " + HudText.Count(timeLimitForStar, "second"));
     }
+
+    /// <summary>The rating is over and its buttons are up: the results wait for the player.</summary>
+    public bool IsShowingButtons => levelsButton is { ActiveSelf: true };
 
     /// <summary>Which stars (0 left, 1 middle, 2 right) the level holds after this run, so far.</summary>
     public bool HoldsStar(int index) => threeStarAchievementCounter[index];

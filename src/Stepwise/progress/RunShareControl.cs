@@ -1,10 +1,12 @@
 // Shares the run just finished as an animated GIF: the Share button on the results screen, or
-// G once it is shown, writes the run kept on tape (the world as it was drawn, at its own speed,
+// G (X on a gamepad) once it is shown, writes the run kept on tape (the world as it was drawn, at its own speed,
 // with the program beside it) into the data folder's recordings folder, named after the level
 // and the moment ("level-06-2026-12-24-16-40-12.gif", never over an older file). The line under
 // the buttons says what happens: the progress while it is written (the button dimmed, so one GIF
 // is written at a time), then the file's full path, or why it could not be written. A failure
-// touches nothing else: the results, the stars and the buttons stay as they were.
+// touches nothing else: the results, the stars and the buttons stay as they were. The hint names
+// G or X by whichever the player used last, the keyboard and mouse or the pad, and follows a
+// switch while it shows.
 using System.Globalization;
 using Stepwise.Platform.Core;
 using Stepwise.Platform.Input;
@@ -18,6 +20,10 @@ namespace Stepwise.Progress;
 public sealed class RunShareControl : Behaviour
 {
     public const string Hint = "Share this run as a GIF (G)";
+    public const string PadHint = "Share this run as a GIF (X)";
+
+    /// <summary>The hint naming the key or the pad button of the device used last.</summary>
+    public static string HintFor(InputKind kind) => kind == InputKind.Gamepad ? PadHint : Hint;
 
     public int levelNumber;
     public string levelTitle = "";
@@ -42,14 +48,23 @@ public sealed class RunShareControl : Behaviour
     protected override void Start()
     {
         loaderGroup = Runtime.FindWithTag("LevelLoader")?.Parent?.GetComponent<CanvasGroup>();
-        Say(Hint, hintColor);
+        Say(HintFor(Runtime.Input.LastUsed), hintColor);
+        Runtime.Input.LastUsedChanged += FollowDevice;
+    }
+
+    protected override void OnDestroy() => Runtime.Input.LastUsedChanged -= FollowDevice;
+
+    // Only the hint changes with the device; the progress and a path or a problem stay.
+    private void FollowDevice(InputKind kind)
+    {
+        if (status != null && status.Value is Hint or PadHint) Say(HintFor(kind), hintColor);
     }
 
     protected override void Update()
     {
         if (following) Follow();
         if (button == null || !button.IsInteractable || loaderGroup is { BlocksRaycasts: true }) return;
-        if (Runtime.Input.GetKeyDown(Key.G)) OnShareButtonPress();
+        if (Runtime.Input.GetKeyDown(Key.G) || Runtime.Input.GamepadPressedThisFrame(GamepadButton.X)) OnShareButtonPress();
     }
 
     /// <summary>Starts writing the kept run as a GIF, unless one is being written.</summary>

@@ -5,10 +5,14 @@
 // view the opening rests on (camera/OpeningFraming) nor in the one the camera eases from; else at the bottom, over the controls' row;
 // else the free place nearest the top centre; a long hint may break into more lines to fit.
 // Start puts them away at once: the run is what the player watches then. Once faded or put
-// away the card switches itself off.
+// away the card switches itself off. The "?" button and its keys bring it back as it opened,
+// for as long and with the same fade: where it opened while the view is the opening's, else
+// placed afresh clear of what matters in the view as it stands; pressed again while it shows,
+// they put it away.
 using System.Numerics;
 using Stepwise.Camera;
 using Stepwise.Platform.Core;
+using Stepwise.Platform.Drawing;
 using Stepwise.Platform.Numerics;
 using Stepwise.Platform.Ui;
 
@@ -39,6 +43,9 @@ public sealed class LevelTitleCard : Behaviour
     /// <summary>Steps of the search for a free place, in canvas units.</summary>
     public const float StepDown = 8f, StepAside = 16f;
 
+    // World units the camera may be off the opening's centre and still show the opening's view.
+    private const float SameView = 0.05f;
+
     private const float Pad = 8f, Gap = 2f, ShadowOffset = 2f, HintLineSpacing = 1.15f;
 
     /// <summary>Where the opening view rests; the card stays at the top centre without one.</summary>
@@ -46,6 +53,12 @@ public sealed class LevelTitleCard : Behaviour
 
     /// <summary>The words and their shadows, laid out by the card; no hint for a level without one.</summary>
     public Text? title, titleShadow, hint, hintShadow;
+
+    /// <summary>
+    /// The "?" button: the one control the card may stand over, at the top row's right end, since
+    /// presses pass through the card to it.
+    /// </summary>
+    public RectTransform? askButton;
 
     private CanvasGroup? group;
     private int placedFor;
@@ -65,7 +78,33 @@ public sealed class LevelTitleCard : Behaviour
         Place(sight, framing.Center, framing.Center - framing.Shift);
     }
 
-    /// <summary>The run has started: the card goes at once.</summary>
+    /// <summary>The card shows now, fading or not.</summary>
+    public bool IsShown => GameObject.ActiveSelf;
+
+    /// <summary>The "?" button and its keys: the card again as the level opened with it, or put away while it shows.</summary>
+    public void Toggle()
+    {
+        if (IsShown) PutAway();
+        else ShowAgain();
+    }
+
+    private void ShowAgain()
+    {
+        GameObject.SetActive(true);
+        group ??= GameObject.RequireComponent<CanvasGroup>();
+        group.Alpha = 1f;
+        CancelInvoke(nameof(Fade));
+        InvokeRepeating(nameof(Fade), HoldSeconds, FadePeriod);
+        // Still opening, the card keeps to the opening's view; after it, to the view as it stands.
+        if (framing is not { Settled: true, character: { } character } || WorldCamera.FindMain(Runtime) is not { } camera) return;
+        // Where the view is still the opening's, the card goes back where it opened.
+        var view = camera.Center;
+        if (Vector2.Distance(view, framing.Center) < SameView) return;
+        var sight = OpeningSight.Gather(Runtime, framing.panels, character.GameObject, camera.OrthographicSize);
+        Place(sight, view, view);
+    }
+
+    /// <summary>The run has started, or the player put the card away: it goes at once.</summary>
     public void PutAway()
     {
         CancelInvoke(nameof(Fade));
@@ -152,6 +191,9 @@ public sealed class LevelTitleCard : Behaviour
         GameObject.RequireComponent<RectTransform>().AnchoredPosition = at - new Vector2(sight.CanvasWidth / 2f, 0f);
     }
 
+    private int Crossings(OpeningSight sight, Rect place, Vector2 view) =>
+        sight.Crossings(place, view) - (askButton != null && askButton.CanvasRect.Overlaps(place.Grow(OpeningSight.CoverMargin)) ? 1 : 0);
+
     // Tries the top centre, then the bottom, then every height from the top down, each from the
     // middle outward and each with the hint in the fewest lines, then more; the first place clear
     // of everything wins, else the one crossing the least. The card hangs from its top centre,
@@ -178,7 +220,7 @@ public sealed class LevelTitleCard : Behaviour
                         var at = new Vector2(middle + side * k * StepAside, y);
                         var place = new Rect(at.X + box.X, at.Y + box.Y, box.Width, box.Height);
                         if (place.X < 0f || place.XMax > sight.CanvasWidth || place.Y < lowest) continue;
-                        int crossings = sight.Crossings(place, view) + (handOver != view ? sight.Crossings(place, handOver) : 0);
+                        int crossings = Crossings(sight, place, view) + (handOver != view ? Crossings(sight, place, handOver) : 0);
                         if (crossings < least) (best, least) = ((at, lines), crossings);
                         if (crossings == 0) return true;
                     }

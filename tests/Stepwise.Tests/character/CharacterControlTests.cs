@@ -320,9 +320,9 @@ public class CharacterControlTests
         c.ArrivedToDoor(door);
         Assert.Equal(RigidbodyType2D.Static, c.rb!.BodyType);
         Assert.True(level.Panel.allComandsStopped, "reaching the door should stop every command");
-        level.Frames(59);
-        Assert.True(c.GameObject.Exists, "the character should still fade out 59 frames after the door");
-        Assert.InRange(look.Color.A, 0.001f, 0.05f); // 33 ticks in
+        level.Frames(28);
+        Assert.True(c.GameObject.Exists, "the character should still fade out 28 frames after the door");
+        Assert.InRange(look.Color.A, 0.001f, 0.05f); // 16 ticks in, half a second
         level.Frames(2);
         Assert.False(c.GameObject.Exists, "the character should be gone once faded out");
         Assert.Equal(door, c.Transform.Position);

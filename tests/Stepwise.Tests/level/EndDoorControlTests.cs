@@ -98,7 +98,7 @@ public class EndDoorControlTests
         level.Touch(door.GameObject, toucher);
         level.Touch(door.GameObject, toucher);
         Assert.Equal(ends, door.IsInvoking(nameof(EndDoorControl.OpenDoor)));
-        level.Rt.Frames(120);
+        level.Rt.Frames(30); // the leaf is on its way, the results not yet started
 
         var results = door.EndingCanvas!.RequireComponent<EndGameCanvasControl>();
         Assert.Equal(!ends, door.oneTimeControl);
@@ -112,7 +112,7 @@ public class EndDoorControlTests
     }
 
     [Fact]
-    public void The_leaf_opens_in_21_steps_and_closes_in_42_then_cuts_a_glow_off_and_clears_the_panels()
+    public void The_leaf_opens_in_5_steps_and_closes_in_9_then_clears_the_panels_and_a_star_glowing_in_at_the_shut_still_counts()
     {
         var level = new GoalsLevel();
         var door = level.Door;
@@ -127,30 +127,31 @@ public class EndDoorControlTests
             float y = leaf.LocalPosition.Y;
             if (y != last) heights.Add(y);
             last = y;
-            // A star arriving as the leaf shuts: its glow is cut off and it is not counted.
-            if (heights.Count == 60 && !door.IsInvoking(Glow) && door.GlowCounter == 0 && door.colorLerpAmount == 0f) level.TrailArrives();
+            // A star arriving as the leaf shuts: its glow goes on past the shut.
+            if (heights.Count == 11 && !door.IsInvoking(Glow) && door.GlowCounter == 0 && door.colorLerpAmount == 0f) level.TrailArrives();
         }
 
-        Assert.Equal(21 + 42, heights.Count);
-        for (int i = 0; i < 20; i++) Assert.Equal(0.1f * (i + 1), heights[i], 4);
-        Assert.Equal(2f, heights[20]);
-        for (int i = 21; i < 62; i++) Assert.Equal(2f - 0.05f * (i - 20), heights[i], 4);
-        Assert.Equal(0f, heights[62]);
-        Assert.Equal((0, false), (door.GlowCounter, door.IsInvoking(Glow)));
+        Assert.Equal(4 + 8, heights.Count);
+        for (int i = 0; i < 4; i++) Assert.Equal(0.5f * (i + 1), heights[i], 4);
+        for (int i = 4; i < 12; i++) Assert.Equal(2f - 0.25f * (i - 3), heights[i], 4);
+        Assert.True(door.IsInvoking(Glow), "the glow of the star arriving at the shut should go on");
         Assert.True(door.PanelsToMove!.RequireComponent<ComandManager>().IsInvoking(nameof(ComandManager.MovePanelDown)),
             "the palette should be sliding down");
         Assert.True(door.PanelsToMove2!.RequireComponent<NumpadSelfController>().IsInvoking(nameof(NumpadSelfController.MovePanelDown)),
             "the number pad should be sliding down");
         Assert.True(door.PanelsToMove3!.RequireComponent<ScrollViewControl>().IsInvoking(nameof(ScrollViewControl.SendPanelWaaayUp)),
             "the program list should be sliding up");
+
+        Assert.True(new HeadlessHost(level.Rt).RunUntil(() => level.Results.IsShowingButtons, 5), "the results never finished");
+        Assert.Equal(1, level.Results.CollectedPoints);
     }
 
     // The middle light ends at a third, two thirds or all of its light; with no star it turns black at once.
     [Theory]
     [InlineData(0, 1, 0f)]
-    [InlineData(1, 101, 1.0099994f / 3f)]
-    [InlineData(2, 101, 1.0099994f / 3f * 2f)]
-    [InlineData(3, 101, 1f)]
+    [InlineData(1, 13, 1.0399998f / 3f)]
+    [InlineData(2, 13, 1.0399998f / 3f * 2f)]
+    [InlineData(3, 13, 1f)]
     public void The_middle_light_fades_by_the_stars_counted_then_the_run_goes_to_the_results(int stars, int steps, float alpha)
     {
         var level = new GoalsLevel();
@@ -160,7 +161,7 @@ public class EndDoorControlTests
         var light = door.midLight!.RequireComponent<SpriteRenderer>();
 
         door.MidLightPhase();
-        int seen = level.RunSteps(nameof(EndDoorControl.MidLightPhase), () => door.colorLerpAmount, check: _ =>
+        int seen = level.RunSteps(nameof(EndDoorControl.MidLightPhase), () => door.midLightAmount, check: _ =>
             Assert.Equal(door.IsInvoking(nameof(EndDoorControl.MidLightPhase)),
                 !level.Results.IsInvoking(nameof(EndGameCanvasControl.MoveGlowingObjectToPoint))));
 

@@ -48,7 +48,7 @@ public class ProgramEndNoticeTests
         level.Rt.FindWithTag("LevelMessage")!.RequireComponent<LevelMessageControl>();
 
     [Fact]
-    public void Short_of_the_door_the_game_says_the_program_ended_and_stop_glows_until_pressed()
+    public void Short_of_the_door_the_game_says_the_program_ended_until_stop_is_pressed_and_stop_glows_meanwhile()
     {
         var level = new HazardLevel("{}");
         level.Start("Move Right 1");
@@ -59,10 +59,14 @@ public class ProgramEndNoticeTests
         Assert.True(level.Host.RunUntil(() => Message(level).Current == NumpadSelfController.ProgramEndedMessage, 5), "nothing was said");
         Assert.True(level.Program.IsPlaying, "the run is left for the player to stop");
         Assert.True(level.Host.RunUntil(() => glow.Color.A > 0.3f, 1), "Stop does not glow");
+        level.Host.RunSeconds(LevelMessageControl.HoldSeconds * 4);
+        Assert.Equal(NumpadSelfController.ProgramEndedMessage, Message(level).Current); // it stays while the player waits
 
         level.Program.StopButton!.RequireComponent<Button>().Press();
         level.Host.RunFrames(2);
         Assert.Equal(0f, glow.Color.A);
+        level.Host.RunSeconds(LevelMessageControl.FadeSeconds + 0.1);
+        Assert.Equal("", Message(level).Current);
     }
 
     [Fact]
@@ -74,5 +78,48 @@ public class ProgramEndNoticeTests
         level.Host.RunSeconds(2);
         Assert.NotEqual(NumpadSelfController.ProgramEndedMessage, Message(level).Current);
         Assert.Equal(0f, level.Program.stopGlow!.Color.A);
+    }
+}
+
+/// <summary>Start answers only a program it can run, and shows the level whole while it runs.</summary>
+public class StartRefusalTests
+{
+    [Fact]
+    public void Start_with_an_empty_program_says_what_to_do_and_starts_nothing()
+    {
+        var level = new HazardLevel("{}");
+        var face = level.Rt.FindWithTag("Canvas")!.RequireComponent<CanvasGroup>();
+        Assert.True(level.Host.RunUntil(() => face.Interactable && face.Alpha >= 1f, 20), "the interface never came up");
+        var message = level.Rt.FindWithTag("LevelMessage")!.RequireComponent<LevelMessageControl>();
+        var timer = level.Program.timer!.RequireComponent<TimerControl>();
+
+        level.Program.StartButton!.RequireComponent<Button>().Press();
+        level.Host.RunSeconds(1);
+
+        Assert.Equal(NumpadSelfController.EmptyProgramMessage, message.Current);
+        Assert.False(level.Program.IsPlaying, "an empty program should not start a run");
+        Assert.False(timer.Enabled, "the clock should not run for an empty program");
+        Assert.True(level.Program.StartButton!.ActiveInHierarchy, "Start should stay, with Stop hidden");
+        Assert.Equal(0, level.Count("record-start"));
+    }
+
+    [Fact]
+    public void Start_with_the_number_pad_up_puts_it_away_dropping_the_half_typed_number_then_runs()
+    {
+        var level = new HazardLevel("{}");
+        level.Enter("Move Right 1");
+        level.Program.WaitButtonOnPres();
+        var pad = level.Rt.FindWithTag("GameManager")!.RequireComponent<NumpadManager>();
+        pad.NumberButtons(7);
+        level.Host.RunSeconds(0.5);
+        Assert.True(level.Program.IsPanelUp, "the pad should be up before Start");
+
+        level.Program.StartButton!.RequireComponent<Button>().Press();
+        Assert.True(level.Host.RunUntil(() => level.Count("record-start") == 1, 2), "the run never began");
+        level.Host.RunSeconds(0.5);
+
+        Assert.False(level.Program.IsPanelUp, "the pad should be down once the run starts");
+        Assert.Equal(1, level.Program.cmdInt); // the half-typed Wait 7 was not added
+        Assert.Equal(0f, pad.number);
     }
 }

@@ -51,4 +51,37 @@ public class LevelMessageControlTests
         rt.Frames(60);
         Assert.Equal("", text.Value);
     }
+
+    [Fact]
+    public void A_held_message_stays_until_let_go_and_letting_go_of_another_leaves_the_line_alone()
+    {
+        var (rt, message, text) = Line();
+        message.Hold("held");
+        rt.Frames(60 * 20);
+        Assert.Equal(("held", 1f), (text.Value, text.Color.A));
+
+        message.LetGo("some other message");
+        rt.Frames(60);
+        Assert.Equal(("held", 1f), (text.Value, text.Color.A));
+
+        message.LetGo("held");
+        rt.Frames(FadeFrames);
+        Assert.Equal("", message.Current);
+    }
+
+    [Fact]
+    public void A_message_shown_over_a_held_one_fades_in_its_own_time_and_is_not_let_go_early()
+    {
+        var (rt, message, text) = Line();
+        message.Hold("held");
+        message.Show("shown");
+        message.LetGo("held");
+        rt.Frames(60 * 2);
+        Assert.Equal(("shown", 1f), (text.Value, text.Color.A));
+        rt.Frames(60);
+        Assert.Equal("", message.Current);
+    }
+
+    // The fade's half second and a frame to spare.
+    private const int FadeFrames = (int)(LevelMessageControl.FadeSeconds * 60) + 2;
 }

@@ -299,6 +299,7 @@ public class NumpadSelfControllerTests
     public void With_a_character_the_controls_wait_for_it_and_a_second_stop_only_clears_bullets()
     {
         var level = new ProgramLevel(withCharacter: true);
+        level.Panel.AddComand(1, 5f);
         level.Start.Press();
         level.Stop.Press();
         Assert.True(level.Panel.IsPlaying, "the run should go on until the character is back");

@@ -128,17 +128,14 @@ public class ProgramRunTests
     }
 
     [Fact]
-    public void An_empty_program_runs_with_nothing_to_do_until_stop()
+    public void An_empty_program_is_refused_and_the_clock_stays_still()
     {
-        var (level, c, trace) = Make();
+        var (level, _, trace) = Make();
         level.Start.Press();
         level.Frames(60);
         Assert.Equal(0, trace.Count("record"));
-        Assert.True(level.Timer.Enabled, "the clock should run with no records");
-        Assert.True(level.Panel.IsPlaying, "the run should play with no records");
-
-        level.Stop.Press();
-        RunUntil(level, () => !level.Panel.IsPlaying);
-        Assert.Equal(c.startingPos, c.Transform.Position);
+        Assert.False(level.Timer.Enabled, "the clock should not run with no records");
+        Assert.False(level.Panel.IsPlaying, "no run should start with no records");
+        Assert.True(level.Start.GameObject.ActiveSelf, "Start should stay up");
     }
 }

@@ -112,8 +112,8 @@ public class RunReplayTests
             $"command marks should come in frame order: {string.Join(", ", commands.Select(m => m.Frame))}");
         Assert.Equal(3, tape.Marks.ToArray().Count(m => m.Kind == RunReplay.StarMark));
         var door = Assert.Single(tape.Marks.ToArray(), m => m.Kind == RunReplay.DoorMark);
-        // The tape runs on through the walk into the door, about a second.
-        Assert.InRange(tape.FrameCount - door.Frame, 55, 70);
+        // The tape runs on through the walk into the door, about half a second.
+        Assert.InRange(tape.FrameCount - door.Frame, 25, 40);
     }
 
     [Theory]

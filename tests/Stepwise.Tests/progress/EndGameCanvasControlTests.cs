@@ -14,8 +14,8 @@ namespace Stepwise.Tests.Progress;
 
 public class EndGameCanvasControlTests
 {
-    // The fill's progress after its 51st step: 51 additions of 0.02 in 32-bit floats.
-    private const float LastFill = 1.0199996f;
+    // The fill's progress after its 15th step: 15 additions of 0.07 in 32-bit floats.
+    private const float LastFill = 1.0499999f;
 
     [Fact]
     public void First_frame_shows_the_time_goal_and_writes_each_stars_caption_into_its_child_2()
@@ -29,7 +29,7 @@ public class EndGameCanvasControlTests
     }
 
     [Fact]
-    public void The_light_flies_to_the_locationer_in_51_steps_growing_while_the_backdrop_darkens_and_input_is_blocked()
+    public void The_light_flies_to_the_locationer_in_15_steps_growing_while_the_backdrop_darkens_and_input_is_blocked()
     {
         var r = new Rig(level: 2);
         var light = r.Results.glowingLight!;
@@ -46,13 +46,13 @@ public class EndGameCanvasControlTests
         var steps = r.StepsOf(nameof(EndGameCanvasControl.MoveGlowingObjectToPoint), light, (step, _) =>
         {
             float progress = (light.Transform.LocalScale.X - 1f) / 2f, t = Math.Min(1f, progress);
-            Assert.Equal(0.02f * step, progress, 3);
+            Assert.Equal(EndGameCanvasControl.StepProgress * step, progress, 3);
             AssertNear(Vector2.Lerp(from, to, t), light.Transform.Position);
             Assert.True(group.BlocksRaycasts, $"the results should block the pointer while the light moves (step {step})");
             Assert.Equal(Color.Lerp(EndGameCanvasControl.ClearBlack, EndGameCanvasControl.BackdropBlueGrey, t).A, panel.Color.A, 4);
         });
 
-        Assert.Equal(51, steps);
+        Assert.Equal(15, steps);
         Assert.Equal(to, light.Transform.Position);
         Assert.Equal(new Vector2(2f * LastFill + 1f), light.Transform.LocalScale);
         Assert.Equal(EndGameCanvasControl.BackdropBlueGrey, panel.Color);
@@ -65,7 +65,7 @@ public class EndGameCanvasControlTests
     }
 
     [Fact]
-    public void The_fill_starts_2_s_after_the_flight_ends_takes_51_steps_and_only_then_shows_the_buttons()
+    public void The_fill_starts_half_a_second_after_the_flight_ends_takes_15_steps_and_only_then_shows_the_buttons()
     {
         var r = new Rig(level: 2);
         r.Hand(points: 2, comands: 3, time: 10); // two of three points: the middle fill rises at every step
@@ -79,15 +79,15 @@ public class EndGameCanvasControlTests
                 $"the Levels button should wait for the stars to fill; {r.Rt.Time.Time - flightEnd} s after the flight");
             r.Rt.Frames(1);
         }
-        Assert.InRange(r.Rt.Time.Time - flightEnd, 2.0 - 1e-6, 2.0 + 1.0 / 60 + 1e-6);
-        Assert.Equal(0.02f * 2f / 3f, fill.FillAmount, 5);
+        Assert.InRange(r.Rt.Time.Time - flightEnd, 0.5 - 1e-6, 0.5 + 1.0 / 60 + 1e-6);
+        Assert.Equal(EndGameCanvasControl.StepProgress * 2f / 3f, fill.FillAmount, 5);
 
         var steps = 1 + r.StepsOf(nameof(EndGameCanvasControl.FillAllPointsCollectedStar), fill.GameObject, (_, finished) =>
         {
             Assert.Equal(finished, r.Results.levelsButton!.ActiveSelf);
             Assert.Equal(finished, r.Results.RestartButton!.ActiveSelf);
         });
-        Assert.Equal(51, steps);
+        Assert.Equal(15, steps);
         Assert.Equal(EndGameCanvasControl.PinkGlowAnim, r.Results.glowingLight!.RequireComponent<Animator>().CurrentStateName);
     }
 

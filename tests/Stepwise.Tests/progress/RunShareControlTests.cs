@@ -65,6 +65,32 @@ public sealed class RunShareControlTests : IDisposable
     }
 
     [Fact]
+    public void The_hint_names_G_or_the_pads_X_by_the_device_used_last_and_X_shares()
+    {
+        var (runtime, share, rig) = Finished();
+        runtime.Gifs.Folder = Path.Combine(_folder, "recordings");
+        Assert.Equal(RunShareControl.Hint, share.status!.Value);
+        rig.Device.SetStick(new Vector2(0f, 0.9f));
+        runtime.RunFrame();
+        Assert.Equal(RunShareControl.PadHint, share.status.Value);
+        rig.Device.SetStick(Vector2.Zero);
+        rig.Device.MousePosition += new Vector2(5f, 0f);
+        runtime.RunFrame();
+        Assert.Equal(RunShareControl.Hint, share.status.Value);
+        rig.Device.TapGamepad(GamepadButton.X);
+        runtime.RunFrame();
+        runtime.RunFrame();
+        Assert.NotNull(share.Export);
+        WriteOut(runtime, share);
+        // Once it says where the GIF went, a switch leaves that line alone.
+        string said = share.status.Value;
+        rig.Device.TapGamepad(GamepadButton.B);
+        runtime.RunFrame();
+        runtime.RunFrame();
+        Assert.Equal(said, share.status.Value);
+    }
+
+    [Fact]
     public void G_and_the_button_write_the_run_into_the_recordings_folder_and_say_where()
     {
         var (runtime, share, rig) = Finished();

@@ -36,6 +36,8 @@ public sealed class XvfbDisplay : IDisposable
         if (!string.IsNullOrEmpty(own)) return own;
         if (Unavailable != null) return "";
         // -displayfd makes the server pick a free display number and write it once it is ready.
+        // A 1920×1080 screen: the game's first window is 1280×720 wherever that is at most 90 % of
+        // the screen, as the window tests expect.
         // -noreset keeps it up between games: a server that resets as the last client leaves
         // refuses a game that connects during the reset, which under load is long enough to hit.
         var start = new ProcessStartInfo(OnPath("Xvfb")!)
@@ -44,7 +46,7 @@ public sealed class XvfbDisplay : IDisposable
             RedirectStandardError = true,
             UseShellExecute = false
         };
-        foreach (var a in new[] { "-displayfd", "1", "-noreset", "-screen", "0", "1280x720x24", "-nolisten", "tcp" })
+        foreach (var a in new[] { "-displayfd", "1", "-noreset", "-screen", "0", "1920x1080x24", "-nolisten", "tcp" })
             start.ArgumentList.Add(a);
         _server = Process.Start(start) ?? throw new InvalidOperationException("Xvfb did not start");
         _server.ErrorDataReceived += (_, _) => { };

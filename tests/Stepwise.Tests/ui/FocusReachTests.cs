@@ -97,7 +97,7 @@ public class FocusReachTests
         return LevelCanvas(rt);
     }
 
-    private static GameObject TwoRows(Runtime rt)
+    internal static GameObject TwoRows(Runtime rt)
     {
         Assert.True(rt.FindComponent<LevelKeyboardControl>()!.TryAppend("Move Right 1\nMove Left 2", out var error),
             "the program should take two moves: " + error);

@@ -36,7 +36,7 @@ public class LevelFocusTests
     [Fact]
     public void Space_starts_the_run_with_the_ring_on_another_control_and_leaves_the_ring_where_it_is()
     {
-        var s = FocusReachTests.Level(FocusReachTests.LevelCanvas);
+        var s = FocusReachTests.Level(FocusReachTests.TwoRows);
         Keys(s, Key.Tab, Key.Tab);
         string before = Focused(s);
 
@@ -165,5 +165,6 @@ public class LevelFocusTests
         s.Runtime.Frames(120);
 
         Assert.False(Program(s).IsPanelUp, "Back should put the number pad away, as Esc does");
+        Assert.True(LevelCover.Question(s.Runtime) == null, "one Back should back out once, not go on to open the exit panel");
     }
 }

@@ -2,7 +2,8 @@
 // (commands left, the run timer with its time limit, the stars), the message line at the
 // top centre, and the level's title card as the level opens (its own canvas, so it shows while
 // the controls still wait to fade in; it finds its own free place, under the message line where
-// it can). A banner moves the top bar and the message line down. The close button that also sits
+// it can), with the "?" button that brings the card back, on the top bar under the close button.
+// A banner moves the top bar and the message line down. The close button that also sits
 // on the top bar belongs to the command panel (content/scenes/LevelCommandPanel), and the
 // results canvas is built on its own.
 using System.Numerics;
@@ -127,6 +128,24 @@ public sealed class LevelHud
         if (level.Hint.Length > 0) (card.hintShadow, card.hint) = ShadowedLabel(place.GameObject, "Hint", level.Hint, 21f);
         card.LayOut(card.FewestHintLines);
         return card;
+    }
+
+    /// <summary>
+    /// The "?" button on the top bar, under the close button and in the look of it and the
+    /// ghost's (left of the ghost's it would hide ceilings a hook catches at the top of the view):
+    /// it shows the level's title and hint again, or puts them away while they show.
+    /// </summary>
+    public static GameObject BuildHintButton(GameObject topBar, LevelTitleCard card, ButtonSoundsManager sounds)
+    {
+        const float size = LevelGhost.ButtonSize, step = LevelGhost.ButtonSize + 10f;
+        var rect = Rect(topBar, "Hint button", new Vector2(1f, 1f), new Vector2(-Margin, -Margin - step), new Vector2(size, size));
+        var button = ShadedButton(rect, InterfaceArt.SmallPanel, PanelColor);
+        Label(Fill(rect.GameObject, "Glyph", 4f), "?", 30f, Paper);
+        button.OnClick.Add(card.Toggle);
+        card.askButton = rect;
+        // Made after the rest of the interface was bound to the click: it clicks like them.
+        ClickSounds.BindAll(sounds, rect.GameObject);
+        return rect.GameObject;
     }
 
     private static (Text Shadow, Text Words) ShadowedLabel(GameObject parent, string name, string value, float fontSize)

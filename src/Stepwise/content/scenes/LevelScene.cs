@@ -121,6 +121,9 @@ public static class LevelScene
         canvas.RequireComponent<LevelKeyboardControl>().timeline = timeline;
         var ghost = LevelGhost.Build(runtime, canvas, hud.TopBar, replay, program, sounds);
         canvas.RequireComponent<LevelKeyboardControl>().ghost = ghost;
+        var gamepad = canvas.AddComponent<LevelGamepadControl>();
+        gamepad.timeline = timeline;
+        gamepad.ghost = ghost;
         canvas.RequireComponent<SeeThroughPanels>().Add(ghost.toggleIcon!.GameObject.Parent!);
         // Made last, over the panels: where the door is while it is out of sight.
         LevelDoorMarker.Build(canvas, goals.Door, character.Transform, canvas.RequireComponent<SeeThroughPanels>());
@@ -135,6 +138,8 @@ public static class LevelScene
         var card = LevelHud.BuildTitleCard(runtime, level);
         card.framing = framing;
         program.StartButton.RequireComponent<Button>().OnClick.Add(card.PutAway);
+        canvas.RequireComponent<SeeThroughPanels>().Add(LevelHud.BuildHintButton(hud.TopBar, card, sounds));
+        canvas.RequireComponent<LevelKeyboardControl>().titleCard = card;
         PersistentObject.AddChecker(runtime);
     }
 

@@ -21,18 +21,18 @@ internal static class ResultsAnimations
         Title("level title", EndGameCanvasControl.LevelTextAnim, 0f, new Vector2(0f, -70f));
 
     public static AnimatorController CompleteText { get; } =
-        Title("complete title", EndGameCanvasControl.ComleteTextAnim, 0.25f, new Vector2(0f, -132f));
+        Title("complete title", EndGameCanvasControl.ComleteTextAnim, 0.1f, new Vector2(0f, -132f));
 
     public static AnimatorController StarsBackground { get; } = BuildStarsBackground();
 
     public static AnimatorController LeftStar { get; } =
-        Star("left star", EndGameCanvasControl.LeftStarAnim, EndGameCanvasControl.InsideStarAnimLeft, 0.35f);
+        Star("left star", EndGameCanvasControl.LeftStarAnim, EndGameCanvasControl.InsideStarAnimLeft, 0.05f);
 
     public static AnimatorController MiddleStar { get; } =
-        Star("middle star", EndGameCanvasControl.MiddleStarAnim, EndGameCanvasControl.InsideStarAnim, 0.55f);
+        Star("middle star", EndGameCanvasControl.MiddleStarAnim, EndGameCanvasControl.InsideStarAnim, 0.12f);
 
     public static AnimatorController RightStar { get; } =
-        Star("right star", EndGameCanvasControl.RightStarAnim, EndGameCanvasControl.InsideStarAnimRight, 0.75f);
+        Star("right star", EndGameCanvasControl.RightStarAnim, EndGameCanvasControl.InsideStarAnimRight, 0.19f);
 
     public static AnimatorController Glow { get; } = BuildGlow();
 
@@ -64,15 +64,15 @@ internal static class ResultsAnimations
         return controller;
     }
 
-    // Pops in with an overshoot after its delay; awarded, its fill bursts and settles.
+    // Pops in with an overshoot after its delay, done before the fill starts; awarded, its fill bursts and settles.
     private static AnimatorController Star(string name, string enter, string award, float delay)
     {
         var controller = new AnimatorController(name);
         controller.AddState(Hidden, new AnimationClip(Hidden, 0.1f)
             .Track(AnimatedProperty.LocalScale, Interpolation.Step, new Keyframe<Vector2>(0f, Vector2.Zero)));
-        controller.AddState(enter, new AnimationClip(enter, delay + 0.45f)
+        controller.AddState(enter, new AnimationClip(enter, delay + 0.35f)
             .Track(AnimatedProperty.LocalScale, Interpolation.Linear,
-                new(0f, Vector2.Zero), new(delay, Vector2.Zero), new(delay + 0.25f, new Vector2(1.2f)), new(delay + 0.45f, Vector2.One)));
+                new(0f, Vector2.Zero), new(delay, Vector2.Zero), new(delay + 0.2f, new Vector2(1.2f)), new(delay + 0.35f, Vector2.One)));
         controller.AddState(award, new AnimationClip(award, 0.5f)
             .Track(FillPath, AnimatedProperty.LocalScale, Interpolation.Linear,
                 new(0f, Vector2.One), new(0.12f, new Vector2(1.35f)), new(0.3f, new Vector2(0.92f)), new(0.5f, Vector2.One))

@@ -118,6 +118,36 @@ public sealed class Runtime
         Routines.ResumeEndOfFrame(t.Time);
         Scenes.ApplyPending();
         if (_behavioursDirty) Compact();
+        if (_aheadUntil != null) PlayAhead();
+    }
+
+    private Func<bool>? _aheadUntil;
+    private int _aheadFrames;
+    private bool _playingAhead;
+
+    /// <summary>
+    /// Asks for the game to be played ahead at the end of this frame: whole logic frames, undrawn,
+    /// one after another until done holds or maxFrames have run, so a wait the player wants over
+    /// ends at once by the very steps it would have taken. A scene change also ends it.
+    /// </summary>
+    public void PlayAheadUntil(Func<bool> done, int maxFrames)
+    {
+        if (_playingAhead) return;
+        _aheadUntil = done;
+        _aheadFrames = maxFrames;
+    }
+
+    private void PlayAhead()
+    {
+        var done = _aheadUntil!;
+        _aheadUntil = null;
+        _playingAhead = true;
+        try
+        {
+            int scene = Scenes.LoadCount;
+            for (int i = 0; i < _aheadFrames && !done() && Scenes.LoadCount == scene; i++) RunFrame();
+        }
+        finally { _playingAhead = false; }
     }
 
     /// <summary>Draws the current state without running logic (a display frame with no logic frame due).</summary>

@@ -3,7 +3,8 @@
 // Both act on the runtime's PlaybackControl, which the level's own buttons change too. A small
 // badge says when the game is paused or fast; paused, it shows the play sign the level's pause
 // button wears then, drawn rather than typed, since not every font has the glyph. Stopped at a
-// step, it says which command has just started and how to go on.
+// step, it says which command has just started and how to go on. It hangs near the top centre,
+// below whatever band the game says its own words use there, so it never covers a message.
 using Color = Stepwise.Platform.Numerics.Color;
 using Stepwise.Platform.Drawing;
 using Stepwise.Platform.Input;
@@ -18,6 +19,11 @@ internal sealed class Playback
     private static readonly Color BadgeBack = new(0f, 0f, 0f, 0.55f);
     private const string PausedBefore = "Paused \u2014 press ", PausedAfter = " or P";
     private const int PlaySignSize = 32;
+
+    /// <summary>The badge's top, in canvas units from the interface's top, when the game uses less of the top than this.</summary>
+    internal const float BadgeTop = 60f;
+
+    internal const float BadgeHeight = 32f;
 
     // A right-pointing triangle, its edges smoothed over a pixel.
     private static readonly Sprite PlaySign = Sprite.Generate("play sign", PlaySignSize, PlaySignSize, static (x, y) =>
@@ -69,7 +75,8 @@ internal sealed class Playback
         bool sign2 = Paused && !atStep;
         float textWidth = sign2 ? before + sign + surface.MeasureText(PausedAfter, size) : before;
         surface.BeginInterface(width, height);
-        var box = new Rect(width / 2f - textWidth / 2f - 12f, height - 92f, textWidth + 24f, 32f);
+        float top = MathF.Max(BadgeTop, _control.TopBandInUse);
+        var box = new Rect(width / 2f - textWidth / 2f - 12f, height - top - BadgeHeight, textWidth + 24f, BadgeHeight);
         surface.DrawImage(null, box, BadgeBack, ImageFill.Full, ImageTurn.None);
         surface.DrawText(badge, box.X + 12f, box.YMax - 6f, size, Color.White);
         if (sign2)

@@ -7,6 +7,8 @@
 // mouse button: a press and release that reach it within one displayed frame leave no trace, so
 // where the system can tell (IButtonPresses: X11) a tap that raylib did not show is added as a
 // press and a release of its own. Positions are flipped to pixels from the lower-left corner.
+// The first gamepad connected gives its buttons' presses and releases and its left stick (y
+// flipped to point up); when it goes away, what it held is let go and the stick is centred.
 using System.Numerics;
 using Stepwise.Platform.Input;
 using Stepwise.Platform.Playback;
@@ -20,6 +22,8 @@ internal sealed class RaylibInputDevice(IRaylibInputCalls raylib, IButtonPresses
 
     private readonly HashSet<Key> _pressedInPoll = new();
     private readonly List<Key> _queue = new();
+    // Pad buttons pressed while paused: kept from the game until they are let go.
+    private readonly HashSet<GamepadButton> _padKept = new();
 
     public RaylibInputDevice() : this(new RaylibInputCalls(), X11ButtonPresses.Open()) { }
 
@@ -67,6 +71,8 @@ internal sealed class RaylibInputDevice(IRaylibInputCalls raylib, IButtonPresses
             if (cp <= char.MaxValue) Typed.Add((char)cp);
         }
 
+        PollGamepad();
+
         Touches.Clear();
         int fingers = raylib.GetTouchPointCount();
         for (int i = 0; i < fingers; i++) Touches.Add(new TouchPoint(raylib.GetTouchPointId(i), FromTop(raylib.GetTouchPosition(i))));
@@ -74,11 +80,13 @@ internal sealed class RaylibInputDevice(IRaylibInputCalls raylib, IButtonPresses
 
     /// <summary>
     /// After Poll: keeps what was done while paused from the game (see PauseGate); typing and the
-    /// wheel while paused are dropped; what the playback answers while paused is handed to it.
+    /// wheel while paused are dropped, and so are the pad buttons pressed then, until let go; what the
+    /// playback answers while paused is handed to it.
     /// </summary>
     public void Sift(PauseGate gate, PlaybackControl playback, Vector2 screenSize)
     {
         if (playback.Paused) DropWheelAndTyping();
+        PadEdges.RemoveAll(e => e.Down ? playback.Paused && _padKept.Add(e.Button) : _padKept.Remove(e.Button));
         gate.Sift(playback, Edges, MousePosition, Touches, screenSize);
     }
 
@@ -87,6 +95,24 @@ internal sealed class RaylibInputDevice(IRaylibInputCalls raylib, IButtonPresses
     /// playback).
     /// </summary>
     public bool PressedInPoll(Key key) => _pressedInPoll.Contains(key);
+
+    private void PollGamepad()
+    {
+        int pad = -1;
+        for (int i = 0; i < RaylibInputCalls.PadsLooked && pad < 0; i++)
+            if (raylib.IsGamepadAvailable(i)) pad = i;
+        foreach (var (button, code) in RaylibInputCalls.PadButtons)
+        {
+            if (pad < 0) { FollowPad(button, false); continue; }
+            // A press seen while it counts as held means a release came in between.
+            if (raylib.IsGamepadButtonPressed(pad, code) && IsPadHeld(button)) PadEdge(button, false);
+            if (raylib.IsGamepadButtonPressed(pad, code)) PadEdge(button, true);
+            FollowPad(button, raylib.IsGamepadButtonDown(pad, code));
+        }
+        LeftStick = pad < 0 ? Vector2.Zero
+            : new Vector2(raylib.GetGamepadAxisMovement(pad, RaylibInputCalls.LeftStickX),
+                -raylib.GetGamepadAxisMovement(pad, RaylibInputCalls.LeftStickY));
+    }
 
     // A press seen while the button or key counts as held means a release came in between.
     private void PressSeen(Key key)

@@ -2,12 +2,16 @@
 // and releases of the primary button and the keys, with the held state they leave, the wheel
 // notches and the typed characters, each handed out once to the read that takes them; and the
 // fingers on the screen, which stay as last set. The devices differ only in how these fill, and
-// each gives its own pointer.
+// each gives its own pointer. A gamepad's presses and releases are kept the same way, on their
+// own list, and its left stick stays as last set.
+using System.Numerics;
+
 namespace Stepwise.Platform.Input;
 
 public abstract class BufferedInputDevice
 {
     private readonly HashSet<Key> _held = new();
+    private readonly HashSet<GamepadButton> _padHeld = new();
     private bool _primaryHeld;
     private float _wheel;
 
@@ -20,6 +24,12 @@ public abstract class BufferedInputDevice
     private protected List<char> Typed { get; } = new();
 
     private protected List<TouchPoint> Touches { get; } = new();
+
+    /// <summary>Gamepad presses and releases not yet read, oldest first.</summary>
+    private protected List<GamepadEdge> PadEdges { get; } = new();
+
+    /// <summary>The gamepad's left stick as last set: x right, y up.</summary>
+    public Vector2 LeftStick { get; private protected set; }
 
     /// <summary>Reading the wheel uses up the notches added since the last read.</summary>
     public float WheelMove
@@ -40,6 +50,12 @@ public abstract class BufferedInputDevice
     {
         into.AddRange(Edges);
         Edges.Clear();
+    }
+
+    public void ReadGamepadEdges(List<GamepadEdge> into)
+    {
+        into.AddRange(PadEdges);
+        PadEdges.Clear();
     }
 
     public void ReadTypedChars(List<char> into)
@@ -73,5 +89,21 @@ public abstract class BufferedInputDevice
     private protected void Follow(Key key, bool down)
     {
         if (IsHeld(key) != down) Edge(key, down);
+    }
+
+    private protected bool IsPadHeld(GamepadButton button) => _padHeld.Contains(button);
+
+    /// <summary>Queues a press or release of the gamepad button.</summary>
+    private protected void PadEdge(GamepadButton button, bool down)
+    {
+        if (down) _padHeld.Add(button);
+        else _padHeld.Remove(button);
+        PadEdges.Add(new GamepadEdge(button, down));
+    }
+
+    /// <summary>Queues the edge that brings the gamepad button to this state, if it is not there already.</summary>
+    private protected void FollowPad(GamepadButton button, bool down)
+    {
+        if (IsPadHeld(button) != down) PadEdge(button, down);
     }
 }

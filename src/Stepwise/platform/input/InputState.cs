@@ -7,13 +7,36 @@
 // On a touch screen the first finger is the primary pointer; on a desktop the mouse is, and it
 // also stands in for fingers (see MouseTouches). The interface's hit test (PointerEvents) runs
 // between reading the device and mapping the mouse, since a drag over the interface is no touch.
+// A gamepad's buttons are spread over the frames the same way as keys. Its D-pad and left stick
+// (past a dead zone, the stronger axis) make one direction, which moves once when it is taken up
+// and, held, again after RepeatAfterFrames and then every RepeatEveryFrames logic frames: logic
+// frames are unscaled time, so the repeat keeps its pace while the game is paused or an ad
+// stops the clock, as the timeline's held keys do. Whichever was used last, the keyboard and
+// mouse or the gamepad, is kept for the prompts that name a key or a button.
 using System.Numerics;
 using Stepwise.Platform.Ui;
 
 namespace Stepwise.Platform.Input;
 
+/// <summary>What the player used last: the keyboard and mouse (or a touch screen), or a gamepad.</summary>
+public enum InputKind { KeyboardAndMouse, Gamepad }
+
 public sealed class InputState
 {
+    /// <summary>How far the stick must lean before it counts as a direction, out of 1.</summary>
+    public const float StickDeadZone = 0.5f;
+
+    /// <summary>A held D-pad or stick moves again after this many logic frames (0.4 s), then every RepeatEveryFrames (0.12 s).</summary>
+    public const int RepeatAfterFrames = 24, RepeatEveryFrames = 7;
+
+    private static readonly int PadSlots = Enum.GetValues<GamepadButton>().Length;
+    private bool[] _pad = new bool[PadSlots];
+    private bool[] _padBefore = new bool[PadSlots];
+    private readonly bool[] _padChanged = new bool[PadSlots];
+    private readonly List<GamepadEdge> _padEdges = new();
+    private FocusDirection? _heldWay;
+    private int _heldFrames;
+
     private static readonly Key[] Keys = KnownKeys();
     private static readonly int KeySlots = (int)Keys[^1] + 1;
 
@@ -29,6 +52,7 @@ public sealed class InputState
     private readonly MouseTouches _mouse = new();
     private IInputDevice? _readFrom;
     private bool _fingersReported;
+    private bool _keyPressed;
 
     /// <summary>The device read each frame; none means no input (headless runs).</summary>
     public IInputDevice? Device { get; set; }
@@ -79,8 +103,50 @@ public sealed class InputState
     /// <summary>The key went up in this logic frame.</summary>
     public bool GetKeyUp(Key key) => Slot(key) is int i && !_keys[i] && _keysBefore[i];
 
+    /// <summary>A key, the primary button, a finger or a gamepad button went down in this logic frame.</summary>
+    public bool AnyPressThisFrame => PrimaryPressedThisFrame || _keyPressed || AnyGamepadPressThisFrame;
+
+    private bool AnyGamepadPressThisFrame
+    {
+        get
+        {
+            for (int i = 0; i < _pad.Length; i++)
+                if (_pad[i] && !_padBefore[i]) return true;
+            return false;
+        }
+    }
+
     /// <summary>Characters typed in this logic frame, oldest first.</summary>
     public IReadOnlyList<char> TypedChars => _typed;
+
+    // ---- gamepad ---------------------------------------------------------------------------
+
+    public bool GamepadHeld(GamepadButton button) => button != GamepadButton.None && _pad[(int)button];
+
+    /// <summary>The gamepad button went down in this logic frame.</summary>
+    public bool GamepadPressedThisFrame(GamepadButton button) =>
+        button != GamepadButton.None && _pad[(int)button] && !_padBefore[(int)button];
+
+    /// <summary>The gamepad button went up in this logic frame.</summary>
+    public bool GamepadReleasedThisFrame(GamepadButton button) =>
+        button != GamepadButton.None && !_pad[(int)button] && _padBefore[(int)button];
+
+    /// <summary>The left stick in this logic frame: x right, y up, each from -1 to 1.</summary>
+    public Vector2 LeftStick { get; private set; }
+
+    /// <summary>The way the D-pad or the stick is held now, if any (the D-pad first).</summary>
+    public FocusDirection? GamepadHeldDirection => _heldWay;
+
+    /// <summary>The D-pad or stick asks for a move this frame: the way was just taken up, or it repeats.</summary>
+    public FocusDirection? GamepadMoveThisFrame { get; private set; }
+
+    // ---- which device was used last ----------------------------------------------------------
+
+    /// <summary>The keyboard and mouse, or the gamepad: whichever was used last.</summary>
+    public InputKind LastUsed { get; private set; } = InputKind.KeyboardAndMouse;
+
+    /// <summary>The player turned to the other device: a prompt can name its keys or buttons.</summary>
+    public event Action<InputKind>? LastUsedChanged;
 
     // ---- the frame ------------------------------------------------------------------------
 
@@ -103,16 +169,27 @@ public sealed class InputState
             Array.Clear(_keysBefore);
             _edges.Clear();
             _mouseHeld = false;
+            Array.Clear(_pad);
+            Array.Clear(_padBefore);
+            _padEdges.Clear();
         }
+        (_pad, _padBefore) = (_padBefore, _pad);
+        Array.Copy(_padBefore, _pad, PadSlots);
         _typed.Clear();
+        _keyPressed = false;
         MouseWheel = 0f;
 
         var d = Device;
+        bool keyboardUsed = false, padUsed = false;
+        LeftStick = Vector2.Zero;
         if (d == null) PrimaryHeld = false;
         else
         {
             d.ReadEdges(_edges);
-            TakeEdges();
+            keyboardUsed = TakeEdges();
+            d.ReadGamepadEdges(_padEdges);
+            padUsed = TakeGamepadEdges();
+            LeftStick = d.LeftStick;
             d.ReadTypedChars(_typed);
             MouseWheel = d.WheelMove;
             int before = _touches.Count;
@@ -135,6 +212,64 @@ public sealed class InputState
         PointerDelta = PointerPosition - lastPointer;
         PrimaryPressedThisFrame = PrimaryHeld && !wasHeld;
         PrimaryReleasedThisFrame = !PrimaryHeld && wasHeld;
+        TrackDirection(fresh);
+        keyboardUsed |= PointerDelta != Vector2.Zero || MouseWheel != 0f || _typed.Count > 0 || _fingersReported;
+        padUsed |= LeftStick.Length() >= StickDeadZone;
+        // Both in one frame: the pad, which is in the player's hands.
+        Use(padUsed ? InputKind.Gamepad : keyboardUsed ? InputKind.KeyboardAndMouse : LastUsed);
+    }
+
+    private void Use(InputKind kind)
+    {
+        if (kind == LastUsed) return;
+        LastUsed = kind;
+        LastUsedChanged?.Invoke(kind);
+    }
+
+    /// <summary>The D-pad and stick's way this frame, and whether it moves now (taken up, or repeating).</summary>
+    private void TrackDirection(bool fresh)
+    {
+        var way = HeldWay();
+        if (fresh || way != _heldWay) _heldFrames = 0;
+        else if (way != null) _heldFrames++;
+        _heldWay = way;
+        bool repeats = _heldFrames >= RepeatAfterFrames && (_heldFrames - RepeatAfterFrames) % RepeatEveryFrames == 0;
+        GamepadMoveThisFrame = way != null && (_heldFrames == 0 || repeats) ? way : null;
+    }
+
+    private FocusDirection? HeldWay()
+    {
+        if (GamepadHeld(GamepadButton.DPadUp)) return FocusDirection.Up;
+        if (GamepadHeld(GamepadButton.DPadDown)) return FocusDirection.Down;
+        if (GamepadHeld(GamepadButton.DPadLeft)) return FocusDirection.Left;
+        if (GamepadHeld(GamepadButton.DPadRight)) return FocusDirection.Right;
+        var s = LeftStick;
+        if (s.Length() < StickDeadZone) return null;
+        if (MathF.Abs(s.X) >= MathF.Abs(s.Y)) return s.X > 0 ? FocusDirection.Right : FocusDirection.Left;
+        return s.Y > 0 ? FocusDirection.Up : FocusDirection.Down;
+    }
+
+    /// <summary>
+    /// Applies the waiting gamepad edges in order, one per button, as TakeEdges does the keys'; true when a press
+    /// was among them.
+    /// </summary>
+    private bool TakeGamepadEdges()
+    {
+        Array.Clear(_padChanged);
+        int taken = 0;
+        bool pressed = false;
+        for (; taken < _padEdges.Count; taken++)
+        {
+            var edge = _padEdges[taken];
+            int slot = (int)edge.Button;
+            if (slot <= 0 || slot >= PadSlots) continue;
+            if (_padChanged[slot]) break;
+            _padChanged[slot] = true;
+            _pad[slot] = edge.Down;
+            pressed |= edge.Down;
+        }
+        _padEdges.RemoveRange(0, taken);
+        return pressed;
     }
 
     /// <summary>Adds the mouse's stand-in touches: the last step of the input phase, after the hit test.</summary>
@@ -147,12 +282,13 @@ public sealed class InputState
 
     /// <summary>
     /// Applies the waiting edges in order, one per button or key: a second change of one stops the frame's
-    /// share, and it and all after it wait.
+    /// share, and it and all after it wait. True when a press was among them.
     /// </summary>
-    private void TakeEdges()
+    private bool TakeEdges()
     {
         Array.Clear(_changed);
         int taken = 0;
+        bool pressed = false;
         for (; taken < _edges.Count; taken++)
         {
             var edge = _edges[taken];
@@ -161,9 +297,15 @@ public sealed class InputState
             if (_changed[slot]) break;
             _changed[slot] = true;
             if (slot == 0) _mouseHeld = edge.Down;
-            else _keys[slot] = edge.Down;
+            else
+            {
+                _keys[slot] = edge.Down;
+                _keyPressed |= edge.Down;
+            }
+            pressed |= edge.Down;
         }
         _edges.RemoveRange(0, taken);
+        return pressed;
     }
 
     /// <summary>A new device (or none) cuts off every touch that was down.</summary>

@@ -1,9 +1,10 @@
 // An input device driven by code: tests and the headless simulate set the mouse, the primary
 // button, wheel notches, fingers, keys and typed characters, and the game reads them at its
-// next logic frame. Pressing or releasing the button or a key queues that edge; a tap queues a
-// press and its release together, as a click too quick for one frame reaches the window. Edges,
-// wheel notches and typed characters are used up by the read, like a real device's; the
-// pointer and the fingers stay as set until changed.
+// next logic frame; so do a gamepad's buttons and left stick. Pressing or releasing the button,
+// a key or a pad button queues that edge; a tap queues a press and its release together, as a
+// click too quick for one frame reaches the window. Edges, wheel notches and typed characters
+// are used up by the read, like a real device's; the pointer, the fingers and the stick stay as
+// set until changed.
 using System.Numerics;
 
 namespace Stepwise.Platform.Input;
@@ -29,6 +30,22 @@ public sealed class ScriptedInputDevice : BufferedInputDevice, IInputDevice
 
     /// <summary>Holds or lets go of the key; a change queues its press or release.</summary>
     public void SetKey(Key key, bool down) => Follow(key, down);
+
+    /// <summary>Whether the gamepad button is held.</summary>
+    public bool IsGamepadDown(GamepadButton button) => IsPadHeld(button);
+
+    /// <summary>Holds or lets go of the gamepad button; a change queues its press or release.</summary>
+    public void SetGamepad(GamepadButton button, bool down) => FollowPad(button, down);
+
+    /// <summary>Presses and releases the gamepad button before the next read.</summary>
+    public void TapGamepad(GamepadButton button)
+    {
+        PadEdge(button, true);
+        PadEdge(button, false);
+    }
+
+    /// <summary>Puts the left stick there (x right, y up, each -1 to 1) until set again.</summary>
+    public void SetStick(Vector2 stick) => LeftStick = stick;
 
     /// <summary>Presses and releases the primary button before the next read.</summary>
     public void Tap()

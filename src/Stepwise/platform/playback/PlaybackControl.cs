@@ -156,6 +156,12 @@ public sealed class PlaybackControl
     /// <summary>Logic frames a displayed frame now.</summary>
     public int Speed => FastAllowed ? ChosenSpeed : 1;
 
+    /// <summary>
+    /// How far down from the interface's top the game's own words may stand (a level's message line, below any
+    /// banner), in canvas units: the window's badge goes below them. 0 where nothing stands there.
+    /// </summary>
+    public float TopBandInUse { get; set; }
+
     public void TogglePause() => Paused = !Paused;
 
     /// <summary>1×, 2×, 4× and round again.</summary>

@@ -9,7 +9,9 @@
 // left to right, wrapping round), the arrows to the nearest control that way, Enter and Space
 // press the focused control as a click would. A screen whose own keys use some of these (IFocusKeys:
 // the level's Space, its arrows while the ring is hidden) keeps them. Esc stays with each screen's
-// own keys; Back asks the screen (BackRequested) for what its Esc does, for a pad's back button.
+// own keys; Back asks the screen (BackRequested) for what its Esc does, for a pad's back button. A
+// gamepad reads on top of the same calls, here too: the D-pad and the left stick move the focus
+// (repeating while held), A presses (the first press only shows the ring, as a key does), B goes back.
 // The ring shows only once a key has moved or pressed the focus, and hides again when the mouse
 // moves or clicks, so a mouse player never sees it. While it shows, a focus that loses its
 // control (covered by a panel, or its panel closed) moves to the first control left, and the
@@ -353,6 +355,11 @@ public sealed class Focus : IFrameSystem
             Refresh(runtime);
             if (Current == null) IsShowing = false;
         }
+        if (ReadGamepad(input))
+        {
+            _keyFrame = runtime.Time.FrameCount;
+            return;
+        }
         if (input.GetKey(Key.LeftControl) || input.GetKey(Key.RightControl)) return;
         if (input.GetKey(Key.LeftAlt) || input.GetKey(Key.RightAlt)) return;
         bool shift = input.GetKey(Key.LeftShift) || input.GetKey(Key.RightShift);
@@ -374,6 +381,15 @@ public sealed class Focus : IFrameSystem
         for (int i = 0; i < all.Count; i++)
             if (all[i] is not Behaviour { IsActiveAndEnabled: false } and not Component { IsDestroyed: true }) return all[i];
         return null;
+    }
+
+    /// <summary>The pad's D-pad or stick, A and B as focus calls; true when the focus took one.</summary>
+    private bool ReadGamepad(InputState input)
+    {
+        if (input.GamepadMoveThisFrame is { } way) return Move(way);
+        if (input.GamepadPressedThisFrame(GamepadButton.A)) return Press();
+        if (input.GamepadPressedThisFrame(GamepadButton.B)) return Back();
+        return false;
     }
 
     // ---- the ring --------------------------------------------------------------------------

@@ -2,10 +2,13 @@ using System.Numerics;
 using Stepwise.Content.Levels;
 using Stepwise.Content.Scenes;
 using Stepwise.Platform.Core;
+using Stepwise.Level;
 using Stepwise.Platform.Drawing;
+using Stepwise.Platform.Input;
 using Stepwise.Platform.Numerics;
 using Stepwise.Platform.Ui;
 using Stepwise.Tests.Platform.Core;
+using Stepwise.Tests.Platform.Input;
 using Stepwise.Tests.Support;
 using Stepwise.Ui;
 
@@ -95,5 +98,85 @@ public class LevelTitleCardTests
         var start = runtime.FindComponent<Stepwise.Program.NumpadSelfController>()!.StartButton!.RequireComponent<Button>();
         Assert.True(start.Press(), "Start should take the press");
         Assert.False(card.ActiveInHierarchy, "Start should put the title card away at once");
+    }
+
+    // ---- brought back ---------------------------------------------------------------------
+
+    private static Rect RectOf(Runtime runtime, string name) =>
+        runtime.Objects.Single(o => o.Name == name).RequireComponent<RectTransform>().CanvasRect;
+
+    private static void Tap(InputRig rig, params Key[] keys)
+    {
+        foreach (var k in keys) rig.Device.SetKey(k, true);
+        rig.Runtime.RunFrame();
+        foreach (var k in keys) rig.Device.SetKey(k, false);
+        rig.Runtime.RunFrame();
+    }
+
+    /// <summary>The "?" button clicked where it shows, or its keys: / with and without Shift (the ? key), F1.</summary>
+    public static TheoryData<string, Action<InputRig>> Asks => new()
+    {
+        { "the ? button", rig => rig.Click(RectOf(rig.Runtime, "Hint button").Center) },
+        { "/", rig => Tap(rig, Key.Slash) },
+        { "Shift+/", rig => Tap(rig, Key.LeftShift, Key.Slash) },
+        { "F1", rig => Tap(rig, Key.F1) },
+    };
+
+    private static (Runtime Runtime, GameObject Card, InputRig Rig) OpenPastTheFade()
+    {
+        var (runtime, card) = Open(ThirtyLevels.Levels[11]);
+        var rig = new InputRig(runtime);
+        runtime.Frames((int)((LevelTitleCard.HoldSeconds + LevelTitleCard.FadeSeconds) * 60) + 10);
+        Assert.False(card.ActiveInHierarchy, "the title card should be gone once the opening's fade is over");
+        return (runtime, card, rig);
+    }
+
+    [Theory]
+    [MemberData(nameof(Asks))]
+    public void The_question_button_and_keys_bring_the_title_and_hint_back_as_they_opened_and_put_them_away(
+        string how, Action<InputRig> ask)
+    {
+        var (runtime, card, rig) = OpenPastTheFade();
+        var file = ThirtyLevels.Levels[11];
+        var group = card.RequireComponent<CanvasGroup>();
+
+        ask(rig);
+        Assert.True(card.ActiveInHierarchy, $"{how} should bring the title card back");
+        Assert.Equal(1f, group.Alpha);
+        Assert.Equal($"12 · {file.Title}", Shown(card, "Title"));
+        Assert.Equal(file.Hint, Shown(card, "Hint"));
+
+        // Asked again while it shows, it goes at once.
+        ask(rig);
+        Assert.False(card.ActiveInHierarchy, $"{how} again should put the title card away; alpha {group.Alpha}");
+
+        // Back a second time, it holds and fades as at the opening.
+        ask(rig);
+        runtime.Frames((int)(LevelTitleCard.HoldSeconds * 60) - 4);
+        Assert.True(card.ActiveInHierarchy && group.Alpha == 1f,
+            $"brought back by {how}, the card should hold whole for {LevelTitleCard.HoldSeconds} s; alpha {group.Alpha}");
+        runtime.Frames((int)(LevelTitleCard.FadeSeconds * 60) + 10);
+        Assert.False(card.ActiveInHierarchy, $"brought back by {how}, the card should fade away; alpha {group.Alpha}");
+    }
+
+    /// <summary>What covers the level, put up as it comes in play.</summary>
+    public static TheoryData<string, Action<Runtime>> Covers => new()
+    {
+        { "the results", rt => rt.ReportContact(rt.FindComponent<EndDoorControl>()!.GameObject, rt.FindWithTag("Player")!, true) },
+        { "the exit panel", rt => rt.FindComponent<Stepwise.Program.NumpadSelfController>()!.CloseLevelButtonPress() },
+    };
+
+    [Theory]
+    [MemberData(nameof(Covers))]
+    public void The_keys_bring_nothing_back_under(string cover, Action<Runtime> show)
+    {
+        var (runtime, card, rig) = OpenPastTheFade();
+        show(runtime);
+        runtime.Frames(60);
+        foreach (var key in new[] { Key.Slash, Key.F1 })
+        {
+            Tap(rig, key);
+            Assert.False(card.ActiveInHierarchy, $"{key} should bring nothing back under {cover}");
+        }
     }
 }

@@ -77,6 +77,7 @@ public class ResultsCanvasTests
         var level = new Level();
         var r = level.Results;
         var camera = WorldCamera.FindMain(level.Runtime)!;
+        level.Runtime.Frames(240); // the opening's camera move is over, as it is long before any door
 
         level.PlayThrough();
 
@@ -87,7 +88,7 @@ public class ResultsCanvasTests
         Assert.Equal(1f, level.TextColor(r.completeText).A);
         Assert.Equal(1f, r.starsBg!.RequireComponent<CanvasGroup>().Alpha);
         Assert.All(new[] { r.leftStar, r.midStar, r.rightStar }, o => Assert.Equal(Vector2.One, o!.Transform.LocalScale));
-        Assert.Equal([1f, 2f / 3f * 1.0199996f, 1f],
+        Assert.Equal([1f, 2f / 3f * 1.0499999f, 1f],
             new[] { r.leftStar, r.midStar, r.rightStar }
                 .Select(s => s!.GetChild(EndGameCanvasControl.FillChild).RequireComponent<Image>().FillAmount),
             (a, b) => MathF.Abs(a - b) < 1e-3f);
@@ -194,7 +195,7 @@ public class ResultsCanvasTests
         r.madeComand = 4;
         r.madeTime = 12;
         r.MoveGlowingObjectToPoint();
-        level.Runtime.Frames(60 * 2);
+        level.Runtime.Frames(20); // the light still flying: no button yet
         var buttons = new List<Button>();
         for (int f = 0; f < 60 * 4 && buttons.Count == 0; f++)
         {

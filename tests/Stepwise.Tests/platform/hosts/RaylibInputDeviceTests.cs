@@ -2,6 +2,7 @@ using System.Numerics;
 using System.Text;
 using Stepwise.Platform.Hosts;
 using Stepwise.Platform.Input;
+using Stepwise.Platform.Ui;
 using Stepwise.Tests.Platform.Core;
 
 namespace Stepwise.Tests.Platform.Hosts;
@@ -41,6 +42,24 @@ public class RaylibInputDeviceTests
         public int GetTouchPointCount() => 0;
         public int GetTouchPointId(int index) => throw new ArgumentOutOfRangeException(nameof(index));
         public Vector2 GetTouchPosition(int index) => throw new ArgumentOutOfRangeException(nameof(index));
+
+        // The one gamepad connected (none at -1), its buttons down by raylib's numbers this frame and the last,
+        // and its left stick in raylib's axes (y down).
+        public int Pad = -1;
+        public Vector2 Stick;
+        private HashSet<int> _padDown = new(), _padBefore = new();
+
+        public void PadFrame(params Raylib_cs.GamepadButton[] down)
+        {
+            _padBefore = _padDown;
+            _padDown = down.Select(static b => (int)b).ToHashSet();
+        }
+
+        public bool IsGamepadAvailable(int pad) => pad == Pad;
+        public bool IsGamepadButtonPressed(int pad, int button) => pad == Pad && _padDown.Contains(button) && !_padBefore.Contains(button);
+        public bool IsGamepadButtonDown(int pad, int button) => pad == Pad && _padDown.Contains(button);
+        public float GetGamepadAxisMovement(int pad, int axis) =>
+            pad != Pad ? 0f : axis == (int)Raylib_cs.GamepadAxis.LeftX ? Stick.X : axis == (int)Raylib_cs.GamepadAxis.LeftY ? Stick.Y : 0f;
     }
 
     // Watched controls by their letter in the scripts: m the mouse button, 1 and 2 digits, c Ctrl, v V.
@@ -114,6 +133,38 @@ public class RaylibInputDeviceTests
         var raylib = new FakeRaylib { CursorOnScreen = onWindow };
         var device = new RaylibInputDevice(raylib, new FakePresses(taps));
         Assert.Equal(expected, Play(raylib, device, display, logic: 1, after: 3).TrimEnd('|'));
+    }
+
+    [Fact]
+    public void The_first_connected_pad_gives_its_buttons_by_place_and_its_stick_pointing_up()
+    {
+        var raylib = new FakeRaylib { Pad = 1 };
+        var device = new RaylibInputDevice(raylib);
+        var rt = World.New();
+        rt.Input.Device = device;
+        void Frame(params Raylib_cs.GamepadButton[] down)
+        {
+            raylib.PadFrame(down);
+            device.Poll();
+            rt.RunFrame();
+        }
+        // The bottom face button is A, the right one B; a button held over frames is one press.
+        Frame(Raylib_cs.GamepadButton.RightFaceDown);
+        Assert.True(rt.Input.GamepadPressedThisFrame(GamepadButton.A), "the bottom face button should press A");
+        Frame(Raylib_cs.GamepadButton.RightFaceDown, Raylib_cs.GamepadButton.RightFaceRight);
+        Assert.True(rt.Input.GamepadPressedThisFrame(GamepadButton.B) && !rt.Input.GamepadPressedThisFrame(GamepadButton.A),
+            "the right face button should press B, and A held should not press again");
+        Assert.Equal(InputKind.Gamepad, rt.Input.LastUsed);
+        // raylib's stick points y down; the game's up.
+        raylib.Stick = new Vector2(0.1f, -0.9f);
+        Frame(Raylib_cs.GamepadButton.RightFaceDown);
+        Assert.Equal(new Vector2(0.1f, 0.9f), rt.Input.LeftStick);
+        Assert.Equal(FocusDirection.Up, rt.Input.GamepadMoveThisFrame);
+        // Unplugged with A held: A is let go and the stick is centred.
+        raylib.Pad = -1;
+        Frame();
+        Assert.True(rt.Input.GamepadReleasedThisFrame(GamepadButton.A), "an unplugged pad should let go of A");
+        Assert.Equal(Vector2.Zero, rt.Input.LeftStick);
     }
 
     private static (int, bool) Event(string e)
