@@ -89,6 +89,18 @@ public class LevelFocusTests
             $"Enter should type 1 alone: the pad reads {numpad.number}, confirms pressed {confirms}, rows {Program(s).cmdInt}");
     }
 
+    [Fact]
+    public void Enter_with_the_ring_on_the_scroll_bar_presses_no_confirm_the_arrows_chose_before()
+    {
+        var s = FocusReachTests.Level(FocusReachTests.MovePad);
+        Keys(s, Key.Tab, Key.Right);
+        TabTo(s, "Scroll bar");
+
+        Keys(s, Key.Enter);
+
+        Assert.True(Program(s).cmdInt == 0, $"Enter on the scroll bar should add nothing, the program holds {Program(s).cmdInt}");
+    }
+
     // Writing, the arrows move the ring while it shows: nothing of the level's own takes them then.
     [Theory]
     [InlineData(Key.Right)]

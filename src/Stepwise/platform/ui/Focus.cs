@@ -371,7 +371,12 @@ public sealed class Focus : IFrameSystem
         else if (Down(Key.Right)) took = Move(FocusDirection.Right);
         else if (Down(Key.Up)) took = Move(FocusDirection.Up);
         else if (Down(Key.Down)) took = Move(FocusDirection.Down);
-        else if (IsShowing && (Down(Key.Enter) || Down(Key.KeypadEnter) || Down(Key.Space))) took = Press();
+        else if (IsShowing && (Down(Key.Enter) || Down(Key.KeypadEnter) || Down(Key.Space)))
+        {
+            // The ring's own, even on a control with no press (a scroll bar): the screen's Enter would act elsewhere.
+            Press();
+            took = true;
+        }
         if (took) _keyFrame = runtime.Time.FrameCount;
     }
 
