@@ -20,6 +20,11 @@
 // moment of the run, first goes back to the live level.
 // Entering a program through the palette, the number pad and the confirms, one entry at a time
 // as the panels finish their slides, stays beside it for the scripted player (TryEnter).
+// The focus ring reaches every control of the level as well (Tab and Shift+Tab; Enter presses the
+// focused control while the ring shows). The direct keys keep their meaning beside it: Space is
+// always Start or Stop, and Left and Right stay the two confirms' choice and the timeline's steps
+// while either applies; otherwise the arrows move the ring while it shows and do nothing while it is
+// hidden. A confirm the arrows choose takes the ring too, so Enter presses the same one either way.
 // Not here: the camera's keys, fullscreen and screenshots (the host has those).
 using System.Collections;
 using System.Numerics;
@@ -33,7 +38,7 @@ using Stepwise.Ui;
 
 namespace Stepwise.Program;
 
-public sealed class LevelKeyboardControl : Behaviour
+public sealed class LevelKeyboardControl : Behaviour, IFocusKeys
 {
     // The palette buttons, one per command family, pressed as the player would.
     public Button? waitButton, moveButton, crouchButton, jumpButton, hookButton;
@@ -152,6 +157,26 @@ public sealed class LevelKeyboardControl : Behaviour
         if (Runtime.Has<PlaybackControl>()) Runtime.Playback.KeysCovered = false;
     }
 
+    /// <summary>False while the level cannot take a key: leaving, or under a screen.</summary>
+    private bool Open => panel != null && loaderGroup is not { BlocksRaycasts: true } && !LevelCover.ScreenOver(Runtime);
+
+    /// <summary>
+    /// The keys the level keeps from the ring: Space always; Left and Right while they choose a confirm or step the
+    /// timeline; every arrow while the ring is hidden. Under a question or a screen the ring has them all.
+    /// </summary>
+    bool IFocusKeys.KeepsKey(Key key)
+    {
+        if (!Open || LevelCover.Question(Runtime) != null) return false;
+        bool hidden = !Runtime.Has<Focus>() || !Runtime.Focus.IsShowing;
+        return key switch
+        {
+            Key.Space => true,
+            Key.Left or Key.Right => hidden || ShownPair() != null || timeline is { IsShown: true },
+            Key.Up or Key.Down => hidden,
+            _ => false,
+        };
+    }
+
     private static bool Yes(InputState input) =>
         input.GetKeyDown(Key.Enter) || input.GetKeyDown(Key.KeypadEnter) || input.GetKeyDown(Key.Y);
 
@@ -220,6 +245,8 @@ public sealed class LevelKeyboardControl : Behaviour
     private void ShowChoice(Button? button)
     {
         chosen = button;
+        // The ring follows the choice, so Enter presses the chosen confirm whether the ring shows or not.
+        if (button != null && Runtime.Has<Focus>() && Runtime.Focus.IsShowing) Runtime.Focus.Set(button);
         if (choiceMark == null) return;
         var over = button?.GetComponent<RectTransform>();
         if (choiceMark.GameObject.ActiveSelf != (over != null)) choiceMark.GameObject.SetActive(over != null);

@@ -14,12 +14,14 @@ namespace Stepwise.Tests.Ui;
 
 /// <summary>
 /// Every control of every screen, built by the game's own scene builders, is reached by Tab from the
-/// screen's first focus, and Enter on it presses it (a slider's Right steps it instead).
+/// screen's first focus, and Enter on it presses it (a slider's Right steps it instead). The level's
+/// screen is taken in each of its states: writing, the number pad up for a Move, a program of two rows,
+/// during a run, and after one with its timeline.
 /// </summary>
 public class FocusReachTests
 {
     /// <summary>A screen up and settled: its runtime, the keyboard, and the object holding its controls.</summary>
-    private sealed record Screen(Runtime Runtime, InputRig Rig, GameObject Root);
+    internal sealed record Screen(Runtime Runtime, InputRig Rig, GameObject Root);
 
     private static Screen Menu(int panel, Action<MenuWorld>? open = null, Vector2? size = null)
     {
@@ -46,7 +48,7 @@ public class FocusReachTests
         _ => "Achievements",
     };
 
-    private static Screen Level(Func<Runtime, GameObject> open)
+    internal static Screen Level(Func<Runtime, GameObject> open)
     {
         var rt = World.New();
         rt.ScreenSize = new Vector2(1280, 720);
@@ -95,10 +97,49 @@ public class FocusReachTests
         return Canvas.RootOf(results.GameObject)!.GameObject;
     }
 
+    internal static GameObject LevelCanvas(Runtime rt) => rt.FindWithTag("Canvas")!;
+
+    internal static GameObject MovePad(Runtime rt)
+    {
+        rt.FindComponent<LevelKeyboardControl>()!.moveButton!.Press();
+        return LevelCanvas(rt);
+    }
+
+    internal static GameObject TwoRows(Runtime rt)
+    {
+        Assert.True(rt.FindComponent<LevelKeyboardControl>()!.TryAppend("Move Right 1\nMove Left 2", out var error),
+            "the program should take two moves: " + error);
+        rt.Frames(30);
+        return LevelCanvas(rt);
+    }
+
+    private static Button StartOrStop(Runtime rt, bool start)
+    {
+        var program = rt.FindComponent<NumpadSelfController>()!;
+        return (start ? program.StartButton : program.StopButton)!.RequireComponent<Button>();
+    }
+
+    private static GameObject Running(Runtime rt)
+    {
+        TwoRows(rt);
+        StartOrStop(rt, start: true).Press();
+        return LevelCanvas(rt);
+    }
+
+    // Stopped a moment into the run: the timeline shows the run just made.
+    internal static GameObject AfterRun(Runtime rt)
+    {
+        Running(rt);
+        rt.Frames(90);
+        StartOrStop(rt, start: false).Press();
+        return LevelCanvas(rt);
+    }
+
     public static TheoryData<string> Screens => new()
     {
         "main menu", "level grid", "options", "achievements panel", "quit question", "achievements screen", "leaderboards screen",
         "exit panel", "clear question", "results", "controls from the options", "controls from the exit panel",
+        "level writing", "level move pad", "level two rows", "level running", "level after a run",
     };
 
     private static Screen Build(string name) => name switch
@@ -114,18 +155,26 @@ public class FocusReachTests
         "controls from the exit panel" => Level(rt => ControlsOver(rt, ExitPanel(rt))),
         "exit panel" => Level(ExitPanel),
         "clear question" => Level(ClearQuestion),
+        "level writing" => Level(LevelCanvas),
+        "level move pad" => Level(MovePad),
+        "level two rows" => Level(TwoRows),
+        "level running" => Level(Running),
+        "level after a run" => Level(AfterRun),
         _ => Level(Results),
     };
 
-    /// <summary>What a player could use on the screen: every active, interactable control under its root.</summary>
+    /// <summary>What a player could use on the screen: every active, interactable control under its root that is on the screen
+    /// (the level's number pad waits below it while the palette is up).</summary>
     private static List<Selectable> Controls(Screen s)
     {
         var all = new List<Selectable>();
         s.Root.GetComponentsInChildren(all);
-        return all.Where(c => c.IsInteractable).ToList();
+        var size = Canvas.RootOf(s.Root)!.Size;
+        var screen = new Stepwise.Platform.Numerics.Rect(0f, 0f, size.X, size.Y);
+        return all.Where(c => c.IsInteractable && screen.Contains(Focus.Bounds(c).Center)).ToList();
     }
 
-    private static void Key(Screen s, Stepwise.Platform.Input.Key key)
+    internal static void Key(Screen s, Stepwise.Platform.Input.Key key)
     {
         s.Rig.Device.SetKey(key, true);
         s.Runtime.Frames(1);
@@ -189,6 +238,8 @@ public class FocusReachTests
                     $"{screen}: Right then Left twice should move {Name(target)} from {before}, it is {slider.Value}");
                 continue;
             }
+            // A scroll bar and the run's timeline have no press; their arrows are tested with them.
+            if (target is Scrollbar or RunTimelineStop) continue;
             int presses = 0;
             ((Button)target).OnClick.Add(() => presses++);
             Key(s, Stepwise.Platform.Input.Key.Enter);

@@ -68,9 +68,6 @@ public static class LevelScene
         fade.Alpha = 0f;
         fade.Interactable = false;
         canvas.AddComponent<StartFadeIn>();
-        // The level's own controls answer their own keys (the palette's, the pad's, Space for Start
-        // and Stop); only the panels and questions over them take the focus ring.
-        canvas.AddComponent<FocusGroup>().Focusable = false;
         cameraControl.canvas = canvas;
 
         var loader = TransitionOverlay.Build(runtime);

@@ -45,6 +45,8 @@ public static class LevelTimeline
         timeline.replay = replay;
         timeline.program = program;
         timeline.door = door;
+        // After the timeline, so the strip's presses stay with it; the ring stops on the whole strip.
+        holder.GameObject.AddComponent<RunTimelineStop>().timeline = timeline;
 
         // The strip takes the presses (the behaviour on its parent answers them) and turns see-through.
         var strip = Fill(holder.GameObject, "Strip", 0f);

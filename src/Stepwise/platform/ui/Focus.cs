@@ -7,10 +7,11 @@
 // Navigation is a handful of calls (Next, Previous, Move, Press, Back) that a keyboard reads on
 // top of: Tab and Shift+Tab go through the controls in reading order (rows top to bottom, each
 // left to right, wrapping round), the arrows to the nearest control that way, Enter and Space
-// press the focused control as a click would. Esc stays with each screen's own keys; Back asks the
-// screen (BackRequested) for what its Esc does, for a pad's back button. A gamepad reads on top of
-// the same calls, here too: the D-pad and the left stick move the focus (repeating while held), A
-// presses (the first press only shows the ring, as a key does), B goes back.
+// press the focused control as a click would. A screen whose own keys use some of these (IFocusKeys:
+// the level's Space, its arrows while the ring is hidden) keeps them. Esc stays with each screen's
+// own keys; Back asks the screen (BackRequested) for what its Esc does, for a pad's back button. A
+// gamepad reads on top of the same calls, here too: the D-pad and the left stick move the focus
+// (repeating while held), A presses (the first press only shows the ring, as a key does), B goes back.
 // The ring shows only once a key has moved or pressed the focus, and hides again when the mouse
 // moves or clicks, so a mouse player never sees it. While it shows, a focus that loses its
 // control (covered by a panel, or its panel closed) moves to the first control left, and the
@@ -37,6 +38,13 @@ public interface IFocusArrows
 public interface IFocusEntry
 {
     Selectable? Entry { get; }
+}
+
+/// <summary>On a screen whose own keys share some of the ring's (Space, the arrows): the ring leaves such a key to the screen.</summary>
+public interface IFocusKeys
+{
+    /// <summary>True when the screen's own keys use the key now, so the ring neither moves nor presses with it.</summary>
+    bool KeepsKey(Key key);
 }
 
 public sealed class Focus : IFrameSystem
@@ -142,6 +150,7 @@ public sealed class Focus : IFrameSystem
     {
         if (ReferenceEquals(control, Current)) return;
         Current = control;
+        if (control is { IsDestroyed: false }) ScrollIntoView(control);
         Changed?.Invoke(control);
     }
 
@@ -175,15 +184,48 @@ public sealed class Focus : IFrameSystem
     private bool IsUncovered(Selectable s)
     {
         var centre = Centre(s);
+        // A panel slid off the screen keeps its controls live: what is out of sight is out of reach.
+        if (Canvas.RootOf(s.GameObject) is { Size: var size } && !new Rect(0f, 0f, size.X, size.Y).Contains(centre)) return false;
+        // A row scrolled out of a list's view is reached all the same while the view is uncovered: focusing it scrolls it in.
+        if (ScrolledOut(s) is { } list) return TopmostIsUnder(list.Viewport!.CanvasRect.Center, list.GameObject);
+        return TopmostIsUnder(centre, s.GameObject);
+    }
+
+    private bool TopmostIsUnder(Vector2 point, GameObject owner)
+    {
         for (int i = _order.Count - 1; i >= 0; i--)
         {
             var g = _order[i];
-            if (!g.RaycastTarget || !g.IsHitAt(centre)) continue;
+            if (!g.RaycastTarget || !g.IsHitAt(point)) continue;
             for (var o = g.GameObject; o != null; o = o.Parent)
-                if (ReferenceEquals(o, s.GameObject)) return true;
+                if (ReferenceEquals(o, owner)) return true;
             return false;
         }
         return false;
+    }
+
+    /// <summary>The list whose view the control's centre lies outside of, when it is in a scrolled list's content.</summary>
+    private static ScrollRect? ScrolledOut(Selectable s) =>
+        Above<ScrollRect>(s.GameObject) is { Content: { } content, Viewport: { } view } list
+        && IsBelow(s.GameObject, content.GameObject) && !view.CanvasRect.Contains(Centre(s)) ? list : null;
+
+    private static bool IsBelow(GameObject o, GameObject above)
+    {
+        for (var x = o.Parent; x != null; x = x.Parent)
+            if (ReferenceEquals(x, above)) return true;
+        return false;
+    }
+
+    /// <summary>Scrolls the list the control is a row of (or in a row of) so the whole row shows.</summary>
+    private static void ScrollIntoView(Selectable s)
+    {
+        if (Above<ScrollRect>(s.GameObject) is not { Content: { } content } list) return;
+        for (var o = s.GameObject; o.Parent != null; o = o.Parent)
+            if (ReferenceEquals(o.Parent, content.GameObject))
+            {
+                if (o.RectOf() is { } row) list.KeepInView(row);
+                return;
+            }
     }
 
     /// <summary>
@@ -321,15 +363,29 @@ public sealed class Focus : IFrameSystem
         if (input.GetKey(Key.LeftControl) || input.GetKey(Key.RightControl)) return;
         if (input.GetKey(Key.LeftAlt) || input.GetKey(Key.RightAlt)) return;
         bool shift = input.GetKey(Key.LeftShift) || input.GetKey(Key.RightShift);
+        var screen = ScreenKeys(runtime);
+        bool Down(Key key) => input.GetKeyDown(key) && screen?.KeepsKey(key) != true;
         bool took = false;
-        if (input.GetKeyDown(Key.Tab)) took = shift ? Previous() : Next();
-        else if (input.GetKeyDown(Key.Left)) took = Move(FocusDirection.Left);
-        else if (input.GetKeyDown(Key.Right)) took = Move(FocusDirection.Right);
-        else if (input.GetKeyDown(Key.Up)) took = Move(FocusDirection.Up);
-        else if (input.GetKeyDown(Key.Down)) took = Move(FocusDirection.Down);
-        else if (IsShowing && (input.GetKeyDown(Key.Enter) || input.GetKeyDown(Key.KeypadEnter) || input.GetKeyDown(Key.Space)))
-            took = Press();
+        if (Down(Key.Tab)) took = shift ? Previous() : Next();
+        else if (Down(Key.Left)) took = Move(FocusDirection.Left);
+        else if (Down(Key.Right)) took = Move(FocusDirection.Right);
+        else if (Down(Key.Up)) took = Move(FocusDirection.Up);
+        else if (Down(Key.Down)) took = Move(FocusDirection.Down);
+        else if (IsShowing && (Down(Key.Enter) || Down(Key.KeypadEnter) || Down(Key.Space)))
+        {
+            // The ring's own, even on a control with no press (a scroll bar): the screen's Enter would act elsewhere.
+            Press();
+            took = true;
+        }
         if (took) _keyFrame = runtime.Time.FrameCount;
+    }
+
+    private static IFocusKeys? ScreenKeys(Runtime runtime)
+    {
+        var all = runtime.ComponentsOf<IFocusKeys>();
+        for (int i = 0; i < all.Count; i++)
+            if (all[i] is not Behaviour { IsActiveAndEnabled: false } and not Component { IsDestroyed: true }) return all[i];
+        return null;
     }
 
     /// <summary>The pad's D-pad or stick, A and B as focus calls; true when the focus took one.</summary>

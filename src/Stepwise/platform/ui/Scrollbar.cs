@@ -1,11 +1,12 @@
 // A scroll bar: Value 0..1 and a handle whose length is Size (0..1) of its track (the handle's
 // parent rectangle). The default direction is bottom to top, as scroll views use: value 0 shows
 // the handle at the bottom, the end of a list. Dragging the handle moves it from where it was
-// grabbed; a press on the track beside it jumps the handle's centre to the pointer first.
+// grabbed; a press on the track beside it jumps the handle's centre to the pointer first. With the
+// focus on it, the arrows along its track move it a handle's length (a page), at least a tenth.
 using Stepwise.Platform.Core;
 namespace Stepwise.Platform.Ui;
 
-public sealed class Scrollbar : Selectable, IDragHandler
+public sealed class Scrollbar : Selectable, IDragHandler, IFocusArrows
 {
     private float _value, _size = 0.2f;
     private SlideDirection _direction = SlideDirection.BottomToTop;
@@ -72,5 +73,19 @@ public sealed class Scrollbar : Selectable, IDragHandler
         if (free <= 0f) return;
         float handleStart = Slide.Local(track, _direction, e.Position) - _grabOffset - length * _size / 2f;
         Value = Math.Clamp(handleStart / free, 0f, 1f);
+    }
+
+    // ---- the focus ------------------------------------------------------------------------
+
+    /// <summary>How far one arrow moves the value: a page, at least a tenth of the track.</summary>
+    public float KeyStep => _size >= 1f ? 1f : MathF.Max(_size / (1f - _size), 0.1f);
+
+    bool IFocusArrows.TakeArrow(Selectable focused, FocusDirection direction)
+    {
+        if (!ReferenceEquals(focused, this) || !IsInteractable) return false;
+        int way = Slide.ArrowWay(_direction, direction);
+        if (way == 0) return false;
+        Value = _value + way * KeyStep;
+        return true;
     }
 }

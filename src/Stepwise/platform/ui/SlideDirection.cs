@@ -13,6 +13,16 @@ internal static class Slide
 
     public static bool Reversed(SlideDirection d) => d is SlideDirection.RightToLeft or SlideDirection.TopToBottom;
 
+    /// <summary>+1 when an arrow points the way the value grows, -1 the other way along the track, 0 across it.</summary>
+    public static int ArrowWay(SlideDirection d, FocusDirection arrow) => (d, arrow) switch
+    {
+        (SlideDirection.LeftToRight, FocusDirection.Right) or (SlideDirection.RightToLeft, FocusDirection.Left) => 1,
+        (SlideDirection.LeftToRight, FocusDirection.Left) or (SlideDirection.RightToLeft, FocusDirection.Right) => -1,
+        (SlideDirection.BottomToTop, FocusDirection.Up) or (SlideDirection.TopToBottom, FocusDirection.Down) => 1,
+        (SlideDirection.BottomToTop, FocusDirection.Down) or (SlideDirection.TopToBottom, FocusDirection.Up) => -1,
+        _ => 0,
+    };
+
     public static float Along(Vector2 v, int axis) => axis == 0 ? v.X : v.Y;
 
     /// <summary>Spans from..to (0..1 from the track's start) of the track along the direction, the whole other axis.</summary>

@@ -95,14 +95,7 @@ public sealed class Slider : Selectable, IDragHandler, IFocusArrows
     bool IFocusArrows.TakeArrow(Selectable focused, FocusDirection direction)
     {
         if (!ReferenceEquals(focused, this) || !IsInteractable) return false;
-        int way = (_direction, direction) switch
-        {
-            (SlideDirection.LeftToRight, FocusDirection.Right) or (SlideDirection.RightToLeft, FocusDirection.Left) => 1,
-            (SlideDirection.LeftToRight, FocusDirection.Left) or (SlideDirection.RightToLeft, FocusDirection.Right) => -1,
-            (SlideDirection.BottomToTop, FocusDirection.Up) or (SlideDirection.TopToBottom, FocusDirection.Down) => 1,
-            (SlideDirection.BottomToTop, FocusDirection.Down) or (SlideDirection.TopToBottom, FocusDirection.Up) => -1,
-            _ => 0,
-        };
+        int way = Slide.ArrowWay(_direction, direction);
         if (way == 0) return false;
         Value = _value + way * KeyStep * MathF.Sign(_max - _min == 0 ? 1 : _max - _min);
         return true;

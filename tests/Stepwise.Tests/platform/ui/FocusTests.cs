@@ -149,12 +149,15 @@ public class FocusTests
     }
 
     [Fact]
-    public void A_control_switched_off_or_kept_to_its_screen_s_keys_takes_no_focus()
+    public void A_control_switched_off_kept_to_its_screen_s_keys_or_off_the_screen_takes_no_focus()
     {
         var six = new Six();
         six.Buttons["b"].Interactable = false;
         six.Buttons["d"].GameObject.AddComponent<FocusGroup>().Focusable = false;
         six.Buttons["f"].GameObject.SetActive(false);
+        // Live but slid off the canvas, as a panel put away below the screen is.
+        six.Add(six.Ui.Canvas.GameObject, "g", new Vector2(0f, -400f));
+        six.Runtime.Frames(1);
 
         var reached = new List<string?>();
         for (int i = 0; i < 6; i++) reached.Add(six.Keys("Tab").Current);
@@ -189,5 +192,83 @@ public class FocusTests
         int backs = 0;
         six.Focus.BackRequested += () => backs++;
         Assert.True(six.Focus.Back() && backs == 1, $"Back should ask the screen once, it asked {backs} times");
+    }
+
+    /// <summary>A screen's own keys: the ring leaves the keys in Kept to it.</summary>
+    private sealed class ScreenKeys : Behaviour, IFocusKeys
+    {
+        public readonly HashSet<Key> Kept = new();
+
+        public bool KeepsKey(Key key) => Kept.Contains(key);
+    }
+
+    [Fact]
+    public void A_key_the_screen_keeps_neither_moves_nor_presses_and_the_rest_still_do()
+    {
+        var six = new Six();
+        var screen = six.Ui.Canvas.GameObject.AddComponent<ScreenKeys>();
+        screen.Kept.UnionWith([Key.Space, Key.Left]);
+
+        six.Keys("Tab Tab Left");
+        Assert.Equal("b", six.Current);
+        six.Keys("Space");
+        Assert.Empty(six.Pressed);
+        six.Keys("Right Enter");
+        Assert.Equal(["c"], six.Pressed);
+
+        screen.Enabled = false;
+        six.Keys("Left Space");
+        Assert.Equal(["c", "b"], six.Pressed);
+    }
+
+    private static void Press(ControlRig rig, string keys)
+    {
+        foreach (var k in keys.Split(' '))
+        {
+            rig.Mouse.Device.SetKey(Enum.Parse<Key>(k), true);
+            rig.Runtime.Frames(1);
+            rig.Mouse.Device.SetKey(Enum.Parse<Key>(k), false);
+            rig.Runtime.Frames(1);
+        }
+    }
+
+    // Rows 0 and 1 show in the view at first; Tab reaches the rows below it and brings each into view.
+    [Theory]
+    [InlineData(2, "row 1", 1f)]
+    [InlineData(3, "row 2", 2f / 3f)]
+    [InlineData(5, "row 4", 0f)]
+    [InlineData(6, "row 0", 1f)]
+    public void Tab_reaches_rows_scrolled_out_of_a_list_and_scrolls_each_into_view(int tabs, string focused, float position)
+    {
+        var rig = new ControlRig();
+        var view = rig.ScrollView(100, 100, 200, 200, contentHeight: 500);
+        var journal = new List<string>();
+        for (int i = 0; i < 5; i++)
+        {
+            var row = ControlRig.Box(view.Content!.GameObject, 0, 400 - 100 * i, 200, 100, $"row box {i}");
+            rig.Button(50, 25, 100, 50, journal, $"row {i}", row.GameObject);
+        }
+        rig.Runtime.Frames(1);
+
+        Press(rig, string.Join(' ', Enumerable.Repeat("Tab", tabs)));
+
+        Assert.Equal(focused, rig.Runtime.Focus.Current?.GameObject.Name);
+        Assert.Equal(position, view.VerticalNormalizedPosition, 3);
+    }
+
+    [Fact]
+    public void A_focused_scroll_bar_takes_the_arrows_along_it_a_page_at_a_time()
+    {
+        var rig = new ControlRig();
+        var bar = rig.Scrollbar(500, 100, 20, 200);
+        bar.Size = 0.25f;
+        rig.Runtime.Frames(1);
+
+        Press(rig, "Tab Up");
+        Assert.Equal(1f / 3f, bar.Value, 3);
+        Press(rig, "Up Up Up Down");
+        Assert.Equal(2f / 3f, bar.Value, 3);
+        Press(rig, "Left Right");
+        Assert.Equal(2f / 3f, bar.Value, 3);
     }
 }
