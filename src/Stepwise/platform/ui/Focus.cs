@@ -50,7 +50,7 @@ public interface IFocusKeys
 public sealed class Focus : IFrameSystem
 {
     /// <summary>How thick the ring is, in canvas units, and how far it stands out from the control.</summary>
-    public const float RingWidth = 3f, RingGap = 3f;
+    public const float RingWidth = 4f, RingGap = 4f;
 
     // Past focuses kept for their return: a panel over a panel over a screen is three deep.
     private const int RememberedMost = 8;
@@ -67,8 +67,11 @@ public sealed class Focus : IFrameSystem
     /// <summary>True while the ring shows: a key moved or pressed the focus since the mouse last moved or clicked.</summary>
     public bool IsShowing { get; private set; }
 
-    /// <summary>The ring's colour; a dark edge round it keeps it clear on light backgrounds.</summary>
-    public Color RingColor { get; set; } = new(1f, 0.72f, 0.25f);
+    /// <summary>
+    /// The ring's colour, white to stand out on the gold buttons; a dark edge round it keeps it
+    /// clear on light backgrounds.
+    /// </summary>
+    public Color RingColor { get; set; } = new(1f, 1f, 1f);
 
     public Color RingEdgeColor { get; set; } = new(0.05f, 0.05f, 0.1f, 0.85f);
 
