@@ -85,7 +85,10 @@ public sealed class Scrollbar : Selectable, IDragHandler, IFocusArrows
         if (!ReferenceEquals(focused, this) || !IsInteractable) return false;
         int way = Slide.ArrowWay(_direction, direction);
         if (way == 0) return false;
-        Value = _value + way * KeyStep;
+        // At the end that way (or with nothing to scroll) the arrow is the ring's, so a pad is never stuck here.
+        float to = Math.Clamp(_value + way * KeyStep, 0f, 1f);
+        if (_size >= 1f || to == _value) return false;
+        Value = to;
         return true;
     }
 }

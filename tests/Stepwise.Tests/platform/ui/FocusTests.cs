@@ -271,4 +271,31 @@ public class FocusTests
         Press(rig, "Left Right");
         Assert.Equal(2f / 3f, bar.Value, 3);
     }
+
+    // With nothing to scroll, or at the end that way, the arrow is the ring's: a pad's D-pad is never stuck on the bar.
+    [Theory]
+    [InlineData(1f, 0f, "Up")]
+    [InlineData(1f, 0f, "Down")]
+    [InlineData(0.25f, 1f, "Up")]
+    [InlineData(0.25f, 0f, "Down")]
+    public void An_arrow_that_would_not_scroll_the_bar_moves_the_ring_on(float size, float value, string key)
+    {
+        var rig = new ControlRig();
+        var journal = new List<string>();
+        var bar = rig.Scrollbar(500, 300, 20, 200);
+        rig.Button(500, 220, 40, 40, journal, "one end");
+        rig.Button(500, 540, 40, 40, journal, "other end");
+        bar.Size = size;
+        bar.Value = value;
+        rig.Runtime.Frames(1);
+        rig.Runtime.Focus.Set(bar);
+        rig.Runtime.Focus.Show();
+
+        Press(rig, key);
+
+        Assert.True(rig.Runtime.Focus.Current is { } now && !ReferenceEquals(now, bar),
+            $"{key} at {value} with a handle of {size} should move the ring off the bar; "
+            + $"it is on '{rig.Runtime.Focus.Current?.GameObject.Name}'");
+        Assert.Equal(value, bar.Value);
+    }
 }
