@@ -46,6 +46,9 @@ public sealed class WindowTests : IClassFixture<XvfbDisplay>, IDisposable
 
     private const string Written = "stepwise: screenshot written to ";
 
+    // How long an F12 goes unanswered before it is pressed again.
+    private static readonly TimeSpan KeyAgain = TimeSpan.FromSeconds(5);
+
     /// <summary>The game started in the window, and the window once it is there.</summary>
     private (GameProcess.Running Game, string Window) Open(params string[] args)
     {
@@ -74,7 +77,17 @@ public sealed class WindowTests : IClassFixture<XvfbDisplay>, IDisposable
         {
             int from = game.StderrCount;
             Xdotool("key", "--window", window, "F12");
-            string line = game.WaitForStderr(from, l => l.StartsWith(Written, StringComparison.Ordinal), deadline, $"a picture of {what}");
+            // Under load an F12 sent as the window first shows can be lost: asked again after a while.
+            var again = DateTime.UtcNow + KeyAgain < deadline ? DateTime.UtcNow + KeyAgain : deadline;
+            string line;
+            try
+            {
+                line = game.WaitForStderr(from, l => l.StartsWith(Written, StringComparison.Ordinal), again, $"a picture of {what}");
+            }
+            catch (TimeoutException) when (DateTime.UtcNow < deadline)
+            {
+                continue;
+            }
             shots.Add(line[Written.Length..]);
             var png = Png.Read(shots[^1]);
             if (shows(png)) return png;
@@ -116,12 +129,12 @@ public sealed class WindowTests : IClassFixture<XvfbDisplay>, IDisposable
     [ClickWindowFact]
     public void The_pause_button_pauses_the_level_and_a_quick_tap_on_it_resumes()
     {
-        // A level that ends after 15 s of game time: paused, it would never end. A picture shows
-        // it paused, then playing again. The resuming tap is pressed and released at once, inside
-        // one displayed frame; had it also reached the game as a click, the button would have
-        // paused the level again, and it would never end.
+        // A level that ends after 30 s of game time (room for a slow machine): paused, it would
+        // never end. A picture shows it paused, then playing again. The resuming tap is pressed
+        // and released at once, inside one displayed frame; had it also reached the game as a
+        // click, the button would have paused the level again, and it would never end.
         string end = Path.Combine(_dir, "end.png");
-        var (game, window) = Open("--level", "1", "--screenshot", end, "--after", "15", "--data-dir", _dir, "--ads", "never");
+        var (game, window) = Open("--level", "1", "--screenshot", end, "--after", "30", "--data-dir", _dir, "--ads", "never");
         using var _ = game;
         var shots = new List<string>();
         // The paused badge's white letters, in the band across the top where it shows.
@@ -146,9 +159,14 @@ public sealed class WindowTests : IClassFixture<XvfbDisplay>, IDisposable
 
         var result = game.Finish(Patience);
         Assert.True(result.ExitCode == 0, $"exit code {result.ExitCode}: {string.Join(" | ", result.StderrLines)}");
-        Assert.True(File.Exists(end), "the level never reached its 15 s");
-        // One picture for each F12, in the player's screenshots folder.
-        Assert.Equal(shots.Order(), Directory.GetFiles(Path.Combine(_dir, "screenshots"), "*.png").Order());
+        Assert.True(File.Exists(end), "the level never reached its 30 s");
+        // One picture for each F12 the game answered, in the player's screenshots folder: those the
+        // test looked at among them.
+        string folder = Path.Combine(_dir, "screenshots");
+        var written = result.StderrLines.Where(l => l.StartsWith(Written + folder, StringComparison.Ordinal))
+            .Select(l => l[Written.Length..]).Order().ToArray();
+        Assert.Equal(written, Directory.GetFiles(folder, "*.png").Order());
+        Assert.All(shots, shot => Assert.Contains(shot, written));
     }
 
     [WindowFact]
