@@ -9,101 +9,30 @@ public sealed class WindowTests : IClassFixture<XvfbDisplay>, IDisposable
     private static readonly TimeSpan Timeout = TimeSpan.FromSeconds(90);
 
     private readonly XvfbDisplay _display;
+    private readonly WindowDriver _driver;
     private readonly string _dir = Directory.CreateTempSubdirectory("stepwise-window").FullName;
 
-    public WindowTests(XvfbDisplay display) => _display = display;
+    public WindowTests(XvfbDisplay display)
+    {
+        _display = display;
+        _driver = new WindowDriver(display, _dir);
+    }
 
     public void Dispose() => Directory.Delete(_dir, recursive: true);
 
-    private GameProcess.Result Run(string? display, params string[] args) => GameProcess.Run(args, Environment(display), Timeout);
+    private GameProcess.Result Run(string? display, params string[] args) =>
+        GameProcess.Run(args, _driver.Environment(display), Timeout);
 
-    private Dictionary<string, string?> Environment(string? display) => new()
-    {
-        ["DISPLAY"] = display,
-        ["WAYLAND_DISPLAY"] = null,
-        ["XDG_DATA_HOME"] = _dir,
-    };
+    private string Xdotool(params string[] args) => _driver.Xdotool(args);
 
-    private string Xdotool(params string[] args)
-    {
-        var start = new System.Diagnostics.ProcessStartInfo(XvfbDisplay.OnPath("xdotool")!)
-        {
-            RedirectStandardOutput = true,
-            UseShellExecute = false
-        };
-        foreach (var a in args) start.ArgumentList.Add(a);
-        start.Environment["DISPLAY"] = _display.Name;
-        using var process = System.Diagnostics.Process.Start(start)!;
-        string output = process.StandardOutput.ReadToEnd();
-        process.WaitForExit();
-        return output.Trim();
-    }
+    private (GameProcess.Running Game, string Window) Open(params string[] args) => _driver.Open(args);
 
-    // ---- a game driven in its window: every step waits for what the game shows, never for a time ----
+    private Png ShotWhen(GameProcess.Running game, string window, List<string> shots, Func<Png, bool> shows, string what) =>
+        _driver.ShotWhen(game, window, shots, shows, what);
 
-    // Only a bound for a game that never gets there; under load each step simply takes longer.
-    private static readonly TimeSpan Patience = TimeSpan.FromSeconds(60);
+    private static (int R, int G, int B) At(Png png, int x, int y) => WindowDriver.At(png, x, y);
 
-    private const string Written = "stepwise: screenshot written to ";
-
-    // How long an F12 goes unanswered before it is pressed again.
-    private static readonly TimeSpan KeyAgain = TimeSpan.FromSeconds(5);
-
-    /// <summary>The game started in the window, and the window once it is there.</summary>
-    private (GameProcess.Running Game, string Window) Open(params string[] args)
-    {
-        Xdotool("mousemove", "0", "0"); // over no button, whatever the test before left it over
-        var game = GameProcess.Start(args, Environment(_display.Name));
-        var deadline = DateTime.UtcNow + Patience;
-        string found;
-        while ((found = Xdotool("search", "--name", "^Stepwise$")).Length == 0)
-        {
-            if (game.HasExited) throw new Xunit.Sdk.XunitException($"the game ended before its window appeared: {game.Printed}");
-            if (DateTime.UtcNow > deadline) throw new TimeoutException($"the game's window never appeared; it printed: {game.Printed}");
-            Thread.Sleep(50); // looked for again until it is there
-        }
-        return (game, found.Split('\n')[0]);
-    }
-
-    /// <summary>
-    /// F12 and the picture it wrote, taken until one shows what is waited for. The game reads its
-    /// input in order, so once a picture is written every move and click sent before it has
-    /// reached the game too.
-    /// </summary>
-    private Png ShotWhen(GameProcess.Running game, string window, List<string> shots, Func<Png, bool> shows, string what)
-    {
-        var deadline = DateTime.UtcNow + Patience;
-        while (true)
-        {
-            int from = game.StderrCount;
-            Xdotool("key", "--window", window, "F12");
-            // Under load an F12 sent as the window first shows can be lost: asked again after a while.
-            var again = DateTime.UtcNow + KeyAgain < deadline ? DateTime.UtcNow + KeyAgain : deadline;
-            string line;
-            try
-            {
-                line = game.WaitForStderr(from, l => l.StartsWith(Written, StringComparison.Ordinal), again, $"a picture of {what}");
-            }
-            catch (TimeoutException) when (DateTime.UtcNow < deadline)
-            {
-                continue;
-            }
-            shots.Add(line[Written.Length..]);
-            var png = Png.Read(shots[^1]);
-            if (shows(png)) return png;
-            if (DateTime.UtcNow > deadline) throw new TimeoutException($"no screenshot in {Patience.TotalSeconds} s showed {what}");
-        }
-    }
-
-    private static (int R, int G, int B) At(Png png, int x, int y)
-    {
-        uint p = png.Pixels[y * png.Width + x];
-        return ((int)(p >> 24), (int)(p >> 16) & 0xff, (int)(p >> 8) & 0xff);
-    }
-
-    // The menu's buttons' orange, fully drawn: neither under the opening's overlay nor dimmed behind a question.
-    private static bool Orange(Png png, int x, int y) =>
-        At(png, x, y) is var (r, g, b) && Math.Abs(r - 240) < 12 && Math.Abs(g - 173) < 12 && Math.Abs(b - 60) < 12;
+    private static bool Orange(Png png, int x, int y) => WindowDriver.Orange(png, x, y);
 
     [ClickWindowFact]
     public void Clicks_as_quick_as_a_touchpad_tap_press_the_menus_buttons()
@@ -122,7 +51,7 @@ public sealed class WindowTests : IClassFixture<XvfbDisplay>, IDisposable
         Xdotool("mousemove", "--window", window, "767", "417");
         Xdotool("mousedown", "1", "mouseup", "1");
 
-        var result = game.Finish(Patience);
+        var result = game.Finish(WindowDriver.Patience);
         Assert.True(result.ExitCode == 0, $"exit code {result.ExitCode}: {string.Join(" | ", result.StderrLines)}");
     }
 
@@ -157,14 +86,14 @@ public sealed class WindowTests : IClassFixture<XvfbDisplay>, IDisposable
         Xdotool("mousedown", "1", "mouseup", "1");
         ShotWhen(game, window, shots, png => BadgeInk(png) == 0, "the level playing again");
 
-        var result = game.Finish(Patience);
+        var result = game.Finish(WindowDriver.Patience);
         Assert.True(result.ExitCode == 0, $"exit code {result.ExitCode}: {string.Join(" | ", result.StderrLines)}");
         Assert.True(File.Exists(end), "the level never reached its 30 s");
         // One picture for each F12 the game answered, in the player's screenshots folder: those the
         // test looked at among them.
         string folder = Path.Combine(_dir, "screenshots");
-        var written = result.StderrLines.Where(l => l.StartsWith(Written + folder, StringComparison.Ordinal))
-            .Select(l => l[Written.Length..]).Order().ToArray();
+        var written = result.StderrLines.Where(l => l.StartsWith(WindowDriver.Written + folder, StringComparison.Ordinal))
+            .Select(l => l[WindowDriver.Written.Length..]).Order().ToArray();
         Assert.Equal(written, Directory.GetFiles(folder, "*.png").Order());
         Assert.All(shots, shot => Assert.Contains(shot, written));
     }
