@@ -4,15 +4,12 @@
 // sensor's contacts with platforms say whether it stands. It also carries the shield a
 // rewarded ad grants, the grappling hook's firing and the hanging on it (the hook's own flight
 // and fixing are HookControl's), the trail marks, the glide back to its start after a stop,
-// the check that it stays inside the playable area, and the walk into the door.
-using System.Collections;
+// the check that it stays inside the playable area, and the walk into the door: those are in
+// CharacterControl.Hook.cs, .Shield.cs and .Return.cs.
 using System.Numerics;
-using Stepwise.Ads;
-using Stepwise.Camera;
 using Stepwise.Platform.Animation;
 using Stepwise.Platform.Audio;
 using Stepwise.Platform.Core;
-using Stepwise.Platform.Drawing;
 using Stepwise.Platform.Numerics;
 using Stepwise.Platform.Physics;
 using Stepwise.Platform.Ui;
@@ -21,7 +18,7 @@ using Stepwise.Progress;
 
 namespace Stepwise.Character;
 
-public sealed class CharacterControl : Behaviour
+public sealed partial class CharacterControl : Behaviour
 {
     public const float WalkPeriod = 0.03f;
     public const float CrouchPeriod = 0.1f;
@@ -184,66 +181,6 @@ public sealed class CharacterControl : Behaviour
         if (IsInvoking(nameof(Crouch))) CancelInvoke();
     }
 
-    // ---- the grappling hook -----------------------------------------------------------------
-
-    /// <summary>Raised this far as the hook takes hold, clear of the ground it stood on.</summary>
-    public const float HookLift = 0.3f;
-
-    public void HookLeft() => FireHook(swingLeft: true);
-
-    public void HookRight() => FireHook(swingLeft: false);
-
-    // The copy takes the template's values, so they are set on the template just before.
-    private void FireHook(bool swingLeft)
-    {
-        var template = HookPrefab!;
-        template.Transform.Position = Transform.Position;
-        var hook = template.RequireComponent<HookControl>();
-        hook.SwingSideLeft = swingLeft;
-        hook.Character = GameObject;
-        Hook = Runtime.Instantiate(template, template.Transform.Position, template.Transform.LocalRotation);
-        PlayEffect(hookSound);
-    }
-
-    /// <summary>Takes the hook away; the character keeps the velocity it has and stands solid again.</summary>
-    public void RemoveHook()
-    {
-        if (Hook is { Exists: true } hook) Runtime.Destroy(hook);
-        if (!Hooked) return;
-        SetHanging(false);
-        Hooked = false;
-        rb!.FreezeRotation = _frozeRotation;
-    }
-
-    public void RotateAroundHookLeft() => HangOnHook();
-
-    public void RotateAroundHookRight() => HangOnHook();
-
-    // While hanging, platforms pass through the body and their touch ends the command.
-    private void HangOnHook()
-    {
-        Transform.Position += new Vector2(0f, HookLift);
-        SetHanging(true);
-        Hooked = true;
-        // The swing turns the body even where the content keeps it from turning otherwise.
-        var body = rb!;
-        _frozeRotation = body.FreezeRotation;
-        body.FreezeRotation = false;
-        if (Runtime.FindWithTag("AdManagerTotal") is { } front) UnlockFirstHook(front);
-        Runtime.Trace?.Event(Runtime, "hook-fixed");
-    }
-
-    private void SetHanging(bool hanging)
-    {
-        RealCollider!.IsTrigger = hanging;
-        colliders[2].IsTrigger = hanging;
-    }
-
-    private static void UnlockFirstHook(GameObject front) => front.GetComponent<Stepwise.Services.PlayServiceManager>()?.UnlockFirstHook();
-
-    /// <summary>The hook flew out of reach before it found a platform.</summary>
-    public void OnHookMaxRange() => EndHookComand();
-
     // ---- ground contact ---------------------------------------------------------------------
 
     // No count of platforms touched: the last start or stop decides.
@@ -269,184 +206,6 @@ public sealed class CharacterControl : Behaviour
     }
 
     private NumpadSelfController Program => NumpadSelfCont!.RequireComponent<NumpadSelfController>();
-
-    // ---- the shield ---------------------------------------------------------------------------
-
-    /// <summary>A rewarded ad's shield: it takes the next hit. Nothing while one is carried.</summary>
-    public void CreateShield()
-    {
-        if (shield is { Exists: true }) return;
-        if (Runtime.FindWithTag("AdManagerTotal") is { } front)
-        {
-            UnlockShieldUse(front);
-            IncrementShieldUse(front);
-        }
-        PlayEffect(shieldAcquireSound);
-        shieldIsOn = true;
-        shield = Runtime.Instantiate(shieldPrefab!, GameObject);
-        shield.Transform.Position = Transform.Position + ShieldOffset;
-        shield.Transform.Rotation = 0f;
-        Runtime.Trace?.Event(Runtime, "shield-created");
-    }
-
-    private static void UnlockShieldUse(GameObject front) => front.GetComponent<Stepwise.Services.PlayServiceManager>()?.UnlockShieldUse();
-
-    private static void IncrementShieldUse(GameObject front) =>
-        front.GetComponent<Stepwise.Services.PlayServiceManager>()?.IncrementShiledUse();
-
-    /// <summary>The shield took a hit: it shows red and goes after a while; until then it takes further hits too.</summary>
-    public void CloseShield()
-    {
-        if (shield is { Exists: true } && shield.GetComponent<SpriteRenderer>() is { } look) look.Color = HitShieldColor;
-        Invoke(nameof(DestroyShield), ShieldRemovalDelay);
-    }
-
-    // Switching the colliders off and on at the end of the frame starts every contact anew,
-    // so a hazard still touching the character hits it now that the shield is gone.
-    private void DestroyShield()
-    {
-        if (shield is { Exists: true }) Runtime.Destroy(shield);
-        SetColliders(false);
-        shieldIsOn = false;
-        StartRoutine(WaitForOneFrame());
-    }
-
-    private IEnumerator WaitForOneFrame()
-    {
-        yield return WaitForEndOfFrame.Instance;
-        // A shield that goes while the character glides home leaves it untouchable until it
-        // arrives: the glide switches the colliders back on there.
-        if (!IsInvoking(nameof(PositionLerp))) SetColliders(true);
-    }
-
-    private void SetColliders(bool on)
-    {
-        foreach (var c in colliders) c.Enabled = on;
-    }
-
-    // ---- trails -----------------------------------------------------------------------------
-
-    public void StarLeavingTrail()
-    {
-        isLeaving = true;
-        StartRoutine(LeaveTrailCor());
-    }
-
-    private IEnumerator LeaveTrailCor()
-    {
-        var template = trailCharPrefab!;
-        // A full array makes no more marks; the chain goes on, so marks resume once they are removed.
-        if (trailCounter < trails.Length)
-        {
-            // No level shows these marks yet; they stay because the ghost of the last run will follow them.
-            trails[trailCounter] = Runtime.Instantiate(template, Transform.Position, template.Transform.LocalRotation);
-            trailCounter++;
-        }
-        yield return new WaitForSeconds(TrailPeriod);
-        if (isLeaving) StartRoutine(LeaveTrailCor());
-    }
-
-    public void StopLeavingTrail() => isLeaving = false;
-
-    /// <summary>Takes the marks away newest first, stopping at the first one already gone.</summary>
-    public void RemoveTrails()
-    {
-        RemoveStarterIndex = trailCounter - 1;
-        trailCounter = 0;
-        while (RemoveStarterIndex >= 0 && trails[RemoveStarterIndex] is { Exists: true } mark)
-        {
-            Runtime.Destroy(mark);
-            RemoveStarterIndex--;
-        }
-    }
-
-    // ---- back to the start --------------------------------------------------------------------
-
-    /// <summary>Remembers how the character stands as a run begins: the return after a stop puts it back exactly so.</summary>
-    // At rest it stands a little above the level's start point (the ground's contact skin); put
-    // back there rather than at the point, it need not settle again, and a retry plays like the
-    // first run whatever frame Start comes in.
-    public void KeepStartingPose()
-    {
-        startingPos = Transform.Position;
-        _startingTurn = Transform.Rotation;
-        _startingFacing = Transform.MirrorTurn;
-    }
-
-    /// <summary>Ends the run's commands and glides the character back to its start, untouchable on the way.</summary>
-    public void ReturnToStart()
-    {
-        Program.StopAllComand();
-        rb!.BodyType = RigidbodyType2D.Static;
-        SetColliders(false);
-        currentPos = Transform.Position;
-        _turnAtStop = Transform.Rotation;
-        InvokeRepeating(nameof(PositionLerp), 0f, GlidePeriod);
-    }
-
-    // A stop on the hook's rope leaves the body turned; it comes upright on the way home, so
-    // it does not arrive tilted into the ground and get thrown up as it straightens.
-    private void PositionLerp()
-    {
-        lerpValue += GlideStep;
-        Transform.Position = Mathx.Lerp(currentPos, startingPos, lerpValue);
-        Transform.Rotation = Mathx.LerpAngle(_turnAtStop, _startingTurn, lerpValue);
-        if (lerpValue <= 1f) return;
-        var program = Program;
-        program.allComandsStopped = false;
-        program.ChangeButtons();
-        Transform.Position = startingPos;
-        Transform.Rotation = _startingTurn;
-        Transform.MirrorTurn = _startingFacing;
-        // It arrives still: no speed or spin left from the run, whatever the body kept.
-        var body = rb!;
-        body.BodyType = RigidbodyType2D.Dynamic;
-        body.Velocity = Vector2.Zero;
-        body.AngularVelocity = 0f;
-        SetColliders(true);
-        lerpValue = 0f;
-        cam?.GetComponent<CameraMovementController>()?.EnabledFreeMode();
-        CancelInvoke(nameof(PositionLerp));
-        Runtime.Trace?.Event(Runtime, "return-done");
-    }
-
-    // A position on a limit is inside. The failed run is counted before Stop is pressed.
-    private void PlayerOutOfBoundsChecker()
-    {
-        var p = Transform.Position;
-        if (p.X >= minMaxX.X && p.X <= minMaxX.Y && p.Y >= minMaxY.X && p.Y <= minMaxY.Y) return;
-        if (Runtime.FindWithTag("AdManagerTotal") is { } front) IncreaseFailedRuns(front);
-        if (NumpadSelfCont?.GetComponent<NumpadSelfController>() is { } program)
-        {
-            program.stopCause = NumpadSelfController.StopByBounds;
-            program.stopReason = "Fell out of the level";
-        }
-        StopButton?.OnClick.Invoke();
-    }
-
-    private static void IncreaseFailedRuns(GameObject front) => front.GetComponent<TotalAdManager>()?.IncreaseCounter();
-
-    // ---- into the door ------------------------------------------------------------------------
-
-    /// <summary>The character reached the door: the run ends and it walks in, fading out.</summary>
-    public void ArrivedToDoor(Vector2 doorPosition)
-    {
-        Program.StopAllComand();
-        rb!.BodyType = RigidbodyType2D.Static;
-        characterStarterPos = Transform.Position;
-        doorPos = doorPosition;
-        InvokeRepeating(nameof(MoveToDoorInvoker), 0f, GlidePeriod);
-    }
-
-    private void MoveToDoorInvoker()
-    {
-        lerpValue += DoorWalkStep;
-        Transform.Position = Mathx.Lerp(characterStarterPos, doorPos, lerpValue);
-        if (GetComponent<SpriteRenderer>() is { } look) look.Color = Color.Lerp(Color.White, Color.White.WithAlpha(0f), lerpValue);
-        if (lerpValue <= 1f) return;
-        if (cam?.GetComponent<CameraMovementController>() is { } camera) camera.FollowMode = false;
-        Runtime.Destroy(GameObject);
-    }
 
     private void PlayEffect(AudioClip? clip)
     {
