@@ -10,7 +10,6 @@ using Stepwise.Ads;
 using Stepwise.Platform.Ads;
 using Stepwise.Platform.Core;
 using Stepwise.Platform.Input;
-using Stepwise.Platform.Playback;
 using Stepwise.Platform.Ui;
 using Stepwise.Progress;
 using Stepwise.Ui;
@@ -47,7 +46,7 @@ public sealed class LevelGamepadControl : Behaviour
         if (!Answers() || panel!.OpenExitPanel != null || Runtime.FindComponent<ClearProgramQuestion>() != null) return;
         if (keyboard is { IsEntering: true }) return;
         var input = Runtime.Input;
-        if (input.GamepadPressedThisFrame(GamepadButton.Start)) PressStartOrStop(panel);
+        if (input.GamepadPressedThisFrame(GamepadButton.Start)) panel.PressStartOrStop();
         if (input.GamepadPressedThisFrame(GamepadButton.LeftShoulder)) StepSlot(-1);
         if (input.GamepadPressedThisFrame(GamepadButton.RightShoulder)) StepSlot(1);
         if (input.GamepadPressedThisFrame(GamepadButton.Y)) ghost?.Toggle();
@@ -71,16 +70,6 @@ public sealed class LevelGamepadControl : Behaviour
     private bool Answers() =>
         panel != null && loaderGroup is not { BlocksRaycasts: true } && Runtime.Ads.Covering == null
         && Runtime.FindComponent<ShieldOfferPanelControl>() == null && Runtime.FindComponent<GamesScreenControl>() == null;
-
-    private void PressStartOrStop(NumpadSelfController p)
-    {
-        // In step mode a press a moment after the run went on must not stop it; the Stop button still does.
-        bool stepping = Runtime.Has<PlaybackControl>() && Runtime.Playback.StepMode;
-        var shown = p.StartButton is { ActiveInHierarchy: true } start ? start
-            : p.StopButton is { ActiveInHierarchy: true } stop && !stepping ? stop
-            : null;
-        shown?.GetComponent<Button>()?.Press();
-    }
 
     /// <summary>The shoulders: the slot before or after this one, round the three, or why not now.</summary>
     private void StepSlot(int by)

@@ -122,7 +122,7 @@ public sealed partial class LevelKeyboardControl : Behaviour, IFocusKeys
             else if (panel.IsPanelUp && !panel.IsPlaying) panel.BackButtonPress();
             else if (panel.IsPlaying || !panel.CancelRowChoice()) panel.CloseLevelButtonPress();
         }
-        if (input.GetKeyDown(Key.Space)) PressStartOrStop();
+        if (input.GetKeyDown(Key.Space)) panel.PressStartOrStop();
         // Step mode, while editing or during a run, as the step button does while it answers
         // (paused, the window answers N itself).
         if (input.GetKeyDown(Key.N)) stepButton?.Press();
@@ -268,17 +268,6 @@ public sealed partial class LevelKeyboardControl : Behaviour, IFocusKeys
 
     // Through the door the results cover the level.
     private bool DoorReached() => panel!.endDoor?.GetComponent<EndDoorControl>() is { IsReached: true };
-
-    private void PressStartOrStop()
-    {
-        // In step mode Space is the key for the next command: one pressed a moment after the run
-        // went on must not stop it. The Stop button still stops it.
-        bool stepping = Runtime.Has<PlaybackControl>() && Runtime.Playback.StepMode;
-        var shown = panel!.StartButton is { ActiveInHierarchy: true } start ? start
-            : panel.StopButton is { ActiveInHierarchy: true } stop && !stepping ? stop
-            : null;
-        shown?.GetComponent<Button>()?.Press();
-    }
 
     /// <summary>The confirm control the player could press now, when exactly one could be.</summary>
     private Button? SingleShownConfirm()

@@ -15,6 +15,20 @@ namespace Stepwise.Program;
 
 public sealed partial class NumpadSelfController
 {
+    /// <summary>
+    /// What Space and a pad's Start do: press Start or Stop, whichever is shown. In step mode they
+    /// are the keys for the next command, so one pressed a moment after the run went on must not
+    /// stop it; the Stop button still does.
+    /// </summary>
+    public void PressStartOrStop()
+    {
+        bool stepping = Runtime.Has<PlaybackControl>() && Runtime.Playback.StepMode;
+        var shown = StartButton is { ActiveInHierarchy: true } start ? start
+            : StopButton is { ActiveInHierarchy: true } stop && !stepping ? stop
+            : null;
+        shown?.GetComponent<Button>()?.Press();
+    }
+
     // ---- Start and Stop ----------------------------------------------------------------------
 
     /// <summary>Told in the frame the run begins on its beat (the guns and the timer have just started).</summary>
