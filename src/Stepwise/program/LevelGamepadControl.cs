@@ -6,8 +6,6 @@
 // level from a moment of the run, backs out of the number pad, then out of a chosen row, else
 // opens the exit panel. The D-pad, the stick and A are the focus's. Nothing here reaches the
 // level while the scene is leaving, nor under an ad, the shield offer or a games-service screen.
-using Stepwise.Ads;
-using Stepwise.Platform.Ads;
 using Stepwise.Platform.Core;
 using Stepwise.Platform.Input;
 using Stepwise.Platform.Ui;
@@ -43,10 +41,10 @@ public sealed class LevelGamepadControl : Behaviour
 
     protected override void Update()
     {
-        if (!Answers() || panel!.OpenExitPanel != null || Runtime.FindComponent<ClearProgramQuestion>() != null) return;
+        if (!Answers() || LevelCover.Question(Runtime) != null) return;
         if (keyboard is { IsEntering: true }) return;
         var input = Runtime.Input;
-        if (input.GamepadPressedThisFrame(GamepadButton.Start)) panel.PressStartOrStop();
+        if (input.GamepadPressedThisFrame(GamepadButton.Start)) panel!.PressStartOrStop();
         if (input.GamepadPressedThisFrame(GamepadButton.LeftShoulder)) StepSlot(-1);
         if (input.GamepadPressedThisFrame(GamepadButton.RightShoulder)) StepSlot(1);
         if (input.GamepadPressedThisFrame(GamepadButton.Y)) ghost?.Toggle();
@@ -65,11 +63,9 @@ public sealed class LevelGamepadControl : Behaviour
         else if (p.IsPlaying || !p.CancelRowChoice()) p.CloseLevelButtonPress();
     }
 
-    // Leaving the scene blocks the pointer, and an ad, the shield offer or a games-service
-    // screen covers the level: the pad waits with them.
-    private bool Answers() =>
-        panel != null && loaderGroup is not { BlocksRaycasts: true } && Runtime.Ads.Covering == null
-        && Runtime.FindComponent<ShieldOfferPanelControl>() == null && Runtime.FindComponent<GamesScreenControl>() == null;
+    // Leaving the scene blocks the pointer, and a screen over the level takes its own input: the
+    // pad waits with them, by the rule every key of the level goes by.
+    private bool Answers() => panel != null && loaderGroup is not { BlocksRaycasts: true } && !LevelCover.ScreenOver(Runtime);
 
     /// <summary>The shoulders: the slot before or after this one, round the three, or why not now.</summary>
     private void StepSlot(int by)

@@ -596,6 +596,12 @@ public class LevelSceneTests
         var results = ReachResults(level, untilButtons: false);
 
         foreach (var key in new[] { Key.Enter, Key.R, Key.Escape, Key.N, Key.H, Key.Space, Key.M }) level.Key(key);
+        // A pad's back and Start do not reach under the results either.
+        foreach (var button in new[] { GamepadButton.B, GamepadButton.Start, GamepadButton.Y })
+        {
+            level.Rig.Device.TapGamepad(button);
+            level.Runtime.Frames(2);
+        }
         Assert.True(playback.KeysCovered && !playback.AnswerKey(Key.N),
             $"under the results the window's keys should be off: covered {playback.KeysCovered}");
         Assert.True(new HeadlessHost(level.Runtime).RunUntil(() => results.levelsButton!.ActiveSelf, 30), "the results never finished");
