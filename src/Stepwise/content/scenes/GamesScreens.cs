@@ -1,9 +1,10 @@
 // The games service's two screens, drawn over the game on a canvas above every other one
-// (transitions included): a dimmed backdrop that takes every press, a panel with the title, a
-// line saying whether the player is signed in, the content and a close button. Achievements
-// show title, description, a badge (a star when unlocked, a lock when not, greyed text) and,
-// for incremental ones, a bar with steps reached of the target. Leaderboards show one card
-// each with the player's best score.
+// (transitions included), in the menu's dark look: a dimmed backdrop that takes every press, a
+// card with the title, a line saying whether the player is signed in, the content and a close
+// button. Achievements show title, description, a badge (a star when unlocked, a lock when not)
+// and, for incremental ones, a bar with steps reached of the target; a locked one lies on a
+// darker row in a quieter grey that still reads. Leaderboards show one card each with the
+// player's best score.
 using System.Globalization;
 using System.Numerics;
 using Stepwise.Content.Art;
@@ -24,9 +25,10 @@ public sealed class GamesScreens(Runtime runtime) : IGamesScreens
     public const string LeaderboardsName = "Leaderboards screen";
 
     private static readonly Color Backdrop = new(0.04f, 0.03f, 0.10f, 0.72f);
-    private static readonly Color Card = new(1f, 1f, 1f, 0.75f);
-    private static readonly Color Greyed = new(0.52f, 0.50f, 0.58f);
-    private static readonly Color BarBack = new(0.80f, 0.78f, 0.74f);
+    private static readonly Color Row = new(0.23f, 0.25f, 0.42f);
+    private static readonly Color LockedRow = new(0.11f, 0.12f, 0.20f);
+    private static readonly Color Greyed = new(0.60f, 0.61f, 0.71f);
+    private static readonly Color BarBack = new(0.06f, 0.07f, 0.13f);
     private static readonly Color Gold = new(1f, 0.78f, 0.20f);
 
     private const int RowsPerColumn = 8;
@@ -49,7 +51,7 @@ public sealed class GamesScreens(Runtime runtime) : IGamesScreens
             AchievementRow(row, entry, progress);
         }
         Label(Rect(body, "Count", new Vector2(1f, 1f), new Vector2(0f, 30f), new Vector2(300f, 28f)),
-            $"{unlocked} of {entries.Count} unlocked", 16f, Ink, TextAlignment.MiddleRight);
+            $"{unlocked} of {entries.Count} unlocked", 18f, MenuPanels.Dim, TextAlignment.MiddleRight);
     }
 
     public void ShowLeaderboards(LocalGamesService service)
@@ -59,9 +61,9 @@ public sealed class GamesScreens(Runtime runtime) : IGamesScreens
         for (int i = 0; i < boards.Count; i++)
         {
             var card = Rect(body, boards[i].Title, new Vector2(0f, 1f), new Vector2(i * 480f, 0f), new Vector2(460f, 360f));
-            Panel(card, Card);
+            Panel(card, Row);
             Label(Rect(card.GameObject, "Title", new Vector2(0.5f, 1f), new Vector2(0f, -16f), new Vector2(420f, 40f)),
-                boards[i].Title, 26f, Ink);
+                boards[i].Title, 26f, Paper);
             var star = Rect(card.GameObject, "Star", new Vector2(0.5f, 0.5f), new Vector2(0f, 40f), new Vector2(110f, 110f))
                 .GameObject.AddComponent<Image>();
             star.Sprite = TitleArt.Star;
@@ -70,27 +72,27 @@ public sealed class GamesScreens(Runtime runtime) : IGamesScreens
             Label(Rect(card.GameObject, "Score", new Vector2(0.5f, 0f), new Vector2(0f, 90f), new Vector2(420f, 60f)),
                 best is long s ? s.ToString(CultureInfo.InvariantCulture) : "No score yet",
                 best is null ? 22f : 48f,
-                best is null ? Greyed : Ink);
+                best is null ? MenuPanels.Dim : Paper);
             Label(Rect(card.GameObject, "Rank", new Vector2(0.5f, 0f), new Vector2(0f, 30f), new Vector2(420f, 40f)),
-                best is null ? "Finish levels and earn stars to post one" : "#1  You", 18f, Greyed);
+                best is null ? "Finish levels and earn stars to post one" : "#1  You", 18f, MenuPanels.Dim);
         }
     }
 
     private static void AchievementRow(RectTransform row, AchievementEntry entry, AchievementProgress progress)
     {
-        Panel(row, Card);
+        Panel(row, progress.Unlocked ? Row : LockedRow);
         var badge = Rect(row.GameObject, "Badge", new Vector2(0f, 0.5f), new Vector2(8f, 0f), new Vector2(38f, 38f))
             .GameObject.AddComponent<Image>();
         badge.Sprite = progress.Unlocked ? TitleArt.Star : IconArt.Locked;
-        badge.Color = progress.Unlocked ? Color.White : Greyed;
+        badge.Color = progress.Unlocked ? Color.White : Greyed.WithAlpha(0.8f);
         badge.PreserveAspect = true;
         badge.RaycastTarget = false;
 
-        var textColor = progress.Unlocked ? Ink : Greyed;
+        var textColor = progress.Unlocked ? Paper : Greyed;
         Label(Rect(row.GameObject, "Title", new Vector2(0f, 1f), new Vector2(56f, -3f), new Vector2(300f, 24f)),
-            entry.Title, 17f, textColor, TextAlignment.MiddleLeft);
-        Label(Rect(row.GameObject, "Description", new Vector2(0f, 0f), new Vector2(56f, 3f), new Vector2(300f, 20f)),
-            entry.Description, 13f, textColor, TextAlignment.MiddleLeft);
+            entry.Title, 18f, progress.Unlocked ? Accent : Greyed, TextAlignment.MiddleLeft);
+        Label(Rect(row.GameObject, "Description", new Vector2(0f, 0f), new Vector2(56f, 3f), new Vector2(300f, 22f)),
+            entry.Description, 16f, progress.Unlocked ? MenuPanels.Dim : Greyed, TextAlignment.MiddleLeft);
         if (!entry.IsIncremental) return;
 
         var back = Rect(row.GameObject, "Bar", new Vector2(1f, 0.5f), new Vector2(-10f, -8f), new Vector2(96f, 10f));
@@ -100,7 +102,7 @@ public sealed class GamesScreens(Runtime runtime) : IGamesScreens
         fill.FillMethod = FillMethod.Horizontal;
         fill.FillAmount = Math.Min(1f, progress.Steps / (float)entry.Steps);
         Label(Rect(row.GameObject, "Steps", new Vector2(1f, 0.5f), new Vector2(-10f, 10f), new Vector2(96f, 20f)),
-            $"{progress.Steps} / {entry.Steps}", 14f, textColor, TextAlignment.MiddleRight);
+            $"{progress.Steps} / {entry.Steps}", 16f, textColor, TextAlignment.MiddleRight);
     }
 
     // The shared frame of both screens; returns the area the content goes in, top left first.
@@ -115,14 +117,15 @@ public sealed class GamesScreens(Runtime runtime) : IGamesScreens
         // Full screen and a raycast target, so the game under it takes no press.
         Fill(canvas, "Backdrop", 0f).GameObject.AddComponent<Image>().Color = Backdrop;
         var panel = Rect(canvas, "Panel", new Vector2(0.5f, 0.5f), Vector2.Zero, PanelSize);
-        Panel(panel, Paper);
+        Panel(panel, MenuPanels.CardColor);
         Label(Rect(panel.GameObject, "Heading", new Vector2(0f, 1f), new Vector2(30f, -18f), new Vector2(500f, 48f)),
-            title, 34f, Ink, TextAlignment.MiddleLeft);
+            title, 34f, Paper, TextAlignment.MiddleLeft);
         Label(Rect(panel.GameObject, "Player", new Vector2(0f, 1f), new Vector2(32f, -64f), new Vector2(600f, 24f)),
             service.IsSignedIn ? "Signed in on this computer" : "Not signed in: what you earn waits on this computer for the next sign-in",
-            15f, Greyed, TextAlignment.MiddleLeft);
-        var close = Button(
-            Rect(panel.GameObject, "Close", new Vector2(1f, 1f), new Vector2(-20f, -20f), new Vector2(120f, 46f)), "Close", 20f);
+            16f, MenuPanels.Dim, TextAlignment.MiddleLeft);
+        var close = MenuPanels.MenuButton(
+            Rect(panel.GameObject, "Close", new Vector2(1f, 1f), new Vector2(-20f, -20f), new Vector2(150f, 50f)),
+            "Close", MenuArt.Back, 22f);
         close.OnClick.Add(control.Close);
         ClickSounds.BindAll(ClickSounds.Add(canvas), canvas);
 

@@ -23,7 +23,8 @@ internal static class MenuPanels
     private static readonly Vector2 LevelStep = new(144f, 130f);
     private const float GridMiddle = 38f;
     private static readonly Color LockShade = new(0.10f, 0.10f, 0.18f, 0.72f);
-    private static readonly Color Dim = new(0.80f, 0.81f, 0.92f);
+    /// <summary>The menu's second ink on its dark cards: captions under a heading, notes.</summary>
+    public static readonly Color Dim = new(0.80f, 0.81f, 0.92f);
 
     public static Button BuildLevelsPanel(GameObject panel, MainMenuController menu, LevelLoader loader, IReadOnlyList<MenuLevel> levels)
     {
@@ -148,7 +149,7 @@ internal static class MenuPanels
         var label = Label(
             Rect(rect.GameObject, "Label", new Vector2(0.5f, 1f), new Vector2(0f, -3f), new Vector2(120f, 40f)), numberText, 34f, Paper);
         var titleText = Label(
-            Rect(label.GameObject, "Title", new Vector2(0.5f, 0f), new Vector2(0f, -34f), new Vector2(124f, 34f)), title, 15f, Dim);
+            Rect(label.GameObject, "Title", new Vector2(0.5f, 0f), new Vector2(0f, -34f), new Vector2(124f, 34f)), title, 16f, Dim);
         titleText.LineSpacing = 0.95f;
 
         var lockRect = Fill(rect.GameObject, "Lock", 0f);
@@ -301,7 +302,8 @@ internal static class MenuPanels
 
     // ---- pieces ---------------------------------------------------------------------------
 
-    private static readonly Color CardColor = new(0.16f, 0.17f, 0.29f);
+    /// <summary>The dark card every panel other than the main one stands on.</summary>
+    public static readonly Color CardColor = new(0.16f, 0.17f, 0.29f);
 
     // The card of a panel other than the main one: a heading on top, the Back button low left.
     private static GameObject Card(GameObject panel, string heading)
