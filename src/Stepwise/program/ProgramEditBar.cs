@@ -34,7 +34,7 @@ public sealed class ProgramEditBar : Behaviour
     }
 
     /// <summary>How much of its look a control keeps while it has nothing to do.</summary>
-    public const float DimmedAlpha = 0.4f;
+    public const float DimmedAlpha = 0.7f;
 
     /// <summary>Lets a control take presses and shows it whole, or dims it and lets it take none.</summary>
     internal static void SetLive(Button? button, bool live)

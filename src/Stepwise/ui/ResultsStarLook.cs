@@ -17,6 +17,9 @@ public sealed class ResultsStarLook : Behaviour
     /// <summary>Tint of an unearned star's fill once dimmed: its gold greyed and see-through.</summary>
     public static readonly Color DimFill = new(0.55f, 0.55f, 0.62f, 0.45f);
 
+    /// <summary>The share of its alpha an unearned star's caption keeps: dimmer than an earned one's, and still read.</summary>
+    public const float DimCaption = 0.6f;
+
     public EndGameCanvasControl? results;
 
     // The stars in the results' flag order: 0 left, 1 middle, 2 right.
@@ -46,7 +49,7 @@ public sealed class ResultsStarLook : Behaviour
         {
             if (stars[i] is not { } star || results.HoldsStar(i)) continue;
             FillOf(star).Color = Color.Lerp(fillFrom[i], DimFill, progress);
-            CaptionOf(star).Color = Color.Lerp(captionFrom[i], captionFrom[i].WithAlpha(captionFrom[i].A * 0.5f), progress);
+            CaptionOf(star).Color = Color.Lerp(captionFrom[i], captionFrom[i].WithAlpha(captionFrom[i].A * DimCaption), progress);
         }
     }
 

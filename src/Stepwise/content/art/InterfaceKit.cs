@@ -88,7 +88,8 @@ public static class InterfaceKit
 
         var button = rect.GameObject.AddComponent<Button>();
         AccentLooks(button, face);
-        button.DisabledColor = new Color(0.6f, 0.6f, 0.6f, 0.6f);
+        // Grey instead of the accent, and light enough that the dark caption still reads on it.
+        button.DisabledColor = new Color(0.72f, 0.72f, 0.76f, 0.8f);
         return button;
     }
 
@@ -107,7 +108,7 @@ public static class InterfaceKit
         button.NormalColor = color;
         button.HoverColor = Color.Lerp(color, Color.White, 0.2f);
         button.PressedColor = Color.Lerp(color, Color.Black, 0.2f);
-        button.DisabledColor = Color.Lerp(color, new Color(0.5f, 0.5f, 0.55f), 0.7f).WithAlpha(0.6f);
+        button.DisabledColor = Color.Lerp(color, new Color(0.25f, 0.25f, 0.30f), 0.7f).WithAlpha(0.6f);
     }
 
     /// <summary>A button whose own face is a sliced panel in the shaded looks of one colour.</summary>
@@ -187,7 +188,7 @@ public static class InterfaceKit
     private static void KeyHint(Button button, string key)
     {
         var face = button.TargetGraphic!.GameObject;
-        face.GetChild(0).RequireComponent<RectTransform>().OffsetMin = new Vector2(4f, 18f);
-        Label(Rect(face, "Key", new Vector2(0.5f, 0f), new Vector2(0f, 5f), new Vector2(160f, 16f)), key, 13f, Ink.WithAlpha(0.7f));
+        face.GetChild(0).RequireComponent<RectTransform>().OffsetMin = new Vector2(4f, 20f);
+        Label(Rect(face, "Key", new Vector2(0.5f, 0f), new Vector2(0f, 4f), new Vector2(160f, 18f)), key, 16f, Ink);
     }
 }

@@ -149,15 +149,15 @@ public static class LevelCommandPanel
         pictureImage.PreserveAspect = true;
         pictureImage.RaycastTarget = false;
         Label(Rect(rect.GameObject, "Caption", new Vector2(0.5f, 0f), new Vector2(0f, 6f), new Vector2(96f, 24f)), caption, 17f, Ink);
-        Label(Rect(rect.GameObject, "Key", new Vector2(0f, 1f), new Vector2(8f, -5f), new Vector2(20f, 20f)), key, 16f, Ink.WithAlpha(0.7f),
-            TextAlignment.MiddleLeft);
+        Label(Rect(rect.GameObject, "Key", new Vector2(0f, 1f), new Vector2(8f, -5f), new Vector2(20f, 20f)), key, 16f,
+            Ink.WithAlpha(0.85f), TextAlignment.MiddleLeft);
 
         var face = rect.GameObject.AddComponent<Image>();
         face.Sprite = InterfaceArt.Panel;
         face.Type = ImageType.Sliced;
         var button = rect.GameObject.AddComponent<Button>();
         AccentLooks(button, face);
-        button.DisabledColor = new Color(0.55f, 0.55f, 0.6f, 0.7f); // a locked family greys out
+        button.DisabledColor = new Color(0.74f, 0.74f, 0.78f, 0.85f); // a locked family greys out, its caption still read
         return button;
     }
 
@@ -176,8 +176,8 @@ public static class LevelCommandPanel
         var display = Rect(face.GameObject, "Display", new Vector2(0f, 1f), new Vector2(12f, -12f), new Vector2(150f, 48f));
         Panel(display, new Color(0.04f, 0.05f, 0.10f, 1f)).RaycastTarget = false;
         var displayText = Label(Fill(display.GameObject, "Value", 10f), "0", 28f, Paper, TextAlignment.MiddleRight);
-        Label(Rect(display.GameObject, "Unit", new Vector2(0f, 0.5f), new Vector2(10f, 0f), new Vector2(60f, 30f)), "sec", 14f,
-            new Color(0.6f, 0.62f, 0.75f), TextAlignment.MiddleLeft);
+        Label(Rect(display.GameObject, "Unit", new Vector2(0f, 0.5f), new Vector2(10f, 0f), new Vector2(60f, 30f)), "sec", 16f,
+            new Color(0.68f, 0.70f, 0.82f), TextAlignment.MiddleLeft);
         numpad.NumberUserInput = displayText;
 
         var keys = new List<GameObject>();

@@ -27,7 +27,7 @@ public sealed class LevelProgramList
     public const float ListWidth = 330f;
 
     /// <summary>The height of the program slots' tabs, which stand on the window's top edge.</summary>
-    public const float TabHeight = 36f;
+    public const float TabHeight = 40f;
 
     /// <summary>How far below the canvas's top the window hangs: under the counters, with a little air, and the tabs over it.</summary>
     public const float ListTop = Margin + LevelHud.CountersHeight + 10f + TabHeight;
@@ -177,7 +177,7 @@ public sealed class LevelProgramList
     {
         var tabs = view.AddComponent<ProgramSlotTabs>();
         (tabs.shownColor, tabs.otherColor) = (ShownTabColor, OtherTabColor);
-        (tabs.shownLetterColor, tabs.otherLetterColor) = (Accent, Paper.WithAlpha(0.8f));
+        (tabs.shownLetterColor, tabs.otherLetterColor) = (Accent, Paper.WithAlpha(0.9f));
         float width = (ListWidth - 2f * TabGap) / 3f;
         Action[] presses = [tabs.OnTabA, tabs.OnTabB, tabs.OnTabC];
         for (int slot = 0; slot < presses.Length; slot++)
@@ -203,8 +203,8 @@ public sealed class LevelProgramList
             var letterText = Label(Rect(rect.GameObject, "Letter", new Vector2(0f, 0.5f), new Vector2(8f, -1f), new Vector2(20f, 30f)),
                 letter, 22f, slot == 0 ? Accent : tabs.otherLetterColor, TextAlignment.MiddleLeft);
             var figures = Label(
-                Rect(rect.GameObject, "Figures", new Vector2(0f, 0.5f), new Vector2(30f, -1f), new Vector2(width - 34f, 32f)),
-                "", 13f, Paper, TextAlignment.MiddleLeft);
+                Rect(rect.GameObject, "Figures", new Vector2(0f, 0.5f), new Vector2(26f, -1f), new Vector2(width - 28f, 38f)),
+                "", 16f, Paper, TextAlignment.MiddleLeft);
             figures.Wrap = false;
             figures.LineSpacing = 1.05f;
             tabs.tabs.Add(button);

@@ -41,7 +41,7 @@ public static class LevelScene
     public static readonly Color PanelColor = new(0.11f, 0.12f, 0.21f, 0.92f);
     public static readonly Color KeyColor = new(0.27f, 0.29f, 0.45f, 1f);
     public static readonly Color StartColor = new(0.36f, 0.80f, 0.47f);
-    public static readonly Color StopColor = new(0.93f, 0.38f, 0.38f);
+    public static readonly Color StopColor = new(0.96f, 0.44f, 0.44f);
 
     /// <summary>How far every control keeps from the screen's edges.</summary>
     public const float Margin = 16f;

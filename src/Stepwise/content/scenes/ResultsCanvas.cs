@@ -149,8 +149,8 @@ public static class ResultsCanvas
         fill.FillAmount = 0f;
         fill.RaycastTarget = false;
 
-        Label(Rect(star.GameObject, "Caption", new Vector2(0.5f, 0f), new Vector2(0f, -40f), new Vector2(210f, 30f)), "", 16f, Paper);
-        Label(Rect(star.GameObject, "Figures", new Vector2(0.5f, 0f), new Vector2(0f, -62f), new Vector2(210f, 22f)), "", 14f, FiguresInk);
+        Label(Rect(star.GameObject, "Caption", new Vector2(0.5f, 0f), new Vector2(0f, -40f), new Vector2(210f, 30f)), "", 18f, Paper);
+        Label(Rect(star.GameObject, "Figures", new Vector2(0.5f, 0f), new Vector2(0f, -64f), new Vector2(240f, 22f)), "", 17f, FiguresInk);
         return Animated(star.GameObject, controller);
     }
 
@@ -237,7 +237,7 @@ public static class ResultsCanvas
         ShadeLooks(button, ShareFace);
         share.button = button;
         share.status = Label(
-            Rect(onward, "Share status", new Vector2(0.5f, 0f), new Vector2(0f, 16f), new Vector2(1040f, 24f)), "", 15f, StatusHint);
+            Rect(onward, "Share status", new Vector2(0.5f, 0f), new Vector2(0f, 16f), new Vector2(1040f, 24f)), "", 16f, StatusHint);
         share.hintColor = StatusHint;
         share.problemColor = StatusProblem;
     }
