@@ -23,7 +23,7 @@ public class FocusReachTests
     /// <summary>A screen up and settled: its runtime, the keyboard, and the object holding its controls.</summary>
     internal sealed record Screen(Runtime Runtime, InputRig Rig, GameObject Root);
 
-    private static Screen Menu(int panel, Action<MenuWorld>? open = null, Vector2? size = null)
+    internal static Screen Menu(int panel, Action<MenuWorld>? open = null, Vector2? size = null)
     {
         var rt = World.New();
         rt.Games = new LocalGamesService(Stepwise.Content.Config.GamesConfiguration.Catalog, GamesRecordFile.InMemory())
@@ -48,10 +48,11 @@ public class FocusReachTests
         _ => "Achievements",
     };
 
-    internal static Screen Level(Func<Runtime, GameObject> open)
+    internal static Screen Level(Func<Runtime, GameObject> open, Action<Runtime>? before = null)
     {
         var rt = World.New();
         rt.ScreenSize = new Vector2(1280, 720);
+        before?.Invoke(rt);
         var shipped = LevelCatalog.Load(LevelCatalog.DefaultFolder);
         rt.Scenes.Catalog = SceneCatalog.WithLevels([shipped[0] with { ComandLimit = 4, TimeLimit = 30 }]);
         rt.Scenes.LoadSceneNow(1);
@@ -63,7 +64,7 @@ public class FocusReachTests
         return new Screen(rt, rig, root);
     }
 
-    private static GameObject ExitPanel(Runtime rt)
+    internal static GameObject ExitPanel(Runtime rt)
     {
         var program = rt.FindComponent<NumpadSelfController>()!;
         program.CloseLevelButtonPress();
@@ -87,7 +88,7 @@ public class FocusReachTests
         return rt.FindComponent<ClearProgramQuestion>()!.GameObject;
     }
 
-    private static GameObject Results(Runtime rt)
+    internal static GameObject Results(Runtime rt)
     {
         var results = rt.FindComponent<EndGameCanvasControl>()!;
         results.CollectedPoints = 2;
@@ -142,7 +143,7 @@ public class FocusReachTests
         "level writing", "level move pad", "level two rows", "level running", "level after a run",
     };
 
-    private static Screen Build(string name) => name switch
+    internal static Screen Build(string name) => name switch
     {
         "main menu" => Menu(MainMenuController.MainPanel),
         "level grid" => Menu(MainMenuController.LevelsPanel),
