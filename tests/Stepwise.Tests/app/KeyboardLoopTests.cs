@@ -27,7 +27,7 @@ public sealed class KeyboardLoopTests : IClassFixture<XvfbDisplay>, IDisposable
         Near(png, confirmX, 543, (92, 204, 120)) && Near(png, confirmX, 538, Panel);
 
     // The program list's rows, counted by their red delete buttons down its right side.
-    private static int Rows(Png png) => Enumerable.Range(0, 3).Count(i => Near(png, 361, 222 + 48 * i, (228, 132, 132)));
+    private static int Rows(Png png) => Enumerable.Range(0, 3).Count(i => Near(png, 361, 227 + 48 * i, (228, 132, 132)));
 
     [ClickWindowFact]
     public void A_player_with_the_keyboard_alone_starts_writes_and_runs_level_2_goes_on_leaves_and_quits()
@@ -77,7 +77,7 @@ public sealed class KeyboardLoopTests : IClassFixture<XvfbDisplay>, IDisposable
         Shot(png => PaletteInPlace(png) && Orange(png, 455, 600), "4. level 3 opened, Jump on its palette");
 
         Keys("Escape");
-        Shot(png => Near(png, 700, 440, (223, 91, 91)), "5. the question to leave the level, its Exit button");
+        Shot(png => Near(png, 700, 440, (230, 106, 106)), "5. the question to leave the level, its Exit button");
         Keys("Return");
         Shot(png => Orange(png, 124, 657), "5. back at the menu, its Quit button");
 
