@@ -23,15 +23,16 @@ public class FocusReachTests
     /// <summary>A screen up and settled: its runtime, the keyboard, and the object holding its controls.</summary>
     internal sealed record Screen(Runtime Runtime, InputRig Rig, GameObject Root);
 
-    private static Screen Menu(int panel, Action<MenuWorld>? open = null, Vector2? size = null)
+    private static Screen Menu(int panel, Action<MenuWorld>? open = null, float scale = 1f)
     {
         var rt = World.New();
+        rt.InterfaceScale = scale;
         rt.Games = new LocalGamesService(Stepwise.Content.Config.GamesConfiguration.Catalog, GamesRecordFile.InMemory())
         {
             Screens = new GamesScreens(rt),
         };
         // Three levels made: the grid has open and locked levels, over two pages.
-        var w = new MenuWorld(levels: 14, store: s => s.SetInt(StoreKeys.LastMadeLevel, 3), runtime: rt, screen: size);
+        var w = new MenuWorld(levels: 14, store: s => s.SetInt(StoreKeys.LastMadeLevel, 3), runtime: rt);
         if (panel != MainMenuController.MainPanel) w.Go(PanelButton(panel));
         open?.Invoke(w);
         w.Runtime.Frames(50);
@@ -48,9 +49,10 @@ public class FocusReachTests
         _ => "Achievements",
     };
 
-    internal static Screen Level(Func<Runtime, GameObject> open)
+    internal static Screen Level(Func<Runtime, GameObject> open, float scale = 1f)
     {
         var rt = World.New();
+        rt.InterfaceScale = scale;
         rt.ScreenSize = new Vector2(1280, 720);
         var shipped = LevelCatalog.Load(LevelCatalog.DefaultFolder);
         rt.Scenes.Catalog = SceneCatalog.WithLevels([shipped[0] with { ComandLimit = 4, TimeLimit = 30 }]);
@@ -142,25 +144,26 @@ public class FocusReachTests
         "level writing", "level move pad", "level two rows", "level running", "level after a run",
     };
 
-    private static Screen Build(string name) => name switch
+    /// <summary>The named screen, built at that interface scale (1 is 100 %).</summary>
+    internal static Screen Build(string name, float scale = 1f) => name switch
     {
-        "main menu" => Menu(MainMenuController.MainPanel),
-        "level grid" => Menu(MainMenuController.LevelsPanel),
-        "options" => Menu(MainMenuController.OptionsPanel),
-        "achievements panel" => Menu(MainMenuController.AchievementsPanel),
-        "quit question" => Menu(MainMenuController.MainPanel, w => w.Click("Quit")),
-        "achievements screen" => Menu(MainMenuController.AchievementsPanel, w => w.Click("Show achievements")),
-        "leaderboards screen" => Menu(MainMenuController.AchievementsPanel, w => w.Click("Show leaderboards")),
-        "controls from the options" => Menu(MainMenuController.OptionsPanel, w => w.Click("Controls")),
-        "controls from the exit panel" => Level(rt => ControlsOver(rt, ExitPanel(rt))),
-        "exit panel" => Level(ExitPanel),
-        "clear question" => Level(ClearQuestion),
-        "level writing" => Level(LevelCanvas),
-        "level move pad" => Level(MovePad),
-        "level two rows" => Level(TwoRows),
-        "level running" => Level(Running),
-        "level after a run" => Level(AfterRun),
-        _ => Level(Results),
+        "main menu" => Menu(MainMenuController.MainPanel, scale: scale),
+        "level grid" => Menu(MainMenuController.LevelsPanel, scale: scale),
+        "options" => Menu(MainMenuController.OptionsPanel, scale: scale),
+        "achievements panel" => Menu(MainMenuController.AchievementsPanel, scale: scale),
+        "quit question" => Menu(MainMenuController.MainPanel, w => w.Click("Quit"), scale),
+        "achievements screen" => Menu(MainMenuController.AchievementsPanel, w => w.Click("Show achievements"), scale),
+        "leaderboards screen" => Menu(MainMenuController.AchievementsPanel, w => w.Click("Show leaderboards"), scale),
+        "controls from the options" => Menu(MainMenuController.OptionsPanel, w => w.Click("Controls"), scale),
+        "controls from the exit panel" => Level(rt => ControlsOver(rt, ExitPanel(rt)), scale),
+        "exit panel" => Level(ExitPanel, scale),
+        "clear question" => Level(ClearQuestion, scale),
+        "level writing" => Level(LevelCanvas, scale),
+        "level move pad" => Level(MovePad, scale),
+        "level two rows" => Level(TwoRows, scale),
+        "level running" => Level(Running, scale),
+        "level after a run" => Level(AfterRun, scale),
+        _ => Level(Results, scale),
     };
 
     /// <summary>What a player could use on the screen: every active, interactable control under its root that is on the screen
