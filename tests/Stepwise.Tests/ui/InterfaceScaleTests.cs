@@ -138,7 +138,6 @@ public class InterfaceScaleTests
     private static string Name(Component c) => c.GameObject.Parent is { } p ? p.Name + "/" + c.GameObject.Name : c.GameObject.Name;
 
     [Theory]
-    [Trait(Speed.Name, Speed.Slow)]
     [MemberData(nameof(ScreensAtScales))]
     public void Every_control_of_a_screen_lies_inside_the_canvas_and_no_two_buttons_overlap(string screen, float scale)
     {
