@@ -1,5 +1,7 @@
 using System.Numerics;
+using Stepwise.Content.Art;
 using Stepwise.Content.Scenes;
+using Stepwise.Platform.Ads;
 using Stepwise.Platform.Core;
 using Stepwise.Platform.Numerics;
 using Stepwise.Platform.Store;
@@ -133,6 +135,33 @@ public class InterfaceScaleTests
                 foreach (float scale in new[] { 1f, 2f }) data.Add(name, scale);
             return data;
         }
+    }
+
+    // A house ad over the whole window, in a level (which shows at its cap) and over the menu at full scale.
+    public static TheoryData<string, HouseAdKind, float> AdsAtScales
+    {
+        get
+        {
+            var data = new TheoryData<string, HouseAdKind, float>();
+            foreach (string screen in new[] { "level writing", "main menu" })
+                foreach (var kind in new[] { HouseAdKind.Interstitial, HouseAdKind.Rewarded, HouseAdKind.BannerPage })
+                    foreach (float scale in new[] { 1f, 2f }) data.Add(screen, kind, scale);
+            return data;
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(AdsAtScales))]
+    public void A_house_ad_lies_inside_the_canvas(string screen, HouseAdKind kind, float scale)
+    {
+        var s = FocusReachTests.Build(screen, scale);
+        var ad = new HouseAdArt().Build(kind, s.Runtime.CreateObject("Ads"), 0, 0f, AdPosition.Top, () => { });
+        s.Runtime.Frames(2);
+        var size = s.Runtime.CanvasSize;
+        var room = new Rect(0f, 0f, size.X, size.Y).Grow(0.5f);
+        var card = ad.Root.FindChild("Card")!.RequireComponent<RectTransform>().CanvasRect;
+        Assert.True(room.Contains(card.Min) && room.Contains(card.Max),
+            $"{kind} over the {screen} at {scale:P0}: its card at {card} leaves {room}");
     }
 
     private static string Name(Component c) => c.GameObject.Parent is { } p ? p.Name + "/" + c.GameObject.Name : c.GameObject.Name;
