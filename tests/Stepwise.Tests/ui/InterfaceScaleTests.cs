@@ -62,6 +62,15 @@ public class InterfaceScaleTests
         var shown = StoreKeys.InterfaceScales.Where(p => Choice(w, p).IsChosen).ToList();
         Assert.True(shown.SequenceEqual([200]), $"only 200 % should show chosen, chosen: {string.Join(", ", shown)}");
 
+        // Back on the main panel, laid out while it waited hidden, every button shows whole on the smaller canvas.
+        w.Go("Back");
+        var room = new Rect(0f, 0f, canvas.Size.X, canvas.Size.Y).Grow(0.5f);
+        var main = new List<Button>();
+        w.Menu.canvas!.GetChild(MainMenuController.MainPanel).GetComponentsInChildren(main);
+        var outside = main.Select(b => (b.GameObject.Name, At: b.GameObject.RequireComponent<RectTransform>().CanvasRect))
+            .Where(b => !room.Contains(b.At.Min) || !room.Contains(b.At.Max)).ToList();
+        Assert.True(main.Count > 0 && outside.Count == 0, $"outside the {room} canvas: {string.Join("; ", outside)}");
+
         // The next scene lays out on the same smaller canvas; a press of 125 % then takes it back part of the way.
         w.Runtime.Scenes.LoadSceneNow(0);
         w.Runtime.Frames(2);
