@@ -22,7 +22,7 @@ public static class BannerShift
         }
         if (adController.GetComponent<IBannerSlot>() is not { AdIsLoaded: true } slot) return false;
 
-        float shift = slot.BannerHeightPixels / runtime.ScreenSize.Y * Canvas.ReferenceHeight;
+        float shift = slot.BannerHeightPixels / runtime.ScreenSize.Y * runtime.CanvasHeight;
         rect.OffsetMax = new Vector2(rect.OffsetMax.X, -shift);
         rect.OffsetMin += new Vector2(0f, -shift);
         return true;

@@ -10,6 +10,7 @@ using Stepwise.Platform.Core;
 using Stepwise.Platform.Hosts;
 using Stepwise.Platform.Log;
 using Stepwise.Platform.Store;
+using Stepwise.Ui;
 
 namespace Stepwise.App;
 
@@ -59,6 +60,8 @@ public static class GameApp
     {
         var runtime = StandardSystems.NewRuntime(FileKeyValueStore.Open(folder.Root, log), log);
         runtime.Scenes.Catalog = scenes;
+        // The interface opens at the scale the player last chose.
+        InterfaceScaleChoice.Apply(runtime);
         GamesServiceSetup.Install(runtime, launch.Service, folder.Root);
         runtime.Ads.Fill = AdFillFor(launch, runtime.Store);
         runtime.Ads.Art = new HouseAdArt();

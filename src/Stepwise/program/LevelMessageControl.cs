@@ -32,7 +32,7 @@ public sealed class LevelMessageControl : Behaviour
     protected override void Update()
     {
         if (!Runtime.Has<PlaybackControl>() || GetComponent<RectTransform>() is not { } rect) return;
-        bandTold = Canvas.ReferenceHeight - rect.CanvasRect.Y;
+        bandTold = Runtime.CanvasHeight - rect.CanvasRect.Y;
         Runtime.Playback.TopBandInUse = bandTold;
     }
 

@@ -86,6 +86,18 @@ public static class StoreKeys
     public const string StepModeDefault = "StepModeDefault";
     public const int StepModeDefaultValue = 0;
 
+    /// <summary>The options' Interface scale, in percent of the interface's base size: one of InterfaceScales; anything
+    /// else or absent reads as InterfaceScaleDefault.</summary>
+    public const string InterfaceScale = "InterfaceScale";
+    public const int InterfaceScaleDefault = 100;
+
+    /// <summary>The interface scales the options offer, in percent, smallest first.</summary>
+    public static IReadOnlyList<int> InterfaceScales { get; } = [100, 125, 150, 200];
+
+    /// <summary>The stored interface scale in percent: one of InterfaceScales, the default for a bad or missing value.</summary>
+    public static int InterfaceScalePercent(IKeyValueStore store) =>
+        store.GetInt(InterfaceScale, InterfaceScaleDefault) is var p && InterfaceScales.Contains(p) ? p : InterfaceScaleDefault;
+
     /// <summary>Whether an on/off setting is on: its stored integer, or its default while the key is missing.</summary>
     public static bool IsOn(IKeyValueStore store, string key, int defaultValue) => store.GetInt(key, defaultValue) == Set;
 

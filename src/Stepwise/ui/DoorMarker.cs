@@ -79,18 +79,18 @@ public sealed class DoorMarker : Behaviour
         if (doorSight == null || !doorSight.TryGetBounds(out var world)) return false;
 
         var screen = Runtime.ScreenSize;
-        var seen = OnCanvas(camera, world, screen);
+        var seen = OnCanvas(camera, world, screen, Runtime.CanvasHeight);
         var open = Open(screen);
         bool inSight = seen.X >= open.X && seen.Y >= open.Y && seen.XMax <= open.XMax && seen.YMax <= open.YMax
             && panels?.OverPanel(seen) != true;
         if (inSight) return false;
         var frame = Rect.FromMinMax(open.Min + new Vector2(EdgeMargin), open.Max - new Vector2(EdgeMargin));
 
-        var middle = new Vector2(Canvas.WidthFor(screen), Canvas.ReferenceHeight) / 2f;
+        var middle = Runtime.CanvasSize / 2f;
         var way = seen.Center - middle;
         way = way.LengthSquared() > 1e-6f ? Vector2.Normalize(way) : Vector2.UnitY;
         groundSeen.Clear();
-        for (int i = 0; i < ground.Count; i++) groundSeen.Add(OnCanvas(camera, ground[i], screen));
+        for (int i = 0; i < ground.Count; i++) groundSeen.Add(OnCanvas(camera, ground[i], screen, Runtime.CanvasHeight));
         Place(way, middle, frame, seen.Center);
         Read((int)MathF.Max(1f, MathF.Round(Vector2.Distance(character.Position, door.Transform.Position))));
         Show(true);
@@ -100,11 +100,11 @@ public sealed class DoorMarker : Behaviour
     // The screen on the canvas, less the banner over its top.
     private Rect Open(Vector2 screen)
     {
-        float top = Canvas.ReferenceHeight;
+        float top = Runtime.CanvasHeight;
         if (banner == null || !banner.Exists) banner = Runtime.FindWithTag(BannerShift.BannerTag);
         if (banner?.GetComponent<IBannerSlot>() is { AdIsLoaded: true } slot)
-            top -= Canvas.ScreenToCanvas(new Vector2(0f, slot.BannerHeightPixels), screen).Y;
-        return new Rect(0f, 0f, Canvas.WidthFor(screen), top);
+            top -= Canvas.ScreenToCanvas(new Vector2(0f, slot.BannerHeightPixels), screen, Runtime.CanvasHeight).Y;
+        return new Rect(0f, 0f, Runtime.CanvasSize.X, top);
     }
 
     // As far out along the way as the frame lets the tag with its pointer go; where that place
@@ -166,10 +166,10 @@ public sealed class DoorMarker : Behaviour
         return true;
     }
 
-    private static Rect OnCanvas(WorldCamera camera, Rect world, Vector2 screen)
+    private static Rect OnCanvas(WorldCamera camera, Rect world, Vector2 screen, float height)
     {
-        var min = Canvas.ScreenToCanvas(camera.WorldToScreenPoint(world.Min), screen);
-        var max = Canvas.ScreenToCanvas(camera.WorldToScreenPoint(world.Max), screen);
+        var min = Canvas.ScreenToCanvas(camera.WorldToScreenPoint(world.Min), screen, height);
+        var max = Canvas.ScreenToCanvas(camera.WorldToScreenPoint(world.Max), screen, height);
         return Rect.FromMinMax(Vector2.Min(min, max), Vector2.Max(min, max));
     }
 

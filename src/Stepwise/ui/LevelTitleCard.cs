@@ -208,7 +208,7 @@ public sealed class LevelTitleCard : Behaviour
         for (int lines = fewest; lines <= most || lines == fewest; lines++) shapes.Add((lines, Footprint(lines)));
 
         float middle = sight.CanvasWidth / 2f;
-        float highest = Canvas.ReferenceHeight - sight.BannerHeight - TopGap;
+        float highest = sight.CanvasHeight - sight.BannerHeight - TopGap;
         float lowest = BottomGap;
         (Vector2 At, int Lines) best = (new Vector2(middle, highest), fewest);
         int least = int.MaxValue;

@@ -52,18 +52,21 @@ public sealed class OpeningSight
     private readonly List<Rect> startingGround = [];
     private readonly List<Rect> covers = [];
     private readonly float halfHeight;
-    private readonly float canvasWidth;
+    private readonly float canvasWidth, canvasHeight;
     private Rect character;
     private bool hasCharacter;
 
-    private OpeningSight(Vector2 screen, float halfHeight)
+    private OpeningSight(Vector2 canvas, float halfHeight)
     {
         this.halfHeight = halfHeight;
-        canvasWidth = Canvas.WidthFor(screen);
+        (canvasWidth, canvasHeight) = (canvas.X, canvas.Y);
     }
 
     /// <summary>The canvas's width on this screen.</summary>
     public float CanvasWidth => canvasWidth;
+
+    /// <summary>The canvas's height at the interface scale now.</summary>
+    public float CanvasHeight => canvasHeight;
 
     /// <summary>How much of the canvas's top the banner takes; 0 while none shows.</summary>
     public float BannerHeight { get; private set; }
@@ -74,7 +77,7 @@ public sealed class OpeningSight
     /// </summary>
     public static OpeningSight Gather(Runtime runtime, SeeThroughPanels? panels, GameObject? player, float halfHeight)
     {
-        var sight = new OpeningSight(runtime.ScreenSize, halfHeight);
+        var sight = new OpeningSight(runtime.CanvasSize, halfHeight);
         if (panels != null)
         {
             foreach (var mark in panels.Watched)
@@ -98,9 +101,9 @@ public sealed class OpeningSight
     private void AddBanner(Runtime runtime)
     {
         if (runtime.FindWithTag(BannerShift.BannerTag)?.GetComponent<IBannerSlot>() is not { AdIsLoaded: true } slot) return;
-        float height = Canvas.ScreenToCanvas(new Vector2(0f, slot.BannerHeightPixels), runtime.ScreenSize).Y;
+        float height = Canvas.ScreenToCanvas(new Vector2(0f, slot.BannerHeightPixels), runtime.ScreenSize, canvasHeight).Y;
         BannerHeight = height;
-        covers.Add(new Rect(0f, Canvas.ReferenceHeight - height, canvasWidth, height));
+        covers.Add(new Rect(0f, canvasHeight - height, canvasWidth, height));
     }
 
     // A top is a landing, but for the stretch the character starts on.
@@ -256,7 +259,7 @@ public sealed class OpeningSight
             if (sight.hasCharacter)
             {
                 var n = Moved(near, by);
-                if (n.X < 0f || n.Y < 0f || n.XMax > sight.canvasWidth || n.YMax > Canvas.ReferenceHeight || sight.Covered(n, 0f))
+                if (n.X < 0f || n.Y < 0f || n.XMax > sight.canvasWidth || n.YMax > sight.canvasHeight || sight.Covered(n, 0f))
                     return float.PositiveInfinity;
             }
             float lost = 0f;
@@ -328,16 +331,16 @@ public sealed class OpeningSight
         return false;
     }
 
-    private bool OnScreen(Rect canvas) => new Rect(0f, 0f, canvasWidth, Canvas.ReferenceHeight).Overlaps(canvas);
+    private bool OnScreen(Rect canvas) => new Rect(0f, 0f, canvasWidth, canvasHeight).Overlaps(canvas);
 
-    private Rect Clip(Rect canvas) => canvas.Intersect(new Rect(0f, 0f, canvasWidth, Canvas.ReferenceHeight));
+    private Rect Clip(Rect canvas) => canvas.Intersect(new Rect(0f, 0f, canvasWidth, canvasHeight));
 
-    private float PerUnit => Canvas.ReferenceHeight / (2f * halfHeight);
+    private float PerUnit => canvasHeight / (2f * halfHeight);
 
     /// <summary>A world box on the canvas, for a view centred here.</summary>
     public Rect ToCanvas(Rect world, Vector2 center)
     {
-        var middle = new Vector2(canvasWidth, Canvas.ReferenceHeight) / 2f;
+        var middle = new Vector2(canvasWidth, canvasHeight) / 2f;
         return Rect.FromMinMax((world.Min - center) * PerUnit + middle, (world.Max - center) * PerUnit + middle);
     }
 }

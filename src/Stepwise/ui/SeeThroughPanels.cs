@@ -85,8 +85,8 @@ public sealed class SeeThroughPanels : Behaviour
         {
             if (!watched[i].TryGetBounds(out var world)) continue;
             world = world.Grow(Clearance);
-            var min = Canvas.ScreenToCanvas(camera.WorldToScreenPoint(world.Min), screen);
-            var max = Canvas.ScreenToCanvas(camera.WorldToScreenPoint(world.Max), screen);
+            var min = Canvas.ScreenToCanvas(camera.WorldToScreenPoint(world.Min), screen, Runtime.CanvasHeight);
+            var max = Canvas.ScreenToCanvas(camera.WorldToScreenPoint(world.Max), screen, Runtime.CanvasHeight);
             var box = Rect.FromMinMax(Vector2.Min(min, max), Vector2.Max(min, max));
             seenBox = seen.Count == 0 ? box : seenBox.Union(box);
             seen.Add(box);

@@ -5,7 +5,6 @@ using Stepwise.Platform.Hosts;
 using Stepwise.Platform.Input;
 using Stepwise.Platform.Log;
 using Stepwise.Platform.Playback;
-using Stepwise.Platform.Ui;
 using Stepwise.Ui;
 
 namespace Stepwise.Tests.App;
@@ -59,13 +58,13 @@ public class StepModeRunTests
             Assert.True(playback.AtStep, $"a paused run in step mode should be at a step; paused at frame {runtime.Time.FrameCount}");
             steps.Add((playback.StepNumber, playback.StepCount));
             var buttons = runtime.FindComponent<PlaybackButtons>()!;
-            var mouse = (next == "pause" ? buttons.pauseRect! : buttons.stepRect!).CanvasRect.Center * (screen.Y / Canvas.ReferenceHeight);
+            var mouse = (next == "pause" ? buttons.pauseRect! : buttons.stepRect!).CanvasRect.Center * (screen.Y / runtime.CanvasHeight);
             var key = next == "space" ? Key.Space : Key.None;
-            for (int frame = 0; frame < 3; frame++) gate.Sift(playback, [], mouse, touches, screen);
+            for (int frame = 0; frame < 3; frame++) gate.Sift(playback, [], mouse, touches, screen, runtime.CanvasHeight);
             foreach (bool down in new[] { true, false })
             {
                 var edges = new List<InputEdge> { new(key, down) };
-                gate.Sift(playback, edges, mouse, touches, screen);
+                gate.Sift(playback, edges, mouse, touches, screen, runtime.CanvasHeight);
                 Assert.Empty(edges);
             }
             Assert.False(playback.Paused, $"'{next}' should let the run go on from step {playback.StepNumber} of {playback.StepCount}");

@@ -50,11 +50,11 @@ public class OpeningFramingTests
         {
             Assert.True(star.RequireComponent<KeptInSight>().TryGetBounds(out var box),
                 $"star '{star.Name}' should have bounds to keep in sight");
-            var min = Canvas.ScreenToCanvas(camera.WorldToScreenPoint(box.Min), runtime.ScreenSize);
-            var max = Canvas.ScreenToCanvas(camera.WorldToScreenPoint(box.Max), runtime.ScreenSize);
+            var min = Canvas.ScreenToCanvas(camera.WorldToScreenPoint(box.Min), runtime.ScreenSize, runtime.CanvasHeight);
+            var max = Canvas.ScreenToCanvas(camera.WorldToScreenPoint(box.Max), runtime.ScreenSize, runtime.CanvasHeight);
             var onCanvas = Rect.FromMinMax(min, max);
-            Assert.True(onCanvas.X >= 0f && onCanvas.XMax <= Canvas.WidthFor(runtime.ScreenSize) && onCanvas.Y >= 0f
-                && onCanvas.YMax <= Canvas.ReferenceHeight,
+            Assert.True(onCanvas.X >= 0f && onCanvas.XMax <= runtime.CanvasSize.X && onCanvas.Y >= 0f
+                && onCanvas.YMax <= runtime.CanvasHeight,
                 $"{star.Name} at {onCanvas} is off the screen");
             Assert.False(panels.OverPanel(onCanvas), $"{star.Name} at {onCanvas} lies under a panel");
         }

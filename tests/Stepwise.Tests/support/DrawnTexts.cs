@@ -67,7 +67,7 @@ internal static class DrawnTexts
         var clips = new Stack<Rect>();
         var reads = new List<Read>();
         Color backdrop = new(0f, 0f, 0f);
-        Vector2 center = default, canvas = new(Canvas.WidthFor(runtime.ScreenSize), Canvas.ReferenceHeight);
+        Vector2 center = default, canvas = runtime.CanvasSize;
         float halfHeight = 1f;
         var calls = surface.Calls;
         for (int n = 0; n < calls.Count; n++)

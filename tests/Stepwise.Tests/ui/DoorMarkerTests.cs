@@ -54,8 +54,8 @@ public class DoorMarkerTests
         var camera = WorldCamera.FindMain(rt)!;
         var doorBox = marker.door!.GameObject.RequireComponent<KeptInSight>();
         Assert.True(doorBox.TryGetBounds(out var world), $"{what}: the door should have bounds");
-        var middle = new Vector2(Canvas.WidthFor(rt.ScreenSize), Canvas.ReferenceHeight) / 2f;
-        var doorOnCanvas = Canvas.ScreenToCanvas(camera.WorldToScreenPoint(world.Center), rt.ScreenSize);
+        var middle = rt.CanvasSize / 2f;
+        var doorOnCanvas = Canvas.ScreenToCanvas(camera.WorldToScreenPoint(world.Center), rt.ScreenSize, rt.CanvasHeight);
         var way = Vector2.Normalize(doorOnCanvas - middle);
 
         // It stands on the door's side of the screen's middle and points from there at the door.

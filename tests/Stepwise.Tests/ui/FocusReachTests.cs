@@ -23,9 +23,10 @@ public class FocusReachTests
     /// <summary>A screen up and settled: its runtime, the keyboard, and the object holding its controls.</summary>
     internal sealed record Screen(Runtime Runtime, InputRig Rig, GameObject Root);
 
-    internal static Screen Menu(int panel, Action<MenuWorld>? open = null, Vector2? size = null)
+    internal static Screen Menu(int panel, Action<MenuWorld>? open = null, Vector2? size = null, float scale = 1f)
     {
         var rt = World.New();
+        rt.InterfaceScale = scale;
         rt.Games = new LocalGamesService(Stepwise.Content.Config.GamesConfiguration.Catalog, GamesRecordFile.InMemory())
         {
             Screens = new GamesScreens(rt),
@@ -48,9 +49,10 @@ public class FocusReachTests
         _ => "Achievements",
     };
 
-    internal static Screen Level(Func<Runtime, GameObject> open, Action<Runtime>? before = null)
+    internal static Screen Level(Func<Runtime, GameObject> open, Action<Runtime>? before = null, float scale = 1f)
     {
         var rt = World.New();
+        rt.InterfaceScale = scale;
         rt.ScreenSize = new Vector2(1280, 720);
         before?.Invoke(rt);
         var shipped = LevelCatalog.Load(LevelCatalog.DefaultFolder);
@@ -143,25 +145,26 @@ public class FocusReachTests
         "level writing", "level move pad", "level two rows", "level running", "level after a run",
     };
 
-    internal static Screen Build(string name) => name switch
+    /// <summary>The named screen, built at that interface scale (1 is 100 %).</summary>
+    internal static Screen Build(string name, float scale = 1f) => name switch
     {
-        "main menu" => Menu(MainMenuController.MainPanel),
-        "level grid" => Menu(MainMenuController.LevelsPanel),
-        "options" => Menu(MainMenuController.OptionsPanel),
-        "achievements panel" => Menu(MainMenuController.AchievementsPanel),
-        "quit question" => Menu(MainMenuController.MainPanel, w => w.Click("Quit")),
-        "achievements screen" => Menu(MainMenuController.AchievementsPanel, w => w.Click("Show achievements")),
-        "leaderboards screen" => Menu(MainMenuController.AchievementsPanel, w => w.Click("Show leaderboards")),
-        "controls from the options" => Menu(MainMenuController.OptionsPanel, w => w.Click("Controls")),
-        "controls from the exit panel" => Level(rt => ControlsOver(rt, ExitPanel(rt))),
-        "exit panel" => Level(ExitPanel),
-        "clear question" => Level(ClearQuestion),
-        "level writing" => Level(LevelCanvas),
-        "level move pad" => Level(MovePad),
-        "level two rows" => Level(TwoRows),
-        "level running" => Level(Running),
-        "level after a run" => Level(AfterRun),
-        _ => Level(Results),
+        "main menu" => Menu(MainMenuController.MainPanel, scale: scale),
+        "level grid" => Menu(MainMenuController.LevelsPanel, scale: scale),
+        "options" => Menu(MainMenuController.OptionsPanel, scale: scale),
+        "achievements panel" => Menu(MainMenuController.AchievementsPanel, scale: scale),
+        "quit question" => Menu(MainMenuController.MainPanel, w => w.Click("Quit"), scale: scale),
+        "achievements screen" => Menu(MainMenuController.AchievementsPanel, w => w.Click("Show achievements"), scale: scale),
+        "leaderboards screen" => Menu(MainMenuController.AchievementsPanel, w => w.Click("Show leaderboards"), scale: scale),
+        "controls from the options" => Menu(MainMenuController.OptionsPanel, w => w.Click("Controls"), scale: scale),
+        "controls from the exit panel" => Level(rt => ControlsOver(rt, ExitPanel(rt)), scale: scale),
+        "exit panel" => Level(ExitPanel, scale: scale),
+        "clear question" => Level(ClearQuestion, scale: scale),
+        "level writing" => Level(LevelCanvas, scale: scale),
+        "level move pad" => Level(MovePad, scale: scale),
+        "level two rows" => Level(TwoRows, scale: scale),
+        "level running" => Level(Running, scale: scale),
+        "level after a run" => Level(AfterRun, scale: scale),
+        _ => Level(Results, scale: scale),
     };
 
     /// <summary>What a player could use on the screen: every active, interactable control under its root that is on the screen

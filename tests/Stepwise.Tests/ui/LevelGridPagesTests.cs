@@ -217,8 +217,8 @@ public class LevelGridPagesTests
     public void Every_page_keeps_its_buttons_on_screen_apart_and_legible(int width, int height)
     {
         var w = Grid(30, screen: new Vector2(width, height));
-        var screen = Rect.FromMinMax(Vector2.Zero, new Vector2(Canvas.WidthFor(w.Runtime.ScreenSize), Canvas.ReferenceHeight));
-        float pixelsPerUnit = height / Canvas.ReferenceHeight;
+        var screen = Rect.FromMinMax(Vector2.Zero, w.Runtime.CanvasSize);
+        float pixelsPerUnit = height / w.Runtime.CanvasHeight;
         w.Click("Previous page").Click("Previous page");
 
         for (int page = 0; page < 3; page++)

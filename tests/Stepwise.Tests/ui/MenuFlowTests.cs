@@ -47,7 +47,7 @@ public class MenuFlowTests
         var camera = WorldCamera.FindMain(w.Runtime)!;
         var star = w.Runtime.Objects.Single(o => o.Name == "Goal star");
         Vector2 Canvas(Vector2 world) =>
-            camera.WorldToScreenPoint(world) / (w.Runtime.ScreenSize.Y / Stepwise.Platform.Ui.Canvas.ReferenceHeight);
+            camera.WorldToScreenPoint(world) / (w.Runtime.ScreenSize.Y / w.Runtime.CanvasHeight);
 
         w.Rig.Click(Canvas(star.Transform.Position + new Vector2(-2.5f, 0f)));
         w.Runtime.Frames(Departure);
@@ -79,7 +79,7 @@ public class MenuFlowTests
         var camera = WorldCamera.FindMain(w.Runtime)!;
         var star = w.Runtime.Objects.Single(o => o.Name == "Goal star");
         var at = camera.WorldToScreenPoint(star.Transform.Position)
-            / (w.Runtime.ScreenSize.Y / Stepwise.Platform.Ui.Canvas.ReferenceHeight);
+            / (w.Runtime.ScreenSize.Y / w.Runtime.CanvasHeight);
         if (first.Length > 0) w.Go(first);
 
         w.Click(button);

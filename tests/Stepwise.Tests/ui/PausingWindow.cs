@@ -2,7 +2,6 @@ using System.Numerics;
 using Stepwise.Platform.Hosts;
 using Stepwise.Platform.Input;
 using Stepwise.Platform.Playback;
-using Stepwise.Platform.Ui;
 using Stepwise.Tests.Level;
 
 namespace Stepwise.Tests.Ui;
@@ -40,17 +39,17 @@ internal sealed class PausingWindow : IInputDevice
     {
         var playback = Level.Rt.Playback;
         _pending.AddRange(edges);
-        _gate.Sift(playback, _pending, MousePosition, _touches, Level.Rt.ScreenSize);
+        _gate.Sift(playback, _pending, MousePosition, _touches, Level.Rt.ScreenSize, Level.Rt.CanvasHeight);
         if (!playback.Paused) Level.Host.RunFrames(1);
     }
 
     /// <summary>The pointer to a canvas point, for the next displayed frame.</summary>
-    public void PointAt(Vector2 canvasPoint) => MousePosition = canvasPoint * (Level.Rt.ScreenSize.Y / Canvas.ReferenceHeight);
+    public void PointAt(Vector2 canvasPoint) => MousePosition = canvasPoint * (Level.Rt.ScreenSize.Y / Level.Rt.CanvasHeight);
 
     /// <summary>A press and a release a displayed frame apart at a canvas point, then a few frames more.</summary>
     public void Click(Vector2 canvasPoint)
     {
-        MousePosition = canvasPoint * (Level.Rt.ScreenSize.Y / Canvas.ReferenceHeight);
+        MousePosition = canvasPoint * (Level.Rt.ScreenSize.Y / Level.Rt.CanvasHeight);
         Display(InputEdge.Primary(true));
         Display(InputEdge.Primary(false));
         for (int i = 0; i < 3; i++) Display();

@@ -56,11 +56,15 @@ public class PlaybackButtonsTests
         return null;
     }
 
-    [Fact]
-    public void The_pause_button_pauses_and_a_click_on_it_resumes_without_reaching_the_game()
+    // At 200 % the level shows at its cap: the window's gate finds the buttons on that smaller canvas too.
+    [Theory]
+    [InlineData(1f)]
+    [InlineData(2f)]
+    public void The_pause_button_pauses_and_a_click_on_it_resumes_without_reaching_the_game(float scale)
     {
         var window = new PausingWindow();
         var rt = window.Level.Rt;
+        rt.InterfaceScale = scale;
         var playback = rt.Playback;
         var buttons = rt.FindComponent<PlaybackButtons>()!;
         var face = rt.FindWithTag("Canvas")!.RequireComponent<CanvasGroup>();

@@ -60,7 +60,7 @@ public class RunTimelineTests
         }
 
         /// <summary>The pointer to a canvas point (the screen is 1280×720: 1.2 pixels a unit).</summary>
-        public void PointAt(Vector2 canvas) => Device.MousePosition = canvas * (Rt.ScreenSize.Y / Canvas.ReferenceHeight);
+        public void PointAt(Vector2 canvas) => Device.MousePosition = canvas * (Rt.ScreenSize.Y / Rt.CanvasHeight);
 
         /// <summary>A point of the bar: its share along it, on its middle line.</summary>
         public Vector2 OnBar(float share)

@@ -88,12 +88,16 @@ public sealed class HouseAdArt : IHouseAdArt
         return canvas;
     }
 
+    private static readonly Vector2 CardSize = new(620f, 360f);
+
     private static HouseAdLook FullWindow(GameObject canvas, HouseAdKind kind, string tip, Action? press)
     {
         var back = InterfaceKit.Fill(canvas, "Backdrop", 0f);
         back.GameObject.AddComponent<Image>().Color = Backdrop; // takes every press meant for the game beneath
 
-        var card = InterfaceKit.Rect(canvas, "Card", new Vector2(0.5f), new Vector2(0f, 10f), new Vector2(620f, 360f));
+        var card = InterfaceKit.Rect(canvas, "Card", new Vector2(0.5f), new Vector2(0f, 10f), CardSize);
+        // On a canvas too small for it (a large interface scale) it shrinks to fit, its offset and a margin kept.
+        card.GameObject.AddComponent<Stepwise.Ui.FitsRoom>().room = CardSize + new Vector2(40f, 60f);
         InterfaceKit.Panel(card, InterfaceKit.Paper);
         var heading = InterfaceKit.Rect(card.GameObject, "Heading", new Vector2(0.5f, 1f), new Vector2(0f, -26f), new Vector2(560f, 50f));
         InterfaceKit.Label(heading, kind == HouseAdKind.BannerPage ? "More Stepwise tips" : "Stepwise tip", 38f, InterfaceKit.Ink);

@@ -40,6 +40,7 @@ public static class ControlsScreen
         // Full screen and a raycast target, so nothing under it takes a press.
         Fill(canvas, "Backdrop", 0f).GameObject.AddComponent<Image>().Color = Backdrop;
         var panel = Rect(canvas, "Panel", new Vector2(0.5f), Vector2.Zero, PanelSize);
+        panel.GameObject.AddComponent<FitsRoom>().room = PanelSize + new Vector2(2f * GamesScreens.FitMargin);
         Panel(panel, Paper);
         Label(Rect(panel.GameObject, "Heading", new Vector2(0f, 1f), new Vector2(30f, -18f), new Vector2(500f, 48f)),
             "Controls", 34f, Ink, TextAlignment.MiddleLeft);

@@ -34,6 +34,9 @@ public sealed class GamesScreens(Runtime runtime) : IGamesScreens
     private const int RowsPerColumn = 8;
     private static readonly Vector2 PanelSize = new(1000f, 560f);
 
+    /// <summary>The least gap a screen's panel keeps to the canvas's edges when it shrinks to fit.</summary>
+    public const float FitMargin = 10f;
+
     private GameObject? _open;
 
     public void ShowAchievements(LocalGamesService service)
@@ -117,6 +120,7 @@ public sealed class GamesScreens(Runtime runtime) : IGamesScreens
         // Full screen and a raycast target, so the game under it takes no press.
         Fill(canvas, "Backdrop", 0f).GameObject.AddComponent<Image>().Color = Backdrop;
         var panel = Rect(canvas, "Panel", new Vector2(0.5f, 0.5f), Vector2.Zero, PanelSize);
+        panel.GameObject.AddComponent<FitsRoom>().room = PanelSize + new Vector2(2f * FitMargin);
         Panel(panel, MenuPanels.CardColor);
         Label(Rect(panel.GameObject, "Heading", new Vector2(0f, 1f), new Vector2(30f, -18f), new Vector2(500f, 48f)),
             title, 34f, Paper, TextAlignment.MiddleLeft);

@@ -100,11 +100,16 @@ public static class LevelCommandPanel
     /// <summary>
     /// A panel on the lower-left corner that slides by its own height: the rectangle takes in the
     /// screen margin, so one height down puts it wholly out of sight. Shown, or resting below.
+    /// On a canvas too narrow for it beside the playback buttons and Start (a large interface scale)
+    /// it shrinks, from its corner, until it fits.
     /// </summary>
     private static (RectTransform Panel, RectTransform Face) SlidingPanel(GameObject canvas, string name, Vector2 size, bool shown)
     {
         var full = size + new Vector2(Margin);
         var panel = Rect(canvas, name, Vector2.Zero, new Vector2(0f, shown ? 0f : -full.Y), full);
+        var fits = panel.GameObject.AddComponent<FitsRoom>();
+        fits.room = full;
+        fits.besides = new Vector2(LevelRunControls.RightColumnWidth, 0f);
         var face = Fill(panel.GameObject, "Face", 0f);
         face.OffsetMin = new Vector2(Margin);
         Panel(face, PanelColor);

@@ -120,7 +120,7 @@ public sealed class LevelHud
         // height and a way aside from the middle.
         var place = Rect(canvas, "Title card", new Vector2(0.5f, 0f), Vector2.Zero, Vector2.Zero);
         place.Pivot = new Vector2(0.5f, 1f);
-        place.AnchoredPosition = new Vector2(0f, Platform.Ui.Canvas.ReferenceHeight - LevelTitleCard.TopGap);
+        place.AnchoredPosition = new Vector2(0f, runtime.CanvasHeight - LevelTitleCard.TopGap);
         place.GameObject.AddComponent<CanvasGroup>().BlocksRaycasts = false;
         var card = place.GameObject.AddComponent<LevelTitleCard>();
         string title = level.Title.Length > 0 ? $"{level.Number} · {level.Title}" : $"Level {level.Number}";

@@ -38,6 +38,22 @@ public sealed class LevelProgramList
     /// <summary>The room the resize arrow takes below the window, with a little air before Start.</summary>
     public const float ArrowRoom = 44f;
 
+    /// <summary>
+    /// What the window keeps clear of over the palette's top: the arrow's room, and the most that the number pad rising in
+    /// the palette's place or the run's timeline over it reach above the palette.
+    /// </summary>
+    public const float KeepAbovePalette =
+        ArrowRoom + (LevelCommandPanel.NumpadFaceHeight - LevelCommandPanel.PaletteFaceHeight > LevelTimeline.RoomOverPalette
+            ? LevelCommandPanel.NumpadFaceHeight - LevelCommandPanel.PaletteFaceHeight : LevelTimeline.RoomOverPalette);
+
+    /// <summary>
+    /// The window's first height on a canvas that high: ListHeight, or on a short canvas (a large interface scale) what is
+    /// left between the tabs and what it keeps clear of over the palette, so the number pad never rises over its arrow;
+    /// never less than two rows, which scroll.
+    /// </summary>
+    public static float FirstHeight(float canvasHeight) =>
+        Math.Clamp(canvasHeight - ListTop - (Margin + LevelCommandPanel.PaletteFaceHeight + KeepAbovePalette), 2f * RowHeight, ListHeight);
+
     public static readonly Color RowColor = new(0.20f, 0.21f, 0.34f, 1f);
 
     /// <summary>The window, which the door clears away at the level's end.</summary>
@@ -66,9 +82,10 @@ public sealed class LevelProgramList
         // the counters on the left, so a banner's shift moves it down by the banner's height. The
         // left side is where the level lies behind the character: the camera keeps the character
         // in the middle, and the way on lies to the right.
+        float height = FirstHeight(canvas.Game?.CanvasHeight ?? Platform.Ui.Canvas.ReferenceHeight);
         var holder = Rect(
-            canvas, "Program list place", new Vector2(0f, 1f), new Vector2(Margin, -ListTop), new Vector2(ListWidth, ListHeight));
-        var view = Rect(holder.GameObject, "Program list", new Vector2(0f, 1f), Vector2.Zero, new Vector2(ListWidth, ListHeight));
+            canvas, "Program list place", new Vector2(0f, 1f), new Vector2(Margin, -ListTop), new Vector2(ListWidth, height));
+        var view = Rect(holder.GameObject, "Program list", new Vector2(0f, 1f), Vector2.Zero, new Vector2(ListWidth, height));
         view.Pivot = new Vector2(0f, 1f);
         Panel(view, PanelColor);
 

@@ -122,11 +122,17 @@ public sealed class LevelRunControls
         return panel;
     }
 
+    /// <summary>The room the playback buttons' row takes from the canvas's right edge, with the margin and a gap to spare.</summary>
+    public const float RightColumnWidth = Margin + 3f * PlaybackWidth + 2f * PlaybackGap + PlaybackGap;
+
+    private const float PlaybackWidth = 76f, PlaybackGap = 10f;
+
     // The small playback buttons sit in a row above Start, counted from the right edge.
     private static (RectTransform Rect, Button Button) PlaybackButton(GameObject canvas, string name, int fromRight)
     {
         var rect = Rect(
-            canvas, name, new Vector2(1f, 0f), new Vector2(-Margin - fromRight * (76f + 10f), Margin + 64f + 10f), new Vector2(76f, 52f));
+            canvas, name, new Vector2(1f, 0f), new Vector2(-Margin - fromRight * (PlaybackWidth + PlaybackGap), Margin + 64f + 10f),
+            new Vector2(PlaybackWidth, 52f));
         return (rect, ShadedButton(rect, InterfaceArt.SmallPanel, PanelColor));
     }
 

@@ -52,8 +52,15 @@ public static class LevelScene
     /// <summary>The world's goals, made before the interface that the door reports to.</summary>
     public sealed record WorldGoals(GameObject StarTemplate, List<GameObject?> Stars, EndDoorControl Door);
 
+    /// <summary>
+    /// The largest interface scale a level shows at: beyond it the counters, the program list, the palette and Start
+    /// would cover most of the world on a 16:9 window, so a larger choice shows the level at this scale.
+    /// </summary>
+    public const float InterfaceScaleCap = 1.25f;
+
     public static void Build(Runtime runtime, LevelFile level)
     {
+        runtime.InterfaceScaleCap = InterfaceScaleCap;
         var (cameraControl, character, goals) = BuildWorld(runtime, level);
 
         var canvas = Canvas(runtime, "Canvas");
@@ -82,8 +89,7 @@ public static class LevelScene
         // arrow hangs below it.
         var listWindow = list.View.RequireComponent<ScrollViewControl>();
         listWindow.keepAbove = controls.Palette;
-        listWindow.keepAboveGap = LevelProgramList.ArrowRoom
-            + Math.Max(LevelCommandPanel.NumpadFaceHeight - LevelCommandPanel.PaletteFaceHeight, LevelTimeline.RoomOverPalette);
+        listWindow.keepAboveGap = LevelProgramList.KeepAbovePalette;
         WireDoor(goals.Door, hud, list, controls, results);
 
         // The camera follows the character through a run; its return to the start hands the view back to free mode.

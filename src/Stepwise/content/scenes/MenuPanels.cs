@@ -171,7 +171,8 @@ internal static class MenuPanels
 
     // ---- the options panel ----------------------------------------------------------------
 
-    // Two columns of labelled sections: Sound and Display on the left, Game and Controls on the right.
+    // Two columns of labelled sections: Sound and Controls on the left, Game and Display on the right (Display's
+    // interface scale takes a row of its own under its caption, clear of Back at the lower left).
     private const float ColumnX = 180f, SectionTop = 152f, RowStep = 52f, SectionStep = 170f;
 
     public static Button BuildOptionsPanel(GameObject panel, MainMenuController menu)
@@ -194,11 +195,12 @@ internal static class MenuPanels
         soundSlider.OnValueChanged.Add(_ => menu.UpdateSoundValue());
         musicSlider.OnValueChanged.Add(_ => menu.UpdateMusicValues());
 
-        float display = SectionTop - SectionStep;
-        Section(card, "Display", -ColumnX, display);
-        ToggleRow(card, "Fullscreen", -ColumnX, display - RowStep, WindowPlacement.FullscreenKey, 0, "Fill the screen (F11)");
-        ToggleRow(card, "Reduced motion", -ColumnX, display - 2 * RowStep, StoreKeys.ReducedMotion, StoreKeys.ReducedMotionDefault,
+        float lower = SectionTop - SectionStep;
+        Section(card, "Display", ColumnX, lower);
+        ToggleRow(card, "Fullscreen", ColumnX, lower - RowStep, WindowPlacement.FullscreenKey, 0, "Fill the screen (F11)");
+        ToggleRow(card, "Reduced motion", ColumnX, lower - 2 * RowStep, StoreKeys.ReducedMotion, StoreKeys.ReducedMotionDefault,
             "No glide, slide or fade: each shows at once");
+        ScaleRow(card, ColumnX, lower - 2 * RowStep - 46f);
 
         Section(card, "Game", ColumnX, SectionTop);
         ToggleRow(card, "Tip banner", ColumnX, SectionTop - RowStep, StoreKeys.TipBanner, StoreKeys.TipBannerDefault,
@@ -206,8 +208,8 @@ internal static class MenuPanels
         ToggleRow(card, "Step mode at start", ColumnX, SectionTop - 2 * RowStep, StoreKeys.StepModeDefault,
             StoreKeys.StepModeDefaultValue, "Every level opens with step mode on (N)");
 
-        Section(card, "Controls", ColumnX, display);
-        var controls = Button(Rect(card, "Controls", new Vector2(0.5f), new Vector2(ColumnX, display - RowStep - 8f),
+        Section(card, "Controls", -ColumnX, lower);
+        var controls = Button(Rect(card, "Controls", new Vector2(0.5f), new Vector2(-ColumnX, lower - RowStep - 8f),
             new Vector2(300f, 60f)), "Every key and what it does", 19f);
         controls.OnClick.Add(card.AddComponent<ControlsScreenOpener>().Open);
 
@@ -238,6 +240,33 @@ internal static class MenuPanels
         toggle.state = rect.GameObject.FindChild("Face")!.GetChild(0).RequireComponent<Text>();
         button.WithTooltip(tip).OnClick.Add(toggle.OnPress);
     }
+
+    // "Interface scale" at the top of its row and, under it, a button for each scale across the column.
+    private static void ScaleRow(GameObject card, float x, float y)
+    {
+        const float width = 74f, gap = 8f;
+        Label(Rect(card, "Interface scale caption", new Vector2(0.5f), new Vector2(x - 50f, y), new Vector2(220f, 34f)),
+            "Interface scale", 21f, Paper, TextAlignment.MiddleLeft);
+        var scales = StoreKeys.InterfaceScales;
+        for (int i = 0; i < scales.Count; i++)
+        {
+            float along = (i - (scales.Count - 1) / 2f) * (width + gap);
+            string caption = InterfaceScaleChoice.CaptionFor(scales[i]);
+            var rect = Rect(
+                card, $"Interface scale {scales[i]}", new Vector2(0.5f), new Vector2(x + along, y - 42f), new Vector2(width, 40f));
+            var button = Button(rect, caption, 18f);
+            var choice = rect.GameObject.AddComponent<InterfaceScaleChoice>();
+            choice.percent = scales[i];
+            choice.button = button;
+            choice.caption = rect.GameObject.FindChild("Face")!.GetChild(0).RequireComponent<Text>();
+            choice.caption.Wrap = false;
+            choice.chosenLooks = (Accent, AccentHover, AccentPressed, Ink);
+            choice.otherLooks = (ScaleOther, Color.Lerp(ScaleOther, Color.White, 0.2f), Color.Lerp(ScaleOther, Color.Black, 0.2f), Paper);
+            button.WithTooltip($"Show the interface at {caption}").OnClick.Add(choice.OnPress);
+        }
+    }
+
+    private static readonly Color ScaleOther = new(0.30f, 0.32f, 0.52f);
 
     // A toggle with its icon (the object whose sprite shows on or off), a caption and a slider.
     private static (GameObject Icon, Slider Slider) VolumeRow(GameObject card, string caption, float x, float y, Sprite icon, Action toggle)
@@ -304,6 +333,9 @@ internal static class MenuPanels
 
     /// <summary>The dark card every panel other than the main one stands on.</summary>
     public static readonly Color CardColor = new(0.16f, 0.17f, 0.29f);
+
+    /// <summary>The room a panel with a card needs: the card and a margin round it.</summary>
+    public static readonly Vector2 CardRoom = new(780f, 532f);
 
     // The card of a panel other than the main one: a heading on top, the Back button low left.
     private static GameObject Card(GameObject panel, string heading)

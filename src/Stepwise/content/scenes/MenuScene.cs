@@ -44,6 +44,10 @@ public static class MenuScene
         var levels = Fill(canvas, "Level selection panel", 0f).GameObject;
         var options = Fill(canvas, "Options panel", 0f).GameObject;
         var achievements = Fill(canvas, "Achievements panel", 0f).GameObject;
+        // At a large interface scale the panels shrink as far as they must to show whole; the main panel's
+        // buttons also stay under the title the menu's world shows above them.
+        main.AddComponent<FitsRoom>().room = MainPanelRoom;
+        foreach (var panel in new[] { levels, options, achievements }) panel.AddComponent<FitsRoom>().room = CardRoom;
 
         var start = BuildMainPanel(main, menu);
         var levelsBack = BuildLevelsPanel(levels, menu, loader, entries);
@@ -79,6 +83,9 @@ public static class MenuScene
     }
 
     // ---- the main panel -------------------------------------------------------------------
+
+    /// <summary>The room the main panel's buttons need: its row of three across, Start under the title.</summary>
+    private static readonly Vector2 MainPanelRoom = new(760f, 560f);
 
     private static Button BuildMainPanel(GameObject panel, MainMenuController menu)
     {

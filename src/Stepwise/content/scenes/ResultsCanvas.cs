@@ -61,7 +61,7 @@ public static class ResultsCanvas
 
         // Under the light: the backdrop, clear until the flight darkens it, and the stars' panel.
         // Drawn only; the press catcher on the results takes the presses.
-        var back = BackCanvas(runtime);
+        var back = Fitted(BackCanvas(runtime));
         var backdrop = Fill(back, "Backdrop", 0f).GameObject.AddComponent<Image>();
         backdrop.Color = EndGameCanvasControl.ClearBlack;
         backdrop.RaycastTarget = false;
@@ -74,15 +74,16 @@ public static class ResultsCanvas
 
         // Clear, under the results' canvas group: once the flight blocks the pointer it takes
         // every press but the buttons'.
-        Fill(results, "Press catcher", 0f).GameObject.AddComponent<Image>().Color = EndGameCanvasControl.ClearBlack;
+        var shown = Fitted(results);
+        Fill(shown, "Press catcher", 0f).GameObject.AddComponent<Image>().Color = EndGameCanvasControl.ClearBlack;
 
-        control.levelText = Title(results, "Level text", string.Create(CultureInfo.InvariantCulture, $"Level {level.Number}"),
+        control.levelText = Title(shown, "Level text", string.Create(CultureInfo.InvariantCulture, $"Level {level.Number}"),
             new Vector2(0f, -70f), 46f, ResultsAnimations.LevelText);
-        control.completeText = Title(results, "Complete text", "Complete!", new Vector2(0f, -132f), 34f, ResultsAnimations.CompleteText);
+        control.completeText = Title(shown, "Complete text", "Complete!", new Vector2(0f, -132f), 34f, ResultsAnimations.CompleteText);
 
-        control.leftStar = Star(results, "Left star", -220f, StarSize, ResultsAnimations.LeftStar);
-        control.midStar = Star(results, "Middle star", 0f, MiddleStarSize, ResultsAnimations.MiddleStar);
-        control.rightStar = Star(results, "Right star", 220f, StarSize, ResultsAnimations.RightStar);
+        control.leftStar = Star(shown, "Left star", -220f, StarSize, ResultsAnimations.LeftStar);
+        control.midStar = Star(shown, "Middle star", 0f, MiddleStarSize, ResultsAnimations.MiddleStar);
+        control.rightStar = Star(shown, "Right star", 220f, StarSize, ResultsAnimations.RightStar);
 
         control.figures = results.AddComponent<RunFiguresControl>();
         control.figures.results = control;
@@ -97,13 +98,25 @@ public static class ResultsCanvas
         GameCompleteControl? closing = null;
         Action onward = hasNext ? loader.OnNextLevelButtonPress : () => closing!.Open();
         var keys = results.AddComponent<ResultsKeyboardControl>();
-        (control.levelsButton, control.RestartButton) = EndButtons(results, loader, onward, hasNext ? "Next level" : "Finish", keys);
+        (control.levelsButton, control.RestartButton) = EndButtons(shown, loader, onward, hasNext ? "Next level" : "Finish", keys);
         ShareButton(results, control.levelsButton, level);
-        if (!hasNext) closing = ClosingScreen(results, loader, Math.Max(level.Number, runtime.Scenes.SceneCount - 1), keys);
+        if (!hasNext) closing = ClosingScreen(shown, loader, Math.Max(level.Number, runtime.Scenes.SceneCount - 1), keys);
 
         control.glowingLight = Light(runtime);
         control.glowLocationer = ViewCentre(runtime);
         return results;
+    }
+
+    /// <summary>The room the results need: the titles over the stars' panel, the stars' figures over the buttons.</summary>
+    private static readonly Vector2 ResultsRoom = new(720f, 600f);
+
+    // Everything the results show stands on one panel over the whole canvas, shrunk to fit a short canvas (a large
+    // interface scale); the results' behaviours stay on the canvas itself.
+    private static GameObject Fitted(GameObject canvas)
+    {
+        var panel = Fill(canvas, "Results", 0f).GameObject;
+        panel.AddComponent<Stepwise.Ui.FitsRoom>().room = ResultsRoom;
+        return panel;
     }
 
     // Sorted with the world just under the light's raised order, sized and scaled as the results.

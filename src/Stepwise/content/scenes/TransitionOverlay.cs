@@ -25,7 +25,7 @@ public static class TransitionOverlay
     public const string IconName = "CharacterIcon";
     private const string IconPath = TopColorName + "/" + IconName;
 
-    /// <summary>How far up the panel slides to leave the screen: the canvas height and a margin.</summary>
+    /// <summary>How far up the panel slides to leave the screen: the tallest canvas (at 100 %) and a margin.</summary>
     public const float SlideDistance = Canvas.ReferenceHeight + 40f;
 
     public static readonly Color TopColor = InterfaceKit.Ink;

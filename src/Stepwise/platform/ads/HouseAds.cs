@@ -6,7 +6,6 @@
 // It leaves the time scale alone: pausing the game while an ad covers it is the game's business.
 using Stepwise.Platform.Core;
 using Stepwise.Platform.Log;
-using Stepwise.Platform.Ui;
 namespace Stepwise.Platform.Ads;
 
 public sealed class HouseAds
@@ -121,7 +120,7 @@ public sealed class HouseAds
     private void BuildBanner(BannerView banner)
     {
         DropLook(ref _bannerLook);
-        float units = banner.GetHeightInPixels() / Runtime.ScreenSize.Y * Canvas.ReferenceHeight;
+        float units = banner.GetHeightInPixels() / Runtime.ScreenSize.Y * Runtime.CanvasHeight;
         _bannerTip = NextTip();
         _bannerTipAt = Now;
         _bannerLook = Art?.Build(HouseAdKind.Banner, EnsurePump(), _bannerTip, units, banner.Position, () => OpenBannerPage(banner));

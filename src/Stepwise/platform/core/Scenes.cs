@@ -53,6 +53,7 @@ public sealed class SceneManager
         _runtime.ClearScene();
         ActiveSceneIndex = index;
         LoadCount++;
+        _runtime.InterfaceScaleCap = Runtime.LargestInterfaceScale;
         Catalog!.Build(index, _runtime);
     }
 }

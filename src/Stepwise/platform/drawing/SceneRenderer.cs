@@ -89,7 +89,7 @@ internal static class SceneRenderer
             if (pass != Pass.Interface)
             {
                 if (pass == Pass.World) surface.EndWorld();
-                surface.BeginInterface(Canvas.WidthFor(runtime.ScreenSize), Canvas.ReferenceHeight);
+                surface.BeginInterface(runtime.CanvasSize.X, runtime.CanvasSize.Y);
                 pass = Pass.Interface;
             }
             canvas.Draw(surface);
@@ -102,7 +102,7 @@ internal static class SceneRenderer
             if (pass != Pass.Interface)
             {
                 if (pass == Pass.World) surface.EndWorld();
-                surface.BeginInterface(Canvas.WidthFor(runtime.ScreenSize), Canvas.ReferenceHeight);
+                surface.BeginInterface(runtime.CanvasSize.X, runtime.CanvasSize.Y);
                 pass = Pass.Interface;
             }
             runtime.Focus.DrawRing(surface);

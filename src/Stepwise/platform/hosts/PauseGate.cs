@@ -33,11 +33,12 @@ internal sealed class PauseGate
     /// <summary>
     /// Sifts one displayed frame's input: takes out of <paramref name="edges"/> and <paramref name="touches"/>
     /// what the game must not see, and hands what the playback answers while paused to it (which may resume the game).
-    /// Positions are the device's pixels from the lower-left corner.
+    /// Positions are the device's pixels from the lower-left corner, over a screen of that size showing a canvas that high.
     /// </summary>
-    public void Sift(PlaybackControl playback, List<InputEdge> edges, Vector2 mouse, List<TouchPoint> touches, Vector2 screenSize)
+    public void Sift(
+        PlaybackControl playback, List<InputEdge> edges, Vector2 mouse, List<TouchPoint> touches, Vector2 screenSize, float canvasHeight)
     {
-        Vector2 ToCanvas(Vector2 pixels) => Canvas.ScreenToCanvas(pixels, screenSize);
+        Vector2 ToCanvas(Vector2 pixels) => Canvas.ScreenToCanvas(pixels, screenSize, canvasHeight);
 
         for (int i = 0; i < edges.Count; i++)
         {

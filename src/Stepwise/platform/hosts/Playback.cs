@@ -55,7 +55,8 @@ internal sealed class Playback
         if (pressed(Key.F)) _control.NextSpeed();
     }
 
-    public void DrawBadge(IDrawSurface surface)
+    /// <summary>Draws the badge on a canvas of that height (the interface's own, so it grows with the interface scale).</summary>
+    public void DrawBadge(IDrawSurface surface, float height)
     {
         // Fast shows only where it plays: in a level's run.
         bool atStep = _control.AtStep;
@@ -68,8 +69,7 @@ internal sealed class Playback
         }
         string badge = atStep ? _stepBadge : Paused ? PausedBefore : Speed > 1 ? $"Fast {Speed}x" : "";
         if (badge.Length == 0) return;
-        float height = Canvas.ReferenceHeight;
-        float width = Canvas.WidthFor(new System.Numerics.Vector2(surface.PixelWidth, surface.PixelHeight));
+        float width = Canvas.WidthFor(new System.Numerics.Vector2(surface.PixelWidth, surface.PixelHeight), height);
         const float size = 20f, sign = 16f;
         float before = surface.MeasureText(badge, size);
         bool sign2 = Paused && !atStep;

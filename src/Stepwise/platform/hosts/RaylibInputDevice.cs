@@ -83,11 +83,11 @@ internal sealed class RaylibInputDevice(IRaylibInputCalls raylib, IButtonPresses
     /// wheel while paused are dropped, and so are the pad buttons pressed then, until let go; what the
     /// playback answers while paused is handed to it.
     /// </summary>
-    public void Sift(PauseGate gate, PlaybackControl playback, Vector2 screenSize)
+    public void Sift(PauseGate gate, PlaybackControl playback, Vector2 screenSize, float canvasHeight)
     {
         if (playback.Paused) DropWheelAndTyping();
         PadEdges.RemoveAll(e => e.Down ? playback.Paused && _padKept.Add(e.Button) : _padKept.Remove(e.Button));
-        gate.Sift(playback, Edges, MousePosition, Touches, screenSize);
+        gate.Sift(playback, Edges, MousePosition, Touches, screenSize, canvasHeight);
     }
 
     /// <summary>

@@ -41,12 +41,12 @@ internal sealed class ScreenshotNote
         return (float)Math.Clamp((Seconds - age) / FadeSeconds, 0.0, 1.0);
     }
 
-    public void Draw(IDrawSurface surface, double now)
+    /// <summary>Draws the note on a canvas of that height (the interface's own, so it grows with the interface scale).</summary>
+    public void Draw(IDrawSurface surface, double now, float height)
     {
         float alpha = AlphaAt(now);
         if (alpha <= 0f) return;
-        float height = Canvas.ReferenceHeight;
-        float width = Canvas.WidthFor(new System.Numerics.Vector2(surface.PixelWidth, surface.PixelHeight));
+        float width = Canvas.WidthFor(new System.Numerics.Vector2(surface.PixelWidth, surface.PixelHeight), height);
         float textWidth = surface.MeasureText(Text, Size);
         // Above the palette and Start, clear of the badge at the top.
         var box = new Rect(Math.Max(4f, width / 2f - textWidth / 2f - 12f), 150f, textWidth + 24f, 30f);

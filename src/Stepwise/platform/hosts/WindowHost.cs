@@ -228,7 +228,7 @@ public static class WindowHost
             keeper?.Observe((int)at.X, (int)at.Y, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(),
                 Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode), started);
             // No logic frame reads the input while paused: the host answers the pause and step buttons and keys itself.
-            device.Sift(_gate, runtime.Playback, runtime.ScreenSize);
+            device.Sift(_gate, runtime.Playback, runtime.ScreenSize, runtime.CanvasHeight);
             runtime.Audio.Update();
 
             double now = Raylib.GetTime();
@@ -255,7 +255,7 @@ public static class WindowHost
                 }
             }
             if (ran < due || due == 0) runtime.Draw(surface);
-            _playback.DrawBadge(surface);
+            _playback.DrawBadge(surface, runtime.CanvasHeight);
             ShowCursor();
 
             if (device.PressedInPoll(Key.F12))
@@ -264,7 +264,7 @@ public static class WindowHost
                 bool saved = Screenshots.Write(path, runtime.Log);
                 _note.Saved(path, saved, Raylib.GetTime(), Environment.GetFolderPath(Environment.SpecialFolder.UserProfile));
             }
-            if (_framesRun != _shotFrame) _note.Draw(surface, Raylib.GetTime());
+            if (_framesRun != _shotFrame) _note.Draw(surface, Raylib.GetTime(), runtime.CanvasHeight);
             if (_framesRun == _shotFrame)
             {
                 bool written = Screenshots.Write(options.ScreenshotPath!, runtime.Log);

@@ -60,13 +60,16 @@ public sealed class InputState
     /// <summary>Screen size in pixels when the device was last read.</summary>
     public Vector2 ScreenSize { get; private set; } = new(1280, 720);
 
+    /// <summary>The interface canvas's height in units when the device was last read.</summary>
+    public float CanvasHeight { get; private set; } = Canvas.ReferenceHeight;
+
     // ---- the primary pointer ----------------------------------------------------------------
 
     /// <summary>Pointer position in pixels from the lower-left corner, y up.</summary>
     public Vector2 PointerPosition { get; private set; }
 
     /// <summary>Pointer position in interface canvas units.</summary>
-    public Vector2 PointerCanvasPosition => Canvas.ScreenToCanvas(PointerPosition, ScreenSize);
+    public Vector2 PointerCanvasPosition => Canvas.ScreenToCanvas(PointerPosition, ScreenSize, CanvasHeight);
 
     /// <summary>Pointer movement in pixels since the last logic frame.</summary>
     public Vector2 PointerDelta { get; private set; }
@@ -151,9 +154,10 @@ public sealed class InputState
     // ---- the frame ------------------------------------------------------------------------
 
     /// <summary>Reads the device: step one of the input phase.</summary>
-    internal void BeginFrame(Vector2 screenSize)
+    internal void BeginFrame(Vector2 screenSize, float canvasHeight)
     {
         ScreenSize = screenSize;
+        CanvasHeight = canvasHeight;
         bool wasHeld = PrimaryHeld;
         var lastPointer = PointerPosition;
         bool fresh = Device != _readFrom;

@@ -19,6 +19,7 @@ public static class FilmPicture
     /// <summary>The panel's width, in canvas units (the canvas is 600 high).</summary>
     public const float PanelWidth = 300f;
 
+    // Films keep the canvas of 100 % whatever the interface scale, so a recording is the same on every setup.
     private const float Height = Canvas.ReferenceHeight;
     private const float Margin = 16f, RowHeight = 38f, RowGap = 6f, RowText = 18f;
     private const float RowsTop = Height - 118f, ClockAreaHeight = 96f;

@@ -1,5 +1,6 @@
 // A canvas: the root of one interface tree. Canvas units have their origin at the lower left,
-// y up, and are ReferenceHeight high and as wide as the screen's aspect asks; the canvas
+// y up, and are the runtime's CanvasHeight high (ReferenceHeight at an interface scale of 100 %,
+// less at a larger scale, so everything on it shows larger) and as wide as the screen's aspect asks; the canvas
 // object's own Transform maps canvas units to world units (identity by default, so a canvas
 // child's Transform.Position is its canvas position). Drawing walks the tree depth first,
 // parent before children in sibling order; the pointer walks the same order backwards.
@@ -14,8 +15,8 @@ namespace Stepwise.Platform.Ui;
 
 public sealed class Canvas : Component
 {
-    /// <summary>Canvas height in interface units, whatever the window's height in pixels.</summary>
-    public const float ReferenceHeight = 600f;
+    /// <summary>Canvas height in interface units at an interface scale of 100 %, whatever the window's height in pixels.</summary>
+    public const float ReferenceHeight = Runtime.BaseCanvasHeight;
 
     /// <summary>Canvases draw in ascending order (later ones on top); ties keep the order the objects were made.</summary>
     public int SortOrder { get; set; }
@@ -33,19 +34,20 @@ public sealed class Canvas : Component
     /// </summary>
     public int SortingOrder { get; set; }
 
-    /// <summary>Canvas size in units: ReferenceHeight high, as wide as the runtime's screen aspect.</summary>
-    public Vector2 Size => new(WidthFor(Game?.ScreenSize ?? DefaultScreen), ReferenceHeight);
+    /// <summary>Canvas size in units: the runtime's canvas height, as wide as its screen aspect.</summary>
+    public Vector2 Size => Game is { } game ? game.CanvasSize : new(WidthFor(DefaultScreen, ReferenceHeight), ReferenceHeight);
 
     /// <summary>True when no canvas stands above this one.</summary>
     public bool IsRoot => GameObject.Parent == null || RootOf(GameObject.Parent) == null;
 
     private static readonly Vector2 DefaultScreen = new(1280, 720);
 
-    public static float WidthFor(Vector2 screenSize) => screenSize.Y > 0 ? ReferenceHeight * screenSize.X / screenSize.Y : ReferenceHeight;
+    /// <summary>The width of a canvas of that height on a screen of that shape.</summary>
+    public static float WidthFor(Vector2 screenSize, float height) => screenSize.Y > 0 ? height * screenSize.X / screenSize.Y : height;
 
-    /// <summary>A screen point in pixels from the lower-left corner, in canvas units.</summary>
-    public static Vector2 ScreenToCanvas(Vector2 pixelsFromLowerLeft, Vector2 screenSize) =>
-        screenSize.Y > 0 ? pixelsFromLowerLeft * (ReferenceHeight / screenSize.Y) : pixelsFromLowerLeft;
+    /// <summary>A screen point in pixels from the lower-left corner, in the units of a canvas of that height.</summary>
+    public static Vector2 ScreenToCanvas(Vector2 pixelsFromLowerLeft, Vector2 screenSize, float height) =>
+        screenSize.Y > 0 ? pixelsFromLowerLeft * (height / screenSize.Y) : pixelsFromLowerLeft;
 
     /// <summary>The topmost canvas on the object or above it; null outside every canvas.</summary>
     public static Canvas? RootOf(GameObject o)

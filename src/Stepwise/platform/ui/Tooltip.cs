@@ -90,7 +90,7 @@ public sealed class Tooltips : IFrameSystem
     {
         var tip = Shown;
         if (!Alive(tip) || tip!.GameObject.GetComponent<RectTransform>() is not { } rect) return;
-        var canvas = new Vector2(Canvas.WidthFor(runtime.ScreenSize), Canvas.ReferenceHeight);
+        var canvas = runtime.CanvasSize;
         float textWidth = surface.MeasureText(tip.Text, FontSize);
         var box = Place(rect.CanvasRect, new Vector2(textWidth + 2f * Padding, FontSize + 2f * Padding), canvas);
         surface.BeginInterface(canvas.X, canvas.Y);

@@ -167,7 +167,7 @@ public class LevelSceneTests
     public void The_controls_stay_on_screen_and_apart_whatever_is_shown(int width, int height)
     {
         var level = new Level(new Vector2(width, height));
-        var screen = new Rect(0, 0, Canvas.WidthFor(level.Runtime.ScreenSize), Canvas.ReferenceHeight);
+        var screen = new Rect(0, 0, level.Runtime.CanvasSize.X, level.Runtime.CanvasSize.Y);
         string[] always = ["Counters", "Program list", "Resize arrow", "Start", "Speed", "Pause", "Close"];
 
         void AssertApart(params string[] names)
@@ -229,7 +229,7 @@ public class LevelSceneTests
         var sprite = character.RequireComponent<SpriteRenderer>().Sprite!;
         var corners = new[] { Vector2.Zero, Vector2.UnitX, Vector2.UnitY, Vector2.One }
             .Select(c => character.Transform.TransformPoint((c - sprite.Pivot) * sprite.WorldSize))
-            .Select(w => Canvas.ScreenToCanvas(camera.WorldToScreenPoint(w), level.Runtime.ScreenSize))
+            .Select(w => Canvas.ScreenToCanvas(camera.WorldToScreenPoint(w), level.Runtime.ScreenSize, level.Runtime.CanvasHeight))
             .ToArray();
         var body = new Rect(corners.Min(c => c.X), corners.Min(c => c.Y),
             corners.Max(c => c.X) - corners.Min(c => c.X), corners.Max(c => c.Y) - corners.Min(c => c.Y));

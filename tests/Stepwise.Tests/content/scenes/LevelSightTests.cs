@@ -143,7 +143,7 @@ public class LevelSightTests(ITestOutputHelper output)
         public Rect ToCanvas(Rect world)
         {
             float perUnit = Canvas.ReferenceHeight / (2f * HalfHeight);
-            var middle = new Vector2(Canvas.WidthFor(Screen), Canvas.ReferenceHeight) / 2f;
+            var middle = new Vector2(Canvas.WidthFor(Screen, Canvas.ReferenceHeight), Canvas.ReferenceHeight) / 2f;
             return Rect.FromMinMax((world.Min - Center) * perUnit + middle, (world.Max - Center) * perUnit + middle);
         }
 
@@ -153,7 +153,7 @@ public class LevelSightTests(ITestOutputHelper output)
         /// </summary>
         public Rect? OnScreen(Rect world)
         {
-            var part = ToCanvas(world).Intersect(new Rect(0f, 0f, Canvas.WidthFor(Screen), Canvas.ReferenceHeight));
+            var part = ToCanvas(world).Intersect(new Rect(0f, 0f, Canvas.WidthFor(Screen, Canvas.ReferenceHeight), Canvas.ReferenceHeight));
             float sliver = 0.1f * Canvas.ReferenceHeight / (2f * HalfHeight);
             return part.Width < sliver || part.Height < sliver ? null : part;
         }
@@ -328,7 +328,7 @@ public class LevelSightTests(ITestOutputHelper output)
     /// <summary>Every picture and text the interface draws, clipped by the masks above it; full-screen backdrops left out.</summary>
     private static IEnumerable<Cover> Covers(Runtime runtime)
     {
-        var whole = new Vector2(Canvas.WidthFor(runtime.ScreenSize), Canvas.ReferenceHeight);
+        var whole = runtime.CanvasSize;
         var measure = new NullSurface();
         var drawn = new Dictionary<GameObject, (Rect, bool)>();
         foreach (var o in runtime.Objects)

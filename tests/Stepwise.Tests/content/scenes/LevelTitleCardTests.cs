@@ -73,8 +73,8 @@ public class LevelTitleCardTests
             platforms));
         runtime.Frames(180); // past the opening glide: the card is placed for the view it rests on
         var words = Words(card);
-        float middle = Canvas.WidthFor(runtime.ScreenSize) / 2f;
-        bool top = MathF.Abs(words.YMax - (Canvas.ReferenceHeight - LevelTitleCard.TopGap)) < 3f;
+        float middle = runtime.CanvasSize.X / 2f;
+        bool top = MathF.Abs(words.YMax - (runtime.CanvasHeight - LevelTitleCard.TopGap)) < 3f;
         Assert.True(top == onTop, $"the card's words stand at {words}");
         Assert.True(words.X >= 0f && words.XMax <= 2f * middle && words.Y >= LevelTitleCard.BottomGap,
             $"the card's words at {words} leave their room");
@@ -82,8 +82,10 @@ public class LevelTitleCardTests
         if (blockWidth == 0f) Assert.InRange(words.Center.X - middle, -2f * LevelTitleCard.StepAside, 2f * LevelTitleCard.StepAside + 2f);
         if (blockWidth == 0f) return;
         var camera = WorldCamera.FindMain(runtime)!;
-        var min = Canvas.ScreenToCanvas(camera.WorldToScreenPoint(new Vector2(-blockWidth / 2f, blockY - 0.5f)), runtime.ScreenSize);
-        var max = Canvas.ScreenToCanvas(camera.WorldToScreenPoint(new Vector2(blockWidth / 2f, blockY + 0.5f)), runtime.ScreenSize);
+        Vector2 OnCanvas(Vector2 world) =>
+            Canvas.ScreenToCanvas(camera.WorldToScreenPoint(world), runtime.ScreenSize, runtime.CanvasHeight);
+        var min = OnCanvas(new Vector2(-blockWidth / 2f, blockY - 0.5f));
+        var max = OnCanvas(new Vector2(blockWidth / 2f, blockY + 0.5f));
         Assert.False(Rect.FromMinMax(min, max).Overlaps(words),
             $"the card's words at {words} cross the block at {Rect.FromMinMax(min, max)}");
     }

@@ -61,7 +61,7 @@ public class PauseGateTests
         {
             var touches = finger is { } f ? new List<TouchPoint> { f } : new List<TouchPoint>();
             resumed = false;
-            gate.Sift(playback, edges, mouse, touches, Screen);
+            gate.Sift(playback, edges, mouse, touches, Screen, Stepwise.Platform.Ui.Canvas.ReferenceHeight);
             string reached = Reached(edges);
             if (touches.Count > 0) reached = Join(reached, "f");
             return resumed ? Join(reached, "resume") : reached;
@@ -96,7 +96,7 @@ public class PauseGateTests
         string seen = Play(script, playback, token => throw new ArgumentException(token), (edges, mouse) =>
         {
             told.Clear();
-            gate.Sift(playback, edges, mouse, [], Screen);
+            gate.Sift(playback, edges, mouse, [], Screen, Stepwise.Platform.Ui.Canvas.ReferenceHeight);
             return told.Count > 0 ? Join(Reached(edges), $"[{string.Join(' ', told)}]") : Reached(edges);
         });
         Assert.Equal(expected, seen);

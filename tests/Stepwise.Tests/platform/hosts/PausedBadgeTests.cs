@@ -36,7 +36,7 @@ public class PausedBadgeTests
 
         rt.Playback.Paused = true;
         var surface = new RecordingSurface();
-        new Playback(rt.Playback).DrawBadge(surface);
+        new Playback(rt.Playback).DrawBadge(surface, rt.CanvasHeight);
         var badge = surface.Calls.OfType<RecordingSurface.ImageCall>().First(c => c.Sprite == null).Rect;
         Assert.False(badge.Overlaps(message), $"paused, the badge at {badge} covers the message at {message}");
         // It stays near the top all the same, clear of the banner.

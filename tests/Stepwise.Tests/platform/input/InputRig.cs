@@ -1,7 +1,6 @@
 using System.Numerics;
 using Stepwise.Platform.Core;
 using Stepwise.Platform.Input;
-using Stepwise.Platform.Ui;
 using Stepwise.Tests.Platform.Core;
 
 namespace Stepwise.Tests.Platform.Input;
@@ -38,7 +37,7 @@ public sealed class InputRig
     /// <summary>Moves the mouse to a point in canvas units (the rig's screen is as many pixels as canvas units) and runs a frame.</summary>
     public InputRig MoveTo(Vector2 canvasPoint)
     {
-        Device.MousePosition = canvasPoint * (Runtime.ScreenSize.Y / Canvas.ReferenceHeight);
+        Device.MousePosition = canvasPoint * (Runtime.ScreenSize.Y / Runtime.CanvasHeight);
         Runtime.RunFrame();
         return this;
     }

@@ -166,7 +166,7 @@ public class LayoutTests
         Assert.Equal(new Vector2(1200, 600), ui.Canvas.Size);
         var full = ui.Rect(Vector2.Zero, anchorMin: Vector2.Zero, anchorMax: Vector2.One);
         Near(new Rect(0, 0, 1200, 600), full.CanvasRect);
-        Near(new Vector2(640, 300), Canvas.ScreenToCanvas(new Vector2(853.3333f, 400), new Vector2(1600, 800)));
+        Near(new Vector2(640, 300), Canvas.ScreenToCanvas(new Vector2(853.3333f, 400), new Vector2(1600, 800), Canvas.ReferenceHeight));
         Assert.Null(new GameObject().AddComponent<RectTransform>().RootCanvas);
     }
 

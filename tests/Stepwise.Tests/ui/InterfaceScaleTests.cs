@@ -1,0 +1,210 @@
+using System.Numerics;
+using Stepwise.Content.Art;
+using Stepwise.Content.Scenes;
+using Stepwise.Platform.Ads;
+using Stepwise.Platform.Core;
+using Stepwise.Platform.Numerics;
+using Stepwise.Platform.Store;
+using Stepwise.Platform.Ui;
+using Stepwise.Progress;
+using Stepwise.Tests.Platform.Core;
+using Stepwise.Tests.Support;
+using Stepwise.Ui;
+
+namespace Stepwise.Tests.Ui;
+
+public class InterfaceScaleTests
+{
+    // What the store holds under the key (null: nothing), and the percent it reads as.
+    public static TheoryData<Action<IKeyValueStore>?, int> Stored => new()
+    {
+        { null, 100 },
+        { s => s.SetInt(StoreKeys.InterfaceScale, 100), 100 },
+        { s => s.SetInt(StoreKeys.InterfaceScale, 125), 125 },
+        { s => s.SetInt(StoreKeys.InterfaceScale, 150), 150 },
+        { s => s.SetInt(StoreKeys.InterfaceScale, 200), 200 },
+        { s => s.SetInt(StoreKeys.InterfaceScale, 0), 100 },
+        { s => s.SetInt(StoreKeys.InterfaceScale, 175), 100 },
+        { s => s.SetInt(StoreKeys.InterfaceScale, 400), 100 },
+        { s => s.SetInt(StoreKeys.InterfaceScale, -150), 100 },
+        { s => s.SetFloat(StoreKeys.InterfaceScale, 2f), 100 },
+        { s => s.SetString(StoreKeys.InterfaceScale, "200"), 100 },
+    };
+
+    [Theory]
+    [MemberData(nameof(Stored))]
+    public void The_stored_scale_reads_back_and_a_bad_or_missing_one_reads_100(Action<IKeyValueStore>? stored, int percent)
+    {
+        var store = new MemoryKeyValueStore();
+        stored?.Invoke(store);
+        Assert.Equal(percent, StoreKeys.InterfaceScalePercent(store));
+
+        // A launch takes it before the first scene: the canvas is 600 units high at 100 %, 300 at 200 %.
+        var runtime = new Runtime(store);
+        InterfaceScaleChoice.Apply(runtime);
+        Assert.Equal(60000f / percent, runtime.CanvasHeight, 3);
+    }
+
+    private static InterfaceScaleChoice Choice(MenuWorld w, int percent) =>
+        w.Button($"Interface scale {percent}").GameObject.RequireComponent<InterfaceScaleChoice>();
+
+    [Fact]
+    public void A_pressed_scale_is_stored_shown_chosen_and_taken_at_once_by_the_menu_and_the_scenes_after()
+    {
+        var w = new MenuWorld();
+        w.Go("Options");
+        Assert.True(Choice(w, 100).IsChosen, "with nothing stored, 100 % should show chosen");
+        var canvas = w.Menu.canvas!.RequireComponent<Canvas>();
+
+        w.Click("Interface scale 200");
+        Assert.Equal(200, w.Runtime.Store.GetInt(StoreKeys.InterfaceScale, -1));
+        Assert.Equal(new Vector2(1280f / 720f * 300f, 300f), canvas.Size);
+        var shown = StoreKeys.InterfaceScales.Where(p => Choice(w, p).IsChosen).ToList();
+        Assert.True(shown.SequenceEqual([200]), $"only 200 % should show chosen, chosen: {string.Join(", ", shown)}");
+
+        // Back on the main panel, laid out while it waited hidden, every button shows whole on the smaller canvas.
+        w.Go("Back");
+        var room = new Rect(0f, 0f, canvas.Size.X, canvas.Size.Y).Grow(0.5f);
+        var main = new List<Button>();
+        w.Menu.canvas!.GetChild(MainMenuController.MainPanel).GetComponentsInChildren(main);
+        var outside = main.Select(b => (b.GameObject.Name, At: b.GameObject.RequireComponent<RectTransform>().CanvasRect))
+            .Where(b => !room.Contains(b.At.Min) || !room.Contains(b.At.Max)).ToList();
+        Assert.True(main.Count > 0 && outside.Count == 0, $"outside the {room} canvas: {string.Join("; ", outside)}");
+
+        // The next scene lays out on the same smaller canvas; a press of 125 % then takes it back part of the way.
+        w.Runtime.Scenes.LoadSceneNow(0);
+        w.Runtime.Frames(2);
+        Assert.Equal(300f, w.Runtime.CanvasHeight, 3);
+        w.Go("Options");
+        w.Click("Interface scale 125");
+        Assert.Equal(480f, w.Menu.canvas!.RequireComponent<Canvas>().Size.Y, 3);
+    }
+
+    [Fact]
+    public void A_level_shows_at_most_its_own_cap_and_the_menu_after_it_the_chosen_scale_again()
+    {
+        var s = FocusReachTests.Build("level writing", scale: 2f);
+        Assert.Equal(600f / LevelScene.InterfaceScaleCap, s.Runtime.CanvasHeight, 3);
+        s.Runtime.Scenes.LoadSceneNow(0);
+        Assert.Equal(300f, s.Runtime.CanvasHeight, 3);
+    }
+
+    // The drawn rectangle of a graphic, in pixels of the drawn canvas (the interface pass says how many units high it is):
+    // the images drawn within its rectangle on the canvas (a sliced one comes in nine pieces) must cover it.
+    private static Rect DrawnPixels(RecordingSurface surface, Rect onCanvas)
+    {
+        var pass = surface.Calls.OfType<RecordingSurface.InterfaceCall>().First();
+        var room = onCanvas.Grow(0.01f);
+        var within = surface.Images.Select(i => i.Rect).Where(r => room.Contains(r.Min) && room.Contains(r.Max)).ToList();
+        Assert.True(within.Count > 0 && Near(within.Aggregate((a, b) => a.Union(b)), onCanvas), $"nothing was drawn at {onCanvas}");
+        float perUnit = surface.PixelHeight / pass.Height;
+        return new Rect(onCanvas.X * perUnit, onCanvas.Y * perUnit, onCanvas.Width * perUnit, onCanvas.Height * perUnit);
+    }
+
+    private static bool Near(Rect a, Rect b) => Vector2.Distance(a.Min, b.Min) < 0.01f && Vector2.Distance(a.Max, b.Max) < 0.01f;
+
+    [Fact]
+    public void At_200_percent_a_press_where_a_control_is_drawn_lands_on_that_control()
+    {
+        var runtime = World.New();
+        runtime.InterfaceScale = 2f;
+        var w = new MenuWorld(runtime: runtime);
+        w.Go("Options");
+        var surface = new RecordingSurface();
+        w.Runtime.RunFrame(surface);
+        Assert.Equal(new Vector2(surface.PixelWidth, surface.PixelHeight), w.Runtime.ScreenSize);
+
+        var buttons = new List<Button>();
+        w.Menu.canvas!.GetChild(MainMenuController.OptionsPanel).GetComponentsInChildren(buttons);
+        Assert.True(buttons.Count >= 10, $"the options should have their buttons, found {buttons.Count}");
+        foreach (var button in buttons)
+        {
+            var face = button.TargetGraphic!.GameObject.RequireComponent<RectTransform>().CanvasRect;
+            var middle = DrawnPixels(surface, face).Center;
+            // Held down only: a press shows on the control under it, and nothing is clicked.
+            w.Rig.Device.MousePosition = middle;
+            w.Rig.Device.PrimaryButtonDown = true;
+            w.Runtime.RunFrame();
+            var pressed = buttons.Where(b => b.State == SelectionState.Pressed).Select(b => b.GameObject.Name).ToList();
+            Assert.True(pressed.SequenceEqual([button.GameObject.Name]),
+                $"a press at {middle} px, where {button.GameObject.Name} is drawn, pressed [{string.Join(", ", pressed)}]");
+            w.Rig.Device.MousePosition = Vector2.Zero;
+            w.Runtime.RunFrame();
+            w.Rig.Device.PrimaryButtonDown = false;
+            w.Runtime.RunFrame();
+        }
+    }
+
+    public static TheoryData<string, float> ScreensAtScales
+    {
+        get
+        {
+            var data = new TheoryData<string, float>();
+            foreach (string name in FocusReachTests.Screens)
+                foreach (float scale in new[] { 1f, 2f }) data.Add(name, scale);
+            return data;
+        }
+    }
+
+    // A house ad over the whole window, in a level (which shows at its cap) and over the menu at full scale.
+    public static TheoryData<string, HouseAdKind, float> AdsAtScales
+    {
+        get
+        {
+            var data = new TheoryData<string, HouseAdKind, float>();
+            foreach (string screen in new[] { "level writing", "main menu" })
+                foreach (var kind in new[] { HouseAdKind.Interstitial, HouseAdKind.Rewarded, HouseAdKind.BannerPage })
+                    foreach (float scale in new[] { 1f, 2f }) data.Add(screen, kind, scale);
+            return data;
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(AdsAtScales))]
+    public void A_house_ad_lies_inside_the_canvas(string screen, HouseAdKind kind, float scale)
+    {
+        var s = FocusReachTests.Build(screen, scale);
+        var ad = new HouseAdArt().Build(kind, s.Runtime.CreateObject("Ads"), 0, 0f, AdPosition.Top, () => { });
+        s.Runtime.Frames(2);
+        var size = s.Runtime.CanvasSize;
+        var room = new Rect(0f, 0f, size.X, size.Y).Grow(0.5f);
+        var card = ad.Root.FindChild("Card")!.RequireComponent<RectTransform>().CanvasRect;
+        Assert.True(room.Contains(card.Min) && room.Contains(card.Max),
+            $"{kind} over the {screen} at {scale:P0}: its card at {card} leaves {room}");
+    }
+
+    private static string Name(Component c) => c.GameObject.Parent is { } p ? p.Name + "/" + c.GameObject.Name : c.GameObject.Name;
+
+    [Theory]
+    [MemberData(nameof(ScreensAtScales))]
+    public void Every_control_of_a_screen_lies_inside_the_canvas_and_no_two_buttons_overlap(string screen, float scale)
+    {
+        var s = FocusReachTests.Build(screen, scale);
+        var size = s.Runtime.CanvasSize;
+        var canvas = new Rect(0f, 0f, size.X, size.Y);
+        var all = new List<Selectable>();
+        s.Root.GetComponentsInChildren(all);
+        // What a player could use: the controls that show, less those waiting off the screen (the level's number pad under it).
+        var shown = all.Where(c => c.IsInteractable && canvas.Overlaps(Focus.Bounds(c))).ToList();
+        Assert.NotEmpty(shown);
+
+        var room = canvas.Grow(0.5f);
+        var outside = shown.Where(c => !room.Contains(Focus.Bounds(c).Min) || !room.Contains(Focus.Bounds(c).Max))
+            .Select(c => $"{Name(c)} at {Focus.Bounds(c)}");
+        Assert.True(!outside.Any(), $"{screen} at {scale:P0}: outside the {canvas} canvas: {string.Join("; ", outside)}");
+
+        // A button standing wholly on a larger one (a program row's own buttons on the row) is meant; one half on another is not.
+        var buttons = shown.OfType<Button>().ToList();
+        var overlaps = new List<string>();
+        for (int i = 0; i < buttons.Count; i++)
+            for (int j = i + 1; j < buttons.Count; j++)
+            {
+                var (a, b) = (Focus.Bounds(buttons[i]), Focus.Bounds(buttons[j]));
+                var both = a.Intersect(b);
+                bool onTop = Near(both, a) || Near(both, b);
+                if (both.Width > 0.5f && both.Height > 0.5f && !onTop)
+                    overlaps.Add($"{Name(buttons[i])} and {Name(buttons[j])} share {both}");
+            }
+        Assert.True(overlaps.Count == 0, $"{screen} at {scale:P0}: {string.Join("; ", overlaps)}");
+    }
+}
