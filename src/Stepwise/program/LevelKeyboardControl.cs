@@ -81,7 +81,6 @@ public sealed partial class LevelKeyboardControl : Behaviour, IFocusKeys
     {
         if (panel == null || numpad == null) return;
         var input = Runtime.Input;
-        GatherTyping(input);
         // One rule for every key of the level: nothing acts in it while anything covers it.
         bool leaving = loaderGroup is { BlocksRaycasts: true };
         bool screenOver = LevelCover.ScreenOver(Runtime);
@@ -111,6 +110,7 @@ public sealed partial class LevelKeyboardControl : Behaviour, IFocusKeys
             typing.Clear();
             return;
         }
+        GatherTyping(input);
         if (IsEntering)
         {
             typing.Clear();
