@@ -2,7 +2,7 @@
 // shown, since a keyboard player types the duration with the digit keys and then presses Enter on
 // it; with two shown (Left and Right), to the pad's first key, so Enter picks no side by itself.
 // The ring holds it while the pad slides in. When the pad goes again, the ring goes back to the
-// control it was on before (the palette's button), held there while the palette slides back.
+// control it was on before (a palette button is held while the palette slides back).
 using Stepwise.Platform.Core;
 using Stepwise.Platform.Ui;
 
@@ -19,6 +19,7 @@ public sealed class NumpadFocusEntry : Behaviour, IFocusEntry
     public PaletteFocusEntry? palette;
 
     private bool wasUp;
+    private Selectable? cameFrom;
 
     public Selectable? Entry => panel is { IsPanelUp: true, IsPlaying: false } p ? SingleConfirm(p) ?? firstKey : null;
 
@@ -27,17 +28,20 @@ public sealed class NumpadFocusEntry : Behaviour, IFocusEntry
     protected override void Update()
     {
         bool up = panel is { IsPanelUp: true };
-        if (up != wasUp && Runtime.Has<Focus>() && Runtime.Focus is { IsShowing: true } focus)
-        {
-            if (up && Entry is { } entry)
-            {
-                if (palette != null) palette.returnTo = focus.Current;
-                focus.Set(entry);
-            }
-            else if (!up && palette?.Entry is { } back && (focus.Current == null || focus.Current.GameObject.IsDescendantOf(GameObject)))
-                focus.Set(back);
-        }
+        if (up == wasUp) return;
         wasUp = up;
+        var focus = Runtime.Has<Focus>() ? Runtime.Focus : null;
+        bool showing = focus is { IsShowing: true };
+        if (up)
+        {
+            cameFrom = showing ? focus!.Current : null;
+            if (palette != null) palette.returnTo = cameFrom;
+            if (showing && Entry is { } entry) focus!.Set(entry);
+            return;
+        }
+        bool inPad = focus?.Current is not { } current || current.GameObject.IsDescendantOf(GameObject);
+        if (showing && inPad && cameFrom is { IsDestroyed: false } back) focus!.Set(back);
+        cameFrom = null;
     }
 
     private static Button? SingleConfirm(NumpadSelfController p)
