@@ -60,6 +60,11 @@ public class ReducedMotionTests
                     + Show(cover.RequireComponent<Image>().Color.A),
                 () => !loader.transition!.IsPlaying(LevelLoader.TopColorEndAnim));
         },
+        ["a level message fading out"] = l =>
+        {
+            l.Message.Show("Nothing to undo.");
+            return new(() => Show(l.Message.messageText!.Color.A), () => l.Message.Current == "");
+        },
         ["the results' light flying in over the darkening backdrop"] = l =>
         {
             var results = Results(l);
