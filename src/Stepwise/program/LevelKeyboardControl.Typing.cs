@@ -1,12 +1,12 @@
 // The level's typing keys: the palette's letters, the number pad's digits, its point, Backspace and
-// Enter, and L and R of a pair of confirms. They act in the order they were pressed, not in the
-// order the keys are listed: "0.95" typed within one frame is 0.95, not 0.59. A device that types
-// characters without pressing keys (a script) has its characters taken for those keys, in their
-// order ('\n' for Enter, '\b' for Backspace); a frame with key presses, or with presses still
-// waiting, goes by the presses, since the window gives both for one key.
+// Enter, L and R of a pair of confirms, and Space while no run is on (Start). They act in the order
+// they were pressed, not in the order the keys are listed: "0.95" typed within one frame is 0.95,
+// not 0.59. A device that types characters without pressing keys (a script) has its characters
+// taken for those keys, in their order ('\n' for Enter, '\b' for Backspace); a frame with key
+// presses, or with presses still waiting, goes by the presses, since the window gives both for one key.
 // While the palette or the number pad slides, the typing keys wait in order and act once it has
-// settled, so "M6R" typed fast gives the program slow typing gives. A slide takes just as long
-// with reduced motion, so the keys wait as long either way.
+// settled, so "M6R" typed fast gives the program slow typing gives, and "M6R" and Space runs it.
+// A slide takes just as long with reduced motion, so the keys wait as long either way.
 using Stepwise.Platform.Input;
 
 namespace Stepwise.Program;
@@ -46,6 +46,11 @@ public sealed partial class LevelKeyboardControl
     private void Type(Key key)
     {
         var p = panel!;
+        if (key == Key.Space)
+        {
+            p.PressStartOrStop();
+            return;
+        }
         if (!p.IsPanelUp)
         {
             PressPaletteLetter(key);
@@ -67,7 +72,7 @@ public sealed partial class LevelKeyboardControl
 
     private static bool IsTypingKey(Key key) =>
         Array.IndexOf(PaletteKeys, key) >= 0 || key is >= Key.Digit0 and <= Key.Digit9
-        || key is Key.Period or Key.L or Key.R or Key.Backspace or Key.Enter;
+        || key is Key.Period or Key.L or Key.R or Key.Backspace or Key.Enter or Key.Space;
 
     // The keypad's digits, point and Enter act as the top row's and the main Enter.
     private static Key Plain(Key key) => key switch
@@ -88,6 +93,7 @@ public sealed partial class LevelKeyboardControl
             '.' => Key.Period,
             '\n' => Key.Enter,
             '\b' => Key.Backspace,
+            ' ' => Key.Space,
             _ => Key.None,
         };
         return key != Key.None && Enum.IsDefined(key) ? key : null;

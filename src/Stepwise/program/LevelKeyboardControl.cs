@@ -129,7 +129,8 @@ public sealed partial class LevelKeyboardControl : Behaviour, IFocusKeys
             else if (panel.IsPanelUp && !panel.IsPlaying) panel.BackButtonPress();
             else if (panel.IsPlaying || !panel.CancelRowChoice()) panel.CloseLevelButtonPress();
         }
-        if (input.GetKeyDown(Key.Space)) panel.PressStartOrStop();
+        // Writing, Space goes in turn with the typing keys, so a run never starts ahead of a command typed before it.
+        if (input.GetKeyDown(Key.Space) && panel.IsPlaying) panel.PressStartOrStop();
         // Step mode, while editing or during a run, as the step button does while it answers
         // (paused, the window answers N itself).
         if (input.GetKeyDown(Key.N)) stepButton?.Press();

@@ -12,7 +12,7 @@ public class TypingOrderTests
 {
     public enum Delivery { Characters, Window, Presses }
 
-    /// <summary>Frames of keys ('|' between two frames, '\n' Enter), and the program slow typing of them gives.</summary>
+    /// <summary>Frames of keys ('|' between two frames, '\n' Enter, '\b' Backspace), and the program slow typing of them gives.</summary>
     private static readonly (string Frames, string Program)[] Typings =
     {
         ("m0.95r", "Move Right 0.95"),
@@ -23,6 +23,7 @@ public class TypingOrderTests
         ("w55\nw1.05\n", "Wait 55.00\nWait 1.05"),
         ("w|5|9\n|j.5\n", "Wait 59.00\nJump 0.50"),
         ("c10\nk.25l", "Crouch 10.00\nHook Left 0.25"),
+        ("w9\b5\n", "Wait 5.00"),
     };
 
     public static TheoryData<Delivery, string, string> Cases()
@@ -62,9 +63,9 @@ public class TypingOrderTests
 
     private static void Deliver(ScriptedInputDevice device, string frame, Delivery delivery)
     {
-        // The window types no character for Enter; a script types '\n' for it.
+        // The window types no character for Enter or Backspace; a script types '\n' and '\b' for them.
         if (delivery == Delivery.Characters) device.Type(frame);
-        if (delivery == Delivery.Window) device.Type(frame.Replace("\n", ""));
+        if (delivery == Delivery.Window) device.Type(frame.Replace("\n", "").Replace("\b", ""));
         if (delivery == Delivery.Characters) return;
         foreach (char c in frame)
         {
@@ -76,10 +77,28 @@ public class TypingOrderTests
     private static Key KeyOf(char c) => c switch
     {
         '\n' => Key.Enter,
+        '\b' => Key.Backspace,
+        ' ' => Key.Space,
         '.' => Key.Period,
         >= '0' and <= '9' => Key.Digit0 + (c - '0'),
         _ => (Key)char.ToUpperInvariant(c),
     };
 
-    private static string Shown(string frames) => frames.Replace("\n", "⏎");
+    private static string Shown(string frames) => frames.Replace("\n", "⏎").Replace("\b", "⌫");
+
+    // Space typed straight after the command's keys waits its turn with them: the run starts with the command in it.
+    [Theory]
+    [InlineData(Delivery.Characters)]
+    [InlineData(Delivery.Window)]
+    [InlineData(Delivery.Presses)]
+    public void Space_typed_fast_after_a_command_starts_the_run_with_the_command_in_it(Delivery delivery)
+    {
+        var level = new ProgramLevel();
+        level.UseKeys();
+        Deliver((ScriptedInputDevice)level.Rt.Input.Device!, "m6r ", delivery);
+        for (int f = 0; f < 300 && !level.Panel.IsPlaying; f++) level.Frames(1);
+
+        Assert.True(level.Panel.IsPlaying, $"Space ({delivery}) should start the run; the program is\n{level.ProgramAsText()}");
+        Assert.Equal("Move Right 6.00", level.ProgramAsText());
+    }
 }
