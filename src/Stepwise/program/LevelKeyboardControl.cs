@@ -10,6 +10,7 @@
 // exit panel and the question before a clear take Enter or Y for yes, Esc or N to stay, and
 // under a full screen (the results, the shield offer, an ad, a games-service screen) or while
 // the scene is leaving no key of the level acts at all, the window's P and F neither.
+// The typing keys go in the order pressed and wait out the panels' slides (LevelKeyboardControl.Typing.cs).
 // Ctrl+C and Ctrl+V copy and paste the program (LevelKeyboardControl.Paste.cs). Ctrl+Z undoes
 // the last edit, Ctrl+Shift+Z and Ctrl+Y redo it. Ctrl+1, Ctrl+2 and Ctrl+3 show the program of
 // slot A, B or C, as the tabs over the list do. Left and Right step
