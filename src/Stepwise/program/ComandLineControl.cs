@@ -3,6 +3,9 @@
 // program. A new row lays itself out on its first frames (its place, the list's height, the
 // scroll bar); when records move or go it slides to the row of its record's place, and it
 // slides out when deleted. The list is drawn so that one world unit is 30 of its own units.
+// With reduced motion a row shows at the end of its slide at once (in its place, or gone out of
+// the list) while the slide counts its steps on unseen: its controls come back, and a deleted row
+// goes, at the same moment either way.
 // The row is also its record's countdown clock during a run: the time left (reducingValue) and
 // the ticks that count it down to the hand-over to the next record are kept together in the
 // section "the record's countdown clock" at the end of this file.
@@ -49,6 +52,8 @@ public sealed class ComandLineControl : Behaviour
     private float lerpp;
     private Vector2 firstPos;
     private float aCounter;
+    // Where a row slide has counted to, shown or not.
+    private float slidY;
     private bool control = true;
     public bool WidthControl;
 
@@ -235,8 +240,10 @@ public sealed class ComandLineControl : Behaviour
     private void SlideOut()
     {
         aCounter += DeleteSlideStep;
-        Transform.Position = new Vector2(firstPos.X - aCounter, Transform.Position.Y);
-        if (aCounter > (rTrans?.Rect.Width ?? 0f)) Runtime.Destroy(GameObject);
+        float width = rTrans?.Rect.Width ?? 0f;
+        float shown = MotionReduced ? width + DeleteSlideStep : aCounter;
+        Transform.Position = new Vector2(firstPos.X - shown, Transform.Position.Y);
+        if (aCounter > width) Runtime.Destroy(GameObject);
     }
 
     // ---- row slides, for the program's moves and removals ------------------------------------
@@ -259,20 +266,26 @@ public sealed class ComandLineControl : Behaviour
     {
         if (StartsRepeating(nameof(SlideToRow), 0f, SlidePeriod))
         {
+            slidY = Transform.LocalPosition.Y;
             SetControlsEnabled(false);
             return;
         }
         var place = RestingPlace;
-        float y = Transform.LocalPosition.Y, step = RowSlideStep * ListUnitsPerWorldUnit;
+        bool reduced = MotionReduced;
+        float y = reduced ? slidY : Transform.LocalPosition.Y, step = RowSlideStep * ListUnitsPerWorldUnit;
         if (MathF.Abs(place.Y - y) > step)
         {
-            Transform.LocalPosition = new Vector2(place.X, y + MathF.Sign(place.Y - y) * step);
+            slidY = y + MathF.Sign(place.Y - y) * step;
+            Transform.LocalPosition = new Vector2(place.X, reduced ? place.Y : slidY);
             return;
         }
         CancelInvoke(nameof(SlideToRow));
+        slidY = place.Y;
         Transform.LocalPosition = place;
         SetControlsEnabled(true);
     }
+
+    private bool MotionReduced => StoreKeys.IsMotionReduced(Runtime.Store);
 
     // The controls stay visible while the row slides; they only stop reacting.
     private void SetControlsEnabled(bool enabled)

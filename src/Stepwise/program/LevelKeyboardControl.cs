@@ -10,6 +10,7 @@
 // exit panel and the question before a clear take Enter or Y for yes, Esc or N to stay, and
 // under a full screen (the results, the shield offer, an ad, a games-service screen) or while
 // the scene is leaving no key of the level acts at all, the window's P and F neither.
+// The typing keys go in the order pressed and wait out the panels' slides (LevelKeyboardControl.Typing.cs).
 // Ctrl+C and Ctrl+V copy and paste the program (LevelKeyboardControl.Paste.cs). Ctrl+Z undoes
 // the last edit, Ctrl+Shift+Z and Ctrl+Y redo it. Ctrl+1, Ctrl+2 and Ctrl+3 show the program of
 // slot A, B or C, as the tabs over the list do. Left and Right step
@@ -80,6 +81,7 @@ public sealed partial class LevelKeyboardControl : Behaviour, IFocusKeys
     protected override void Update()
     {
         if (panel == null || numpad == null) return;
+        var input = Runtime.Input;
         // One rule for every key of the level: nothing acts in it while anything covers it.
         bool leaving = loaderGroup is { BlocksRaycasts: true };
         bool screenOver = LevelCover.ScreenOver(Runtime);
@@ -87,10 +89,10 @@ public sealed partial class LevelKeyboardControl : Behaviour, IFocusKeys
         if (Runtime.Has<PlaybackControl>()) Runtime.Playback.KeysCovered = leaving || screenOver || question != null;
         // Leaving the scene blocks the pointer; the keys wait with it. A screen over the level
         // (the results, a full-window ad, the shield offer, a games-service screen) takes its own keys.
+        if (leaving || screenOver || question != null) typing.Clear();
         if (leaving || screenOver) return;
         // A key the focus ring took (Enter on the focused button of a question) is not the level's.
         if (Runtime.Has<Focus>() && Runtime.Focus.TookKeyThisFrame) return;
-        var input = Runtime.Input;
         // A question over the level is answered either way: Enter or Y for yes, Esc or N to stay.
         if (question != null)
         {
@@ -106,9 +108,15 @@ public sealed partial class LevelKeyboardControl : Behaviour, IFocusKeys
             if (input.GetKeyDown(Key.Y)) UndoOrRedo(redo: true);
             for (int slot = 0; slot < StoreKeys.ProgramSlots; slot++)
                 if (input.GetKeyDown(DigitKeys[slot + 1]) || input.GetKeyDown(KeypadKeys[slot + 1])) ChooseSlot(slot);
+            typing.Clear();
             return;
         }
-        if (IsEntering) return;
+        GatherTyping(input);
+        if (IsEntering)
+        {
+            typing.Clear();
+            return;
+        }
         var pair = ShownPair();
         if (pair == null) ShowChoice(null);
         // With two confirms shown the arrows choose between them; the timeline has them otherwise.
@@ -122,28 +130,19 @@ public sealed partial class LevelKeyboardControl : Behaviour, IFocusKeys
             else if (panel.IsPanelUp && !panel.IsPlaying) panel.BackButtonPress();
             else if (panel.IsPlaying || !panel.CancelRowChoice()) panel.CloseLevelButtonPress();
         }
-        if (input.GetKeyDown(Key.Space)) panel.PressStartOrStop();
+        // Writing, Space goes in turn with the typing keys, so a run never starts ahead of a command typed before it.
+        if (input.GetKeyDown(Key.Space) && panel.IsPlaying) panel.PressStartOrStop();
         // Step mode, while editing or during a run, as the step button does while it answers
         // (paused, the window answers N itself).
         if (input.GetKeyDown(Key.N)) stepButton?.Press();
         if (input.GetKeyDown(Key.H)) ghost?.Toggle();
         if ((input.GetKeyDown(Key.Slash) || input.GetKeyDown(Key.F1)) && !DoorReached()) titleCard?.Toggle();
-        if (panel.IsPlaying) return;
-        if (!panel.IsPanelUp)
+        if (panel.IsPlaying)
         {
-            PressPaletteLetter(input);
+            typing.Clear();
             return;
         }
-        for (int d = 0; d < 10; d++)
-            if (input.GetKeyDown(DigitKeys[d]) || input.GetKeyDown(KeypadKeys[d])) numpad.NumberButtons(d);
-        if (input.GetKeyDown(Key.Period) || input.GetKeyDown(Key.KeypadDecimal)) numpad.ComaButton();
-        if (input.GetKeyDown(Key.Backspace)) numpad.DeleteButton();
-        if (input.GetKeyDown(Key.Enter) || input.GetKeyDown(Key.KeypadEnter))
-        {
-            if (pair == null) SingleShownConfirm()?.Press();
-            else if (chosen != null) chosen.Press();
-            else Say(ChooseHint);
-        }
+        ApplyTyping();
     }
 
     protected override void OnDestroy()
@@ -206,15 +205,11 @@ public sealed partial class LevelKeyboardControl : Behaviour, IFocusKeys
     public Button? Chosen => chosen;
 
     // As a press on the button would: a locked family's button refuses it.
-    private void PressPaletteLetter(InputState input)
+    private void PressPaletteLetter(Key key)
     {
         Button?[] buttons = { waitButton, moveButton, crouchButton, jumpButton, hookButton };
-        for (int i = 0; i < PaletteKeys.Length; i++)
-            if (input.GetKeyDown(PaletteKeys[i]) && !Sliding())
-            {
-                buttons[i]?.Press();
-                return;
-            }
+        int i = Array.IndexOf(PaletteKeys, key);
+        if (i >= 0) buttons[i]?.Press();
     }
 
     /// <summary>The Left and Right confirms shown together now (Move's or Hook's), or null.</summary>
@@ -226,14 +221,12 @@ public sealed partial class LevelKeyboardControl : Behaviour, IFocusKeys
         return null;
     }
 
-    // Left and Right choose, L and R press at once; a choice of another pair is forgotten.
+    // Left and Right choose (L and R, which press at once, are typing keys); a choice of another pair is forgotten.
     private void ChooseBetween(InputState input, Button left, Button right)
     {
         if (chosen != left && chosen != right) ShowChoice(null);
         if (input.GetKeyDown(Key.Left)) ShowChoice(left);
         if (input.GetKeyDown(Key.Right)) ShowChoice(right);
-        if (input.GetKeyDown(Key.L)) left.Press();
-        else if (input.GetKeyDown(Key.R)) right.Press();
     }
 
     private void ShowChoice(Button? button)

@@ -2,10 +2,12 @@
 // shows at once, stays for a while, then fades out, so the level behind is never covered for
 // long. A new message replaces the one showing and starts its time afresh. A message held
 // instead stays, unfaded, until another replaces it or it is let go. The window is told how far
-// down the line reaches (a banner moves it down), so its paused badge goes below it.
+// down the line reaches (a banner moves it down), so its paused badge goes below it. With reduced
+// motion a message stays whole while it would fade and goes at the same moment.
 using Stepwise.Platform.Core;
 using Stepwise.Platform.Playback;
 using Stepwise.Platform.Ui;
+using Stepwise.Progress;
 
 namespace Stepwise.Program;
 
@@ -17,6 +19,9 @@ public sealed class LevelMessageControl : Behaviour
     private const float FadePeriod = 0.02f;
 
     public Text? messageText;
+
+    // How far the fade has counted down, shown or not.
+    private float fading;
 
     /// <summary>The message now showing, or "" once it has faded.</summary>
     public string Current => messageText?.Value ?? "";
@@ -63,6 +68,7 @@ public sealed class LevelMessageControl : Behaviour
         if (messageText == null) return false;
         messageText.Value = message;
         messageText.Color = messageText.Color.WithAlpha(1f);
+        fading = 1f;
         CancelInvoke(nameof(Fade));
         return true;
     }
@@ -70,10 +76,10 @@ public sealed class LevelMessageControl : Behaviour
     private void Fade()
     {
         var text = messageText!;
-        float alpha = text.Color.A - FadePeriod / FadeSeconds;
-        if (alpha > 0f)
+        fading -= FadePeriod / FadeSeconds;
+        if (fading > 0f)
         {
-            text.Color = text.Color.WithAlpha(alpha);
+            text.Color = text.Color.WithAlpha(StoreKeys.IsMotionReduced(Runtime.Store) ? 1f : fading);
             return;
         }
         text.Color = text.Color.WithAlpha(0f);

@@ -5,6 +5,8 @@
 // fills each star as far as the run deserved, awards and stores the stars newly earned with
 // a sound and an animation, and finally shows its two buttons. With the titles it has the run's
 // own figures and the level's bests written under the captions. Stars once earned stay earned.
+// With reduced motion the light, the backdrop and the fills show where they end from the first
+// step, while the steps count on as ever, so everything after comes at the same moment.
 // Leaves out the look of it all (content) and where the buttons lead (the scene binds them).
 using System.Numerics;
 using Stepwise.Platform.Animation;
@@ -113,10 +115,11 @@ public sealed class EndGameCanvasControl : Behaviour
         }
 
         lerpValue += StepProgress;
-        light.Transform.Position = Mathx.Lerp(firstObjPos, glowLocationer!.Transform.Position, lerpValue);
-        light.Transform.LocalScale = new Vector2(2f * lerpValue + 1f);
+        float shown = Shown(lerpValue);
+        light.Transform.Position = Mathx.Lerp(firstObjPos, glowLocationer!.Transform.Position, shown);
+        light.Transform.LocalScale = new Vector2(2f * shown + 1f);
         GameObject.RequireComponent<CanvasGroup>().BlocksRaycasts = true;
-        mPanel!.RequireComponent<Image>().Color = Color.Lerp(ClearBlack, BackdropBlueGrey, lerpValue);
+        mPanel!.RequireComponent<Image>().Color = Color.Lerp(ClearBlack, BackdropBlueGrey, shown);
         if (lerpValue <= 1f) return;
 
         lerpValue = 0f;
@@ -135,17 +138,31 @@ public sealed class EndGameCanvasControl : Behaviour
         Invoke(nameof(FillAllPointsCollectedStar), FillDelay);
     }
 
+    /// <summary>The progress a flight or a fill reaches on its last step: the first step past 1.</summary>
+    public static readonly float FinalProgress = LastStep();
+
+    private static float LastStep()
+    {
+        float progress = 0f;
+        while (progress <= 1f) progress += StepProgress;
+        return progress;
+    }
+
+    // With reduced motion a step shows the last step's picture.
+    private float Shown(float progress) => StoreKeys.IsMotionReduced(Runtime.Store) ? FinalProgress : progress;
+
     /// <summary>Fills the stars not yet held as far as the run deserved, then awards those it earned.</summary>
     public void FillAllPointsCollectedStar()
     {
         if (StartsRepeating(nameof(FillAllPointsCollectedStar), 0f, FillPeriod)) return;
 
         lerpValue_s += StepProgress;
+        float shown = Shown(lerpValue_s);
         // Multiplied before dividing, in floats: a star whose rule holds reaches a whole fill.
         string mid = StoreKeys.Mid(LevelNumber), left = StoreKeys.Left(LevelNumber), right = StoreKeys.Right(LevelNumber);
-        if (!Held(mid)) SetFill(midStar!, lerpValue_s * CollectedPoints / allAvailablePoints);
-        if (!Held(left)) SetFill(leftStar!, lerpValue_s * comandLimitForStar / madeComand);
-        if (!Held(right)) SetFill(rightStar!, lerpValue_s * timeLimitForStar / (madeTime + 1));
+        if (!Held(mid)) SetFill(midStar!, shown * CollectedPoints / allAvailablePoints);
+        if (!Held(left)) SetFill(leftStar!, shown * comandLimitForStar / madeComand);
+        if (!Held(right)) SetFill(rightStar!, shown * timeLimitForStar / (madeTime + 1));
         if (lerpValue_s <= 1f) return;
 
         var earned = StarRule.Rate(madeComand, CollectedPoints, madeTime, comandLimitForStar, allAvailablePoints, timeLimitForStar);

@@ -3,6 +3,7 @@
 // ("StarsColectedLeaderboard"): changing one would lose the players' progress under it.
 // What each key means and who writes it lives with the behaviour that owns it.
 using System.Globalization;
+using Stepwise.Platform.Core;
 using Stepwise.Platform.Store;
 
 namespace Stepwise.Progress;
@@ -70,13 +71,17 @@ public static class StoreKeys
     public const string GhostShown = "GhostShown";
     public const int GhostShownDefault = 1;
 
-    /// <summary>The options' Reduced motion: 1 makes the opening fly-over, the panels' slides, the backdrop's parallax
-    /// and the menu's fades instant; 0 or absent lets them move. Only what is drawn changes, never a run.</summary>
+    /// <summary>The options' Reduced motion: 1 makes the opening fly-over, the panels' and the program rows' slides, the
+    /// backdrop's parallax, the scene transition, the results' animations and the fades instant; 0 or absent lets them
+    /// move. Only what is drawn changes, never a run.</summary>
     public const string ReducedMotion = "ReducedMotion";
     public const int ReducedMotionDefault = 0;
 
     /// <summary>Whether the player asked for reduced motion.</summary>
     public static bool IsMotionReduced(IKeyValueStore store) => IsOn(store, ReducedMotion, ReducedMotionDefault);
+
+    /// <summary>Asks the runtime's store, as it stands when asked, whether the player wants reduced motion.</summary>
+    public static Func<bool> MotionReducedIn(Runtime runtime) => () => IsMotionReduced(runtime.Store);
 
     /// <summary>The options' Tip banner: 1 or absent shows the "TIP" banner at the top of a level, 0 shows none.</summary>
     public const string TipBanner = "TipBanner";

@@ -6,10 +6,13 @@
 // banner (once); when the level is won it rises off the top of the screen. Every step is a
 // repeating named call that cancels itself by its own name.
 // A press during a running step ends it and starts the next from the height it reached.
+// With reduced motion a size step shows its goal height, and the rise its top, at once, while
+// the steps count on unseen: a press mid-step starts from the height the step had counted to.
 using System.Numerics;
 using Stepwise.Ads;
 using Stepwise.Platform.Core;
 using Stepwise.Platform.Ui;
+using Stepwise.Progress;
 
 namespace Stepwise.Ui;
 
@@ -41,8 +44,9 @@ public sealed class ScrollViewControl : Behaviour
     public GameObject? keepAbove;
     public float keepAboveGap;
 
-    // The running size step: from one height to another, at a rate of StepLength per call.
-    private float stepFrom, stepTo, stepRate;
+    // The running size step: from one height to another, at a rate of StepLength per call, and the
+    // height it has counted to, shown or not.
+    private float stepFrom, stepTo, stepRate, stepReached;
 
     protected override void Start()
     {
@@ -97,11 +101,19 @@ public sealed class ScrollViewControl : Behaviour
     {
         foreach (var running in new[] { nameof(MoveDown1), nameof(MoveDown2), nameof(MoveUp), nameof(Fold), nameof(Unfold) })
             CancelInvoke(running);
+        stepReached = from;
         (stepFrom, stepTo, stepRate) = (from, to, rate);
         InvokeRepeating(step, 0f, StepPeriod);
     }
 
-    private float Height => rTrans!.Size.Y;
+    // The height a step starts from: the one the running step had counted to, or the window's own.
+    private float Height => IsStepping ? stepReached : rTrans!.Size.Y;
+
+    private bool IsStepping =>
+        IsInvoking(nameof(MoveDown1)) || IsInvoking(nameof(MoveDown2)) || IsInvoking(nameof(MoveUp)) || IsInvoking(nameof(Fold))
+        || IsInvoking(nameof(Unfold));
+
+    private bool MotionReduced => StoreKeys.IsMotionReduced(Runtime.Store);
 
     /// <summary>A height the window may take: no taller than the room left above what it keeps clear of.</summary>
     private float Capped(float height)
@@ -127,9 +139,11 @@ public sealed class ScrollViewControl : Behaviour
     {
         LenghtCounter += StepLength;
         float travel = stepRate * LenghtCounter, distance = Math.Abs(stepTo - stepFrom);
-        SetHeight(stepFrom + Math.Sign(stepTo - stepFrom) * travel);
+        stepReached = stepFrom + Math.Sign(stepTo - stepFrom) * travel;
+        SetHeight(MotionReduced ? stepTo : stepReached);
         if (travel > distance)
         {
+            stepReached = stepTo;
             SetHeight(stepTo);
             CancelInvoke(name);
         }
@@ -142,10 +156,12 @@ public sealed class ScrollViewControl : Behaviour
         if (StartsRepeating(nameof(SendPanelWaaayUp), 0f, StepPeriod)) return;
         // WayUpStep units of the interface's own layout, whatever the canvas is scaled by (the
         // level's canvas hangs in the world at 1/30).
+        // With reduced motion the first move goes the whole way, the later ones nowhere.
+        float rise = !MotionReduced ? WayUpStep : wayUpCounter == 0 ? WayUpStep * WayUpMoves : 0f;
         var parent = Transform.Parent;
         Transform.Position += parent == null
-            ? new Vector2(0f, WayUpStep)
-            : parent.TransformPoint(new Vector2(0f, WayUpStep)) - parent.TransformPoint(Vector2.Zero);
+            ? new Vector2(0f, rise)
+            : parent.TransformPoint(new Vector2(0f, rise)) - parent.TransformPoint(Vector2.Zero);
         wayUpCounter++;
         if (wayUpCounter == WayUpMoves) CancelInvoke(nameof(SendPanelWaaayUp));
     }

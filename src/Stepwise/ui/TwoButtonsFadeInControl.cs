@@ -1,8 +1,10 @@
 // Fades one button in as it appears: its background and icon go from clear to full white over
-// about a second, and the button reacts from the first frame.
+// about a second, and the button reacts from the first frame. With reduced motion it shows whole
+// at once and the fade counts on unseen.
 using Stepwise.Platform.Core;
 using Stepwise.Platform.Numerics;
 using Stepwise.Platform.Ui;
+using Stepwise.Progress;
 
 namespace Stepwise.Ui;
 
@@ -25,7 +27,7 @@ public sealed class TwoButtonsFadeInControl : Behaviour
     public void FadeIn()
     {
         a += FadeStep;
-        var white = Color.White.WithAlpha(a);
+        var white = Color.White.WithAlpha(StoreKeys.IsMotionReduced(Runtime.Store) ? 1f : a);
         buttonBg!.Color = white;
         buttonIcon!.Color = white;
         if (a >= 1f) CancelInvoke(nameof(FadeIn));

@@ -19,8 +19,8 @@ public sealed class KeyboardLoopTests : IClassFixture<XvfbDisplay>, IDisposable
 
     private static readonly (int R, int G, int B) Panel = (29, 31, 56);
 
-    // Both slide up from below the window, so each is in place once its top edge is where it rests: keys sent while
-    // either is still sliding are dropped.
+    // Both slide up from below the window, so each is in place once its top edge is where it rests (keys sent while
+    // either is still sliding wait for it; the pictures wait too, to show each step as a player sees it).
     private static bool PaletteInPlace(Png png) => Near(png, 94, 583, (255, 184, 64)) && Near(png, 94, 579, Panel);
 
     private static bool PadInPlace(Png png, int confirmX) =>

@@ -4,13 +4,26 @@ namespace Stepwise.Tests.Support;
 
 /// <summary>
 /// A display for tests that open the game's window: the session's own when DISPLAY is set, else
-/// a private Xvfb server on a free display number, stopped when the tests are done.
+/// a private Xvfb server on a free display number, stopped when the tests are done. One of a given
+/// screen size (a subclass's) is always a private server of that size, whatever DISPLAY says.
 /// </summary>
-public sealed class XvfbDisplay : IDisposable
+public class XvfbDisplay : IDisposable
 {
+    /// <summary>The shared display's screen, when it is a server of our own.</summary>
+    public const int DefaultWidth = 1920, DefaultHeight = 1080;
+
     private readonly Lock _starting = new();
+    private readonly (int Width, int Height)? _size;
     private Process? _server;
     private string? _name;
+
+    public XvfbDisplay() { }
+
+    /// <summary>A private Xvfb server with a screen of this size.</summary>
+    protected XvfbDisplay(int width, int height) => _size = (width, height);
+
+    /// <summary>Why a display of a given size cannot be had here, or null when it can.</summary>
+    public static string? SizedUnavailable => OnPath("Xvfb") != null ? null : "Xvfb is not on PATH";
 
     /// <summary>Why window tests cannot run here, or null when they can.</summary>
     public static string? Unavailable =>
@@ -33,11 +46,11 @@ public sealed class XvfbDisplay : IDisposable
     private string Open()
     {
         string? own = Environment.GetEnvironmentVariable("DISPLAY");
-        if (!string.IsNullOrEmpty(own)) return own;
-        if (Unavailable != null) return "";
+        if (_size == null && !string.IsNullOrEmpty(own)) return own;
+        if (OnPath("Xvfb") == null) return "";
         // -displayfd makes the server pick a free display number and write it once it is ready.
-        // A 1920×1080 screen: the game's first window is 1280×720 wherever that is at most 90 % of
-        // the screen, as the window tests expect.
+        // A 1920×1080 screen unless told otherwise: the game's first window is 1280×720 wherever that
+        // is at most 90 % of the screen, as the window tests expect.
         // -noreset keeps it up between games: a server that resets as the last client leaves
         // refuses a game that connects during the reset, which under load is long enough to hit.
         var start = new ProcessStartInfo(OnPath("Xvfb")!)
@@ -46,7 +59,8 @@ public sealed class XvfbDisplay : IDisposable
             RedirectStandardError = true,
             UseShellExecute = false
         };
-        foreach (var a in new[] { "-displayfd", "1", "-noreset", "-screen", "0", "1920x1080x24", "-nolisten", "tcp" })
+        var (width, height) = _size ?? (DefaultWidth, DefaultHeight);
+        foreach (var a in new[] { "-displayfd", "1", "-noreset", "-screen", "0", $"{width}x{height}x24", "-nolisten", "tcp" })
             start.ArgumentList.Add(a);
         _server = Process.Start(start) ?? throw new InvalidOperationException("Xvfb did not start");
         _server.ErrorDataReceived += (_, _) => { };
@@ -74,6 +88,7 @@ public sealed class XvfbDisplay : IDisposable
 
     public void Dispose()
     {
+        GC.SuppressFinalize(this);
         if (_server == null || _server.HasExited) return;
         _server.Kill(entireProcessTree: true);
         _server.WaitForExit(5000);
@@ -96,6 +111,19 @@ public sealed class WindowTheoryAttribute : TheoryAttribute
     public WindowTheoryAttribute()
     {
         if (XvfbDisplay.Unavailable is string reason) Skip = $"window test skipped: {reason}";
+    }
+}
+
+/// <summary>The smallest screen the game's window keeps its least size on: 960×540, which the window fills.</summary>
+public sealed class SmallScreenDisplay() : XvfbDisplay(960, 540);
+
+/// <summary>A fact about the game's window on a private screen of a given size: skipped, with the reason, where Xvfb is missing.</summary>
+public sealed class SizedWindowFactAttribute : FactAttribute
+{
+    public SizedWindowFactAttribute()
+    {
+        if (XvfbDisplay.SizedUnavailable is string reason) Skip = $"window test skipped: {reason}";
+        else if (XvfbDisplay.OnPath("xdotool") == null) Skip = "window test skipped: xdotool is not on PATH";
     }
 }
 

@@ -179,4 +179,37 @@ public class LevelFocusTests
         Assert.False(Program(s).IsPanelUp, "Back should put the number pad away, as Esc does");
         Assert.True(LevelCover.Question(s.Runtime) == null, "one Back should back out once, not go on to open the exit panel");
     }
+
+    // The pad brought up from the ring's control, by Enter on the palette's Move or by the M key from elsewhere: once the
+    // palette slides away, the ring is on the pad's first key (Move has a side to choose), every frame of the slide; a
+    // confirm pressed, it goes back to the control it came from.
+    [Theory]
+    [InlineData("Move", Key.Enter)]
+    [InlineData("Ghost", Key.M)]
+    public void With_the_ring_showing_the_number_pad_takes_it_as_it_comes_up_and_gives_it_back(string from, Key key)
+    {
+        const string entry = "Key 7";
+        var s = FocusReachTests.Level(FocusReachTests.LevelCanvas);
+        TabTo(s, from);
+        var seen = new List<string>();
+        Keys(s, key);
+        for (int f = 0; f < 40; f++)
+        {
+            seen.Add(Focused(s));
+            s.Runtime.Frames(1);
+        }
+        var after = seen.SkipWhile(n => n == from).ToList();
+        Assert.True(after.Count > 0 && after.All(n => n == entry),
+            $"the ring should go from {from} to {entry}: {string.Join(", ", seen)}");
+
+        Keys(s, Key.L);
+        var back = new List<string>();
+        for (int f = 0; f < 40; f++)
+        {
+            back.Add(Focused(s));
+            s.Runtime.Frames(1);
+        }
+        Assert.True(Program(s).cmdInt == 1, $"the confirm should add one command, the program holds {Program(s).cmdInt}");
+        Assert.True(back[^1] == from, $"the ring should come back to {from}: {string.Join(", ", back)}");
+    }
 }

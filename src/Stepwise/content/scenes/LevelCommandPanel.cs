@@ -80,6 +80,11 @@ public static class LevelCommandPanel
         program.scrollBarContent = list.Content;
         program.comandLineObject = list.EntryTemplate;
         program.closeLevelQuestionerPrefab = run.ExitPanelTemplate;
+        var entry = panel.GameObject.AddComponent<NumpadFocusEntry>();
+        entry.panel = program;
+        entry.firstKey = keys[0].RequireComponent<Button>();
+        entry.palette = palette.AddComponent<PaletteFocusEntry>();
+        (entry.palette.palette, entry.palette.panel) = (manager, program);
 
         // A palette press slides the palette away and brings the number pad in with that command's confirms.
         for (int i = 0; i < families.Length; i++)

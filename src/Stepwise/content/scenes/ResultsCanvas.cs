@@ -133,7 +133,10 @@ public static class ResultsCanvas
 
     private static GameObject Animated(GameObject o, AnimatorController controller)
     {
-        o.AddComponent<Animator>().Controller = controller;
+        var animator = o.AddComponent<Animator>();
+        animator.Controller = controller;
+        // Reduced motion: each part shows where its animation ends, as soon as it starts.
+        animator.HoldsLastFrame = StoreKeys.MotionReducedIn(o.Game!);
         return o;
     }
 

@@ -65,6 +65,8 @@ public static class TransitionOverlay
 
         var animator = loaderObject.AddComponent<Animator>();
         animator.Controller = Controller;
+        // Reduced motion: the cover comes and goes as a cut, on the frames the slide would take.
+        animator.HoldsLastFrame = StoreKeys.MotionReducedIn(runtime);
         var loader = loaderObject.AddComponent<LevelLoader>();
         loader.transition = animator;
         return loaderObject;

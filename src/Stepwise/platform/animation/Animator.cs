@@ -4,7 +4,8 @@
 // The runtime advances every animator once a frame, right after the per-frame hooks, on
 // scaled frame time, so a paused game holds its animations and runs replay exactly.
 // A state entered (by Play or a transition) shows its first frame before time moves on,
-// so the first key of a sprite swap is always seen. Leaves out blending between states.
+// so the first key of a sprite swap is always seen. One told to hold its clips' last frames shows
+// each state's end at once and keeps its timing. Leaves out blending between states.
 using Stepwise.Platform.Core;
 namespace Stepwise.Platform.Animation;
 
@@ -36,6 +37,12 @@ public sealed class Animator : Component
 
     /// <summary>Multiplies the frame time for every state.</summary>
     public float Speed { get; set; } = 1f;
+
+    /// <summary>
+    /// While this says so, every state shows its clip's last frame from the moment it is entered, and
+    /// its time, transitions and events go on as ever: the picture stands still, nothing waits differently.
+    /// </summary>
+    public Func<bool>? HoldsLastFrame { get; set; }
 
     public AnimatorState? CurrentState => Ready()._state;
 
@@ -88,7 +95,7 @@ public sealed class Animator : Component
         else _time += dt * state.Speed * Speed;
 
         var clip = state.Clip;
-        clip.Sample(GameObject, PassTime(clip, _time));
+        clip.Sample(GameObject, HoldsLastFrame?.Invoke() == true ? clip.Length : PassTime(clip, _time));
         RunEvents(state, from, _time, fresh);
     }
 

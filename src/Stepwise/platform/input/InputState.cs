@@ -47,6 +47,7 @@ public sealed class InputState
     private readonly List<InputEdge> _edges = new();
     private bool _mouseHeld;
     private readonly List<char> _typed = new();
+    private readonly List<Key> _pressed = new();
     private readonly List<Touch> _touches = new();
     private readonly TouchTracker _fingers = new();
     private readonly MouseTouches _mouse = new();
@@ -119,8 +120,17 @@ public sealed class InputState
         }
     }
 
-    /// <summary>Characters typed in this logic frame, oldest first.</summary>
+    /// <summary>
+    /// Characters typed in this logic frame, oldest first. The device hands them over at once, while
+    /// the presses that typed them may be spread over the frames after (see EdgesWaiting).
+    /// </summary>
     public IReadOnlyList<char> TypedChars => _typed;
+
+    /// <summary>Presses or releases of keys or the primary button the device handed over wait for a later frame.</summary>
+    public bool EdgesWaiting => _edges.Count > 0;
+
+    /// <summary>The keys that went down in this logic frame, in the order they were pressed.</summary>
+    public IReadOnlyList<Key> KeysPressedThisFrame => _pressed;
 
     // ---- gamepad ---------------------------------------------------------------------------
 
@@ -180,6 +190,7 @@ public sealed class InputState
         (_pad, _padBefore) = (_padBefore, _pad);
         Array.Copy(_padBefore, _pad, PadSlots);
         _typed.Clear();
+        _pressed.Clear();
         _keyPressed = false;
         MouseWheel = 0f;
 
@@ -303,6 +314,7 @@ public sealed class InputState
             if (slot == 0) _mouseHeld = edge.Down;
             else
             {
+                if (edge.Down && !_keys[slot]) _pressed.Add(edge.Key);
                 _keys[slot] = edge.Down;
                 _keyPressed |= edge.Down;
             }

@@ -38,6 +38,12 @@ public interface IFocusArrows
 public interface IFocusEntry
 {
     Selectable? Entry { get; }
+
+    /// <summary>
+    /// The group is on its way in (a panel sliding up): its entry holds the focus meanwhile, out of sight or
+    /// passing under another panel, so the ring does not go elsewhere and come back.
+    /// </summary>
+    bool IsArriving => false;
 }
 
 /// <summary>On a screen whose own keys share some of the ring's (Space, the arrows): the ring leaves such a key to the screen.</summary>
@@ -342,7 +348,7 @@ public sealed class Focus : IFrameSystem
     private bool IsEntry(Selectable s)
     {
         if (s.IsDestroyed || !s.GameObject.ActiveInHierarchy || Above<IFocusEntry>(s.GameObject) is not { } group) return false;
-        return ReferenceEquals(group.Entry, s) && FocusGroup.Allows(s.GameObject) && IsUncovered(s);
+        return ReferenceEquals(group.Entry, s) && FocusGroup.Allows(s.GameObject) && (group.IsArriving || IsUncovered(s));
     }
 
     // ---- the frame: the keyboard on top of the calls -------------------------------------

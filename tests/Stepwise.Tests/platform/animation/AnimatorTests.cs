@@ -85,6 +85,36 @@ public class AnimatorTests
         Assert.Equal(ends, root.Calls.Count(c => c == "end"));
     }
 
+    // Frame by frame, held on the last frame or not: the picture, and the calls and the clock beside it.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Held_on_its_last_frame_an_animator_shows_the_end_at_once_and_keeps_its_time_and_events(bool loop)
+    {
+        string Watch(bool held)
+        {
+            var (game, animator, root, body) = Rig(OneState(loop));
+            animator.HoldsLastFrame = () => held;
+            var seen = new List<string>();
+            for (int f = 0; f < 75; f++)
+            {
+                game.RunFrame();
+                string calls = string.Join(",", root.Calls);
+                seen.Add($"{animator.Transform.LocalPosition.X:0.#} {body.Frame} | {calls} {animator.NormalizedTime:0.###}");
+            }
+            return string.Join("\n", seen);
+        }
+
+        var moving = Watch(false).Split('\n');
+        var still = Watch(true).Split('\n');
+        for (int f = 0; f < moving.Length; f++)
+        {
+            Assert.True(still[f].StartsWith("60 d | "), $"held, frame {f} should show the end: {still[f]}");
+            Assert.Equal(moving[f].Split(" | ")[1], still[f].Split(" | ")[1]);
+        }
+        Assert.True(moving.Select(m => m.Split(" | ")[0]).Distinct().Count() > 10, "unheld, the clip should move");
+    }
+
     [Fact]
     public void Parameters_drive_transitions_and_Play_jumps_to_a_named_state()
     {

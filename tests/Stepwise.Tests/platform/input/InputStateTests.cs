@@ -75,6 +75,27 @@ public class InputStateTests
         Assert.Equal([Key.Digit3, Key.Digit1, Key.Period, Key.Digit2], typed);
     }
 
+    // Edges queued before the first read: '+' a press, '-' a release of the digit after it. Each frame's
+    // presses are listed in the order they came, frames apart by '|'.
+    [Theory]
+    [InlineData("+0+.+9+5-0-.-9-5", "0.95||")]
+    [InlineData("+5+9-5-9", "59||")]
+    [InlineData("+9-9+5-5", "9|5|")]
+    [InlineData("+5-5+5-5", "5||5")]
+    public void Keys_pressed_in_one_frame_are_listed_in_the_order_pressed(string edges, string expected)
+    {
+        var (rt, dev) = InputRig.New();
+        for (int i = 0; i < edges.Length; i += 2)
+            dev.SetKey(edges[i + 1] == '.' ? Key.Period : Key.Digit0 + (edges[i + 1] - '0'), edges[i] == '+');
+        var frames = new List<string>();
+        for (int f = 0; f < 3; f++)
+        {
+            rt.RunFrame();
+            frames.Add(string.Concat(rt.Input.KeysPressedThisFrame.Select(k => k == Key.Period ? '.' : (char)k)));
+        }
+        Assert.Equal(expected, string.Join("|", frames));
+    }
+
     [Fact]
     public void Pointer_moves_and_typed_chars_and_wheel_are_read_once()
     {

@@ -97,4 +97,26 @@ public class TooltipTests
         var box = Tooltips.Place(control, new Vector2(100, 30), new Vector2(1200, 600));
         Assert.True(box == expected, $"{where}: expected {expected}, got {box}");
     }
+
+    // A 100 by 30 box on a 1200 by 600 canvas for a 52-unit control at the top right, with other controls round it.
+    private static readonly Rect TopRight = new(1148, 548, 52, 52);
+    private static readonly Rect UnderIt = new(1148, 490, 52, 52), LeftOfIt = new(1088, 548, 52, 52);
+
+    public static TheoryData<string, Rect, Rect[], Rect> ClearPlacings => new()
+    {
+        { "below, with nothing under it", TopRight, [LeftOfIt], new Rect(1100, 512, 100, 30) },
+        { "off the lower left corner, with a control under it", TopRight, [UnderIt, LeftOfIt], new Rect(1048, 512, 100, 30) },
+        { "beside it, where above and below are taken", new Rect(500, 300, 80, 40), [new(450, 340, 180, 60), new(450, 200, 180, 100)],
+            new Rect(394, 305, 100, 30) },
+        { "above or below as ever, where every place is taken", new Rect(500, 300, 80, 40), [new(0, 0, 1200, 600)],
+            new Rect(490, 346, 100, 30) },
+    };
+
+    [Theory]
+    [MemberData(nameof(ClearPlacings))]
+    public void A_tooltip_covers_no_other_control_where_it_can_help_it(string where, Rect control, Rect[] others, Rect expected)
+    {
+        var box = Tooltips.Place(control, new Vector2(100, 30), new Vector2(1200, 600), others);
+        Assert.True(box == expected, $"{where}: expected {expected}, got {box}");
+    }
 }
