@@ -1,5 +1,6 @@
 // The level's keyboard: each key presses the control a player would touch. W, M, C, J and K press
-// the palette's Wait, Move, Crouch, Jump and Hook (a locked one refuses, as it does a click).
+// the palette's Wait, Move, Crouch, Jump and Hook (a locked one refuses, as it does a click). The
+// single-key commands are read through KeyBindings, so a key the player changed acts at once.
 // Digits, the point and Backspace type on the number pad while it is up; Enter presses the one
 // confirm shown, and with two shown (Left and Right) the arrows choose one, marked round it, for
 // Enter to press, while L and R press theirs at once. Space presses Start or Stop, whichever is
@@ -26,6 +27,7 @@ using Stepwise.Level;
 using Stepwise.Platform.Core;
 using Stepwise.Platform.Input;
 using Stepwise.Platform.Playback;
+using Stepwise.Platform.Store;
 using Stepwise.Platform.Ui;
 using Stepwise.Progress;
 using Stepwise.Ui;
@@ -122,16 +124,16 @@ public sealed partial class LevelKeyboardControl : Behaviour, IFocusKeys
             else if (panel.IsPanelUp && !panel.IsPlaying) panel.BackButtonPress();
             else if (panel.IsPlaying || !panel.CancelRowChoice()) panel.CloseLevelButtonPress();
         }
-        if (input.GetKeyDown(Key.Space)) panel.PressStartOrStop();
+        if (Pressed(BoundAction.StartStop)) panel.PressStartOrStop();
         // Step mode, while editing or during a run, as the step button does while it answers
         // (paused, the window answers N itself).
-        if (input.GetKeyDown(Key.N)) stepButton?.Press();
-        if (input.GetKeyDown(Key.H)) ghost?.Toggle();
-        if ((input.GetKeyDown(Key.Slash) || input.GetKeyDown(Key.F1)) && !DoorReached()) titleCard?.Toggle();
+        if (Pressed(BoundAction.StepMode)) stepButton?.Press();
+        if (Pressed(BoundAction.Ghost)) ghost?.Toggle();
+        if ((input.GetKeyDown(Key.Slash) || Pressed(BoundAction.Hint)) && !DoorReached()) titleCard?.Toggle();
         if (panel.IsPlaying) return;
         if (!panel.IsPanelUp)
         {
-            PressPaletteLetter(input);
+            PressPaletteLetter();
             return;
         }
         for (int d = 0; d < 10; d++)
@@ -142,7 +144,7 @@ public sealed partial class LevelKeyboardControl : Behaviour, IFocusKeys
         {
             if (pair == null) SingleShownConfirm()?.Press();
             else if (chosen != null) chosen.Press();
-            else Say(ChooseHint);
+            else Say(ChooseHint(Runtime.Store));
         }
     }
 
@@ -164,20 +166,21 @@ public sealed partial class LevelKeyboardControl : Behaviour, IFocusKeys
         bool hidden = !Runtime.Has<Focus>() || !Runtime.Focus.IsShowing;
         return key switch
         {
-            Key.Space => true,
             Key.Left or Key.Right => hidden || ShownPair() != null || timeline is { IsShown: true },
             Key.Up or Key.Down => hidden,
-            _ => false,
+            _ => KeyBindings.IsBoundOn(Runtime.Store, key, BindingScreens.Level),
         };
     }
 
-    private static bool Yes(InputState input) =>
-        input.GetKeyDown(Key.Enter) || input.GetKeyDown(Key.KeypadEnter) || input.GetKeyDown(Key.Y);
+    private bool Yes(InputState input) =>
+        input.GetKeyDown(Key.Enter) || input.GetKeyDown(Key.KeypadEnter) || Pressed(BoundAction.Yes);
 
-    private static bool No(InputState input) => input.GetKeyDown(Key.Escape) || input.GetKeyDown(Key.N);
+    private bool No(InputState input) => input.GetKeyDown(Key.Escape) || Pressed(BoundAction.Stay);
+
+    private bool Pressed(BoundAction action) => KeyBindings.Pressed(Runtime, action);
 
     // Stay wins when both come in one frame: nothing is lost by staying.
-    private static void AnswerQuestion(Behaviour question, InputState input)
+    private void AnswerQuestion(Behaviour question, InputState input)
     {
         bool no = No(input), yes = !no && Yes(input);
         switch (question)
@@ -192,10 +195,13 @@ public sealed partial class LevelKeyboardControl : Behaviour, IFocusKeys
     // ---- the palette's letters and the two confirms -----------------------------------------
 
     /// <summary>What Enter says while two confirms are shown and neither is chosen.</summary>
-    public const string ChooseHint = "Choose Left or Right with the arrow keys (or press L or R).";
+    public static string ChooseHint(IKeyValueStore store) =>
+        $"Choose Left or Right with the arrow keys (or press {KeyBindings.KeyName(store, BoundAction.ConfirmLeft)} or "
+        + $"{KeyBindings.KeyName(store, BoundAction.ConfirmRight)}).";
 
-    /// <summary>The palette's letter keys in the palette's order: Wait, Move, Crouch, Jump, Hook.</summary>
-    public static readonly Key[] PaletteKeys = { Key.W, Key.M, Key.C, Key.J, Key.K };
+    /// <summary>The palette's letter keys' commands in the palette's order: Wait, Move, Crouch, Jump, Hook.</summary>
+    public static readonly BoundAction[] PaletteActions =
+        { BoundAction.Wait, BoundAction.Move, BoundAction.Crouch, BoundAction.Jump, BoundAction.Hook };
 
     /// <summary>Marks the confirm the arrows chose: laid over it, switched off while none is chosen.</summary>
     public RectTransform? choiceMark;
@@ -206,11 +212,11 @@ public sealed partial class LevelKeyboardControl : Behaviour, IFocusKeys
     public Button? Chosen => chosen;
 
     // As a press on the button would: a locked family's button refuses it.
-    private void PressPaletteLetter(InputState input)
+    private void PressPaletteLetter()
     {
         Button?[] buttons = { waitButton, moveButton, crouchButton, jumpButton, hookButton };
-        for (int i = 0; i < PaletteKeys.Length; i++)
-            if (input.GetKeyDown(PaletteKeys[i]) && !Sliding())
+        for (int i = 0; i < PaletteActions.Length; i++)
+            if (Pressed(PaletteActions[i]) && !Sliding())
             {
                 buttons[i]?.Press();
                 return;
@@ -232,8 +238,8 @@ public sealed partial class LevelKeyboardControl : Behaviour, IFocusKeys
         if (chosen != left && chosen != right) ShowChoice(null);
         if (input.GetKeyDown(Key.Left)) ShowChoice(left);
         if (input.GetKeyDown(Key.Right)) ShowChoice(right);
-        if (input.GetKeyDown(Key.L)) left.Press();
-        else if (input.GetKeyDown(Key.R)) right.Press();
+        if (Pressed(BoundAction.ConfirmLeft)) left.Press();
+        else if (Pressed(BoundAction.ConfirmRight)) right.Press();
     }
 
     private void ShowChoice(Button? button)

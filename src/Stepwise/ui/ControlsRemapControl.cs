@@ -1,0 +1,119 @@
+// Changing a key on the Controls screen: a press on a command's key (or pad button) waits for the
+// next key (or pad button), with a line that says so ("Press a key for Jump (Esc cancels)"), and
+// gives it to the command, or says why not and changes nothing: another command of the same
+// screen has it, or it is a fixed key (KeyBindings). While it waits the focus ring stands aside
+// and the window's pause and fast-forward keys do nothing, so the key pressed is only the
+// answer; Esc cancels and leaves the screen open. Reset to defaults gives every command its
+// first key and button back. Each change reaches the platform's keys at once (KeyBindings.Apply).
+using Stepwise.Platform.Core;
+using Stepwise.Platform.Input;
+using Stepwise.Platform.Playback;
+using Stepwise.Platform.Ui;
+
+namespace Stepwise.Ui;
+
+public sealed class ControlsRemapControl : Behaviour
+{
+    /// <summary>The line that says what to do, what changed or why not.</summary>
+    public Text? prompt;
+
+    public const string IdleLine = "Press a key or a pad button below to change it.";
+    public const string ResetLine = "Every key and pad button is back to its default.";
+    public const string CancelLine = "Nothing changed.";
+
+    private static readonly Key[] AllKeys = Array.FindAll(Enum.GetValues<Key>(), static k => k != Key.None);
+    private static readonly GamepadButton[] AllButtons =
+        Array.FindAll(Enum.GetValues<GamepadButton>(), static b => b != GamepadButton.None);
+
+    [NotCopied] private BoundAction? waitingFor;
+    [NotCopied] private bool waitingForPad, coveredBefore;
+    [NotCopied] private long beganFrame = -1, doneFrame = -1;
+
+    /// <summary>The command waiting for its new key or button, or null.</summary>
+    public BoundAction? WaitingFor => waitingFor;
+
+    /// <summary>Waiting, or took a key this frame: Esc and the like are its own, not the screen's.</summary>
+    public bool Busy => waitingFor != null || doneFrame == Runtime.Time.FrameCount;
+
+    protected override void Start() => Say(IdleLine);
+
+    /// <summary>Waits for the next key (or pad button) for the command.</summary>
+    public void Begin(BoundAction action, bool pad)
+    {
+        if (waitingFor == null) StandAside(true);
+        waitingFor = action;
+        waitingForPad = pad;
+        // The press that began it (Enter on the ring, a pad's A) is not the answer.
+        beganFrame = Runtime.Time.FrameCount;
+        string name = KeyBindings.Of(action).Name;
+        Say(pad ? $"Press a pad button for {name} (Esc cancels)" : $"Press a key for {name} (Esc cancels)");
+    }
+
+    /// <summary>Every command back to its default key and pad button.</summary>
+    public void ResetAll()
+    {
+        if (waitingFor != null) Finish();
+        KeyBindings.Reset(Runtime.Store);
+        KeyBindings.Apply(Runtime);
+        Say(ResetLine);
+    }
+
+    protected override void Update()
+    {
+        if (waitingFor is not { } action || Runtime.Time.FrameCount <= beganFrame) return;
+        var input = Runtime.Input;
+        if (input.GetKeyDown(Key.Escape))
+        {
+            Finish();
+            Say(CancelLine);
+            return;
+        }
+        var store = Runtime.Store;
+        string name = KeyBindings.Of(action).Name;
+        if (waitingForPad)
+        {
+            foreach (var b in AllButtons)
+                if (input.GamepadPressedThisFrame(b))
+                {
+                    Finish();
+                    Say(KeyBindings.TrySet(store, action, b) ?? $"{name} is now on {KeyNames.NameOf(b)}.");
+                    return;
+                }
+            return;
+        }
+        foreach (var k in AllKeys)
+            if (input.GetKeyDown(k))
+            {
+                Finish();
+                Say(KeyBindings.TrySet(store, action, k) ?? $"{name} is now on {KeyNames.NameOf(k)}.");
+                return;
+            }
+    }
+
+    protected override void OnDestroy()
+    {
+        if (waitingFor != null) StandAside(false);
+    }
+
+    private void Finish()
+    {
+        waitingFor = null;
+        doneFrame = Runtime.Time.FrameCount;
+        StandAside(false);
+        KeyBindings.Apply(Runtime);
+    }
+
+    // The ring and the window's keys wait with it, and come back as they were.
+    private void StandAside(bool aside)
+    {
+        if (Runtime.Has<Focus>()) Runtime.Focus.StandsAside = aside;
+        if (!Runtime.Has<PlaybackControl>()) return;
+        if (aside) coveredBefore = Runtime.Playback.KeysCovered;
+        Runtime.Playback.KeysCovered = aside || coveredBefore;
+    }
+
+    private void Say(string line)
+    {
+        if (prompt != null) prompt.Value = line;
+    }
+}
