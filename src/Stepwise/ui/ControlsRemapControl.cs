@@ -68,26 +68,28 @@ public sealed class ControlsRemapControl : Behaviour
             Say(CancelLine);
             return;
         }
-        var store = Runtime.Store;
-        string name = KeyBindings.Of(action).Name;
-        if (waitingForPad)
-        {
-            foreach (var b in AllButtons)
-                if (input.GamepadPressedThisFrame(b))
-                {
-                    Finish();
-                    Say(KeyBindings.TrySet(store, action, b) ?? $"{name} is now on {KeyNames.NameOf(b)}.");
-                    return;
-                }
-            return;
-        }
+        string? line = waitingForPad ? TakePadButton(action) : TakeKey(action);
+        if (line == null) return;
+        // Set first: the platform's keys follow the new binding as the wait ends.
+        Finish();
+        Say(line);
+    }
+
+    // What the line says once a key or button came (its refusal, or the change), or null while none has.
+    private string? TakeKey(BoundAction action)
+    {
         foreach (var k in AllKeys)
-            if (input.GetKeyDown(k))
-            {
-                Finish();
-                Say(KeyBindings.TrySet(store, action, k) ?? $"{name} is now on {KeyNames.NameOf(k)}.");
-                return;
-            }
+            if (Runtime.Input.GetKeyDown(k))
+                return KeyBindings.TrySet(Runtime.Store, action, k) ?? $"{KeyBindings.Of(action).Name} is now on {KeyNames.NameOf(k)}.";
+        return null;
+    }
+
+    private string? TakePadButton(BoundAction action)
+    {
+        foreach (var b in AllButtons)
+            if (Runtime.Input.GamepadPressedThisFrame(b))
+                return KeyBindings.TrySet(Runtime.Store, action, b) ?? $"{KeyBindings.Of(action).Name} is now on {KeyNames.NameOf(b)}.";
+        return null;
     }
 
     protected override void OnDestroy()

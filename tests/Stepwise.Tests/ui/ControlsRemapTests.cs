@@ -45,6 +45,19 @@ public class ControlsRemapTests
             (KeyBindings.KeyOf(w.Runtime.Store, BoundAction.Jump), Prompt(w), Caption(w, jump)));
     }
 
+    // The window's pause key is the platform's: the change reaches it as the wait ends, not at the next change.
+    [Fact]
+    public void A_new_pause_key_reaches_the_window_at_once()
+    {
+        var w = OpenScreen();
+        w.Click(ControlsScreen.KeyButtonName(BoundAction.Pause));
+        w.Runtime.Frames(1);
+        w.Press(Key.O);
+
+        PlaybackControl playback = w.Runtime.Playback;
+        Assert.Equal((Key.O, "O"), (playback.PauseKey, playback.PauseKeyName));
+    }
+
     // Refused or cancelled, the binding stays as it was and the screen stays open.
     public static TheoryData<Key, string> Refusals => new()
     {

@@ -30,7 +30,7 @@ public static class ControlsScreen
     /// <summary>Which groups share a column, top to bottom.</summary>
     private static readonly string[][] Columns =
     {
-        new[] { "Level", "Playback", "Gamepad" }, new[] { "Program", "Questions", "Window" }, new[] { "Menu", "Results" },
+        new[] { "Level", "Playback" }, new[] { "Program", "Questions", "Window" }, new[] { "Menu", "Results", "Gamepad" },
     };
 
     /// <summary>The names of a command's two buttons on the screen.</summary>
@@ -118,6 +118,9 @@ public static class ControlsScreen
     {
         var rect = Rect(row.GameObject, name, new Vector2(0f, 1f), new Vector2(x, -2f), new Vector2(width, RowHeight - 4f));
         var button = Button(rect, "", 16f);
+        // A small button's shadow kept close, so a column of them does not run together.
+        var shadow = rect.GameObject.FindChild("Shadow")!.RequireComponent<RectTransform>();
+        (shadow.OffsetMin, shadow.OffsetMax) = (new Vector2(-1f, -3f), new Vector2(1f, 0f));
         button.TargetGraphic!.GameObject.GetChild(0).RequireComponent<Text>().NamingKey(action, "{0}", pad).Wrap = false;
         button.WithTooltip(pad ? $"Change {KeyBindings.Of(action).Name}'s pad button" : $"Change {KeyBindings.Of(action).Name}'s key");
         button.OnClick.Add(() => remap.Begin(action, pad));
