@@ -40,7 +40,7 @@ public sealed class RunShareControl : Behaviour
     public Color problemColor = Color.White;
 
     [NotCopied] private GifExport? export;
-    [NotCopied] private bool following;
+    [NotCopied] private bool following, hinting;
     [NotCopied] private int shownPercent = -1;
     [NotCopied] private CanvasGroup? loaderGroup;
 
@@ -53,7 +53,7 @@ public sealed class RunShareControl : Behaviour
     protected override void Start()
     {
         loaderGroup = Runtime.FindWithTag("LevelLoader")?.Parent?.GetComponent<CanvasGroup>();
-        Say(HintFor(Runtime.Input.LastUsed, Runtime.Store), hintColor);
+        ShowHint(Runtime.Input.LastUsed);
         Runtime.Input.LastUsedChanged += FollowDevice;
     }
 
@@ -62,8 +62,7 @@ public sealed class RunShareControl : Behaviour
     // Only the hint changes with the device; the progress and a path or a problem stay.
     private void FollowDevice(InputKind kind)
     {
-        var store = Runtime.Store;
-        if (status != null && status.Value == HintFor(Other(kind), store)) Say(HintFor(kind, store), hintColor);
+        if (hinting) ShowHint(kind);
     }
 
     protected override void Update()
@@ -72,8 +71,6 @@ public sealed class RunShareControl : Behaviour
         if (button == null || !button.IsInteractable || loaderGroup is { BlocksRaycasts: true }) return;
         if (KeyBindings.Pressed(Runtime, BoundAction.Gif) || KeyBindings.PadPressed(Runtime, BoundAction.Gif)) OnShareButtonPress();
     }
-
-    private static InputKind Other(InputKind kind) => kind == InputKind.Gamepad ? InputKind.KeyboardAndMouse : InputKind.Gamepad;
 
     /// <summary>Starts writing the kept run as a GIF, unless one is being written.</summary>
     public void OnShareButtonPress()
@@ -116,8 +113,15 @@ public sealed class RunShareControl : Behaviour
         }
     }
 
+    private void ShowHint(InputKind kind)
+    {
+        Say(HintFor(kind, Runtime.Store), hintColor);
+        hinting = true;
+    }
+
     private void Say(string line, Color color)
     {
+        hinting = false;
         if (status == null) return;
         status.Value = line;
         status.Color = color;

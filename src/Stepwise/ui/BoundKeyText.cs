@@ -22,6 +22,13 @@ public sealed class BoundKeyText : Behaviour
 
     protected override void Update() => Follow();
 
+    /// <summary>Writes the words again, whatever stood there meanwhile.</summary>
+    public void Rewrite()
+    {
+        shown = -1;
+        Follow();
+    }
+
     /// <summary>Writes the words again if the key changed since they were last written.</summary>
     public void Follow()
     {

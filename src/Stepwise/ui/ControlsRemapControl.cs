@@ -21,12 +21,16 @@ public sealed class ControlsRemapControl : Behaviour
     public const string ResetLine = "Every key and pad button is back to its default.";
     public const string CancelLine = "Nothing changed.";
 
+    /// <summary>What the waiting button shows.</summary>
+    public const string Waiting = "\u2026";
+
     private static readonly Key[] AllKeys = Array.FindAll(Enum.GetValues<Key>(), static k => k != Key.None);
     private static readonly GamepadButton[] AllButtons =
         Array.FindAll(Enum.GetValues<GamepadButton>(), static b => b != GamepadButton.None);
 
     [NotCopied] private BoundAction? waitingFor;
     [NotCopied] private bool waitingForPad, coveredBefore;
+    [NotCopied] private Text? waitingCaption;
     [NotCopied] private long beganFrame = -1, doneFrame = -1;
 
     /// <summary>The command waiting for its new key or button, or null.</summary>
@@ -37,10 +41,13 @@ public sealed class ControlsRemapControl : Behaviour
 
     protected override void Start() => Say(IdleLine);
 
-    /// <summary>Waits for the next key (or pad button) for the command.</summary>
-    public void Begin(BoundAction action, bool pad)
+    /// <summary>Waits for the next key (or pad button) for the command; its button's caption, if given, shows "…" meanwhile.</summary>
+    public void Begin(BoundAction action, bool pad, Text? caption = null)
     {
         if (waitingFor == null) StandAside(true);
+        LetCaptionGo();
+        waitingCaption = caption;
+        if (caption != null) caption.Value = Waiting;
         waitingFor = action;
         waitingForPad = pad;
         // The press that began it (Enter on the ring, a pad's A) is not the answer.
@@ -99,10 +106,18 @@ public sealed class ControlsRemapControl : Behaviour
 
     private void Finish()
     {
+        LetCaptionGo();
         waitingFor = null;
         doneFrame = Runtime.Time.FrameCount;
         StandAside(false);
         KeyBindings.Apply(Runtime);
+    }
+
+    // The caption names the key again, the new one or the old.
+    private void LetCaptionGo()
+    {
+        waitingCaption?.GetComponent<BoundKeyText>()?.Rewrite();
+        waitingCaption = null;
     }
 
     // The ring and the window's keys wait with it, and come back as they were.

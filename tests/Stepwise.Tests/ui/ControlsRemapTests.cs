@@ -38,7 +38,7 @@ public class ControlsRemapTests
 
         w.Click(jump);
         w.Runtime.Frames(1);
-        Assert.Equal("Press a key for Jump (Esc cancels)", Prompt(w));
+        Assert.Equal(("Press a key for Jump (Esc cancels)", ControlsRemapControl.Waiting), (Prompt(w), Caption(w, jump)));
         w.Press(Key.Q);
 
         Assert.Equal((Key.Q, "Jump is now on Q.", "Q"),
@@ -77,7 +77,7 @@ public class ControlsRemapTests
         w.Press(key);
         w.Runtime.Frames(3);
 
-        Assert.Equal(line, Prompt(w));
+        Assert.Equal((line, "J"), (Prompt(w), Caption(w, ControlsScreen.KeyButtonName(BoundAction.Jump))));
         Assert.Equal(Key.J, KeyBindings.KeyOf(w.Runtime.Store, BoundAction.Jump));
         Assert.True(ScreenOpen(w), $"after {key} the Controls screen should still be open");
         Assert.False(w.Runtime.Focus.StandsAside, "the focus ring should take keys again once the wait is over");

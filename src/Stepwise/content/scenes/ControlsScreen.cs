@@ -121,9 +121,10 @@ public static class ControlsScreen
         // A small button's shadow kept close, so a column of them does not run together.
         var shadow = rect.GameObject.FindChild("Shadow")!.RequireComponent<RectTransform>();
         (shadow.OffsetMin, shadow.OffsetMax) = (new Vector2(-1f, -3f), new Vector2(1f, 0f));
-        button.TargetGraphic!.GameObject.GetChild(0).RequireComponent<Text>().NamingKey(action, "{0}", pad).Wrap = false;
+        var caption = button.TargetGraphic!.GameObject.GetChild(0).RequireComponent<Text>().NamingKey(action, "{0}", pad);
+        caption.Wrap = false;
         button.WithTooltip(pad ? $"Change {KeyBindings.Of(action).Name}'s pad button" : $"Change {KeyBindings.Of(action).Name}'s key");
-        button.OnClick.Add(() => remap.Begin(action, pad));
+        button.OnClick.Add(() => remap.Begin(action, pad, caption));
     }
 }
 
