@@ -65,6 +65,8 @@ public static class GameApp
         GamesServiceSetup.Install(runtime, launch.Service, folder.Root);
         runtime.Ads.Fill = AdFillFor(launch, runtime.Store);
         runtime.Ads.Art = new HouseAdArt();
+        // The keys the player gave the window's pause and fast-forward and the focus ring's pad buttons.
+        KeyBindings.Apply(runtime);
         var window = new WindowOptions
         {
             DataFolder = folder.Root,

@@ -15,6 +15,7 @@ using Stepwise.Platform.Log;
 using Stepwise.Platform.Store;
 using Stepwise.Program;
 using Stepwise.Progress;
+using Stepwise.Ui;
 
 namespace Stepwise.App;
 
@@ -195,6 +196,7 @@ public static class Simulation
         runtime.Ads.Fill = GameApp.ToNetwork(ads);
         runtime.Ads.AutoCloseSeconds = AdCloseSeconds;
         runtime.Ads.Art = new HouseAdArt();
+        KeyBindings.Apply(runtime);
         return runtime;
     }
 

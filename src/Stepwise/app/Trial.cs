@@ -41,6 +41,7 @@ public static class Trial
         var endDoor = runtime.FindComponent<EndDoorControl>();
         var message = runtime.FindWithTag("LevelMessage")?.GetComponent<LevelMessageControl>();
         var character = runtime.FindWithTag("Player");
+        string ended = NumpadSelfController.ProgramEndedMessageFor(runtime.Store);
         var door = level.World.Door;
         float closest = float.MaxValue;
         while (!script.Finished)
@@ -59,7 +60,7 @@ public static class Trial
                 continue;
             }
             if (character is { Exists: true }) closest = MathF.Min(closest, Vector2.Distance(character.Transform.Position, door));
-            if (message?.Current == NumpadSelfController.ProgramEndedMessage) break;
+            if (message?.Current == ended) break;
         }
         return new TrialResult(false, program.Count, 0, 0, 0, stars.Taken, closest);
     }

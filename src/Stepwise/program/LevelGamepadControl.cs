@@ -4,10 +4,10 @@
 // last run's ghost and path. B is the focus's Back, and does what Esc does: keeps playing under
 // the exit panel, keeps the program under the question before a clear, goes back to the live
 // level from a moment of the run, backs out of the number pad, then out of a chosen row, else
-// opens the exit panel. The D-pad, the stick and A are the focus's. Nothing here reaches the
+// opens the exit panel. The D-pad, the stick and A are the focus's. Each button but the D-pad is
+// the player's to change (KeyBindings). Nothing here reaches the
 // level while the scene is leaving, nor under an ad, the shield offer or a games-service screen.
 using Stepwise.Platform.Core;
-using Stepwise.Platform.Input;
 using Stepwise.Platform.Ui;
 using Stepwise.Progress;
 using Stepwise.Ui;
@@ -43,11 +43,10 @@ public sealed class LevelGamepadControl : Behaviour
     {
         if (!Answers() || LevelCover.Question(Runtime) != null) return;
         if (keyboard is { IsEntering: true }) return;
-        var input = Runtime.Input;
-        if (input.GamepadPressedThisFrame(GamepadButton.Start)) panel!.PressStartOrStop();
-        if (input.GamepadPressedThisFrame(GamepadButton.LeftShoulder)) StepSlot(-1);
-        if (input.GamepadPressedThisFrame(GamepadButton.RightShoulder)) StepSlot(1);
-        if (input.GamepadPressedThisFrame(GamepadButton.Y)) ghost?.Toggle();
+        if (KeyBindings.PadPressed(Runtime, BoundAction.StartStop)) panel!.PressStartOrStop();
+        if (KeyBindings.PadPressed(Runtime, BoundAction.SlotBefore)) StepSlot(-1);
+        if (KeyBindings.PadPressed(Runtime, BoundAction.SlotAfter)) StepSlot(1);
+        if (KeyBindings.PadPressed(Runtime, BoundAction.Ghost)) ghost?.Toggle();
     }
 
     /// <summary>What Esc does in the level, for the focus's Back (the pad's B).</summary>

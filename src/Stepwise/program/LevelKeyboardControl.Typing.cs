@@ -1,5 +1,5 @@
 // The level's typing keys: the palette's letters, the number pad's digits, its point, Backspace and
-// Enter, L and R of a pair of confirms, and Space while no run is on (Start). They act in the order
+// Enter, L and R of a pair of confirms, and Space while no run is on (Start), or the keys the player gave them. They act in the order
 // they were pressed, not in the order the keys are listed: "0.95" typed within one frame is 0.95,
 // not 0.59. A device that types characters without pressing keys (a script) has its characters
 // taken for those keys, in their order ('\n' for Enter, '\b' for Backspace); a frame with key
@@ -8,6 +8,7 @@
 // settled, so "M6R" typed fast gives the program slow typing gives, and "M6R" and Space runs it.
 // A slide takes just as long with reduced motion, so the keys wait as long either way.
 using Stepwise.Platform.Input;
+using Stepwise.Ui;
 
 namespace Stepwise.Program;
 
@@ -46,7 +47,7 @@ public sealed partial class LevelKeyboardControl
     private void Type(Key key)
     {
         var p = panel!;
-        if (key == Key.Space)
+        if (IsKeyOf(key, BoundAction.StartStop))
         {
             p.PressStartOrStop();
             return;
@@ -60,19 +61,27 @@ public sealed partial class LevelKeyboardControl
         if (key is >= Key.Digit0 and <= Key.Digit9) numpad!.NumberButtons(key - Key.Digit0);
         else if (key == Key.Period) numpad!.ComaButton();
         else if (key == Key.Backspace) numpad!.DeleteButton();
-        else if (key == Key.L) pair?.Left.Press();
-        else if (key == Key.R) pair?.Right.Press();
+        else if (IsKeyOf(key, BoundAction.ConfirmLeft)) pair?.Left.Press();
+        else if (IsKeyOf(key, BoundAction.ConfirmRight)) pair?.Right.Press();
         else if (key == Key.Enter)
         {
             if (pair == null) SingleShownConfirm()?.Press();
             else if (chosen != null) chosen.Press();
-            else Say(ChooseHint);
+            else Say(ChooseHint(Runtime.Store));
         }
     }
 
-    private static bool IsTypingKey(Key key) =>
-        Array.IndexOf(PaletteKeys, key) >= 0 || key is >= Key.Digit0 and <= Key.Digit9
-        || key is Key.Period or Key.L or Key.R or Key.Backspace or Key.Enter or Key.Space;
+    private bool IsTypingKey(Key key) =>
+        key is >= Key.Digit0 and <= Key.Digit9 or Key.Period or Key.Backspace or Key.Enter
+        || IsKeyOf(key, BoundAction.ConfirmLeft) || IsKeyOf(key, BoundAction.ConfirmRight) || IsKeyOf(key, BoundAction.StartStop)
+        || IsPaletteKey(key);
+
+    private bool IsPaletteKey(Key key)
+    {
+        foreach (var action in PaletteActions)
+            if (IsKeyOf(key, action)) return true;
+        return false;
+    }
 
     // The keypad's digits, point and Enter act as the top row's and the main Enter.
     private static Key Plain(Key key) => key switch

@@ -1,5 +1,6 @@
 // The level's keyboard: each key presses the control a player would touch. W, M, C, J and K press
-// the palette's Wait, Move, Crouch, Jump and Hook (a locked one refuses, as it does a click).
+// the palette's Wait, Move, Crouch, Jump and Hook (a locked one refuses, as it does a click). The
+// single-key commands are read through KeyBindings, so a key the player changed acts at once.
 // Digits, the point and Backspace type on the number pad while it is up; Enter presses the one
 // confirm shown, and with two shown (Left and Right) the arrows choose one, marked round it, for
 // Enter to press, while L and R press theirs at once. Space presses Start or Stop, whichever is
@@ -27,6 +28,7 @@ using Stepwise.Level;
 using Stepwise.Platform.Core;
 using Stepwise.Platform.Input;
 using Stepwise.Platform.Playback;
+using Stepwise.Platform.Store;
 using Stepwise.Platform.Ui;
 using Stepwise.Progress;
 using Stepwise.Ui;
@@ -130,13 +132,13 @@ public sealed partial class LevelKeyboardControl : Behaviour, IFocusKeys
             else if (panel.IsPanelUp && !panel.IsPlaying) panel.BackButtonPress();
             else if (panel.IsPlaying || !panel.CancelRowChoice()) panel.CloseLevelButtonPress();
         }
-        // Writing, Space goes in turn with the typing keys, so a run never starts ahead of a command typed before it.
-        if (input.GetKeyDown(Key.Space) && panel.IsPlaying) panel.PressStartOrStop();
+        // Writing, Start/Stop goes in turn with the typing keys, so a run never starts ahead of a command typed before it.
+        if (Pressed(BoundAction.StartStop) && panel.IsPlaying) panel.PressStartOrStop();
         // Step mode, while editing or during a run, as the step button does while it answers
         // (paused, the window answers N itself).
-        if (input.GetKeyDown(Key.N)) stepButton?.Press();
-        if (input.GetKeyDown(Key.H)) ghost?.Toggle();
-        if ((input.GetKeyDown(Key.Slash) || input.GetKeyDown(Key.F1)) && !DoorReached()) titleCard?.Toggle();
+        if (Pressed(BoundAction.StepMode)) stepButton?.Press();
+        if (Pressed(BoundAction.Ghost)) ghost?.Toggle();
+        if ((input.GetKeyDown(Key.Slash) || Pressed(BoundAction.Hint)) && !DoorReached()) titleCard?.Toggle();
         if (panel.IsPlaying)
         {
             typing.Clear();
@@ -163,20 +165,23 @@ public sealed partial class LevelKeyboardControl : Behaviour, IFocusKeys
         bool hidden = !Runtime.Has<Focus>() || !Runtime.Focus.IsShowing;
         return key switch
         {
-            Key.Space => true,
             Key.Left or Key.Right => hidden || ShownPair() != null || timeline is { IsShown: true },
             Key.Up or Key.Down => hidden,
-            _ => false,
+            _ => KeyBindings.IsBoundOn(Runtime.Store, key, BindingScreens.Level),
         };
     }
 
-    private static bool Yes(InputState input) =>
-        input.GetKeyDown(Key.Enter) || input.GetKeyDown(Key.KeypadEnter) || input.GetKeyDown(Key.Y);
+    private bool Yes(InputState input) =>
+        input.GetKeyDown(Key.Enter) || input.GetKeyDown(Key.KeypadEnter) || Pressed(BoundAction.Yes);
 
-    private static bool No(InputState input) => input.GetKeyDown(Key.Escape) || input.GetKeyDown(Key.N);
+    private bool No(InputState input) => input.GetKeyDown(Key.Escape) || Pressed(BoundAction.Stay);
+
+    private bool Pressed(BoundAction action) => KeyBindings.Pressed(Runtime, action);
+
+    private bool IsKeyOf(Key key, BoundAction action) => key == KeyBindings.KeyOf(Runtime.Store, action);
 
     // Stay wins when both come in one frame: nothing is lost by staying.
-    private static void AnswerQuestion(Behaviour question, InputState input)
+    private void AnswerQuestion(Behaviour question, InputState input)
     {
         bool no = No(input), yes = !no && Yes(input);
         switch (question)
@@ -191,10 +196,13 @@ public sealed partial class LevelKeyboardControl : Behaviour, IFocusKeys
     // ---- the palette's letters and the two confirms -----------------------------------------
 
     /// <summary>What Enter says while two confirms are shown and neither is chosen.</summary>
-    public const string ChooseHint = "Choose Left or Right with the arrow keys (or press L or R).";
+    public static string ChooseHint(IKeyValueStore store) =>
+        $"Choose Left or Right with the arrow keys (or press {KeyBindings.KeyName(store, BoundAction.ConfirmLeft)} or "
+        + $"{KeyBindings.KeyName(store, BoundAction.ConfirmRight)}).";
 
-    /// <summary>The palette's letter keys in the palette's order: Wait, Move, Crouch, Jump, Hook.</summary>
-    public static readonly Key[] PaletteKeys = { Key.W, Key.M, Key.C, Key.J, Key.K };
+    /// <summary>The palette's letter keys' commands in the palette's order: Wait, Move, Crouch, Jump, Hook.</summary>
+    public static readonly BoundAction[] PaletteActions =
+        { BoundAction.Wait, BoundAction.Move, BoundAction.Crouch, BoundAction.Jump, BoundAction.Hook };
 
     /// <summary>Marks the confirm the arrows chose: laid over it, switched off while none is chosen.</summary>
     public RectTransform? choiceMark;
@@ -208,8 +216,12 @@ public sealed partial class LevelKeyboardControl : Behaviour, IFocusKeys
     private void PressPaletteLetter(Key key)
     {
         Button?[] buttons = { waitButton, moveButton, crouchButton, jumpButton, hookButton };
-        int i = Array.IndexOf(PaletteKeys, key);
-        if (i >= 0) buttons[i]?.Press();
+        for (int i = 0; i < PaletteActions.Length; i++)
+            if (IsKeyOf(key, PaletteActions[i]))
+            {
+                buttons[i]?.Press();
+                return;
+            }
     }
 
     /// <summary>The Left and Right confirms shown together now (Move's or Hook's), or null.</summary>

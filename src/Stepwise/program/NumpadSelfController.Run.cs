@@ -9,7 +9,9 @@ using Stepwise.Level;
 using Stepwise.Platform.Core;
 using Stepwise.Platform.Log;
 using Stepwise.Platform.Playback;
+using Stepwise.Platform.Store;
 using Stepwise.Platform.Ui;
+using Stepwise.Ui;
 
 namespace Stepwise.Program;
 
@@ -100,7 +102,12 @@ public sealed partial class NumpadSelfController
         }
     }
 
+    /// <summary>What the message line says once the program has ended, with the default key.</summary>
     public const string ProgramEndedMessage = "The program has ended. Press Stop (Space) to edit it.";
+
+    /// <summary>What the message line says once the program has ended, naming the key the player gave Start or Stop.</summary>
+    public static string ProgramEndedMessageFor(IKeyValueStore store) =>
+        $"The program has ended. Press Stop ({KeyBindings.KeyName(store, BoundAction.StartStop)}) to edit it.";
 
     /// <summary>Slower than this the character is at rest; it must stay so this many frames.</summary>
     public const float RestSpeed = 0.05f;
@@ -120,14 +127,15 @@ public sealed partial class NumpadSelfController
             if (Walker is { rb: { } body } && body.Velocity.Length() >= RestSpeed) still = -1;
         }
         var message = Runtime.FindWithTag("LevelMessage")?.GetComponent<LevelMessageControl>();
-        message?.Hold(ProgramEndedMessage);
+        string ended = ProgramEndedMessageFor(Runtime.Store);
+        message?.Hold(ended);
         for (float t = 0f; RunGoesOn; t += Time.DeltaTime)
         {
             if (stopGlow != null) stopGlow.Color = stopGlow.Color.WithAlpha(0.35f + 0.35f * MathF.Sin(t * 5f));
             yield return null;
         }
         if (stopGlow != null) stopGlow.Color = stopGlow.Color.WithAlpha(0f);
-        message?.LetGo(ProgramEndedMessage);
+        message?.LetGo(ended);
     }
 
     /// <summary>How long the mark stays where the run was stopped, while the character glides home.</summary>

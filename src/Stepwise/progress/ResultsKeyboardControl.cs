@@ -1,6 +1,6 @@
 // The results screen's keys, each pressing the button a player would click, and only once that
 // button takes clicks (shown, faded in): Enter the onward button (the next level, or the closing
-// screen after the last level), R Retry, Esc the menu. On the closing screen Enter and Esc press
+// screen after the last level), R (or the key the player gave Retry) Retry, Esc the menu. On the closing screen Enter and Esc press
 // its one button, back to the level grid. G, Share, is the share control's own. No key acts
 // while the scene is leaving or under a full-window ad or a games-service screen.
 using Stepwise.Platform.Ads;
@@ -27,7 +27,7 @@ public sealed class ResultsKeyboardControl : Behaviour
     {
         var input = Runtime.Input;
         bool enter = input.GetKeyDown(Key.Enter) || input.GetKeyDown(Key.KeypadEnter);
-        bool escape = input.GetKeyDown(Key.Escape), again = input.GetKeyDown(Key.R);
+        bool escape = input.GetKeyDown(Key.Escape), again = KeyBindings.Pressed(Runtime, BoundAction.Retry);
         if (!enter && !escape && !again) return;
         // Enter on the button the focus ring is on is the ring's press, not a second one of ours.
         if (Runtime.Has<Focus>() && Runtime.Focus.TookKeyThisFrame) return;

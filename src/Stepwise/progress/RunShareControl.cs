@@ -5,25 +5,30 @@
 // the buttons says what happens: the progress while it is written (the button dimmed, so one GIF
 // is written at a time), then the file's full path, or why it could not be written. A failure
 // touches nothing else: the results, the stars and the buttons stay as they were. The hint names
-// G or X by whichever the player used last, the keyboard and mouse or the pad, and follows a
+// G or X (or the key and button the player gave it) by whichever the player used last, the keyboard and mouse or the pad, and follows a
 // switch while it shows.
 using System.Globalization;
 using Stepwise.Platform.Core;
 using Stepwise.Platform.Input;
 using Stepwise.Platform.Numerics;
 using Stepwise.Platform.Recording;
+using Stepwise.Platform.Store;
 using Stepwise.Platform.Ui;
 using Stepwise.Program;
+using Stepwise.Ui;
 
 namespace Stepwise.Progress;
 
 public sealed class RunShareControl : Behaviour
 {
+    /// <summary>The hints with the default key and pad button.</summary>
     public const string Hint = "Share this run as a GIF (G)";
     public const string PadHint = "Share this run as a GIF (X)";
 
-    /// <summary>The hint naming the key or the pad button of the device used last.</summary>
-    public static string HintFor(InputKind kind) => kind == InputKind.Gamepad ? PadHint : Hint;
+    /// <summary>The hint naming the key or the pad button of the device used last, as the player set them.</summary>
+    public static string HintFor(InputKind kind, IKeyValueStore store) =>
+        "Share this run as a GIF ("
+        + (kind == InputKind.Gamepad ? KeyBindings.PadName(store, BoundAction.Gif) : KeyBindings.KeyName(store, BoundAction.Gif)) + ")";
 
     public int levelNumber;
     public string levelTitle = "";
@@ -35,7 +40,7 @@ public sealed class RunShareControl : Behaviour
     public Color problemColor = Color.White;
 
     [NotCopied] private GifExport? export;
-    [NotCopied] private bool following;
+    [NotCopied] private bool following, hinting;
     [NotCopied] private int shownPercent = -1;
     [NotCopied] private CanvasGroup? loaderGroup;
 
@@ -48,7 +53,7 @@ public sealed class RunShareControl : Behaviour
     protected override void Start()
     {
         loaderGroup = Runtime.FindWithTag("LevelLoader")?.Parent?.GetComponent<CanvasGroup>();
-        Say(HintFor(Runtime.Input.LastUsed), hintColor);
+        ShowHint(Runtime.Input.LastUsed);
         Runtime.Input.LastUsedChanged += FollowDevice;
     }
 
@@ -57,14 +62,14 @@ public sealed class RunShareControl : Behaviour
     // Only the hint changes with the device; the progress and a path or a problem stay.
     private void FollowDevice(InputKind kind)
     {
-        if (status != null && status.Value is Hint or PadHint) Say(HintFor(kind), hintColor);
+        if (hinting) ShowHint(kind);
     }
 
     protected override void Update()
     {
         if (following) Follow();
         if (button == null || !button.IsInteractable || loaderGroup is { BlocksRaycasts: true }) return;
-        if (Runtime.Input.GetKeyDown(Key.G) || Runtime.Input.GamepadPressedThisFrame(GamepadButton.X)) OnShareButtonPress();
+        if (KeyBindings.Pressed(Runtime, BoundAction.Gif) || KeyBindings.PadPressed(Runtime, BoundAction.Gif)) OnShareButtonPress();
     }
 
     /// <summary>Starts writing the kept run as a GIF, unless one is being written.</summary>
@@ -108,8 +113,15 @@ public sealed class RunShareControl : Behaviour
         }
     }
 
+    private void ShowHint(InputKind kind)
+    {
+        Say(HintFor(kind, Runtime.Store), hintColor);
+        hinting = true;
+    }
+
     private void Say(string line, Color color)
     {
+        hinting = false;
         if (status == null) return;
         status.Value = line;
         status.Color = color;

@@ -1,12 +1,17 @@
 // Every key the game answers, in the groups the Controls screen shows them in: the one list of
 // them, which the screen draws. Each row names its keys as a player reads them and lists the keys
-// it stands for, so a key a keyboard control reads and no row names is easy to find.
+// it stands for, so a key a keyboard control reads and no row names is easy to find. A command the
+// player may give another key or pad button (KeyBindings) has a row of its own.
 using Stepwise.Platform.Input;
 
 namespace Stepwise.Ui;
 
-/// <summary>One line of the Controls screen: the keys as shown, what they do, and the keys it stands for.</summary>
-public sealed record ControlsRow(string Keys, string What, IReadOnlyList<Key> Reads);
+/// <summary>
+/// One line of the Controls screen: the keys as shown, what they do, and the keys it stands for. A row of a command the
+/// player may change names the command: its keys are then the command's defaults, and the screen shows the key and pad
+/// button it has now as buttons that change them.
+/// </summary>
+public sealed record ControlsRow(string Keys, string What, IReadOnlyList<Key> Reads, BoundAction? Action = null);
 
 /// <summary>A heading of the Controls screen and its rows.</summary>
 public sealed record ControlsGroup(string Title, IReadOnlyList<ControlsRow> Rows);
@@ -29,53 +34,63 @@ public static class ControlsTable
     {
         new("Level", new ControlsRow[]
         {
-            Row("W, M, C", "Wait, Move, Crouch", Key.W, Key.M, Key.C),
-            Row("J, K", "Jump, Hook", Key.J, Key.K),
-            Row("Space", "Start or Stop the run", Key.Space),
+            Bound(BoundAction.Wait, "the palette's Wait"),
+            Bound(BoundAction.Move, "the palette's Move"),
+            Bound(BoundAction.Crouch, "the palette's Crouch"),
+            Bound(BoundAction.Jump, "the palette's Jump"),
+            Bound(BoundAction.Hook, "the palette's Hook"),
+            Bound(BoundAction.StartStop, "Start, Stop; on a step"),
             Row("Esc", "back, or the exit panel", Key.Escape),
-            Row("H", "show or hide the ghost", Key.H),
-            Row("? or F1", "the level's title and hint again", Key.Slash, Key.F1),
-            Row("Left, Right", "step the timeline a frame", Key.Left, Key.Right),
-            Row("with Shift", "a tenth of a second", Shift),
-            Row("Enter or Y", "answer a question: yes", Keys(Enter, Key.Y)),
-            Row("Esc or N", "answer a question: stay", Key.Escape, Key.N),
+            Bound(BoundAction.Ghost, "show or hide the ghost"),
+            Row("?", "the title and hint again", Key.Slash),
+            Bound(BoundAction.Hint, "the title and hint too"),
+            Row("Left, Right", "a frame (Shift: 0.1 s)", Keys(Shift, Key.Left, Key.Right)),
         }),
         new("Program", new ControlsRow[]
         {
             Row("0-9 . Backspace", "type on the number pad", Keys(Digits, Key.Period, Key.KeypadDecimal, Key.Backspace)),
             Row("Enter", "confirm the command", Enter),
             Row("Left, Right", "which way Enter confirms", Key.Left, Key.Right),
-            Row("L, R", "confirm that way at once", Key.L, Key.R),
-            Row("Ctrl+Z", "undo a change", Keys(Ctrl, Key.Z)),
-            Row("Ctrl+Y", "redo (or Ctrl+Shift+Z)", Keys(Ctrl, Keys(Shift, Key.Y, Key.Z))),
-            Row("Ctrl+C", "copy the program as text", Keys(Ctrl, Key.C)),
-            Row("Ctrl+V", "paste a program after it", Keys(Ctrl, Key.V)),
+            Bound(BoundAction.ConfirmLeft, "confirm Left at once"),
+            Bound(BoundAction.ConfirmRight, "confirm Right at once"),
+            Row("Ctrl+Z, Ctrl+Y", "undo, redo a change", Keys(Ctrl, Keys(Shift, Key.Y, Key.Z))),
+            Row("Ctrl+C, Ctrl+V", "copy, paste as text", Keys(Ctrl, Key.C, Key.V)),
             Row("Ctrl+1, 2, 3", "switch to slot A, B or C", Keys(Ctrl, Key.Digit1, Key.Digit2, Key.Digit3)),
+            Bound(BoundAction.SlotBefore, "the slot before"),
+            Bound(BoundAction.SlotAfter, "the slot after"),
         }),
         new("Playback", new ControlsRow[]
         {
-            Row("P", "pause or play on", Key.P),
-            Row("F", "fast-forward: 1×, 2×, 4×", Key.F),
-            Row("N", "step mode on or off", Key.N),
-            Row("Space", "on to the next step", Key.Space),
+            Bound(BoundAction.Pause, "pause or play on"),
+            Bound(BoundAction.FastForward, "fast-forward: 1×, 2×, 4×"),
+            Bound(BoundAction.StepMode, "step mode on or off"),
+        }),
+        new("Questions", new ControlsRow[]
+        {
+            Bound(BoundAction.Yes, "answer yes (or Enter)"),
+            Bound(BoundAction.Stay, "answer stay (or Esc)"),
         }),
         new("Menu", new ControlsRow[]
         {
             Row("Space, Enter", "Start; on the grid: open", Keys(Enter, Key.Space)),
-            Row("Arrows", "on the level grid: move", Arrows),
+            Row("Arrows", "move on the grid, the ring", Arrows),
             Row("Page Up, Down", "turn a page of the grid", Key.PageUp, Key.PageDown),
             Row("Home, End", "the first or last level", Key.Home, Key.End),
             Row("Esc", "back, or ask to quit", Key.Escape),
             Row("Tab, Shift+Tab", "move the focus ring", Keys(Shift, Key.Tab)),
-            Row("Arrows", "move the ring that way", Arrows),
             Row("Enter", "press what the ring is on", Enter),
         }),
         new("Results", new ControlsRow[]
         {
             Row("Enter", "the next level", Enter),
-            Row("R", "try the level again", Key.R),
+            Bound(BoundAction.Retry, "try the level again"),
             Row("Esc", "back to the menu", Key.Escape),
-            Row("G", "save the run as a GIF", Key.G),
+            Bound(BoundAction.Gif, "save the run as a GIF"),
+        }),
+        new("Gamepad", new ControlsRow[]
+        {
+            Bound(BoundAction.Press, "press what the ring is on"),
+            Bound(BoundAction.Back, "back, as Esc does"),
         }),
         new("Window", new ControlsRow[]
         {
@@ -84,10 +99,21 @@ public static class ControlsTable
         }),
     };
 
+    /// <summary>What the screen says of the keys no one can change.</summary>
+    public const string FixedNote =
+        "Esc, Enter, Tab, the arrows, the digits, '.', Backspace, ?, F11, F12, the Ctrl shortcuts and the D-pad stay as they are.";
+
     /// <summary>Every key some row stands for.</summary>
     public static IReadOnlySet<Key> AllKeys() => Groups.SelectMany(g => g.Rows).SelectMany(r => r.Reads).ToHashSet();
 
     private static ControlsRow Row(string keys, string what, params Key[] reads) => new(keys, what, reads);
+
+    private static ControlsRow Bound(BoundAction action, string what)
+    {
+        var b = KeyBindings.Of(action);
+        var keys = new[] { b.Key != Key.None ? KeyNames.NameOf(b.Key) : "", b.Pad != GamepadButton.None ? KeyNames.NameOf(b.Pad) : "" };
+        return new(string.Join(", ", keys.Where(k => k.Length > 0)), what, b.Key != Key.None ? [b.Key] : [], action);
+    }
 
     private static Key[] Keys(Key[] some, params Key[] more) => some.Concat(more).ToArray();
 }

@@ -22,7 +22,8 @@ public sealed class GamesScreenControl : Behaviour
 
     protected override void Update()
     {
-        if (Runtime.Input.GetKeyDown(Key.Escape)) Close();
+        // Esc while the Controls screen waits for a new key cancels the wait and leaves the screen open.
+        if (Runtime.Input.GetKeyDown(Key.Escape) && GetComponent<ControlsRemapControl>() is not { Busy: true }) Close();
     }
 
     public void Close()

@@ -48,8 +48,8 @@ public sealed class MenuKeyboardControl : Behaviour
         if (Runtime.Has<Platform.Ui.Focus>() && Runtime.Focus.TookKeyThisFrame) return;
         bool escape = input.GetKeyDown(Key.Escape);
         bool start = input.GetKeyDown(Key.Space) || input.GetKeyDown(Key.Enter) || input.GetKeyDown(Key.KeypadEnter);
-        bool yes = input.GetKeyDown(Key.Enter) || input.GetKeyDown(Key.KeypadEnter) || input.GetKeyDown(Key.Y);
-        bool no = escape || input.GetKeyDown(Key.N);
+        bool yes = input.GetKeyDown(Key.Enter) || input.GetKeyDown(Key.KeypadEnter) || KeyBindings.Pressed(Runtime, BoundAction.Yes);
+        bool no = escape || KeyBindings.Pressed(Runtime, BoundAction.Stay);
         if (!no && !yes && !start && !GridKey(input)) return;
         Answer(escape, start, yes, no, input);
     }

@@ -9,7 +9,8 @@
 // The step button, left of pause, turns step mode on and off (N does the same), lit while it is
 // on: the run then stops as each command starts (the program's run asks the playback for it).
 // Stopped at a step, the button, or Space, goes on to the next command. The pause and step
-// buttons, Space and N are registered with the playback as what the window answers while paused.
+// buttons, Space and N are registered with the playback as what the window answers while paused
+// (the keys the player gave Start or Stop and step mode, registered again when they change).
 using Stepwise.Level;
 using Stepwise.Platform.Core;
 using Stepwise.Platform.Drawing;
@@ -40,6 +41,9 @@ public sealed class PlaybackButtons : Behaviour
     public Color stepOffInk, stepOnInk;
 
     private PausedButton? pausedPause, pausedStep;
+
+    // The keys answered while paused, as bound when last registered: a changed binding registers again.
+    private Key pausedNextKey, pausedStepKey;
 
     public void OnSpeedButton()
     {
@@ -91,12 +95,25 @@ public sealed class PlaybackButtons : Behaviour
             pausedStep = new PausedButton(stepRect, OnStepButton, () => stepButton is { IsInteractable: true });
             playback.AnswerWhilePaused(pausedStep);
         }
-        playback.AnswerWhilePaused(Key.Space, OnSpaceWhilePaused);
-        playback.AnswerWhilePaused(Key.N, OnStepKey);
+        AnswerKeysWhilePaused();
+    }
+
+    private void AnswerKeysWhilePaused()
+    {
+        var playback = Runtime.Playback;
+        var next = KeyBindings.KeyOf(Runtime.Store, BoundAction.StartStop);
+        var step = KeyBindings.KeyOf(Runtime.Store, BoundAction.StepMode);
+        if (next == pausedNextKey && step == pausedStepKey) return;
+        playback.StopAnswering(pausedNextKey, OnSpaceWhilePaused);
+        playback.StopAnswering(pausedStepKey, OnStepKey);
+        (pausedNextKey, pausedStepKey) = (next, step);
+        playback.AnswerWhilePaused(next, OnSpaceWhilePaused);
+        playback.AnswerWhilePaused(step, OnStepKey);
     }
 
     protected override void Update()
     {
+        AnswerKeysWhilePaused();
         var playback = Runtime.Playback;
         playback.FastAllowed = program is { IsPlaying: true } && door is not { IsReached: true } && loader is not { IsDeparting: true };
         ShowSpeed();
@@ -112,8 +129,8 @@ public sealed class PlaybackButtons : Behaviour
         playback.StepModeChanged -= ShowStepMode;
         if (pausedPause != null) playback.StopAnswering(pausedPause);
         if (pausedStep != null) playback.StopAnswering(pausedStep);
-        playback.StopAnswering(Key.Space, OnSpaceWhilePaused);
-        playback.StopAnswering(Key.N, OnStepKey);
+        playback.StopAnswering(pausedNextKey, OnSpaceWhilePaused);
+        playback.StopAnswering(pausedStepKey, OnStepKey);
     }
 
     // Lit in the accent while step mode is on.

@@ -1,5 +1,6 @@
 using Stepwise.Platform.Input;
 using Stepwise.Program;
+using Stepwise.Ui;
 
 namespace Stepwise.Tests.Program;
 
@@ -60,5 +61,31 @@ public class LevelGamepadControlTests
         Tap(level, pad, GamepadButton.B);
         level.Frames(60);
         Assert.Null(level.Panel.OpenExitPanel);
+    }
+
+    // Buttons the player gave Start or Stop and the ring's back: the new ones act, the old ones no longer.
+    [Fact]
+    public void A_changed_button_starts_the_run_and_backs_out_and_the_old_ones_stop()
+    {
+        var level = new ProgramLevel();
+        var pad = Pad(level);
+        var store = level.Rt.Store;
+        Assert.Null(KeyBindings.TrySet(store, BoundAction.Ghost, GamepadButton.Back));
+        Assert.Null(KeyBindings.TrySet(store, BoundAction.StartStop, GamepadButton.Y));
+        Assert.Null(KeyBindings.TrySet(store, BoundAction.Back, GamepadButton.Start));
+        KeyBindings.Apply(level.Rt);
+        level.AddWaits("5");
+
+        Tap(level, pad, GamepadButton.Start);
+        Assert.False(level.Panel.IsPlaying, "Start, now the ring's back, should not start the run");
+        Assert.NotNull(level.Panel.OpenExitPanel);
+        Tap(level, pad, GamepadButton.B);
+        Assert.NotNull(level.Panel.OpenExitPanel);
+        Tap(level, pad, GamepadButton.Start);
+        level.Frames(60);
+        Assert.Null(level.Panel.OpenExitPanel);
+
+        Tap(level, pad, GamepadButton.Y);
+        Assert.True(level.Panel.IsPlaying, "Y, now Start or Stop, should start the run");
     }
 }

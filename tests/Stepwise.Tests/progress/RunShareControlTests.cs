@@ -11,6 +11,7 @@ using Stepwise.Progress;
 using Stepwise.Tests.Platform.Input;
 using Stepwise.Tests.Platform.Recording;
 using Stepwise.Tests.Support;
+using Stepwise.Ui;
 
 namespace Stepwise.Tests.Progress;
 
@@ -88,6 +89,34 @@ public sealed class RunShareControlTests : IDisposable
         runtime.RunFrame();
         runtime.RunFrame();
         Assert.Equal(said, share.status.Value);
+    }
+
+    // Given other keys, the hint names them at the next switch of device, and only they share.
+    [Fact]
+    public void The_hint_names_the_key_and_button_the_player_gave_the_GIF_and_only_they_share()
+    {
+        var (runtime, share, rig) = Finished();
+        runtime.Gifs.Folder = Path.Combine(_folder, "recordings");
+        Assert.Null(KeyBindings.TrySet(runtime.Store, BoundAction.Gif, Key.U));
+        Assert.Null(KeyBindings.TrySet(runtime.Store, BoundAction.Gif, GamepadButton.Back));
+        rig.Device.SetStick(new Vector2(0f, 0.9f));
+        runtime.RunFrame();
+        Assert.Equal("Share this run as a GIF (Back)", share.status!.Value);
+        rig.Device.SetStick(Vector2.Zero);
+        rig.Device.MousePosition += new Vector2(5f, 0f);
+        runtime.RunFrame();
+        Assert.Equal("Share this run as a GIF (U)", share.status.Value);
+
+        PressG(runtime, rig);
+        rig.Device.TapGamepad(GamepadButton.X);
+        runtime.RunFrame();
+        runtime.RunFrame();
+        Assert.Null(share.Export);
+        rig.Device.SetKey(Key.U, true);
+        runtime.RunFrame();
+        Assert.NotNull(share.Export);
+        rig.Device.SetKey(Key.U, false);
+        WriteOut(runtime, share);
     }
 
     [Fact]

@@ -14,9 +14,11 @@ namespace Stepwise.Tests.Ui;
 public partial class ControlsScreenTests
 {
     // Every file whose code reads the keyboard for the player: the level, the menu, the results, the
-    // share key, the focus ring, the window's playback keys and the window's own.
+    // share key, the focus ring, the window's playback keys and the window's own, and the table of the
+    // keys a player may change with their defaults and the keys that stay.
     private static readonly string[] KeyReaders =
     {
+        "src/Stepwise/ui/KeyBindings.cs",
         "src/Stepwise/program/LevelKeyboardControl.cs",
         "src/Stepwise/ui/MenuKeyboardControl.cs",
         "src/Stepwise/progress/ResultsKeyboardControl.cs",
@@ -44,16 +46,63 @@ public partial class ControlsScreenTests
                     && !NotTheGames.Contains(key) && !listed.Contains(key))
                     missing.Add($"{key} ({Path.GetFileName(file)})");
         Assert.True(missing.Count == 0, "keys read but on no row: " + string.Join(", ", missing.Distinct()));
-        var palette = LevelKeyboardControl.PaletteKeys.Where(k => !listed.Contains(k)).ToList();
+        var rows = ControlsTable.Groups.SelectMany(g => g.Rows).Where(r => r.Action != null).Select(r => r.Action!.Value).ToList();
+        var unlisted = Enum.GetValues<BoundAction>().Where(a => rows.Count(r => r == a) != 1).ToList();
+        Assert.True(unlisted.Count == 0, "commands a player may change without exactly one row: " + string.Join(", ", unlisted));
+        var palette = LevelKeyboardControl.PaletteActions.Select(a => KeyBindings.Of(a).Key).Where(k => !listed.Contains(k)).ToList();
         Assert.True(palette.Count == 0, "palette keys on no row: " + string.Join(", ", palette));
     }
 
+    // A key a player gave a command is read through the bindings: no control names a changeable command's default key itself.
     [Fact]
-    public void The_table_has_the_six_groups_and_no_empty_row()
+    public void The_controls_read_a_changeable_command_s_key_through_the_bindings()
     {
-        Assert.Equal(["Level", "Program", "Playback", "Menu", "Results", "Window"], ControlsTable.Groups.Select(g => g.Title));
-        var empty = ControlsTable.Groups.SelectMany(g => g.Rows).Where(r => r.Keys.Length == 0 || r.What.Length == 0 || r.Reads.Count == 0);
+        // Each control and the screens it reads keys on: a key fixed on another screen (the menu's Space) is no command's there.
+        var readers = new (string File, BindingScreens On)[]
+        {
+            ("src/Stepwise/program/LevelKeyboardControl.cs", BindingScreens.Level | BindingScreens.Question),
+            ("src/Stepwise/program/LevelGamepadControl.cs", BindingScreens.Level),
+            ("src/Stepwise/ui/PlaybackButtons.cs", BindingScreens.Level),
+            ("src/Stepwise/platform/hosts/Playback.cs", BindingScreens.Level | BindingScreens.Menu),
+            ("src/Stepwise/progress/ResultsKeyboardControl.cs", BindingScreens.Results),
+            ("src/Stepwise/progress/RunShareControl.cs", BindingScreens.Results),
+            ("src/Stepwise/ui/MenuKeyboardControl.cs", BindingScreens.Menu | BindingScreens.Question),
+            ("src/Stepwise/platform/ui/Focus.cs", BindingScreens.All),
+        };
+        var named = new List<string>();
+        foreach (var (file, on) in readers)
+        {
+            string code = RepoFiles.Read(file);
+            foreach (var b in KeyBindings.Table.Where(b => (b.Screens & on) != 0))
+            {
+                // Ctrl+Y and Ctrl+C are the shortcuts' own; the bare key is the command's.
+                if (b.Key != Key.None && Regex.IsMatch(code, $@"GetKeyDown\(Key\.{b.Key}\)|pressed\(Key\.{b.Key}\)")
+                    && !Regex.IsMatch(code, $@"if \(input\.GetKeyDown\(Key\.{b.Key}\)\) (Copy|Paste|UndoOrRedo)"))
+                    named.Add($"{b.Key} for {b.Action} in {Path.GetFileName(file)}");
+                if (b.Pad != GamepadButton.None && code.Contains($"GamepadPressedThisFrame(GamepadButton.{b.Pad})"))
+                    named.Add($"{b.Pad} for {b.Action} in {Path.GetFileName(file)}");
+            }
+        }
+        Assert.True(named.Count == 0, "read by its default, not its binding: " + string.Join("; ", named));
+    }
+
+    [Fact]
+    public void The_table_has_its_groups_and_no_empty_row()
+    {
+        Assert.Equal(
+            ["Level", "Program", "Playback", "Questions", "Menu", "Results", "Gamepad", "Window"],
+            ControlsTable.Groups.Select(g => g.Title));
+        var empty = ControlsTable.Groups.SelectMany(g => g.Rows)
+            .Where(r => r.Keys.Length == 0 || r.What.Length == 0 || r.Reads.Count == 0 && r.Action == null);
         Assert.Empty(empty);
+    }
+
+    private static IEnumerable<string> ShownKeys(ControlsRow row)
+    {
+        if (row.Action is not { } action) return [row.Keys];
+        var b = KeyBindings.Of(action);
+        return new[] { b.Key != Key.None ? KeyNames.NameOf(b.Key) : "", b.Pad != GamepadButton.None ? KeyNames.NameOf(b.Pad) : "" }
+            .Where(k => k.Length > 0);
     }
 
     private static GameObject? Screen(Runtime rt) => rt.Objects.FirstOrDefault(o => o.Name == ControlsScreen.Name && o.Exists);
@@ -81,8 +130,9 @@ public partial class ControlsScreenTests
         var texts = new List<Text>();
         screen!.GetComponentsInChildren(texts);
         var drawn = texts.Select(t => t.Value).ToHashSet();
+        // A command a player may change shows its key and its pad button, each on a button of its own.
         var left = ControlsTable.Groups
-            .SelectMany(g => g.Rows.SelectMany(r => new[] { g.Title, r.Keys, r.What }))
+            .SelectMany(g => g.Rows.SelectMany(r => new[] { g.Title, r.What }.Concat(ShownKeys(r))))
             .Where(v => !drawn.Contains(v));
         Assert.Empty(left);
 

@@ -1,11 +1,15 @@
-// The Controls screen: every key of ControlsTable in its groups, three columns of two groups, on a
-// panel over the game on the canvas above every other one, like the games service's screens: a
-// dimmed backdrop that takes every press, the heading and a Close button. Its control is the one
-// those screens have (GamesScreenControl), so Esc and Close take it away and, while it is open, no
-// key of the menu, the level or the results acts beneath it. Options opens it, and so does the
-// level's exit panel, through a ControlsScreenOpener on each.
+// The Controls screen: every key of ControlsTable in its groups, in three columns, on a panel over
+// the game on the canvas above every other one, like the games service's screens: a dimmed
+// backdrop that takes every press, the heading and a Close button. Its control is the one those
+// screens have (GamesScreenControl), so Esc and Close take it away and, while it is open, no key of
+// the menu, the level or the results acts beneath it. Options opens it, and so does the level's
+// exit panel, through a ControlsScreenOpener on each. A command the player may change shows its key
+// and pad button as buttons: a press waits for the next key or button (ControlsRemapControl), and
+// Reset to defaults gives every command its first ones back. A line at the foot names the keys
+// that stay as they are.
 using System.Numerics;
 using Stepwise.Platform.Core;
+using Stepwise.Platform.Input;
 using Stepwise.Platform.Numerics;
 using Stepwise.Platform.Ui;
 using Stepwise.Ui;
@@ -19,14 +23,20 @@ public static class ControlsScreen
 
     private static readonly Color Backdrop = new(0.04f, 0.03f, 0.10f, 0.80f);
     private static readonly Color Dim = new(0.36f, 0.34f, 0.46f);
-    private static readonly Vector2 PanelSize = new(1040f, 560f);
-    private const float ColumnWidth = 320f, ColumnGap = 8f, KeysWidth = 120f, RowHeight = 27f, HeadingHeight = 34f, GroupGap = 14f;
+    private static readonly Vector2 PanelSize = new(1040f, 580f);
+    private const float ColumnWidth = 320f, ColumnGap = 8f, KeysWidth = 120f, RowHeight = 24f, HeadingHeight = 28f, GroupGap = 8f;
+    private const float KeyButtonWidth = 66f, PadButtonWidth = 50f, ButtonGap = 4f, BodyTop = 72f, NoteHeight = 28f;
 
     /// <summary>Which groups share a column, top to bottom.</summary>
     private static readonly string[][] Columns =
     {
-        new[] { "Level", "Playback" }, new[] { "Program", "Window" }, new[] { "Menu", "Results" },
+        new[] { "Level", "Playback" }, new[] { "Program", "Questions", "Window" }, new[] { "Menu", "Results", "Gamepad" },
     };
+
+    /// <summary>The names of a command's two buttons on the screen.</summary>
+    public static string KeyButtonName(BoundAction action) => action + " key";
+
+    public static string PadButtonName(BoundAction action) => action + " pad button";
 
     /// <summary>Opens the screen over whatever shows (one at a time: an open one is replaced).</summary>
     public static GameObject Open(Runtime runtime)
@@ -36,27 +46,36 @@ public static class ControlsScreen
         var canvas = Canvas(runtime, Name, GamesScreens.SortOrder);
         canvas.Tag = "Untagged";
         var control = canvas.AddComponent<GamesScreenControl>();
+        var remap = canvas.AddComponent<ControlsRemapControl>();
 
         // Full screen and a raycast target, so nothing under it takes a press.
         Fill(canvas, "Backdrop", 0f).GameObject.AddComponent<Image>().Color = Backdrop;
         var panel = Rect(canvas, "Panel", new Vector2(0.5f), Vector2.Zero, PanelSize);
         panel.GameObject.AddComponent<FitsRoom>().room = PanelSize + new Vector2(2f * GamesScreens.FitMargin);
         Panel(panel, Paper);
-        Label(Rect(panel.GameObject, "Heading", new Vector2(0f, 1f), new Vector2(30f, -18f), new Vector2(500f, 48f)),
+        Label(Rect(panel.GameObject, "Heading", new Vector2(0f, 1f), new Vector2(30f, -18f), new Vector2(170f, 48f)),
             "Controls", 34f, Ink, TextAlignment.MiddleLeft);
         var close = Button(
             Rect(panel.GameObject, "Close", new Vector2(1f, 1f), new Vector2(-20f, -20f), new Vector2(120f, 46f)), "Close", 20f);
         close.OnClick.Add(control.Close);
+        var reset = Button(Rect(panel.GameObject, "Reset", new Vector2(1f, 1f), new Vector2(-156f, -20f), new Vector2(200f, 46f)),
+            "Reset to defaults", 18f);
+        reset.OnClick.Add(remap.ResetAll);
+        remap.prompt = Label(Rect(panel.GameObject, "Prompt", new Vector2(0f, 1f), new Vector2(200f, -20f), new Vector2(470f, 46f)),
+            ControlsRemapControl.IdleLine, 16f, Ink, TextAlignment.MiddleLeft);
+        var note = Rect(
+            panel.GameObject, "Fixed keys", Vector2.Zero, new Vector2(30f, 6f), new Vector2(PanelSize.X - 60f, NoteHeight - 6f));
+        Label(note, ControlsTable.FixedNote, 16f, Dim, TextAlignment.MiddleLeft);
 
-        var body = Rect(panel.GameObject, "Body", new Vector2(0f, 1f), new Vector2(28f, -84f),
-            new Vector2(PanelSize.X - 56f, PanelSize.Y - 104f)).GameObject;
+        var body = Rect(panel.GameObject, "Body", new Vector2(0f, 1f), new Vector2(28f, -BodyTop),
+            new Vector2(PanelSize.X - 56f, PanelSize.Y - BodyTop - NoteHeight)).GameObject;
         for (int c = 0; c < Columns.Length; c++)
         {
             float y = 0f;
             foreach (var title in Columns[c])
             {
                 var group = ControlsTable.Groups.Single(g => g.Title == title);
-                y = Group(body, group, c * (ColumnWidth + ColumnGap), y) - GroupGap;
+                y = Group(body, group, remap, c * (ColumnWidth + ColumnGap), y) - GroupGap;
             }
         }
         ClickSounds.BindAll(ClickSounds.Add(canvas), canvas);
@@ -64,7 +83,7 @@ public static class ControlsScreen
     }
 
     // A group's heading and rows from y down; returns where the next group starts.
-    private static float Group(GameObject body, ControlsGroup group, float x, float y)
+    private static float Group(GameObject body, ControlsGroup group, ControlsRemapControl remap, float x, float y)
     {
         Label(Rect(body, group.Title, new Vector2(0f, 1f), new Vector2(x, y), new Vector2(ColumnWidth, HeadingHeight)),
             group.Title, 22f, Ink, TextAlignment.MiddleLeft);
@@ -72,17 +91,41 @@ public static class ControlsScreen
         foreach (var row in group.Rows)
         {
             var rowRect = Rect(
-                body, group.Title + ": " + row.Keys, new Vector2(0f, 1f), new Vector2(x, y), new Vector2(KeysWidth, RowHeight));
-            var keys = Label(rowRect, row.Keys, 16f, Ink, TextAlignment.MiddleLeft);
-            keys.Wrap = false;
+                body, group.Title + ": " + row.Keys, new Vector2(0f, 1f), new Vector2(x, y), new Vector2(ColumnWidth, RowHeight));
+            if (row.Action is { } action) Changeable(rowRect, action, remap);
+            else Label(Rect(rowRect.GameObject, "Keys", new Vector2(0f, 1f), Vector2.Zero, new Vector2(KeysWidth, RowHeight)),
+                    row.Keys, 16f, Ink, TextAlignment.MiddleLeft).Wrap = false;
             var what = Label(
-                Rect(keys.GameObject, "What", new Vector2(0f, 1f), new Vector2(KeysWidth, 0f),
-                    new Vector2(ColumnWidth - KeysWidth, RowHeight)),
+                Rect(rowRect.GameObject, "What", new Vector2(0f, 1f), new Vector2(KeysWidth + ButtonGap, 0f),
+                    new Vector2(ColumnWidth - KeysWidth - ButtonGap, RowHeight)),
                 row.What, 16f, Dim, TextAlignment.MiddleLeft);
             what.Wrap = false;
             y -= RowHeight;
         }
         return y;
+    }
+
+    // The command's key and pad button, each a button naming what it is now; a press waits for the next one.
+    private static void Changeable(RectTransform row, BoundAction action, ControlsRemapControl remap)
+    {
+        var binding = KeyBindings.Of(action);
+        if (binding.Key != Key.None) Choice(row, KeyButtonName(action), 0f, KeyButtonWidth, action, pad: false, remap);
+        if (binding.Pad != GamepadButton.None)
+            Choice(row, PadButtonName(action), KeyButtonWidth + ButtonGap, PadButtonWidth, action, pad: true, remap);
+    }
+
+    private static void Choice(
+        RectTransform row, string name, float x, float width, BoundAction action, bool pad, ControlsRemapControl remap)
+    {
+        var rect = Rect(row.GameObject, name, new Vector2(0f, 1f), new Vector2(x, -2f), new Vector2(width, RowHeight - 4f));
+        var button = Button(rect, "", 16f);
+        // A small button's shadow kept close, so a column of them does not run together.
+        var shadow = rect.GameObject.FindChild("Shadow")!.RequireComponent<RectTransform>();
+        (shadow.OffsetMin, shadow.OffsetMax) = (new Vector2(-1f, -3f), new Vector2(1f, 0f));
+        var caption = button.TargetGraphic!.GameObject.GetChild(0).RequireComponent<Text>().NamingKey(action, "{0}", pad);
+        caption.Wrap = false;
+        button.WithTooltip(pad ? $"Change {KeyBindings.Of(action).Name}'s pad button" : $"Change {KeyBindings.Of(action).Name}'s key");
+        button.OnClick.Add(() => remap.Begin(action, pad, caption));
     }
 }
 

@@ -138,7 +138,7 @@ public static class LevelCommandPanel
             var family = families[i];
             var rect = Rect(
                 face.GameObject, family.Name, Vector2.Zero, new Vector2(pad + i * (buttonWidth + gap), pad), new Vector2(buttonWidth, 88f));
-            buttons[i] = PaletteButton(rect, family.Name, family.Icon, LevelKeyboardControl.PaletteKeys[i].ToString());
+            buttons[i] = PaletteButton(rect, family.Name, family.Icon, LevelKeyboardControl.PaletteActions[i]);
             family.Lock?.Invoke(manager, buttons[i].GameObject);
         }
         return (palette.GameObject, manager, buttons);
@@ -148,7 +148,7 @@ public static class LevelCommandPanel
     /// A palette button: child 0 is its picture (the locked picture replaces it), then its caption, then the
     /// letter of its key in the top left corner.
     /// </summary>
-    private static Button PaletteButton(RectTransform rect, string caption, Sprite icon, string key)
+    private static Button PaletteButton(RectTransform rect, string caption, Sprite icon, BoundAction key)
     {
         // Stretched over the button above the caption: locking insets it evenly and swaps in the locked picture.
         var picture = Fill(rect.GameObject, "Picture", 0f);
@@ -159,8 +159,9 @@ public static class LevelCommandPanel
         pictureImage.PreserveAspect = true;
         pictureImage.RaycastTarget = false;
         Label(Rect(rect.GameObject, "Caption", new Vector2(0.5f, 0f), new Vector2(0f, 6f), new Vector2(96f, 24f)), caption, 17f, Ink);
-        Label(Rect(rect.GameObject, "Key", new Vector2(0f, 1f), new Vector2(8f, -5f), new Vector2(20f, 20f)), key, 16f,
-            Ink.WithAlpha(0.85f), TextAlignment.MiddleLeft);
+        // The letter follows the key the player gave the command.
+        Label(Rect(rect.GameObject, "Key", new Vector2(0f, 1f), new Vector2(8f, -5f), new Vector2(20f, 20f)), "", 16f, Ink.WithAlpha(0.85f),
+            TextAlignment.MiddleLeft).NamingKey(key, "{0}").Wrap = false;
 
         var face = rect.GameObject.AddComponent<Image>();
         face.Sprite = InterfaceArt.Panel;

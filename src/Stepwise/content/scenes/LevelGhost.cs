@@ -45,7 +45,8 @@ public static class LevelGhost
 
         var rect = Rect(
             topBar, "Ghost", new Vector2(1f, 1f), new Vector2(-Margin - ButtonSize - 10f, -Margin), new Vector2(ButtonSize, ButtonSize));
-        var button = SmallIconButton(rect, PathArt.GhostShownIcon, PanelColor).WithTooltip("Ghost (H)");
+        var button = SmallIconButton(rect, PathArt.GhostShownIcon, PanelColor).WithTooltip("Ghost (H)")
+            .NamingKey(BoundAction.Ghost, "Ghost ({0})");
         button.OnClick.Add(ghost.Toggle);
         // Made after the rest of the interface was bound to the click: it clicks like them.
         ClickSounds.BindAll(sounds, rect.GameObject);

@@ -62,7 +62,7 @@ public sealed class LevelRunControls
         var speedButtons = speedRect.GameObject.AddComponent<PlaybackButtons>();
         speedButtons.program = program;
         speedButtons.speedLabel = Label(Fill(speedRect.GameObject, "Caption", 4f), PlaybackButtons.LabelFor(1), 26f, Paper);
-        speed.WithTooltip("Speed (F)").OnClick.Add(speedButtons.OnSpeedButton);
+        speed.WithTooltip("Speed (F)").NamingKey(BoundAction.FastForward, "Speed ({0})").OnClick.Add(speedButtons.OnSpeedButton);
 
         // Pause, left of the speed button and as big: the two still fit above Start's width.
         var (pauseRect, pause) = PlaybackButton(canvas, "Pause", 1);
@@ -71,7 +71,7 @@ public sealed class LevelRunControls
         speedButtons.pauseIcon = Glyph(pauseRect, IconArt.Pause);
         speedButtons.pauseSprite = IconArt.Pause;
         speedButtons.playSprite = IconArt.Start;
-        pause.WithTooltip("Pause (P)").OnClick.Add(speedButtons.OnPauseButton);
+        pause.WithTooltip("Pause (P)").NamingKey(BoundAction.Pause, "Pause ({0})").OnClick.Add(speedButtons.OnPauseButton);
 
         // Step, left of pause and as big: lit in the accent, its glyph in ink, while step mode is on.
         var (stepRect, step) = PlaybackButton(canvas, "Step", 2);
@@ -87,7 +87,7 @@ public sealed class LevelRunControls
         speedButtons.stepLight = light.GameObject;
         speedButtons.stepOffInk = Paper;
         speedButtons.stepOnInk = Ink;
-        step.WithTooltip("Step mode (N)").OnClick.Add(speedButtons.OnStepButton);
+        step.WithTooltip("Step mode (N)").NamingKey(BoundAction.StepMode, "Step mode ({0})").OnClick.Add(speedButtons.OnStepButton);
 
         var close = Rect(topBar, "Close", new Vector2(1f, 1f), new Vector2(-Margin, -Margin), new Vector2(52f, 52f));
         SmallIconButton(close, IconArt.Close, PanelColor).WithTooltip("Leave (Esc)").OnClick.Add(program.CloseLevelButtonPress);

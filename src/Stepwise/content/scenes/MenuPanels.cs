@@ -206,7 +206,8 @@ internal static class MenuPanels
         ToggleRow(card, "Tip banner", ColumnX, SectionTop - RowStep, StoreKeys.TipBanner, StoreKeys.TipBannerDefault,
             "The strip of tips along the top of a level");
         ToggleRow(card, "Step mode at start", ColumnX, SectionTop - 2 * RowStep, StoreKeys.StepModeDefault,
-            StoreKeys.StepModeDefaultValue, "Every level opens with step mode on (N)");
+            StoreKeys.StepModeDefaultValue, "Every level opens with step mode on (N)")
+            .NamingKey(BoundAction.StepMode, "Every level opens with step mode on ({0})");
 
         Section(card, "Controls", -ColumnX, lower);
         var controls = Button(Rect(card, "Controls", new Vector2(0.5f), new Vector2(-ColumnX, lower - RowStep - 8f),
@@ -228,7 +229,7 @@ internal static class MenuPanels
     }
 
     // A setting's caption on the left of its column and its On/Off button on the right.
-    private static void ToggleRow(GameObject card, string caption, float x, float y, string key, int defaultValue, string tip)
+    private static Button ToggleRow(GameObject card, string caption, float x, float y, string key, int defaultValue, string tip)
     {
         Label(Rect(card, caption + " caption", new Vector2(0.5f), new Vector2(x - 50f, y), new Vector2(220f, 40f)),
             caption, 21f, Paper, TextAlignment.MiddleLeft);
@@ -239,6 +240,7 @@ internal static class MenuPanels
         toggle.defaultValue = defaultValue;
         toggle.state = rect.GameObject.FindChild("Face")!.GetChild(0).RequireComponent<Text>();
         button.WithTooltip(tip).OnClick.Add(toggle.OnPress);
+        return button;
     }
 
     // "Interface scale" at the top of its row and, under it, a button for each scale across the column.

@@ -20,6 +20,7 @@ using Stepwise.Platform.Drawing;
 using Stepwise.Platform.Numerics;
 using Stepwise.Platform.Ui;
 using Stepwise.Progress;
+using Stepwise.Ui;
 using static Stepwise.Content.Art.InterfaceKit;
 
 namespace Stepwise.Content.Scenes;
@@ -190,6 +191,7 @@ public static class ResultsCanvas
     {
         const float left = -EndButtonSpacing / 2f;
         var retry = EndButton(canvas, "Retry", left, MenuArt.Retry, loader.OnRetryButtonPress, "Retry (R)");
+        retry.RequireComponent<Button>().NamingKey(BoundAction.Retry, "Retry ({0})");
         retry.SetActive(false);
 
         var onward = Fill(canvas, "Onward buttons", 0f).GameObject;
@@ -249,7 +251,7 @@ public static class ResultsCanvas
         share.levelNumber = level.Number;
         share.levelTitle = level.Title;
         var o = EndButton(onward, "Share", -1.5f * EndButtonSpacing, MenuArt.Share, share.OnShareButtonPress, "Share (G)");
-        var button = o.RequireComponent<Button>();
+        var button = o.RequireComponent<Button>().NamingKey(BoundAction.Gif, "Share ({0})");
         ShadeLooks(button, ShareFace);
         share.button = button;
         share.status = Label(
@@ -273,7 +275,7 @@ public static class ResultsCanvas
         button.Enabled = false;
         button.OnClick.Add(press);
         button.WithTooltip(tooltip);
-        var fade = rect.GameObject.AddComponent<Stepwise.Ui.TwoButtonsFadeInControl>();
+        var fade = rect.GameObject.AddComponent<TwoButtonsFadeInControl>();
         fade.buttonBg = bg;
         fade.buttonIcon = iconImage;
         return rect.GameObject;

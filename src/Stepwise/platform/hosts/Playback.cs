@@ -1,6 +1,7 @@
 // The window's playback keys: P pauses the logic frames (the picture stays, the time scale is
 // not touched) and F cycles fast-forward through 1×, 2× and 4× logic frames per displayed frame.
-// Both act on the runtime's PlaybackControl, which the level's own buttons change too. A small
+// Both act on the runtime's PlaybackControl, which the level's own buttons change too, and the
+// game may give them other keys there (PauseKey, SpeedKey; the badge names the key). A small
 // badge says when the game is paused or fast; paused, it shows the play sign the level's pause
 // button wears then, drawn rather than typed, since not every font has the glyph. Stopped at a
 // step, it says which command has just started and how to go on. It hangs near the top centre,
@@ -17,7 +18,7 @@ namespace Stepwise.Platform.Hosts;
 internal sealed class Playback
 {
     private static readonly Color BadgeBack = new(0f, 0f, 0f, 0.55f);
-    private const string PausedBefore = "Paused \u2014 press ", PausedAfter = " or P";
+    private const string PausedBefore = "Paused \u2014 press ";
     private const int PlaySignSize = 32;
 
     /// <summary>The badge's top, in canvas units from the interface's top, when the game uses less of the top than this.</summary>
@@ -35,7 +36,7 @@ internal sealed class Playback
 
     private readonly PlaybackControl _control;
     private int _stepShown, _stepCountShown;
-    private string _stepBadge = "";
+    private string _stepBadge = "", _stepKeyShown = "", _pauseKeyShown = "", _pausedAfter = "";
 
     public Playback(PlaybackControl control, int speed = 1)
     {
@@ -51,8 +52,8 @@ internal sealed class Playback
     public void ReadKeys(Func<Key, bool> pressed)
     {
         if (_control.KeysCovered) return;
-        if (pressed(Key.P)) _control.TogglePause();
-        if (pressed(Key.F)) _control.NextSpeed();
+        if (pressed(_control.PauseKey)) _control.TogglePause();
+        if (pressed(_control.SpeedKey)) _control.NextSpeed();
     }
 
     /// <summary>Draws the badge on a canvas of that height (the interface's own, so it grows with the interface scale).</summary>
@@ -60,12 +61,19 @@ internal sealed class Playback
     {
         // Fast shows only where it plays: in a level's run.
         bool atStep = _control.AtStep;
-        if (atStep && (_stepShown != _control.StepNumber || _stepCountShown != _control.StepCount))
+        if (atStep && (_stepShown != _control.StepNumber || _stepCountShown != _control.StepCount
+            || _stepKeyShown != _control.NextStepKeyName))
         {
             // Written once a step, not every frame.
             _stepShown = _control.StepNumber;
             _stepCountShown = _control.StepCount;
-            _stepBadge = $"Step {_stepShown} of {_stepCountShown} \u2014 Space for the next";
+            _stepKeyShown = _control.NextStepKeyName;
+            _stepBadge = $"Step {_stepShown} of {_stepCountShown} \u2014 {_stepKeyShown} for the next";
+        }
+        if (_pauseKeyShown != _control.PauseKeyName)
+        {
+            _pauseKeyShown = _control.PauseKeyName;
+            _pausedAfter = " or " + _pauseKeyShown;
         }
         string badge = atStep ? _stepBadge : Paused ? PausedBefore : Speed > 1 ? $"Fast {Speed}x" : "";
         if (badge.Length == 0) return;
@@ -73,7 +81,7 @@ internal sealed class Playback
         const float size = 20f, sign = 16f;
         float before = surface.MeasureText(badge, size);
         bool sign2 = Paused && !atStep;
-        float textWidth = sign2 ? before + sign + surface.MeasureText(PausedAfter, size) : before;
+        float textWidth = sign2 ? before + sign + surface.MeasureText(_pausedAfter, size) : before;
         surface.BeginInterface(width, height);
         float top = MathF.Max(BadgeTop, _control.TopBandInUse);
         var box = new Rect(width / 2f - textWidth / 2f - 12f, height - top - BadgeHeight, textWidth + 24f, BadgeHeight);
@@ -83,7 +91,7 @@ internal sealed class Playback
         {
             surface.DrawImage(PlaySign, new Rect(box.X + 12f + before, box.Center.Y - sign / 2f, sign, sign),
                 Color.White, ImageFill.Full, ImageTurn.None);
-            surface.DrawText(PausedAfter, box.X + 12f + before + sign, box.YMax - 6f, size, Color.White);
+            surface.DrawText(_pausedAfter, box.X + 12f + before + sign, box.YMax - 6f, size, Color.White);
         }
         surface.EndInterface();
     }

@@ -12,15 +12,18 @@ namespace Stepwise.Platform.Input;
 public enum Key
 {
     None = 0,
-    Space = 32,
+    Space = 32, Apostrophe = 39, Comma = 44, Minus = 45,
     Period = 46, Slash = 47,
     Digit0 = 48, Digit1, Digit2, Digit3, Digit4, Digit5, Digit6, Digit7, Digit8, Digit9,
-    A = 65, C = 67, F = 70, G = 71, H = 72, J = 74, K = 75, L = 76, M = 77, N = 78, P = 80, R = 82, V = 86, W = 87, Y = 89, Z = 90,
-    Escape = 256, Enter = 257, Tab = 258, Backspace = 259, Delete = 261,
+    Semicolon = 59, Equal = 61,
+    // Every letter: a player may give any of them to a command of the game.
+    A = 65, B, C, D, E, F, G, H, I, J, K, L, M, N, O, P, Q, R, S, T, U, V, W, X, Y, Z,
+    LeftBracket = 91, Backslash = 92, RightBracket = 93, Grave = 96,
+    Escape = 256, Enter = 257, Tab = 258, Backspace = 259, Insert = 260, Delete = 261,
     Right = 262, Left = 263, Down = 264, Up = 265, PageUp = 266, PageDown = 267, Home = 268, End = 269,
-    F1 = 290, F11 = 300, F12 = 301,
+    F1 = 290, F2, F3, F4, F5, F6, F7, F8, F9, F10, F11, F12,
     Keypad0 = 320, Keypad1, Keypad2, Keypad3, Keypad4, Keypad5, Keypad6, Keypad7, Keypad8, Keypad9,
-    KeypadDecimal = 330, KeypadEnter = 335,
+    KeypadDecimal = 330, KeypadDivide = 331, KeypadMultiply = 332, KeypadSubtract = 333, KeypadAdd = 334, KeypadEnter = 335,
     LeftShift = 340, LeftControl = 341, LeftAlt = 342, LeftSuper = 343,
     RightShift = 344, RightControl = 345, RightAlt = 346, RightSuper = 347,
 }

@@ -162,6 +162,16 @@ public sealed class PlaybackControl
     /// </summary>
     public float TopBandInUse { get; set; }
 
+    /// <summary>The window's keys for pause and fast-forward (the game may give them others).</summary>
+    public Key PauseKey { get; set; } = Key.P;
+
+    public Key SpeedKey { get; set; } = Key.F;
+
+    /// <summary>The pause key and the key that goes on from a step, as the window's badge names them.</summary>
+    public string PauseKeyName { get; set; } = "P";
+
+    public string NextStepKeyName { get; set; } = "Space";
+
     public void TogglePause() => Paused = !Paused;
 
     /// <summary>1×, 2×, 4× and round again.</summary>

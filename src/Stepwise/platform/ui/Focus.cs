@@ -11,7 +11,8 @@
 // the level's Space, its arrows while the ring is hidden) keeps them. Esc stays with each screen's
 // own keys; Back asks the screen (BackRequested) for what its Esc does, for a pad's back button. A
 // gamepad reads on top of the same calls, here too: the D-pad and the left stick move the focus
-// (repeating while held), A presses (the first press only shows the ring, as a key does), B goes back.
+// (repeating while held), A presses (the first press only shows the ring, as a key does), B goes back
+// (the game may give those two other buttons).
 // The ring shows only once a key has moved or pressed the focus, and hides again when the mouse
 // moves or clicks, so a mouse player never sees it. While it shows, a focus that loses its
 // control (covered by a panel, or its panel closed) moves to the first control left, and the
@@ -86,6 +87,17 @@ public sealed class Focus : IFrameSystem
 
     /// <summary>Back was asked for (a pad's back button): each screen answers as its Esc does.</summary>
     public event Action? BackRequested;
+
+    /// <summary>The pad buttons that press the focused control and go back (the game may give them others).</summary>
+    public GamepadButton PressButton { get; set; } = GamepadButton.A;
+
+    public GamepadButton BackButton { get; set; } = GamepadButton.B;
+
+    /// <summary>
+    /// Set while a screen waits for the next key or pad button itself (a key being changed): the ring takes
+    /// neither, moves nor presses.
+    /// </summary>
+    public bool StandsAside { get; set; }
 
     /// <summary>True when a key this frame was taken by the focus, so a screen's own keys leave it alone.</summary>
     public bool TookKeyThisFrame => _runtime != null && _keyFrame == _runtime.Time.FrameCount;
@@ -364,6 +376,7 @@ public sealed class Focus : IFrameSystem
             Refresh(runtime);
             if (Current == null) IsShowing = false;
         }
+        if (StandsAside) return;
         if (ReadGamepad(input))
         {
             _keyFrame = runtime.Time.FrameCount;
@@ -401,8 +414,8 @@ public sealed class Focus : IFrameSystem
     private bool ReadGamepad(InputState input)
     {
         if (input.GamepadMoveThisFrame is { } way) return Move(way);
-        if (input.GamepadPressedThisFrame(GamepadButton.A)) return Press();
-        if (input.GamepadPressedThisFrame(GamepadButton.B)) return Back();
+        if (input.GamepadPressedThisFrame(PressButton)) return Press();
+        if (input.GamepadPressedThisFrame(BackButton)) return Back();
         return false;
     }
 
