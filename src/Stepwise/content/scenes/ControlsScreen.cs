@@ -8,6 +8,7 @@
 // Reset to defaults gives every command its first ones back. A line at the foot names the keys
 // that stay as they are.
 using System.Numerics;
+using Stepwise.Content.Art;
 using Stepwise.Platform.Core;
 using Stepwise.Platform.Input;
 using Stepwise.Platform.Numerics;
@@ -22,7 +23,6 @@ public static class ControlsScreen
     public const string Name = "Controls screen";
 
     private static readonly Color Backdrop = new(0.04f, 0.03f, 0.10f, 0.80f);
-    private static readonly Color Dim = new(0.36f, 0.34f, 0.46f);
     private static readonly Vector2 PanelSize = new(1040f, 580f);
     private const float ColumnWidth = 320f, ColumnGap = 8f, KeysWidth = 120f, RowHeight = 24f, HeadingHeight = 28f, GroupGap = 8f;
     private const float KeyButtonWidth = 66f, PadButtonWidth = 50f, ButtonGap = 4f, BodyTop = 72f, NoteHeight = 28f;
@@ -52,20 +52,22 @@ public static class ControlsScreen
         Fill(canvas, "Backdrop", 0f).GameObject.AddComponent<Image>().Color = Backdrop;
         var panel = Rect(canvas, "Panel", new Vector2(0.5f), Vector2.Zero, PanelSize);
         panel.GameObject.AddComponent<FitsRoom>().room = PanelSize + new Vector2(2f * GamesScreens.FitMargin);
-        Panel(panel, Paper);
+        // The menu's dark card and inks, as the achievements screens have.
+        Panel(panel, MenuPanels.CardColor);
         Label(Rect(panel.GameObject, "Heading", new Vector2(0f, 1f), new Vector2(30f, -18f), new Vector2(170f, 48f)),
-            "Controls", 34f, Ink, TextAlignment.MiddleLeft);
-        var close = Button(
-            Rect(panel.GameObject, "Close", new Vector2(1f, 1f), new Vector2(-20f, -20f), new Vector2(120f, 46f)), "Close", 20f);
+            "Controls", 34f, Paper, TextAlignment.MiddleLeft);
+        var close = MenuPanels.MenuButton(
+            Rect(panel.GameObject, "Close", new Vector2(1f, 1f), new Vector2(-20f, -20f), new Vector2(120f, 46f)),
+            "Close", MenuArt.Back, 20f);
         close.OnClick.Add(control.Close);
         var reset = Button(Rect(panel.GameObject, "Reset", new Vector2(1f, 1f), new Vector2(-156f, -20f), new Vector2(200f, 46f)),
             "Reset to defaults", 18f);
         reset.OnClick.Add(remap.ResetAll);
         remap.prompt = Label(Rect(panel.GameObject, "Prompt", new Vector2(0f, 1f), new Vector2(200f, -20f), new Vector2(470f, 46f)),
-            ControlsRemapControl.IdleLine, 16f, Ink, TextAlignment.MiddleLeft);
+            ControlsRemapControl.IdleLine, 16f, Paper, TextAlignment.MiddleLeft);
         var note = Rect(
             panel.GameObject, "Fixed keys", Vector2.Zero, new Vector2(30f, 6f), new Vector2(PanelSize.X - 60f, NoteHeight - 6f));
-        Label(note, ControlsTable.FixedNote, 16f, Dim, TextAlignment.MiddleLeft);
+        Label(note, ControlsTable.FixedNote, 16f, MenuPanels.Dim, TextAlignment.MiddleLeft);
 
         var body = Rect(panel.GameObject, "Body", new Vector2(0f, 1f), new Vector2(28f, -BodyTop),
             new Vector2(PanelSize.X - 56f, PanelSize.Y - BodyTop - NoteHeight)).GameObject;
@@ -86,7 +88,7 @@ public static class ControlsScreen
     private static float Group(GameObject body, ControlsGroup group, ControlsRemapControl remap, float x, float y)
     {
         Label(Rect(body, group.Title, new Vector2(0f, 1f), new Vector2(x, y), new Vector2(ColumnWidth, HeadingHeight)),
-            group.Title, 22f, Ink, TextAlignment.MiddleLeft);
+            group.Title, 22f, Accent, TextAlignment.MiddleLeft);
         y -= HeadingHeight;
         foreach (var row in group.Rows)
         {
@@ -94,11 +96,11 @@ public static class ControlsScreen
                 body, group.Title + ": " + row.Keys, new Vector2(0f, 1f), new Vector2(x, y), new Vector2(ColumnWidth, RowHeight));
             if (row.Action is { } action) Changeable(rowRect, action, remap);
             else Label(Rect(rowRect.GameObject, "Keys", new Vector2(0f, 1f), Vector2.Zero, new Vector2(KeysWidth, RowHeight)),
-                    row.Keys, 16f, Ink, TextAlignment.MiddleLeft).Wrap = false;
+                    row.Keys, 16f, Paper, TextAlignment.MiddleLeft).Wrap = false;
             var what = Label(
                 Rect(rowRect.GameObject, "What", new Vector2(0f, 1f), new Vector2(KeysWidth + ButtonGap, 0f),
                     new Vector2(ColumnWidth - KeysWidth - ButtonGap, RowHeight)),
-                row.What, 16f, Dim, TextAlignment.MiddleLeft);
+                row.What, 16f, MenuPanels.Dim, TextAlignment.MiddleLeft);
             what.Wrap = false;
             y -= RowHeight;
         }
