@@ -1,4 +1,5 @@
 using Stepwise.Platform.Input;
+using Stepwise.Ui;
 
 namespace Stepwise.Tests.Program;
 
@@ -100,5 +101,36 @@ public class TypingOrderTests
 
         Assert.True(level.Panel.IsPlaying, $"Space ({delivery}) should start the run; the program is\n{level.ProgramAsText()}");
         Assert.Equal("Move Right 6.00", level.ProgramAsText());
+    }
+
+    // Changed keys take the same road: Q for Move, E and T for the pair's sides and S for Start, typed fast and
+    // in one frame, add the command and run it, and the old M, R and Space type nothing.
+    [Theory]
+    [InlineData(Delivery.Characters)]
+    [InlineData(Delivery.Window)]
+    [InlineData(Delivery.Presses)]
+    public void Changed_keys_typed_fast_wait_their_turn_as_the_defaults_do(Delivery delivery)
+    {
+        var level = new ProgramLevel();
+        level.UseKeys();
+        var store = level.Rt.Store;
+        foreach (var (action, key) in new[]
+                 {
+                     (BoundAction.Move, Key.Q), (BoundAction.ConfirmLeft, Key.E), (BoundAction.ConfirmRight, Key.T),
+                     (BoundAction.StartStop, Key.S),
+                 })
+            Assert.Null(KeyBindings.TrySet(store, action, key));
+        var device = (ScriptedInputDevice)level.Rt.Input.Device!;
+
+        Deliver(device, "m6r ", delivery);
+        level.Frames(1);
+        level.Settle();
+        Assert.True(level.ProgramAsText() == "" && !level.Panel.IsPlaying,
+            $"the old keys ({delivery}) should type nothing; the program is\n{level.ProgramAsText()}");
+
+        Deliver(device, "q6t q.5es", delivery);
+        for (int f = 0; f < 300 && !level.Panel.IsPlaying; f++) level.Frames(1);
+        Assert.True(level.Panel.IsPlaying, $"S ({delivery}) should start the run; the program is\n{level.ProgramAsText()}");
+        Assert.Equal("Move Right 6.00\nMove Left 0.50", level.ProgramAsText());
     }
 }
