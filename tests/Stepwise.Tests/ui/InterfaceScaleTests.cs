@@ -233,6 +233,7 @@ public class InterfaceScaleTests
     public static TheoryData<string, string> Headings => new()
     {
         { "options", "Options" },
+        { "level grid", "Choose" },
     };
 
     // The heading's size in pixels of the window, drawn on the screen built at that scale.

@@ -30,12 +30,13 @@ internal static class MenuPanels
     {
         var card = Card(panel, "Choose a level");
         var gridRect = Rect(card, "Level grid", new Vector2(0.5f), new Vector2(0f, GridMiddle),
-            new Vector2(LevelGridPages.Columns - 1, LevelGridPages.Rows - 1) * LevelStep + LevelCell + new Vector2(12f));
+            new Vector2(LevelGridPages.MostColumns - 1, LevelGridPages.MostRows - 1) * LevelStep + LevelCell + new Vector2(12f));
         // Clear, so the wheel and a swipe between the buttons still reach the pages.
         gridRect.GameObject.AddComponent<Image>().Color = Color.Clear;
         var grid = gridRect.GameObject.AddComponent<ContentController>();
         var pages = gridRect.GameObject.AddComponent<LevelGridPages>();
         pages.grid = grid;
+        pages.step = LevelStep;
         grid.levelButtons.Add(null);
         pages.lines.Add("");
         pages.lockedLines.Add("");
@@ -52,13 +53,13 @@ internal static class MenuPanels
         pages.focusGlow = glow;
 
         int count = levels.Count;
-        for (int p = 0; p * LevelGridPages.PerPage < Math.Max(count, 1); p++)
+        for (int p = 0; p * pages.PerPage < Math.Max(count, 1); p++)
         {
             var page = Fill(gridRect.GameObject, $"Page {p + 1}", 0f).GameObject;
             pages.pages.Add(page);
-            for (int n = p * LevelGridPages.PerPage + 1; n <= Math.Min(count, (p + 1) * LevelGridPages.PerPage); n++)
+            for (int n = p * pages.PerPage + 1; n <= Math.Min(count, (p + 1) * pages.PerPage); n++)
             {
-                var button = LevelButton(page, n, levels[n - 1].Title, CellAt(n));
+                var button = LevelButton(page, n, levels[n - 1].Title, pages.CellAt(n));
                 int level = n; // each button its own number, not the loop's last
                 button.OnClick.Add(() => loader.OnLevelsButtonPress(level));
                 grid.levelButtons.Add(button.GameObject);
@@ -72,17 +73,23 @@ internal static class MenuPanels
         pages.hintText.Wrap = false;
         BuildPageTurns(card, pages);
 
+        // On a short canvas the pages hold fewer levels, so the card shows larger.
+        var layout = panel.AddComponent<LevelGridLayout>();
+        layout.pages = pages;
+        layout.cell = LevelCell;
+        layout.card = card.RequireComponent<RectTransform>();
+        layout.grid = gridRect;
+        layout.hint = pages.hintText.GameObject.RequireComponent<RectTransform>();
+        layout.hintText = pages.hintText;
+        layout.pageRow = card.FindChild("Pages")!.RequireComponent<RectTransform>();
+        layout.previous = pages.previousButton!.GameObject.RequireComponent<RectTransform>();
+        layout.next = pages.nextButton!.GameObject.RequireComponent<RectTransform>();
+        layout.pageNumber = pages.pageText!.GameObject.RequireComponent<RectTransform>();
+        layout.fits = panel.GetComponent<FitsRoom>();
+
         var back = BackButton(card);
         back.OnClick.Add(menu.OnBackButtonPressFromLevels);
         return back;
-    }
-
-    /// <summary>Where level n's button stands in the grid: its place on its page, two rows of five.</summary>
-    public static Vector2 CellAt(int n)
-    {
-        int slot = (n - 1) % LevelGridPages.PerPage;
-        int col = slot % LevelGridPages.Columns, row = slot / LevelGridPages.Columns;
-        return new Vector2((col - (LevelGridPages.Columns - 1) / 2f) * LevelStep.X, ((LevelGridPages.Rows - 1) / 2f - row) * LevelStep.Y);
     }
 
     /// <summary>The line under the grid for an open level: its number, title and hint.</summary>
