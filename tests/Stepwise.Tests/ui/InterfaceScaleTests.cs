@@ -234,6 +234,7 @@ public class InterfaceScaleTests
     {
         { "options", "Options" },
         { "level grid", "Choose" },
+        { "achievements panel", "Achievements" },
     };
 
     // The heading's size in pixels of the window, drawn on the screen built at that scale.

@@ -371,19 +371,31 @@ internal static class MenuPanels
 
     // ---- the achievements panel -----------------------------------------------------------
 
+    private static readonly Vector2 AchievementsCompactCard = new(560f, 360f);
+
     public static Button BuildAchievementsPanel(GameObject panel, MainMenuController menu)
     {
         var card = Card(panel, "Achievements");
-        Label(Rect(card, "Note", new Vector2(0.5f), new Vector2(0f, 96f), new Vector2(700f, 60f)),
+        var note = Label(Rect(card, "Note", new Vector2(0.5f), new Vector2(0f, 96f), new Vector2(700f, 60f)),
             "Fifteen achievements and two leaderboards follow your progress.", 20f, new Color(0.80f, 0.81f, 0.92f));
-        MenuButton(Rect(card, "Show achievements", new Vector2(0.5f), new Vector2(-170f, -6f), new Vector2(300f, 86f)),
-                "Achievements", MenuArt.Achievements, 24f)
-            .OnClick.Add(menu.OnShowAchievementsButton);
-        MenuButton(Rect(card, "Show leaderboards", new Vector2(0.5f), new Vector2(170f, -6f), new Vector2(300f, 86f)),
-                "Leaderboards", MenuArt.Leaderboards, 24f)
-            .OnClick.Add(menu.OnShowLeaderboardsButton);
+        var achievements = MenuButton(Rect(card, "Show achievements", new Vector2(0.5f), new Vector2(-170f, -6f), new Vector2(300f, 86f)),
+            "Achievements", MenuArt.Achievements, 24f);
+        achievements.OnClick.Add(menu.OnShowAchievementsButton);
+        var leaderboards = MenuButton(Rect(card, "Show leaderboards", new Vector2(0.5f), new Vector2(170f, -6f), new Vector2(300f, 86f)),
+            "Leaderboards", MenuArt.Leaderboards, 24f);
+        leaderboards.OnClick.Add(menu.OnShowLeaderboardsButton);
         var back = BackButton(card);
         back.OnClick.Add(menu.OnBackButtonPressFromAch);
+
+        // On a short canvas a smaller card, the note in two lines over the two buttons drawn in, shows larger.
+        var layout = panel.AddComponent<CompactLayout>();
+        layout.fits = panel.GetComponent<FitsRoom>();
+        layout.room = CardRoom;
+        layout.compactRoom = AchievementsCompactCard + new Vector2(20f, 24f);
+        layout.compact.Add(new(card.RequireComponent<RectTransform>(), new Vector2(0f, -6f), AchievementsCompactCard));
+        layout.compact.Add(new(note.GameObject.RequireComponent<RectTransform>(), new Vector2(0f, 71f), new Vector2(500f, 54f)));
+        layout.compact.Add(new(achievements.GameObject.RequireComponent<RectTransform>(), new Vector2(-132f, -8f), new Vector2(250f, 80f)));
+        layout.compact.Add(new(leaderboards.GameObject.RequireComponent<RectTransform>(), new Vector2(132f, -8f), new Vector2(250f, 80f)));
         return back;
     }
 
