@@ -30,6 +30,13 @@ public sealed class FitsRoom : Behaviour
     /// <summary>It never shrinks below this, whatever little room is left.</summary>
     public const float MinimumShrink = 0.25f;
 
+    /// <summary>Lays the rectangle out again at once, for a room changed since it last did.</summary>
+    public void Refit()
+    {
+        fittedTo = new Vector2(-1f);
+        Fit();
+    }
+
     /// <summary>Lays the rectangle out for its parent's size now; does nothing while that size stands as it was.</summary>
     public void Fit()
     {

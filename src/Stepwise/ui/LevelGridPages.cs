@@ -1,4 +1,4 @@
-// The level grid in pages of ten (two rows of five): the page arrows, the wheel and a sideways
+// The level grid in pages of ten (two rows of five), or fewer on a short canvas (Arrange): the page arrows, the wheel and a sideways
 // swipe turn the pages; a focus (a soft glow behind one button) follows the pointer and the
 // arrow keys, and the line under the grid names the focused level and its hint. The grid opens
 // on the page of the level to play next, focused on it. The interface's focus ring and this focus
@@ -14,7 +14,17 @@ namespace Stepwise.Ui;
 
 public sealed class LevelGridPages : Behaviour, IScrollHandler, IDragHandler, IFocusArrows, IFocusEntry
 {
-    public const int Columns = 5, Rows = 2, PerPage = Columns * Rows;
+    /// <summary>The most columns and rows a page has: the whole grid, where the canvas has room for it.</summary>
+    public const int MostColumns = 5, MostRows = 2;
+
+    public int Columns { get; private set; } = MostColumns;
+
+    public int Rows { get; private set; } = MostRows;
+
+    public int PerPage => Columns * Rows;
+
+    /// <summary>How far a button's place steps from the next across and down.</summary>
+    public System.Numerics.Vector2 step;
 
     /// <summary>How far, in canvas units, a drag across the grid must go sideways to turn the page.</summary>
     public const float SwipeDistance = 60f;
@@ -49,7 +59,52 @@ public sealed class LevelGridPages : Behaviour, IScrollHandler, IDragHandler, IF
 
     public int PageCount => Math.Max(1, (LevelCount + PerPage - 1) / PerPage);
 
-    public static int PageOf(int level) => (level - 1) / PerPage;
+    public int PageOf(int level) => (level - 1) / PerPage;
+
+    /// <summary>Where level n's button stands on its page, from the grid's middle.</summary>
+    public System.Numerics.Vector2 CellAt(int n)
+    {
+        int slot = (n - 1) % PerPage;
+        int col = slot % Columns, row = slot / Columns;
+        return new System.Numerics.Vector2((col - (Columns - 1) / 2f) * step.X, ((Rows - 1) / 2f - row) * step.Y);
+    }
+
+    /// <summary>
+    /// Deals the level buttons out again in pages of that many columns and rows, each at its place: a page is added
+    /// when more are needed, and those left over wait, empty and hidden. The focused level stays focused, on its new page.
+    /// </summary>
+    public void Arrange(int columns, int rows)
+    {
+        Columns = Math.Clamp(columns, 1, MostColumns);
+        Rows = Math.Clamp(rows, 1, MostRows);
+        var parent = pages[0].Parent!;
+        pages.AddRange(spare);
+        spare.Clear();
+        while (pages.Count < PageCount) pages.Add(NewPage(parent, pages.Count + 1));
+        for (int n = 1; n <= LevelCount; n++)
+        {
+            var button = grid!.levelButtons[n]!;
+            button.SetParent(pages[PageOf(n)]);
+            button.RequireComponent<RectTransform>().AnchoredPosition = CellAt(n);
+        }
+        spare.AddRange(pages.Skip(PageCount));
+        pages.RemoveRange(PageCount, pages.Count - PageCount);
+        foreach (var page in spare) page.SetActive(false);
+        Focus(Focused);
+    }
+
+    private readonly List<GameObject> spare = new();
+
+    private static GameObject NewPage(GameObject parent, int number)
+    {
+        var page = new GameObject($"Page {number}", parent);
+        var rect = page.AddComponent<RectTransform>();
+        rect.AnchorMin = System.Numerics.Vector2.Zero;
+        rect.AnchorMax = System.Numerics.Vector2.One;
+        rect.SizeDelta = System.Numerics.Vector2.Zero;
+        page.SetActive(false);
+        return page;
+    }
 
     protected override void Start()
     {

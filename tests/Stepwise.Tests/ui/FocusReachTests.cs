@@ -145,6 +145,16 @@ public class FocusReachTests
         "level writing", "level move pad", "level two rows", "level running", "level after a run",
     };
 
+    // On a short canvas the options scroll: the Controls button is brought into view, as a player would, and clicked.
+    private static void OpenControls(MenuWorld w)
+    {
+        w.Runtime.Focus.Set(w.Button("Controls"));
+        w.Runtime.Frames(1);
+        w.Click("Controls");
+        w.Runtime.Frames(2);
+        Assert.True(w.Runtime.FindComponent<GamesScreenControl>() != null, "the Controls button should open the Controls screen");
+    }
+
     /// <summary>The named screen, built at that interface scale (1 is 100 %).</summary>
     internal static Screen Build(string name, float scale = 1f) => name switch
     {
@@ -155,7 +165,7 @@ public class FocusReachTests
         "quit question" => Menu(MainMenuController.MainPanel, w => w.Click("Quit"), scale: scale),
         "achievements screen" => Menu(MainMenuController.AchievementsPanel, w => w.Click("Show achievements"), scale: scale),
         "leaderboards screen" => Menu(MainMenuController.AchievementsPanel, w => w.Click("Show leaderboards"), scale: scale),
-        "controls from the options" => Menu(MainMenuController.OptionsPanel, w => w.Click("Controls"), scale: scale),
+        "controls from the options" => Menu(MainMenuController.OptionsPanel, OpenControls, scale: scale),
         "controls from the exit panel" => Level(rt => ControlsOver(rt, ExitPanel(rt)), scale: scale),
         "exit panel" => Level(ExitPanel, scale: scale),
         "clear question" => Level(ClearQuestion, scale: scale),
@@ -175,7 +185,10 @@ public class FocusReachTests
         s.Root.GetComponentsInChildren(all);
         var size = Canvas.RootOf(s.Root)!.Size;
         var screen = new Stepwise.Platform.Numerics.Rect(0f, 0f, size.X, size.Y);
-        return all.Where(c => c.IsInteractable && screen.Contains(Focus.Bounds(c).Center)).ToList();
+        // A row of a scroll view counts while its view is on the screen, wherever it is scrolled to.
+        return all.Where(c => c.IsInteractable
+            && screen.Contains(InterfaceScaleTests.ViewOf(c)?.CanvasRect.Center ?? Focus.Bounds(c).Center)).ToList();
+
     }
 
     internal static void Key(Screen s, Stepwise.Platform.Input.Key key)
@@ -189,7 +202,10 @@ public class FocusReachTests
     private static string Name(Selectable c) => c.GameObject.Parent is { } p ? p.Name + "/" + c.GameObject.Name : c.GameObject.Name;
 
     /// <summary>Tabs round the screen once from its first focus: the controls the ring stood on, in order.</summary>
-    private static List<Selectable> TabRound(Screen s, int most)
+    private static List<Selectable> TabRound(Screen s, int most) => TabRound(s, most, []);
+
+    // Also notes each control the ring stood on that did not show whole (one left partly out of its scroll view).
+    private static List<Selectable> TabRound(Screen s, int most, List<string> unseen)
     {
         var seen = new List<Selectable>();
         for (int i = 0; i < most; i++)
@@ -198,19 +214,36 @@ public class FocusReachTests
             var now = s.Runtime.Focus.Current;
             if (now == null || seen.Contains(now)) break;
             seen.Add(now);
+            var (shows, whole) = (InterfaceScaleTests.Seen(now), Focus.Bounds(now));
+            if (shows.Width < whole.Width - 0.5f || shows.Height < whole.Height - 0.5f) unseen.Add($"{Name(now)} shows {shows} of {whole}");
         }
         return seen;
     }
 
-    [Theory]
-    [MemberData(nameof(Screens))]
-    public void Tab_reaches_every_control_of_the_screen_and_nothing_it_covers(string screen)
+    /// <summary>Every screen at 100 %, and those of the menu also at 200 %, where their lists scroll.</summary>
+    public static TheoryData<string, float> ScreensToTab
     {
-        var s = Build(screen);
+        get
+        {
+            var data = new TheoryData<string, float>();
+            foreach (string name in Screens) data.Add(name, 1f);
+            foreach (string name in Screens)
+                if (!name.StartsWith("level", StringComparison.Ordinal)) data.Add(name, 2f);
+            return data;
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(ScreensToTab))]
+    public void Tab_reaches_every_control_of_the_screen_and_nothing_it_covers_and_shows_each_whole(string screen, float scale)
+    {
+        var s = Build(screen, scale);
         var controls = Controls(s);
         Assert.NotEmpty(controls);
 
-        var reached = TabRound(s, controls.Count + 5);
+        var unseen = new List<string>();
+        var reached = TabRound(s, controls.Count + 5, unseen);
+        Assert.True(unseen.Count == 0, $"{screen} at {scale:P0}: the ring stood on what did not show whole: {string.Join("; ", unseen)}");
 
         var missed = controls.Except(reached).Select(Name).ToList();
         Assert.True(missed.Count == 0, $"{screen}: Tab never reached {string.Join(", ", missed)}");

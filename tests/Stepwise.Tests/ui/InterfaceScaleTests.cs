@@ -110,15 +110,16 @@ public class InterfaceScaleTests
         runtime.InterfaceScale = 2f;
         var w = new MenuWorld(runtime: runtime);
         w.Go("Options");
-        var surface = new RecordingSurface();
-        w.Runtime.RunFrame(surface);
-        Assert.Equal(new Vector2(surface.PixelWidth, surface.PixelHeight), w.Runtime.ScreenSize);
-
         var buttons = new List<Button>();
         w.Menu.canvas!.GetChild(MainMenuController.OptionsPanel).GetComponentsInChildren(buttons);
         Assert.True(buttons.Count >= 10, $"the options should have their buttons, found {buttons.Count}");
         foreach (var button in buttons)
         {
+            // The options stand in one column in a scroll view here: the focus brings each into view first.
+            w.Runtime.Focus.Set(button);
+            var surface = new RecordingSurface();
+            w.Runtime.RunFrame(surface);
+            Assert.Equal(new Vector2(surface.PixelWidth, surface.PixelHeight), w.Runtime.ScreenSize);
             var face = button.TargetGraphic!.GameObject.RequireComponent<RectTransform>().CanvasRect;
             var middle = DrawnPixels(surface, face).Center;
             // Held down only: a press shows on the control under it, and nothing is clicked.
@@ -173,6 +174,25 @@ public class InterfaceScaleTests
             $"{kind} over the {screen} at {scale:P0}: its card at {card} leaves {room}");
     }
 
+    /// <summary>The view of the scroll view whose content holds the control, if any.</summary>
+    internal static RectTransform? ViewOf(Selectable c)
+    {
+        for (var o = c.GameObject.Parent; o != null; o = o.Parent)
+            if (o.GetComponent<ScrollRect>() is { Content: { } content, Viewport: { } view }
+                && c.GameObject.IsDescendantOf(content.GameObject))
+                return view;
+        return null;
+    }
+
+    /// <summary>What shows of a control: its bounds, cut to the view it is scrolled in (empty, far off, outside it).</summary>
+    internal static Rect Seen(Selectable c)
+    {
+        var bounds = Focus.Bounds(c);
+        if (ViewOf(c) is not { } view) return bounds;
+        var cut = bounds.Intersect(view.CanvasRect);
+        return cut.Width > 0f && cut.Height > 0f ? cut : new Rect(-1e4f, -1e4f, 0f, 0f);
+    }
+
     private static string Name(Component c) => c.GameObject.Parent is { } p ? p.Name + "/" + c.GameObject.Name : c.GameObject.Name;
 
     [Theory]
@@ -185,12 +205,13 @@ public class InterfaceScaleTests
         var all = new List<Selectable>();
         s.Root.GetComponentsInChildren(all);
         // What a player could use: the controls that show, less those waiting off the screen (the level's number pad under it).
-        var shown = all.Where(c => c.IsInteractable && canvas.Overlaps(Focus.Bounds(c))).ToList();
+        // A control in a scroll view shows only as far as the view does.
+        var shown = all.Where(c => c.IsInteractable && canvas.Overlaps(Seen(c))).ToList();
         Assert.NotEmpty(shown);
 
         var room = canvas.Grow(0.5f);
-        var outside = shown.Where(c => !room.Contains(Focus.Bounds(c).Min) || !room.Contains(Focus.Bounds(c).Max))
-            .Select(c => $"{Name(c)} at {Focus.Bounds(c)}");
+        var outside = shown.Where(c => !room.Contains(Seen(c).Min) || !room.Contains(Seen(c).Max))
+            .Select(c => $"{Name(c)} at {Seen(c)}");
         Assert.True(!outside.Any(), $"{screen} at {scale:P0}: outside the {canvas} canvas: {string.Join("; ", outside)}");
 
         // A button standing wholly on a larger one (a program row's own buttons on the row) is meant; one half on another is not.
@@ -199,12 +220,42 @@ public class InterfaceScaleTests
         for (int i = 0; i < buttons.Count; i++)
             for (int j = i + 1; j < buttons.Count; j++)
             {
-                var (a, b) = (Focus.Bounds(buttons[i]), Focus.Bounds(buttons[j]));
+                var (a, b) = (Seen(buttons[i]), Seen(buttons[j]));
                 var both = a.Intersect(b);
                 bool onTop = Near(both, a) || Near(both, b);
                 if (both.Width > 0.5f && both.Height > 0.5f && !onTop)
                     overlaps.Add($"{Name(buttons[i])} and {Name(buttons[j])} share {both}");
             }
         Assert.True(overlaps.Count == 0, $"{screen} at {scale:P0}: {string.Join("; ", overlaps)}");
+    }
+
+    // A menu screen and the word of its heading (the largest text holding it is the heading).
+    public static TheoryData<string, string> Headings => new()
+    {
+        { "options", "Options" },
+        { "level grid", "Choose" },
+        { "achievements panel", "Achievements" },
+    };
+
+    // The heading's size in pixels of the window, drawn on the screen built at that scale.
+    private static float HeadingPixels(string screen, string word, float scale)
+    {
+        var s = FocusReachTests.Build(screen, scale);
+        var surface = new RecordingSurface();
+        s.Runtime.RunFrame(surface);
+        var pass = surface.Calls.OfType<RecordingSurface.InterfaceCall>().Last();
+        var sizes = surface.Texts.Where(t => t.Text.Contains(word, StringComparison.Ordinal)).Select(t => t.Size).ToList();
+        Assert.True(sizes.Count > 0, $"{screen} at {scale:P0}: no text holding {word} was drawn");
+        return sizes.Max() * surface.PixelHeight / pass.Height;
+    }
+
+    [Theory]
+    [MemberData(nameof(Headings))]
+    public void A_menu_screen_grows_with_the_scale_its_layout_making_room_rather_than_shrinking(string screen, string word)
+    {
+        float full = HeadingPixels(screen, word, 1f), half = HeadingPixels(screen, word, 1.5f), twice = HeadingPixels(screen, word, 2f);
+        Assert.True(half >= 1.25f * full && twice >= 1.5f * full,
+            $"{screen}: its heading is {full:0.#} px at 100 %, {half:0.#} at 150 % and {twice:0.#} at 200 %, "
+            + "where it should reach 1.25 and 1.5 times that");
     }
 }

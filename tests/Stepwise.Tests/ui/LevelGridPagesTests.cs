@@ -14,9 +14,12 @@ public class LevelGridPagesTests
 {
     private const int Departure = 2 * 60 + 5; // the loader's transition takes two seconds
 
-    private static MenuWorld Grid(int lastMade, string stars = "", int levels = ThirtyLevels.Count, Vector2? screen = null)
+    private static MenuWorld Grid(
+        int lastMade, string stars = "", int levels = ThirtyLevels.Count, Vector2? screen = null, float scale = 1f)
     {
-        var w = new MenuWorld(entries: ThirtyLevels.Entries(levels), screen: screen, store: s =>
+        var runtime = World.New();
+        runtime.InterfaceScale = scale;
+        var w = new MenuWorld(entries: ThirtyLevels.Entries(levels), screen: screen, runtime: runtime, store: s =>
         {
             s.SetInt("LastMadeLevel", lastMade);
             // "12:M 15:LR": level 12 earned its middle star, level 15 its left and right.
@@ -77,6 +80,35 @@ public class LevelGridPagesTests
         Assert.False(w.Button("Next page").IsInteractable, "the last page's Next should be off");
         w.Click("Next page");
         Assert.Equal(pages[^1], ShownPage(w));
+    }
+
+    // Twelve made, thirty levels: the page of level 13, and the next, at a scale on a window; then back at 100 %.
+    [Theory]
+    [InlineData(1f, 1280, 720, "5x2", "Page 2 of 3", "# # # # # # # # # #")]
+    [InlineData(1.5f, 1280, 720, "4x1", "Page 4 of 8", "# # # #")]
+    [InlineData(2f, 1280, 720, "4x1", "Page 4 of 8", "# # # #")]
+    [InlineData(2f, 1024, 768, "3x1", "Page 5 of 10", "# # #")]
+    public void On_a_short_canvas_a_page_holds_fewer_levels_and_the_pages_turn_through_them_all(
+        float scale, int width, int height, string grid, string page, string next)
+    {
+        var w = Grid(12, screen: new Vector2(width, height), scale: scale);
+        var pages = Pages(w);
+
+        Assert.Equal(grid, $"{pages.Columns}x{pages.Rows}");
+        Assert.Equal(13, pages.Focused);
+        Assert.Equal(page, pages.pageText!.Value);
+        Assert.True(w.Button("Next page").IsInteractable, $"{grid}: Next should be on at {page}");
+        w.Click("Next page");
+        Assert.Equal(next, ShownPage(w));
+
+        // Taken back to 100 % on the grid, it lays out whole again, the focus on the level it had.
+        int focused = pages.Focused;
+        w.Runtime.InterfaceScale = 1f;
+        w.Runtime.Frames(2);
+        Assert.Equal("5x2", $"{pages.Columns}x{pages.Rows}");
+        Assert.Equal(focused, pages.Focused);
+        Assert.Equal($"Page {(focused - 1) / 10 + 1} of 3", pages.pageText!.Value);
+        Assert.Equal(10, w.Grid.levelButtons.Skip(1).Count(b => b!.ActiveInHierarchy));
     }
 
     [Theory]

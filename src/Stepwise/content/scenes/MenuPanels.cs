@@ -30,12 +30,13 @@ internal static class MenuPanels
     {
         var card = Card(panel, "Choose a level");
         var gridRect = Rect(card, "Level grid", new Vector2(0.5f), new Vector2(0f, GridMiddle),
-            new Vector2(LevelGridPages.Columns - 1, LevelGridPages.Rows - 1) * LevelStep + LevelCell + new Vector2(12f));
+            new Vector2(LevelGridPages.MostColumns - 1, LevelGridPages.MostRows - 1) * LevelStep + LevelCell + new Vector2(12f));
         // Clear, so the wheel and a swipe between the buttons still reach the pages.
         gridRect.GameObject.AddComponent<Image>().Color = Color.Clear;
         var grid = gridRect.GameObject.AddComponent<ContentController>();
         var pages = gridRect.GameObject.AddComponent<LevelGridPages>();
         pages.grid = grid;
+        pages.step = LevelStep;
         grid.levelButtons.Add(null);
         pages.lines.Add("");
         pages.lockedLines.Add("");
@@ -52,13 +53,13 @@ internal static class MenuPanels
         pages.focusGlow = glow;
 
         int count = levels.Count;
-        for (int p = 0; p * LevelGridPages.PerPage < Math.Max(count, 1); p++)
+        for (int p = 0; p * pages.PerPage < Math.Max(count, 1); p++)
         {
             var page = Fill(gridRect.GameObject, $"Page {p + 1}", 0f).GameObject;
             pages.pages.Add(page);
-            for (int n = p * LevelGridPages.PerPage + 1; n <= Math.Min(count, (p + 1) * LevelGridPages.PerPage); n++)
+            for (int n = p * pages.PerPage + 1; n <= Math.Min(count, (p + 1) * pages.PerPage); n++)
             {
-                var button = LevelButton(page, n, levels[n - 1].Title, CellAt(n));
+                var button = LevelButton(page, n, levels[n - 1].Title, pages.CellAt(n));
                 int level = n; // each button its own number, not the loop's last
                 button.OnClick.Add(() => loader.OnLevelsButtonPress(level));
                 grid.levelButtons.Add(button.GameObject);
@@ -72,17 +73,23 @@ internal static class MenuPanels
         pages.hintText.Wrap = false;
         BuildPageTurns(card, pages);
 
+        // On a short canvas the pages hold fewer levels, so the card shows larger.
+        var layout = panel.AddComponent<LevelGridLayout>();
+        layout.pages = pages;
+        layout.cell = LevelCell;
+        layout.card = card.RequireComponent<RectTransform>();
+        layout.grid = gridRect;
+        layout.hint = pages.hintText.GameObject.RequireComponent<RectTransform>();
+        layout.hintText = pages.hintText;
+        layout.pageRow = card.FindChild("Pages")!.RequireComponent<RectTransform>();
+        layout.previous = pages.previousButton!.GameObject.RequireComponent<RectTransform>();
+        layout.next = pages.nextButton!.GameObject.RequireComponent<RectTransform>();
+        layout.pageNumber = pages.pageText!.GameObject.RequireComponent<RectTransform>();
+        layout.fits = panel.GetComponent<FitsRoom>();
+
         var back = BackButton(card);
         back.OnClick.Add(menu.OnBackButtonPressFromLevels);
         return back;
-    }
-
-    /// <summary>Where level n's button stands in the grid: its place on its page, two rows of five.</summary>
-    public static Vector2 CellAt(int n)
-    {
-        int slot = (n - 1) % LevelGridPages.PerPage;
-        int col = slot % LevelGridPages.Columns, row = slot / LevelGridPages.Columns;
-        return new Vector2((col - (LevelGridPages.Columns - 1) / 2f) * LevelStep.X, ((LevelGridPages.Rows - 1) / 2f - row) * LevelStep.Y);
     }
 
     /// <summary>The line under the grid for an open level: its number, title and hint.</summary>
@@ -172,17 +179,38 @@ internal static class MenuPanels
     // ---- the options panel ----------------------------------------------------------------
 
     // Two columns of labelled sections: Sound and Controls on the left, Game and Display on the right (Display's
-    // interface scale takes a row of its own under its caption, clear of Back at the lower left).
-    private const float ColumnX = 180f, SectionTop = 152f, RowStep = 52f, SectionStep = 170f;
+    // interface scale takes a row of its own under its caption, clear of Back at the lower left). Each row stands
+    // on its own in the card's scroll view, so on a short canvas OptionsLayout can put them in one column.
+    private const float ColumnX = 180f, SectionTop = 152f, RowStep = 52f, SectionStep = 170f, RowWidth = 340f;
+
+    /// <summary>The least room the options in one column need: a row across, a few rows down, the heading and Back.</summary>
+    public static readonly Vector2 OptionsColumnRoom = new(400f, 300f);
 
     public static Button BuildOptionsPanel(GameObject panel, MainMenuController menu)
     {
         var card = Card(panel, "Options");
-        Section(card, "Sound", -ColumnX, SectionTop);
+        var layout = panel.AddComponent<OptionsLayout>();
+        var content = OptionsView(card, layout);
+        OptionsRow Row(string name, float x, float y, float height, bool startsSection = false) =>
+            new(content, layout, name, new Vector2(x, y), height, startsSection);
+
+        float lower = SectionTop - SectionStep;
+        // The one column's order: the display first, with the interface scale at its top, then sound, game and controls.
+        var display = Row("Display", ColumnX, lower, 36f, startsSection: true);
+        var scale = Row("Interface scale", ColumnX, lower - 2 * RowStep - 67f, 84f);
+        var fullscreen = Row("Fullscreen", ColumnX, lower - RowStep, 46f);
+        var reduced = Row("Reduced motion", ColumnX, lower - 2 * RowStep, 46f);
+        Section(display.Object, "Display");
+        ScaleRow(scale.Object);
+        ToggleRow(fullscreen.Object, "Fullscreen", WindowPlacement.FullscreenKey, 0, "Fill the screen (F11)");
+        ToggleRow(reduced.Object, "Reduced motion", StoreKeys.ReducedMotion, StoreKeys.ReducedMotionDefault,
+            "No glide, slide or fade: each shows at once");
+
+        Section(Row("Sound", -ColumnX, SectionTop, 36f, startsSection: true).Object, "Sound");
         var (soundIcon, soundSlider) =
-            VolumeRow(card, "Effects", -ColumnX, SectionTop - RowStep, MenuArt.SoundOn, menu.OnSoundButtonPress);
+            VolumeRow(Row("Effects", -ColumnX, SectionTop - RowStep, 50f).Object, "Effects", MenuArt.SoundOn, menu.OnSoundButtonPress);
         var (musicIcon, musicSlider) =
-            VolumeRow(card, "Music", -ColumnX, SectionTop - 2 * RowStep, MenuArt.MusicOn, menu.OnMusicButtonPress);
+            VolumeRow(Row("Music", -ColumnX, SectionTop - 2 * RowStep, 50f).Object, "Music", MenuArt.MusicOn, menu.OnMusicButtonPress);
         menu.SoundButton = soundIcon;
         menu.MusicButton = musicIcon;
         menu.SoundButtonSlider = soundSlider.GameObject;
@@ -195,45 +223,76 @@ internal static class MenuPanels
         soundSlider.OnValueChanged.Add(_ => menu.UpdateSoundValue());
         musicSlider.OnValueChanged.Add(_ => menu.UpdateMusicValues());
 
-        float lower = SectionTop - SectionStep;
-        Section(card, "Display", ColumnX, lower);
-        ToggleRow(card, "Fullscreen", ColumnX, lower - RowStep, WindowPlacement.FullscreenKey, 0, "Fill the screen (F11)");
-        ToggleRow(card, "Reduced motion", ColumnX, lower - 2 * RowStep, StoreKeys.ReducedMotion, StoreKeys.ReducedMotionDefault,
-            "No glide, slide or fade: each shows at once");
-        ScaleRow(card, ColumnX, lower - 2 * RowStep - 46f);
-
-        Section(card, "Game", ColumnX, SectionTop);
-        ToggleRow(card, "Tip banner", ColumnX, SectionTop - RowStep, StoreKeys.TipBanner, StoreKeys.TipBannerDefault,
-            "The strip of tips along the top of a level");
-        ToggleRow(card, "Step mode at start", ColumnX, SectionTop - 2 * RowStep, StoreKeys.StepModeDefault,
-            StoreKeys.StepModeDefaultValue, "Every level opens with step mode on (N)")
+        Section(Row("Game", ColumnX, SectionTop, 36f, startsSection: true).Object, "Game");
+        ToggleRow(Row("Tip banner", ColumnX, SectionTop - RowStep, 46f).Object, "Tip banner", StoreKeys.TipBanner,
+            StoreKeys.TipBannerDefault, "The strip of tips along the top of a level");
+        ToggleRow(Row("Step mode at start", ColumnX, SectionTop - 2 * RowStep, 46f).Object, "Step mode at start",
+                StoreKeys.StepModeDefault, StoreKeys.StepModeDefaultValue, "Every level opens with step mode on (N)")
             .NamingKey(BoundAction.StepMode, "Every level opens with step mode on ({0})");
 
-        Section(card, "Controls", -ColumnX, lower);
-        var controls = Button(Rect(card, "Controls", new Vector2(0.5f), new Vector2(-ColumnX, lower - RowStep - 8f),
-            new Vector2(300f, 60f)), "Every key and what it does", 19f);
+        Section(Row("Controls", -ColumnX, lower, 36f, startsSection: true).Object, "Controls");
+        var controlsRow = Row("Controls button", -ColumnX, lower - RowStep - 8f, 60f).Object;
+        var controls = Button(Rect(controlsRow, "Controls", new Vector2(0.5f), Vector2.Zero, new Vector2(300f, 60f)),
+            "Change keys and buttons", 19f);
         controls.OnClick.Add(card.AddComponent<ControlsScreenOpener>().Open);
 
         var back = BackButton(card);
         back.OnClick.Add(menu.OnBackButtonPressFromOptions);
+        layout.back = back.GameObject.RequireComponent<RectTransform>();
         return back;
     }
 
-    // A section's heading at the top of its column, a line under it.
-    private static void Section(GameObject card, string title, float x, float y)
+    // The card's scroll view, over the whole card until the options go to one column: a clear view that takes the
+    // wheel and a drag, its content the rows.
+    private static GameObject OptionsView(GameObject card, OptionsLayout layout)
     {
-        var heading = Label(Rect(card, title + " section", new Vector2(0.5f), new Vector2(x, y), new Vector2(320f, 36f)),
+        var view = Fill(card, "Options view", 0f);
+        view.GameObject.AddComponent<Image>().Color = Color.Clear;
+        view.GameObject.AddComponent<RectMask>();
+        var content = Fill(view.GameObject, "Options", 0f);
+        var scroll = view.GameObject.AddComponent<ScrollRect>();
+        scroll.Viewport = view;
+        scroll.Content = content;
+        scroll.Vertical = true;
+        layout.card = card.RequireComponent<RectTransform>();
+        layout.heading = card.FindChild("Heading")!.RequireComponent<RectTransform>();
+        layout.view = view;
+        layout.content = content;
+        layout.scroll = scroll;
+        layout.fits = card.Parent!.GetComponent<FitsRoom>();
+        layout.columnsRoom = CardRoom;
+        layout.columnRoom = OptionsColumnRoom;
+        return content.GameObject;
+    }
+
+    // One row of the options, its pieces placed from its middle; the layout knows where it stands in the two columns.
+    private readonly struct OptionsRow
+    {
+        public readonly GameObject Object;
+
+        public OptionsRow(GameObject content, OptionsLayout layout, string name, Vector2 inColumns, float height, bool startsSection)
+        {
+            var rect = Rect(content, name + " row", new Vector2(0.5f), inColumns, new Vector2(RowWidth, height));
+            layout.rows.Add(new OptionsLayout.Row(rect, inColumns, startsSection));
+            Object = rect.GameObject;
+        }
+    }
+
+    // A section's heading across its row, a line under it.
+    private static void Section(GameObject row, string title)
+    {
+        var heading = Label(Rect(row, title + " section", new Vector2(0.5f), Vector2.Zero, new Vector2(320f, 36f)),
             title, 24f, Accent, TextAlignment.MiddleLeft);
         var rule = Rect(heading.GameObject, "Rule", new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(320f, 2f));
         Panel(rule, Dim.WithAlpha(0.35f)).RaycastTarget = false;
     }
 
-    // A setting's caption on the left of its column and its On/Off button on the right.
-    private static Button ToggleRow(GameObject card, string caption, float x, float y, string key, int defaultValue, string tip)
+    // A setting's caption on the left of its row and its On/Off button on the right.
+    private static Button ToggleRow(GameObject row, string caption, string key, int defaultValue, string tip)
     {
-        Label(Rect(card, caption + " caption", new Vector2(0.5f), new Vector2(x - 50f, y), new Vector2(220f, 40f)),
+        Label(Rect(row, caption + " caption", new Vector2(0.5f), new Vector2(-50f, 0f), new Vector2(220f, 40f)),
             caption, 21f, Paper, TextAlignment.MiddleLeft);
-        var rect = Rect(card, caption + " switch", new Vector2(0.5f), new Vector2(x + 110f, y), new Vector2(100f, 46f));
+        var rect = Rect(row, caption + " switch", new Vector2(0.5f), new Vector2(110f, 0f), new Vector2(100f, 46f));
         var button = Button(rect, OptionToggle.OffText, 20f);
         var toggle = rect.GameObject.AddComponent<OptionToggle>();
         toggle.key = key;
@@ -243,19 +302,18 @@ internal static class MenuPanels
         return button;
     }
 
-    // "Interface scale" at the top of its row and, under it, a button for each scale across the column.
-    private static void ScaleRow(GameObject card, float x, float y)
+    // "Interface scale" at the top of its row and, under it, a button for each scale across the row.
+    private static void ScaleRow(GameObject row)
     {
         const float width = 74f, gap = 8f;
-        Label(Rect(card, "Interface scale caption", new Vector2(0.5f), new Vector2(x - 50f, y), new Vector2(220f, 34f)),
+        Label(Rect(row, "Interface scale caption", new Vector2(0.5f), new Vector2(-50f, 21f), new Vector2(220f, 34f)),
             "Interface scale", 21f, Paper, TextAlignment.MiddleLeft);
         var scales = StoreKeys.InterfaceScales;
         for (int i = 0; i < scales.Count; i++)
         {
             float along = (i - (scales.Count - 1) / 2f) * (width + gap);
             string caption = InterfaceScaleChoice.CaptionFor(scales[i]);
-            var rect = Rect(
-                card, $"Interface scale {scales[i]}", new Vector2(0.5f), new Vector2(x + along, y - 42f), new Vector2(width, 40f));
+            var rect = Rect(row, $"Interface scale {scales[i]}", new Vector2(0.5f), new Vector2(along, -21f), new Vector2(width, 40f));
             var button = Button(rect, caption, 18f);
             var choice = rect.GameObject.AddComponent<InterfaceScaleChoice>();
             choice.percent = scales[i];
@@ -271,10 +329,10 @@ internal static class MenuPanels
     private static readonly Color ScaleOther = new(0.30f, 0.32f, 0.52f);
 
     // A toggle with its icon (the object whose sprite shows on or off), a caption and a slider.
-    private static (GameObject Icon, Slider Slider) VolumeRow(GameObject card, string caption, float x, float y, Sprite icon, Action toggle)
+    private static (GameObject Icon, Slider Slider) VolumeRow(GameObject row, string caption, Sprite icon, Action toggle)
     {
         const float sliderWidth = 170f;
-        var toggleRect = Rect(card, caption + " switch", new Vector2(0.5f), new Vector2(x - 134f, y), new Vector2(50f));
+        var toggleRect = Rect(row, caption + " switch", new Vector2(0.5f), new Vector2(-134f, 0f), new Vector2(50f));
         var face = Panel(toggleRect, Color.White);
         var button = toggleRect.GameObject.AddComponent<Button>();
         AccentLooks(button, face);
@@ -283,10 +341,10 @@ internal static class MenuPanels
         iconImage.Sprite = icon;
         iconImage.RaycastTarget = false;
 
-        Label(Rect(card, caption + " caption", new Vector2(0.5f), new Vector2(x - 52f, y), new Vector2(100f, 40f)),
+        Label(Rect(row, caption + " caption", new Vector2(0.5f), new Vector2(-52f, 0f), new Vector2(100f, 40f)),
             caption, 21f, Paper, TextAlignment.MiddleLeft);
 
-        var sliderRect = Rect(card, caption + " slider", new Vector2(0.5f), new Vector2(x + 75f, y), new Vector2(sliderWidth, 44f));
+        var sliderRect = Rect(row, caption + " slider", new Vector2(0.5f), new Vector2(75f, 0f), new Vector2(sliderWidth, 44f));
         var track = Rect(sliderRect.GameObject, "Track", new Vector2(0.5f), Vector2.Zero, new Vector2(sliderWidth, 14f));
         var trackImage = Panel(track, new Color(0.08f, 0.08f, 0.15f));
         trackImage.Sprite = InterfaceArt.SmallPanel;
@@ -315,19 +373,31 @@ internal static class MenuPanels
 
     // ---- the achievements panel -----------------------------------------------------------
 
+    private static readonly Vector2 AchievementsCompactCard = new(560f, 360f);
+
     public static Button BuildAchievementsPanel(GameObject panel, MainMenuController menu)
     {
         var card = Card(panel, "Achievements");
-        Label(Rect(card, "Note", new Vector2(0.5f), new Vector2(0f, 96f), new Vector2(700f, 60f)),
+        var note = Label(Rect(card, "Note", new Vector2(0.5f), new Vector2(0f, 96f), new Vector2(700f, 60f)),
             "Fifteen achievements and two leaderboards follow your progress.", 20f, new Color(0.80f, 0.81f, 0.92f));
-        MenuButton(Rect(card, "Show achievements", new Vector2(0.5f), new Vector2(-170f, -6f), new Vector2(300f, 86f)),
-                "Achievements", MenuArt.Achievements, 24f)
-            .OnClick.Add(menu.OnShowAchievementsButton);
-        MenuButton(Rect(card, "Show leaderboards", new Vector2(0.5f), new Vector2(170f, -6f), new Vector2(300f, 86f)),
-                "Leaderboards", MenuArt.Leaderboards, 24f)
-            .OnClick.Add(menu.OnShowLeaderboardsButton);
+        var achievements = MenuButton(Rect(card, "Show achievements", new Vector2(0.5f), new Vector2(-170f, -6f), new Vector2(300f, 86f)),
+            "Achievements", MenuArt.Achievements, 24f);
+        achievements.OnClick.Add(menu.OnShowAchievementsButton);
+        var leaderboards = MenuButton(Rect(card, "Show leaderboards", new Vector2(0.5f), new Vector2(170f, -6f), new Vector2(300f, 86f)),
+            "Leaderboards", MenuArt.Leaderboards, 24f);
+        leaderboards.OnClick.Add(menu.OnShowLeaderboardsButton);
         var back = BackButton(card);
         back.OnClick.Add(menu.OnBackButtonPressFromAch);
+
+        // On a short canvas a smaller card, the note in two lines over the two buttons drawn in, shows larger.
+        var layout = panel.AddComponent<CompactLayout>();
+        layout.fits = panel.GetComponent<FitsRoom>();
+        layout.room = CardRoom;
+        layout.compactRoom = AchievementsCompactCard + new Vector2(20f, 24f);
+        layout.compact.Add(new(card.RequireComponent<RectTransform>(), new Vector2(0f, -6f), AchievementsCompactCard));
+        layout.compact.Add(new(note.GameObject.RequireComponent<RectTransform>(), new Vector2(0f, 71f), new Vector2(500f, 54f)));
+        layout.compact.Add(new(achievements.GameObject.RequireComponent<RectTransform>(), new Vector2(-132f, -8f), new Vector2(250f, 80f)));
+        layout.compact.Add(new(leaderboards.GameObject.RequireComponent<RectTransform>(), new Vector2(132f, -8f), new Vector2(250f, 80f)));
         return back;
     }
 

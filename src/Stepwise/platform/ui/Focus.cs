@@ -200,17 +200,49 @@ public sealed class Focus : IFrameSystem
         }
         // The order stays until the next collection: a group's entry is tested against it too.
         ReadingOrder(_candidates);
+        KeepListsTogether(_candidates);
+    }
+
+    /// <summary>
+    /// The rows of a list taller than its view stay together, in their own reading order, where the view's top stands
+    /// among the other controls: its content moves under the view as the focus walks it, so its rows would otherwise
+    /// pass the controls beside or below the view (Back under a scrolling column) and Tab would go back and forth.
+    /// </summary>
+    internal static void KeepListsTogether(List<Selectable> controls)
+    {
+        for (int i = 0; i < controls.Count; i++)
+        {
+            if (Above<ScrollRect>(controls[i].GameObject) is not { Content: { } content, Viewport: { } view }
+                || !IsBelow(controls[i].GameObject, content.GameObject) || content.CanvasRect.Height <= view.CanvasRect.Height + 0.5f)
+                continue;
+            var rows = controls.Where(c => IsBelow(c.GameObject, content.GameObject)).ToList();
+            var others = controls.Where(c => !IsBelow(c.GameObject, content.GameObject)).ToList();
+            float top = view.CanvasRect.YMax;
+            int at = others.FindIndex(c => Centre(c).Y < top);
+            others.InsertRange(at < 0 ? others.Count : at, rows);
+            controls.Clear();
+            controls.AddRange(others);
+            // The next list, if any, is met further on; this one's rows are placed and skipped.
+            i = controls.IndexOf(rows[^1]);
+        }
     }
 
     private bool IsUncovered(Selectable s)
     {
-        var centre = Centre(s);
+        // A row scrolled out of a list's view, even off the canvas, is reached all the same while the view shows
+        // uncovered: focusing it scrolls it in.
+        if (ScrolledOut(s) is { } list)
+        {
+            var view = list.Viewport!.CanvasRect.Center;
+            return OnCanvas(s, view) && TopmostIsUnder(view, list.GameObject);
+        }
         // A panel slid off the screen keeps its controls live: what is out of sight is out of reach.
-        if (Canvas.RootOf(s.GameObject) is { Size: var size } && !new Rect(0f, 0f, size.X, size.Y).Contains(centre)) return false;
-        // A row scrolled out of a list's view is reached all the same while the view is uncovered: focusing it scrolls it in.
-        if (ScrolledOut(s) is { } list) return TopmostIsUnder(list.Viewport!.CanvasRect.Center, list.GameObject);
-        return TopmostIsUnder(centre, s.GameObject);
+        var centre = Centre(s);
+        return OnCanvas(s, centre) && TopmostIsUnder(centre, s.GameObject);
     }
+
+    private static bool OnCanvas(Selectable s, Vector2 point) =>
+        Canvas.RootOf(s.GameObject) is not { Size: var size } || new Rect(0f, 0f, size.X, size.Y).Contains(point);
 
     private bool TopmostIsUnder(Vector2 point, GameObject owner)
     {

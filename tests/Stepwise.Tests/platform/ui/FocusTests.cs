@@ -232,13 +232,8 @@ public class FocusTests
         }
     }
 
-    // Rows 0 and 1 show in the view at first; Tab reaches the rows below it and brings each into view.
-    [Theory]
-    [InlineData(2, "row 1", 1f)]
-    [InlineData(3, "row 2", 2f / 3f)]
-    [InlineData(5, "row 4", 0f)]
-    [InlineData(6, "row 0", 1f)]
-    public void Tab_reaches_rows_scrolled_out_of_a_list_and_scrolls_each_into_view(int tabs, string focused, float position)
+    // A view 200 high over five rows of 100, a button on each: rows 0 and 1 show at first.
+    private static (ControlRig Rig, ScrollRect View, List<string> Journal) FiveRows()
     {
         var rig = new ControlRig();
         var view = rig.ScrollView(100, 100, 200, 200, contentHeight: 500);
@@ -248,12 +243,47 @@ public class FocusTests
             var row = ControlRig.Box(view.Content!.GameObject, 0, 400 - 100 * i, 200, 100, $"row box {i}");
             rig.Button(50, 25, 100, 50, journal, $"row {i}", row.GameObject);
         }
+        return (rig, view, journal);
+    }
+
+    // Rows 0 and 1 show in the view at first; Tab reaches the rows below it and brings each into view.
+    [Theory]
+    [InlineData(2, "row 1", 1f)]
+    [InlineData(3, "row 2", 2f / 3f)]
+    [InlineData(5, "row 4", 0f)]
+    [InlineData(6, "row 0", 1f)]
+    public void Tab_reaches_rows_scrolled_out_of_a_list_and_scrolls_each_into_view(int tabs, string focused, float position)
+    {
+        var (rig, view, journal) = FiveRows();
         rig.Runtime.Frames(1);
 
         Press(rig, string.Join(' ', Enumerable.Repeat("Tab", tabs)));
 
         Assert.Equal(focused, rig.Runtime.Focus.Current?.GameObject.Name);
         Assert.Equal(position, view.VerticalNormalizedPosition, 3);
+    }
+
+    // A Back button just under the view: the rows scroll up past it as the ring walks them, and it must neither
+    // cut into the walk nor be left out of it, whichever way the ring goes.
+    [Theory]
+    [InlineData("Tab", "row 0, row 1, row 2, row 3, row 4, back, row 0, row 1")]
+    [InlineData("^Tab", "row 0, back, row 4, row 3, row 2, row 1, row 0, back")]
+    public void A_list_taller_than_its_view_is_walked_as_one_block_beside_what_stands_under_it(string key, string walk)
+    {
+        var (rig, _, journal) = FiveRows();
+        rig.Button(100, 40, 100, 50, journal, "back");
+        rig.Runtime.Frames(1);
+
+        var reached = new List<string?>();
+        rig.Mouse.Device.SetKey(Key.LeftShift, key.StartsWith('^'));
+        for (int i = 0; i < 8; i++)
+        {
+            Press(rig, "Tab");
+            reached.Add(rig.Runtime.Focus.Current?.GameObject.Name);
+        }
+        rig.Mouse.Device.SetKey(Key.LeftShift, false);
+
+        Assert.Equal(walk, string.Join(", ", reached));
     }
 
     [Fact]
