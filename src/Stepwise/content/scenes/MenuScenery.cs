@@ -15,8 +15,9 @@ internal static class MenuScenery
     /// <summary>The game's name as the title spells it.</summary>
     public const string Title = "STEPWISE";
 
-    /// <summary>Size of one title block in world units, and the gap between letters in blocks.</summary>
-    public const float BlockSize = 0.27f;
+    /// <summary>Size of one title block in world units (the title stays a little narrower than the menu's cards, which
+    /// stand over it), and the gap between letters in blocks.</summary>
+    public const float BlockSize = 0.26f;
     private const int LetterGap = 1;
 
     private static readonly Color TitleLeft = new(1f, 0.84f, 0.32f);
