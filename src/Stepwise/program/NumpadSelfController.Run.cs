@@ -7,6 +7,7 @@ using System.Numerics;
 using Stepwise.Character;
 using Stepwise.Level;
 using Stepwise.Platform.Core;
+using Stepwise.Platform.Input;
 using Stepwise.Platform.Log;
 using Stepwise.Platform.Playback;
 using Stepwise.Platform.Store;
@@ -105,9 +106,17 @@ public sealed partial class NumpadSelfController
     /// <summary>What the message line says once the program has ended, with the default key.</summary>
     public const string ProgramEndedMessage = "The program has ended. Press Stop (Space) to edit it.";
 
-    /// <summary>What the message line says once the program has ended, naming the key the player gave Start or Stop.</summary>
-    public static string ProgramEndedMessageFor(IKeyValueStore store) =>
-        $"The program has ended. Press Stop ({KeyBindings.KeyName(store, BoundAction.StartStop)}) to edit it.";
+    /// <summary>
+    /// What the message line says once the program has ended, naming the key the player gave Start or Stop, or its pad
+    /// button while a gamepad is the device in use.
+    /// </summary>
+    public static string ProgramEndedMessageFor(IKeyValueStore store, InputKind device = InputKind.KeyboardAndMouse)
+    {
+        string name = device == InputKind.Gamepad
+            ? KeyBindings.PadName(store, BoundAction.StartStop)
+            : KeyBindings.KeyName(store, BoundAction.StartStop);
+        return $"The program has ended. Press Stop ({name}) to edit it.";
+    }
 
     /// <summary>Slower than this the character is at rest; it must stay so this many frames.</summary>
     public const float RestSpeed = 0.05f;
@@ -127,7 +136,7 @@ public sealed partial class NumpadSelfController
             if (Walker is { rb: { } body } && body.Velocity.Length() >= RestSpeed) still = -1;
         }
         var message = Runtime.FindWithTag("LevelMessage")?.GetComponent<LevelMessageControl>();
-        string ended = ProgramEndedMessageFor(Runtime.Store);
+        string ended = ProgramEndedMessageFor(Runtime.Store, Runtime.Input.LastUsed);
         message?.Hold(ended);
         for (float t = 0f; RunGoesOn; t += Time.DeltaTime)
         {

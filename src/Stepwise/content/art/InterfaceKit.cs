@@ -8,6 +8,7 @@ using Stepwise.Platform.Core;
 using Stepwise.Platform.Drawing;
 using Stepwise.Platform.Numerics;
 using Stepwise.Platform.Ui;
+using Stepwise.Ui;
 
 namespace Stepwise.Content.Art;
 
@@ -178,17 +179,19 @@ public static class InterfaceKit
             Rect(dialog.GameObject, stay, new Vector2(0f, 0f), new Vector2(24f, 24f), new Vector2(180f, 56f)), stay, 20f);
         var leaveButton = Button(
             Rect(dialog.GameObject, leave, new Vector2(1f, 0f), new Vector2(-24f, 24f), new Vector2(180f, 56f)), leave, 20f);
-        // Either answer has a key: Esc (or N) stays, Enter (or Y) goes on.
-        KeyHint(stayButton, "Esc");
-        KeyHint(leaveButton, "Enter");
+        // Either answer has a key: Esc (or N) stays, Enter (or Y) goes on. With a pad, B stays; A presses
+        // whichever answer the ring is on, so the going-on answer names no button.
+        KeyHint(stayButton, "Esc", BoundAction.Back);
+        KeyHint(leaveButton, "Enter", null);
         return (stayButton, leaveButton);
     }
 
     // The key's name small under the caption, which rises to make room.
-    private static void KeyHint(Button button, string key)
+    private static void KeyHint(Button button, string key, BoundAction? pad)
     {
         var face = button.TargetGraphic!.GameObject;
         face.GetChild(0).RequireComponent<RectTransform>().OffsetMin = new Vector2(4f, 20f);
-        Label(Rect(face, "Key", new Vector2(0.5f, 0f), new Vector2(0f, 4f), new Vector2(160f, 18f)), key, 16f, Ink);
+        Label(Rect(face, "Key", new Vector2(0.5f, 0f), new Vector2(0f, 4f), new Vector2(160f, 18f)), key, 16f, Ink)
+            .FollowingDevice(key, pad);
     }
 }
