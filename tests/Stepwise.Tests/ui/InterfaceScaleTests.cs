@@ -235,6 +235,9 @@ public class InterfaceScaleTests
         { "options", "Options" },
         { "level grid", "Choose" },
         { "achievements panel", "Achievements" },
+        { "achievements screen", "Achievements" },
+        { "leaderboards screen", "Leaderboards" },
+        { "controls from the options", "Controls" },
     };
 
     // The heading's size in pixels of the window, drawn on the screen built at that scale.
