@@ -30,7 +30,7 @@ public sealed class ScrollingLayout : CanvasLayout
     public float viewTop, viewBottom, gap = 8f;
 
     /// <summary>The gap the scrolling card keeps to the canvas's edges, and the view's inset from the card's sides.</summary>
-    public const float Margin = 10f, ViewSide = 14f, BarWidth = 10f, BarGap = 6f;
+    public const float Margin = 10f, ViewSide = 12f, BarWidth = 10f, BarGap = 6f;
 
     private readonly List<CompactLayout.Place> built = [];
     private readonly List<Vector2> blocksAt = [];
