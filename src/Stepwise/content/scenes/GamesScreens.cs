@@ -57,7 +57,7 @@ public sealed class GamesScreens(Runtime runtime) : IGamesScreens
         // Over the rows' right, level with the line about signing in (beside it in the scrolling card).
         var count = Rect(layout.card!.GameObject, "Count", new Vector2(1f, 1f), new Vector2(-28f, -74f), new Vector2(300f, 28f));
         Label(count, $"{unlocked} of {entries.Count} unlocked", 18f, MenuPanels.Dim, TextAlignment.MiddleRight);
-        layout.scrolling.Add(new CompactLayout.Place(count, new Vector2(-ScrollingLayout.ViewSide, -60f), new Vector2(170f, 28f)));
+        layout.scrolling.Add(new CompactLayout.Place(count, new Vector2(-ScrollingLayout.ViewSide, -65f), new Vector2(170f, 28f)));
     }
 
     public void ShowLeaderboards(LocalGamesService service)
