@@ -3,17 +3,15 @@
 // make the card smaller, so that it shows as large as it can: the pages it takes turn as before, and the hint
 // line, the page arrows and Back stay in the card, the arrows closer together beside Back.
 using System.Numerics;
-using Stepwise.Platform.Core;
 using Stepwise.Platform.Ui;
 
 namespace Stepwise.Ui;
 
-public sealed class LevelGridLayout : Behaviour
+public sealed class LevelGridLayout : CanvasLayout
 {
     public LevelGridPages? pages;
     public RectTransform? card, grid, hint, pageRow, previous, next, pageNumber;
     public Text? hintText;
-    public FitsRoom? fits;
 
     /// <summary>A level button's size.</summary>
     public Vector2 cell;
@@ -26,12 +24,6 @@ public sealed class LevelGridLayout : Behaviour
 
     // Where the grid's top stands under the card's top (under the heading), and the hint line's gap under the grid.
     private const float GridTop = 84f, HintGap = 26f, Edge = 26f;
-
-    private Vector2 laidFor = new(-1f);
-
-    protected override void Start() => Lay();
-
-    protected override void Update() => Lay();
 
     /// <summary>The card for pages of that many columns and rows.</summary>
     public Vector2 CardFor(int columns, int rows) => new(
@@ -56,12 +48,11 @@ public sealed class LevelGridLayout : Behaviour
         return best;
     }
 
-    /// <summary>Lays the grid out for the canvas as it is now; does nothing while it stands as it was.</summary>
-    public void Lay()
+    protected override bool Ready => pages != null;
+
+    protected override Vector2 LayFor(Vector2 space)
     {
-        var space = GameObject.Parent?.GetComponent<RectTransform>()?.Size ?? Runtime.CanvasSize;
-        if (space == laidFor || pages == null) return;
-        laidFor = space;
+        var pages = this.pages!;
         var (columns, rows) = Choose(space);
         if (columns != pages.Columns || rows != pages.Rows) pages.Arrange(columns, rows);
 
@@ -86,9 +77,6 @@ public sealed class LevelGridLayout : Behaviour
         pageNumber!.SizeDelta = new Vector2(whole ? 200f : 140f, pageNumber.SizeDelta.Y);
         // With one page there is nothing to turn.
         pageRow.GameObject.SetActive(pages.PageCount > 1);
-
-        if (fits == null) return;
-        fits.room = size == FullCard ? FullCard + new Vector2(20f, 32f) : size + Margin;
-        fits.Refit();
+        return size == FullCard ? FullCard + new Vector2(20f, 32f) : size + Margin;
     }
 }

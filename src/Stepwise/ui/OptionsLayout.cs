@@ -4,12 +4,11 @@
 // scale the player chose: the wheel, a drag or the focus ring brings the rest in. The one column leads
 // with the interface scale, so a player who went too large finds the way back at the top.
 using System.Numerics;
-using Stepwise.Platform.Core;
 using Stepwise.Platform.Ui;
 
 namespace Stepwise.Ui;
 
-public sealed class OptionsLayout : Behaviour
+public sealed class OptionsLayout : CanvasLayout
 {
     /// <summary>A row of the options: its rectangle and where it stands in the two columns (from the card's middle).</summary>
     public readonly record struct Row(RectTransform Rect, Vector2 InColumns, bool StartsSection);
@@ -19,7 +18,7 @@ public sealed class OptionsLayout : Behaviour
 
     public RectTransform? card, heading, back, view, content;
     public ScrollRect? scroll;
-    public FitsRoom? fits;
+    public Scrollbar? bar;
 
     /// <summary>The room the two columns need, and the least room the one column needs.</summary>
     public Vector2 columnsRoom, columnRoom;
@@ -30,7 +29,6 @@ public sealed class OptionsLayout : Behaviour
     public const float CardMargin = 6f, HeadingTop = 8f, HeadingHeight = 56f, BackBottom = 10f, ViewSide = 12f, RowGap = 6f,
         SectionGap = 16f;
 
-    private Vector2 laidFor = new(-1f);
     private Vector2 cardSize, cardAt, headingAt, backAt;
 
     /// <summary>True while the options stand in one column.</summary>
@@ -43,27 +41,18 @@ public sealed class OptionsLayout : Behaviour
         cardAt = card.AnchoredPosition;
         headingAt = heading!.AnchoredPosition;
         backAt = back!.AnchoredPosition;
-        Lay();
+        base.Start();
     }
 
-    protected override void Update() => Lay();
-
-    /// <summary>Lays the options out for the canvas as it is now; does nothing while it stands as it was.</summary>
-    public void Lay()
+    protected override Vector2 LayFor(Vector2 space)
     {
-        var space = GameObject.Parent?.GetComponent<RectTransform>()?.Size ?? Runtime.CanvasSize;
-        if (space == laidFor) return;
-        laidFor = space;
         InOneColumn = FitsRoom.ShrinkFor(columnsRoom, space) < LeastColumnsShrink;
         if (InOneColumn) LayOneColumn();
         else LayColumns();
-        if (fits != null)
-        {
-            fits.room = InOneColumn ? columnRoom : columnsRoom;
-            fits.Refit();
-        }
-        scroll?.Refresh();
+        return InOneColumn ? columnRoom : columnsRoom;
     }
+
+    protected override void Laid() => scroll?.Refresh();
 
     private void LayColumns()
     {
@@ -72,6 +61,7 @@ public sealed class OptionsLayout : Behaviour
         back!.AnchoredPosition = backAt;
         Stretch(view!, Vector2.Zero, Vector2.Zero);
         Stretch(content!, Vector2.Zero, Vector2.Zero);
+        bar?.GameObject.SetActive(false);
         foreach (var row in rows) Place(row.Rect, new Vector2(0.5f), new Vector2(0.5f), row.InColumns, row.Rect.SizeDelta);
     }
 
@@ -81,7 +71,15 @@ public sealed class OptionsLayout : Behaviour
         heading!.AnchoredPosition = new Vector2(headingAt.X, -HeadingTop);
         back!.AnchoredPosition = new Vector2(backAt.X, BackBottom);
         float top = HeadingTop + HeadingHeight, bottom = BackBottom + back.SizeDelta.Y + RowGap;
-        Stretch(view!, new Vector2(ViewSide, bottom), new Vector2(-ViewSide, -top));
+        // The scroll bar down the card's right, beside the view.
+        float barRoom = ScrollingLayout.BarWidth + ScrollingLayout.BarGap;
+        Stretch(view!, new Vector2(ViewSide + barRoom, bottom), new Vector2(-ViewSide - barRoom, -top));
+        if (bar?.GetComponent<RectTransform>() is { } track)
+        {
+            bar.GameObject.SetActive(true);
+            track.OffsetMin = new Vector2(-ViewSide - ScrollingLayout.BarWidth, bottom);
+            track.OffsetMax = new Vector2(-ViewSide, -top);
+        }
 
         float down = 0f;
         for (int i = 0; i < rows.Count; i++)

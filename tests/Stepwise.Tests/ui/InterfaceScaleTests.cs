@@ -229,12 +229,34 @@ public class InterfaceScaleTests
         Assert.True(overlaps.Count == 0, $"{screen} at {scale:P0}: {string.Join("; ", overlaps)}");
     }
 
+    // The Controls screen's eight groups on the 1066-unit-wide canvas of a 16:9 window: three columns as built at 100 %,
+    // two in the scroll view at 150 % (a 711-unit canvas), one at 200 %; the achievements' two columns go to one.
+    [Theory]
+    [InlineData("controls from the options", 1f, false, 3)]
+    [InlineData("controls from the options", 1.5f, true, 2)]
+    [InlineData("controls from the options", 2f, true, 1)]
+    [InlineData("achievements screen", 1f, false, 2)]
+    [InlineData("achievements screen", 2f, true, 1)]
+    public void A_screen_s_blocks_scroll_in_as_many_columns_as_its_card_holds(string screen, float scale, bool scrolls, int columns)
+    {
+        var s = FocusReachTests.Build(screen, scale);
+        var layout = s.Runtime.FindComponent<ScrollingLayout>()!;
+        int standing = layout.blocks.Select(b => MathF.Round(b.AnchoredPosition.X)).Distinct().Count();
+        var bar = layout.bar!.GameObject.ActiveSelf;
+        Assert.True(layout.Scrolls == scrolls && standing == columns && bar == scrolls,
+            $"{screen} at {scale:P0}: scrolls {layout.Scrolls} in {standing} columns, its bar showing {bar}; "
+            + $"expected to scroll {scrolls} in {columns}, the bar showing while it scrolls");
+    }
+
     // A menu screen and the word of its heading (the largest text holding it is the heading).
     public static TheoryData<string, string> Headings => new()
     {
         { "options", "Options" },
         { "level grid", "Choose" },
         { "achievements panel", "Achievements" },
+        { "achievements screen", "Achievements" },
+        { "leaderboards screen", "Leaderboards" },
+        { "controls from the options", "Controls" },
     };
 
     // The heading's size in pixels of the window, drawn on the screen built at that scale.

@@ -125,6 +125,32 @@ public static class InterfaceKit
     }
 
     /// <summary>Gives an icon-only control a tooltip, its name and key ("Pause (P)"), shown when the pointer rests on it.</summary>
+    /// <summary>
+    /// A vertical scroll bar down the right of its parent, inset by the given margins: a faint track and a lighter handle
+    /// whose length shows how much of the list is in view.
+    /// </summary>
+    public static Scrollbar ScrollBar(GameObject parent, string name, float right, float width, float bottom, float top)
+    {
+        var track = Rect(parent, name, new Vector2(1f, 0.5f), Vector2.Zero, Vector2.Zero);
+        track.AnchorMin = new Vector2(1f, 0f);
+        track.AnchorMax = new Vector2(1f, 1f);
+        track.OffsetMin = new Vector2(-right - width, bottom);
+        track.OffsetMax = new Vector2(-right, -top);
+        var trackImage = track.GameObject.AddComponent<Image>();
+        trackImage.Sprite = InterfaceArt.SmallPanel;
+        trackImage.Type = ImageType.Sliced;
+        trackImage.Color = new Color(1f, 1f, 1f, 0.10f);
+        var handle = Fill(track.GameObject, "Handle", 0f);
+        var handleImage = handle.GameObject.AddComponent<Image>();
+        handleImage.Sprite = InterfaceArt.SmallPanel;
+        handleImage.Type = ImageType.Sliced;
+        handleImage.Color = new Color(1f, 1f, 1f, 0.45f);
+        var scrollbar = track.GameObject.AddComponent<Scrollbar>();
+        scrollbar.HandleRect = handle;
+        scrollbar.TargetGraphic = handleImage;
+        return scrollbar;
+    }
+
     public static T WithTooltip<T>(this T control, string text) where T : Component
     {
         (control.GameObject.GetComponent<Tooltip>() ?? control.GameObject.AddComponent<Tooltip>()).Text = text;

@@ -27,6 +27,10 @@ public static class ControlsScreen
     private const float ColumnWidth = 320f, ColumnGap = 8f, KeysWidth = 120f, RowHeight = 24f, HeadingHeight = 28f, GroupGap = 8f;
     private const float KeyButtonWidth = 66f, PadButtonWidth = 50f, ButtonGap = 4f, BodyTop = 72f, NoteHeight = 28f;
 
+    // The scrolling card: the least room it needs (with its margin), and its view's insets from the card's top and bottom.
+    private static readonly Vector2 LeastRoom = new(500f, 260f);
+    private const float ScrollingTop = 84f, ScrollingBottom = 48f;
+
     /// <summary>Which groups share a column, top to bottom.</summary>
     private static readonly string[][] Columns =
     {
@@ -54,46 +58,55 @@ public static class ControlsScreen
         panel.GameObject.AddComponent<FitsRoom>().room = PanelSize + new Vector2(2f * GamesScreens.FitMargin);
         // The menu's dark card and inks, as the achievements screens have.
         Panel(panel, MenuPanels.CardColor);
-        Label(Rect(panel.GameObject, "Heading", new Vector2(0f, 1f), new Vector2(30f, -18f), new Vector2(170f, 48f)),
-            "Controls", 34f, Paper, TextAlignment.MiddleLeft);
-        var close = MenuPanels.MenuButton(
-            Rect(panel.GameObject, "Close", new Vector2(1f, 1f), new Vector2(-20f, -20f), new Vector2(120f, 46f)),
-            "Close", MenuArt.Back, 20f);
-        close.OnClick.Add(control.Close);
-        var reset = Button(Rect(panel.GameObject, "Reset", new Vector2(1f, 1f), new Vector2(-156f, -20f), new Vector2(200f, 46f)),
-            "Reset to defaults", 18f);
-        reset.OnClick.Add(remap.ResetAll);
-        remap.prompt = Label(Rect(panel.GameObject, "Prompt", new Vector2(0f, 1f), new Vector2(200f, -20f), new Vector2(470f, 46f)),
-            ControlsRemapControl.IdleLine, 16f, Paper, TextAlignment.MiddleLeft);
+        var heading = Rect(panel.GameObject, "Heading", new Vector2(0f, 1f), new Vector2(30f, -18f), new Vector2(170f, 48f));
+        Label(heading, "Controls", 34f, Paper, TextAlignment.MiddleLeft);
+        var closeRect = Rect(panel.GameObject, "Close", new Vector2(1f, 1f), new Vector2(-20f, -20f), new Vector2(120f, 46f));
+        MenuPanels.MenuButton(closeRect, "Close", MenuArt.Back, 20f).OnClick.Add(control.Close);
+        var resetRect = Rect(panel.GameObject, "Reset", new Vector2(1f, 1f), new Vector2(-156f, -20f), new Vector2(200f, 46f));
+        Button(resetRect, "Reset to defaults", 18f).OnClick.Add(remap.ResetAll);
+        var promptRect = Rect(panel.GameObject, "Prompt", new Vector2(0f, 1f), new Vector2(200f, -20f), new Vector2(470f, 46f));
+        remap.prompt = Label(promptRect, ControlsRemapControl.IdleLine, 16f, Paper, TextAlignment.MiddleLeft);
         var note = Rect(
             panel.GameObject, "Fixed keys", Vector2.Zero, new Vector2(30f, 6f), new Vector2(PanelSize.X - 60f, NoteHeight - 6f));
         Label(note, ControlsTable.FixedNote, 16f, MenuPanels.Dim, TextAlignment.MiddleLeft);
 
         var body = Rect(panel.GameObject, "Body", new Vector2(0f, 1f), new Vector2(28f, -BodyTop),
-            new Vector2(PanelSize.X - 56f, PanelSize.Y - BodyTop - NoteHeight)).GameObject;
+            new Vector2(PanelSize.X - 56f, PanelSize.Y - BodyTop - NoteHeight));
+        var (layout, content) = GamesScreens.ScrollingBody(panel, body, LeastRoom, ScrollingTop, ScrollingBottom);
+        // The scrolling card: Reset and Close at the top right, the prompt line under them, the fixed keys in two lines at the foot.
+        float side = ScrollingLayout.ViewSide;
+        layout.scrolling.Add(new CompactLayout.Place(heading, new Vector2(side, -8f), new Vector2(150f, 46f)));
+        layout.scrolling.Add(new CompactLayout.Place(closeRect, new Vector2(-side, -10f), new Vector2(104f, 40f)));
+        layout.scrolling.Add(new CompactLayout.Place(resetRect, new Vector2(-side - 112f, -10f), new Vector2(176f, 40f)));
+        layout.scrolling.Add(new CompactLayout.Place(promptRect, new Vector2(side, -54f), new Vector2(LeastRoom.X - 4f * side, 26f)));
+        layout.scrolling.Add(new CompactLayout.Place(note, new Vector2(side, 4f), new Vector2(LeastRoom.X - 4f * side, 40f)));
         for (int c = 0; c < Columns.Length; c++)
         {
             float y = 0f;
             foreach (var title in Columns[c])
             {
-                var group = ControlsTable.Groups.Single(g => g.Title == title);
-                y = Group(body, group, remap, c * (ColumnWidth + ColumnGap), y) - GroupGap;
+                var at = new Vector2(c * (ColumnWidth + ColumnGap), y);
+                var group = Group(content, ControlsTable.Groups.Single(g => g.Title == title), remap, at);
+                layout.blocks.Add(group);
+                y -= group.SizeDelta.Y + GroupGap;
             }
         }
         ClickSounds.BindAll(ClickSounds.Add(canvas), canvas);
         return canvas;
     }
 
-    // A group's heading and rows from y down; returns where the next group starts.
-    private static float Group(GameObject body, ControlsGroup group, ControlsRemapControl remap, float x, float y)
+    // A group's heading and its rows, a block standing at that place.
+    private static RectTransform Group(GameObject content, ControlsGroup group, ControlsRemapControl remap, Vector2 at)
     {
-        Label(Rect(body, group.Title, new Vector2(0f, 1f), new Vector2(x, y), new Vector2(ColumnWidth, HeadingHeight)),
+        var block = Rect(content, group.Title + " group", new Vector2(0f, 1f), at,
+            new Vector2(ColumnWidth, HeadingHeight + group.Rows.Count * RowHeight));
+        Label(Rect(block.GameObject, group.Title, new Vector2(0f, 1f), Vector2.Zero, new Vector2(ColumnWidth, HeadingHeight)),
             group.Title, 22f, Accent, TextAlignment.MiddleLeft);
-        y -= HeadingHeight;
+        float y = -HeadingHeight;
         foreach (var row in group.Rows)
         {
-            var rowRect = Rect(
-                body, group.Title + ": " + row.Keys, new Vector2(0f, 1f), new Vector2(x, y), new Vector2(ColumnWidth, RowHeight));
+            var rowRect = Rect(block.GameObject, group.Title + ": " + row.Keys, new Vector2(0f, 1f), new Vector2(0f, y),
+                new Vector2(ColumnWidth, RowHeight));
             if (row.Action is { } action) Changeable(rowRect, action, remap);
             else Label(Rect(rowRect.GameObject, "Keys", new Vector2(0f, 1f), Vector2.Zero, new Vector2(KeysWidth, RowHeight)),
                     row.Keys, 16f, Paper, TextAlignment.MiddleLeft).Wrap = false;
@@ -104,7 +117,7 @@ public static class ControlsScreen
             what.Wrap = false;
             y -= RowHeight;
         }
-        return y;
+        return block;
     }
 
     // The command's key and pad button, each a button naming what it is now; a press waits for the next one.

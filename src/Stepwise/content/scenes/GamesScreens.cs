@@ -41,7 +41,7 @@ public sealed class GamesScreens(Runtime runtime) : IGamesScreens
 
     public void ShowAchievements(LocalGamesService service)
     {
-        var body = Open(AchievementsName, "Achievements", service);
+        var (layout, body) = Open(AchievementsName, "Achievements", service);
         var entries = service.Catalog.Achievements;
         int unlocked = 0;
         for (int i = 0; i < entries.Count; i++)
@@ -52,32 +52,43 @@ public sealed class GamesScreens(Runtime runtime) : IGamesScreens
             var row = Rect(body, entry.Title, new Vector2(0f, 1f),
                 new Vector2(i / RowsPerColumn * 480f, -(i % RowsPerColumn) * 56f), new Vector2(468f, 50f));
             AchievementRow(row, entry, progress);
+            layout.blocks.Add(row);
         }
-        Label(Rect(body, "Count", new Vector2(1f, 1f), new Vector2(0f, 30f), new Vector2(300f, 28f)),
-            $"{unlocked} of {entries.Count} unlocked", 18f, MenuPanels.Dim, TextAlignment.MiddleRight);
+        // Over the rows' right, level with the line about signing in (beside it in the scrolling card).
+        var count = Rect(layout.card!.GameObject, "Count", new Vector2(1f, 1f), new Vector2(-28f, -74f), new Vector2(300f, 28f));
+        Label(count, $"{unlocked} of {entries.Count} unlocked", 18f, MenuPanels.Dim, TextAlignment.MiddleRight);
+        layout.scrolling.Add(new CompactLayout.Place(count, new Vector2(-ScrollingLayout.ViewSide, -65f), new Vector2(170f, 28f)));
     }
 
     public void ShowLeaderboards(LocalGamesService service)
     {
-        var body = Open(LeaderboardsName, "Leaderboards", service);
+        var (layout, body) = Open(LeaderboardsName, "Leaderboards", service);
         var boards = service.Catalog.Leaderboards;
         for (int i = 0; i < boards.Count; i++)
         {
             var card = Rect(body, boards[i].Title, new Vector2(0f, 1f), new Vector2(i * 480f, 0f), new Vector2(460f, 360f));
+            layout.blocks.Add(card);
             Panel(card, Row);
-            Label(Rect(card.GameObject, "Title", new Vector2(0.5f, 1f), new Vector2(0f, -16f), new Vector2(420f, 40f)),
-                boards[i].Title, 26f, Paper);
-            var star = Rect(card.GameObject, "Star", new Vector2(0.5f, 0.5f), new Vector2(0f, 40f), new Vector2(110f, 110f))
-                .GameObject.AddComponent<Image>();
+            var cardTitle = Rect(card.GameObject, "Title", new Vector2(0.5f, 1f), new Vector2(0f, -16f), new Vector2(420f, 40f));
+            Label(cardTitle, boards[i].Title, 26f, Paper);
+            var starRect = Rect(card.GameObject, "Star", new Vector2(0.5f, 0.5f), new Vector2(0f, 40f), new Vector2(110f, 110f));
+            var star = starRect.GameObject.AddComponent<Image>();
             star.Sprite = TitleArt.Star;
             star.RaycastTarget = false;
             long? best = service.Score(boards[i].Id);
-            Label(Rect(card.GameObject, "Score", new Vector2(0.5f, 0f), new Vector2(0f, 90f), new Vector2(420f, 60f)),
+            var score = Rect(card.GameObject, "Score", new Vector2(0.5f, 0f), new Vector2(0f, 90f), new Vector2(420f, 60f));
+            Label(score,
                 best is long s ? s.ToString(CultureInfo.InvariantCulture) : "No score yet",
                 best is null ? 22f : 48f,
                 best is null ? MenuPanels.Dim : Paper);
-            Label(Rect(card.GameObject, "Rank", new Vector2(0.5f, 0f), new Vector2(0f, 30f), new Vector2(420f, 40f)),
-                best is null ? "Finish levels and earn stars to post one" : "#1  You", 18f, MenuPanels.Dim);
+            var rank = Rect(card.GameObject, "Rank", new Vector2(0.5f, 0f), new Vector2(0f, 30f), new Vector2(420f, 40f));
+            Label(rank, best is null ? "Finish levels and earn stars to post one" : "#1  You", 18f, MenuPanels.Dim);
+            // In the scrolling card a board is a low card: the star at its left, the score and its line beside it.
+            layout.scrolling.Add(new CompactLayout.Place(card, Vector2.Zero, new Vector2(460f, 156f)));
+            layout.scrolling.Add(new CompactLayout.Place(cardTitle, new Vector2(0f, -10f), new Vector2(420f, 36f)));
+            layout.scrolling.Add(new CompactLayout.Place(starRect, new Vector2(-178f, -16f), new Vector2(64f, 64f)));
+            layout.scrolling.Add(new CompactLayout.Place(score, new Vector2(45f, 50f), new Vector2(350f, 50f)));
+            layout.scrolling.Add(new CompactLayout.Place(rank, new Vector2(45f, 12f), new Vector2(350f, 36f)));
         }
     }
 
@@ -108,8 +119,8 @@ public sealed class GamesScreens(Runtime runtime) : IGamesScreens
             $"{progress.Steps} / {entry.Steps}", 16f, textColor, TextAlignment.MiddleRight);
     }
 
-    // The shared frame of both screens; returns the area the content goes in, top left first.
-    private GameObject Open(string name, string title, LocalGamesService service)
+    // The shared frame of both screens; returns its layout and the area the content goes in, top left first.
+    private (ScrollingLayout Layout, GameObject Body) Open(string name, string title, LocalGamesService service)
     {
         if (_open is { Exists: true }) runtime.Destroy(_open);
         var canvas = InterfaceKit.Canvas(runtime, name, SortOrder);
@@ -122,19 +133,47 @@ public sealed class GamesScreens(Runtime runtime) : IGamesScreens
         var panel = Rect(canvas, "Panel", new Vector2(0.5f, 0.5f), Vector2.Zero, PanelSize);
         panel.GameObject.AddComponent<FitsRoom>().room = PanelSize + new Vector2(2f * FitMargin);
         Panel(panel, MenuPanels.CardColor);
-        Label(Rect(panel.GameObject, "Heading", new Vector2(0f, 1f), new Vector2(30f, -18f), new Vector2(500f, 48f)),
-            title, 34f, Paper, TextAlignment.MiddleLeft);
-        Label(Rect(panel.GameObject, "Player", new Vector2(0f, 1f), new Vector2(32f, -64f), new Vector2(600f, 24f)),
+        var heading = Rect(panel.GameObject, "Heading", new Vector2(0f, 1f), new Vector2(30f, -18f), new Vector2(500f, 48f));
+        Label(heading, title, 34f, Paper, TextAlignment.MiddleLeft);
+        var player = Rect(panel.GameObject, "Player", new Vector2(0f, 1f), new Vector2(32f, -64f), new Vector2(600f, 24f));
+        Label(player,
             service.IsSignedIn ? "Signed in on this computer" : "Not signed in: what you earn waits on this computer for the next sign-in",
             16f, MenuPanels.Dim, TextAlignment.MiddleLeft);
-        var close = MenuPanels.MenuButton(
-            Rect(panel.GameObject, "Close", new Vector2(1f, 1f), new Vector2(-20f, -20f), new Vector2(150f, 50f)),
-            "Close", MenuArt.Back, 22f);
-        close.OnClick.Add(control.Close);
-        ClickSounds.BindAll(ClickSounds.Add(canvas), canvas);
+        var closeRect = Rect(panel.GameObject, "Close", new Vector2(1f, 1f), new Vector2(-20f, -20f), new Vector2(150f, 50f));
+        MenuPanels.MenuButton(closeRect, "Close", MenuArt.Back, 22f).OnClick.Add(control.Close);
 
         var body = Rect(
             panel.GameObject, "Body", new Vector2(0f, 1f), new Vector2(28f, -104f), new Vector2(PanelSize.X - 56f, PanelSize.Y - 130f));
-        return body.GameObject;
+        var (layout, content) = ScrollingBody(panel, body, new Vector2(520f, 260f), viewTop: 104f, viewBottom: 12f);
+        // The scrolling card: the line about signing in wraps beside the count, over the view.
+        layout.scrolling.Add(new CompactLayout.Place(heading, new Vector2(ScrollingLayout.ViewSide, -8f), new Vector2(300f, 48f)));
+        layout.scrolling.Add(new CompactLayout.Place(closeRect, new Vector2(-ScrollingLayout.ViewSide, -10f), new Vector2(130f, 44f)));
+        layout.scrolling.Add(new CompactLayout.Place(player, new Vector2(ScrollingLayout.ViewSide + 2f, -58f), new Vector2(290f, 42f)));
+        ClickSounds.BindAll(ClickSounds.Add(canvas), canvas);
+        return (layout, content);
+    }
+
+    /// <summary>
+    /// Makes a card's body a scroll view for a ScrollingLayout on the card (its FitsRoom beside it), a scroll bar down
+    /// the card's right; returns the layout and the content the blocks go in.
+    /// </summary>
+    internal static (ScrollingLayout Layout, GameObject Content) ScrollingBody(
+        RectTransform card, RectTransform body, Vector2 leastRoom, float viewTop, float viewBottom)
+    {
+        body.GameObject.AddComponent<Image>().Color = Color.Clear;
+        var mask = body.GameObject.AddComponent<RectMask>();
+        var content = Fill(body.GameObject, "Rows", 0f);
+        var scroll = body.GameObject.AddComponent<ScrollRect>();
+        scroll.Viewport = body;
+        scroll.Content = content;
+        scroll.Vertical = true;
+        var bar = ScrollBar(card.GameObject, "Scroll bar", ScrollingLayout.ViewSide, ScrollingLayout.BarWidth, viewBottom, viewTop);
+        scroll.VerticalScrollbar = bar;
+        var fits = card.GameObject.RequireComponent<FitsRoom>();
+        var layout = card.GameObject.AddComponent<ScrollingLayout>();
+        (layout.card, layout.view, layout.content, layout.scroll, layout.bar, layout.fits) = (card, body, content, scroll, bar, fits);
+        layout.mask = mask;
+        (layout.room, layout.leastRoom, layout.viewTop, layout.viewBottom) = (fits.room, leastRoom, viewTop, viewBottom);
+        return (layout, content.GameObject);
     }
 }

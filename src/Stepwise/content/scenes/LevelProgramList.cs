@@ -102,25 +102,10 @@ public sealed class LevelProgramList
         content.SizeDelta = new Vector2(0f, 0f);
         content.AnchoredPosition = Vector2.Zero;
 
-        var barTrack = Rect(view.GameObject, "Scroll bar", new Vector2(1f, 0.5f), new Vector2(-8f, 0f), new Vector2(12f, 0f));
-        barTrack.AnchorMin = new Vector2(1f, 0f);
-        barTrack.AnchorMax = new Vector2(1f, 1f);
-        barTrack.OffsetMin = new Vector2(-20f, 8f);
-        barTrack.OffsetMax = new Vector2(-8f, -8f);
-        barTrack.GameObject.Tag = "ScrollBar";
-        var trackImage = barTrack.GameObject.AddComponent<Image>();
-        trackImage.Sprite = InterfaceArt.SmallPanel;
-        trackImage.Type = ImageType.Sliced;
-        trackImage.Color = new Color(1f, 1f, 1f, 0.10f);
-        var handle = Fill(barTrack.GameObject, "Handle", 0f);
-        var handleImage = handle.GameObject.AddComponent<Image>();
-        handleImage.Sprite = InterfaceArt.SmallPanel;
-        handleImage.Type = ImageType.Sliced;
-        handleImage.Color = new Color(1f, 1f, 1f, 0.45f);
-        var scrollbar = barTrack.GameObject.AddComponent<Scrollbar>();
-        scrollbar.HandleRect = handle;
-        scrollbar.TargetGraphic = handleImage;
-        barTrack.GameObject.AddComponent<ScrollBarControl>();
+        var scrollbar = ScrollBar(view.GameObject, "Scroll bar", 8f, 12f, 8f, 8f);
+        var barTrack = scrollbar.GameObject;
+        barTrack.Tag = "ScrollBar";
+        barTrack.AddComponent<ScrollBarControl>();
 
         var scroll = view.GameObject.AddComponent<ScrollRect>();
         scroll.Viewport = viewport;

@@ -254,6 +254,7 @@ internal static class MenuPanels
         scroll.Viewport = view;
         scroll.Content = content;
         scroll.Vertical = true;
+        scroll.VerticalScrollbar = layout.bar = ScrollBar(card, "Scroll bar", 0f, ScrollingLayout.BarWidth, 0f, 0f);
         layout.card = card.RequireComponent<RectTransform>();
         layout.heading = card.FindChild("Heading")!.RequireComponent<RectTransform>();
         layout.view = view;

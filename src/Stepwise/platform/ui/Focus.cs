@@ -215,7 +215,9 @@ public sealed class Focus : IFrameSystem
             if (Above<ScrollRect>(controls[i].GameObject) is not { Content: { } content, Viewport: { } view }
                 || !IsBelow(controls[i].GameObject, content.GameObject) || content.CanvasRect.Height <= view.CanvasRect.Height + 0.5f)
                 continue;
+            // Sorted again on their own: a tall control beside the view (its scroll bar) must not join rows of the list.
             var rows = controls.Where(c => IsBelow(c.GameObject, content.GameObject)).ToList();
+            ReadingOrder(rows);
             var others = controls.Where(c => !IsBelow(c.GameObject, content.GameObject)).ToList();
             float top = view.CanvasRect.YMax;
             int at = others.FindIndex(c => Centre(c).Y < top);
@@ -269,16 +271,18 @@ public sealed class Focus : IFrameSystem
         return false;
     }
 
-    /// <summary>Scrolls the list the control is a row of (or in a row of) so the whole row shows.</summary>
+    /// <summary>
+    /// Scrolls the list the control is in so the whole of it shows, and as much round it as the view holds: the row of the
+    /// list it stands in, or the largest piece of that row holding it that fits the view (a key's row in a tall group).
+    /// </summary>
     private static void ScrollIntoView(Selectable s)
     {
-        if (Above<ScrollRect>(s.GameObject) is not { Content: { } content } list) return;
-        for (var o = s.GameObject; o.Parent != null; o = o.Parent)
-            if (ReferenceEquals(o.Parent, content.GameObject))
-            {
-                if (o.RectOf() is { } row) list.KeepInView(row);
-                return;
-            }
+        if (Above<ScrollRect>(s.GameObject) is not { Content: { } content, Viewport: { } view } list) return;
+        float room = view.Rect.Height;
+        RectTransform? shown = null;
+        for (var o = s.GameObject; o != null && !ReferenceEquals(o, content.GameObject); o = o.Parent)
+            if (o.RectOf() is { } rect && (shown == null || rect.Rect.Height <= room)) shown = rect;
+        if (shown != null) list.KeepInView(shown);
     }
 
     /// <summary>

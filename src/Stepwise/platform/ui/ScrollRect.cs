@@ -56,11 +56,16 @@ public sealed class ScrollRect : Behaviour, IDragHandler, IScrollHandler
         }
     }
 
-    /// <summary>Scrolls the least that shows the whole of a row of the content (one already in view stays put).</summary>
+    /// <summary>
+    /// Scrolls the least that shows the whole of a row of the content, or of anything within one (one already in view stays put).
+    /// </summary>
     public void KeepInView(RectTransform row)
     {
         if (!Measure(out var view, out _)) return;
-        var r = RectTransform.Bounds(row.Rect, row.Transform.LocalMatrix * Content!.Transform.LocalMatrix);
+        var toView = row.Transform.LocalMatrix;
+        for (var o = row.GameObject.Parent; o != null && !ReferenceEquals(o, Content!.GameObject); o = o.Parent)
+            toView *= o.Transform.LocalMatrix;
+        var r = RectTransform.Bounds(row.Rect, toView * Content!.Transform.LocalMatrix);
         float by = r.YMax > view.YMax ? view.YMax - r.YMax : r.Y < view.Y ? view.Y - r.Y : 0f;
         if (by == 0f) return;
         MoveContent(new Vector2(0f, by));

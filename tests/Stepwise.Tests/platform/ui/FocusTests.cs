@@ -286,6 +286,55 @@ public class FocusTests
         Assert.Equal(walk, string.Join(", ", reached));
     }
 
+    // A view 200 high over one block 500 tall (a group of keys) holding five buttons a hundred apart: the ring brings
+    // each button into view, not the block's top, which is all a block taller than the view could show.
+    [Theory]
+    [InlineData(3, "key 2")]
+    [InlineData(4, "key 3")]
+    public void A_button_in_a_block_taller_than_the_view_is_itself_scrolled_into_view(int tabs, string focused)
+    {
+        var rig = new ControlRig();
+        var view = rig.ScrollView(100, 100, 200, 200, contentHeight: 500);
+        var block = ControlRig.Box(view.Content!.GameObject, 0, 0, 200, 500, "group");
+        var journal = new List<string>();
+        for (int i = 0; i < 5; i++) rig.Button(50, 425 - 100 * i, 100, 50, journal, $"key {i}", block.GameObject);
+        rig.Runtime.Frames(1);
+
+        Press(rig, string.Join(' ', Enumerable.Repeat("Tab", tabs)));
+
+        var now = rig.Runtime.Focus.Current!;
+        var (shown, seen) = (now.GetComponent<RectTransform>()!.CanvasRect, view.Viewport!.CanvasRect);
+        Assert.Equal(focused, now.GameObject.Name);
+        Assert.True(seen.Contains(shown.Min) && seen.Contains(shown.Max), $"{focused} at {shown} should show whole in the view {seen}");
+    }
+
+    // Two buttons on each row of a list, its scroll bar as tall as the view beside it: the bar must not pull the rows
+    // within its height into one row of the reading order, the left buttons first.
+    [Fact]
+    public void A_tall_scroll_bar_beside_a_list_leaves_its_rows_in_their_own_reading_order()
+    {
+        var rig = new ControlRig();
+        var view = rig.ScrollView(100, 100, 200, 300, contentHeight: 400);
+        var journal = new List<string>();
+        for (int i = 0; i < 4; i++)
+        {
+            var row = ControlRig.Box(view.Content!.GameObject, 0, 300 - 100 * i, 200, 100, $"row box {i}");
+            rig.Button(10, 25, 80, 50, journal, $"{i} left", row.GameObject);
+            rig.Button(110, 25, 80, 50, journal, $"{i} right", row.GameObject);
+        }
+        view.VerticalScrollbar = rig.Scrollbar(310, 110, 20, 300);
+        rig.Runtime.Frames(1);
+
+        var reached = new List<string?>();
+        for (int i = 0; i < 9; i++)
+        {
+            Press(rig, "Tab");
+            reached.Add(rig.Runtime.Focus.Current?.GameObject.Name);
+        }
+
+        Assert.Equal("0 left, 0 right, 1 left, 1 right, 2 left, 2 right, 3 left, 3 right, scrollbar", string.Join(", ", reached));
+    }
+
     [Fact]
     public void A_focused_scroll_bar_takes_the_arrows_along_it_a_page_at_a_time()
     {
