@@ -267,6 +267,19 @@ public sealed class ServerTests : IAsyncLifetime
     }
 
     [Fact]
+    public async Task Runs_submitted_at_once_are_each_counted()
+    {
+        const int players = 8;
+        var signedIn = await Task.WhenAll(Enumerable.Range(0, players).Select(_ => _server.SignInAsync()));
+        await Task.WhenAll(signedIn.Select((player, i) => Verdict(player, RunningServer.Run($"at-once-{i}", 1, LevelOne, 1, 3, 5.01, 3))));
+
+        string bar = $"\"count\":{players}";
+        Assert.Equal($"{{\"commands\":[{{\"value\":1,{bar}}}],\"runSeconds\":[{{\"from\":5,\"to\":5.1,{bar}}}],"
+            + $"\"players\":{players}}}", await Histograms(1));
+        Assert.Equal(players, _server.Store.CountRuns());
+    }
+
+    [Fact]
     public async Task A_server_started_again_on_its_folder_keeps_players_runs_and_histograms()
     {
         string player = await _server.SignInAsync();
