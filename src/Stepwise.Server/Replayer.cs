@@ -29,22 +29,27 @@ public sealed class Replayer(double gameSeconds, TimeSpan wallTime) : IDisposabl
     public async Task<Replay> PlayAsync(LevelFile level, string programText, CancellationToken cancel)
     {
         await _workers.WaitAsync(cancel);
-        try
+        Interlocked.Increment(ref _played);
+        // The worker is given back when the replay ends, not when its answer stops being awaited,
+        // so a replay past its wall time still holds its core.
+        var run = Task.Run(() =>
         {
-            Interlocked.Increment(ref _played);
-            var run = Task.Run(() => PlayNow(level, programText), CancellationToken.None);
             try
             {
-                return await run.WaitAsync(wallTime, cancel);
+                return PlayNow(level, programText);
             }
-            catch (TimeoutException)
+            finally
             {
-                return new Replay(null, $"the replay took longer than {wallTime.TotalSeconds:0} s");
+                _workers.Release();
             }
-        }
-        finally
+        }, CancellationToken.None);
+        try
         {
-            _workers.Release();
+            return await run.WaitAsync(wallTime, cancel);
+        }
+        catch (TimeoutException)
+        {
+            return new Replay(null, $"the replay took longer than {wallTime.TotalSeconds:0.###} s");
         }
     }
 
