@@ -4,6 +4,7 @@
 using System.Globalization;
 using Stepwise.Content.Art;
 using Stepwise.Content.Levels;
+using Stepwise.Platform.Games;
 using Stepwise.Platform.Recording;
 
 namespace Stepwise.App;
@@ -15,9 +16,11 @@ public static class CommandLine
         usage:
           stepwise [--level N]                        play, from the menu or straight into level N
           stepwise simulate (--level N | --level-file FILE) --program TEXT [--seconds S] [--trace]
-                    [--start-after S] [--window [--speed 1|2|4] | --frame-stats]
+                    [--start-after S] [--window [--speed 1|2|4] | --frame-stats] [--server URL]
                                                       run a program in a level without a window,
-                                                      or watch it run in one (the same run)
+                                                      or watch it run in one (the same run);
+                                                      --server submits a run that reached the
+                                                      door to that games server
           stepwise verify-levels [--level N] [--deep [--budget S] [--jobs J]]
                                                       check every level's reference solution (or
                                                       level N's), its margins and that no other
@@ -80,6 +83,7 @@ public static class CommandLine
         ["--data-dir"] = [LaunchCommand.Game, LaunchCommand.Simulate, LaunchCommand.VerifyLevels],
         ["--ads"] = [LaunchCommand.Game, LaunchCommand.Simulate, LaunchCommand.VerifyLevels],
         ["--service"] = [LaunchCommand.Game, LaunchCommand.Simulate, LaunchCommand.VerifyLevels],
+        ["--server"] = [LaunchCommand.Simulate],
     };
 
     private static readonly Dictionary<string, LaunchCommand> Commands = new()
@@ -293,6 +297,14 @@ public static class CommandLine
                     return false;
                 }
                 options = options with { Ads = fill };
+                return true;
+            case "--server":
+                if (GamesServerClient.TryAddress(value, out string why) == null)
+                {
+                    error = $"bad value '{value}' for '--server': {why}";
+                    return false;
+                }
+                options = options with { Server = value };
                 return true;
             case "--service":
                 if (!TryEnum(value, out ServiceMode mode))

@@ -36,6 +36,9 @@ public sealed record LaunchOptions
     /// <summary>simulate --start-after S: game seconds between the program going in and the press of Start.</summary>
     public double StartAfter { get; init; }
 
+    /// <summary>simulate --server URL: the games server a run that reached the door is submitted to.</summary>
+    public string? Server { get; init; }
+
     /// <summary>simulate --trace.</summary>
     public bool Trace { get; init; }
 

@@ -10,6 +10,7 @@ using Stepwise.Content.Scenes;
 using Stepwise.Platform.Ads;
 using Stepwise.Platform.Core;
 using Stepwise.Platform.Drawing;
+using Stepwise.Platform.Games;
 using Stepwise.Platform.Hosts;
 using Stepwise.Platform.Log;
 using Stepwise.Platform.Store;
@@ -74,7 +75,10 @@ public static class Simulation
         if (outcome.Problem == NoWindowOpened) return NoWindow;
         if (outcome.Summary != null)
         {
-            stdout.WriteLine(outcome.Summary);
+            string summary = options.Server == null ? outcome.Summary
+                : ServerSubmission.Add(outcome.Summary, outcome.EarnedStars, GamesServerClient.TryAddress(options.Server, out _)!, options.DataDir,
+                    LevelHash.OfFile(options.LevelFile ?? Path.Combine(LevelCatalog.DefaultFolder, $"{level.Number:00}.json")), stderr);
+            stdout.WriteLine(summary);
             stdout.Flush();
         }
         if (times != null) stderr.WriteLine(times.Json());
@@ -86,6 +90,12 @@ public static class Simulation
     {
         /// <summary>Game time when the simulation ended, in seconds.</summary>
         public double GameSeconds { get; init; }
+
+        /// <summary>
+        /// The stars the run earned at the door, held before or not: what a games server's replay
+        /// from a first visit counts, where the summary's stars are only those newly awarded.
+        /// </summary>
+        public int EarnedStars { get; init; }
     }
 
     /// <summary>Builds the level headless, enters the program as a player would, presses Start and plays it out.</summary>
@@ -165,7 +175,15 @@ public static class Simulation
         var rating = recorder.Awarded;
         var played = new Outcome(null, null, RunSummary.Json(level, script.Program!, results, recorder), recorder.ReachedDoor,
             rating.Left && rating.Middle && rating.Right);
-        return played with { GameSeconds = runtime.Time.UnscaledTime };
+        return played with { GameSeconds = runtime.Time.UnscaledTime, EarnedStars = Earned(recorder, results) };
+    }
+
+    private static int Earned(RunRecorder run, EndGameCanvasControl? results)
+    {
+        if (!run.ReachedDoor || results == null) return 0;
+        var (left, middle, right) = StarRule.Rate(results.madeComand, results.CollectedPoints, results.madeTime,
+            results.comandLimitForStar, results.allAvailablePoints, results.timeLimitForStar);
+        return (left ? 1 : 0) + (middle ? 1 : 0) + (right ? 1 : 0);
     }
 
     /// <summary>The level built headless, listened to, with the simulated player about to enter the program.</summary>

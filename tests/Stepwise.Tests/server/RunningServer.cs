@@ -25,11 +25,22 @@ public sealed class RunningServer : IAsyncDisposable
     public RunStore Store => _app.Services.GetRequiredService<RunStore>();
     public Replayer Replayer => _app.Services.GetRequiredService<Replayer>();
 
-    public static async Task<RunningServer> StartAsync(string folder)
+    /// <summary>A server on the port given, or on a free one for 0.</summary>
+    public static async Task<RunningServer> StartAsync(string folder, int port = 0)
     {
-        var app = ServerApp.Build(["--urls", "http://127.0.0.1:0", "--data-dir", folder]);
+        var app = ServerApp.Build(["--urls", $"http://127.0.0.1:{port}", "--data-dir", folder]);
         await app.StartAsync();
         return new RunningServer(app, folder);
+    }
+
+    /// <summary>A loopback port nothing listens on, found free a moment ago.</summary>
+    public static int FreePort()
+    {
+        var listener = new System.Net.Sockets.TcpListener(System.Net.IPAddress.Loopback, 0);
+        listener.Start();
+        int port = ((System.Net.IPEndPoint)listener.LocalEndpoint).Port;
+        listener.Stop();
+        return port;
     }
 
     public static string NewFolder() => Path.Combine(Path.GetTempPath(), "stepwise-server-" + Guid.NewGuid().ToString("N"));
