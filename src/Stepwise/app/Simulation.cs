@@ -75,14 +75,20 @@ public static class Simulation
         if (outcome.Problem == NoWindowOpened) return NoWindow;
         if (outcome.Summary != null)
         {
-            string summary = options.Server == null ? outcome.Summary
-                : ServerSubmission.Add(outcome.Summary, outcome.EarnedStars, GamesServerClient.TryAddress(options.Server, out _)!, options.DataDir,
-                    LevelHash.OfFile(options.LevelFile ?? Path.Combine(LevelCatalog.DefaultFolder, $"{level.Number:00}.json")), stderr);
+            string summary = options.Server == null ? outcome.Summary : Submitted(options, level, outcome, stderr);
             stdout.WriteLine(summary);
             stdout.Flush();
         }
         if (times != null) stderr.WriteLine(times.Json());
         return outcome.ReachedDoor ? 0 : DoorNotReached;
+    }
+
+    // The summary with the games server's answer, the run sent as the level file's bytes name it.
+    private static string Submitted(LaunchOptions options, LevelFile level, Outcome outcome, TextWriter stderr)
+    {
+        string file = options.LevelFile ?? Path.Combine(LevelCatalog.DefaultFolder, $"{level.Number:00}.json");
+        var server = GamesServerClient.TryAddress(options.Server!, out _)!;
+        return ServerSubmission.Add(outcome.Summary!, outcome.EarnedStars, server, options.DataDir, LevelHash.OfFile(file), stderr);
     }
 
     /// <summary>How a simulated run went: refused, stuck on the way, or played with its summary.</summary>

@@ -26,7 +26,8 @@ public sealed class ServerCredentialsFile
 {
     public const string FileName = "server.json";
 
-    private static readonly JsonSerializerOptions Format = new() { PropertyNamingPolicy = JsonNamingPolicy.CamelCase, WriteIndented = true };
+    private static readonly JsonSerializerOptions Format =
+        new() { PropertyNamingPolicy = JsonNamingPolicy.CamelCase, WriteIndented = true };
 
     private readonly string _path;
     private readonly List<ServerAccount> _accounts;
