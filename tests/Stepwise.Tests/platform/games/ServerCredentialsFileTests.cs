@@ -2,7 +2,10 @@ using Stepwise.Platform.Games;
 
 namespace Stepwise.Tests.Platform.Games;
 
-/// <summary>server.json: what one server's account keeps comes back whole, beside another server's, and a damaged file is set aside.</summary>
+/// <summary>
+/// server.json: what one server's account keeps comes back whole, beside another server's, and a
+/// damaged file is set aside.
+/// </summary>
 public sealed class ServerCredentialsFileTests : IDisposable
 {
     private static readonly Uri Home = new("http://127.0.0.1:5000/");
@@ -21,7 +24,8 @@ public sealed class ServerCredentialsFileTests : IDisposable
         var file = ServerCredentialsFile.Open(_folder);
         var home = file.For(Home);
         (home.PlayerId, home.Token) = ("p1", "secret-1");
-        home.Pending.Add(new RunSubmission("run-1", 2, "abc", "0.1.0", ["Wait 1.05", "Move Right 2.10"], new ClaimedFigures(2, 3, 5.43, 3)));
+        var claimed = new ClaimedFigures(2, 3, 5.43, 3);
+        home.Pending.Add(new RunSubmission("run-1", 2, "abc", "0.1.0", ["Wait 1.05", "Move Right 2.10"], claimed));
         file.For(Club).PlayerId = "p2";
         file.Save();
 
@@ -29,8 +33,7 @@ public sealed class ServerCredentialsFileTests : IDisposable
         var kept = reopened.For(Home);
         Assert.Equal(new ServerPlayer("p1", "secret-1"), kept.Player);
         var run = Assert.Single(kept.Pending);
-        Assert.Equal(("run-1", 2, "abc", "0.1.0", new ClaimedFigures(2, 3, 5.43, 3)), (run.SubmissionId, run.Level, run.LevelHash, run.Build,
-            run.Claimed));
+        Assert.Equal(("run-1", 2, "abc", "0.1.0", claimed), (run.SubmissionId, run.Level, run.LevelHash, run.Build, run.Claimed));
         Assert.Equal(["Wait 1.05", "Move Right 2.10"], run.Program);
         Assert.Null(reopened.For(Club).Player);
         Assert.Equal("p2", reopened.For(Club).PlayerId);
