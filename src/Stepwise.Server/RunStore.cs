@@ -1,8 +1,8 @@
 // The rows behind the endpoints. Every statement is parameterised; a run, the player's bests and
 // the histograms' counts change together in one transaction, so a histogram read only sums rows
 // that are already counted and never goes through the runs.
+using System.Data.Common;
 using Dapper;
-using Microsoft.Data.Sqlite;
 
 namespace Stepwise.Server;
 
@@ -99,6 +99,9 @@ public sealed class RunStore(Database database)
     {
         using var c = database.Connect();
         using var tx = c.BeginTransaction();
+        // SQLite's transaction holds the whole file; on PostgreSQL the player's row is held, so two of
+        // one player's runs never read the same old bests.
+        if (database.IsPostgres) c.Execute("SELECT id FROM players WHERE id = @PlayerId FOR UPDATE", new { run.PlayerId }, tx);
         int added = c.Execute(
             """
             INSERT INTO runs (submission_id, player_id, level, level_hash, build, program, verified, reason, reached_door,
@@ -151,7 +154,7 @@ public sealed class RunStore(Database database)
         FROM runs
         """;
 
-    private static BestRow? FindBest(SqliteConnection c, SqliteTransaction? tx, string playerId, int level) =>
+    private static BestRow? FindBest(DbConnection c, DbTransaction? tx, string playerId, int level) =>
         c.QuerySingleOrDefault<BestRow>(
             """
             SELECT fewest_commands AS FewestCommands, most_points AS MostPoints, quickest_hundredths AS QuickestHundredths,
@@ -161,7 +164,7 @@ public sealed class RunStore(Database database)
 
     // The player's best per figure, and each histogram's count moved from the player's old best
     // three-star figure to the new one.
-    private static void KeepBests(SqliteConnection c, SqliteTransaction tx, StoredRun run)
+    private static void KeepBests(DbConnection c, DbTransaction tx, StoredRun run)
     {
         var old = FindBest(c, tx, run.PlayerId, run.Level);
         bool threeStars = run.Stars >= ThreeStars;
@@ -210,7 +213,7 @@ public sealed class RunStore(Database database)
 
     // One player's count leaves the old bucket for the new one. The table and column names are
     // this class's own constants, never a client's text; the values are parameters.
-    private static void Move(SqliteConnection c, SqliteTransaction tx, string table, string column, int level, int? from, int? to)
+    private static void Move(DbConnection c, DbTransaction tx, string table, string column, int level, int? from, int? to)
     {
         if (from == to) return;
         if (from != null)

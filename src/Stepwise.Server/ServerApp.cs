@@ -17,21 +17,28 @@ public static class ServerApp
     /// <summary>The largest request body read, in bytes.</summary>
     public const int MaxBodyBytes = 16 * 1024;
 
+    /// <summary>The environment variable that may hold the PostgreSQL connection string, as --connection-string does.</summary>
+    public const string ConnectionStringVariable = "STEPWISE_SERVER_CONNECTION_STRING";
+
     /// <summary>Wall time one replay may take before it is answered as refused.</summary>
     public static readonly TimeSpan ReplayWallTime = TimeSpan.FromSeconds(20);
 
     /// <summary>
-    /// The server for this command line: --data-dir DIR names its folder, --urls its addresses
+    /// The server for this command line: --data-dir DIR names its folder, --connection-string CS a PostgreSQL database
+    /// to use instead of the folder's SQLite file, --urls its addresses
     /// (the rest is read as ASP.NET Core reads a command line).
     /// </summary>
     public static WebApplication Build(string[] args, string? levelsFolder = null)
     {
         var rest = new List<string>();
         string? dataDir = null;
+        // A password in a connection string stays out of the process list when it comes from the environment.
+        string? connectionString = Environment.GetEnvironmentVariable(ConnectionStringVariable);
         for (int i = 0; i < args.Length; i++)
         {
             if (args[i] == "--data-dir" && i + 1 < args.Length) dataDir = args[++i];
             else if (args[i].StartsWith("--data-dir=", StringComparison.Ordinal)) dataDir = args[i]["--data-dir=".Length..];
+            else if (args[i] == "--connection-string" && i + 1 < args.Length) connectionString = args[++i];
             else rest.Add(args[i]);
         }
         string folder = dataDir != null ? Path.GetFullPath(dataDir) : Path.Combine(DataFolder.Resolve().Root, DefaultFolderName);
@@ -39,7 +46,8 @@ public static class ServerApp
         var builder = WebApplication.CreateBuilder(rest.ToArray());
         if (string.IsNullOrEmpty(builder.Configuration["urls"])) builder.WebHost.UseUrls(DefaultUrls);
         builder.WebHost.ConfigureKestrel(kestrel => kestrel.Limits.MaxRequestBodySize = MaxBodyBytes);
-        builder.Services.AddSingleton(Database.Open(folder));
+        builder.Services.AddSingleton(
+            string.IsNullOrEmpty(connectionString) ? Database.Open(folder) : Database.OpenPostgres(connectionString));
         builder.Services.AddSingleton<RunStore>();
         builder.Services.AddSingleton(new KnownLevels(levelsFolder ?? LevelCatalog.DefaultFolder));
         builder.Services.AddSingleton(new Replayer(Replayer.DefaultGameSeconds, ReplayWallTime));

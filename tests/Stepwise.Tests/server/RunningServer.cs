@@ -24,11 +24,13 @@ public sealed class RunningServer : IAsyncDisposable
     public HttpClient Client { get; }
     public RunStore Store => _app.Services.GetRequiredService<RunStore>();
     public Replayer Replayer => _app.Services.GetRequiredService<Replayer>();
+    public Database Database => _app.Services.GetRequiredService<Database>();
 
-    /// <summary>A server on the port given, or on a free one for 0.</summary>
-    public static async Task<RunningServer> StartAsync(string folder, int port = 0)
+    /// <summary>A server on the port given, or on a free one for 0; on the PostgreSQL database named, if one is.</summary>
+    public static async Task<RunningServer> StartAsync(string folder, int port = 0, string? connectionString = null)
     {
-        var app = ServerApp.Build(["--urls", $"http://127.0.0.1:{port}", "--data-dir", folder]);
+        string[] database = connectionString == null ? [] : ["--connection-string", connectionString];
+        var app = ServerApp.Build(["--urls", $"http://127.0.0.1:{port}", "--data-dir", folder, .. database]);
         await app.StartAsync();
         return new RunningServer(app, folder);
     }

@@ -10,11 +10,11 @@ using Stepwise.Tests.Support;
 namespace Stepwise.Tests.Server;
 
 /// <summary>
-/// The games server against a real SQLite file: sign-in, names, runs replayed with the game's own
+/// The games server against a real SQLite file (and, in PostgresServerTests, a real PostgreSQL server): sign-in, names, runs replayed with the game's own
 /// simulation and refused when a claim differs, one verdict per submission id, the version check,
 /// the limits on what a client sends, the histograms, and a restart on the same folder.
 /// </summary>
-public sealed class ServerTests : IAsyncLifetime
+public class ServerTests : IAsyncLifetime
 {
     private static readonly string[] LevelOne = ["Move Right 6.00"];
     private static readonly string[] LevelTwo = ["Wait 1.05", "Move Right 2.10", "Move Left 4.00"];
@@ -26,13 +26,26 @@ public sealed class ServerTests : IAsyncLifetime
     private readonly string _folder = RunningServer.NewFolder();
     private RunningServer _server = null!;
 
-    public async Task InitializeAsync() => _server = await RunningServer.StartAsync(_folder);
+    public virtual async Task InitializeAsync() => _server = await StartServerAsync();
 
-    public async Task DisposeAsync()
+    public virtual async Task DisposeAsync()
     {
         await _server.DisposeAsync();
         SqliteConnection.ClearAllPools();
-        Directory.Delete(_folder, recursive: true);
+        if (Directory.Exists(_folder)) Directory.Delete(_folder, recursive: true);
+    }
+
+    /// <summary>The server on this test's database; the same database each time it is called.</summary>
+    protected virtual Task<RunningServer> StartServerAsync() => RunningServer.StartAsync(_folder);
+
+    /// <summary>Everything the database holds on disk, as text.</summary>
+    protected virtual string StoredText()
+    {
+        SqliteConnection.ClearAllPools();
+        byte[] file = File.ReadAllBytes(Path.Combine(_folder, Database.FileName));
+        string wal = Path.Combine(_folder, Database.FileName + "-wal");
+        byte[] log = File.Exists(wal) ? File.ReadAllBytes(wal) : [];
+        return Encoding.ASCII.GetString(file) + Encoding.ASCII.GetString(log);
     }
 
     [Fact]
@@ -61,11 +74,7 @@ public sealed class ServerTests : IAsyncLifetime
         string player = await _server.SignInAsync();
         string token = player[(player.IndexOf('.', StringComparison.Ordinal) + 1)..];
         Assert.Equal(43, token.Length); // 32 bytes, base64url without padding
-        SqliteConnection.ClearAllPools();
-        byte[] file = File.ReadAllBytes(Path.Combine(_folder, Database.FileName));
-        string wal = Path.Combine(_folder, Database.FileName + "-wal");
-        byte[] log = File.Exists(wal) ? File.ReadAllBytes(wal) : [];
-        string all = Encoding.ASCII.GetString(file) + Encoding.ASCII.GetString(log);
+        string all = StoredText();
         Assert.False(all.Contains(token, StringComparison.Ordinal), "the token should not be stored in the database or its log");
     }
 
@@ -288,18 +297,19 @@ public sealed class ServerTests : IAsyncLifetime
         string before = await Histograms(1);
         await _server.DisposeAsync();
 
-        _server = await RunningServer.StartAsync(_folder);
+        _server = await StartServerAsync();
         var again = await Verdict(player, RunningServer.Run("kept", 1, LevelOne, 1, 3, 5.01, 3));
 
         Assert.Equal(first.ToString(), again.ToString());
         Assert.Equal(0, _server.Replayer.Played);
         Assert.Equal(before, await Histograms(1));
         Assert.Equal("Ada", _server.Store.NameOf(player[..player.IndexOf('.', StringComparison.Ordinal)]));
-        using var connection = new SqliteConnection($"Data Source={Path.Combine(_folder, Database.FileName)}");
-        var scripts = connection.Query<string>("SELECT ScriptName FROM SchemaVersions").ToList();
+        using var connection = _server.Database.Connect();
+        string journal = _server.Database.IsPostgres ? "schemaversions" : "SchemaVersions";
+        var scripts = connection.Query<string>($"SELECT scriptname FROM {journal}").ToList();
         Assert.True(scripts.Count == Directory.GetFiles(Path.Combine(RepoFiles.Root, "src/Stepwise.Server/migrations")).Length,
             $"each migration should be applied once, got {string.Join(", ", scripts)}");
-        Assert.Equal("wal", connection.ExecuteScalar<string>("PRAGMA journal_mode"));
+        if (!_server.Database.IsPostgres) Assert.Equal("wal", connection.ExecuteScalar<string>("PRAGMA journal_mode"));
     }
 
     private static string Body(IEnumerable<string> program) =>
