@@ -10,9 +10,10 @@ using Stepwise.Tests.Support;
 namespace Stepwise.Tests.Server;
 
 /// <summary>
-/// The games server against a real SQLite file (and, in PostgresServerTests, a real PostgreSQL server): sign-in, names, runs replayed with the game's own
-/// simulation and refused when a claim differs, one verdict per submission id, the version check,
-/// the limits on what a client sends, the histograms, and a restart on the same folder.
+/// The games server against a real SQLite file (and, in PostgresServerTests, a real PostgreSQL server):
+/// sign-in, names, runs replayed with the game's own simulation and refused when a claim differs, one
+/// verdict per submission id, the version check, the limits on what a client sends, the histograms, and a
+/// restart on the same folder.
 /// </summary>
 public class ServerTests : IAsyncLifetime
 {
