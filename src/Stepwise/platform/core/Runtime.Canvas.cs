@@ -21,14 +21,7 @@ public sealed partial class Runtime
     public float InterfaceScale
     {
         get => _interfaceScale;
-        set
-        {
-            float kept = Math.Clamp(float.IsFinite(value) ? value : SmallestInterfaceScale, SmallestInterfaceScale, LargestInterfaceScale);
-            if (kept == _interfaceScale) return;
-            _interfaceScale = kept;
-            // Every rectangle lays out again against the canvas's new size.
-            LayoutChanges++;
-        }
+        set => KeepScale(ref _interfaceScale, value, SmallestInterfaceScale);
     }
 
     private float _interfaceScaleCap = LargestInterfaceScale;
@@ -40,13 +33,17 @@ public sealed partial class Runtime
     public float InterfaceScaleCap
     {
         get => _interfaceScaleCap;
-        set
-        {
-            float kept = Math.Clamp(float.IsFinite(value) ? value : LargestInterfaceScale, SmallestInterfaceScale, LargestInterfaceScale);
-            if (kept == _interfaceScaleCap) return;
-            _interfaceScaleCap = kept;
-            LayoutChanges++;
-        }
+        set => KeepScale(ref _interfaceScaleCap, value, LargestInterfaceScale);
+    }
+
+    // Stores a scale kept between the smallest and the largest (orElse standing for one that is not a number); a change
+    // lays every rectangle out again against the canvas's new size.
+    private void KeepScale(ref float scale, float value, float orElse)
+    {
+        float kept = Math.Clamp(float.IsFinite(value) ? value : orElse, SmallestInterfaceScale, LargestInterfaceScale);
+        if (kept == scale) return;
+        scale = kept;
+        LayoutChanges++;
     }
 
     /// <summary>The scale the interface shows at: the chosen one, within the scene's cap.</summary>
