@@ -12,6 +12,8 @@
 //   6. routines waiting for the next frame or for seconds;
 //   7. drawing (window only);
 //   8. routines waiting for the end of the frame; then a scene load, if one was asked for.
+// The interface scale and canvas are in Runtime.Canvas.cs, objects entering, lookups and copies in
+// Runtime.Objects.cs, persistence and destruction in Runtime.Destruction.cs.
 using System.Numerics;
 using Stepwise.Platform.Drawing;
 using Stepwise.Platform.Input;
@@ -20,7 +22,7 @@ using Stepwise.Platform.Store;
 
 namespace Stepwise.Platform.Core;
 
-public sealed class Runtime
+public sealed partial class Runtime
 {
     private readonly List<GameObject> _objects = new();
     // The behaviours whose per-frame and fixed-step hooks run, in the order they woke; one
@@ -62,64 +64,6 @@ public sealed class Runtime
 
     /// <summary>Size of the screen or window in pixels; the hosts keep it current (1280×720 headless).</summary>
     public Vector2 ScreenSize { get; set; } = new(1280, 720);
-
-    /// <summary>The interface canvas's height in units at an interface scale of 100 %.</summary>
-    public const float BaseCanvasHeight = 600f;
-
-    /// <summary>The interface scales a player may choose lie between these, as fractions of 100 %.</summary>
-    public const float SmallestInterfaceScale = 1f, LargestInterfaceScale = 2f;
-
-    private float _interfaceScale = SmallestInterfaceScale;
-
-    /// <summary>
-    /// How large the interface shows: 1 is 100 %, 2 is 200 % (kept between SmallestInterfaceScale and LargestInterfaceScale).
-    /// A larger scale makes the canvas fewer units high over the same screen; the world's camera does not change.
-    /// </summary>
-    public float InterfaceScale
-    {
-        get => _interfaceScale;
-        set
-        {
-            float kept = Math.Clamp(float.IsFinite(value) ? value : SmallestInterfaceScale, SmallestInterfaceScale, LargestInterfaceScale);
-            if (kept == _interfaceScale) return;
-            _interfaceScale = kept;
-            // Every rectangle lays out again against the canvas's new size.
-            LayoutChanges++;
-        }
-    }
-
-    private float _interfaceScaleCap = LargestInterfaceScale;
-
-    /// <summary>
-    /// The largest interface scale the scene shown can lay out (a scene whose screen would cover its world at a larger
-    /// scale sets it while it is built); every scene load starts with no cap.
-    /// </summary>
-    public float InterfaceScaleCap
-    {
-        get => _interfaceScaleCap;
-        set
-        {
-            float kept = Math.Clamp(float.IsFinite(value) ? value : LargestInterfaceScale, SmallestInterfaceScale, LargestInterfaceScale);
-            if (kept == _interfaceScaleCap) return;
-            _interfaceScaleCap = kept;
-            LayoutChanges++;
-        }
-    }
-
-    /// <summary>The scale the interface shows at: the chosen one, within the scene's cap.</summary>
-    public float InterfaceScaleShown => Math.Min(_interfaceScale, _interfaceScaleCap);
-
-    /// <summary>The interface canvas's height in units at the scale shown now.</summary>
-    public float CanvasHeight => BaseCanvasHeight / InterfaceScaleShown;
-
-    /// <summary>The interface canvas's size in units: CanvasHeight high, as wide as the screen's aspect.</summary>
-    public Vector2 CanvasSize => new(ScreenSize.Y > 0 ? CanvasHeight * ScreenSize.X / ScreenSize.Y : CanvasHeight, CanvasHeight);
-
-    /// <summary>
-    /// Counts the changes to the interface's layout in this scene (rectangles reshaped, moved to new parents or
-    /// removed).
-    /// </summary>
-    internal long LayoutChanges;
 
     internal CallScheduler Calls { get; } = new();
     internal RoutineRunner Routines { get; } = new();
@@ -279,197 +223,5 @@ public sealed class Runtime
             if (self.IsDestroyed) break;
         }
         _componentScratch.Clear();
-    }
-
-    // ---- objects entering and leaving ----------------------------------------------------
-
-    /// <summary>Creates an empty object in the running scene, optionally as a child.</summary>
-    public GameObject CreateObject(string name, GameObject? parent = null)
-    {
-        var o = new GameObject(name);
-        if (parent != null) o.SetParent(parent);
-        else Place(o, null);
-        return o;
-    }
-
-    /// <summary>Puts a detached tree into the running scene (under parent, or as a root) and wakes its active behaviours.</summary>
-    public GameObject Place(GameObject root, GameObject? parent = null)
-    {
-        if (root.Game != null && root.Game != this) throw new InvalidOperationException($"'{root.Name}' belongs to another runtime");
-        if (root.IsDestroyed) throw new InvalidOperationException($"'{root.Name}' was destroyed");
-        if (parent != null && root.Parent != parent) root.SetParent(parent);
-        if (root.Game == this) return root;
-        Register(root);
-        Awaken(root);
-        return root;
-    }
-
-    private void Register(GameObject o)
-    {
-        o.Game = this;
-        _objects.Add(o);
-        _index.Placed(o);
-        foreach (var child in o.Children) Register(child);
-    }
-
-    private void Awaken(GameObject o)
-    {
-        if (!o.ActiveInHierarchy || o.IsDestroyed) return;
-        // Copy: an Awake may add components or children.
-        var comps = o.Components.ToArray();
-        foreach (var c in comps) AwakenComponent(c);
-        var children = o.Children.ToArray();
-        foreach (var child in children) Awaken(child);
-    }
-
-    private void AwakenComponent(Component c)
-    {
-        if (c.Awakened || c.IsDestroyed) return;
-        c.Awakened = true;
-        c.OnAwakened();
-        if (c is Behaviour b)
-        {
-            if (b.Hooks.HasFlag(BehaviourHooks.Update)) _updaters.Add(b);
-            if (b.Hooks.HasFlag(BehaviourHooks.FixedUpdate)) _fixedUpdaters.Add(b);
-            _pendingStart.Add(b);
-            b.RunAwake();
-        }
-    }
-
-    internal void OnComponentAdded(Component c)
-    {
-        _index.Changed();
-        if (c.GameObject.ActiveInHierarchy) AwakenComponent(c);
-    }
-
-    internal void OnActiveChanged(GameObject o, bool active)
-    {
-        if (active) Awaken(o);
-        var systems = _systems.Systems;
-        for (int i = 0; i < systems.Count; i++) systems[i].ActiveChanged(o);
-    }
-
-    // ---- lookups ----------------------------------------------------------------------------
-
-    /// <summary>The first active object with the tag, or null.</summary>
-    public GameObject? FindWithTag(string tag)
-    {
-        foreach (var o in _objects)
-            if (!o.IsDestroyed && o.Tag == tag && o.ActiveInHierarchy) return o;
-        return null;
-    }
-
-    /// <summary>Every active object with the tag, in creation order.</summary>
-    public List<GameObject> FindAllWithTag(string tag)
-    {
-        var found = new List<GameObject>();
-        foreach (var o in _objects)
-            if (!o.IsDestroyed && o.Tag == tag && o.ActiveInHierarchy) found.Add(o);
-        return found;
-    }
-
-    /// <summary>The first live component taking T on an active object, objects in creation order; null when none.</summary>
-    public T? FindComponent<T>() where T : class
-    {
-        var found = _index.Of<T>(_objects);
-        for (int i = 0; i < found.Count; i++)
-            if (found[i] is Component { IsDestroyed: false, GameObject: { IsDestroyed: false, ActiveInHierarchy: true } }) return found[i];
-        return null;
-    }
-
-    /// <summary>Every component taking T in the scene, objects in creation order, destroyed and inactive ones included.</summary>
-    internal IReadOnlyList<T> ComponentsOf<T>() where T : class => _index.Of<T>(_objects);
-
-    // ---- copies --------------------------------------------------------------------------
-
-    /// <summary>Copies a template (or any object) into the running scene at a world position and turn.</summary>
-    public GameObject Instantiate(GameObject template, Vector2 position, float rotation = 0f)
-    {
-        var copy = TemplateCopier.Copy(template);
-        copy.Transform.LocalPosition = position;
-        copy.Transform.LocalRotation = rotation;
-        copy.SetActive(true);
-        return Place(copy, null);
-    }
-
-    /// <summary>Copies a template into the running scene as the last child of parent, keeping its local transform.</summary>
-    public GameObject Instantiate(GameObject template, GameObject parent)
-    {
-        var copy = TemplateCopier.Copy(template);
-        copy.SetActive(true);
-        copy.SetParent(parent);
-        if (copy.Game == null) Place(copy, null);
-        return copy;
-    }
-
-    // ---- persistence and destruction ----------------------------------------------------------
-
-    /// <summary>Keeps a root object across scene loads.</summary>
-    public void MakePersistent(GameObject o)
-    {
-        if (o.Parent != null) throw new InvalidOperationException($"only a root object can survive scene loads ('{o.Name}' has a parent)");
-        o.IsPersistent = true;
-    }
-
-    /// <summary>Destroys the object and its children at once.</summary>
-    public void Destroy(GameObject o)
-    {
-        if (o.IsDestroyed) return;
-        o.DetachFromParent();
-        DestroyTree(o);
-        _behavioursDirty = true;
-    }
-
-    /// <summary>Destroys the object after delay seconds of game time.</summary>
-    public void Destroy(GameObject o, float delay)
-    {
-        if (delay <= 0) { Destroy(o); return; }
-        _delayedDestroys.Add((o, Time.Time + delay));
-    }
-
-    /// <summary>Removes one component (its destroyed hook runs).</summary>
-    public void Destroy(Component c)
-    {
-        if (c.IsDestroyed) return;
-        DestroyComponent(c);
-        c.GameObject.RemoveComponentEntry(c);
-        _behavioursDirty = true;
-    }
-
-    private static void DestroyTree(GameObject o)
-    {
-        o.IsDestroyed = true;
-        foreach (var c in o.Components.ToArray()) DestroyComponent(c);
-        foreach (var child in o.Children.ToArray()) DestroyTree(child);
-    }
-
-    private static void DestroyComponent(Component c)
-    {
-        c.IsDestroyed = true;
-        c.OnRemoved();
-        if (c is Behaviour b && b.Awakened) b.RunOnDestroy();
-    }
-
-    private void RunDelayedDestroys()
-    {
-        for (int i = 0; i < _delayedDestroys.Count; i++)
-        {
-            var (target, due) = _delayedDestroys[i];
-            if (due > Time.Time + CallScheduler.TimeEpsilon) continue;
-            _delayedDestroys.RemoveAt(i--);
-            Destroy(target);
-        }
-    }
-
-    /// <summary>The game is closing: the scene's objects are destroyed, so their destroyed
-    /// hooks run as they would on a scene change. The persistent object stays.</summary>
-    public void EndScene() => ClearScene();
-
-    internal void ClearScene()
-    {
-        foreach (var o in _objects.ToArray())
-            if (!o.IsDestroyed && o.Parent == null && !o.IsPersistent) Destroy(o);
-        _delayedDestroys.RemoveAll(static d => d.Target.IsDestroyed || !d.Target.Root.IsPersistent);
-        Compact();
     }
 }
